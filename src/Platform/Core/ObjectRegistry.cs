@@ -1,0 +1,99 @@
+namespace Zelvo.Platform.Core;
+
+/// <summary>The loaded objects of one host: the roots in order, every component in creation order, pending destruction.</summary>
+public sealed class ObjectRegistry
+{
+    readonly List<EngineObject> _roots = new();
+    readonly List<Component> _components = new();
+    readonly List<object> _pendingDestroy = new();
+    long _nextOrder;
+    bool _componentsDirty;
+
+    internal List<EngineObject> RootList => _roots;
+    public IReadOnlyList<EngineObject> Roots => _roots;
+
+    internal void AddRoot(EngineObject obj) => _roots.Add(obj);
+    internal void RemoveRoot(EngineObject obj) => _roots.Remove(obj);
+    internal int RootIndex(EngineObject obj) => _roots.IndexOf(obj);
+
+    internal void Register(Component c)
+    {
+        c.Order = _nextOrder++;
+        _components.Add(c);
+    }
+
+    /// <summary>A snapshot of the live components in creation order.</summary>
+    internal Component[] SnapshotComponents()
+    {
+        if (_componentsDirty)
+        {
+            _components.RemoveAll(c => c.IsDestroyed);
+            _componentsDirty = false;
+        }
+        return _components.ToArray();
+    }
+
+    /// <summary>Finds the first active and enabled component of a type among the loaded objects.</summary>
+    public T? FindActive<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsActiveAndEnabled) return t;
+        return null;
+    }
+
+    /// <summary>All active and enabled components of a type, in creation order.</summary>
+    public IEnumerable<T> FindAllActive<T>() where T : class
+    {
+        foreach (var c in _components.ToArray())
+            if (c is T t && c.IsActiveAndEnabled) yield return t;
+    }
+
+    /// <summary>Finds a root object by name.</summary>
+    public EngineObject? FindRoot(string name) => _roots.FirstOrDefault(r => r.Name == name && !r.IsDestroyed);
+
+    internal void RequestDestroy(EngineObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        _pendingDestroy.Add(c);
+    }
+
+    /// <summary>Runs the deferred destructions of this frame, including those requested while destroying.</summary>
+    internal void FlushDestroyed()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var item in batch)
+            {
+                if (item is EngineObject o) DestroyNow(o);
+                else if (item is Component c) DestroyComponent(c);
+            }
+        }
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var child in obj.Children.ToArray()) DestroyNow(child);
+        foreach (var c in obj.Components.ToArray()) c.RunDestroy();
+        obj.IsDestroyed = true;
+        if (obj.Parent != null) obj.Parent.DetachChild(obj); else _roots.Remove(obj);
+        _componentsDirty = true;
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.RunDestroy();
+        c.Object.RemoveComponent(c);
+        _componentsDirty = true;
+    }
+}

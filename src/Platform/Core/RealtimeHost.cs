@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Zelvo.Platform.Core;
+
+/// <summary>A host that paces frames to its target rate on the real clock, for servers and bots.</summary>
+public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
+{
+    /// <summary>Runs frames until <see cref="EngineHost.Quit"/> is called or <paramref name="stop"/> is cancelled.</summary>
+    public void Run(CancellationToken stop = default)
+    {
+        var watch = Stopwatch.StartNew();
+        var last = watch.Elapsed.TotalSeconds;
+        while (!IsQuitting && !stop.IsCancellationRequested)
+        {
+            BeforeFrame();
+            var now = watch.Elapsed.TotalSeconds;
+            RunFrame(now - last);
+            last = now;
+            if (ShouldStop()) break;
+            Pace(watch, now);
+        }
+        if (!IsQuitting) Quit();
+    }
+
+    /// <summary>Invoked before each frame (the desktop host polls its window here).</summary>
+    protected virtual void BeforeFrame() { }
+
+    /// <summary>Whether the loop should end after this frame (the desktop host: the window closed).</summary>
+    protected virtual bool ShouldStop() => false;
+
+    /// <summary>Waits out the rest of the frame; a host that paces itself (vsync) overrides this.</summary>
+    protected virtual void Pace(Stopwatch watch, double frameStart)
+    {
+        var frame = 1.0 / Math.Max(1, TargetFrameRate);
+        var remaining = frameStart + frame - watch.Elapsed.TotalSeconds;
+        if (remaining > 0) Thread.Sleep(TimeSpan.FromSeconds(remaining));
+    }
+}

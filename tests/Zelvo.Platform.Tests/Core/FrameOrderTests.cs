@@ -1,0 +1,129 @@
+using System.Collections;
+using Zelvo.Platform.Core;
+using Zelvo.Testing;
+
+namespace Zelvo.Platform.Tests.Core;
+
+public class FrameOrderTests
+{
+    sealed class Recorder : Component
+    {
+        public List<string> Calls { get; } = new();
+        public string Id = "";
+        protected override void OnCreate() => Calls.Add(Id + ":create");
+        protected override void OnEnable() => Calls.Add(Id + ":enable");
+        protected override void Start() => Calls.Add(Id + ":start");
+        protected internal override void Update() => Calls.Add(Id + ":update");
+        protected internal override void LateUpdate() => Calls.Add(Id + ":late");
+        protected override void OnDisable() => Calls.Add(Id + ":disable");
+        protected override void OnDestroy() => Calls.Add(Id + ":destroy");
+    }
+
+    [Fact]
+    public void One_frame_runs_the_stages_in_their_fixed_order()
+    {
+        using var t = new TestHost();
+        var log = new List<string>();
+        var host = t.Host;
+        foreach (var stage in Enum.GetValues<FrameStage>())
+            host.AddSystem(stage, () => log.Add(stage.ToString()));
+        var obj = new EngineObject("a", host);
+        var rec = obj.AddComponent<Recorder>();
+        rec.Calls.Clear();
+        host.MainThread.Post(() => log.Add("posted"));
+        host.AdvanceFrames(1);
+
+        Assert.Equal(new[] { "Input", "posted", "MainThreadWork", "Update", "LateUpdate", "Coroutines", "Tweens", "Destruction", "Draw" }, log);
+        Assert.Equal(new[] { ":start", ":update", ":late" }, rec.Calls);
+    }
+
+    [Fact]
+    public void Lifecycle_follows_activation_and_deferred_destruction()
+    {
+        using var t = new TestHost();
+        var parent = new EngineObject("p", t.Host);
+        parent.SetActive(false);
+        var child = new EngineObject("c", parent);
+        var rec = child.AddComponent<Recorder>();
+        Assert.Empty(rec.Calls);
+
+        parent.SetActive(true);
+        Assert.Equal(new[] { ":create", ":enable" }, rec.Calls);
+        t.AdvanceFrames(1);
+        parent.Destroy();
+        Assert.False(child.IsDestroyed);
+        t.AdvanceFrames(1);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(new[] { ":create", ":enable", ":start", ":update", ":late", ":update", ":late", ":disable", ":destroy" }, rec.Calls);
+        Assert.Null(t.Host.Objects.FindRoot("p"));
+    }
+
+    [Fact]
+    public void Updates_run_in_creation_order_and_find_by_path()
+    {
+        using var t = new TestHost();
+        var root = new EngineObject("root", t.Host);
+        var order = new List<string>();
+        var b = new EngineObject("Header", root).AddComponent<Recorder>();
+        b.Id = "b";
+        var a = new EngineObject("ButtonScore", b.Object).AddComponent<Recorder>();
+        a.Id = "a";
+        b.Object.SetAsFirstSibling();
+        t.AdvanceFrames(1);
+        Assert.Equal(new[] { ":create", ":enable", "b:start", "b:update", "b:late" }, b.Calls);
+        Assert.Same(a.Object, root.Find("Header/ButtonScore"));
+        Assert.Null(root.Find("Header/Missing"));
+    }
+
+    sealed class Routines : Component
+    {
+        public List<string> Steps { get; } = new();
+        public IEnumerator Body()
+        {
+            Steps.Add("0");
+            yield return null;
+            Steps.Add("1");
+            yield return new WaitForSeconds(1);
+            Steps.Add("2");
+            yield return new WaitForRealSeconds(1);
+            Steps.Add("3");
+        }
+    }
+
+    [Fact]
+    public void Coroutines_wait_on_scaled_and_real_time_and_end_with_their_owner()
+    {
+        using var t = new TestHost();
+        var r = new EngineObject("r", t.Host).AddComponent<Routines>();
+        t.Host.Clock.TimeScale = 2;
+        r.StartRoutine(r.Body());
+        Assert.Equal(new[] { "0" }, r.Steps);
+        t.AdvanceFrames(1, 0.1);
+        Assert.Equal(new[] { "0", "1" }, r.Steps);
+        t.AdvanceFrames(5, 0.1); // 1 s of game time at scale 2
+        Assert.Equal(3, r.Steps.Count);
+        t.AdvanceFrames(5, 0.1); // only 0.5 s of real time
+        Assert.Equal(3, r.Steps.Count);
+        r.Object.SetActive(false);
+        t.AdvanceFrames(10, 0.1);
+        Assert.Equal(3, r.Steps.Count);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task Main_thread_delay_resumes_on_the_host_thread_after_its_real_time()
+    {
+        using var t = new TestHost();
+        var resumed = -1;
+        async System.Threading.Tasks.Task Wait()
+        {
+            await t.Host.MainThread.Delay(100);
+            resumed = (int)t.Host.Clock.FrameCount;
+        }
+        var task = Wait();
+        t.AdvanceFrames(4, 0.02);
+        Assert.Equal(-1, resumed);
+        t.AdvanceFrames(1, 0.02);
+        Assert.Equal(5, resumed);
+        await task;
+    }
+}
