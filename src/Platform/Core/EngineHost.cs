@@ -51,9 +51,6 @@ public abstract class EngineHost : IDisposable
     public MainThreadQueue MainThread { get; }
     public EngineLog Log { get; }
     public KeyValueStore KeyValues { get; }
-
-    /// <summary>Per-host state of the static facades above the kernel.</summary>
-    public HostState State { get; } = new();
     public int ThreadId { get; }
 
     /// <summary>The persistent data folder (per user; a setting or ZELVO_DATA_DIR overrides it).</summary>

@@ -22,5 +22,7 @@ internal sealed class RoutineState
 
     public void SetCurrentTime(double value) => _currentTime = value;
 
-    public static RoutineState Of(EngineHost host) => host.State.Get<RoutineState>();
+    static readonly HostLocal<RoutineState> s_state = new(_ => new RoutineState());
+
+    public static RoutineState Of(EngineHost host) => s_state.For(host);
 }
