@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Relaymesh;
 
 namespace Morvel.Zelvo;
 
@@ -8,7 +9,7 @@ namespace Morvel.Zelvo;
 /// except the blind-call flag.
 /// </summary>
 [JsonObject(MemberSerialization.OptIn)]
-public class ZelvoOptions : IOptions
+public class ZelvoOptions : IOptions, ISerializable
 {
     public ZelvoOptions()
     {
@@ -66,6 +67,27 @@ public class ZelvoOptions : IOptions
     public int scorePenalty { get; set; } = 10;
 
     public int goldPenalty { get; set; } = 400;
+
+    /// <summary>The number of players as one byte and the score limit as a signed 16-bit value.</summary>
+    public virtual void Serialize(ISignalWriter writer)
+    {
+        writer.Write((byte)numPlayers);
+        writer.Write(unchecked((short)maxScore));
+    }
+
+    /// <summary>
+    /// Reads the two travelling fields; every other field keeps its value. A player count other than 4 or 6 is a
+    /// protocol error: no deck or seat ring exists for it.
+    /// </summary>
+    public virtual void Deserialize(ISignalReader reader)
+    {
+        int players = reader.ReadByte();
+        var score = reader.ReadInt16();
+        if (players != 4 && players != 6)
+            throw new SignalProtocolException($"A game of {players} players is not supported.");
+        numPlayers = players;
+        maxScore = score;
+    }
 
     /// <summary>True when all twelve fields are equal.</summary>
     public bool Equals(ZelvoOptions? other) =>

@@ -1,10 +1,12 @@
+using Relaymesh;
+
 namespace Morvel;
 
 /// <summary>
 /// One card. Cards are shared by reference (a dealt card travels from the deck to a hand, a trick and a won pile),
 /// but equality is by value, so a card read back from the wire equals the dealt one.
 /// </summary>
-public class Card : ICard, IComparable<ICard>
+public class Card : ICard, IComparable<ICard>, ISerializable
 {
     /// <summary>Rank texts indexed by rank number; 13 and 14 name the two jokers for <see cref="GetRankString"/>.</summary>
     public static readonly IReadOnlyList<string> CardNums =
@@ -95,6 +97,18 @@ public class Card : ICard, IComparable<ICard>
         if (Suit != other.Suit)
             return -Math.Sign(((int)Suit).CompareTo((int)other.Suit));
         return Math.Sign(((int)Rank).CompareTo((int)other.Rank));
+    }
+
+    /// <summary>Writes the short form as one signed 16-bit value.</summary>
+    public virtual void Serialize(ISignalWriter writer) => writer.Write(ToShort());
+
+    /// <summary>Reads a short form; one that names no card is a protocol error, never a card that indexes nothing.</summary>
+    public virtual void Deserialize(ISignalReader reader)
+    {
+        var value = reader.ReadInt16();
+        if (!IsValidShort(value))
+            throw new SignalProtocolException($"The value {value} is not a card.");
+        SetFromShort(value);
     }
 
     public string RankToString() => GetRankString((int)Rank);
