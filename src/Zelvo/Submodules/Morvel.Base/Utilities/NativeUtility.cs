@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using Zelvo.Platform.Core;
+using Zelvo.Platform.Storage;
 
 namespace Morvel;
 
@@ -33,7 +34,7 @@ public static class NativeUtility
         {
             var stored = File.ReadAllText(path).Trim();
             if (IsIdentifier(stored)) return stored;
-            var aside = Zelvo.Platform.Storage.AtomicFile.SetAside(path);
+            var aside = AtomicFile.SetAside(path);
             Log.Warning("The device identifier file was not readable and is kept aside as {0}; a new identifier is made.", aside);
         }
         var made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
