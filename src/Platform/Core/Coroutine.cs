@@ -15,6 +15,9 @@ public sealed class Coroutine
     internal Stack<IEnumerator> Stack { get; } = new();
     internal IWaitCondition? Wait { get; set; }
 
+    /// <summary>The frame in which the routine last stepped; it steps at most once per frame.</summary>
+    internal long SteppedFrame { get; set; } = -1;
+
     /// <summary>Whether the routine has ended (ran out, was stopped, or its owner went away).</summary>
     public bool IsDone { get; internal set; }
 }

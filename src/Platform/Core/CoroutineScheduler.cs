@@ -45,12 +45,17 @@ public sealed class CoroutineScheduler
         }
     }
 
-    /// <summary>Resumes every routine whose wait is over; routines started during this pass wait for the next.</summary>
+    /// <summary>
+    /// Resumes every routine whose wait is over. A routine that already stepped in this frame (it was started
+    /// during this frame's updates or during this pass) waits for the next frame, so yielding null always
+    /// means the next frame.
+    /// </summary>
     internal void Tick()
     {
+        var frame = _host.Clock.FrameCount;
         foreach (var co in _running.ToArray())
         {
-            if (co.IsDone) continue;
+            if (co.IsDone || co.SteppedFrame == frame) continue;
             if (co.Wait != null && !co.Wait.IsReady(_host.Clock)) continue;
             Step(co);
         }
@@ -60,6 +65,7 @@ public sealed class CoroutineScheduler
     void Step(Coroutine co)
     {
         co.Wait = null;
+        co.SteppedFrame = _host.Clock.FrameCount;
         while (co.Stack.Count > 0)
         {
             var top = co.Stack.Peek();

@@ -13,6 +13,7 @@ public abstract class EngineHost : IDisposable
     [ThreadStatic] static EngineHost? t_current;
     readonly SortedDictionary<FrameStage, List<Action>> _systems = new();
     readonly SynchronizationContext? _previousContext;
+    readonly EngineHost? _previousHost;
     bool _quitting;
     bool _paused;
 
@@ -30,6 +31,7 @@ public abstract class EngineHost : IDisposable
         TargetFrameRate = settings.TargetFrameRate;
         KeyValues = new KeyValueStore(System.IO.Path.Combine(DataPath, "keyvalues.json"), Log);
         ThreadId = Environment.CurrentManagedThreadId;
+        _previousHost = t_current;
         t_current = this;
         EngineLog.SetCurrent(Log);
         _previousContext = SynchronizationContext.Current;
@@ -59,6 +61,9 @@ public abstract class EngineHost : IDisposable
 
     /// <summary>Frames per second the host aims for (60 on the client, 120 on servers).</summary>
     public int TargetFrameRate { get; set; }
+
+    /// <summary>Whether the host was disposed.</summary>
+    public bool IsDisposed { get; private set; }
 
     public bool IsPaused => _paused;
     public bool IsQuitting => _quitting;
@@ -162,10 +167,12 @@ public abstract class EngineHost : IDisposable
     {
         if (t_current == this)
         {
-            t_current = null;
-            EngineLog.SetCurrent(null);
+            // A host made while another ran on this thread hands the thread back to it.
+            t_current = _previousHost is { IsDisposed: false } previous ? previous : null;
+            EngineLog.SetCurrent(t_current?.Log);
             SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
+        IsDisposed = true;
         GC.SuppressFinalize(this);
     }
 }
