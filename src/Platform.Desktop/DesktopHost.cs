@@ -2,16 +2,20 @@ using Raylib_cs;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Desktop.Audio;
 using Zelvo.Platform.Desktop.Drawing;
+using Zelvo.Platform.Desktop.Input;
 using Zelvo.Platform.Desktop.Text;
 using Zelvo.Platform.Desktop.Window;
+using Zelvo.Platform.UI;
 
 namespace Zelvo.Platform.Desktop;
 
 /// <summary>
 /// The player's host: a real-time loop at the target rate (60 by default) with a window, drawing, mouse
-/// and keyboard, and sound. The window's state is read before each frame; the frame's draw stage clears
-/// the screen, runs the draw passes in the order added, serves screenshot requests and presents. The loop
-/// ends when the window is closed. One per process: the graphics library keeps global state.
+/// and keyboard, and sound. The window's state is read before each frame (a new size refits the UI, a
+/// minimised window pauses the app); the Input stage reports mouse and keys to the UI model before the
+/// model delivers them; the Draw stage clears the screen, runs the draw passes in the order added (the UI
+/// first), serves screenshot requests and presents. The loop ends when the window is closed. One per
+/// process: the graphics library keeps global state.
 /// </summary>
 public class DesktopHost : RealtimeHost
 {
@@ -25,9 +29,25 @@ public class DesktopHost : RealtimeHost
         Fonts = new FontLibrary(settings.FontsFolder);
         Audio = new DesktopAudio(Log, settings.Audio);
         Screenshots = new ScreenCapture();
+        Textures = new TextureCache(Log);
         Window.MinimizedChanged += SetPaused;
+        // Reported input must reach the model in the same frame, so the reader runs before the model's step.
+        AddSystem(FrameStage.Input, ReadInput);
+        Ui = UiSystem.Of(this);
+        Ui.FontMetrics = new AtlasFontMetrics(Fonts);
+        FitUi(Window.Size);
+        Window.Resized += FitUi;
+        Input = new DesktopInput(Ui.Input);
+        var painter = new Painter();
+        Renderer = new UiRenderer(Ui, painter, Textures, new TextDrawer(Fonts, Textures, painter));
+        AddDrawPass(Renderer.Draw);
         AddSystem(FrameStage.Draw, DrawFrame);
     }
+
+    public UiSystem Ui { get; }
+    public DesktopInput Input { get; }
+    public UiRenderer Renderer { get; }
+    public TextureCache Textures { get; }
 
     public DesktopWindow Window { get; }
     public FontLibrary Fonts { get; }
@@ -44,12 +64,20 @@ public class DesktopHost : RealtimeHost
 
     protected override void BeforeFrame() => Window.Poll();
 
+    void ReadInput() => Input.Read();
+
+    void FitUi(System.Numerics.Vector2 size)
+    {
+        Ui.ScreenSize = size;
+        Ui.SafeArea = new Rect(0, 0, size.X, size.Y);
+    }
+
     protected override bool ShouldStop() => Window.CloseRequested;
 
     void DrawFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(_settings.ClearColor);
+        Raylib.ClearBackground(_settings.ClearColor.ToRaylib());
         // Mirrored elements (negative scale) turn their quads around; nothing in 2D should be culled.
         Rlgl.DisableBackfaceCulling();
         foreach (var pass in _drawPasses.ToArray())
@@ -65,6 +93,7 @@ public class DesktopHost : RealtimeHost
     public override void Dispose()
     {
         Audio.Dispose();
+        Textures.Dispose();
         Fonts.Dispose();
         Window.Dispose();
         base.Dispose();

@@ -14,7 +14,7 @@ public sealed class DesktopSettings
     public (int x, int y)? Position { get; init; }
 
     /// <summary>The colour the frame is cleared to before the UI is drawn.</summary>
-    public Raylib_cs.Color ClearColor { get; init; } = Raylib_cs.Color.Black;
+    public UI.Color ClearColor { get; init; } = UI.Color.Black;
 
     /// <summary>Whether to open the sound device; false (or ZELVO_AUDIO=off) keeps the program silent.</summary>
     public bool Audio { get; init; } = true;

@@ -13,6 +13,7 @@ public static class Program
     static readonly Dictionary<string, Func<DesktopHost, ProbeReport, string, IEnumerator>> Scenes = new()
     {
         ["smoke"] = SmokeScene.Run,
+        ["ui"] = UiScene.Run,
     };
 
     public static int Main(string[] args)

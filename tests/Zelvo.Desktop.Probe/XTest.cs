@@ -16,12 +16,20 @@ static partial class XTest
     [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
+    [LibraryImport(Xtst)] private static partial int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
+    [LibraryImport(X11)] private static partial byte XKeysymToKeycode(nint display, ulong keysym);
+
+    /// <summary>The X key symbol of Escape.</summary>
+    public const ulong Escape = 0xFF1B;
 
     /// <summary>Moves the pointer to screen pixel (x, y).</summary>
     public static void MoveTo(int x, int y) => With(d => XTestFakeMotionEvent(d, -1, x, y, 0));
 
     /// <summary>Presses (true) or releases (false) the left button.</summary>
     public static void LeftButton(bool press) => With(d => XTestFakeButtonEvent(d, 1, press, 0));
+
+    /// <summary>Presses (true) or releases (false) the key with the X key symbol <paramref name="keysym"/>.</summary>
+    public static void Key(ulong keysym, bool press) => With(d => XTestFakeKeyEvent(d, XKeysymToKeycode(d, keysym), press, 0));
 
     static void With(Func<nint, int> send)
     {

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text;
 using Raylib_cs;
+using Zelvo.Platform.Text;
 
 namespace Zelvo.Platform.Desktop.Text;
 
@@ -57,9 +57,7 @@ public sealed class FontAtlas : IDisposable
     public AtlasGlyph Glyph(int codepoint)
     {
         if (_glyphs.TryGetValue(codepoint, out var g)) return g;
-        if (Rune.IsValid(codepoint) && Rune.GetUnicodeCategory(new Rune(codepoint)) is UnicodeCategory.Control
-                or UnicodeCategory.Format or UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark)
-            return default;
+        if (Rune.IsValid(codepoint) && FixedAdvanceFontMetrics.IsZeroWidth(new Rune(codepoint))) return default;
         return _glyphs.GetValueOrDefault('?');
     }
 

@@ -1,8 +1,11 @@
+using Zelvo.Platform.Text;
+
 namespace Zelvo.Platform.Desktop.Text;
 
 /// <summary>
 /// The shipped faces, built on first use: "Regular" (DejaVu Sans with Noto Sans Arabic) and "Bold"
-/// (DejaVu Sans Bold with Noto Sans Arabic Bold). A name it does not know gives the regular face.
+/// (DejaVu Sans Bold with Noto Sans Arabic Bold). The model's font names map to them: a name that ends in
+/// "Bold" gives the bold face, any other the regular one.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -21,13 +24,13 @@ public sealed class FontLibrary : IDisposable
         _pixelHeight = pixelHeight;
     }
 
-    /// <summary>The face for <paramref name="name"/> ("Bold" or anything else for regular).</summary>
+    /// <summary>The face for a font name (see the class summary).</summary>
     public FontAtlas Get(string? name) =>
-        string.Equals(name, Bold, StringComparison.OrdinalIgnoreCase) ? Load(Bold, "DejaVuSans-Bold.ttf", "NotoSansArabic-Bold.ttf")
+        name != null && name.EndsWith(Bold, StringComparison.OrdinalIgnoreCase) ? Load(Bold, "DejaVuSans-Bold.ttf", "NotoSansArabic-Bold.ttf")
             : Load(Regular, "DejaVuSans.ttf", "NotoSansArabic-Regular.ttf");
 
-    /// <summary>The face for bold or regular text.</summary>
-    public FontAtlas Get(bool bold) => Get(bold ? Bold : Regular);
+    /// <summary>The face a label's font uses for regular or bold runs (bold: its bold name, else the bold face).</summary>
+    public FontAtlas Get(FontFace font, bool bold) => Get(bold ? font.BoldName ?? Bold : font.Name);
 
     FontAtlas Load(string name, string latinFile, string arabicFile)
     {
