@@ -9,26 +9,22 @@ public sealed class SharedThing : SharedSingleton<SharedThing>;
 
 public sealed class PrivateThing : PrivateSingleton<PrivateThing>;
 
-public sealed class SingletonTests : IDisposable
+public sealed class SingletonTests : HostedTest
 {
-    readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void The_first_instance_is_remembered_a_later_one_warns_and_stays_and_a_destroyed_one_counts_as_none()
     {
         var first = new EngineObject("a").AddComponent<SharedThing>();
         var second = new EngineObject("b").AddComponent<SharedThing>();
         Assert.Same(first, SharedThing.Instance);
-        Assert.True(_host.Messages.Contains(LogKind.Warning, "Multiple instances of Shared Singleton class 'SharedThing' were found."));
+        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "Multiple instances of Shared Singleton class 'SharedThing' were found."));
         Assert.True(second.Enabled && !second.IsDestroyed);
 
         first.Object.DestroyImmediate();
         Assert.Null(SharedThing.Instance);
         var third = new EngineObject("c").AddComponent<SharedThing>();
         Assert.Same(third, SharedThing.Instance);
-        Assert.Single(_host.Messages.OfKind(LogKind.Warning));
+        Assert.Single(TestHost.Messages.OfKind(LogKind.Warning));
     }
 
     [Fact]
@@ -36,7 +32,7 @@ public sealed class SingletonTests : IDisposable
     {
         new EngineObject("a").AddComponent<PrivateThing>();
         new EngineObject("b").AddComponent<PrivateThing>();
-        Assert.True(_host.Messages.Contains(LogKind.Warning, "Multiple instances of Private Singleton class 'PrivateThing' were found."));
+        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "Multiple instances of Private Singleton class 'PrivateThing' were found."));
     }
 
     [Fact]

@@ -6,12 +6,8 @@ using Zelvo.Testing;
 
 namespace Zelvo.Tests.Scenora;
 
-public sealed class TypeReferenceTests : IDisposable
+public sealed class TypeReferenceTests : HostedTest
 {
-    readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     public sealed class Nested;
 
     [Theory]
@@ -66,7 +62,7 @@ public sealed class TypeReferenceTests : IDisposable
         Assert.Null(loaded.Type);
         Assert.Equal(classRef, loaded.FullyQualifiedTypeName);
         Assert.Equal(text, loaded.ToString());
-        Assert.True(_host.Messages.Contains(LogKind.Warning, $"'{classRef}' was referenced but class type was not found."));
+        Assert.True(TestHost.Messages.Contains(LogKind.Warning, $"'{classRef}' was referenced but class type was not found."));
     }
 
     [Fact]
@@ -74,7 +70,7 @@ public sealed class TypeReferenceTests : IDisposable
     {
         var reference = TypeReference.Deserialize("Scenora.NoSuchClass, Zelvo");
         Assert.Equal(("", "(None)"), (reference.FullyQualifiedTypeName, reference.ToString()));
-        Assert.Empty(_host.Messages.Entries);
+        Assert.Empty(TestHost.Messages.Entries);
     }
 
     [Fact]
