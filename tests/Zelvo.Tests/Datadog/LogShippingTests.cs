@@ -46,6 +46,15 @@ public sealed class LogShippingTests
     }
 
     [Fact]
+    public void The_log_facade_ships_through_the_engine_log()
+    {
+        using var s = new ShippingScope();
+        AddComponent(s, enableLogHandler: true);
+        Log.Warning("{0} retries left", 2);
+        Assert.Equal(s.Head("warn", "2 retries left", "Server", "7.1") + "}", s.Logs.ReceiveText());
+    }
+
+    [Fact]
     public void Engine_exceptions_ship_as_errors_with_their_stack_trace()
     {
         using var s = new ShippingScope();

@@ -1,0 +1,59 @@
+using Zelvo.Platform.Core;
+
+namespace Zelvo.Platform.UI;
+
+/// <summary>
+/// Lists the graphics of every canvas in drawing order. The tree is walked depth first in sibling order;
+/// root canvases and nested canvases with override sorting each gather a layer of their own, and the
+/// layers are drawn by (sorting layer, sorting order), ties in tree order. Hit testing walks the same
+/// list backwards, so what is drawn on top is hit first.
+/// </summary>
+internal static class DrawOrder
+{
+    sealed class Layer(Canvas canvas, int sequence)
+    {
+        public Canvas Canvas { get; } = canvas;
+        public int Sequence { get; } = sequence;
+        public List<UiDrawEntry> Entries { get; } = new();
+    }
+
+    public static List<UiDrawEntry> Build(IEnumerable<EngineObject> roots)
+    {
+        var layers = new List<Layer>();
+        foreach (var root in roots.ToArray()) Walk(root, null, null, layers);
+        layers.Sort((a, b) =>
+        {
+            var c = a.Canvas.SortingLayer.CompareTo(b.Canvas.SortingLayer);
+            if (c == 0) c = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        });
+        var all = new List<UiDrawEntry>();
+        foreach (var layer in layers) all.AddRange(layer.Entries);
+        return all;
+    }
+
+    static void Walk(EngineObject obj, Layer? layer, Rect? clip, List<Layer> layers)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyPending) return;
+        var canvas = obj.GetComponent<Canvas>();
+        if (canvas is { IsActiveAndEnabled: true } && (layer == null || canvas.OverrideSorting))
+        {
+            layer = new Layer(canvas, layers.Count);
+            layers.Add(layer);
+        }
+        if (layer != null)
+        {
+            var mask = obj.GetComponent<Mask>();
+            var liveMask = mask is { IsActiveAndEnabled: true };
+            foreach (var g in obj.GetComponents<Graphic>())
+                if (g.IsActiveAndEnabled && (!liveMask || mask!.ShowMaskGraphic))
+                    layer.Entries.Add(new UiDrawEntry(g, clip, layer.Canvas.SortingLayer, layer.Canvas.SortingOrder));
+            if (liveMask)
+            {
+                var bounds = mask!.Rect.WorldRect;
+                clip = clip?.Intersect(bounds) ?? bounds;
+            }
+        }
+        foreach (var child in obj.Children.ToArray()) Walk(child, layer, clip, layers);
+    }
+}

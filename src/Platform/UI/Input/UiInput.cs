@@ -1,0 +1,106 @@
+using System.Numerics;
+using Zelvo.Platform.Core;
+
+namespace Zelvo.Platform.UI;
+
+/// <summary>
+/// Pointer, back key and typing for one host. The platform (the desktop window, or a test) reports what
+/// happened between frames; everything is delivered in the frame's Input stage, samples in the order they
+/// were reported, so a press and release reported between two frames still make a click.
+/// </summary>
+public sealed partial class UiInput
+{
+    readonly UiSystem _ui;
+    readonly List<PointerSample> _samples = new();
+    readonly List<object> _typed = new();
+    Vector2 _scroll;
+    bool _backRequested;
+
+    internal UiInput(UiSystem ui) => _ui = ui;
+
+    /// <summary>Movement in pixels a press must make before it becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The pointer's position in world units (pixels, y up).</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Whether a press began during this frame's Input stage.</summary>
+    public bool PressBeganThisFrame { get; private set; }
+
+    /// <summary>Whether the back key went down during this frame's Input stage.</summary>
+    public bool BackPressedThisFrame { get; private set; }
+
+    /// <summary>Fingers on the screen; the desktop sets it from a key chord that stands for a multi-finger tap.</summary>
+    public int TouchCount { get; set; }
+
+    /// <summary>Invoked in the Input stage when the back key went down.</summary>
+    public event Action? BackPressed;
+
+    /// <summary>The widget that receives typing, if any.</summary>
+    public ITextEntryTarget? Focused { get; private set; }
+
+    /// <summary>Reports the pointer: screen pixels (origin top left, y down) and whether it is pressed.</summary>
+    public void ReportPointer(Vector2 screenPosition, bool pressed) => _samples.Add(new PointerSample(screenPosition, pressed));
+
+    /// <summary>Reports wheel movement (positive y = away from the user).</summary>
+    public void ReportScroll(Vector2 delta) => _scroll += delta;
+
+    /// <summary>Reports the back key (Escape on desktop).</summary>
+    public void ReportBack() => _backRequested = true;
+
+    /// <summary>Reports typed characters for the focused widget.</summary>
+    public void ReportText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) _typed.Add(text);
+    }
+
+    /// <summary>Reports an editing key for the focused widget.</summary>
+    public void ReportKey(UiKey key) => _typed.Add(key);
+
+    /// <summary>Gives the typing focus to <paramref name="target"/> (none clears it); the old holder hears it lost.</summary>
+    public void Focus(ITextEntryTarget? target)
+    {
+        if (ReferenceEquals(Focused, target)) return;
+        var old = Focused;
+        Focused = target;
+        if (old != null) Guard(old.OnFocusLost);
+    }
+
+    internal void Process()
+    {
+        PressBeganThisFrame = false;
+        BackPressedThisFrame = false;
+        var samples = _samples.ToArray();
+        _samples.Clear();
+        foreach (var s in samples) ProcessSample(s);
+        ProcessScroll();
+        ProcessTyping();
+        if (_backRequested)
+        {
+            _backRequested = false;
+            BackPressedThisFrame = true;
+            Guard(() => BackPressed?.Invoke());
+        }
+    }
+
+    void ProcessTyping()
+    {
+        var typed = _typed.ToArray();
+        _typed.Clear();
+        foreach (var item in typed)
+        {
+            var target = Focused;
+            if (target == null || (target is Component c && !c.IsActiveAndEnabled)) break;
+            if (item is string text) Guard(() => target.OnTextEntered(text));
+            else Guard(() => target.OnKey((UiKey)item));
+        }
+    }
+
+    void Guard(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { _ui.Host.Log.Exception(e); }
+    }
+}

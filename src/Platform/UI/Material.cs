@@ -1,0 +1,30 @@
+namespace Zelvo.Platform.UI;
+
+/// <summary>
+/// A named shader setup with float uniforms (shine width and location, shockwave centre and time). The
+/// renderer picks the shader by <see cref="Shader"/>; a material is shared by every graphic that holds it.
+/// </summary>
+public sealed class Material
+{
+    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public Material(string shader) => Shader = shader;
+
+    public string Shader { get; }
+
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+
+    /// <summary>A separate material with the same shader and values, for a graphic that animates its own.</summary>
+    public Material Copy()
+    {
+        var copy = new Material(Shader);
+        foreach (var (k, v) in _floats) copy._floats[k] = v;
+        return copy;
+    }
+}

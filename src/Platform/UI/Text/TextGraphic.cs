@@ -1,0 +1,109 @@
+using Zelvo.Platform.Text;
+
+namespace Zelvo.Platform.UI;
+
+/// <summary>
+/// A label: text in a font at a size and colour, wrapped to the rectangle's width when <see cref="Wrap"/>
+/// is set. With <see cref="RichText"/> the text is markup (see <see cref="MarkupParser"/>). Preferred sizes
+/// come from the host's <see cref="UiSystem.FontMetrics"/>.
+/// </summary>
+public abstract class TextGraphic : Graphic
+{
+    string _text = "";
+    bool _richText = true;
+    MarkupText? _markup;
+
+    /// <summary>The source text (markup when <see cref="RichText"/>); setting a different text raises <see cref="TextChanged"/>.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            _markup = null;
+            TextChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>Whether <see cref="Text"/> is read as markup.</summary>
+    public bool RichText
+    {
+        get => _richText;
+        set
+        {
+            if (_richText == value) return;
+            _richText = value;
+            _markup = null;
+        }
+    }
+
+    public FontFace Font { get; set; } = FontFace.Default;
+    public float FontSize { get; set; } = 36f;
+
+    /// <summary>Whether lines wrap at the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Multiplier of the font's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Whether lines are laid from the right (the first word read is rightmost).</summary>
+    public virtual bool LaysRightToLeft => false;
+
+    /// <summary>Invoked after <see cref="Text"/> changed.</summary>
+    public event Action<TextGraphic>? TextChanged;
+
+    /// <summary>The parsed text (cached until the text or the rich-text flag changes).</summary>
+    public MarkupText Markup => _markup ??= MarkupParser.Parse(_text, _richText);
+
+    /// <summary>The width the text needs on unwrapped lines: its widest line.</summary>
+    public float PreferredWidth => BuildLayout(float.PositiveInfinity).Width + Insets.Horizontal;
+
+    /// <summary>The height the text needs at the rectangle's current width.</summary>
+    public float PreferredHeight => BuildLayout(WrapWidth).Height + Insets.Vertical;
+
+    /// <summary>The width lines wrap at: the rectangle's inner width, or unbounded without wrapping.</summary>
+    public float WrapWidth => Wrap ? Math.Max(0, InnerArea.Width) : float.PositiveInfinity;
+
+    /// <summary>The area text is laid out in, in the rectangle's own space: the rectangle less <see cref="Insets"/>.</summary>
+    public Rect InnerArea
+    {
+        get
+        {
+            var r = Rect.Rect;
+            var m = Insets;
+            return new Rect(r.X + m.Left, r.Y + m.Bottom, Math.Max(0, r.Width - m.Horizontal), Math.Max(0, r.Height - m.Vertical));
+        }
+    }
+
+    /// <summary>Space kept free inside the rectangle's edges.</summary>
+    protected virtual Padding Insets => Padding.None;
+
+    /// <summary>The alignment the text is arranged by.</summary>
+    public abstract TextAlignment TextAlignment { get; }
+
+    /// <summary>The lines laid out and arranged in <see cref="InnerArea"/> for drawing.</summary>
+    public TextLayout Arrange()
+    {
+        var layout = BuildLayout(WrapWidth);
+        TextArranger.Arrange(layout, InnerArea, TextAlignment);
+        return layout;
+    }
+
+    /// <summary>Lines laid out at a wrap width (not yet arranged).</summary>
+    public TextLayout BuildLayout(float wrapWidth) => TextLayout.Build(Markup, new TextLayoutSettings(
+        Ui.FontMetrics, Font, FontSize, wrapWidth, LineSpacing, LaysRightToLeft) { SpriteWidth = SpriteWidth });
+
+    /// <summary>The sprite sheet that sprite runs without a sheet name use; none = the host's default sheet.</summary>
+    public SpriteSheet? SpriteSheet { get; set; }
+
+    /// <summary>The sprite a sprite run places, if it can be found.</summary>
+    public Sprite? ResolveSprite(MarkupRun run) => Ui.SpriteSheets.Resolve(run, SpriteSheet);
+
+    float SpriteWidth(MarkupRun run, float size)
+    {
+        var native = ResolveSprite(run)?.NativeSize;
+        return native is { Y: > 0 } n ? size * n.X / n.Y : size;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Text;
+
+namespace Zelvo.Platform.UI;
+
+/// <summary>
+/// The UI state of one host: screen size and safe area, font metrics, sprite sheets, the live canvases,
+/// input, and the per-frame preparation for drawing. Made on first use; it then adds its input step to the
+/// frame's Input stage and its layout step to the start of the Draw stage.
+/// </summary>
+public sealed class UiSystem
+{
+    static readonly ConditionalWeakTable<EngineHost, UiSystem> s_systems = new();
+    readonly List<Canvas> _canvases = new();
+    Vector2 _screenSize = new(1920, 1080);
+    long _preparedFrame = -1;
+
+    UiSystem(EngineHost host)
+    {
+        Host = host;
+        SafeArea = new Rect(0, 0, _screenSize.X, _screenSize.Y);
+        Input = new UiInput(this);
+        host.AddSystem(FrameStage.Input, Input.Process);
+        host.AddSystem(FrameStage.Draw, PrepareForDraw);
+    }
+
+    /// <summary>The UI state of <paramref name="host"/>.</summary>
+    public static UiSystem Of(EngineHost host) => s_systems.GetValue(host, h => new UiSystem(h));
+
+    /// <summary>The UI state of the calling thread's host.</summary>
+    public static UiSystem Current => Of(EngineHost.Current);
+
+    public EngineHost Host { get; }
+    public UiInput Input { get; }
+    public SpriteSheetLibrary SpriteSheets { get; } = new();
+
+    /// <summary>Measures text for labels; the desktop project installs one for its real fonts.</summary>
+    public IFontMetrics FontMetrics { get; set; } = FixedAdvanceFontMetrics.Instance;
+
+    /// <summary>The screen's size in pixels; root canvases refit when it changes.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            if (value == _screenSize) return;
+            _screenSize = value;
+            foreach (var c in _canvases.ToArray()) c.FitToScreen();
+        }
+    }
+
+    /// <summary>The area of the screen free of notches and rounded corners, in pixels (y up).</summary>
+    public Rect SafeArea { get; set; }
+
+    /// <summary>The live canvases in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Invoked before drawing, after root canvases were fitted and before layout runs.</summary>
+    public event Action? WillRender;
+
+    /// <summary>Screen pixels (origin top left, y down) to world (origin bottom left, y up).</summary>
+    public Vector2 ScreenToWorld(Vector2 screen) => new(screen.X, _screenSize.Y - screen.Y);
+
+    /// <summary>World (origin bottom left, y up) to screen pixels (origin top left, y down).</summary>
+    public Vector2 WorldToScreen(Vector2 world) => new(world.X, _screenSize.Y - world.Y);
+
+    /// <summary>
+    /// Readies the tree for drawing once per frame: fits root canvases, raises <see cref="WillRender"/>
+    /// and runs layout. The renderer calls it first; the Draw stage calls it on every host anyway.
+    /// </summary>
+    public void PrepareForDraw()
+    {
+        if (_preparedFrame == Host.Clock.FrameCount) return;
+        _preparedFrame = Host.Clock.FrameCount;
+        Refresh();
+    }
+
+    /// <summary>Fits canvases and runs layout now (tests and code that reads rectangles mid-frame).</summary>
+    public void Refresh()
+    {
+        foreach (var c in _canvases.ToArray()) c.FitToScreen();
+        WillRender?.Invoke();
+        foreach (var c in _canvases.ToArray())
+            if (c.IsRoot) LayoutRebuilder.Rebuild(c.Rect);
+    }
+
+    /// <summary>Every drawn graphic in drawing order (later entries are drawn over earlier ones).</summary>
+    public IReadOnlyList<UiDrawEntry> BuildDrawList() => DrawOrder.Build(Host.Objects.Roots);
+
+    /// <summary>The top-most graphic that catches the pointer at a world point, or none.</summary>
+    public Graphic? HitTest(Vector2 world)
+    {
+        var list = BuildDrawList();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var e = list[i];
+            if (e.Clip is { } clip && !clip.Contains(world)) continue;
+            if (e.Graphic.IsHitCandidate && e.Graphic.HitsWorldPoint(world)) return e.Graphic;
+        }
+        return null;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+}

@@ -1,0 +1,12 @@
+namespace Morvel;
+
+/// <summary>The venue of an online match; its presence is what makes a game an online match.</summary>
+public class MultiplayerMatchData
+{
+    public MultiplayerMatchData(IVenue venue)
+    {
+        this.venue = venue;
+    }
+
+    public IVenue venue { get; set; }
+}

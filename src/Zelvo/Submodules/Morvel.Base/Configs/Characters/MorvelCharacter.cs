@@ -1,0 +1,26 @@
+namespace Morvel;
+
+/// <summary>A character that players and computer seats appear as: a name, an avatar and two sets of voice cues.</summary>
+public class MorvelCharacter
+{
+    public string playerName = string.Empty;
+    public AvatarRef avatarReference = new();
+
+    /// <summary>The character's voice cues (a voice bundle of the sound layer; opaque here).</summary>
+    public object? voiceBundle;
+
+    /// <summary>The voice cues played as the store preview (opaque here).</summary>
+    public object? voiceBundlePreview;
+
+    public AvatarRef AvatarReference => avatarReference;
+    public object? VoiceBundle => voiceBundle;
+    public object? VoiceBundlePreview => voiceBundlePreview;
+
+    /// <summary>The avatar identifier of the character.</summary>
+    public int Identifier => avatarReference.avatarIdentifier;
+
+    public string Name => playerName;
+    public string name => playerName;
+
+    public override string ToString() => playerName;
+}

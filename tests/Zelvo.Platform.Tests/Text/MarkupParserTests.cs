@@ -1,0 +1,74 @@
+using Zelvo.Platform.Text;
+using Zelvo.Platform.UI;
+
+namespace Zelvo.Platform.Tests.Text;
+
+public class MarkupParserTests
+{
+    /// <summary>Renders parsed runs compactly: text runs as "text{style}", sprites as "[sheet:name#index]", breaks as "|".</summary>
+    static string Describe(MarkupText m) => string.Join(" ", m.Runs.Select(r => r.Kind switch
+    {
+        MarkupRunKind.LineBreak => "|",
+        MarkupRunKind.Sprite => $"[{r.SpriteSheet}:{r.SpriteName}#{r.SpriteIndex}]",
+        _ => r.Text + Style(r.Style),
+    }));
+
+    static string Style(TextStyle s)
+    {
+        var parts = new List<string>();
+        if (s.Color is { } c) parts.Add(c.ToHex());
+        if (s.Size is { } z) parts.Add(z.IsPercent ? $"{z.Value}%" : $"{z.Value}");
+        if (s.Bold) parts.Add("b");
+        if (s.Italic) parts.Add("i");
+        return parts.Count == 0 ? "" : "{" + string.Join(",", parts) + "}";
+    }
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "plain", "plain" },
+        { "<color=#FF0000>red</color> after", "red{#FF0000FF}  after" },
+        { "<color=#00FF0080>half</color>", "half{#00FF0080}" },
+        { "<color=red>x</color><color=\"blue\">y</color>", "x{#FF0000FF} y{#0000FFFF}" },
+        { "<size=20>big</size>", "big{20}" },
+        { "<size=150%>big</size>", "big{150%}" },
+        { "<b>bold</b> plain", "bold{b}  plain" },
+        { "<sprite name=coin> 5", "[:coin#-1]  5" },
+        { "<sprite=\"Suits\" index=2>", "[Suits:#2]" },
+        { "<sprite=3>", "[:#3]" },
+        { "a\nb", "a | b" },
+        { "a\r\nb<br>c", "a | b | c" },
+        { "<b><color=#0000FF>x</b>y</color>z", "x{#0000FFFF,b} y{#0000FFFF} z" },
+        { "</b>stray</color>", "stray" },
+        { "<b>open", "open{b}" },
+        { "<color=#FF0000><color=#00FF00>g</color>r</color>", "g{#00FF00FF} r{#FF0000FF}" },
+        { "<\u200Bb>shown</b>", "<b>shown" },
+        { "a < b > c", "a < b > c" },
+        { "<unknown>tag", "<unknown>tag" },
+        { "<color=notacolour>x", "<color=notacolour>x" },
+        { "<size=abc>x", "<size=abc>x" },
+        { "<sprite>", "<sprite>" },
+        { "trailing <", "trailing <" },
+        { "<i>it</i><b><size=10>s</size></b>", "it{i} s{10,b}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Markup_parses_to_styled_runs(string source, string expected) =>
+        Assert.Equal(expected, Describe(MarkupParser.Parse(source)));
+
+    [Fact]
+    public void Without_rich_text_tags_stay_text_but_lines_still_break()
+    {
+        var m = MarkupParser.Parse("<b>x</b>\ny", richText: false);
+        Assert.Equal("<b>x</b> | y", Describe(m));
+        Assert.Equal(2, m.Lines.Count);
+    }
+
+    [Fact]
+    public void Plain_text_shows_sprites_as_object_replacement_characters()
+    {
+        var m = MarkupParser.Parse("<b>5</b><sprite name=coin>\nok");
+        Assert.Equal("5\uFFFC\nok", m.PlainText);
+        Assert.Equal(Color.Red, MarkupParser.Parse("<color=#FF0000>r").Runs[0].Style.Color);
+    }
+}
