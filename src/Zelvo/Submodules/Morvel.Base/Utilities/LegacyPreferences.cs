@@ -2,6 +2,7 @@ using System.Text;
 using Newtonsoft.Json;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Storage;
+using Zelvo.Platform.UI;
 
 namespace Morvel;
 
@@ -46,4 +47,12 @@ public sealed class LegacyPreferences
         var json = JsonConvert.SerializeObject(this, new JsonSerializerSettings { StringEscapeHandling = StringEscapeHandling.EscapeNonAscii });
         AtomicFile.WriteAllBytes(Path, Encoding.ASCII.GetBytes(json));
     }
+
+    /// <summary>The older app's team colours: blue for team 0, red for team 1, amber otherwise.</summary>
+    public static Color GetTeamColor(int index) => index switch
+    {
+        0 => new Color(0, 154f / 255f, 1, 1),
+        1 => new Color(1, 0, 0, 1),
+        _ => new Color(1, 192f / 255f, 0, 1),
+    };
 }
