@@ -13,8 +13,9 @@ public static class Program
         var rest = args.Skip(1).ToArray();
         switch (args[0])
         {
-            case "client":
             case "server":
+                return ServerProgram.Run(rest);
+            case "client":
             case "chat":
             case "bots":
                 Console.Error.WriteLine($"zelvo: the {args[0]} program does not exist yet.");

@@ -62,6 +62,9 @@ public abstract class EngineHost : IDisposable
     /// <summary>Frames per second the host aims for (60 on the client, 120 on servers).</summary>
     public int TargetFrameRate { get; set; }
 
+    /// <summary>Whether the display must stay awake while the app runs (the platform host honours it where it can).</summary>
+    public bool KeepScreenAwake { get; set; }
+
     /// <summary>Whether the host was disposed.</summary>
     public bool IsDisposed { get; private set; }
 

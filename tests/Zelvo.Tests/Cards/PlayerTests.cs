@@ -5,20 +5,6 @@ namespace Zelvo.Tests.Cards;
 
 public class PlayerTests
 {
-    sealed class Profile : IUserProfile
-    {
-        public int userID => 5;
-        public string userName => "sam";
-        public string friendlyUserName => "Sam";
-        public bool isGuest => false;
-        public RankInfo rankInfo { get; } = new();
-        public Vendaro? vendaro => null;
-        public int xp => 0;
-        public int avatarID => 12;
-        public int level => 1;
-        public bool isInVendaro => false;
-        public bool isVIP => false;
-    }
 
     [Fact]
     public void Played_cards_stay_in_the_hand_with_their_flag_set()
@@ -106,7 +92,7 @@ public class PlayerTests
     public void Occupants_change_through_the_three_setters()
     {
         var player = new Player(2, 9);
-        var profile = new Profile();
+        var profile = new FakeProfile("Sam", 12);
         player.SetToRemote(profile);
         Assert.True(player.isRemote);
         Assert.Equal(("Sam", 12), (player.name, player.avatarID));

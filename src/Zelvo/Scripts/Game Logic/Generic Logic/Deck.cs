@@ -90,7 +90,7 @@ public class Deck
         for (var n = cards.Count; n >= 2; n--)
         {
             var k = randomGen.Next(n);
-            (cards[n - 1], cards[k]) = (cards[k], cards[n - 1]);
+            cards.Swap(n - 1, k);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvo.Platform.UI;
 
 namespace Morvel;
 
@@ -7,8 +8,7 @@ public sealed class SpriteLayer
 {
     public string name = string.Empty;
 
-    /// <summary>The layer's image (a sprite of the interface layer; opaque here).</summary>
-    public object? sprite;
+    public Sprite? sprite;
 
     public Vector2 position;
 }

@@ -1,0 +1,8 @@
+namespace Zelvo.Platform.Cloud;
+
+public enum CloudServicesState
+{
+    Uninitialized = 0,
+    Initializing = 1,
+    Initialized = 2,
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Morvel;
+using Zelvo.Platform.Core;
+
+namespace Zelvo.App;
+
+/// <summary>
+/// The server program: starts its log file under "ServerLogs" and runs the frame loop at 120 frames per
+/// second until stopped (Ctrl+C or SIGTERM end it cleanly: the loop finishes its frame, the host quits and
+/// the log file is flushed and closed).
+/// </summary>
+public static class ServerProgram
+{
+    public const int FrameRate = 120;
+    public const string AppName = "Zelvo";
+
+    /// <summary>Runs the server on the calling thread until <paramref name="stop"/> or a stop signal; answers the exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, CancellationToken stop = default, string? dataPath = null)
+    {
+        using var signals = new StopSignals(stop);
+        using var host = new RealtimeHost(new HostSettings { TargetFrameRate = FrameRate, Arguments = args, DataPath = dataPath });
+        var runId = CommandLineParser.TryGetArgument("-runId", -1);
+        MorvelLogger.StartLogging(AppName, Version, runId, MorvelLogger.LogMessageType.All);
+        Log.Message("Server started at {0} frames per second.", host.TargetFrameRate);
+        try
+        {
+            host.Run(signals.Token);
+        }
+        finally
+        {
+            Log.Message("Server stopped after {0} frames.", host.Clock.FrameCount);
+            MorvelLogger.StopLogging(true);
+        }
+        return 0;
+    }
+
+    static string Version
+    {
+        get
+        {
+            var v = typeof(Routine).Assembly.GetName().Version ?? new Version(1, 0);
+            return string.Format(CultureInfo.InvariantCulture, "{0}.{1}", v.Major, v.Minor);
+        }
+    }
+
+    /// <summary>Turns Ctrl+C and SIGTERM into a cancellation instead of an abrupt end of the process.</summary>
+    sealed class StopSignals : IDisposable
+    {
+        readonly CancellationTokenSource _source;
+        readonly PosixSignalRegistration _term;
+
+        public StopSignals(CancellationToken outer)
+        {
+            _source = CancellationTokenSource.CreateLinkedTokenSource(outer);
+            Console.CancelKeyPress += OnCancelKey;
+            _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                _source.Cancel();
+            });
+        }
+
+        public CancellationToken Token => _source.Token;
+
+        void OnCancelKey(object? sender, ConsoleCancelEventArgs e)
+        {
+            e.Cancel = true;
+            _source.Cancel();
+        }
+
+        public void Dispose()
+        {
+            Console.CancelKeyPress -= OnCancelKey;
+            _term.Dispose();
+            _source.Dispose();
+        }
+    }
+}

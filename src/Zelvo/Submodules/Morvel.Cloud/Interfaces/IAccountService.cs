@@ -1,0 +1,8 @@
+namespace Morvel;
+
+/// <summary>The account service of the cloud facade.</summary>
+public interface IAccountService
+{
+    /// <summary>Whether a current account is set: after a successful login, until logout.</summary>
+    bool isLoggedIn { get; }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Zelvo.App.Tests;
+
+/// <summary>The executable, started for real as a child process.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    readonly string _data = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["ZELVO_DATA_DIR"] = _data;
+        return Process.Start(info)!;
+    }
+
+    static (int code, string stderr) Finish(Process p)
+    {
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the program did not end"); }
+        return (p.ExitCode, stderr.Result);
+    }
+
+    [Theory]
+    [InlineData("client")]
+    [InlineData("chat")]
+    [InlineData("bots")]
+    public void Programs_that_do_not_exist_yet_say_so_in_one_line_and_fail(string program)
+    {
+        var (code, stderr) = Finish(Start(program));
+        Assert.NotEqual(0, code);
+        Assert.Equal($"zelvo: the {program} program does not exist yet.", stderr.Trim());
+    }
+
+    [Fact]
+    public void An_unknown_program_fails_with_the_usage()
+    {
+        var (code, stderr) = Finish(Start("dance"));
+        Assert.Equal(2, code);
+        Assert.Contains("usage: zelvo client|server|chat|bots", stderr);
+    }
+
+    [Fact]
+    public void Ctrl_c_ends_the_server_cleanly_and_its_log_file_is_complete()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var server = Start("server", "-runId", "4");
+        var folder = Path.Combine(_data, "ServerLogs");
+        var started = SpinWait.SpinUntil(() => Directory.Exists(folder) && Directory.GetFiles(folder).Length == 1, 60_000);
+        Assert.True(started, "the server made no log file");
+        using (var kill = Process.Start("kill", ["-INT", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        var (code, _) = Finish(server);
+
+        Assert.Equal(0, code);
+        var file = Assert.Single(Directory.GetFiles(folder));
+        Assert.Matches(@"^Zelvo-v\d+\.\d+-RunID4 \(\d\d-\d\d-\d{4} \d\d-\d\d-\d\d\)\.log$", Path.GetFileName(file));
+        var text = File.ReadAllText(file);
+        Assert.Contains("] Log Server started at 120 frames per second.", text);
+        Assert.Contains("] Log Server stopped after ", text);
+    }
+}
