@@ -53,7 +53,7 @@ public static class UiSceneLayout
 
     /// <summary>A rich label with an inline gold sprite.</summary>
     public static readonly ScreenBox Inline = new(320, 260, 300, 50);
-    public const string InlineText = "Coins <sprite name=coin> 25";
+    public const string InlineText = "Coins <sprite name=coin> <i>25</i> <u>gold</u>";
     public static readonly Color CoinColor = Color.FromBytes(255, 190, 0);
 
     /// <summary>A 20-pixel tile (left half red, right half white) repeated from the left edge.</summary>

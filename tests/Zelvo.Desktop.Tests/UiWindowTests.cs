@@ -32,6 +32,7 @@ public sealed class UiWindowTests(VirtualDisplay display)
         { "slice frame left", Sliced.X + 2, Sliced.Center.y, SliceFrame.ToHex(), 6 },
         { "slice frame top", Sliced.Center.x, Sliced.Y + 2, SliceFrame.ToHex(), 6 },
         { "slice centre", Sliced.Center.x, Sliced.Center.y, SliceCenter.ToHex(), 6 },
+        { "slice centre next to the frame (no smear)", Sliced.X + SliceBorder + 3, Sliced.Center.y, SliceCenter.ToHex(), 6 },
         { "radial filled half", Radial.At(0.8f, 0.5f).x, Radial.At(0.8f, 0.5f).y, RadialColor.ToHex(), 0 },
         { "radial empty half", Radial.At(0.2f, 0.5f).x, Radial.At(0.2f, 0.5f).y, Background.ToHex(), 0 },
         { "masked child inside", MaskPanel.Center.x, MaskPanel.Center.y, MaskChildColor.ToHex(), 0 },
