@@ -1,8 +1,10 @@
 using System.Text;
+using Zelvo.Platform.Templates;
 
 namespace Zelvo.Platform.Text;
 
 /// <summary>Parsed markup: the runs in reading order, line breaks as runs of their own.</summary>
+[CloneByReference]
 public sealed class MarkupText
 {
     public static readonly MarkupText Empty = new([]);

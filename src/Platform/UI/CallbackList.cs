@@ -1,4 +1,5 @@
 using Zelvo.Platform.Logging;
+using Zelvo.Platform.Templates;
 
 namespace Zelvo.Platform.UI;
 
@@ -6,6 +7,7 @@ namespace Zelvo.Platform.UI;
 /// The ordered callbacks behind <see cref="UiEvent"/> and <see cref="UiEvent{T}"/>. Delegates compare by
 /// target and method. Raising walks a snapshot; a callback that throws is logged and the rest still run.
 /// </summary>
+[NotCloned]
 public abstract class CallbackList<TDelegate> where TDelegate : Delegate
 {
     readonly List<TDelegate> _listeners = new();

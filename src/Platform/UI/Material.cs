@@ -1,9 +1,12 @@
+using Zelvo.Platform.Templates;
+
 namespace Zelvo.Platform.UI;
 
 /// <summary>
 /// A named shader setup with float uniforms (shine width and location, shockwave centre and time). The
 /// renderer picks the shader by <see cref="Shader"/>; a material is shared by every graphic that holds it.
 /// </summary>
+[CloneByReference]
 public sealed class Material
 {
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);

@@ -83,6 +83,12 @@ public sealed partial class RectTransform
         var position = Position;
         var (scale, rotation) = WorldScaleAndRotation();
         Object.SetParent(parent?.Object);
+        PlaceInWorld(position, scale, rotation);
+    }
+
+    /// <summary>Sets local scale, z rotation and position so the element has the given world pivot, plane scale and rotation.</summary>
+    internal void PlaceInWorld(Vector2 position, Vector2 scale, float rotation)
+    {
         var (parentScale, parentRotation) = ParentRect?.WorldScaleAndRotation() ?? (Vector2.One, 0f);
         _localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), _localScale.Z);
         _localRotation = _localRotation with { Z = rotation - parentRotation };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvo.Platform.Templates;
 
 namespace Zelvo.Platform.UI;
 
@@ -7,6 +8,7 @@ namespace Zelvo.Platform.UI;
 /// by <see cref="PixelsPerUnit"/>. A sprite may have no texture (headless placeholders, solid blocks): the
 /// renderer then fills the area with the image's colour. Sprites are shared by reference.
 /// </summary>
+[CloneByReference]
 public sealed class Sprite
 {
     public Sprite(string name, Texture? texture, Rect region, Padding border = default, float pixelsPerUnit = 1f)

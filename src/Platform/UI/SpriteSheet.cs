@@ -1,6 +1,9 @@
+using Zelvo.Platform.Templates;
+
 namespace Zelvo.Platform.UI;
 
 /// <summary>A named, ordered set of sprites that text can place inline by name or by index.</summary>
+[CloneByReference]
 public sealed class SpriteSheet
 {
     readonly List<Sprite> _sprites = new();

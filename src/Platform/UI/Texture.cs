@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Zelvo.Platform.Templates;
 
 namespace Zelvo.Platform.UI;
 
@@ -7,6 +8,7 @@ namespace Zelvo.Platform.UI;
 /// from (a file path, or encoded bytes such as a downloaded PNG). The renderer loads the pixels; headless
 /// code only reads the size. Textures are shared by reference, never copied with templates.
 /// </summary>
+[CloneByReference]
 public sealed class Texture
 {
     public Texture(string name, int width, int height, string? path = null, byte[]? encoded = null)

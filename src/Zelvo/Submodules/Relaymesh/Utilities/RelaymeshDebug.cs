@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
+using Zelvo.Platform.Core;
 using Zelvo.Platform.Logging;
 
 namespace Relaymesh;
@@ -14,8 +16,14 @@ public static class RelaymeshDebug
 {
     const string _defaultCategoryName = "Relaymesh";
 
-    /// <summary>Whether the transport servers log a lost connection they do not know. On at start.</summary>
-    public static bool logFailedPeerRemovals { get; set; } = true;
+    static readonly HostLocal<StrongBox<bool>> s_logFailedPeerRemovals = new(_ => new StrongBox<bool>(true));
+
+    /// <summary>Whether the transport servers log a lost connection they do not know. On at start; kept per host.</summary>
+    public static bool logFailedPeerRemovals
+    {
+        get => s_logFailedPeerRemovals.Value.Value;
+        set => s_logFailedPeerRemovals.Value.Value = value;
+    }
 
     /// <summary>The category of lines that name none.</summary>
     public static string DefaultCategory => _defaultCategoryName;

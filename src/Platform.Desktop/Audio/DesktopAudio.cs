@@ -1,0 +1,113 @@
+using Raylib_cs;
+using Zelvo.Platform.Logging;
+
+namespace Zelvo.Platform.Desktop.Audio;
+
+/// <summary>
+/// Sound output. Opening the device may fail (a server, a container, a machine without a sound card): then
+/// <see cref="IsAvailable"/> is false, clips still load with their lengths, and plays are silent no-ops.
+/// </summary>
+public sealed class DesktopAudio : IDisposable
+{
+    /// <summary>Voices per clip for overlapping one-shots; a further play restarts the oldest voice.</summary>
+    const int MaxVoices = 8;
+
+    readonly EngineLog _log;
+    readonly List<AudioClip> _clips = new();
+    float _volume = 1f;
+
+    /// <param name="enabled">False keeps the device closed (also when ZELVO_AUDIO is "off").</param>
+    public DesktopAudio(EngineLog log, bool enabled = true)
+    {
+        _log = log;
+        if (!enabled || string.Equals(Environment.GetEnvironmentVariable("ZELVO_AUDIO"), "off", StringComparison.OrdinalIgnoreCase))
+            return;
+        try
+        {
+            Raylib.InitAudioDevice();
+            IsAvailable = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            IsAvailable = false;
+        }
+        if (!IsAvailable) _log.Warning("No sound device could be opened; the program runs silently.");
+    }
+
+    /// <summary>Whether sound is heard.</summary>
+    public bool IsAvailable { get; private set; }
+
+    /// <summary>Master volume, 0 to 1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (IsAvailable) Raylib.SetMasterVolume(_volume);
+        }
+    }
+
+    /// <summary>Loads a WAV, OGG, MP3 or FLAC file; throws <see cref="IOException"/> when it cannot be decoded.</summary>
+    public AudioClip Load(string path)
+    {
+        var wave = Raylib.LoadWave(path);
+        if (wave.SampleRate == 0 || wave.SampleCount == 0) throw new IOException($"The sound file '{path}' could not be decoded.");
+        try
+        {
+            var length = (double)wave.SampleCount / Math.Max(1u, wave.Channels) / wave.SampleRate;
+            var clip = new AudioClip(Path.GetFileNameWithoutExtension(path), length, IsAvailable ? Raylib.LoadSoundFromWave(wave) : null);
+            _clips.Add(clip);
+            return clip;
+        }
+        finally
+        {
+            Raylib.UnloadWave(wave);
+        }
+    }
+
+    /// <summary>Plays the clip once at <paramref name="volume"/> (0 to 1), overlapping earlier plays of it.</summary>
+    public void Play(AudioClip clip, float volume = 1f)
+    {
+        if (clip.Sound is not { } sound || !IsAvailable) return;
+        var voice = FreeVoice(clip, sound);
+        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(voice);
+    }
+
+    /// <summary>Stops every voice of the clip.</summary>
+    public void Stop(AudioClip clip)
+    {
+        if (clip.Sound is not { } sound || !IsAvailable) return;
+        Raylib.StopSound(sound);
+        foreach (var alias in clip.Aliases) Raylib.StopSound(alias);
+    }
+
+    /// <summary>Whether any voice of the clip is sounding (always false without a device).</summary>
+    public bool IsPlaying(AudioClip clip) =>
+        clip.Sound is { } sound && IsAvailable && (Raylib.IsSoundPlaying(sound) || clip.Aliases.Any(a => Raylib.IsSoundPlaying(a)));
+
+    static Sound FreeVoice(AudioClip clip, Sound sound)
+    {
+        if (!Raylib.IsSoundPlaying(sound)) return sound;
+        foreach (var alias in clip.Aliases)
+            if (!Raylib.IsSoundPlaying(alias)) return alias;
+        if (clip.Aliases.Count + 1 >= MaxVoices) return sound;
+        var voice = Raylib.LoadSoundAlias(sound);
+        clip.Aliases.Add(voice);
+        return voice;
+    }
+
+    public void Dispose()
+    {
+        if (!IsAvailable) return;
+        foreach (var clip in _clips)
+        {
+            foreach (var alias in clip.Aliases) Raylib.UnloadSoundAlias(alias);
+            if (clip.Sound is { } sound) Raylib.UnloadSound(sound);
+        }
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+        IsAvailable = false;
+    }
+}

@@ -1,0 +1,27 @@
+using Zelvo.Platform.Core;
+
+namespace Zelvo.Platform.Desktop;
+
+/// <summary>How the desktop host opens its window.</summary>
+public sealed class DesktopSettings
+{
+    public string Title { get; init; } = "Zelvo";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Where the window's top-left corner goes on the screen; none = where the system puts it.</summary>
+    public (int x, int y)? Position { get; init; }
+
+    /// <summary>The colour the frame is cleared to before the UI is drawn.</summary>
+    public UI.Color ClearColor { get; init; } = UI.Color.Black;
+
+    /// <summary>Whether to open the sound device; false (or ZELVO_AUDIO=off) keeps the program silent.</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>The folder of the font files; none = "fonts" in the shipped assets.</summary>
+    public string? FontsFolder { get; init; }
+
+    /// <summary>Frame rate, data folder, arguments and log of the host.</summary>
+    public HostSettings Host { get; init; } = new();
+}

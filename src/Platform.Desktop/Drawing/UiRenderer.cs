@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+using Zelvo.Platform.UI;
+using Image = Zelvo.Platform.UI.Image;
+
+namespace Zelvo.Platform.Desktop.Drawing;
+
+/// <summary>
+/// Draws the UI tree of a host in the model's drawing order: images (simple, sliced, tiled, filled), raw
+/// images and labels, each clipped by the masks above it as a scissor rectangle (the bounds of the
+/// masks' rectangles on screen). Graphics of other kinds are skipped.
+/// </summary>
+public sealed class UiRenderer(UiSystem ui, Painter painter, TextureCache textures, TextDrawer text)
+{
+    Rect? _clip;
+    bool _scissorOn;
+
+    /// <summary>Prepares the tree (fitting, layout) and draws every graphic.</summary>
+    public void Draw()
+    {
+        ui.PrepareForDraw();
+        _clip = null;
+        try
+        {
+            foreach (var entry in ui.BuildDrawList())
+            {
+                if (!SetScissor(entry.Clip)) continue;
+                painter.Transform = entry.Graphic.Rect.LocalToWorldMatrix * WorldToScreen();
+                DrawGraphic(entry.Graphic);
+            }
+        }
+        finally
+        {
+            if (_scissorOn) Raylib.EndScissorMode();
+            _scissorOn = false;
+            _clip = null;
+            painter.Transform = Matrix3x2.Identity;
+        }
+    }
+
+    void DrawGraphic(Graphic graphic)
+    {
+        switch (graphic)
+        {
+            case Image image:
+                DrawImage(image);
+                break;
+            case RawImage raw:
+                painter.Quad(textures.Get(raw.Texture), raw.Rect.Rect, raw.UvRegion, raw.DrawColor.ToRaylib());
+                break;
+            case TextGraphic label:
+                text.Draw(label);
+                break;
+        }
+    }
+
+    void DrawImage(Image image)
+    {
+        var color = image.DrawColor.ToRaylib();
+        if (color.A == 0) return;
+        var texture = textures.Get(image.ActiveSprite?.Texture);
+        var mesh = ImageMesh.Build(image, image.DrawArea);
+        foreach (var (local, uv) in mesh.Quads) painter.Quad(texture, local, uv, color);
+        foreach (var (local, uv) in mesh.Fans) painter.Fan(texture, local, uv, color);
+    }
+
+    /// <summary>World (pixels, y up from the bottom) to screen (pixels, y down from the top).</summary>
+    Matrix3x2 WorldToScreen() => new(1, 0, 0, -1, 0, ui.ScreenSize.Y);
+
+    /// <summary>Switches the scissor to <paramref name="clip"/>; false when nothing of it is on screen.</summary>
+    bool SetScissor(Rect? clip)
+    {
+        if (clip != _clip)
+        {
+            if (_scissorOn) Raylib.EndScissorMode();
+            _scissorOn = false;
+            _clip = clip;
+            if (clip is { Width: > 0, Height: > 0 } r)
+            {
+                var x0 = (int)MathF.Floor(r.X);
+                var y0 = (int)MathF.Floor(ui.ScreenSize.Y - r.YMax);
+                Raylib.BeginScissorMode(x0, y0, (int)MathF.Ceiling(r.XMax) - x0, (int)MathF.Ceiling(ui.ScreenSize.Y - r.Y) - y0);
+                _scissorOn = true;
+            }
+        }
+        return clip is not { } c || (c.Width > 0 && c.Height > 0);
+    }
+}

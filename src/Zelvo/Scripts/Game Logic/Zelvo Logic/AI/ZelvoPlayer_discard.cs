@@ -1,0 +1,67 @@
+namespace Morvel.Zelvo;
+
+public partial class ZelvoPlayer
+{
+    /// <summary>The card to throw away when the seat gives the trick up: the first rule that applies.</summary>
+    public Card? playDiscardCard(Eat eat, IReadOnlyList<Card> myPlayableCards)
+    {
+        AILogger.Log(" getting a discard card ");
+        var p = Params;
+        var plainSingletons = p.onePlayAwayFromCutting.Except(p.shayekhSuits).ToList();
+        if (plainSingletons.Count > 0)
+        {
+            AILogger.Log(" playing one away from cutting Non Shayi5");
+            return LowCard(myPlayableCards, plainSingletons[0]);
+        }
+        if (p.shayekhSuits.Count > 0)
+        {
+            var deep = p.shayekhSuits.FindIndex(suit => getNumberCardsInHandOfSuit(suit) >= 2);
+            if (deep >= 0)
+            {
+                AILogger.Log(" playing low card of shayikh suit ");
+                return LowCard(myPlayableCards, p.shayekhSuits[deep]);
+            }
+        }
+        if (p.onePlayFromShayekh.Count > 0)
+        {
+            AILogger.Log(" playing low card of almost shayi5 suit ");
+            return LowCard(myPlayableCards, p.onePlayFromShayekh[0]);
+        }
+        if (p.myNonRulerSuits.Count > 0)
+        {
+            AILogger.Log(" playing low card of any non ruler suit ");
+            return LowCard(myPlayableCards, p.myNonRulerSuits[0]);
+        }
+        return p.myRulerCards.Count == 0 ? DiscardWithoutRulers(myPlayableCards, p) : DiscardRuler(eat, myPlayableCards, p);
+    }
+
+    Card? DiscardWithoutRulers(IReadOnlyList<Card> myPlayableCards, PlayingParams p)
+    {
+        if (p.myJokers.Count > 0)
+        {
+            AILogger.Log(" playing joker");
+            return p.myJokers[0];
+        }
+        AILogger.Log(" all check have failed ");
+        return myPlayableCards.FirstOrDefault();
+    }
+
+    /// <summary>
+    /// Only rulers (and perhaps jokers) are left to throw: the lowest ruler, unless it would win the trick and
+    /// leave the seat holding nothing but jokers; then a joker goes now.
+    /// </summary>
+    Card? DiscardRuler(Eat eat, IReadOnlyList<Card> myPlayableCards, PlayingParams p)
+    {
+        var ruler = eat.rulerSuit;
+        var lowest = getLowestCardInHand(ruler);
+        var eating = p.eatingCard;
+        var rulerWouldWin = eating is null || eating.Suit == eat.eatSuit || (eating.Suit == ruler && (int)eating.Rank < lowest);
+        if (rulerWouldWin && p.myJokers.Count > 0 && p.myRemainingCardsInHand.Count == 1 && myPlayableCards.Count == 1)
+        {
+            AILogger.Log(" playing joker because i will eat and be stuck with it ");
+            return p.myJokers[0];
+        }
+        AILogger.Log(" playing low ruler because mitwahhig ");
+        return CardOfRank(myPlayableCards, ruler, lowest);
+    }
+}

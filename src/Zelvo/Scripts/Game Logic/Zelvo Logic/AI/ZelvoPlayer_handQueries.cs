@@ -1,0 +1,97 @@
+namespace Morvel.Zelvo;
+
+// Queries on the unplayed cards of the hand, and which of them may be played.
+public partial class ZelvoPlayer
+{
+    /// <summary>The four plain suits, in the order every walk over them uses.</summary>
+    internal static readonly CardSuit[] PlainSuits = { CardSuit.Hearts, CardSuit.Spades, CardSuit.Diamonds, CardSuit.Clubs };
+
+    /// <summary>The highest rank held in the suit, -1 when none.</summary>
+    public int getHighestCardInHand(CardSuit suit) => RanksHeld(suit).DefaultIfEmpty(-1).Max();
+
+    /// <summary>The lowest rank held in the suit, -1 when none.</summary>
+    public int getLowestCardInHand(CardSuit suit) => RanksHeld(suit).DefaultIfEmpty(-1).Min();
+
+    /// <summary>The lowest rank held in the suit above <paramref name="minNum"/>, -1 when none.</summary>
+    public int getLowestCardInHand(CardSuit suit, int minNum) =>
+        RanksHeld(suit).Where(rank => rank > minNum).DefaultIfEmpty(-1).Min();
+
+    public int getNumberCardsInHandOfSuit(CardSuit suit) => RanksHeld(suit).Count();
+
+    /// <summary>The plain suits whose highest held card nothing unseen can beat.</summary>
+    public List<CardSuit> shayekhSuitsInhand() =>
+        PlainSuits.Where(suit => HighestHeld(suit) is { } high && isCardShayikh(high)).ToList();
+
+    /// <summary>
+    /// The plain suits held two or more deep whose top is one unseen card away from commanding the suit, or whose
+    /// unseen cards are too few to go round the seats that still follow it.
+    /// </summary>
+    public List<CardSuit> suitsWith1AwayFromShayekh()
+    {
+        var result = new List<CardSuit>();
+        foreach (var suit in PlainSuits)
+        {
+            if (getNumberCardsInHandOfSuit(suit) < 2)
+                continue;
+            var high = (CardRank)getHighestCardInHand(suit);
+            var above = getNumUnSeenCards(suit, high, CardRank.Ace);
+            var below = getNumUnSeenCards(suit, CardRank.Num2, high);
+            var followers = NumPlayers - 1 - getNumPlayersCutting(suit, true, true) - getNumPlayersCutting(suit, false, true);
+            if (above == 1 || above + below <= followers)
+                result.Add(suit);
+        }
+        return result;
+    }
+
+    /// <summary>The plain suits held as a singleton.</summary>
+    public List<CardSuit> potentiallyCuttingSuits() => PlainSuits.Where(suit => getNumberCardsInHandOfSuit(suit) == 1).ToList();
+
+    /// <summary>The plain suits held one or two deep.</summary>
+    public List<CardSuit> suitsICanPotentiallyCut() =>
+        PlainSuits.Where(suit => getNumberCardsInHandOfSuit(suit) is 1 or 2).ToList();
+
+    /// <summary>
+    /// Whether the card may be played on a trick of the given led suit: it must be in the hand and unplayed; then
+    /// anything goes on an empty trick (or one of jokers only), a card of the led suit or a joker always does, and
+    /// another card only when no unplayed card of the led suit is left.
+    /// </summary>
+    public bool isCardPlayable(Card card, CardSuit eatSuit)
+    {
+        if (!HoldsUnplayed(card))
+            return false;
+        if (eatSuit == CardSuit.NotSet || card.Suit == eatSuit || card.IsJoker)
+            return true;
+        return getNumberCardsInHandOfSuit(eatSuit) == 0;
+    }
+
+    /// <summary>The playable cards, in hand order.</summary>
+    public CardBundle getPlayableCardsInHand(CardSuit suit)
+    {
+        var playable = new CardBundle(9);
+        foreach (var card in CardsActuallyInHand())
+            if (isCardPlayable(card, suit))
+                playable.Add(card);
+        return playable;
+    }
+
+    bool HoldsUnplayed(Card card)
+    {
+        for (var i = 0; i < cards.Count; i++)
+            if (!areCardsPlayed[i] && cards[i].Equals(card))
+                return true;
+        return false;
+    }
+
+    IEnumerable<int> RanksHeld(CardSuit suit)
+    {
+        for (var i = 0; i < cards.Count; i++)
+            if (!areCardsPlayed[i] && cards[i].Suit == suit)
+                yield return (int)cards[i].Rank;
+    }
+
+    Card? HighestHeld(CardSuit suit)
+    {
+        var rank = getHighestCardInHand(suit);
+        return rank < 0 ? null : new Card((CardRank)rank, suit);
+    }
+}

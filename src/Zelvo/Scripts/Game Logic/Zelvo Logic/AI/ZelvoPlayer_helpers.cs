@@ -1,0 +1,112 @@
+namespace Morvel.Zelvo;
+
+// The round-memory handlers fed by the game's did-events, and tests shared by the decisions.
+public partial class ZelvoPlayer
+{
+    const string NullValue = "Null Value";
+
+    /// <summary>A human teammate's bid (this seat's own included) raises the highest team call.</summary>
+    public void playerDidCall(ZelvoPlayer player, int callAmount, PlaySource source)
+    {
+        if (isPlayerInMyTeam(player) && player.type != PlayerType.Computer && callAmount > highestTeamCall)
+            highestTeamCall = callAmount;
+    }
+
+    /// <summary>The bidding is over and the ruler named: the round's play memory starts from the dealt hand.</summary>
+    public void playerDidPickSuit(ZelvoPlayer player, int callAmount, CardSuit callSuit, PlaySource source)
+    {
+        highestTeamCall = 0;
+        currentCaller = player;
+        currentEatsMyTeam = 0;
+        currentEatsOtherTeam = 0;
+        currentCall = callAmount;
+        playLargRulerOnce = false;
+        resetCuttingPlayers();
+        updateCuttingPlayerWithCardsInHand();
+        resetSeenCardsArrays();
+        updateSeenCardsWithCardsInhand();
+    }
+
+    public void playerDidPlay(ZelvoPlayer player, Card card, bool isTazreega, Eat eat, PlaySource source)
+    {
+        updateCuttingPlayer(player, card, isTazreega, eat);
+        setSeenCard(card);
+    }
+
+    public void playerDidEat(ZelvoPlayer player)
+    {
+        if (isPlayerInMyTeam(player))
+            currentEatsMyTeam++;
+        else
+            currentEatsOtherTeam++;
+    }
+
+    /// <summary>Tricks won this round by both teams together.</summary>
+    public int currentEats => currentEatsMyTeam + currentEatsOtherTeam;
+
+    /// <summary>Whether the other team is at most one trick short of breaking the call.</summary>
+    public bool isGameCritical => 10 - currentCall - currentEatsOtherTeam < 2;
+
+    /// <summary>A new deal: the bid evaluation of an earlier hand must not name this hand's ruler.</summary>
+    public override void SetCardsInHand(IReadOnlyList<Card> hand)
+    {
+        myRulerSuit = CardSuit.NotSet;
+        base.SetCardsInHand(hand);
+    }
+
+    /// <summary>Records the state behind the current card decision in the trace.</summary>
+    public void logPlayDetails()
+    {
+        foreach (var (key, value) in TurnDetails())
+            AILogger.playDetails[key] = value;
+    }
+
+    /// <summary>The state behind a card decision, each entry the live object or "Null Value" when missing.</summary>
+    IEnumerable<KeyValuePair<string, object>> TurnDetails()
+    {
+        yield return new("gameSeed", gameSeed is null ? NullValue : gameSeed.baseSeed);
+        yield return new("cutters", cuttingPlayers);
+        yield return new("SeenCards", seenCards);
+        yield return new("PlayingParams", (object?)theParams ?? NullValue);
+        yield return new("PlayableCards", (object?)myPlayableCards ?? NullValue);
+        yield return new("cardsInHand", cards);
+        yield return new("areCardsPlayed", areCardsPlayed);
+        yield return new("currentCall", currentCall);
+        yield return new("currentEatsMyTeam", currentEatsMyTeam);
+        yield return new("currentEatsOtherTeam", currentEatsOtherTeam);
+    }
+
+    /// <summary>
+    /// The simple automatic card: the lowest of the led suit; else the lowest card of the plain suit (neither led
+    /// nor ruler) whose lowest card ranks lowest, the earlier suit on a tie; else the lowest ruler; else the lowest
+    /// joker. None only for an empty hand.
+    /// </summary>
+    public Card? forcePlayCard(CardSuit eatSuit, CardSuit rulerSuit)
+    {
+        var playable = getPlayableCardsInHand(eatSuit);
+        if (eatSuit != CardSuit.NotSet && LowestOf(playable, eatSuit) is { } led)
+            return led;
+        Card? side = null;
+        foreach (var suit in PlainSuits)
+        {
+            if (suit == eatSuit || suit == rulerSuit || LowestOf(playable, suit) is not { } low)
+                continue;
+            if (side is null || low.Rank < side.Rank)
+                side = low;
+        }
+        return side ?? LowestOf(playable, rulerSuit) ?? LowestOf(playable, CardSuit.Jokers);
+    }
+
+    /// <summary>The position in the dealt hand of the simple automatic card, -1 for an empty hand.</summary>
+    public int forcePlayCardIndex(CardSuit eatSuit, CardSuit rulerSuit) =>
+        forcePlayCard(eatSuit, rulerSuit) is { } card ? cards.IndexOf(card) : -1;
+
+    static Card? LowestOf(IEnumerable<Card> playable, CardSuit suit)
+    {
+        Card? lowest = null;
+        foreach (var card in playable)
+            if (card.Suit == suit && (lowest is null || card.Rank < lowest.Rank))
+                lowest = card;
+        return lowest;
+    }
+}

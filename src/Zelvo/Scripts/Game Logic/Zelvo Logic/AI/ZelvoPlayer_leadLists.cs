@@ -1,0 +1,113 @@
+namespace Morvel.Zelvo;
+
+// The leads of a seat whose team did not call, and of the callers' team once the caller's own checks are done.
+public partial class ZelvoPlayer
+{
+    /// <summary>The callers' team's lead: the caller after its own checks, or the caller's buddy directly.</summary>
+    Card? CallersTeamLead(CardSuit ruler, IReadOnlyList<Card> P, PlayingParams p)
+    {
+        if (P.Count > 0 && p.myRulerCards.Count == P.Count)
+        {
+            AILogger.Log("playing random Ruler because all i have are rulers");
+            return RandomCard(p.myRulerCards);
+        }
+        var highRulers = p.myRulerCards.Where(card => card.Rank > CardRank.Num10).ToList();
+        if (!p.isCallerMe && highRulers.Count > 0 && !playLargRulerOnce && currentEats <= 4
+            && getNumPlayersCutting(ruler, false, true) == 0)
+        {
+            playLargRulerOnce = true;
+            AILogger.Log("playing high ruler special rules");
+            return RandomCard(highRulers);
+        }
+        if (p.shayekhSuits.Count > 0)
+            return ByCallerCut(p.shayekhSuits, "shayi5 that caller is cutting", "playing shayi5", suit => HighCard(P, suit));
+        if (p.myRulerCards.Count > 0 && p.onePlayAwayFromCutting.Count > 0)
+            return ByCallerCut(p.onePlayAwayFromCutting, "playing cuttable suit that caller is cutting", "playing cuttable suit",
+                suit => FirstCard(P, suit));
+        if (p.onePlayFromShayekh.Count > 0)
+            return ByCallerCut(p.onePlayFromShayekh, "playing suit one away from shayi5 that caller is cutting",
+                "playing suit one away from shayi5", suit => LowCard(P, suit));
+        return CallersTeamLastResort(P, p);
+    }
+
+    Card? CallersTeamLastResort(IReadOnlyList<Card> P, PlayingParams p)
+    {
+        var hasRulers = p.myRulerCards.Count > 0;
+        if (hasRulers && Seed.Next(100) <= 25)
+        {
+            AILogger.Log("playing randum ruler 1");
+            return RandomCard(p.myRulerCards);
+        }
+        if (p.myNonRulerCards.Count > 0 && isCallerCuttingSuitInList(p.myNonRulerSuits) is var cut && cut != CardSuit.NotSet)
+        {
+            AILogger.Log("playing randum card cut by caller");
+            return LowCard(P, cut);
+        }
+        if (hasRulers)
+        {
+            AILogger.Log("playing randum ruler 2");
+            return RandomCard(p.myRulerCards);
+        }
+        if (p.myNonRulerCards.Count > 0)
+        {
+            AILogger.Log("playing randum card");
+            return p.myNonRulerCards[0];
+        }
+        if (p.myJokers.Count > 0)
+        {
+            AILogger.Log("playing joker card");
+            return p.myJokers[0];
+        }
+        AILogger.Log(" all checks failed in caller on my team");
+        return P.FirstOrDefault();
+    }
+
+    /// <summary>The lead of a seat whose opponents called.</summary>
+    Card? OtherTeamCalledLead(Eat eat, IReadOnlyList<Card> P, PlayingParams p)
+    {
+        AILogger.Log(" caller is on the Other team");
+        if (p.shayekhSuits.Count > 0 && isOtherTeamNotCuttingOneMyShay5Suits(eat) is var safe && safe != CardSuit.NotSet)
+        {
+            AILogger.Log("playing a shayi5 that the other team is not cutting");
+            return HighCard(P, safe);
+        }
+        if (p.onePlayAwayFromCutting.Count > 0)
+        {
+            AILogger.Log("playing cuttable suit");
+            return LowCard(P, p.onePlayAwayFromCutting[0]);
+        }
+        if (p.onePlayFromShayekh.Count > 0)
+        {
+            AILogger.Log("playing one away from shayi5");
+            return LowCard(P, p.onePlayFromShayekh[0]);
+        }
+        if (p.myNonRulerCards.Count == 0)
+            return playDiscardCard(eat, P);
+        var notCut = isCallerNotCuttingSuitInList(p.myNonRulerSuits);
+        if (notCut != CardSuit.NotSet)
+        {
+            AILogger.Log("playing a badly suit that the caller is cutting");
+            return LowCard(P, notCut);
+        }
+        AILogger.Log("playing a badly suit");
+        return LowCard(P, LowestLedSuit(p.myNonRulerSuits));
+    }
+
+    /// <summary>The suit whose lowest held card ranks lowest, the earlier suit of the list on a tie.</summary>
+    CardSuit LowestLedSuit(List<CardSuit> suits)
+    {
+        var best = suits[0];
+        foreach (var suit in suits)
+            if (getLowestCardInHand(suit) < getLowestCardInHand(best))
+                best = suit;
+        return best;
+    }
+
+    /// <summary>Leads from the first suit of the list that the caller cuts, else from the list's first suit.</summary>
+    Card? ByCallerCut(List<CardSuit> suits, string cutTrace, string plainTrace, Func<CardSuit, Card?> pick)
+    {
+        var cut = isCallerCuttingSuitInList(suits);
+        AILogger.Log(cut != CardSuit.NotSet ? cutTrace : plainTrace);
+        return pick(cut != CardSuit.NotSet ? cut : suits[0]);
+    }
+}

@@ -1,0 +1,121 @@
+namespace Morvel.Zelvo;
+
+// The two checks on a middle or last seat's chosen card: do not overtake a winning buddy needlessly, and do not
+// win a trick only to be left holding nothing but jokers.
+public partial class ZelvoPlayer
+{
+    /// <summary>The chosen card, or a low card instead when it would needlessly beat a winning buddy.</summary>
+    public Card? checkForHittingFriend(Card cardToPlay, IReadOnlyList<Card> myPlayableCards, PlayingParams theParams, Eat theEat)
+    {
+        AILogger.Log(" checking for hitting friend ");
+        if (theParams.eatingCard is not { } eating || !theParams.isCurrentEaterInMyTeam)
+            return cardToPlay;
+        if (!IsHit(cardToPlay, eating, theEat))
+            return cardToPlay;
+        AILogger.Log(" switching card to low card ");
+        if (theParams.amICuttingEat)
+        {
+            AILogger.Log("  playing discard card");
+            return playDiscardCard(theEat, myPlayableCards);
+        }
+        AILogger.Log("  playing lowest card in hand");
+        return LowCard(myPlayableCards, theEat.eatSuit);
+    }
+
+    /// <summary>Whether the card would overtake the buddy's winning card where the buddy's card already does the job.</summary>
+    bool IsHit(Card card, Card eating, Eat eat)
+    {
+        var ruler = eat.rulerSuit;
+        var calm = !isGameCritical;
+        var shayikh = isCardShayikh(eating);
+        if (card.Suit == eating.Suit && getNumUnSeenCards(eating.Suit, card.Rank, eating.Rank) == 0)
+            return true;
+        if (shayikh && eating.Suit == ruler && card.IsJoker)
+            return true;
+        if (eating.Equals(CardRank.King, ruler) && IsMoker(card))
+            return true;
+        if (calm && shayikh && card.IsJoker)
+            return true;
+        return calm && eating.Suit == ruler && eat.eatSuit != ruler && card.IsJoker;
+    }
+
+    /// <summary>Whether playing the card would win the trick and leave the seat stuck with its jokers.</summary>
+    public bool willIEatAndBeStuckWithJoker(Card cardToPlay, IReadOnlyList<Card> myPlayableCards, PlayingParams theParams,
+        Eat theEat, bool canMyTeamEatThis)
+    {
+        AILogger.Log(" cheking if i will be stuck with joker ");
+        if (currentCall == 8 && theParams.isCallerMe && !theParams.myJokers.Exists(IsMoker))
+        {
+            AILogger.Log("  its my call of 8 and i dont have moker so im fine ");
+            return false;
+        }
+        if (currentCall == 9 && theParams.isCallerMe)
+        {
+            AILogger.Log("  its my call of bawan so im fine ");
+            return false;
+        }
+        if (cardToPlay.IsJoker || theParams.myJokers.Count == 0 || getNumUnSeenCards(CardSuit.Jokers) > 0)
+        {
+            AILogger.Log("  playing a joker or i don't have jokers or there are no jokers in play so im fine ");
+            return false;
+        }
+        if (!willITakeThisEat(cardToPlay, theEat))
+            return false;
+        if (cardToPlay.Suit == theEat.rulerSuit && theParams.myRulerCards.Count == 1)
+        {
+            AILogger.Log("  i will eat with my last ruler switching to play joker");
+            return true;
+        }
+        if (theParams.myJokers.Count >= theParams.myRemainingCardsInHand.Count)
+        {
+            AILogger.Log("  i have 1 card with 1 joker or 1 card with 2 jokers or 2 cards with 2 jokers so I'll be stuck");
+            return true;
+        }
+        if (willITakeAllEats(cardToPlay))
+            return true;
+        AILogger.Log("  won't take the all eats so im fine ");
+        return false;
+    }
+
+    /// <summary>Whether this seat would be winning the trick after playing the card.</summary>
+    public bool willITakeThisEat(Card cardToPlay, Eat theEat)
+    {
+        AILogger.Log("   cheching if i will take the eat");
+        var copy = new Eat(theEat);
+        copy.addCardToEat(cardToPlay, this, theEat.rulerSuit, theEat.isBawanPlay, theEat.isThimanyaPlay);
+        if (ReferenceEquals(copy.getEatingPlayer(), this))
+            return true;
+        AILogger.Log("    won't take the eat so im fine ");
+        return false;
+    }
+
+    /// <summary>Whether, after the card, every remaining non-joker card of the seat beats everything still unseen.</summary>
+    public bool willITakeAllEats(Card cardToPlay)
+    {
+        AILogger.Log("   cheching if i will take all eats");
+        var unseen = getUnseenCards();
+        if (unseen.Count == 0)
+        {
+            AILogger.Log("    last player in last round so im fine ");
+            return false;
+        }
+        if (unseen.Count <= NumPlayers)
+        {
+            AILogger.Log("    mid player in last round so im fine ");
+            return false;
+        }
+        if (unseen.Exists(card => card.IsJoker))
+        {
+            AILogger.Log("    there are unseen jokers so im fine ");
+            return false;
+        }
+        var beaters = 0;
+        foreach (var card in CardsActuallyInHand())
+            if (!card.IsJoker && !card.Equals(cardToPlay))
+                beaters += unseen.Count(other => other.Suit == card.Suit && other.Rank > card.Rank);
+        if (beaters == 0)
+            return true;
+        AILogger.Log("    I have non shayi5 so im fine ");
+        return false;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Collections;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Desktop;
+
+namespace Zelvo.Desktop.Probe;
+
+/// <summary>
+/// Usage: probe SCENE OUTPUT_FOLDER. Opens the window, runs the scene's script (synthetic input,
+/// screenshots) and writes "report.txt" into the folder. Exit code 0 once the script ran to its end.
+/// </summary>
+public static class Program
+{
+    static readonly Dictionary<string, Func<DesktopHost, ProbeReport, string, IEnumerator>> Scenes = new()
+    {
+        ["smoke"] = SmokeScene.Run,
+        ["ui"] = UiScene.Run,
+        ["resize"] = ResizeScene.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2 || !Scenes.TryGetValue(args[0], out var scene))
+        {
+            Console.Error.WriteLine($"usage: probe {string.Join('|', Scenes.Keys)} OUTPUT_FOLDER");
+            return 2;
+        }
+        var output = Directory.CreateDirectory(args[1]).FullName;
+        var report = new ProbeReport();
+        try
+        {
+            return Run(scene, output, report);
+        }
+        catch (Exception e)
+        {
+            report.Set("error", e.GetType().Name + ": " + e.Message);
+            Console.Error.WriteLine(e);
+            return 1;
+        }
+        finally
+        {
+            report.Write(Path.Combine(output, "report.txt"));
+        }
+    }
+
+    static int Run(Func<DesktopHost, ProbeReport, string, IEnumerator> scene, string output, ProbeReport report)
+    {
+        using var host = new DesktopHost(new DesktopSettings
+        {
+            Title = "Zelvo probe",
+            Width = 640,
+            Height = 480,
+            Position = (0, 0),
+            Host = new HostSettings { DataPath = Path.Combine(output, "data"), Arguments = [] },
+        });
+        host.Log.MessageReceived += (message, _, kind) => Console.Error.WriteLine($"[{kind}] {message}");
+        report.Set("audio.available", host.Audio.IsAvailable);
+        var driver = new EngineObject("Probe").AddComponent<ProbeDriver>();
+        driver.Report = report;
+        driver.Script = () => scene(host, report, output);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        host.Run(timeout.Token);
+        report.Set("frames", host.Clock.FrameCount);
+        return timeout.IsCancellationRequested ? 1 : 0;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Zelvo.Desktop.Tests;
+
+/// <summary>
+/// Runs the probe program on the virtual display and reads its report. Each run gets its own folder under
+/// the screenshot artifacts folder ("artifacts/screenshots" at the repository root, or ZELVO_SCREENSHOTS).
+/// </summary>
+public static class Probe
+{
+    static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    public sealed record Result(int ExitCode, IReadOnlyDictionary<string, string> Report, string Folder, string Output)
+    {
+        public string this[string key] => Report.TryGetValue(key, out var v) ? v : throw new KeyNotFoundException($"The probe reported no '{key}'. Output:\n{Output}");
+    }
+
+    public static string ArtifactsFolder
+    {
+        get
+        {
+            var fromEnv = Environment.GetEnvironmentVariable("ZELVO_SCREENSHOTS");
+            if (!string.IsNullOrEmpty(fromEnv)) return fromEnv;
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Zelvo.slnx")))
+                    return Path.Combine(dir.FullName, "artifacts", "screenshots");
+            return Path.Combine(Path.GetTempPath(), "zelvo-screenshots");
+        }
+    }
+
+    public static Result Run(VirtualDisplay display, string scene)
+    {
+        Assert.True(display.Display != null, display.Problem);
+        var folder = Path.Combine(ArtifactsFolder, scene);
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Zelvo.Desktop.Probe.dll"), scene, folder },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            Environment = { ["DISPLAY"] = display.Display },
+        };
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The probe '{scene}' did not finish within {Limit.TotalSeconds} s. Output:\n{output}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, ReadReport(Path.Combine(folder, "report.txt")), folder, output.ToString());
+    }
+
+    static Dictionary<string, string> ReadReport(string path)
+    {
+        var report = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return report;
+        foreach (var line in File.ReadAllLines(path))
+        {
+            var eq = line.IndexOf('=');
+            if (eq > 0) report[line[..eq]] = line[(eq + 1)..];
+        }
+        return report;
+    }
+}

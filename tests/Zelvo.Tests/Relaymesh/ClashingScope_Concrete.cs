@@ -1,0 +1,3 @@
+namespace Zelvo.Tests.Relaymesh;
+
+sealed class ClashingScope : ClashingScope_Abstract;
