@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scenora.ViewSystem;
 using Zelvo.Platform.Core;
+using Zelvo.Platform.Templates;
 using Zelvo.Platform.UI;
 
 namespace Zelvo.Testing.Views;
@@ -31,6 +32,18 @@ public static class ViewBuilder
         if (withGroup) view.canvasGroup = obj.AddComponent<CanvasGroup>();
         configure?.Invoke(view);
         obj.SetActive(true);
+        return view;
+    }
+
+    /// <summary>A dormant template of a view of type T (kept in the template store), ready to be copied.</summary>
+    public static T Template<T>(string? name = null, Action<T>? configure = null, bool withGroup = true) where T : View, new()
+    {
+        var obj = TemplateStore.Keep(new EngineObject(name ?? typeof(T).Name));
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(200, 100);
+        var view = obj.AddComponent<T>();
+        if (withGroup) view.canvasGroup = obj.AddComponent<CanvasGroup>();
+        configure?.Invoke(view);
         return view;
     }
 }

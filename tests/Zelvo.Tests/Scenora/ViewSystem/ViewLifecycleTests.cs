@@ -1,3 +1,4 @@
+using Scenora.Caching;
 using Scenora.ViewSystem;
 using Zelvo.Platform.Core;
 using Zelvo.Testing;
@@ -233,6 +234,46 @@ public sealed class ViewLifecycleTests : IDisposable
         Assert.False(view.isInteractable);
         _t.AdvanceTime(0.6);
         Assert.True(view.isInteractable);
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_is_created_hidden_with_its_own_events_and_requests()
+    {
+        var template = ViewBuilder.Template<RecordingView>("Panel", v => v.isAlwaysInteractable = true);
+        var templateHeard = 0;
+        template.OnViewWillShow += _ => templateHeard++;
+        var cache = new AssetCache();
+        cache.AddAsset(template);
+        template.assetCache = cache;
+
+        var copy = cache.InstantiateComponent<RecordingView>(_root);
+        copy.AddPendingRequest(new FakeRequest());
+
+        Assert.Equal("Panel(Clone)", copy.Name);
+        Assert.False(copy.Object.ActiveSelf);
+        Assert.True(copy.isAlwaysInteractable);
+        Assert.Same(cache, copy.assetCache);
+        Assert.Same(copy.Object, copy.canvasGroup!.Object);
+        Assert.Empty(template.PendingRequests);
+        copy.Show();
+        Assert.Equal(0, templateHeard);
+        Assert.Contains("OnViewWillShow", copy.Calls);
+    }
+
+    [Fact]
+    public void Replacing_by_type_copies_the_replacement_beside_this_view()
+    {
+        var cache = new AssetCache();
+        cache.AddAsset(ViewBuilder.Template<DrillView>("Next"));
+        var old = Make(v => v.assetCache = cache);
+        old.Show();
+
+        var next = old.ReplaceWithView<DrillView>();
+
+        Assert.Same(_root, next.Object.Parent);
+        Assert.True(next.isVisible);
+        Assert.False(old.isVisible);
+        Assert.Throws<InvalidOperationException>(() => Make().ReplaceWithView<DrillView>());
     }
 
     /// <summary>Holds each transition's completion until the test finishes it.</summary>

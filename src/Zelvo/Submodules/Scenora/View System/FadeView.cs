@@ -1,4 +1,5 @@
 using Zelvo.Platform.Core;
+using Zelvo.Platform.Templates;
 using Zelvo.Platform.Tweening;
 using Zelvo.Platform.UI;
 
@@ -23,6 +24,7 @@ public sealed class FadeView : Component
     public Image? fadeImage;
 
     /// <summary>The fade-out that will destroy this fade view, while it runs.</summary>
+    [NotCloned]
     public Tween? currentTween;
 
     /// <summary>Set by the destruction hook.</summary>
@@ -135,6 +137,6 @@ public sealed class FadeView : Component
     static FadeView CopyOverlay(EngineObject? parent)
     {
         var source = instance ?? throw new InvalidOperationException("There is no fade overlay to copy.");
-        return FadeViewCopy.Make(source, parent);
+        return TemplateCloner.Clone(source, parent);
     }
 }

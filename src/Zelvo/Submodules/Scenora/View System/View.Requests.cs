@@ -1,11 +1,12 @@
 using System.Collections;
 using Zelvo.Platform.Core;
+using Zelvo.Platform.Templates;
 
 namespace Scenora.ViewSystem;
 
 public abstract partial class View
 {
-    List<IRequest>? pendingRequests;
+    [NotCloned] List<IRequest>? pendingRequests;
 
     /// <summary>Backend requests started for this view and not yet completed (empty until the first is added).</summary>
     public IReadOnlyList<IRequest> PendingRequests => pendingRequests ?? (IReadOnlyList<IRequest>)Array.Empty<IRequest>();

@@ -1,4 +1,6 @@
+using Scenora.Caching;
 using Zelvo.Platform.Core;
+using Zelvo.Platform.Templates;
 using Zelvo.Platform.UI;
 
 namespace Scenora.ViewSystem;
@@ -13,7 +15,7 @@ namespace Scenora.ViewSystem;
 public abstract partial class View : Component, IViewTransitioner
 {
     bool _isVisible;
-    RectTransform? _rectTransform;
+    [NotCloned] RectTransform? _rectTransform;
 
     /// <summary>When set, making the view non-interactive leaves its canvas group interactive.</summary>
     public bool isAlwaysInteractable;
@@ -23,6 +25,10 @@ public abstract partial class View : Component, IViewTransitioner
 
     /// <summary>The group whose interactable flag and alpha the view and its transitions drive; may be absent.</summary>
     public CanvasGroup? canvasGroup;
+
+    /// <summary>The templates from which this view copies its sub-views and replacement views.</summary>
+    [CloneByReference]
+    public AssetCache? assetCache;
 
     /// <summary>When set, the creation hook deactivates the object, so a fresh copy stays hidden until shown.</summary>
     public bool deactivateOnCreate = true;
@@ -111,6 +117,18 @@ public abstract partial class View : Component, IViewTransitioner
         Hide();
         view.Show();
     }
+
+    /// <summary>Copies a <typeparamref name="T"/> from this view's asset cache beside this view and replaces this view with it.</summary>
+    public T ReplaceWithView<T>() where T : View
+    {
+        var view = AssetCacheOf(this).InstantiateComponent<T>(Object.Parent);
+        ReplaceWithView(view);
+        return view;
+    }
+
+    /// <summary>The view's asset cache; a view configured without one fails with a clear message.</summary>
+    protected static AssetCache AssetCacheOf(View view) =>
+        view.assetCache ?? throw new InvalidOperationException($"View {view.GetType().Name} has no asset cache to copy views from.");
 
     /// <summary>Runs the hide hooks of a visible view without a transition (the visible flag stays), then destroys its object.</summary>
     public void Kill()
