@@ -29,7 +29,7 @@ public sealed partial class ParticleSystem
         _emitDebt += (end - start) * EmissionRate;
         var count = (int)_emitDebt;
         _emitDebt -= count;
-        count += BurstsBetween(start, end, cycle, from < 0);
+        count += BurstsBetween(start, end, cycle, from <= 0);
         for (var i = 0; i < count; i++) Spawn();
         if (!Looping && to >= cycle) IsPlaying = false;
     }
