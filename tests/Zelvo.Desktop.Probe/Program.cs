@@ -14,6 +14,7 @@ public static class Program
     {
         ["smoke"] = SmokeScene.Run,
         ["ui"] = UiScene.Run,
+        ["resize"] = ResizeScene.Run,
     };
 
     public static int Main(string[] args)

@@ -32,6 +32,7 @@ public sealed class UiWindowTests(VirtualDisplay display)
         { "slice frame left", Sliced.X + 2, Sliced.Center.y, SliceFrame.ToHex(), 6 },
         { "slice frame top", Sliced.Center.x, Sliced.Y + 2, SliceFrame.ToHex(), 6 },
         { "slice centre", Sliced.Center.x, Sliced.Center.y, SliceCenter.ToHex(), 6 },
+        { "slice centre next to the frame (no smear)", Sliced.X + SliceBorder + 3, Sliced.Center.y, SliceCenter.ToHex(), 6 },
         { "radial filled half", Radial.At(0.8f, 0.5f).x, Radial.At(0.8f, 0.5f).y, RadialColor.ToHex(), 0 },
         { "radial empty half", Radial.At(0.2f, 0.5f).x, Radial.At(0.2f, 0.5f).y, Background.ToHex(), 0 },
         { "masked child inside", MaskPanel.Center.x, MaskPanel.Center.y, MaskChildColor.ToHex(), 0 },
@@ -42,6 +43,10 @@ public sealed class UiWindowTests(VirtualDisplay display)
         { "tile 1 left", Tiled.X + 5, Tiled.Center.y, TileLeft.ToHex(), 6 },
         { "tile 1 right", Tiled.X + 15, Tiled.Center.y, TileRight.ToHex(), 6 },
         { "tile 3 left", Tiled.X + 45, Tiled.Center.y, TileLeft.ToHex(), 6 },
+        { "raw image region", Raw.Center.x, Raw.Center.y, QuarterColors[1].ToHex(), 6 },
+        { "canvas group at half alpha", Faded.Center.x, Faded.Center.y, Color.Lerp(Background, Color.White, FadedAlpha).ToHex(), 2 },
+        { "turned bar, above its centre", Turned.Center.x, Turned.Center.y - 30, TurnedColor.ToHex(), 0 },
+        { "turned bar, where its end was", Turned.X + 5, Turned.Center.y, Background.ToHex(), 0 },
         { "background", Width - 10, Height - 10, Background.ToHex(), 0 },
     };
 

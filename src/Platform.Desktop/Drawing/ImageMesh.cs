@@ -27,7 +27,7 @@ public sealed class ImageMesh
         switch (image.Type)
         {
             case ImageType.Sliced when sprite is { HasBorder: true }:
-                mesh.AddSliced(area, uv, SliceInsets(sprite, image.PixelsPerUnitMultiplier), TextureBorder(sprite), image.FillCenter);
+                mesh.AddSliced(area, uv, SliceInsets(sprite, image.PixelsPerUnitMultiplier), TextureBorder(sprite), HalfTexel(sprite), image.FillCenter);
                 break;
             case ImageType.Tiled when sprite != null:
                 mesh.AddTiled(area, uv, sprite.NativeSize / Math.Max(1e-6f, image.PixelsPerUnitMultiplier), image.TileOffset);
@@ -65,7 +65,15 @@ public sealed class ImageMesh
         return new Padding(b.Left / w, b.Right / w, b.Top / h, b.Bottom / h);
     }
 
-    void AddSliced(Rect a, Rect uv, Padding inset, Padding uvInset, bool fillCenter)
+    /// <summary>Half a texel in texture coordinates.</summary>
+    static Vector2 HalfTexel(Sprite sprite) =>
+        sprite.Texture is { Width: > 0, Height: > 0 } t ? new Vector2(0.5f / t.Width, 0.5f / t.Height) : Vector2.Zero;
+
+    /// <summary>
+    /// Nine pieces. The stretched middle column and row sample from half a texel inside their borders, so
+    /// filtering does not smear the border's texels across the whole stretched piece.
+    /// </summary>
+    void AddSliced(Rect a, Rect uv, Padding inset, Padding uvInset, Vector2 halfTexel, bool fillCenter)
     {
         // Borders wider than the rectangle shrink in proportion, as a nine-slice must still close.
         var kx = inset.Horizontal > a.Width && inset.Horizontal > 0 ? a.Width / inset.Horizontal : 1f;
@@ -80,7 +88,10 @@ public sealed class ImageMesh
             if (row == 1 && col == 1 && !fillCenter) continue;
             var local = new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
             if (local.Width <= 0 || local.Height <= 0) continue;
-            Quads.Add((local, new Rect(us[col], vs[row + 1], us[col + 1] - us[col], vs[row] - vs[row + 1])));
+            var part = new Rect(us[col], vs[row + 1], us[col + 1] - us[col], vs[row] - vs[row + 1]);
+            if (col == 1 && part.Width > 2 * halfTexel.X) part = part with { X = part.X + halfTexel.X, Width = part.Width - 2 * halfTexel.X };
+            if (row == 1 && part.Height > 2 * halfTexel.Y) part = part with { Y = part.Y + halfTexel.Y, Height = part.Height - 2 * halfTexel.Y };
+            Quads.Add((local, part));
         }
     }
 

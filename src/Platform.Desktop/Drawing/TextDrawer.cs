@@ -7,8 +7,9 @@ namespace Zelvo.Platform.Desktop.Drawing;
 
 /// <summary>
 /// Draws a label from the model's own layout: each piece's glyphs from the font atlas on its line's
-/// baseline (pieces of right-to-left labels arrive already in drawing order), inline sprites sitting on
-/// the descent line one size tall, and underline and strike-through bars.
+/// baseline (pieces of right-to-left labels arrive already in drawing order), italic runs slanted about
+/// the baseline, inline sprites sitting on the descent line one size tall, and underline and
+/// strike-through bars.
 /// </summary>
 public sealed class TextDrawer(FontLibrary fonts, TextureCache textures, Painter painter)
 {
@@ -24,9 +25,21 @@ public sealed class TextDrawer(FontLibrary fonts, TextureCache textures, Painter
             var color = style.ResolveColor(label.Color) * label.StateTint;
             color = color.WithAlpha(color.A * groupAlpha);
             if (piece.Run.Kind == MarkupRunKind.Sprite) DrawSprite(label, piece, line.Baseline, groupAlpha);
+            else if (!piece.IsSpace && style.Italic) DrawSlanted(fonts.Get(label.Font, style.Bold), piece, line.Baseline, color.ToRaylib());
             else if (!piece.IsSpace) DrawGlyphs(fonts.Get(label.Font, style.Bold), piece, line.Baseline, color.ToRaylib());
             DrawBars(piece, line.Baseline, style, color.ToRaylib());
         }
+    }
+
+    /// <summary>Horizontal shift per unit of height above the baseline for italic runs.</summary>
+    const float Slant = 0.2f;
+
+    void DrawSlanted(FontAtlas atlas, TextPiece piece, float baseline, Raylib_cs.Color color)
+    {
+        var upright = painter.Transform;
+        painter.Transform = new Matrix3x2(1, 0, Slant, 1, -Slant * baseline, 0) * upright;
+        try { DrawGlyphs(atlas, piece, baseline, color); }
+        finally { painter.Transform = upright; }
     }
 
     void DrawGlyphs(FontAtlas atlas, TextPiece piece, float baseline, Raylib_cs.Color color)

@@ -58,9 +58,12 @@ static class FontAtlasBuilder
         var shift = metrics.Ascent - info.Ascent * loadSize / (float)info.Height;
         var cps = codepoints.ToArray();
         GlyphInfo* glyphs;
+        // The rasteriser warns about every glyph taller than the size (tall marks, ligatures): harmless here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         fixed (byte* data = file)
         fixed (int* cp = cps)
             glyphs = Raylib.LoadFontData(data, file.Length, loadSize, cp, cps.Length, FontType.Default);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (glyphs == null) throw new InvalidDataException("The rasteriser could not read a font file.");
         try
         {

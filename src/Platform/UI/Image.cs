@@ -6,7 +6,7 @@ namespace Zelvo.Platform.UI;
 /// A sprite drawn in the rectangle. <see cref="OverrideSprite"/>, when set, is drawn instead of
 /// <see cref="Sprite"/> (button sprite states use it). Without any sprite the rectangle is filled with the colour.
 /// </summary>
-public class Image : Graphic
+public class Image : Graphic, ILayoutSource
 {
     float _fillAmount = 1f;
 
@@ -78,4 +78,10 @@ public class Image : Graphic
             return new Rect(r.X, r.Y + (r.Height - h) * Rect.Pivot.Y, r.Width, h);
         }
     }
+
+    int ILayoutSource.LayoutPriority => 0;
+    void ILayoutSource.CalculateLayout(int axis) { }
+    float ILayoutSource.MinSize(int axis) => 0;
+    float ILayoutSource.PreferredSize(int axis) => NativeSize[axis];
+    float ILayoutSource.FlexibleSize(int axis) => -1;
 }

@@ -3,12 +3,8 @@ using Zelvo.Testing;
 
 namespace Zelvo.Platform.Tests.Cloud;
 
-public sealed class CloudServicesTests : IDisposable
+public sealed class CloudServicesTests : HostedTest
 {
-    readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void Initialisation_completes_on_a_later_frame_in_the_given_environment()
     {
@@ -16,7 +12,7 @@ public sealed class CloudServicesTests : IDisposable
         var task = cloud.InitializeAsync(new InitializationOptions().SetEnvironmentName("staging"));
         Assert.False(task.IsCompleted);
         Assert.Equal(CloudServicesState.Initializing, cloud.State);
-        _host.AdvanceFrames();
+        TestHost.AdvanceFrames();
         Assert.True(task.IsCompletedSuccessfully);
         Assert.Equal((CloudServicesState.Initialized, "staging"), (cloud.State, cloud.EnvironmentName));
     }
@@ -35,14 +31,14 @@ public sealed class CloudServicesTests : IDisposable
     {
         var cloud = CloudServices.Current;
         var source = Assert.IsType<FileRemoteConfigSource>(cloud.RemoteConfig.Source);
-        Assert.Equal(Path.Combine(_host.DataPath, CloudServices.DefaultRemoteConfigFile), source.Path);
+        Assert.Equal(Path.Combine(TestHost.DataPath, CloudServices.DefaultRemoteConfigFile), source.Path);
 
         var statuses = new List<ConfigRequestStatus>();
         cloud.RemoteConfig.FetchCompleted += r => statuses.Add(r.RequestStatus);
         _ = cloud.InitializeAsync(new InitializationOptions());
-        _host.AdvanceFrames();
+        TestHost.AdvanceFrames();
         var fetch = cloud.RemoteConfig.FetchConfigsAsync(new { level = 1 }, new { });
-        Assert.True(_host.PumpUntil(() => fetch.IsCompleted));
+        Assert.True(TestHost.PumpUntil(() => fetch.IsCompleted));
         Assert.Equal(new[] { ConfigRequestStatus.Success }, statuses);
         Assert.Empty(cloud.RemoteConfig.AppConfig.Keys);
     }
@@ -50,15 +46,15 @@ public sealed class CloudServicesTests : IDisposable
     [Fact]
     public void A_file_larger_than_the_limit_fails_the_fetch()
     {
-        var path = Path.Combine(_host.DataPath, CloudServices.DefaultRemoteConfigFile);
+        var path = Path.Combine(TestHost.DataPath, CloudServices.DefaultRemoteConfigFile);
         File.WriteAllText(path, "{\"a\":\"" + new string('x', (int)FileRemoteConfigSource.MaxBytes) + "\"}");
         var cloud = CloudServices.Current;
         var statuses = new List<ConfigRequestStatus>();
         cloud.RemoteConfig.FetchCompleted += r => statuses.Add(r.RequestStatus);
         _ = cloud.InitializeAsync(new InitializationOptions());
-        _host.AdvanceFrames();
+        TestHost.AdvanceFrames();
         var fetch = cloud.RemoteConfig.FetchConfigsAsync(new { }, new { });
-        Assert.True(_host.PumpUntil(() => fetch.IsCompleted));
+        Assert.True(TestHost.PumpUntil(() => fetch.IsCompleted));
         Assert.Equal(new[] { ConfigRequestStatus.Failed }, statuses);
     }
 }

@@ -3,12 +3,8 @@ using Zelvo.Testing;
 
 namespace Zelvo.Platform.Tests.Localization;
 
-public sealed class LanguageStateTests : IDisposable
+public sealed class LanguageStateTests : HostedTest
 {
-    readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     [InlineData("English", "en", false)]
     [InlineData("Arabic", "ar", true)]

@@ -4,12 +4,8 @@ using Zelvo.Testing;
 
 namespace Zelvo.Tests.MorvelBase;
 
-public sealed class DESEncryptionTests : IDisposable
+public sealed class DESEncryptionTests : HostedTest
 {
-    readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     [InlineData("")]
     [InlineData("{\"a\":1}")]
@@ -56,7 +52,7 @@ public sealed class DESEncryptionTests : IDisposable
     {
         Assert.False(DESEncryption.TryDecrypt(cipher, password, out var plain));
         Assert.Equal(string.Empty, plain);
-        Assert.Equal(warns, _host.Messages.OfKind(LogKind.Warning).Any());
+        Assert.Equal(warns, TestHost.Messages.OfKind(LogKind.Warning).Any());
     }
 
     [Fact]

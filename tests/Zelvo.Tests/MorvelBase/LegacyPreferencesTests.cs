@@ -4,12 +4,8 @@ using Zelvo.Testing;
 
 namespace Zelvo.Tests.MorvelBase;
 
-public sealed class LegacyPreferencesTests : IDisposable
+public sealed class LegacyPreferencesTests : HostedTest
 {
-    readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void The_older_record_is_none_without_a_file_or_for_an_encrypted_one()
     {

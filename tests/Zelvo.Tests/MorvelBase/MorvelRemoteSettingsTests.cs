@@ -6,14 +6,11 @@ using Zelvo.Testing.Services;
 
 namespace Zelvo.Tests.MorvelBase;
 
-public sealed class MorvelRemoteSettingsTests : IDisposable
+public sealed class MorvelRemoteSettingsTests : HostedTest
 {
-    readonly TestHost _host = new();
     int _updates;
 
     public MorvelRemoteSettingsTests() => MorvelRemoteSettings.Updated += () => _updates++;
-
-    public void Dispose() => _host.Dispose();
 
     public static TheoryData<string, Func<object>, object> Defaults => new()
     {
@@ -56,16 +53,16 @@ public sealed class MorvelRemoteSettingsTests : IDisposable
     [MemberData(nameof(Fetched))]
     public void After_a_fetch_from_the_default_file_every_setting_answers_the_remote_value(string _, Func<object> read, object expected)
     {
-        File.WriteAllText(Path.Combine(_host.DataPath, CloudServices.DefaultRemoteConfigFile), Remote);
+        File.WriteAllText(Path.Combine(TestHost.DataPath, CloudServices.DefaultRemoteConfigFile), Remote);
         LogInAndFetch();
         Assert.Equal(expected, read());
-        Assert.True(_host.Messages.Contains(LogKind.Log, "Config updated. status: Success"));
+        Assert.True(TestHost.Messages.Contains(LogKind.Log, "Config updated. status: Success"));
     }
 
     [Fact]
     public void Local_overrides_answer_before_the_remote_values()
     {
-        File.WriteAllText(Path.Combine(_host.DataPath, CloudServices.DefaultRemoteConfigFile), Remote);
+        File.WriteAllText(Path.Combine(TestHost.DataPath, CloudServices.DefaultRemoteConfigFile), Remote);
         LogInAndFetch();
 
         MorvelRemoteSettings.overrideNetworkStack = NetworkStack.TcpMessages;
@@ -109,8 +106,8 @@ public sealed class MorvelRemoteSettingsTests : IDisposable
         LogInAndFetch(expectedUpdates: 2);
 
         Assert.Equal(NetworkStack.TcpMessages, MorvelRemoteSettings.networkStack);
-        Assert.True(_host.Messages.Contains(LogKind.Log, "Config updated. status: Failed"));
-        Assert.True(_host.Messages.Contains(LogKind.Warning, "backend unreachable"));
+        Assert.True(TestHost.Messages.Contains(LogKind.Log, "Config updated. status: Failed"));
+        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "backend unreachable"));
     }
 
     [Theory]
@@ -122,7 +119,7 @@ public sealed class MorvelRemoteSettingsTests : IDisposable
         UseScriptedSource(document);
         LogInAndFetch();
         Assert.Equal(NetworkStack.EngineUdp, MorvelRemoteSettings.networkStack);
-        Assert.True(_host.Messages.Contains(LogKind.Log, "Config updated. status: Failed"));
+        Assert.True(TestHost.Messages.Contains(LogKind.Log, "Config updated. status: Failed"));
     }
 
     [Fact]
@@ -131,7 +128,7 @@ public sealed class MorvelRemoteSettingsTests : IDisposable
         UseScriptedSource("{}");
         LogInAndFetch();
         LogInAndFetch(expectedUpdates: 2);
-        _host.AdvanceFrames(10);
+        TestHost.AdvanceFrames(10);
         Assert.Equal(2, _updates);
     }
 
@@ -140,8 +137,8 @@ public sealed class MorvelRemoteSettingsTests : IDisposable
     {
         var source = UseScriptedSource("{\"networkStack\":1}");
         MorvelRemoteSettings.Initialize(1, UserType.Guest, 0, 1, 0);
-        _host.AdvanceFrames(10);
-        Assert.True(_host.Messages.Contains(LogKind.Exception, "not initialised"));
+        TestHost.AdvanceFrames(10);
+        Assert.True(TestHost.Messages.Contains(LogKind.Exception, "not initialised"));
         Assert.Equal(0, _updates);
         Assert.Empty(source.Requests);
         Assert.Equal(NetworkStack.EngineUdp, MorvelRemoteSettings.networkStack);
@@ -158,6 +155,6 @@ public sealed class MorvelRemoteSettingsTests : IDisposable
     {
         if (CloudServicesInitializer.initTask == null) CloudServicesInitializer.Initialize("zelvo");
         MorvelRemoteSettings.Initialize(userId, userType, avatar, level, rank);
-        Assert.True(_host.PumpUntil(() => _updates >= expectedUpdates));
+        Assert.True(TestHost.PumpUntil(() => _updates >= expectedUpdates));
     }
 }

@@ -5,13 +5,9 @@ using Zelvo.Testing;
 
 namespace Zelvo.Tests.MorvelBase;
 
-public sealed class NativeUtilityTests : IDisposable
+public sealed class NativeUtilityTests : HostedTest
 {
-    readonly TestHost _host = new();
-
-    string IdentifierFile => Path.Combine(_host.DataPath, NativeUtility.DeviceIdentifierFileName);
-
-    public void Dispose() => _host.Dispose();
+    string IdentifierFile => Path.Combine(TestHost.DataPath, NativeUtility.DeviceIdentifierFileName);
 
     [Fact]
     public void The_identifier_is_made_once_kept_in_the_data_folder_and_read_back_by_a_later_run()
@@ -20,7 +16,7 @@ public sealed class NativeUtilityTests : IDisposable
         Assert.Matches("^[0-9a-f]{32}$", id);
         Assert.Equal(id, File.ReadAllText(IdentifierFile));
 
-        using (new HeadlessHost(new HostSettings { DataPath = _host.DataPath }))
+        using (new HeadlessHost(new HostSettings { DataPath = TestHost.DataPath }))
             Assert.Equal(id, NativeUtility.uniqueDeviceIdentifier);
         using (var elsewhere = new TestHost())
             Assert.NotEqual(id, NativeUtility.uniqueDeviceIdentifier);
@@ -29,12 +25,12 @@ public sealed class NativeUtilityTests : IDisposable
     [Fact]
     public void A_damaged_identifier_file_is_kept_aside_and_replaced_with_a_warning()
     {
-        Directory.CreateDirectory(_host.DataPath);
+        Directory.CreateDirectory(TestHost.DataPath);
         File.WriteAllText(IdentifierFile, "not an identifier");
         var id = NativeUtility.uniqueDeviceIdentifier;
         Assert.Matches("^[0-9a-f]{32}$", id);
-        Assert.True(_host.Messages.Contains(LogKind.Warning, "device identifier"));
-        Assert.Single(Directory.GetFiles(_host.DataPath, NativeUtility.DeviceIdentifierFileName + ".corrupt-*"));
+        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "device identifier"));
+        Assert.Single(Directory.GetFiles(TestHost.DataPath, NativeUtility.DeviceIdentifierFileName + ".corrupt-*"));
     }
 
     [Fact]

@@ -3,14 +3,11 @@ using Zelvo.Testing;
 
 namespace Zelvo.Tests.MorvelBase;
 
-public sealed class NetworkTimeTests : IDisposable
+public sealed class NetworkTimeTests : HostedTest
 {
     static readonly DateTime DeviceNow = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Local);
-    readonly TestHost _host = new();
 
-    public NetworkTimeTests() => _host.Host.Clock.LocalNow = () => DeviceNow;
-
-    public void Dispose() => _host.Dispose();
+    public NetworkTimeTests() => TestHost.Host.Clock.LocalNow = () => DeviceNow;
 
     [Fact]
     public void Without_a_server_time_the_server_clock_is_the_device_clock()
@@ -38,7 +35,7 @@ public sealed class NetworkTimeTests : IDisposable
     public void A_change_of_the_device_clock_moves_the_server_clock_with_it()
     {
         NetworkTime.SetServerTime(DeviceNow.AddHours(1));
-        _host.Host.Clock.LocalNow = () => DeviceNow.AddDays(1);
+        TestHost.Host.Clock.LocalNow = () => DeviceNow.AddDays(1);
         Assert.Equal(DeviceNow.AddDays(1).AddHours(1), NetworkTime.ServerTime);
     }
 

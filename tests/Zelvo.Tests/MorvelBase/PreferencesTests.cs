@@ -5,7 +5,7 @@ using Zelvo.Testing;
 
 namespace Zelvo.Tests.MorvelBase;
 
-public sealed class PreferencesTests : IDisposable
+public sealed class PreferencesTests : HostedTest
 {
     const string DefaultJson =
         "{\"cloudToken\":null,\"autoLogin\":true,\"lastUser\":null,\"signInMethod\":0,\"themeColorIndex\":0," +
@@ -16,12 +16,9 @@ public sealed class PreferencesTests : IDisposable
 
     const string LoadWarning = "Could not load Preferences. Reason: ";
 
-    readonly TestHost _host = new();
     readonly PreferencesFiles _files;
 
-    public PreferencesTests() => _files = new PreferencesFiles(_host);
-
-    public void Dispose() => _host.Dispose();
+    public PreferencesTests() => _files = new PreferencesFiles(TestHost);
 
     [Fact]
     public void Without_a_file_the_record_has_its_defaults_and_nothing_is_written()
@@ -29,8 +26,8 @@ public sealed class PreferencesTests : IDisposable
         var prefs = Preferences.Instance;
         Assert.Equal(DefaultJson, Newtonsoft.Json.JsonConvert.SerializeObject(prefs));
         Assert.Same(prefs, Preferences.Instance);
-        Assert.Empty(Directory.GetFiles(_host.DataPath, "Preferences*"));
-        Assert.Empty(_host.Messages.OfKind(LogKind.Warning));
+        Assert.Empty(Directory.GetFiles(TestHost.DataPath, "Preferences*"));
+        Assert.Empty(TestHost.Messages.OfKind(LogKind.Warning));
     }
 
     [Fact]
@@ -110,7 +107,7 @@ public sealed class PreferencesTests : IDisposable
         _files.WriteEncrypted(json);
         var loaded = Preferences.LoadFrom(_files.Path);
         Assert.Equal(DefaultJson, Newtonsoft.Json.JsonConvert.SerializeObject(loaded));
-        Assert.Empty(_host.Messages.OfKind(LogKind.Warning));
+        Assert.Empty(TestHost.Messages.OfKind(LogKind.Warning));
         Assert.True(File.Exists(_files.Path));
     }
 
@@ -123,7 +120,7 @@ public sealed class PreferencesTests : IDisposable
         var loaded = Preferences.LoadFrom(_files.Path);
 
         Assert.Null(loaded.cloudToken);
-        Assert.True(_host.Messages.Contains(LogKind.Warning, LoadWarning + "Could not decrypt Preferences"));
+        Assert.True(TestHost.Messages.Contains(LogKind.Warning, LoadWarning + "Could not decrypt Preferences"));
         Assert.False(File.Exists(_files.Path));
         Assert.Equal(original, File.ReadAllText(Assert.Single(_files.KeptAside)));
     }
@@ -153,7 +150,7 @@ public sealed class PreferencesTests : IDisposable
         loaded.Save();
 
         Assert.Equal(DefaultJson, _files.ReadJson());
-        Assert.True(_host.Messages.Contains(LogKind.Warning, LoadWarning));
+        Assert.True(TestHost.Messages.Contains(LogKind.Warning, LoadWarning));
         Assert.Equal(text, File.ReadAllText(Assert.Single(_files.KeptAside)));
     }
 
@@ -168,8 +165,8 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(LanguageState.Arabic, LanguageState.Current.CurrentLanguage);
         Assert.Equal(1.0f, loaded.voicesVolume);
         Assert.Equal(0, loaded.currentCardBack);
-        Assert.True(_host.Messages.Contains(LogKind.Log, "sam"));
-        Assert.DoesNotContain(_host.Messages.Entries, e => e.message.Contains("legacy-secret", StringComparison.Ordinal));
+        Assert.True(TestHost.Messages.Contains(LogKind.Log, "sam"));
+        Assert.DoesNotContain(TestHost.Messages.Entries, e => e.message.Contains("legacy-secret", StringComparison.Ordinal));
         Assert.StartsWith("{\"cloudToken\":\"legacy", File.ReadAllText(_files.Path));
 
         loaded.Save();

@@ -7,12 +7,8 @@ using Zelvo.Testing.Services;
 
 namespace Zelvo.Tests.MorvelCore;
 
-public sealed class ServicesFacadeTests : IDisposable
+public sealed class ServicesFacadeTests : HostedTest
 {
-    readonly TestHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     public static TheoryData<string, Type, Func<object>> RequiredServices => new()
     {
         { "ICloudService", typeof(ICloudService), () => Services.Cloud },

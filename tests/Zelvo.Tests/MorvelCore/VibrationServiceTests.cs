@@ -4,15 +4,12 @@ using Zelvo.Testing;
 
 namespace Zelvo.Tests.MorvelCore;
 
-public sealed class VibrationServiceTests : IDisposable
+public sealed class VibrationServiceTests : HostedTest
 {
-    readonly TestHost _host = new();
     readonly HapticsStandIn _player = new();
     readonly VibrationService _service;
 
     public VibrationServiceTests() => _service = new VibrationService(_player);
-
-    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(true, true, true, new[] { HapticPattern.Selection, HapticPattern.LightImpact, HapticPattern.Success })]

@@ -5,12 +5,9 @@ using Zelvo.Testing.Services;
 
 namespace Zelvo.Tests.Scenora;
 
-public sealed class ServiceRegistryTests : IDisposable
+public sealed class ServiceRegistryTests : HostedTest
 {
-    readonly TestHost _host = new();
     readonly List<string> _journal = new();
-
-    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Registering_enables_at_once_and_the_exact_type_finds_the_object()
@@ -45,7 +42,7 @@ public sealed class ServiceRegistryTests : IDisposable
         var e = Assert.Throws<InvalidOperationException>(() => ScenoraEngine.GetService<LoudGreeter>());
         Assert.Equal("Could not get Service of type LoudGreeter because it was not registered.", e.Message);
         Assert.Null(ScenoraEngine.GetService<IGreeter>(raiseExceptionIfNotFound: false));
-        Assert.Empty(_host.Messages.Entries);
+        Assert.Empty(TestHost.Messages.Entries);
     }
 
     [Fact]
@@ -109,8 +106,8 @@ public sealed class ServiceRegistryTests : IDisposable
         var greeter = new LoudGreeter("a", _journal) { ThrowOn = "Enable" };
         ScenoraEngine.RegisterService(greeter);
         Assert.Same(greeter, ScenoraEngine.GetService<LoudGreeter>());
-        Assert.True(_host.Messages.Contains(LogKind.Exception, "a failed in Enable"));
-        Assert.True(_host.Messages.Contains(LogKind.Error, "LoudGreeter"));
+        Assert.True(TestHost.Messages.Contains(LogKind.Exception, "a failed in Enable"));
+        Assert.True(TestHost.Messages.Contains(LogKind.Error, "LoudGreeter"));
         ScenoraEngine.NotifyPause(true);
         Assert.Contains("a:Pause(True)", _journal);
     }
@@ -153,7 +150,7 @@ public sealed class ServiceRegistryTests : IDisposable
         ScenoraEngine.RegisterService(null!);
         Assert.Empty(ScenoraEngine.GetServices());
         Assert.Empty(_journal);
-        Assert.Equal(3, _host.Messages.OfKind(LogKind.Exception).Count());
+        Assert.Equal(3, TestHost.Messages.OfKind(LogKind.Exception).Count());
     }
 
     [Fact]

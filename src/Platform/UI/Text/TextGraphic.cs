@@ -7,7 +7,7 @@ namespace Zelvo.Platform.UI;
 /// is set. With <see cref="RichText"/> the text is markup (see <see cref="MarkupParser"/>). Preferred sizes
 /// come from the host's <see cref="UiSystem.FontMetrics"/>.
 /// </summary>
-public abstract class TextGraphic : Graphic
+public abstract class TextGraphic : Graphic, ILayoutSource
 {
     string _text = "";
     bool _richText = true;
@@ -106,4 +106,10 @@ public abstract class TextGraphic : Graphic
         var native = ResolveSprite(run)?.NativeSize;
         return native is { Y: > 0 } n ? size * n.X / n.Y : size;
     }
+
+    int ILayoutSource.LayoutPriority => 0;
+    void ILayoutSource.CalculateLayout(int axis) { }
+    float ILayoutSource.MinSize(int axis) => 0;
+    float ILayoutSource.PreferredSize(int axis) => axis == 0 ? PreferredWidth : PreferredHeight;
+    float ILayoutSource.FlexibleSize(int axis) => -1;
 }

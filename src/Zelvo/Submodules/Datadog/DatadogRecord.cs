@@ -20,7 +20,7 @@ internal static class DatadogRecord
     }
 
     /// <summary>Clock of the timestamps; the calling thread's host clock, else the system clock.</summary>
-    internal static Func<DateTime> UtcNow { get; set; } = () => EngineHost.CurrentOrNull?.Clock.UtcNow() ?? DateTime.UtcNow;
+    static DateTime UtcNow() => EngineHost.CurrentOrNull?.Clock.UtcNow() ?? DateTime.UtcNow;
 
     public static string Build(LogKind kind, string message, Extra extra)
     {

@@ -1,0 +1,87 @@
+namespace Zelvo.Platform.UI;
+
+/// <summary>
+/// Base of the groups that place their children: the active children with a rectangle, in sibling order
+/// (reversed with <see cref="ReverseArrangement"/>), minus those whose layout element ignores layout.
+/// Children are anchored to the group's top-left corner and placed inside <see cref="Padding"/>; the block
+/// of children is aligned by <see cref="ChildAlignment"/> where it does not fill the space.
+/// </summary>
+public abstract class LayoutGroup : UiComponent, ILayoutSource, ILayoutController
+{
+    readonly float[] _min = new float[2];
+    readonly float[] _preferred = new float[2];
+    readonly float[] _flexible = new float[2];
+
+    public Padding Padding { get; set; }
+    public BoxAlignment ChildAlignment { get; set; } = BoxAlignment.UpperLeft;
+
+    /// <summary>Whether children are placed last sibling first (rows that run from the right).</summary>
+    public bool ReverseArrangement { get; set; }
+
+    public int LayoutPriority => 0;
+    public float MinSize(int axis) => _min[axis];
+    public float PreferredSize(int axis) => _preferred[axis];
+    public float FlexibleSize(int axis) => _flexible[axis];
+
+    public abstract void CalculateLayout(int axis);
+    public abstract void SetLayout(int axis);
+
+    /// <summary>The children this group places, in placing order.</summary>
+    protected List<RectTransform> LaidOutChildren()
+    {
+        var list = new List<RectTransform>();
+        foreach (var child in Object.Children)
+        {
+            if (!child.ActiveInHierarchy || child.IsDestroyPending) continue;
+            var rect = child.GetComponent<RectTransform>();
+            if (rect == null || child.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true, IgnoreLayout: true }) continue;
+            list.Add(rect);
+        }
+        if (ReverseArrangement) list.Reverse();
+        return list;
+    }
+
+    protected void SetSizes(int axis, float min, float preferred, float flexible)
+    {
+        _min[axis] = min;
+        _preferred[axis] = Math.Max(min, preferred);
+        _flexible[axis] = flexible;
+    }
+
+    protected float PaddingTotal(int axis) => axis == 0 ? Padding.Horizontal : Padding.Vertical;
+    protected float PaddingStart(int axis) => axis == 0 ? Padding.Left : Padding.Top;
+
+    /// <summary>Where the alignment puts a block of <paramref name="required"/> size on an axis, from the near edge.</summary>
+    protected float StartOffset(int axis, float required)
+    {
+        var available = Rect.Size[axis] - PaddingTotal(axis);
+        var fraction = axis == 0 ? ChildAlignment.HorizontalFraction() : ChildAlignment.VerticalFraction();
+        return PaddingStart(axis) + (available - required) * fraction;
+    }
+
+    /// <summary>The alignment's fraction on an axis (0 near edge: left or top).</summary>
+    protected float AlignmentFraction(int axis) =>
+        axis == 0 ? ChildAlignment.HorizontalFraction() : ChildAlignment.VerticalFraction();
+
+    /// <summary>Places a child <paramref name="position"/> from the group's left (axis 0) or top (axis 1) edge, with a size.</summary>
+    protected static void Place(RectTransform child, int axis, float position, float size)
+    {
+        if (axis == 0)
+        {
+            child.AnchorMin = child.AnchorMin with { X = 0 };
+            child.AnchorMax = child.AnchorMax with { X = 0 };
+            child.SizeDelta = child.SizeDelta with { X = size };
+            child.AnchoredPosition = child.AnchoredPosition with { X = position + size * child.Pivot.X };
+        }
+        else
+        {
+            child.AnchorMin = child.AnchorMin with { Y = 1 };
+            child.AnchorMax = child.AnchorMax with { Y = 1 };
+            child.SizeDelta = child.SizeDelta with { Y = size };
+            child.AnchoredPosition = child.AnchoredPosition with { Y = -position - size * (1 - child.Pivot.Y) };
+        }
+    }
+
+    /// <summary>Places a child keeping its current size on the axis.</summary>
+    protected static void Place(RectTransform child, int axis, float position) => Place(child, axis, position, child.Size[axis]);
+}

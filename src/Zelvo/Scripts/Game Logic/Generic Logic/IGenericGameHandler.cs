@@ -1,0 +1,6 @@
+namespace Morvel;
+
+/// <summary>Marks a running game of any kind.</summary>
+public interface IGenericGameHandler
+{
+}
