@@ -79,6 +79,14 @@ static class UiScene
         var tile = ProbeTextures.Texture("tile", Tile, Tile, (0, 0, Tile / 2, Tile, Rl(TileLeft)), (Tile / 2, 0, Tile / 2, Tile, Rl(TileRight)));
         var tiled = Fill(root, "Tiled", Tiled, Color.White);
         (tiled.Sprite, tiled.Type) = (new Sprite("tile", tile), ImageType.Tiled);
+        var raw = Place(root, "Raw", Raw).Object.AddComponent<RawImage>();
+        (raw.Texture, raw.UvRegion) = (quarters, new Rect(0.5f, 0, 0.5f, 0.5f));
+        var faded = Fill(root, "Faded", Faded, Color.White);
+        faded.Object.AddComponent<CanvasGroup>().Alpha = FadedAlpha;
+        var turned = Fill(root, "Turned", Turned, TurnedColor);
+        turned.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        turned.Rect.AnchoredPosition += new Vector2(Turned.W / 2f, Turned.H / 2f);
+        turned.Rect.LocalRotation = new Vector3(0, 0, 90);
     }
 
     static void BuildTexts(DesktopHost host, RectTransform root, ProbeReport report)

@@ -61,4 +61,15 @@ public static class UiSceneLayout
     public const int Tile = 20;
     public static readonly Color TileLeft = Color.FromBytes(200, 0, 0);
     public static readonly Color TileRight = Color.White;
+
+    /// <summary>A raw image showing the top-right quarter of the quarters texture (blue).</summary>
+    public static readonly ScreenBox Raw = new(460, 340, 60, 40);
+
+    /// <summary>A white block under a canvas group at half alpha, blended over the background.</summary>
+    public static readonly ScreenBox Faded = new(540, 340, 60, 40);
+    public const float FadedAlpha = 0.5f;
+
+    /// <summary>An 80 × 20 bar about its centre, turned a quarter: drawn 20 wide and 80 tall.</summary>
+    public static readonly ScreenBox Turned = new(520, 175, 80, 20);
+    public static readonly Color TurnedColor = Color.FromBytes(120, 120, 255);
 }

@@ -43,6 +43,10 @@ public sealed class UiWindowTests(VirtualDisplay display)
         { "tile 1 left", Tiled.X + 5, Tiled.Center.y, TileLeft.ToHex(), 6 },
         { "tile 1 right", Tiled.X + 15, Tiled.Center.y, TileRight.ToHex(), 6 },
         { "tile 3 left", Tiled.X + 45, Tiled.Center.y, TileLeft.ToHex(), 6 },
+        { "raw image region", Raw.Center.x, Raw.Center.y, QuarterColors[1].ToHex(), 6 },
+        { "canvas group at half alpha", Faded.Center.x, Faded.Center.y, Color.Lerp(Background, Color.White, FadedAlpha).ToHex(), 2 },
+        { "turned bar, above its centre", Turned.Center.x, Turned.Center.y - 30, TurnedColor.ToHex(), 0 },
+        { "turned bar, where its end was", Turned.X + 5, Turned.Center.y, Background.ToHex(), 0 },
         { "background", Width - 10, Height - 10, Background.ToHex(), 0 },
     };
 

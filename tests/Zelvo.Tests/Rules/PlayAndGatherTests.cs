@@ -40,6 +40,26 @@ public class PlayAndGatherTests
         Assert.Equal(expected, game.CheckPlayCard(CardText.Parse(card)));
     }
 
+    [Theory]
+    [InlineData("7C 9H RJ", CardSuit.Clubs, "7C", ZelvoMoveResult.Accepted)]
+    [InlineData("7C 9H RJ", CardSuit.Clubs, "RJ", ZelvoMoveResult.Accepted)]
+    [InlineData("7C 9H RJ", CardSuit.Clubs, "9H", ZelvoMoveResult.CardNotPlayable)]
+    [InlineData("9H 8D RJ", CardSuit.Clubs, "9H", ZelvoMoveResult.Accepted)]
+    [InlineData("7C 9H RJ", CardSuit.NotSet, "9H", ZelvoMoveResult.Accepted)]
+    [InlineData("7C 9H", CardSuit.Hearts, "7C", ZelvoMoveResult.CardNotPlayable)]
+    [InlineData("7C 9H", CardSuit.Hearts, "8H", ZelvoMoveResult.CardNotInHand)]
+    public void Playable_cards_follow_the_led_suit_and_jokers_always_go(string hand, CardSuit led, string card,
+        ZelvoMoveResult expected)
+    {
+        var game = RulesTable.NewGame(4, 2);
+        var seat = game.Players[1];
+        seat.SetCardsInHand(CardText.List(hand));
+        game.Players.ActivePlayer = seat;
+        game.currentEat = new Eat { eatSuit = led };
+        Assert.Equal(expected, game.CheckPlayCard(CardText.Parse(card)));
+        Assert.Equal(ZelvoMoveResult.NoActivePlayer, RulesTable.NewGame(4, 2).CheckPlayCard(CardText.Parse(card)));
+    }
+
     [Fact]
     public void Following_suit_and_jokers_and_refusals_that_change_nothing()
     {
