@@ -76,12 +76,14 @@ public class TcpMessageTests
     public void A_server_that_stops_sending_is_dropped_after_the_receive_timeout()
     {
         using var rig = new TcpRig();
-        rig.Connected();
+        var client = rig.Connected();
+        // Only the client ticks from here: the server process hangs with its sockets open.
+        void ClientTick() => client.Tick(100);
         rig.Clock.Advance(19);
-        Pump.For(0.05, rig.Tick);
+        Pump.For(0.05, ClientTick);
         Assert.Single(rig.ClientEvents);
         rig.Clock.Advance(2);
-        rig.PumpUntil(() => rig.ClientEvents.Count == 2);
+        Assert.True(Pump.Until(() => rig.ClientEvents.Count == 2, ClientTick));
         Assert.Equal("disconnected TimedOut", rig.ClientEvents[1]);
     }
 
