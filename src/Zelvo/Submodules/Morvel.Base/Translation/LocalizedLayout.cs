@@ -79,10 +79,28 @@ public class LocalizedLayout : Component
         isRTL = !isRTL;
     }
 
+    // The placement before mirroring and right after it: 1 − (1 − x) is not x again in floating point, so
+    // unmirroring an element that nothing moved in between restores the remembered values exactly.
+    (Vector2 min, Vector2 max, Vector2 position, Vector2 pivot)? _beforeMirror, _afterMirror;
+
     void FlipOwnRectangle()
     {
         var rect = Object.GetComponent<RectTransform>();
-        if (rect != null) FlipLayout(rect);
+        if (rect == null) return;
+        var now = (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.Pivot);
+        if (isRTL && _afterMirror == now && _beforeMirror is { } original)
+        {
+            (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.Pivot) = original;
+            _beforeMirror = _afterMirror = null;
+            return;
+        }
+        FlipLayout(rect);
+        if (isRTL) _beforeMirror = _afterMirror = null;
+        else
+        {
+            _beforeMirror = now;
+            _afterMirror = (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.Pivot);
+        }
     }
 
     /// <summary>Reverses the order of an object's children: for each position the last child moves there.</summary>
