@@ -98,6 +98,24 @@ public sealed class ScriptedTable
         return winner;
     }
 
+    /// <summary>The seat's computer card for the current trick (the full decision with its safety checks).</summary>
+    public Card? Choose(int seat) => Seats[seat].AIPlayCard(Trick);
+
+    /// <summary>The seat's decision trace of its latest card choice.</summary>
+    public string TraceOf(int seat) => Seats[seat].AILogger.logData.ToString();
+
+    /// <summary>
+    /// Analyses the seat's turn on the current trick as the card decision does, and answers its playable cards
+    /// without the jokers, so that a single step of the decision can be asked on its own.
+    /// </summary>
+    public CardBundle Analyse(int seat)
+    {
+        var player = Seats[seat];
+        var playable = player.myPlayableCards = player.getPlayableCardsInHand(Trick.eatSuit);
+        player.theParams = new ZelvoPlayer.PlayingParams(Trick, playable, player);
+        return playable;
+    }
+
     /// <summary>Marks the cards seen by one seat without anyone playing them (cards that left play earlier).</summary>
     public ScriptedTable Seen(int seat, string cards)
     {

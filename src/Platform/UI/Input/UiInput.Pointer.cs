@@ -29,7 +29,11 @@ public sealed partial class UiInput
         UpdateHover(hit, e);
         if (s.Pressed && !IsPressed) BeginPress(hit, e);
         else if (s.Pressed && IsPressed) MovePress(e);
-        else if (!s.Pressed && IsPressed) EndPress(hit, e);
+        else if (!s.Pressed && IsPressed)
+        {
+            if (delta != Vector2.Zero) MovePress(e);
+            EndPress(hit, e);
+        }
     }
 
     PointerEvent NewEvent(Vector2 screen, EngineObject? hit, Vector2 delta) => new()

@@ -11,8 +11,8 @@ namespace Zelvo.Platform.UI;
 public sealed partial class UiInput
 {
     readonly UiSystem _ui;
-    readonly List<PointerSample> _samples = new();
-    readonly List<object> _typed = new();
+    /// <summary>Pointer samples, typed text and keys in the order reported (typing follows the focus of its moment).</summary>
+    readonly List<object> _queue = new();
     Vector2 _scroll;
     bool _backRequested;
 
@@ -42,7 +42,7 @@ public sealed partial class UiInput
     public ITextEntryTarget? Focused { get; private set; }
 
     /// <summary>Reports the pointer: screen pixels (origin top left, y down) and whether it is pressed.</summary>
-    public void ReportPointer(Vector2 screenPosition, bool pressed) => _samples.Add(new PointerSample(screenPosition, pressed));
+    public void ReportPointer(Vector2 screenPosition, bool pressed) => _queue.Add(new PointerSample(screenPosition, pressed));
 
     /// <summary>Reports wheel movement (positive y = away from the user).</summary>
     public void ReportScroll(Vector2 delta) => _scroll += delta;
@@ -53,11 +53,11 @@ public sealed partial class UiInput
     /// <summary>Reports typed characters for the focused widget.</summary>
     public void ReportText(string text)
     {
-        if (!string.IsNullOrEmpty(text)) _typed.Add(text);
+        if (!string.IsNullOrEmpty(text)) _queue.Add(text);
     }
 
     /// <summary>Reports an editing key for the focused widget.</summary>
-    public void ReportKey(UiKey key) => _typed.Add(key);
+    public void ReportKey(UiKey key) => _queue.Add(key);
 
     /// <summary>Gives the typing focus to <paramref name="target"/> (none clears it); the old holder hears it lost.</summary>
     public void Focus(ITextEntryTarget? target)
@@ -72,11 +72,14 @@ public sealed partial class UiInput
     {
         PressBeganThisFrame = false;
         BackPressedThisFrame = false;
-        var samples = _samples.ToArray();
-        _samples.Clear();
-        foreach (var s in samples) ProcessSample(s);
+        var queue = _queue.ToArray();
+        _queue.Clear();
+        foreach (var item in queue)
+        {
+            if (item is PointerSample sample) ProcessSample(sample);
+            else Type(item);
+        }
         ProcessScroll();
-        ProcessTyping();
         if (_backRequested)
         {
             _backRequested = false;
@@ -85,17 +88,13 @@ public sealed partial class UiInput
         }
     }
 
-    void ProcessTyping()
+    /// <summary>Hands typed text or a key to the widget that has the focus now; dropped when none has it.</summary>
+    void Type(object item)
     {
-        var typed = _typed.ToArray();
-        _typed.Clear();
-        foreach (var item in typed)
-        {
-            var target = Focused;
-            if (target == null || (target is Component c && !c.IsActiveAndEnabled)) break;
-            if (item is string text) Guard(() => target.OnTextEntered(text));
-            else Guard(() => target.OnKey((UiKey)item));
-        }
+        var target = Focused;
+        if (target == null || (target is Component c && !c.IsActiveAndEnabled)) return;
+        if (item is string text) Guard(() => target.OnTextEntered(text));
+        else Guard(() => target.OnKey((UiKey)item));
     }
 
     void Guard(Action action)
