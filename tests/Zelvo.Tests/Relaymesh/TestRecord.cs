@@ -3,7 +3,7 @@ using Relaymesh;
 namespace Zelvo.Tests.Relaymesh;
 
 /// <summary>A small record in the signal encoding: an i16 id and a name.</summary>
-sealed record TestRecord : ISerializable
+public sealed record TestRecord : ISerializable
 {
     public short Id { get; set; }
     public string Name { get; set; } = string.Empty;

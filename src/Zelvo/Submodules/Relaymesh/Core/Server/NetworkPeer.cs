@@ -1,0 +1,100 @@
+using Zelvo.Platform.Core;
+
+namespace Relaymesh;
+
+/// <summary>
+/// One connected client on the server, over its transport's peer adapter. It is torn down exactly once
+/// (<see cref="ForceDisconnect"/>): then every scope it is in removes it, and later teardowns do nothing.
+/// </summary>
+public class NetworkPeer
+{
+    Action<NetworkPeer>? _onDisconnect = delegate { };
+
+    /// <summary>The transport's connection; set by the transport server when the peer is made.</summary>
+    public INetworkPeerAdapter? adapter { get; private set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>True only while a soft disconnect raises <see cref="OnDisconnect"/>.</summary>
+    public bool sendExitScopeMsgOnDisconnect { get; private set; }
+
+    /// <summary>The host's real time in seconds when the adapter was attached.</summary>
+    public float connectTime { get; private set; }
+
+    /// <summary>Seconds since the adapter was attached.</summary>
+    public float ConnectionDuration => Now() - connectTime;
+
+    public string ipAddress => adapter?.ipAddress ?? string.Empty;
+
+    /// <summary>Invoked once when the peer is torn down; cleared after it was raised.</summary>
+    public event Action<NetworkPeer> OnDisconnect
+    {
+        add { if (_onDisconnect != null) _onDisconnect += value; }
+        remove { if (_onDisconnect != null) _onDisconnect -= value; }
+    }
+
+    public void SetAdapter(INetworkPeerAdapter peerAdapter)
+    {
+        adapter = peerAdapter;
+        connectTime = Now();
+    }
+
+    public Type? GetAdapterType() => adapter?.GetType();
+
+    /// <summary>Asks the transport to close the connection.</summary>
+    public void Disconnect() => adapter?.Disconnect();
+
+    /// <summary>The one teardown: marks the peer destroyed, tells its scopes, then optionally closes the connection.</summary>
+    public void ForceDisconnect(bool closeConnection)
+    {
+        var subscribers = _onDisconnect;
+        if (subscribers == null) return;
+        IsDestroyed = true;
+        _onDisconnect = null;
+        // Each scope hears it even when another one's handler fails, so none keeps a dead peer.
+        foreach (var subscriber in subscribers.GetInvocationList())
+            DispatchGuard.Run(() => ((Action<NetworkPeer>)subscriber)(this), "a peer's disconnect");
+        if (closeConnection && adapter is { IsConnected: true }) adapter.Disconnect();
+    }
+
+    /// <summary>Sends the disconnect message (93) with the reason if still connected, then tears the peer down without closing.</summary>
+    public void DisconnectWithMessage(byte reason)
+    {
+        if (adapter is { IsConnected: true })
+        {
+            var writer = new SignalWriter(ScopeChannel.DisconnectMessage);
+            writer.Write(reason);
+            adapter.SendSignal(writer);
+        }
+        ForceDisconnect(false);
+    }
+
+    /// <summary>Sends the redirect (94) with host and port, then tears the peer down without closing; the client closes.</summary>
+    public void Redirect(string host, int port)
+    {
+        var writer = new SignalWriter(ScopeChannel.RedirectMessage);
+        writer.Write(host);
+        writer.Write(port);
+        adapter?.SendSignal(writer);
+        ForceDisconnect(false);
+    }
+
+    public void SendSignal(ISignalWriter writer) => adapter?.SendSignal(writer);
+
+    public void TrySendPing() => adapter?.TrySendPing();
+
+    public void SendPong(long clientTime) => adapter?.SendPong(clientTime);
+
+    /// <summary>Like a teardown without closing, with <see cref="sendExitScopeMsgOnDisconnect"/> set while scopes hear it.</summary>
+    public void SoftDisconnect()
+    {
+        sendExitScopeMsgOnDisconnect = true;
+        try { ForceDisconnect(false); }
+        finally { sendExitScopeMsgOnDisconnect = false; }
+    }
+
+    /// <summary>Marks the peer destroyed.</summary>
+    public void Cleanup(bool destroyed = true) => IsDestroyed = destroyed;
+
+    static float Now() => (float)(EngineHost.CurrentOrNull?.Clock.RealTime ?? 0);
+}

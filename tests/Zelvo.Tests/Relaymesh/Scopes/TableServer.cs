@@ -1,0 +1,19 @@
+namespace Zelvo.Tests.Relaymesh.Scopes;
+
+/// <summary>The server side of the test protocol: records plays with their sender and the peer hooks.</summary>
+public sealed class TableServer : TableServer_Abstract
+{
+    public List<string> Events { get; } = new();
+
+    protected override void PlayCard(short card)
+    {
+        if (card == 13) throw new InvalidOperationException("unlucky card");
+        Events.Add($"PlayCard {card} from {SenderPeer!.ipAddress}");
+    }
+
+    protected override TestRecord GetStats(int id) => new() { Id = (short)id, Name = "stats " + id };
+
+    protected override void OnPeerEntered(TestPeer peer) => Events.Add("Entered " + peer.ipAddress);
+
+    protected override void OnPeerExited(TestPeer peer) => Events.Add("Exited " + peer.ipAddress);
+}
