@@ -7,7 +7,7 @@ namespace Morvel;
 
 /// <summary>
 /// Reads the configuration assets shipped under "configs/" in the assets folder: one JSON file per asset,
-/// named after the asset, whose "$class" names its class (a configuration asset class of this program) and
+/// named after the asset (a name may hold "/" for a subfolder), whose "$class" names its class (a configuration asset class of this program) and
 /// whose other keys are the class's field names. Fields that hold other assets name them, so each asset is
 /// read once and shared by every holder; images are paths of PNG files in the assets folder; templates are
 /// described and built once. The manifest "configs/AssetCache.json" lists, in order, the assets that go into
@@ -87,7 +87,7 @@ public sealed class ConfigAssetLoader
             asset.AssetName = name;
             return asset;
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or FormatException or InvalidCastException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or ArgumentException or FormatException or InvalidCastException)
         {
             throw new InvalidDataException($"The configuration asset '{name}' could not be read: {e.Message}", e);
         }
@@ -133,6 +133,8 @@ public sealed class ConfigAssetLoader
         catch (JsonReaderException e) { throw new InvalidDataException($"The configuration file '{relativePath}' is not a JSON object: {e.Message}", e); }
     }
 
+    /// <summary>Names are relative paths inside the configs folder without extension: letters, digits, "_", "-", "." and "/" between parts.</summary>
     static bool IsPlainName(string name) =>
-        name.Length > 0 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.') && !name.Contains("..");
+        name.Length > 0 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' or '/')
+        && name.Split('/').All(part => part.Length > 0 && part != "." && part != "..");
 }

@@ -1,0 +1,111 @@
+using Zelvo.ArtGen.Raster;
+
+namespace Zelvo.ArtGen.Art;
+
+/// <summary>Small images: suit icons, rank badges, club badge parts, venue icons, call bubbles and a white block.</summary>
+public sealed class Icons(TrueTypeOutlines font)
+{
+    public static PixelCanvas Suit(int suit, int size, Palette palette)
+    {
+        var c = new PixelCanvas(size, size);
+        c.Fill(Suits.Symbol(suit, size / 2f, size / 2f, size * 0.9f), palette.SuitColors[suit]);
+        return c;
+    }
+
+    public PixelCanvas Rank(int level)
+    {
+        var c = new PixelCanvas(48, 48);
+        var metal = level switch { 1 => "#B87333", 2 => "#C0C0C0", _ => "#E5B80B" };
+        c.Fill(Shape.Circle(24, 24, 22), Rgba.Hex(metal));
+        c.Fill(Shape.Circle(24, 24, 22) + Shape.Circle(24, 24, 18).Reversed(), Rgba.Hex("#FFFFFF").WithAlpha(0.6f));
+        c.Fill(font.Centred(level.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, 24, 33), Rgba.Hex("#2A2A2A"));
+        return c;
+    }
+
+    public PixelCanvas Labelled(string text, string color, int width, int height)
+    {
+        var c = new PixelCanvas(width, height);
+        c.Fill(Shape.RoundedRect(1, 1, width - 2, height - 2, Math.Min(width, height) / 4f), Rgba.Hex(color));
+        c.Fill(font.Centred(text, height * 0.55f, width / 2f, height * 0.7f), Rgba.Hex("#FFFFFF"));
+        return c;
+    }
+
+    public static PixelCanvas Bubble(bool down)
+    {
+        var c = new PixelCanvas(64, 48);
+        var tail = down
+            ? Shape.Polygon(new(24, 36), new(40, 36), new(32, 47))
+            : Shape.Polygon(new(10, 14), new(10, 30), new(0, 22));
+        c.Fill(Shape.RoundedRect(down ? 2 : 9, 2, down ? 60 : 53, 34, 10) + tail, Rgba.Hex("#FFFFFF"));
+        return c;
+    }
+
+    /// <summary>Badge shape frames: a ring, a shield and a hexagon; their masks are the shape filled.</summary>
+    public static Shape BadgeShape(int shape, float inset) => shape switch
+    {
+        0 => Shape.Circle(32, 32, 30 - inset),
+        1 => Shape.Polygon(new(4 + inset, 4 + inset), new(60 - inset, 4 + inset), new(60 - inset, 30), new(32, 60 - inset), new(4 + inset, 30)),
+        _ => Shape.Polygon(Enumerable.Range(0, 6).Select(i => new System.Numerics.Vector2(
+            32 + (30 - inset) * MathF.Cos(MathF.PI / 3 * i), 32 + (30 - inset) * MathF.Sin(MathF.PI / 3 * i))).ToArray()),
+    };
+
+    public static PixelCanvas BadgeFrame(int shape)
+    {
+        var c = new PixelCanvas(64, 64);
+        c.Fill(BadgeShape(shape, 0) + BadgeShape(shape, 5).Reversed(), Rgba.Hex("#F0C040"));
+        return c;
+    }
+
+    public static PixelCanvas BadgeMask(int shape, int variant)
+    {
+        var c = new PixelCanvas(64, 64);
+        c.Fill(BadgeShape(shape, 5), Rgba.Hex("#FFFFFF"));
+        if (variant > 0) c.Fill(Shape.Rect(0, 32, 64, 32), Rgba.Hex("#000000").WithAlpha(0.25f * variant));
+        return c;
+    }
+
+    public static PixelCanvas Crown(int variant)
+    {
+        var c = new PixelCanvas(48, 28);
+        var points = variant == 0
+            ? new System.Numerics.Vector2[] { new(2, 26), new(2, 6), new(14, 16), new(24, 2), new(34, 16), new(46, 6), new(46, 26) }
+            : [new(4, 26), new(8, 4), new(18, 14), new(30, 14), new(40, 4), new(44, 26)];
+        c.Fill(Shape.Polygon(points), Rgba.Hex("#FFFFFF"));
+        return c;
+    }
+
+    public static PixelCanvas BadgeIcon(int icon)
+    {
+        var c = new PixelCanvas(40, 40);
+        var white = Rgba.Hex("#FFFFFF");
+        c.Fill(icon switch
+        {
+            0 => Suits.Star(20, 21, 18, 8),
+            1 => Shape.Circle(20, 20, 17) + Shape.Circle(20, 20, 10).Reversed(),
+            2 => Suits.Symbol(0, 20, 20, 34),
+            _ => Suits.Symbol(1, 20, 20, 34),
+        }, white);
+        return c;
+    }
+
+    public static PixelCanvas NoBadge()
+    {
+        var c = new PixelCanvas(64, 64);
+        c.Fill(Shape.Circle(32, 32, 30), Rgba.Hex("#9A9A9A"));
+        c.Fill(Shape.Line(new(18, 32), new(46, 32), 6), Rgba.Hex("#FFFFFF"));
+        return c;
+    }
+
+    public static PixelCanvas White()
+    {
+        var c = new PixelCanvas(4, 4, Rgba.Hex("#FFFFFF"));
+        return c;
+    }
+
+    public static PixelCanvas Dot(int size, string color)
+    {
+        var c = new PixelCanvas(size, size);
+        c.Fill(Shape.Circle(size / 2f, size / 2f, size / 2f - 0.5f), Rgba.Hex(color));
+        return c;
+    }
+}

@@ -1,0 +1,29 @@
+using Zelvo.ArtGen;
+using Zelvo.ArtGen.Art;
+using Zelvo.ArtGen.Raster;
+
+// Usage: dotnet run --project tools/Zelvo.ArtGen [-- ASSETS_FOLDER]
+// Draws the placeholder art into the assets folder (default: "assets" of the repository) and writes the
+// card-front design files under configs/. The same sources always give the same pixels.
+var assets = args.Length > 0 ? Path.GetFullPath(args[0]) : FindAssets();
+var art = new ArtSet(Path.Combine(assets, "fonts", "DejaVuSans-Bold.ttf"));
+var count = 0;
+long bytes = 0;
+foreach (var (path, draw) in art.Images())
+{
+    var file = Path.Combine(assets, path);
+    PngWriter.Save(draw(), file);
+    bytes += new FileInfo(file).Length;
+    count++;
+}
+foreach (var palette in new[] { Palette.Modern, Palette.Classic })
+    File.WriteAllText(Path.Combine(assets, "configs", palette.Name + ".json"), ArtSet.DeckJson(palette));
+Console.WriteLine($"Wrote {count} images ({bytes / 1024} KiB) and 2 deck files under {assets}.");
+return 0;
+
+static string FindAssets()
+{
+    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Zelvo.slnx"))) return Path.Combine(dir.FullName, "assets");
+    throw new DirectoryNotFoundException("Run inside the repository or give the assets folder.");
+}
