@@ -39,6 +39,7 @@ public static class DebugViewLayout
     public const float LogFontSize = 20f;
     public const float LogLineSpacing = 2f;
     public static readonly Vector2 TraceButtonSize = new(40, 24);
+    public const string TraceButtonText = "+";
 
     public static readonly Vector2 HintSize = new(56, 56);
     public static readonly Vector2 HintOffset = new(-16, -16);

@@ -23,6 +23,7 @@ internal static class DebugViewParts
         (content.Pivot, content.SizeDelta) = (new Vector2(0.5f, 1), Vector2.Zero);
         var stack = content.Object.AddComponent<VerticalLayoutGroup>();
         (stack.Padding, stack.Spacing, stack.ControlChildWidth, stack.ControlChildHeight) = (Padding.All(Spacing), spacing, true, true);
+        stack.ChildForceExpandWidth = true;
         content.Object.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var scroll = rect.Object.AddComponent<ScrollView>();
         (scroll.Content, scroll.Viewport, scroll.Horizontal, scroll.Vertical) = (content, viewport, false, true);
@@ -78,8 +79,9 @@ internal static class DebugViewParts
         var image = face.Object.AddComponent<Image>();
         image.Color = TraceButtonColor;
         face.Object.AddComponent<Button>().TargetGraphic = image;
-        var dots = Label(face, "Text", LogFontSize - 4, BoxAlignment.MiddleCenter);
-        (dots.Text, dots.Rect.AnchorMin, dots.Rect.AnchorMax) = ("...", Vector2.Zero, Vector2.One);
+        var mark = Label(face, "Text", LogFontSize, BoxAlignment.MiddleCenter);
+        mark.Text = TraceButtonText;
+        mark.Rect.Stretch();
         return field;
     }
 
