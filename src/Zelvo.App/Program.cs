@@ -16,6 +16,7 @@ public static class Program
             case "server":
                 return ServerProgram.Run(rest);
             case "client":
+                return ClientProgram.Run(rest);
             case "chat":
             case "bots":
                 Console.Error.WriteLine($"zelvo: the {args[0]} program does not exist yet.");

@@ -12,7 +12,9 @@ public sealed class ProgramTests : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
-    Process Start(params string[] args)
+    Process Start(params string[] args) => Start(null, args);
+
+    Process Start(Action<ProcessStartInfo>? adjust, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -23,6 +25,7 @@ public sealed class ProgramTests : IDisposable
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["ZELVO_DATA_DIR"] = _data;
+        adjust?.Invoke(info);
         return Process.Start(info)!;
     }
 
@@ -35,7 +38,6 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Theory]
-    [InlineData("client")]
     [InlineData("chat")]
     [InlineData("bots")]
     public void Programs_that_do_not_exist_yet_say_so_in_one_line_and_fail(string program)
@@ -43,6 +45,20 @@ public sealed class ProgramTests : IDisposable
         var (code, stderr) = Finish(Start(program));
         Assert.NotEqual(0, code);
         Assert.Equal($"zelvo: the {program} program does not exist yet.", stderr.Trim());
+    }
+
+    [Fact]
+    public void The_client_without_a_display_fails_in_one_line_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var p = Start(info =>
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }, "client");
+        var (code, stderr) = Finish(p);
+        Assert.Equal(4, code);
+        Assert.Equal("zelvo client: no display to open the window on (DISPLAY is not set).", stderr.Trim());
     }
 
     [Fact]

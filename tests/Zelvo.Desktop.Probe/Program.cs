@@ -15,6 +15,8 @@ public static class Program
         ["smoke"] = SmokeScene.Run,
         ["ui"] = UiScene.Run,
         ["resize"] = ResizeScene.Run,
+        ["mirror-en"] = MirrorScene.English,
+        ["mirror-ar"] = MirrorScene.Arabic,
     };
 
     public static int Main(string[] args)

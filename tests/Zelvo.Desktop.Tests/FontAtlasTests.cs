@@ -1,3 +1,4 @@
+using Zelvo.Platform.Storage;
 using Zelvo.Platform.Desktop;
 using Zelvo.Platform.Desktop.Text;
 using Zelvo.Platform.Text;

@@ -1,3 +1,4 @@
+using Zelvo.Platform.Storage;
 using Zelvo.Platform.Text;
 
 namespace Zelvo.Platform.Desktop.Text;

@@ -5,7 +5,10 @@ namespace Zelvo.Platform.Text;
 /// <summary>Places laid-out lines in a rectangle (label space, y up) by an alignment.</summary>
 public static class TextArranger
 {
-    /// <summary>Sets every line's baseline and moves its pieces to their final x in <paramref name="area"/>.</summary>
+    /// <summary>
+    /// Sets every line's baseline and moves its pieces to their final x in <paramref name="area"/>. Arranging
+    /// the same layout again (another area or alignment) starts from the laid-out positions.
+    /// </summary>
     public static void Arrange(TextLayout layout, Rect area, TextAlignment alignment, bool paragraphEndsAtLastLine = true)
     {
         var lines = layout.Lines;
@@ -40,20 +43,21 @@ public static class TextArranger
     {
         var spare = area.Width - line.Width;
         var stretch = horizontal == TextHorizontal.Flush || (horizontal == TextHorizontal.Justified && !isLast);
-        var spaces = stretch && spare > 0 ? line.Pieces.Count(p => p.IsSpace) : 0;
+        var pieces = line.Laid;
+        var spaces = stretch && spare > 0 ? pieces.Count(p => p.IsSpace) : 0;
         var start = horizontal switch
         {
             TextHorizontal.Center => spare / 2,
             TextHorizontal.Right => spare,
             _ => 0f,
         };
-        if (spaces == 0) return line.Pieces.Select(p => p with { X = area.X + start + p.X }).ToArray();
+        if (spaces == 0) return pieces.Select(p => p with { X = area.X + start + p.X }).ToArray();
         var extra = spare / spaces;
         var shift = 0f;
-        var placed = new TextPiece[line.Pieces.Count];
+        var placed = new TextPiece[pieces.Count];
         for (var i = 0; i < placed.Length; i++)
         {
-            var p = line.Pieces[i];
+            var p = pieces[i];
             placed[i] = p.IsSpace ? p with { X = area.X + p.X + shift, Width = p.Width + extra } : p with { X = area.X + p.X + shift };
             if (p.IsSpace) shift += extra;
         }

@@ -9,13 +9,18 @@ public sealed class TextLine
 {
     public TextLine(IReadOnlyList<TextPiece> pieces, float width, FontVerticalMetrics metrics, float advance)
     {
+        Laid = pieces;
         Pieces = pieces;
         Width = width;
         Metrics = metrics;
         Advance = advance;
     }
 
+    /// <summary>The pieces: measured from the line's left edge until arranged, then in the label's space.</summary>
     public IReadOnlyList<TextPiece> Pieces { get; internal set; }
+
+    /// <summary>The pieces as laid out, before arranging (arranging again starts from these).</summary>
+    internal IReadOnlyList<TextPiece> Laid { get; }
     public float Width { get; }
 
     /// <summary>The tallest measures among the line's sizes.</summary>

@@ -73,4 +73,57 @@ public static class UiTweens
     /// <summary>A float uniform of a material.</summary>
     public static ValueTween<float> TweenFloat(this Material material, string name, float value, double duration) =>
         Tweens.To(() => material.GetFloat(name), v => material.SetFloat(name, v), value, duration);
+
+    /// <summary>Shakes the anchored position by <paramref name="punch"/> and returns to it.</summary>
+    public static PunchTween<Vector2> PunchPosition(this RectTransform rect, Vector2 punch, double duration, int vibrato = 10, float elasticity = 1f) =>
+        Tweens.Run(new PunchTween<Vector2>(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, punch, duration, vibrato, elasticity, TweenMath.Vector2)).WithTarget(rect);
+
+    /// <summary>Shakes the scale by <paramref name="punch"/> and returns to it.</summary>
+    public static PunchTween<Vector3> PunchScale(this RectTransform rect, Vector3 punch, double duration, int vibrato = 10, float elasticity = 1f) =>
+        Tweens.Run(new PunchTween<Vector3>(() => rect.LocalScale, v => rect.LocalScale = v, punch, duration, vibrato, elasticity, TweenMath.Vector3)).WithTarget(rect);
+
+    /// <summary>Shakes the z rotation by <paramref name="degrees"/> and returns to it.</summary>
+    public static PunchTween<float> PunchRotation(this RectTransform rect, float degrees, double duration, int vibrato = 10, float elasticity = 1f) =>
+        Tweens.Run(new PunchTween<float>(() => rect.LocalRotation.Z, v => rect.LocalRotation = rect.LocalRotation with { Z = v },
+            degrees, duration, vibrato, elasticity, TweenMath.Float)).WithTarget(rect);
+
+    /// <summary>A layout element's preferred size (both axes).</summary>
+    public static ValueTween<Vector2> TweenPreferredSize(this LayoutElement element, Vector2 size, double duration) =>
+        Tweens.To(() => new Vector2(element.PreferredWidth, element.PreferredHeight),
+            v => (element.PreferredWidth, element.PreferredHeight) = (v.X, v.Y), size, duration).WithTarget(element);
+
+    public static ValueTween<float> TweenValue(this Slider slider, float value, double duration) =>
+        Tweens.To(() => slider.Value, v => slider.Value = v, value, duration).WithTarget(slider);
+
+    public static ValueTween<Vector2> TweenNormalizedPosition(this ScrollView view, Vector2 position, double duration) =>
+        Tweens.To(() => view.NormalizedPosition, v => view.NormalizedPosition = v, position, duration).WithTarget(view);
+
+    /// <summary>Rewrites a label's text to <paramref name="text"/> one visible character at a time; tags appear whole.</summary>
+    public static ValueTween<double> TweenText(this TextGraphic label, string text, double duration)
+    {
+        var shown = 0.0;
+        var cuts = VisibleCutPoints(text);
+        return Tweens.To(() => shown, v =>
+        {
+            shown = v;
+            var count = Math.Clamp((int)Math.Round(v), 0, cuts.Count);
+            label.Text = count == 0 ? "" : text[..cuts[count - 1]];
+        }, cuts.Count, duration).WithEase(Ease.Linear).WithTarget(label);
+    }
+
+    /// <summary>The end index of each visible character (text element) of markup, tags counted with what follows them.</summary>
+    static List<int> VisibleCutPoints(string text)
+    {
+        var cuts = new List<int>();
+        var i = 0;
+        while (i < text.Length)
+        {
+            var close = text[i] == '<' && (i + 1 >= text.Length || text[i + 1] != '\u200B') ? text.IndexOf('>', i + 1) : -1;
+            if (close > 0) { i = close + 1; continue; }
+            i += System.Globalization.StringInfo.GetNextTextElementLength(text, i);
+            cuts.Add(i);
+        }
+        if (cuts.Count > 0) cuts[^1] = text.Length;
+        return cuts;
+    }
 }

@@ -17,10 +17,14 @@ internal static class DrawOrder
         public List<UiDrawEntry> Entries { get; } = new();
     }
 
-    public static List<UiDrawEntry> Build(IEnumerable<EngineObject> roots)
+    /// <summary>
+    /// The graphics in drawing order. With <paramref name="includeHidden"/> the list also holds the graphics of
+    /// masks that do not show them: they are not drawn but still catch the pointer (a scroll view's viewport).
+    /// </summary>
+    public static List<UiDrawEntry> Build(IEnumerable<EngineObject> roots, bool includeHidden = false)
     {
         var layers = new List<Layer>();
-        foreach (var root in roots.ToArray()) Walk(root, null, null, layers);
+        foreach (var root in roots.ToArray()) Walk(root, null, null, layers, includeHidden);
         layers.Sort((a, b) =>
         {
             var c = a.Canvas.SortingLayer.CompareTo(b.Canvas.SortingLayer);
@@ -32,7 +36,7 @@ internal static class DrawOrder
         return all;
     }
 
-    static void Walk(EngineObject obj, Layer? layer, Rect? clip, List<Layer> layers)
+    static void Walk(EngineObject obj, Layer? layer, Rect? clip, List<Layer> layers, bool includeHidden)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyPending) return;
         var canvas = obj.GetComponent<Canvas>();
@@ -46,7 +50,7 @@ internal static class DrawOrder
             var mask = obj.GetComponent<Mask>();
             var liveMask = mask is { IsActiveAndEnabled: true };
             foreach (var g in obj.GetComponents<Graphic>())
-                if (g.IsActiveAndEnabled && (!liveMask || mask!.ShowMaskGraphic))
+                if (g.IsActiveAndEnabled && (!liveMask || mask!.ShowMaskGraphic || includeHidden))
                     layer.Entries.Add(new UiDrawEntry(g, clip, layer.Canvas.SortingLayer, layer.Canvas.SortingOrder));
             if (liveMask)
             {
@@ -54,6 +58,6 @@ internal static class DrawOrder
                 clip = clip?.Intersect(bounds) ?? bounds;
             }
         }
-        foreach (var child in obj.Children.ToArray()) Walk(child, layer, clip, layers);
+        foreach (var child in obj.Children.ToArray()) Walk(child, layer, clip, layers, includeHidden);
     }
 }

@@ -48,6 +48,15 @@ public sealed partial class RectTransform
             ? Vector2.Transform(world, inverse)
             : new Vector2(float.NaN, float.NaN);
 
+    /// <summary>Screen pixels (origin top left, y down) to own space.</summary>
+    public Vector2 ScreenToLocal(Vector2 screen) => WorldToLocal(UiSystem.Of(Host).ScreenToWorld(screen));
+
+    /// <summary>Own space to screen pixels (origin top left, y down).</summary>
+    public Vector2 LocalToScreen(Vector2 local) => UiSystem.Of(Host).WorldToScreen(LocalToWorld(local));
+
+    /// <summary>Whether a screen point (pixels, y down) falls inside the rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 screen) => Rect.Contains(ScreenToLocal(screen));
+
     /// <summary>The four corners in world space: bottom left, top left, top right, bottom right.</summary>
     public Vector2[] GetWorldCorners()
     {

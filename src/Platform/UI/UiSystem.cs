@@ -89,10 +89,13 @@ public sealed class UiSystem
     /// <summary>Every drawn graphic in drawing order (later entries are drawn over earlier ones).</summary>
     public IReadOnlyList<UiDrawEntry> BuildDrawList() => DrawOrder.Build(Host.Objects.Roots);
 
-    /// <summary>The top-most graphic that catches the pointer at a world point, or none.</summary>
+    /// <summary>
+    /// The top-most graphic that catches the pointer at a world point, or none. A mask's own graphic catches
+    /// the pointer even when the mask does not show it.
+    /// </summary>
     public Graphic? HitTest(Vector2 world)
     {
-        var list = BuildDrawList();
+        var list = DrawOrder.Build(Host.Objects.Roots, includeHidden: true);
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var e = list[i];

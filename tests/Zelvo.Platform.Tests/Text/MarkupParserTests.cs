@@ -71,4 +71,22 @@ public class MarkupParserTests
         Assert.Equal("5\uFFFC\nok", m.PlainText);
         Assert.Equal(Color.Red, MarkupParser.Parse("<color=#FF0000>r").Runs[0].Style.Color);
     }
+
+    [Fact]
+    public void Arbitrary_input_never_throws_and_keeps_every_character_outside_recognised_tags()
+    {
+        var random = new Random(1234);
+        const string alphabet = "<>/=#\"' bcolrsizeprt0123456789%\n\u200Bab\uD83D\uDE00";
+        for (var round = 0; round < 2000; round++)
+        {
+            var chars = new char[random.Next(0, 40)];
+            for (var i = 0; i < chars.Length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
+            var source = new string(chars);
+            var parsed = MarkupParser.Parse(source);
+            var layout = TextLayout.Build(parsed, new TextLayoutSettings(FixedAdvanceFontMetrics.Instance, FontFace.Default, 10, 25, 1, round % 2 == 0));
+            TextArranger.Arrange(layout, new Rect(0, 0, 25, 50), new TextAlignment(TextHorizontal.Flush, TextVertical.Capline));
+            Assert.True(parsed.PlainText.Length <= source.Length + parsed.Runs.Count(r => r.Kind == MarkupRunKind.Sprite));
+            Assert.Equal(MarkupParser.Parse(source, richText: false).PlainText, source.Replace("\r\n", "\n").Replace('\r', '\n'));
+        }
+    }
 }

@@ -83,4 +83,23 @@ public class TextLayoutTests
         TextArranger.Arrange(layout, new Rect(0, 0, 45, 100), new TextAlignment(TextHorizontal.Flush, TextVertical.Top));
         Assert.Equal(40f, layout.Lines[0].Pieces[4].X, 4);
     }
+
+    [Fact]
+    public void Arranging_again_starts_from_the_laid_out_positions_and_label_layouts_follow_their_settings()
+    {
+        var layout = Layout("ab");
+        TextArranger.Arrange(layout, new Rect(0, 0, 100, 100), TextAlignment.Right);
+        TextArranger.Arrange(layout, new Rect(0, 0, 100, 100), TextAlignment.Right);
+        Assert.Equal(90f, layout.Lines[0].Pieces[0].X);
+
+        using var scene = new UiScene();
+        var label = RectTransform.Create("Label", scene.Root).Object.AddComponent<TextLabel>();
+        label.FontSize = 10;
+        label.Text = "abc";
+        Assert.Equal(15f, label.PreferredWidth);
+        label.FontSize = 20;
+        Assert.Equal(30f, label.PreferredWidth);
+        label.Text = "a";
+        Assert.Equal(10f, label.PreferredWidth);
+    }
 }

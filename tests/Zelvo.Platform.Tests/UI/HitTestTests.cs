@@ -96,4 +96,25 @@ public class HitTestTests
         image.Color = new Color(1, 0, 0, 0.8f);
         Assert.Equal(new Color(1, 0, 0, 0.2f), image.DrawColor);
     }
+
+    [Fact]
+    public void A_hidden_mask_graphic_is_not_drawn_but_still_catches_the_pointer()
+    {
+        using var scene = new UiScene();
+        var viewport = UiScene.Box(scene.Root, "Viewport", 0, 0, 100, 100);
+        viewport.Object.AddComponent<Mask>().ShowMaskGraphic = false;
+        Assert.DoesNotContain(scene.Ui.BuildDrawList(), e => e.Graphic == viewport);
+        Assert.Same(viewport, scene.Ui.HitTest(new Vector2(50, 50)));
+    }
+
+    [Fact]
+    public void Screen_points_convert_to_local_space_with_y_flipped()
+    {
+        using var scene = new UiScene();
+        var r = UiScene.Child(scene.Root, "R", Vector2.Zero, new Vector2(100, 100), new Vector2(50, 50), Vector2.Zero);
+        Assert.Equal(new Vector2(10, 20), r.ScreenToLocal(new Vector2(110, 480)));
+        Assert.Equal(new Vector2(110, 480), r.LocalToScreen(new Vector2(10, 20)));
+        Assert.True(r.ContainsScreenPoint(new Vector2(120, 470)));
+        Assert.False(r.ContainsScreenPoint(new Vector2(120, 120)));
+    }
 }

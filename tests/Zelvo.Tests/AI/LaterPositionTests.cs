@@ -129,4 +129,19 @@ public class LaterPositionTests
         Assert.Contains(trace + "\n", table.TraceOf(0));
         Assert.Equal(!trace.Contains("not eat", StringComparison.Ordinal), answer);
     }
+
+    [Theory]
+    [InlineData("9H 7H", false, false, " buddy will not eat because some of other team is cutting and have rulers")]
+    [InlineData("9H 7H", true, false, " buddy will not eat because some of other team is cutting but they dont have rulers and his card is not shayi5")]
+    [InlineData("AH 7H", true, true, " buddy will eat because some of other team is cutting but they dont have rulers and his card is shayi5")]
+    public void Six_players_some_opponents_cutting(string plays, bool cutterVoidInRulers, bool answer, string trace)
+    {
+        var table = new ScriptedTable(6).Deal(0, "8D 9D 10D 8S 9S").NameRuler(4, 5, CardSuit.Clubs).Cuts(0, 1, CardSuit.Hearts);
+        if (cutterVoidInRulers)
+            table.Cuts(0, 1, CardSuit.Clubs);
+        table.Play(4, plays);
+        var playable = table.Analyse(0);
+        Assert.Equal(answer, table[0].canMyTeamTakeThis(table.Trick, playable));
+        Assert.EndsWith(trace + "\n", table.TraceOf(0));
+    }
 }

@@ -1,3 +1,4 @@
+using Zelvo.Platform.Templates;
 using Zelvo.Platform.Text;
 
 namespace Zelvo.Platform.UI;
@@ -12,6 +13,7 @@ public abstract class TextGraphic : Graphic, ILayoutSource
     string _text = "";
     bool _richText = true;
     MarkupText? _markup;
+    [NotCloned] readonly (LayoutKey? key, TextLayout? layout)[] _layouts = new (LayoutKey?, TextLayout?)[2];
 
     /// <summary>The source text (markup when <see cref="RichText"/>); setting a different text raises <see cref="TextChanged"/>.</summary>
     public string Text
@@ -91,9 +93,24 @@ public abstract class TextGraphic : Graphic, ILayoutSource
         return layout;
     }
 
-    /// <summary>Lines laid out at a wrap width (not yet arranged).</summary>
-    public TextLayout BuildLayout(float wrapWidth) => TextLayout.Build(Markup, new TextLayoutSettings(
-        Ui.FontMetrics, Font, FontSize, wrapWidth, LineSpacing, LaysRightToLeft) { SpriteWidth = SpriteWidth });
+    /// <summary>
+    /// Lines laid out at a wrap width. The last layouts are cached while nothing they depend on changes; the
+    /// result may be arranged again by a later <see cref="Arrange"/>.
+    /// </summary>
+    public TextLayout BuildLayout(float wrapWidth)
+    {
+        var key = new LayoutKey(Markup, Ui.FontMetrics, Font, FontSize, wrapWidth, LineSpacing, LaysRightToLeft, SpriteSheet);
+        if (_layouts[0].key == key) return _layouts[0].layout!;
+        if (_layouts[1].key == key) return _layouts[1].layout!;
+        var layout = TextLayout.Build(Markup, new TextLayoutSettings(
+            key.Metrics, Font, FontSize, wrapWidth, LineSpacing, LaysRightToLeft) { SpriteWidth = SpriteWidth });
+        _layouts[1] = _layouts[0];
+        _layouts[0] = (key, layout);
+        return layout;
+    }
+
+    readonly record struct LayoutKey(MarkupText Markup, IFontMetrics Metrics, FontFace Font, float Size, float Wrap,
+        float Spacing, bool RightToLeft, SpriteSheet? Sheet);
 
     /// <summary>The sprite sheet that sprite runs without a sheet name use; none = the host's default sheet.</summary>
     public SpriteSheet? SpriteSheet { get; set; }

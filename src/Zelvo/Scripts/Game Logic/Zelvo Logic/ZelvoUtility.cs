@@ -1,7 +1,7 @@
 namespace Morvel.Zelvo;
 
 /// <summary>Helpers that the rules engine, the online client's mirror and the table share.</summary>
-public static class ZelvoUtility
+public static partial class ZelvoUtility
 {
     /// <summary>The two teams of a client's mirror: "Blue Team" (even seats) and "Red Team" (odd seats).</summary>
     public static List<Team> CreateTeams() => new() { new TeamZelvo("Blue Team"), new TeamZelvo("Red Team") };

@@ -145,11 +145,14 @@ public abstract partial class View : Component, IViewTransitioner
 
     void IViewTransitioner.AnimateViewOut(View view, Action onComplete) => WillAnimateOut(onComplete);
 
-    /// <summary>Creation hook: the view becomes its own transition and, with <see cref="deactivateOnCreate"/>, its object goes inactive.</summary>
+    /// <summary>
+    /// Creation hook: the view becomes its own transition and, with <see cref="deactivateOnCreate"/>, its object
+    /// goes inactive. A view already shown (under a parent that was inactive until now) stays active.
+    /// </summary>
     protected override void OnCreate()
     {
         ViewTransition = this;
-        if (deactivateOnCreate) Object.SetActive(false);
+        if (deactivateOnCreate && !_isVisible) Object.SetActive(false);
     }
 
     /// <summary>Destruction hook: a visible view runs its hide hooks without a transition; pending requests are cancelled.</summary>

@@ -7,9 +7,6 @@ public partial class ZelvoPlayer
     /// <summary>The analysis of the current turn; the position logics run only after it is built.</summary>
     PlayingParams Params => theParams ?? throw new InvalidOperationException("The turn has not been analysed.");
 
-    /// <summary>Whether the other team is at most one trick short of breaking the call.</summary>
-    bool IsCritical => isGameCritical;
-
     /// <summary>The playable card of the suit whose rank is the lowest rank held in it.</summary>
     Card? LowCard(IReadOnlyList<Card> playable, CardSuit suit) => CardOfRank(playable, suit, getLowestCardInHand(suit));
 

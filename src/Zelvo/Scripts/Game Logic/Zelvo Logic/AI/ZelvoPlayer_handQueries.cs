@@ -7,16 +7,39 @@ public partial class ZelvoPlayer
     internal static readonly CardSuit[] PlainSuits = { CardSuit.Hearts, CardSuit.Spades, CardSuit.Diamonds, CardSuit.Clubs };
 
     /// <summary>The highest rank held in the suit, -1 when none.</summary>
-    public int getHighestCardInHand(CardSuit suit) => RanksHeld(suit).DefaultIfEmpty(-1).Max();
+    public int getHighestCardInHand(CardSuit suit)
+    {
+        var highest = -1;
+        for (var i = 0; i < cards.Count; i++)
+            if (!areCardsPlayed[i] && cards[i].Suit == suit && (int)cards[i].Rank > highest)
+                highest = (int)cards[i].Rank;
+        return highest;
+    }
 
     /// <summary>The lowest rank held in the suit, -1 when none.</summary>
-    public int getLowestCardInHand(CardSuit suit) => RanksHeld(suit).DefaultIfEmpty(-1).Min();
+    public int getLowestCardInHand(CardSuit suit) => getLowestCardInHand(suit, -1);
 
     /// <summary>The lowest rank held in the suit above <paramref name="minNum"/>, -1 when none.</summary>
-    public int getLowestCardInHand(CardSuit suit, int minNum) =>
-        RanksHeld(suit).Where(rank => rank > minNum).DefaultIfEmpty(-1).Min();
+    public int getLowestCardInHand(CardSuit suit, int minNum)
+    {
+        var lowest = -1;
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var rank = (int)cards[i].Rank;
+            if (!areCardsPlayed[i] && cards[i].Suit == suit && rank > minNum && (lowest < 0 || rank < lowest))
+                lowest = rank;
+        }
+        return lowest;
+    }
 
-    public int getNumberCardsInHandOfSuit(CardSuit suit) => RanksHeld(suit).Count();
+    public int getNumberCardsInHandOfSuit(CardSuit suit)
+    {
+        var count = 0;
+        for (var i = 0; i < cards.Count; i++)
+            if (!areCardsPlayed[i] && cards[i].Suit == suit)
+                count++;
+        return count;
+    }
 
     /// <summary>The plain suits whose highest held card nothing unseen can beat.</summary>
     public List<CardSuit> shayekhSuitsInhand() =>
@@ -80,13 +103,6 @@ public partial class ZelvoPlayer
             if (!areCardsPlayed[i] && cards[i].Equals(card))
                 return true;
         return false;
-    }
-
-    IEnumerable<int> RanksHeld(CardSuit suit)
-    {
-        for (var i = 0; i < cards.Count; i++)
-            if (!areCardsPlayed[i] && cards[i].Suit == suit)
-                yield return (int)cards[i].Rank;
     }
 
     Card? HighestHeld(CardSuit suit)

@@ -71,6 +71,9 @@ public partial class NetworkClient : IClientProvider, IClientSignalProvider, ISi
 
     public Type? GetAdapterType() => adapter?.GetType();
 
+    /// <summary>Whether the adapter is the legacy reliable-UDP client adapter (matched by its class name).</summary>
+    public bool IsUsingLegacyReliableUdpAdapter() => adapter?.GetType().Name == "ReliableUdpLegacyClientAdapter";
+
     public TScope RegisterScope<TScope>(ScopeIdentifier identifier) where TScope : IClientScope, new() =>
         RegisterScope(new TScope(), identifier);
 

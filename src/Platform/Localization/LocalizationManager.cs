@@ -1,0 +1,65 @@
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Logging;
+using Zelvo.Platform.Storage;
+using Zelvo.Platform.Text.Bidi;
+
+namespace Zelvo.Platform.Localization;
+
+/// <summary>
+/// The localisation package of one host: the term tables, the current language (<see cref="LanguageState"/>),
+/// its right-to-left flag, and translation of a term with optional right-to-left fixing. The tables load on
+/// first use from "localization/terms.json" in the assets folder unless set beforehand.
+/// </summary>
+public sealed class LocalizationManager
+{
+    public const string TermsFile = "localization/terms.json";
+    static readonly HostLocal<LocalizationManager> s_current = new(_ => new LocalizationManager());
+    TermTable? _terms;
+
+    /// <summary>The package of the calling thread's host.</summary>
+    public static LocalizationManager Current => s_current.Value;
+
+    /// <summary>The fixer used for right-to-left text; replaceable by a fuller bidirectional implementation.</summary>
+    public IRtlTextFixer Fixer { get; set; } = new BasicRtlFixer();
+
+    public TermTable Terms
+    {
+        get => _terms ??= LoadShippedTerms();
+        set => _terms = value;
+    }
+
+    public string CurrentLanguage
+    {
+        get => LanguageState.Current.CurrentLanguage;
+        set => LanguageState.Current.CurrentLanguage = value;
+    }
+
+    public bool IsRightToLeft => LanguageState.Current.IsRightToLeft;
+
+    /// <summary>
+    /// The term's text in the current language, fixed for right-to-left display when <paramref name="fixForRightToLeft"/>
+    /// is set and the language is right to left; none when the term has no translation. Lines are never
+    /// limited, digits keep their order and parameters are not substituted.
+    /// </summary>
+    public string? GetTranslation(string term, bool fixForRightToLeft)
+    {
+        var text = Terms.Get(term, CurrentLanguage);
+        if (text == null) return null;
+        return fixForRightToLeft && IsRightToLeft ? Fixer.FixRightToLeft(text) : text;
+    }
+
+    static TermTable LoadShippedTerms()
+    {
+        try
+        {
+            var folder = AssetFolder.TryFind(TermsFile);
+            if (folder != null) return TermTable.FromFile(Path.Combine(folder, TermsFile));
+            EngineLog.Current.Warning($"No term tables found ({TermsFile}); texts show their keys.");
+        }
+        catch (Exception e) when (e is IOException or Newtonsoft.Json.JsonException)
+        {
+            EngineLog.Current.Warning($"The term tables could not be read: {e.Message}");
+        }
+        return new TermTable();
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Zelvo.Platform.Transports.Tcp;
+
+/// <summary>
+/// The server end of the framed TCP transport: one listening socket (dual-stack where the system allows
+/// it) with an accept thread, and per connection a receive and a send thread. A connection is announced
+/// only after it presented the connection key; events are raised only from <see cref="Tick"/>.
+/// </summary>
+public sealed class TcpMessageServer
+{
+    readonly TcpMessageSettings _settings;
+    readonly TcpEventPump _pump = new();
+    readonly ConcurrentDictionary<int, TcpConnection> _connections = new();
+    Socket? _listener;
+    int _nextId;
+
+    public TcpMessageServer(TcpMessageSettings settings) => _settings = settings;
+
+    /// <summary>Invoked inside a tick with the id of a connection whose key was accepted.</summary>
+    public event Action<int>? Connected;
+
+    /// <summary>Invoked inside a tick with a connection id and one whole message from it.</summary>
+    public event Action<int, byte[]>? Data;
+
+    /// <summary>Invoked inside a tick when an announced connection ended.</summary>
+    public event Action<int, TcpDisconnectReason>? Disconnected;
+
+    public TcpMessageSettings Settings => _settings;
+
+    /// <summary>Whether the server listens.</summary>
+    public bool Active => _listener != null;
+
+    /// <summary>The port it listens on (useful after starting on port 0), or 0.</summary>
+    public int Port { get; private set; }
+
+    /// <summary>Starts listening on every local address at the port; answers whether it listens.</summary>
+    public bool Start(int port)
+    {
+        if (_listener != null) return true;
+        var listener = Bind(port);
+        if (listener == null) return false;
+        _listener = listener;
+        Port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+        new Thread(() => AcceptLoop(listener)) { IsBackground = true, Name = $"tcp accept {Port}" }.Start();
+        return true;
+    }
+
+    /// <summary>Stops listening and drops every connection; queued events are discarded.</summary>
+    public void Stop()
+    {
+        var listener = Interlocked.Exchange(ref _listener, null);
+        if (listener == null) return;
+        listener.Dispose();
+        foreach (var connection in _connections.Values) connection.Close(TcpDisconnectReason.ClosedLocally);
+        _pump.Clear();
+        Port = 0;
+    }
+
+    /// <summary>Queues one message for a connection; a message over the size limit is refused.</summary>
+    public TcpSendResult Send(int connectionId, ReadOnlySpan<byte> message) =>
+        _connections.TryGetValue(connectionId, out var c) ? c.Send(message) : TcpSendResult.NotConnected;
+
+    /// <summary>Ends a connection after what is queued for it is written.</summary>
+    public void Disconnect(int connectionId)
+    {
+        if (_connections.TryGetValue(connectionId, out var c)) c.Close(TcpDisconnectReason.ClosedLocally, graceful: true);
+    }
+
+    /// <summary>The remote address of a connection as text, or the empty text.</summary>
+    public string GetClientAddress(int connectionId) =>
+        _connections.TryGetValue(connectionId, out var c) ? c.RemoteAddress : string.Empty;
+
+    /// <summary>Checks the time-outs, then raises at most <paramref name="budget"/> queued events.</summary>
+    public void Tick(int budget)
+    {
+        var now = _settings.Clock();
+        foreach (var connection in _connections.Values) connection.CheckTimeouts(now);
+        _pump.Drain(budget, Raise);
+    }
+
+    void Raise(TcpEvent e)
+    {
+        switch (e.Kind)
+        {
+            case TcpEventKind.Connected: Connected?.Invoke(e.ConnectionId); break;
+            case TcpEventKind.Data: Data?.Invoke(e.ConnectionId, e.Message!); break;
+            case TcpEventKind.Disconnected: Disconnected?.Invoke(e.ConnectionId, e.Reason); break;
+        }
+    }
+
+    void AcceptLoop(Socket listener)
+    {
+        try
+        {
+            while (true)
+            {
+                var socket = listener.Accept();
+                var connection = new TcpConnection(Interlocked.Increment(ref _nextId), _settings, clientSide: false, _pump.Post, Ended);
+                _connections[connection.Id] = connection;
+                if (_listener != listener) { connection.Close(TcpDisconnectReason.ClosedLocally); socket.Dispose(); return; }
+                connection.Attach(socket);
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException) { } // stopped
+    }
+
+    void Ended(TcpConnection connection) => _connections.TryRemove(connection.Id, out _);
+
+    static Socket? Bind(int port)
+    {
+        foreach (var dual in new[] { true, false })
+        {
+            var socket = dual ? new Socket(AddressFamily.InterNetworkV6, SocketType.Stream, ProtocolType.Tcp)
+                              : new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                if (dual) socket.DualMode = true;
+                socket.Bind(new IPEndPoint(dual ? IPAddress.IPv6Any : IPAddress.Any, port));
+                socket.Listen(512);
+                return socket;
+            }
+            catch (SocketException) { socket.Dispose(); }
+            catch (NotSupportedException) { socket.Dispose(); }
+        }
+        return null;
+    }
+}

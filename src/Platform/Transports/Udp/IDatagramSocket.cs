@@ -1,0 +1,19 @@
+using System.Net;
+
+namespace Zelvo.Platform.Transports.Udp;
+
+/// <summary>The datagram layer under a <see cref="UdpDriver"/>: bind, send, and receive without blocking.</summary>
+public interface IDatagramSocket : IDisposable
+{
+    /// <summary>The bound local end point (with the port the system chose for port 0).</summary>
+    IPEndPoint LocalEndPoint { get; }
+
+    /// <summary>Binds to an end point; throws a socket error when it cannot.</summary>
+    void Bind(IPEndPoint endPoint);
+
+    /// <summary>Sends one datagram; failures are swallowed (datagrams may be lost anyway).</summary>
+    void SendTo(ReadOnlySpan<byte> datagram, IPEndPoint remote);
+
+    /// <summary>Takes one waiting datagram into the buffer; answers false when none waits.</summary>
+    bool TryReceive(Span<byte> buffer, out int length, out IPEndPoint remote);
+}

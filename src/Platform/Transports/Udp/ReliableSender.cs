@@ -1,0 +1,68 @@
+namespace Zelvo.Platform.Transports.Udp;
+
+/// <summary>
+/// The sending half of the reliable sequenced pipeline for one connection. Every fragment gets the next
+/// 16-bit sequence number when it is queued; those within the window of the oldest unacknowledged one are
+/// on the wire and are sent again after the retransmission time-out until an acknowledgement covers them.
+/// </summary>
+internal sealed class ReliableSender
+{
+    public const int Window = 256;
+    readonly Dictionary<ushort, Outgoing> _unacked = new();
+    ushort _base;
+    ushort _next;
+    double _smoothedRtt = 0.1;
+
+    sealed class Outgoing(byte[] datagram)
+    {
+        public byte[] Datagram { get; } = datagram;
+        public double SentAt { get; set; }
+        public int Sends { get; set; }
+    }
+
+    /// <summary>Fragments queued and not yet acknowledged.</summary>
+    public int Pending => _unacked.Count;
+
+    /// <summary>Smoothed round trip of acknowledged fragments, in seconds.</summary>
+    public double SmoothedRtt => _smoothedRtt;
+
+    double RetransmitAfter => Math.Clamp(_smoothedRtt * 2 + 0.02, 0.05, 1.0);
+
+    /// <summary>Takes the next sequence number for a fragment that <paramref name="build"/> makes.</summary>
+    public void Queue(Func<ushort, byte[]> build)
+    {
+        var sequence = _next++;
+        _unacked[sequence] = new Outgoing(build(sequence));
+    }
+
+    /// <summary>Sends what is in the window and was never sent or is due for a resend.</summary>
+    public void Transmit(double now, Action<byte[]> send)
+    {
+        for (ushort i = 0, seq = _base; i < Window && seq != _next; i++, seq++)
+        {
+            if (!_unacked.TryGetValue(seq, out var o)) continue;
+            if (o.Sends > 0 && now - o.SentAt < RetransmitAfter) continue;
+            o.SentAt = now;
+            o.Sends++;
+            send(o.Datagram);
+        }
+    }
+
+    /// <summary>Applies an acknowledgement: everything before <paramref name="next"/>, and the bits after it.</summary>
+    public void Acknowledge(ushort next, uint bits, double now)
+    {
+        var ahead = (ushort)(next - _base);
+        if (ahead > (ushort)(_next - _base)) return; // acknowledges what was never sent: stale or forged
+        for (var seq = _base; seq != next; seq++) Remove(seq, now);
+        for (var i = 0; i < 32; i++)
+            if ((bits & (1u << i)) != 0) Remove((ushort)(next + 1 + i), now);
+        while (_base != _next && !_unacked.ContainsKey(_base)) _base++;
+    }
+
+    void Remove(ushort seq, double now)
+    {
+        if (!_unacked.Remove(seq, out var o)) return;
+        // Only a fragment sent once gives an unambiguous round trip.
+        if (o.Sends == 1) _smoothedRtt = _smoothedRtt * 0.875 + (now - o.SentAt) * 0.125;
+    }
+}

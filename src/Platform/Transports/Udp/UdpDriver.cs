@@ -1,0 +1,211 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+
+namespace Zelvo.Platform.Transports.Udp;
+
+/// <summary>
+/// A small connection-oriented transport over one UDP socket: a key-checked handshake, unreliable
+/// messages, fragmented reliable sequenced messages with acknowledgements and resends, heartbeats and
+/// time-outs. It has no threads: <see cref="Update"/> reads the socket, runs the timers and queues events,
+/// which the caller then pops per connection, all on the caller's thread. Not thread-safe.
+/// </summary>
+public sealed partial class UdpDriver : IDisposable
+{
+    readonly UdpSettings _settings;
+    readonly Dictionary<int, UdpPeer> _peers = new();
+    readonly Dictionary<IPEndPoint, UdpPeer> _byRemote = new();
+    readonly Queue<UdpConnection> _accepted = new();
+    readonly byte[] _receiveBuffer = new byte[65_536];
+    readonly byte[] _scratch = new byte[2_048];
+    IDatagramSocket? _socket;
+    int _nextId;
+
+    public UdpDriver(UdpSettings settings) => _settings = settings;
+
+    public UdpSettings Settings => _settings;
+
+    /// <summary>Whether the driver exists: not disposed.</summary>
+    public bool IsCreated { get; private set; } = true;
+
+    /// <summary>Whether it accepts connection requests.</summary>
+    public bool Listening { get; private set; }
+
+    /// <summary>The bound local end point, once bound (a client binds when it first connects).</summary>
+    public IPEndPoint? LocalEndPoint => _socket?.LocalEndPoint;
+
+    /// <summary>Binds the socket; answers false (and stays unbound) when the address or port cannot be had.</summary>
+    public bool Bind(IPEndPoint endPoint)
+    {
+        ThrowIfDisposed();
+        if (_socket != null) throw new InvalidOperationException("The driver is already bound.");
+        var socket = _settings.SocketFactory(endPoint.AddressFamily);
+        try { socket.Bind(endPoint); }
+        catch (SocketException) { socket.Dispose(); return false; }
+        _socket = socket;
+        return true;
+    }
+
+    /// <summary>Starts accepting connection requests; answers false when the driver is not bound.</summary>
+    public bool Listen() => Listening = _socket != null && IsCreated;
+
+    /// <summary>Starts a connection to a server; binds a socket of the server's address family first if needed.</summary>
+    public UdpConnection Connect(IPEndPoint remote)
+    {
+        ThrowIfDisposed();
+        if (_socket == null && !Bind(new IPEndPoint(remote.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0)))
+            throw new SocketException((int)SocketError.AddressNotAvailable);
+        if (_byRemote.TryGetValue(remote, out var old)) Release(old);
+        var peer = Add(remote, RandomToken(), UdpConnectionState.Connecting);
+        SendRequest(peer, _settings.Clock());
+        return new UdpConnection(peer.Id);
+    }
+
+    /// <summary>The next connection a client made to this listening driver, or the empty connection.</summary>
+    public UdpConnection Accept() => _accepted.Count > 0 ? _accepted.Dequeue() : default;
+
+    public UdpConnectionState GetState(UdpConnection connection) =>
+        _peers.TryGetValue(connection.Id, out var p) ? p.State : UdpConnectionState.Disconnected;
+
+    public IPEndPoint? GetRemoteEndPoint(UdpConnection connection) =>
+        _peers.TryGetValue(connection.Id, out var p) ? p.Remote : null;
+
+    /// <summary>Smoothed round trip of the connection's reliable traffic in seconds, or 0.</summary>
+    public double GetRoundTripTime(UdpConnection connection) =>
+        _peers.TryGetValue(connection.Id, out var p) ? p.Sender.SmoothedRtt : 0;
+
+    /// <summary>
+    /// Takes the connection's next event. After a <see cref="UdpEventType.Disconnect"/> the connection is
+    /// released and gives only <see cref="UdpEventType.Empty"/>.
+    /// </summary>
+    public UdpEventType PopEvent(UdpConnection connection, out UdpEvent e)
+    {
+        if (!_peers.TryGetValue(connection.Id, out var peer) || !peer.Events.TryDequeue(out e))
+        {
+            e = default;
+            return UdpEventType.Empty;
+        }
+        if (e.Type == UdpEventType.Disconnect) _peers.Remove(peer.Id);
+        return e.Type;
+    }
+
+    /// <summary>Sends one message on a pipeline; refused when too large, not connected, or (reliable) the queue is full.</summary>
+    public UdpSendResult Send(UdpConnection connection, UdpPipeline pipeline, ReadOnlySpan<byte> message)
+    {
+        if (!_peers.TryGetValue(connection.Id, out var peer) || peer.State != UdpConnectionState.Connected)
+            return UdpSendResult.NotConnected;
+        return pipeline == UdpPipeline.Unreliable ? SendUnreliable(peer, message) : SendReliable(peer, message);
+    }
+
+    /// <summary>Ends a connection from this side: the other side is told, the handle is released, no event follows.</summary>
+    public void Disconnect(UdpConnection connection)
+    {
+        if (!_peers.TryGetValue(connection.Id, out var peer)) return;
+        if (peer.State == UdpConnectionState.Connected) SayGoodbye(peer);
+        Release(peer);
+    }
+
+    /// <summary>Reads waiting datagrams, runs handshakes, resends, acknowledgements, heartbeats and time-outs.</summary>
+    public void Update()
+    {
+        if (!IsCreated || _socket == null) return;
+        var now = _settings.Clock();
+        for (var i = 0; i < _settings.ReceiveQueueCapacity; i++)
+        {
+            if (!_socket.TryReceive(_receiveBuffer, out var length, out var from)) break;
+            Handle(_receiveBuffer.AsSpan(0, length), from, now);
+        }
+        foreach (var peer in _byRemote.Values.ToArray()) RunTimers(peer, now);
+    }
+
+    /// <summary>Tells every connected peer goodbye and closes the socket.</summary>
+    public void Dispose()
+    {
+        if (!IsCreated) return;
+        foreach (var peer in _byRemote.Values)
+            if (peer.State == UdpConnectionState.Connected) SayGoodbye(peer);
+        _socket?.Dispose();
+        _socket = null;
+        _peers.Clear();
+        _byRemote.Clear();
+        _accepted.Clear();
+        Listening = false;
+        IsCreated = false;
+    }
+
+    UdpSendResult SendUnreliable(UdpPeer peer, ReadOnlySpan<byte> message)
+    {
+        if (message.Length > _settings.FragmentSize) return UdpSendResult.TooLarge;
+        var length = UdpPacket.WriteHeader(_scratch, UdpPacket.Unreliable, peer.Session);
+        message.CopyTo(_scratch.AsSpan(length));
+        Transmit(peer, _scratch.AsSpan(0, length + message.Length), _settings.Clock());
+        return UdpSendResult.Sent;
+    }
+
+    UdpSendResult SendReliable(UdpPeer peer, ReadOnlySpan<byte> message)
+    {
+        if (message.Length > _settings.MaxMessageSize) return UdpSendResult.TooLarge;
+        var size = _settings.FragmentSize;
+        var fragments = Math.Max(1, (message.Length + size - 1) / size);
+        if (peer.Sender.Pending + fragments > _settings.SendQueueCapacity)
+        {
+            End(peer, UdpDisconnectReason.SendQueueFull, tellRemote: true);
+            return UdpSendResult.QueueFull;
+        }
+        for (var i = 0; i < fragments; i++)
+        {
+            var chunk = message.Slice(i * size, Math.Min(size, message.Length - i * size)).ToArray();
+            var last = i == fragments - 1;
+            peer.Sender.Queue(seq => UdpPacket.BuildReliable(peer.Session, seq, last, chunk));
+        }
+        var now = _settings.Clock();
+        peer.Sender.Transmit(now, d => Transmit(peer, d, now));
+        return UdpSendResult.Sent;
+    }
+
+    UdpPeer Add(IPEndPoint remote, uint token, UdpConnectionState state)
+    {
+        var peer = new UdpPeer(++_nextId, remote, token, _settings.MaxMessageSize) { State = state };
+        _peers[peer.Id] = peer;
+        _byRemote[remote] = peer;
+        return peer;
+    }
+
+    /// <summary>Ends a connection with an event for the caller; the handle is released when the event is taken.</summary>
+    void End(UdpPeer peer, UdpDisconnectReason reason, bool tellRemote)
+    {
+        if (tellRemote && peer.State == UdpConnectionState.Connected) SayGoodbye(peer);
+        peer.State = UdpConnectionState.Disconnected;
+        _byRemote.Remove(peer.Remote);
+        peer.Events.Enqueue(new UdpEvent(UdpEventType.Disconnect, null, reason));
+    }
+
+    void Release(UdpPeer peer)
+    {
+        peer.State = UdpConnectionState.Disconnected;
+        _byRemote.Remove(peer.Remote);
+        _peers.Remove(peer.Id);
+    }
+
+    void SayGoodbye(UdpPeer peer)
+    {
+        var length = UdpPacket.WriteHeader(_scratch, UdpPacket.Goodbye, peer.Session);
+        // Unacknowledged, so sent twice; a lost goodbye still ends in the other side's time-out.
+        for (var i = 0; i < 2; i++) _socket?.SendTo(_scratch.AsSpan(0, length), peer.Remote);
+    }
+
+    void Transmit(UdpPeer peer, ReadOnlySpan<byte> datagram, double now)
+    {
+        _socket?.SendTo(datagram, peer.Remote);
+        peer.LastSentAt = now;
+    }
+
+    void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(!IsCreated, this);
+
+    static uint RandomToken()
+    {
+        uint value;
+        do value = BitConverter.ToUInt32(RandomNumberGenerator.GetBytes(4)); while (value == 0);
+        return value;
+    }
+}

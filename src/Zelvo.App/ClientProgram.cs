@@ -1,0 +1,62 @@
+using Morvel.Zelvo;
+using Scenora.ViewSystem;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Desktop;
+
+namespace Zelvo.App;
+
+/// <summary>
+/// The player's program: a 1280 × 720 window through the desktop host, the client's first scene (engine
+/// root, starting scene), and the frame loop until the window is closed. The view system's scene and popup
+/// changes are logged (plain messages go to standard output).
+/// </summary>
+public static class ClientProgram
+{
+    public const string Title = "Zelvo";
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        if (MissingDisplay() is { } problem)
+        {
+            Console.Error.WriteLine("zelvo client: " + problem);
+            return 4;
+        }
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(new DesktopSettings { Title = Title, Host = new HostSettings { Arguments = args } });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("zelvo client: " + e.Message);
+            return 4;
+        }
+        using (host)
+        {
+            ZelvoClientScene.Build(host);
+            ReportViews(host);
+            host.Log.Log($"Window of {host.Window.Size.X}x{host.Window.Size.Y} at {host.Window.Position.X},{host.Window.Position.Y}.");
+            host.Run();
+            host.Log.Log($"Window closed after {host.Clock.FrameCount} frames.");
+        }
+        return 0;
+    }
+
+    /// <summary>Why no window can open, when that is known beforehand (the graphics library crashes without a display).</summary>
+    static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
+            ? "no display to open the window on (DISPLAY is not set)."
+            : null;
+    }
+
+    static void ReportViews(DesktopHost host)
+    {
+        Views.OnSceneWillShow += scene => host.Log.Log($"Scene {scene.GetType().Name} shown.");
+        Popup.OnPopupViewWillShow += name => host.Log.Log($"Popup {name} shown.");
+        Popup.OnPopupViewWillHide += () => host.Log.Log("Popup hidden.");
+    }
+}
