@@ -13,6 +13,7 @@ namespace Zelvo.Tests.Relaymesh.Transports;
 /// <summary>The combined server with a client of every transport at once, on a free base port.</summary>
 public sealed class CombinedServerTests : IDisposable
 {
+    static readonly bool s_ipv6 = IPv6Loopback();
     readonly TestHost _test = new();
     readonly List<SocketClient> _clients = new();
     readonly CombinedNetworkServer<TestPeer> _server;
@@ -26,7 +27,8 @@ public sealed class CombinedServerTests : IDisposable
             var server = new CombinedNetworkServer<TestPeer>();
             var lobby = server.RegisterScope<TableServer>(0);
             var port = Random.Shared.Next(20_000, 60_000);
-            if (PortsFree(port) && server.StartListening(port) && server.networkServers.All(s => s.IsListening))
+            // Without IPv6 on the machine the last server cannot bind, and the others serve on.
+            if (PortsFree(port) && server.StartListening(port) && server.networkServers.Take(s_ipv6 ? 5 : 4).All(s => s.IsListening))
             {
                 (_server, _lobby, _port) = (server, lobby, port);
                 return;
@@ -57,7 +59,7 @@ public sealed class CombinedServerTests : IDisposable
         Connect(Transport.ReliableUdpLegacy);
         // Only a client given the base port plus 1000 reaches the current reliable-UDP listener.
         Connect(Transport.ReliableUdp, portShift: CombinedNetworkServer<TestPeer>.ReliableUdpPortOffset);
-        var ipv6 = Socket.OSSupportsIPv6;
+        var ipv6 = s_ipv6;
         if (ipv6) Connect(Transport.EngineUdp, host: "::1");
         PumpUntil(() => _clients.All(c => c.Lobby.IsActive));
 
@@ -110,12 +112,23 @@ public sealed class CombinedServerTests : IDisposable
             foreach (var p in new[] { port, port + 1000, port + NetworkDriverConfig.PortOffset })
             {
                 probes.Add(Bind(SocketType.Dgram, IPAddress.Any, p));
-                if (Socket.OSSupportsIPv6) probes.Add(Bind(SocketType.Dgram, IPAddress.IPv6Any, p));
+                if (s_ipv6) probes.Add(Bind(SocketType.Dgram, IPAddress.IPv6Any, p));
             }
             return true;
         }
         catch (SocketException) { return false; }
         finally { foreach (var s in probes) s.Dispose(); }
+    }
+
+    static bool IPv6Loopback()
+    {
+        try
+        {
+            using var s = new Socket(AddressFamily.InterNetworkV6, SocketType.Dgram, ProtocolType.Udp);
+            s.Bind(new IPEndPoint(IPAddress.IPv6Loopback, 0));
+            return true;
+        }
+        catch (SocketException) { return false; }
     }
 
     static Socket Bind(SocketType type, IPAddress address, int port)
