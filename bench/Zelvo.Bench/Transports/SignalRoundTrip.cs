@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Morvel;
 using Relaymesh;
 using Relaymesh.ServiceProviders.EngineUdp;
 using Relaymesh.ServiceProviders.ReliableUdp;

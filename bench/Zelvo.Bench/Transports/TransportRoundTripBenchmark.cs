@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Morvel;
 using Relaymesh;
 
 namespace Zelvo.Bench.Transports;
