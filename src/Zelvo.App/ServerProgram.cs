@@ -39,7 +39,7 @@ public static class ServerProgram
     {
         get
         {
-            var v = typeof(Routine).Assembly.GetName().Version ?? new Version(1, 0);
+            var v = typeof(Routine).Assembly.GetName().Version ?? new System.Version(1, 0);
             return string.Format(CultureInfo.InvariantCulture, "{0}.{1}", v.Major, v.Minor);
         }
     }

@@ -101,6 +101,23 @@ public sealed class SceneSwitchTests : IDisposable
         Assert.DoesNotContain(_f.Root.Object.Children, o => o.Name == "SceneA2");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_switch_away_from_a_scene_that_is_gone_or_hidden_shows_the_new_one_at_once(bool destroyed)
+    {
+        var old = Views.ShowScene<SceneA>();
+        old.destroyAfterHiding = false;
+        if (destroyed) old.Object.DestroyImmediate();
+        else old.Hide();
+
+        var next = Views.ShowScene<SceneB>();
+
+        Assert.True(next.isVisible);
+        Assert.Same(next, Views.currentScene);
+        Assert.False(Views.isSceneTransitioning);
+    }
+
     public static TheoryData<string, string, bool> SetSceneCases => new()
     {
         // current, asked for, switches

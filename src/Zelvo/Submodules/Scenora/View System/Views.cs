@@ -103,7 +103,8 @@ public static class Views
         state.OnSceneWillShow?.Invoke(scene);
         state.IsSceneTransitioning = true;
         scene.Object.SetParent(state.ViewRootParent);
-        if (state.CurrentScene is { } old)
+        // A current scene that is gone or already hidden would never report its hiding: the switch would hang.
+        if (state.CurrentScene is { } old && Component.IsAlive(old) && !old.Object.IsDestroyPending && old.isVisible)
         {
             scene.Object.SiblingIndex = old.Object.SiblingIndex;
             SwapWhenHidden(old, scene);

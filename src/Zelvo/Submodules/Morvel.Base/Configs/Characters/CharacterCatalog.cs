@@ -1,7 +1,9 @@
+using Zelvo.Platform.Assets;
+
 namespace Morvel;
 
 /// <summary>The list of characters, looked up by avatar identifier. Main thread only.</summary>
-public class CharacterCatalog
+public class CharacterCatalog : DataAsset
 {
     public List<MorvelCharacter> characters = new();
 

@@ -1,7 +1,9 @@
+using Zelvo.Platform.Assets;
+
 namespace Morvel;
 
 /// <summary>A character that players and computer seats appear as: a name, an avatar and two sets of voice cues.</summary>
-public class MorvelCharacter
+public class MorvelCharacter : DataAsset
 {
     public string playerName = string.Empty;
     public AvatarRef avatarReference = new();

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Zelvo.Platform.UI;
+
+namespace Morvel;
+
+/// <summary>The description of a table background template.</summary>
+[Serializable]
+public class BackgroundTemplate
+{
+    public int identifier;
+
+    /// <summary>Stretched over the whole background.</summary>
+    public Sprite? background;
+
+    /// <summary>Centred, at its sprite's pixel size times <see cref="tableScale"/>.</summary>
+    public Sprite? table;
+
+    public float tableScale = 1f;
+    public Sprite[] others = Array.Empty<Sprite>();
+    public float tiltAmount;
+
+    /// <summary>The background image's turn about the screen's axis, in degrees.</summary>
+    public float backgroundRotation;
+
+    /// <summary>The table's centre relative to the background's centre, in interface units.</summary>
+    public Vector2 tableOffset;
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Zelvo.Platform.Templates;
+using Zelvo.Platform.UI;
+
+namespace Morvel;
+
+/// <summary>Makes table background templates: "Background" stretched behind, "Table" centred on it, then the other images.</summary>
+public static class UIGameBackgroundBuilder
+{
+    public static UIGameBackground Build(BackgroundTemplate d)
+    {
+        var root = RectTransform.Create("GameBackground " + d.identifier);
+        TemplateStore.Keep(root.Object);
+        root.Stretch();
+        var bg = Stretched(root, "Background", d.background);
+        bg.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        bg.Rect.LocalRotation = new Vector3(0, 0, d.backgroundRotation);
+        var table = Centred(root, "Table", d.table, d.tableScale);
+        table.Rect.AnchoredPosition = d.tableOffset;
+        var others = d.others.Select((s, i) => Centred(root, "Other" + i, s, 1f)).ToArray();
+        var background = root.Object.AddComponent<UIGameBackground>();
+        (background._identifier, background.bgImage, background.tableImage, background.otherImages, background.tiltAmount) =
+            (d.identifier, bg, table, others, d.tiltAmount);
+        return background;
+    }
+
+    static Image Stretched(RectTransform parent, string name, Sprite? sprite)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.Stretch();
+        var image = rect.Object.AddComponent<Image>();
+        (image.Sprite, image.RaycastTarget) = (sprite, false);
+        return image;
+    }
+
+    static Image Centred(RectTransform parent, string name, Sprite? sprite, float scale)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var image = rect.Object.AddComponent<Image>();
+        (image.Sprite, image.RaycastTarget, image.PreserveAspect) = (sprite, false, true);
+        if (sprite != null) rect.SizeDelta = sprite.NativeSize * scale;
+        return image;
+    }
+}

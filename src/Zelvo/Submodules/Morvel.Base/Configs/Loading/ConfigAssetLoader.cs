@@ -1,0 +1,138 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Scenora.Caching;
+using Zelvo.Platform.Assets;
+
+namespace Morvel;
+
+/// <summary>
+/// Reads the configuration assets shipped under "configs/" in the assets folder: one JSON file per asset,
+/// named after the asset, whose "$class" names its class (a configuration asset class of this program) and
+/// whose other keys are the class's field names. Fields that hold other assets name them, so each asset is
+/// read once and shared by every holder; images are paths of PNG files in the assets folder; templates are
+/// described and built once. The manifest "configs/AssetCache.json" lists, in order, the assets that go into
+/// the asset cache. A file that is missing or does not fit its class is an <see cref="InvalidDataException"/>
+/// naming the asset.
+/// </summary>
+public sealed class ConfigAssetLoader
+{
+    public const string ConfigsFolder = "configs";
+    public const string ManifestName = "AssetCache";
+    const string ClassKey = "$class";
+
+    readonly Dictionary<string, DataAsset> _loaded = new(StringComparer.Ordinal);
+    readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+    readonly JsonSerializer _serializer;
+
+    public ConfigAssetLoader(string assetsFolder)
+    {
+        AssetsFolder = Path.GetFullPath(assetsFolder);
+        Sprites = new SpriteLibrary(AssetsFolder);
+        _serializer = JsonSerializer.Create(new JsonSerializerSettings
+        {
+            ContractResolver = new ConfigContractResolver(),
+            MissingMemberHandling = MissingMemberHandling.Error,
+            ObjectCreationHandling = ObjectCreationHandling.Replace,
+            Converters =
+            {
+                new AssetReferenceConverter(this), new SpriteConverter(Sprites), new TemplateConverter(), new ColorConverter(),
+                new GradientConverter(), new VectorConverter(), new FontFaceConverter(), new MaterialConverter(), new CardConverter(),
+                new Newtonsoft.Json.Converters.StringEnumConverter(),
+            },
+        });
+    }
+
+    public string AssetsFolder { get; }
+    public SpriteLibrary Sprites { get; }
+
+    /// <summary>A new asset cache holding the assets that the manifest lists, in its order.</summary>
+    public static AssetCache LoadCache(string assetsFolder) => new ConfigAssetLoader(assetsFolder).LoadCache();
+
+    /// <inheritdoc cref="LoadCache(string)"/>
+    public AssetCache LoadCache()
+    {
+        var cache = new AssetCache();
+        foreach (var name in ReadManifest()) cache.AddAsset(Load(name));
+        return cache;
+    }
+
+    /// <summary>The asset of the file "configs/{name}.json", read on first use.</summary>
+    public DataAsset Load(string name)
+    {
+        if (_loaded.TryGetValue(name, out var known)) return known;
+        if (!IsPlainName(name)) throw new InvalidDataException($"'{name}' is not the name of a configuration asset.");
+        if (!_loading.Add(name)) throw new InvalidDataException($"The configuration asset '{name}' refers back to itself.");
+        try
+        {
+            var asset = Read(name, LoadJson(Path.Combine(ConfigsFolder, name + ".json")), typeof(DataAsset));
+            _loaded[name] = asset;
+            return asset;
+        }
+        finally
+        {
+            _loading.Remove(name);
+        }
+    }
+
+    public T Load<T>(string name) where T : DataAsset => Load(name) as T
+        ?? throw new InvalidDataException($"The configuration asset '{name}' is not a {typeof(T).Name}.");
+
+    internal DataAsset ReadInline(JObject json, Type declared, JsonSerializer serializer) => Populate(NewAsset(json, declared), json, serializer);
+
+    DataAsset Read(string name, JObject json, Type declared)
+    {
+        try
+        {
+            var asset = Populate(NewAsset(json, declared), json, _serializer);
+            asset.AssetName = name;
+            return asset;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or FormatException or InvalidCastException)
+        {
+            throw new InvalidDataException($"The configuration asset '{name}' could not be read: {e.Message}", e);
+        }
+    }
+
+    static DataAsset Populate(DataAsset asset, JObject json, JsonSerializer serializer)
+    {
+        var fields = (JObject)json.DeepClone();
+        fields.Remove(ClassKey);
+        using var reader = fields.CreateReader();
+        serializer.Populate(reader, asset);
+        return asset;
+    }
+
+    static DataAsset NewAsset(JObject json, Type declared)
+    {
+        var type = json.Value<string>(ClassKey) is { } className ? FindClass(className) : declared;
+        if (!declared.IsAssignableFrom(type))
+            throw new JsonSerializationException($"The class '{type.FullName}' is not a {declared.Name}.");
+        if (type.IsAbstract) throw new JsonSerializationException($"The class '{type.FullName}' is abstract; name a concrete class with \"{ClassKey}\".");
+        return (DataAsset)Activator.CreateInstance(type)!;
+    }
+
+    /// <summary>Only configuration asset classes of loaded modules: data never makes objects of other classes.</summary>
+    static Type FindClass(string fullName) =>
+        AppDomain.CurrentDomain.GetAssemblies()
+            .Select(a => a.GetType(fullName, throwOnError: false))
+            .FirstOrDefault(t => t != null && typeof(DataAsset).IsAssignableFrom(t))
+        ?? throw new JsonSerializationException($"'{fullName}' is not a configuration asset class.");
+
+    IEnumerable<string> ReadManifest()
+    {
+        var manifest = LoadJson(Path.Combine(ConfigsFolder, ManifestName + ".json"));
+        return manifest["assets"]?.ToObject<string[]>()
+            ?? throw new InvalidDataException($"The manifest '{ManifestName}' lists no \"assets\".");
+    }
+
+    JObject LoadJson(string relativePath)
+    {
+        var path = Path.Combine(AssetsFolder, relativePath);
+        if (!File.Exists(path)) throw new InvalidDataException($"The configuration file '{relativePath}' is missing from {AssetsFolder}.");
+        try { return JObject.Parse(File.ReadAllText(path)); }
+        catch (JsonReaderException e) { throw new InvalidDataException($"The configuration file '{relativePath}' is not a JSON object: {e.Message}", e); }
+    }
+
+    static bool IsPlainName(string name) =>
+        name.Length > 0 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.') && !name.Contains("..");
+}

@@ -1,0 +1,34 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Zelvo.Platform.UI;
+
+namespace Morvel;
+
+/// <summary>A gradient is one colour ("#RRGGBB") or a list of keys [[time, "#RRGGBB"], ...].</summary>
+internal sealed class GradientConverter : JsonConverter
+{
+    public override bool CanConvert(Type objectType) => objectType == typeof(Gradient);
+
+    public override bool CanWrite => false;
+
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    {
+        var token = JToken.Load(reader);
+        return token.Type switch
+        {
+            JTokenType.Null => null,
+            JTokenType.String => Gradient.Solid(ColorConverter.Read(token.Value<string>())),
+            JTokenType.Array => new Gradient(token.Select(Key).ToArray()),
+            _ => throw new JsonSerializationException($"A gradient is a colour or a list of [time, colour] keys, not {token.Type}."),
+        };
+    }
+
+    static GradientKey Key(JToken key)
+    {
+        if (key is not JArray { Count: 2 } pair || pair[0].Type is not (JTokenType.Float or JTokenType.Integer))
+            throw new JsonSerializationException("A gradient key is [time, \"#RRGGBB\"].");
+        return new GradientKey(pair[0].Value<float>(), ColorConverter.Read(pair[1].Value<string>()));
+    }
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+}

@@ -1,0 +1,73 @@
+using Relaymesh.ServiceProviders.EngineUdp;
+using Relaymesh.ServiceProviders.ReliableUdp;
+using Relaymesh.ServiceProviders.ReliableUdpLegacy;
+using Relaymesh.ServiceProviders.TcpMessages;
+
+namespace Relaymesh.ServiceProviders;
+
+/// <summary>
+/// One server over every transport at once under a single set of scopes. It owns five transport servers
+/// (legacy reliable UDP at the base port, current reliable UDP 1000 above it, TCP at the base port, and
+/// engine UDP over IPv4 and over IPv6 700 below it) and passes every server operation on to them; each
+/// keeps its own peers and dispatcher, and scopes registered here reach all five, also after listening.
+/// </summary>
+public class CombinedNetworkServer<TPeer> : NetworkServer<TPeer> where TPeer : NetworkPeer, new()
+{
+    /// <summary>The current reliable-UDP server listens this far above the base port.</summary>
+    public const int ReliableUdpPortOffset = 1000;
+
+    public CombinedNetworkServer()
+    {
+        networkServers =
+        [
+            new ReliableUdpLegacyServer<TPeer>(),
+            new ReliableUdpServer<TPeer>(ReliableUdpPortOffset),
+            new TcpMessagesServer<TPeer>(),
+            new EngineUdpServer<TPeer>(EngineUdpProtocol.IPv4, NetworkDriverConfig.PortOffset),
+            new EngineUdpServer<TPeer>(EngineUdpProtocol.IPv6, NetworkDriverConfig.PortOffset),
+        ];
+    }
+
+    /// <summary>The five transport servers in their fixed order.</summary>
+    public IReadOnlyList<NetworkServer<TPeer>> networkServers { get; }
+
+    public override void SendSignal(PeerTarget<TPeer> target, ISignalWriter writer)
+    {
+        if (!target.IsSet) throw new InvalidOperationException(ServerScopeUtility.NoTargetMessage);
+        target.Send(writer);
+    }
+
+    public override ISignalWriter CreateSignal(short channelId) => new SignalWriter(channelId);
+
+    public override bool IsListening => networkServers.Any(s => s.IsListening);
+
+    /// <summary>Starts every transport server on the same base port (each adds its offset); true when any listens.</summary>
+    public override bool StartListening(int port)
+    {
+        var any = false;
+        foreach (var server in networkServers) any |= server.StartListening(port);
+        return any;
+    }
+
+    public override void StopListening()
+    {
+        foreach (var server in networkServers) server.StopListening();
+    }
+
+    public override IEnumerable<TPeer> Peers => networkServers.SelectMany(s => s.Peers);
+
+    public override int PeerCount => networkServers.Sum(s => s.PeerCount);
+
+    public override void AddRegisteredScope(IServerScope<TPeer> scope)
+    {
+        base.AddRegisteredScope(scope);
+        foreach (var server in networkServers) server.AddRegisteredScope(scope);
+    }
+
+    public override bool RemoveRegisterScope(ScopeChannel channel)
+    {
+        var removed = base.RemoveRegisterScope(channel);
+        foreach (var server in networkServers) server.RemoveRegisterScope(channel);
+        return removed;
+    }
+}

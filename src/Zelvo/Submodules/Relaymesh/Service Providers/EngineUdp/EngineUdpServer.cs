@@ -1,0 +1,108 @@
+using System.Net;
+using Zelvo.Platform.Logging;
+using Zelvo.Platform.Transports.Udp;
+
+namespace Relaymesh.ServiceProviders.EngineUdp;
+
+/// <summary>
+/// An engine-UDP transport server bound to the any-address of one protocol at the port plus its offset.
+/// Each tick updates the driver, removes ended entries from its connection list, accepts new connections
+/// and pops every connection's events.
+/// </summary>
+public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portOffset) : MappedNetworkServer<TPeer, UdpConnection>, INetworkDispatcher
+    where TPeer : NetworkPeer, new()
+{
+    readonly List<UdpConnection> _connections = new(5_000);
+    UdpDriver? _driver;
+    EngineUdpDispatcher? _dispatcher;
+
+    public EngineUdpProtocol Protocol => protocol;
+
+    /// <summary>The key a client must present.</summary>
+    public string Key { get; set; } = ServiceProviders.ConnectionKey.Value;
+
+    /// <summary>Makes the driver's datagram socket; tests put a faulty layer here.</summary>
+    public Func<System.Net.Sockets.AddressFamily, IDatagramSocket>? SocketFactory { get; set; }
+
+    /// <summary>The UDP port it listens on, or 0.</summary>
+    public int ListeningPort => _driver?.LocalEndPoint?.Port ?? 0;
+
+    public override bool IsListening => _driver != null;
+
+    public override bool StartListening(int port)
+    {
+        if (_driver != null) throw new InvalidOperationException("Server is already listening.");
+        PortOffset = portOffset;
+        var target = port + PortOffset;
+        var settings = NetworkDriverConfig.GetServerNetworkSettings(Key);
+        var driver = new UdpDriver(SocketFactory is { } factory ? settings with { SocketFactory = factory } : settings);
+        var any = protocol == EngineUdpProtocol.IPv6 ? IPAddress.IPv6Any : IPAddress.Any;
+        if (target is < IPEndPoint.MinPort or > IPEndPoint.MaxPort || !driver.Bind(new IPEndPoint(any, target)) || !driver.Listen())
+        {
+            EngineLog.Current.Error($"Failed to bind to {protocol} port {target}");
+            // Keep no driver: a server that could not bind must not report that it listens.
+            driver.Dispose();
+            return false;
+        }
+        _driver = driver;
+        _dispatcher = EngineUdpDispatcher.CreateDispatcher(this);
+        return true;
+    }
+
+    public override void StopListening()
+    {
+        _dispatcher?.DestroyDispatcher();
+        _dispatcher = null;
+        _driver?.Dispose();
+        _driver = null;
+        _connections.Clear();
+    }
+
+    public void TickNetwork()
+    {
+        if (_driver == null) return;
+        _driver.Update();
+        for (var i = 0; i < _connections.Count;)
+        {
+            if (_connections[i].IsCreated) { i++; continue; }
+            _connections[i] = _connections[^1];
+            _connections.RemoveAt(_connections.Count - 1);
+        }
+        for (var c = _driver.Accept(); c.IsCreated; c = _driver.Accept())
+        {
+            _connections.Add(c);
+            AcceptConnection(c, new EngineUdpPeerAdapter(_driver, c));
+        }
+        for (var i = 0; i < _connections.Count && _driver != null; i++) ReadEvents(i);
+    }
+
+    public void ApplicationWillQuit()
+    {
+        _driver?.Dispose();
+        _driver = null;
+        _connections.Clear();
+    }
+
+    void ReadEvents(int index)
+    {
+        var connection = _connections[index];
+        if (!connection.IsCreated) return;
+        var address = _driver!.GetRemoteEndPoint(connection)?.Address.ToString() ?? string.Empty;
+        UdpEventType type;
+        while (_driver != null && (type = _driver.PopEvent(connection, out var e)) != UdpEventType.Empty)
+        {
+            if (type == UdpEventType.Data) { MessageReceived(connection, new EngineUdpSignalReader(e.Message!)); continue; }
+            if (type != UdpEventType.Disconnect) continue;
+            Lost(index, connection, address);
+            return;
+        }
+        // A connection this server closed itself (a kick) raises no event: it is lost all the same.
+        if (_driver != null && _driver.GetRemoteEndPoint(connection) == null) Lost(index, connection, address);
+    }
+
+    void Lost(int index, UdpConnection connection, string address)
+    {
+        _connections[index] = default;
+        ConnectionLost(connection, $"{connection.Id} {address}");
+    }
+}

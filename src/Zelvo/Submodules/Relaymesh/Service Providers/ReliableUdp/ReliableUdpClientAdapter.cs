@@ -1,0 +1,136 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Relaymesh.Utilities;
+
+namespace Relaymesh.ServiceProviders.ReliableUdp;
+
+/// <summary>
+/// The client end of the current reliable-UDP variant over the library's connection manager. The library
+/// runs its own socket thread; its events are queued and raised here only inside <see cref="TickNetwork"/>,
+/// each one guarded so that a failing handler loses only its own event.
+/// </summary>
+public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher, INetEventListener
+{
+    NetManager? _manager;
+    TransportDispatcher? _dispatcher;
+    INetworkClientEvents? _handler;
+
+    public bool IsSetup => _manager != null;
+    public bool IsConnected { get; private set; }
+    public bool IsConnecting { get; private set; }
+    public int LatencyInMs { get; private set; }
+    public bool enableLogging { get; private set; }
+
+    /// <summary>The protocol tag presented to the server (see <see cref="ServiceProviders.ConnectionKey"/>).</summary>
+    public string Key { get; set; } = ServiceProviders.ConnectionKey.Value;
+
+    /// <summary>Milliseconds of silence after which the library gives the connection up.</summary>
+    public int DisconnectTimeoutMs { get; set; } = ReliableUdpExtensions.DisconnectTimeoutMs;
+
+    public void SetupClient(INetworkClientEvents clientEventsHandler, bool logging)
+    {
+        _handler = clientEventsHandler;
+        enableLogging = logging;
+        var manager = new NetManager(this);
+        manager.ApplyConfiguration(DisconnectTimeoutMs);
+        if (!manager.Start()) throw new SocketException((int)SocketError.AddressNotAvailable);
+        _manager = manager;
+        _dispatcher = CreateDispatcher();
+    }
+
+    /// <summary>Makes this variant's dispatcher.</summary>
+    protected virtual TransportDispatcher CreateDispatcher() => NetworkDispatcher.CreateDispatcher(this);
+
+    public void TeardownClient()
+    {
+        if (_manager != null)
+        {
+            _manager.DisconnectAll();
+            // Stopping ends the library's socket thread; a dropped manager would keep it running.
+            _manager.Stop();
+            _manager = null;
+        }
+        _dispatcher?.DestroyDispatcher();
+        _dispatcher = null;
+        _handler = null;
+    }
+
+    public ISignalWriter CreateSignal(short channelId) => new SignalWriter(channelId);
+
+    public void Connect(string hostnameOrIP, int port)
+    {
+        var manager = _manager ?? throw new InvalidOperationException("The client is not set up.");
+        IsConnecting = true;
+        manager.Connect(hostnameOrIP, port, Key);
+    }
+
+    public void SendSignal(ISignalWriter signal)
+    {
+        if (_manager == null) return;
+        var bytes = SignalBytes.Written(signal);
+        _manager.SendToAll(bytes.Array!, bytes.Offset, bytes.Count, ReliableUdpExtensions.Delivery);
+    }
+
+    /// <summary>Nothing: the library keeps the connection alive with its own pings.</summary>
+    public void SendPong() { }
+
+    public void GotPong(TimeSpan timeSpan) => throw new NotImplementedException("The reliable-UDP library measures latency itself.");
+
+    public void Disconnect() => _manager?.DisconnectAll();
+
+    public void SetStateDisconnected()
+    {
+        IsConnected = false;
+        IsConnecting = false;
+    }
+
+    public void TickNetwork() => _manager?.PollEvents();
+
+    public void ApplicationWillQuit() => TeardownClient();
+
+    void INetEventListener.OnPeerConnected(NetPeer peer) => DispatchGuard.Run(() =>
+    {
+        IsConnected = true;
+        _handler?.DidConnect();
+    }, "a connection");
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) => DispatchGuard.Run(() =>
+    {
+        if (IsConnected)
+        {
+            _handler?.WillDisconnect();
+            _handler?.DidDisconnect();
+            return;
+        }
+        if (enableLogging) RelaymeshDebug.Log(RelaymeshDebug.DefaultCategory, $"Cloud not connect. {disconnectInfo.Reason}", LogType.Info);
+        IsConnecting = false;
+        _handler?.DidFailToConnect();
+    }, "a disconnection");
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
+        RelaymeshDebug.LogNetworkError(endPoint, socketError);
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        var signal = reader.ToSignalReaderAndRecycle();
+        DispatchGuard.Run(s => _handler?.ProcessSignal(s), signal, "a received signal");
+    }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        RelaymeshDebug.LogUnconnectedMessage(remoteEndPoint, reader.GetRemainingBytesSpan(), messageType.ToString());
+        reader.Recycle();
+    }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) => LatencyInMs = latency;
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) =>
+        RelaymeshDebug.LogError("Client cannot request connections.");
+
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
+
+    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+}

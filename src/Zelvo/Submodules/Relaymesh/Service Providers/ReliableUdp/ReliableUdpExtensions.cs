@@ -1,0 +1,37 @@
+using LiteNetLib;
+
+namespace Relaymesh.ServiceProviders.ReliableUdp;
+
+/// <summary>The settings both reliable-UDP variants give the library, on clients and servers alike.</summary>
+public static class ReliableUdpExtensions
+{
+    /// <summary>Milliseconds without a packet after which the library drops a connection.</summary>
+    public const int DisconnectTimeoutMs = 8_000;
+
+    /// <summary>Period of the library's own socket loop in milliseconds.</summary>
+    public const int UpdateTimeMs = 15;
+
+    /// <summary>Milliseconds between the library's own pings (they also give the latency).</summary>
+    public const int PingIntervalMs = 1_000;
+
+    /// <summary>Every signal travels reliably and in order.</summary>
+    public const DeliveryMethod Delivery = DeliveryMethod.ReliableOrdered;
+
+    /// <summary>Sets the disconnect time-out, the update time and the ping interval on a manager.</summary>
+    public static void ApplyConfiguration(this NetManager manager, int disconnectTimeoutMs = DisconnectTimeoutMs)
+    {
+        manager.DisconnectTimeout = disconnectTimeoutMs;
+        manager.UpdateTime = UpdateTimeMs;
+        manager.PingInterval = PingIntervalMs;
+        // Events surface only in the poll on the main thread; the reader stays ours until we recycle it.
+        manager.UnsyncedEvents = false;
+        manager.AutoRecycle = false;
+    }
+
+    /// <summary>A copy of the packet's unread bytes as a signal reader; the library's reader is then recycled.</summary>
+    public static SignalReader ToSignalReaderAndRecycle(this NetPacketReader reader)
+    {
+        try { return SignalBytes.Copy(reader.GetRemainingBytesSpan()); }
+        finally { reader.Recycle(); }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+
+namespace Relaymesh.ServiceProviders.ReliableUdp;
+
+/// <summary>
+/// A transport server of the current reliable-UDP variant: one connection manager, made on the first
+/// start, listening at the port plus the offset given at construction. Requests without the connection
+/// key are rejected (the library answers the client). Events surface only in <see cref="TickNetwork"/>.
+/// </summary>
+public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INetworkDispatcher, INetEventListener
+    where TPeer : NetworkPeer, new()
+{
+    NetManager? _manager;
+    TransportDispatcher? _dispatcher;
+
+    public ReliableUdpServer(int portOffset) => PortOffset = portOffset;
+
+    /// <summary>The key a connection request must carry.</summary>
+    public string Key { get; set; } = ServiceProviders.ConnectionKey.Value;
+
+    /// <summary>The UDP port it listens on, or 0.</summary>
+    public int ListeningPort => _manager is { IsRunning: true } m ? m.LocalPort : 0;
+
+    public override bool IsListening => _manager is { IsRunning: true };
+
+    public override bool StartListening(int port)
+    {
+        _manager ??= new NetManager(this);
+        if (!_manager.IsRunning)
+        {
+            if (!_manager.Start(port + PortOffset)) return false;
+            _manager.ApplyConfiguration();
+            _dispatcher = CreateDispatcher();
+        }
+        return _manager.IsRunning;
+    }
+
+    /// <summary>Makes this variant's dispatcher.</summary>
+    protected virtual TransportDispatcher CreateDispatcher() => NetworkDispatcher.CreateDispatcher(this);
+
+    /// <summary>Makes this variant's peer adapter.</summary>
+    protected virtual INetworkPeerAdapter CreatePeerAdapter(NetPeer peer) => new ReliableUdpPeerAdapter(peer);
+
+    public override void StopListening()
+    {
+        _dispatcher?.DestroyDispatcher();
+        _dispatcher = null;
+        _manager?.Stop();
+    }
+
+    public void TickNetwork() => _manager?.PollEvents();
+
+    public void ApplicationWillQuit() => _manager?.DisconnectAll();
+
+    void INetEventListener.OnPeerConnected(NetPeer peer) => AcceptConnection(peer, CreatePeerAdapter(peer));
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) =>
+        ConnectionLost(peer, peer.Address.ToString());
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
+        RelaymeshDebug.LogNetworkError(endPoint, socketError);
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
+        MessageReceived(peer, reader.ToSignalReaderAndRecycle());
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        RelaymeshDebug.LogUnconnectedMessage(remoteEndPoint, reader.GetRemainingBytesSpan(), messageType.ToString());
+        reader.Recycle();
+    }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(Key);
+
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
+
+    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+}

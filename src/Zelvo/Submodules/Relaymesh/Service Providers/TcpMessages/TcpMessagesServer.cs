@@ -1,0 +1,58 @@
+using Zelvo.Platform.Transports.Tcp;
+
+namespace Relaymesh.ServiceProviders.TcpMessages;
+
+/// <summary>
+/// The TCP transport server: one library server made on the first start. Each tick pings the peers that
+/// are due and then raises at most 100,000 queued events.
+/// </summary>
+public sealed class TcpMessagesServer<TPeer> : MappedNetworkServer<TPeer, int>, INetworkDispatcher
+    where TPeer : NetworkPeer, new()
+{
+    const int EventBudget = 100_000;
+    TcpMessageServer? _server;
+    TcpMessagesDispatcher? _dispatcher;
+
+    /// <summary>The key a client must present.</summary>
+    public string Key { get; set; } = ServiceProviders.ConnectionKey.Value;
+
+    /// <summary>The TCP port it listens on, or 0.</summary>
+    public int ListeningPort => _server?.Port ?? 0;
+
+    public override bool IsListening => _server is { Active: true };
+
+    public override bool StartListening(int port)
+    {
+        if (_server == null)
+        {
+            _server = new TcpMessageServer(TcpMessagesSettings.Create(Key));
+            _server.Connected += OnConnected;
+            _server.Disconnected += OnDisconnected;
+            _server.Data += OnData;
+        }
+        if (!_server.Active && _server.Start(port + PortOffset)) _dispatcher ??= TcpMessagesDispatcher.CreateDispatcher(this);
+        return _server.Active;
+    }
+
+    public override void StopListening()
+    {
+        _dispatcher?.DestroyDispatcher();
+        _dispatcher = null;
+        _server?.Stop();
+    }
+
+    public void TickNetwork()
+    {
+        if (_server == null) return;
+        foreach (var peer in Peers.ToArray()) peer.TrySendPing();
+        _server.Tick(EventBudget);
+    }
+
+    public void ApplicationWillQuit() => _server?.Stop();
+
+    void OnConnected(int id) => AcceptConnection(id, new TcpMessagesPeerAdapter(_server!, id));
+
+    void OnDisconnected(int id, TcpDisconnectReason reason) => ConnectionLost(id, id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    void OnData(int id, byte[] message) => MessageReceived(id, new SignalReader(message));
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Zelvo.Platform.Particles;
+using Zelvo.Platform.UI;
+using Zelvo.Testing;
+
+namespace Zelvo.Platform.Tests.Particles;
+
+public sealed class ParticleSystemTests : HostedTest
+{
+    static ParticleSystem System(Action<ParticleSystem>? set = null)
+    {
+        var system = RectTransform.Create("Effect").Object.AddComponent<ParticleSystem>();
+        system.RandomSeed = 7;
+        system.EmissionRate = 0;
+        set?.Invoke(system);
+        return system;
+    }
+
+    [Fact]
+    public void A_burst_comes_out_after_the_start_delay_and_the_particles_die_after_their_lifetime()
+    {
+        var s = System(p => { p.StartDelay = 0.5f; p.Bursts = [new ParticleBurst(0, 12)]; p.StartLifetime = 1f; p.Duration = 2f; });
+        s.Play();
+        s.Simulate(0.4f);
+        Assert.Equal(0, s.ParticleCount);
+        s.Simulate(0.2f);
+        Assert.Equal(12, s.ParticleCount);
+        s.Simulate(0.95f);
+        Assert.Equal(0, s.ParticleCount);
+        Assert.True(s.IsPlaying);
+        s.Simulate(1.0f);
+        Assert.False(s.IsPlaying);
+        Assert.False(s.IsEmittingOrShowing);
+    }
+
+    [Fact]
+    public void Emission_follows_the_rate_caps_at_the_maximum_and_stops_with_emission_off()
+    {
+        var s = System(p => { p.EmissionRate = 20; p.Looping = true; p.StartLifetime = 10; p.MaxParticles = 30; });
+        s.Play();
+        s.Simulate(0.5f);
+        Assert.Equal(10, s.ParticleCount);
+        s.Simulate(5f);
+        Assert.Equal(30, s.ParticleCount);
+        s.Clear();
+        s.EmissionEnabled = false;
+        s.Simulate(1f);
+        Assert.Equal(0, s.ParticleCount);
+    }
+
+    [Fact]
+    public void Looping_repeats_bursts_every_cycle_and_simulation_speed_scales_time()
+    {
+        var s = System(p => { p.Looping = true; p.Duration = 1f; p.Bursts = [new ParticleBurst(0.5f, 3)]; p.StartLifetime = 100; p.SimulationSpeed = 2; });
+        s.Play();
+        s.Simulate(1.3f);
+        Assert.Equal(9, s.ParticleCount);
+        Assert.Equal(2.6f, s.Time, 4);
+        s.Stop();
+        s.Simulate(1f);
+        Assert.Equal(9, s.ParticleCount);
+    }
+
+    [Fact]
+    public void Particles_fall_with_gravity_and_take_colours_from_the_start_gradient()
+    {
+        var gradient = Gradient.Between(Color.Red, Color.Blue);
+        var s = System(p =>
+        {
+            p.Bursts = [new ParticleBurst(0, 20)]; p.StartSpeed = 0; p.Gravity = new Vector2(0, -100); p.StartColorGradient = gradient; p.StartLifetime = 5;
+        });
+        s.Play();
+        s.Simulate(1f);
+        var images = s.Object.Children.Select(c => c.GetComponent<Image>()!).ToList();
+        Assert.Equal(20, images.Count);
+        Assert.All(images, i => Assert.InRange(i.Rect.AnchoredPosition.Y, -101f, -99f));
+        Assert.All(images, i => Assert.Equal(0f, i.Color.G));
+        Assert.True(images.Select(i => i.Color.R).Distinct().Count() > 5, "start colours should spread over the gradient");
+    }
+
+    [Fact]
+    public void Images_of_dead_particles_are_hidden_for_reuse_and_the_system_runs_on_game_time()
+    {
+        var s = System(p => { p.Bursts = [new ParticleBurst(0, 5)]; p.StartLifetime = 0.5f; p.PlayOnAwake = true; });
+        TestHost.AdvanceFrames(2, 0.1);
+        Assert.Equal(5, s.ParticleCount);
+        Assert.Equal(5, s.Object.Children.Count(c => c.ActiveSelf));
+        TestHost.AdvanceFrames(6, 0.1);
+        Assert.Equal(0, s.ParticleCount);
+        Assert.Equal(5, s.Object.ChildCount);
+        Assert.DoesNotContain(s.Object.Children, c => c.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_gradient_blends_between_its_keys_and_holds_at_its_ends()
+    {
+        var g = new Gradient(new GradientKey(1, Color.Blue), new GradientKey(0.5f, Color.Red));
+        Assert.Equal(Color.Red, g.Evaluate(0));
+        Assert.Equal(Color.Lerp(Color.Red, Color.Blue, 0.5f), g.Evaluate(0.75f));
+        Assert.Equal(Color.Blue, g.Evaluate(2));
+        Assert.Equal(Color.White, new Gradient().Evaluate(0.5f));
+    }
+}

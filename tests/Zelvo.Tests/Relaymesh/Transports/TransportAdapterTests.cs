@@ -1,0 +1,124 @@
+using Relaymesh;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Logging;
+using Zelvo.Testing.Transports;
+using Zelvo.Tests.Relaymesh.Scopes;
+
+namespace Zelvo.Tests.Relaymesh.Transports;
+
+/// <summary>Every transport adapter over real loopback sockets on free ports, through the network client and server.</summary>
+public class TransportAdapterTests
+{
+    public static TheoryData<Transport> All => new(Enum.GetValues<Transport>());
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void A_client_enters_the_default_scope_and_signals_round_trip_both_ways(Transport transport)
+    {
+        using var rig = new TransportRig(transport);
+        var client = rig.Connect();
+        Assert.Equal(["Connected"], client.Events);
+        Assert.Equal(["Entered 127.0.0.1"], rig.Lobby.Events);
+        for (short card = 1; card <= 5; card++) client.Lobby.PlayCard(card);
+        rig.Lobby.SendToPeer(rig.PeerOf(0)).Hello("hi");
+        rig.Lobby.SendToPeer(rig.PeerOf(0)).Hello(new string('x', 5_000));
+        TestRecord? stats = null;
+        client.Lobby.GetStats(9).ContinueWith(r => stats = r);
+        rig.PumpUntil(() => rig.Lobby.Events.Count == 6 && client.Lobby.Received.Count == 2 && stats != null);
+        Assert.Equal(Enumerable.Range(1, 5).Select(c => $"PlayCard {c} from 127.0.0.1"), rig.Lobby.Events.Skip(1));
+        Assert.Equal(["Hello hi", "Hello " + new string('x', 5_000)], client.Lobby.Received);
+        Assert.Equal("stats 9", stats!.Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void A_disconnect_message_reaches_the_client_with_its_reason(Transport transport)
+    {
+        using var rig = new TransportRig(transport);
+        var client = rig.Connect();
+        rig.PeerOf(0).DisconnectWithMessage(4);
+        rig.PumpUntil(() => client.Events.Contains("Disconnected 4") && rig.Server.PeerCount == 0);
+        Assert.Equal(["Connected", "Disconnected 4"], client.Events);
+        Assert.False(client.Client.IsConnected);
+    }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void A_client_that_disconnects_leaves_the_server(Transport transport)
+    {
+        using var rig = new TransportRig(transport);
+        var client = rig.Connect();
+        client.Client.Disconnect();
+        rig.PumpUntil(() => rig.Server.PeerCount == 0 && client.Events.Count == 2);
+        Assert.Equal(["Connected", "Disconnected 0"], client.Events);
+        Assert.Equal(["Entered 127.0.0.1", "Exited 127.0.0.1"], rig.Lobby.Events);
+        Assert.Empty(rig.Server.Peers);
+    }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void A_wrong_connection_key_is_refused(Transport transport)
+    {
+        using var rig = new TransportRig(transport);
+        var client = rig.Start(SocketClient.AdapterFor(transport, key: "not-the-right-key"));
+        rig.PumpUntil(() => client.Events.Count > 0, frameSeconds: 0.1);
+        Assert.Equal(["ConnectFailed"], client.Events);
+        Assert.Equal(0, rig.Server.PeerCount);
+        Assert.Empty(rig.Lobby.Events);
+    }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void A_server_that_stops_is_noticed_by_its_client(Transport transport)
+    {
+        using var rig = new TransportRig(transport);
+        var client = rig.Connect();
+        rig.Server.StopListening();
+        rig.PumpUntil(() => client.Events.Count == 2, frameSeconds: 0.1);
+        Assert.Equal(["Connected", "Disconnected 0"], client.Events);
+        Assert.False(rig.Server.IsListening);
+    }
+
+    [Theory]
+    [InlineData(Transport.TcpMessages, 20)]
+    [InlineData(Transport.EngineUdp, 15)]
+    public void A_server_that_hangs_is_noticed_within_the_timeout(Transport transport, double timeout)
+    {
+        using var rig = new TransportRig(transport);
+        var client = rig.Connect();
+        // The server's frame loop stops; its sockets stay open, so only the client's time-out can tell.
+        foreach (var d in rig.Test.Host.Objects.FindAllActive<TransportDispatcher>().Where(d => d.Listener == rig.Server)) d.Enabled = false;
+        var hungAt = rig.Test.Host.Clock.RealTime;
+        rig.PumpUntil(() => client.Events.Count == 2, frameSeconds: 0.25);
+        var noticedAfter = rig.Test.Host.Clock.RealTime - hungAt;
+        Assert.Equal(["Connected", "Disconnected 0"], client.Events);
+        Assert.InRange(noticedAfter, timeout - 5.5, timeout + 1);
+    }
+
+    [Fact]
+    public void An_over_limit_tcp_signal_is_refused_with_an_error_and_the_connection_stays()
+    {
+        using var rig = new TransportRig(Transport.TcpMessages);
+        var client = rig.Connect();
+        rig.Lobby.SendToPeer(rig.PeerOf(0)).Hello(new string('y', 20_000));
+        Assert.True(rig.Test.Messages.Contains(LogKind.Error, "[TcpMessagesPeerAdapter] A signal of 20010 bytes needs a 32768-byte message, over the limit of 16384; it was not sent."));
+        rig.Lobby.SendToPeer(rig.PeerOf(0)).Hello("small");
+        rig.PumpUntil(() => client.Lobby.Received.Count == 1);
+        Assert.Equal(["Hello small"], client.Lobby.Received);
+        Assert.True(client.Client.IsConnected);
+    }
+
+    [Theory]
+    [InlineData(Transport.ReliableUdp, "NetworkDispatcher_ReliableUdpClientAdapter")]
+    [InlineData(Transport.ReliableUdpLegacy, "NetworkDispatcher_ReliableUdpLegacyClientAdapter")]
+    [InlineData(Transport.TcpMessages, "TcpMessagesDispatcher")]
+    [InlineData(Transport.EngineUdp, "EngineUdpDispatcher")]
+    public void Each_client_adapter_is_pumped_by_its_own_dispatcher(Transport transport, string objectName)
+    {
+        using var rig = new TransportRig(transport);
+        var client = rig.Connect();
+        var dispatcher = rig.Test.Host.Objects.FindAllActive<TransportDispatcher>().Single(d => d.Listener == client.Adapter);
+        Assert.Equal(objectName, dispatcher.Object.Name);
+        Assert.Equal(0, client.Adapter is global::Relaymesh.ServiceProviders.TcpMessages.TcpMessagesClientAdapter t ? t.LatencyInMs : 0);
+    }
+}
