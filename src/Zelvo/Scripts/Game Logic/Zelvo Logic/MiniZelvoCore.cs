@@ -37,7 +37,8 @@ public class MiniZelvoCore
     /// <summary>
     /// A seed for a new series of guesses. Every answer of the series follows from it: it must stay on the side
     /// that checks the guesses (the server) and never be sent to the player who guesses, who would otherwise be
-    /// able to compute the winners. Send the generated tricks instead.
+    /// able to compute the winners. Send the generated tricks instead, each without its winner and without its
+    /// hidden card (with all four cards and the ruler suit the winner follows from the rules).
     /// </summary>
     public static int NewSeriesSeed() => ZelvoUtility.GetGameSeed();
 
@@ -113,7 +114,11 @@ public class MiniZelvoCore
         return Enumerable.Range(0, GuessesPerGame).Count(i => series[i].eaterIndex == guesses[i]);
     }
 
-    /// <summary>The tricks a series seed generates, in guess order (what a server sends instead of the seed).</summary>
+    /// <summary>
+    /// The tricks a series seed generates, in guess order. A server shows them instead of the seed, but never their
+    /// <see cref="MiniZelvoEat.eaterIndex"/> nor the card at <see cref="MiniZelvoEat.HiddenCardIndex"/>: either
+    /// gives the answer away.
+    /// </summary>
     public static List<MiniZelvoEat> GenerateSeries(int seed)
     {
         var seeds = new GameSeed(seed);
