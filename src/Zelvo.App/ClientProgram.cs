@@ -1,4 +1,6 @@
+using Morvel;
 using Morvel.Zelvo;
+using Scenora.Caching;
 using Scenora.ViewSystem;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Desktop;
@@ -35,6 +37,7 @@ public static class ClientProgram
         {
             ZelvoClientScene.Build(host);
             ReportViews(host);
+            InstallDebugConsole(host);
             host.Log.Log($"Window of {host.Window.Size.X}x{host.Window.Size.Y} at {host.Window.Position.X},{host.Window.Position.Y}.");
             host.Run();
             host.Log.Log($"Window closed after {host.Clock.FrameCount} frames.");
@@ -51,6 +54,18 @@ public static class ClientProgram
         return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
             ? "no display to open the window on (DISPLAY is not set)."
             : null;
+    }
+
+    /// <summary>The debug console beside the first scene once it is current; Ctrl+Shift+3 opens and closes it.</summary>
+    static void InstallDebugConsole(DesktopHost host)
+    {
+        DebugViewTemplate.Register(AssetCache.Global!);
+        Routine.GlobalInstance.WaitForCondition(() => Views.currentScene != null, () =>
+        {
+            if (!DebugView.Initialize()) return;
+            DebugView.AddAction("Quit Game", "Quit", host.Quit);
+            DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
+        });
     }
 
     static void ReportViews(DesktopHost host)

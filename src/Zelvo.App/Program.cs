@@ -15,6 +15,8 @@ public static class Program
         {
             case "server":
                 return ServerProgram.Run(rest);
+            case "simulate":
+                return SimulateProgram.Run(rest, Console.Out, Console.Error);
             case "client":
                 return ClientProgram.Run(rest);
             case "chat":
@@ -30,6 +32,6 @@ public static class Program
 
     static void PrintUsage()
     {
-        Console.Error.WriteLine("usage: zelvo client|server|chat|bots [options]");
+        Console.Error.WriteLine("usage: zelvo client|server|chat|bots|simulate [options]");
     }
 }

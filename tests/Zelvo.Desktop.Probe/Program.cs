@@ -17,6 +17,7 @@ public static class Program
         ["resize"] = ResizeScene.Run,
         ["mirror-en"] = MirrorScene.English,
         ["mirror-ar"] = MirrorScene.Arabic,
+        ["console"] = ConsoleScene.Run,
     };
 
     public static int Main(string[] args)

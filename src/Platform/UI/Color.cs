@@ -30,16 +30,28 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>8-bit channels, rounded and clamped.</summary>
     public (byte r, byte g, byte b, byte a) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
-    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the "#" is optional); false for anything else.</summary>
+    /// <summary>
+    /// Parses "#RRGGBB" or "#RRGGBBAA", or the short forms "#RGB" and "#RGBA" in which each digit stands for
+    /// itself twice ("#FFF" is white); the "#" is optional; false for anything else.
+    /// </summary>
     public static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
     {
         color = default;
         if (text.Length > 0 && text[0] == '#') text = text[1..];
+        if (text.Length is 3 or 4) return TryParseShortHex(text, out color);
         if (text.Length != 6 && text.Length != 8) return false;
         if (!uint.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
         if (text.Length == 6) v = (v << 8) | 0xFF;
         color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return true;
+    }
+
+    static bool TryParseShortHex(ReadOnlySpan<char> text, out Color color)
+    {
+        color = default;
+        Span<char> wide = stackalloc char[text.Length * 2];
+        for (var i = 0; i < text.Length; i++) wide[2 * i] = wide[2 * i + 1] = text[i];
+        return TryParseHex(wide, out color);
     }
 
     /// <summary>The colour as "#RRGGBBAA".</summary>

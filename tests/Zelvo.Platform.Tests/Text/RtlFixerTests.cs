@@ -51,6 +51,20 @@ public class RtlFixerTests
         Assert.Equal(expected, _fixer.FixRightToLeft(text));
     }
 
+    // Numbers that no left-to-right word precedes read from the right one by one, each with its own digits kept in
+    // order (stored reversed for the mirrored display); a single separator keeps a number whole.
+    [Theory]
+    [InlineData("{1} {0} أيام", "{1} {0} أيام")]
+    [InlineData("بين 10 و 20", "بين 01 و 02")]
+    [InlineData("10 20 يوم", "01 02 يوم")]
+    [InlineData("الساعة 12:30", "الساعة 03:21")]
+    [InlineData("كل 1,000 {0:N0}", "كل 000,1 {0:N0}")]
+    [InlineData("يا John 12 34", "يا 43 21 nhoJ")]
+    public void Numbers_amid_right_to_left_text_keep_their_order(string text, string expected)
+    {
+        Assert.Equal(ArabicShaper.Shape(expected), _fixer.FixRightToLeft(text));
+    }
+
     [Fact]
     public void Reversal_keeps_tags_paired_and_emoji_and_format_items_whole()
     {

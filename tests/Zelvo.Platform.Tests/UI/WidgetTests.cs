@@ -190,6 +190,20 @@ public class WidgetTests
         Assert.Equal(new[] { "change ab<b>", "change ab<>", "change xab<>", "submit xab<>", "end xab<>" }, log);
     }
 
+    [Fact]
+    public void A_rich_text_field_shows_its_markup_styled_and_a_plain_one_as_typed()
+    {
+        using var scene = new UiScene();
+        var (field, text, _) = MakeField(scene);
+        (field.ReadOnly, field.RichText) = (true, true);
+        field.Text = "<color=#FFF>line</color>";
+        Assert.True(text.RichText);
+        Assert.Equal("line", text.Markup.Runs.Single().Text);
+        field.RichText = false;
+        field.Text = "<b>typed</b>";
+        Assert.False(text.RichText);
+    }
+
     [Theory]
     [InlineData(InputContentType.IntegerNumber, "-12-a3.4", "-1234")]
     [InlineData(InputContentType.DecimalNumber, "1.2.3-", "1.23")]

@@ -6,49 +6,72 @@ namespace Zelvo.Tests.AI;
 
 public class ComputerPlayoutTests
 {
-    const string LeavingToTeam = " leaving eat because my team is likely to eat ";
-
     [Theory]
     [InlineData(4, 1, 30)]
     [InlineData(6, 1001, 30)]
     public void Computer_only_games_choose_playable_cards_without_fallbacks(int players, int firstSeed, int games)
     {
-        var checkedPlays = 0;
+        int checkedLast = 0, checkedMiddle = 0;
         for (var seed = firstSeed; seed < firstSeed + games; seed++)
         {
             var game = new ComputerGame(players, seed);
             game.BeforePlay = (seat, eat, card) =>
             {
                 Assert.Equal(ZelvoMoveResult.Accepted, game.Game.CheckPlayCard(card));
-                if (LeavesBuddysTrickAlone(seat, eat))
-                {
-                    checkedPlays++;
-                    Assert.NotEqual(eat.rulerSuit, card.Suit);
-                }
+                if (!CouldLeaveBuddysTrickAlone(seat, eat))
+                    return;
+                if (IsLastSeat(seat, eat))
+                    checkedLast++;
+                else if (TeamTakesTrickWithoutMe(seat, eat))
+                    checkedMiddle++;
+                else
+                    return;
+                Assert.NotEqual(eat.rulerSuit, card.Suit);
             };
             game.Play();
             Assert.True(game.Game.isGameOver(), $"seed {seed} did not finish");
             Assert.Equal(0, game.Fallbacks);
             Assert.Equal(0, game.RefusedCards);
         }
-        Assert.True(checkedPlays > 0, "no play tested the rule of a buddy's trick");
+        Assert.True(checkedLast > 0, "no last seat tested the rule of a buddy's trick");
+        Assert.True(checkedMiddle > 0, "no middle seat tested the rule of a buddy's trick");
     }
 
     /// <summary>
-    /// A seat whose buddy wins a plain-suit trick, that holds none of the led suit and could throw a plain card,
-    /// and that the rules tell to leave the trick to the buddy: the last seat always, a middle seat when its team
-    /// is likely to take the trick.
+    /// A seat whose buddy wins a plain-suit trick, that holds none of the led suit and could throw a plain card.
+    /// The rules tell it to leave the trick to the buddy when it plays last, or in the middle when its team will take
+    /// the trick without it.
     /// </summary>
-    static bool LeavesBuddysTrickAlone(ZelvoPlayer seat, Eat eat)
+    static bool CouldLeaveBuddysTrickAlone(ZelvoPlayer seat, Eat eat)
     {
         if (eat.eatSuit == CardSuit.NotSet || eat.eatSuit == eat.rulerSuit || eat.getEatingPlayer() is not { } winner)
             return false;
         if (!seat.isPlayerInMyTeam(winner) || seat.getNumberCardsInHandOfSuit(eat.eatSuit) > 0)
             return false;
-        if (!seat.CardsActuallyInHand().Exists(card => !card.IsJoker && card.Suit != eat.rulerSuit))
-            return false;
-        var last = eat.cards.Count + 1 == seat.gameOptions!.numPlayers;
-        return last || seat.AILogger.logData.ToString().Contains(LeavingToTeam, StringComparison.Ordinal);
+        return seat.CardsActuallyInHand().Exists(card => !card.IsJoker && card.Suit != eat.rulerSuit);
+    }
+
+    static bool IsLastSeat(ZelvoPlayer seat, Eat eat) => eat.cards.Count + 1 == seat.gameOptions!.numPlayers;
+
+    /// <summary>
+    /// The middle seat's prediction for a buddy winning a plain-suit lead, worked out here from the seat's own
+    /// knowledge (which seats cut which suits, which cards it has seen), not from its decision trace. On a plain lead
+    /// the prediction involves no roll: a buddy who trumped or holds a joker wins; otherwise the opponents still to
+    /// play decide, those who cut the led suit and may still trump (not known to cut the ruler suit) beating him
+    /// unless every such opponent is out of trumps too, and a buddy's top card winning when no one can trump.
+    /// </summary>
+    static bool TeamTakesTrickWithoutMe(ZelvoPlayer seat, Eat eat)
+    {
+        var eating = eat.getEatingCard()!;
+        if (eating.IsJoker || eating.Suit == eat.rulerSuit)
+            return true;
+        var numPlayers = seat.gameOptions!.numPlayers;
+        var opponentsToPlay = Enumerable.Range(1, numPlayers - eat.cards.Count - 1).Where(index => index % 2 == 1).ToList();
+        var cutters = opponentsToPlay.Where(index => seat.isPlayerCuttingSuit(index, eat.eatSuit)).ToList();
+        var trumpers = cutters.Count(index => !seat.isPlayerCuttingSuit(index, eat.rulerSuit));
+        if (cutters.Count > 0 && cutters.Count == opponentsToPlay.Count)
+            return trumpers == 0;
+        return trumpers == 0 && seat.isCardShayikh(eating);
     }
 
     [Fact]

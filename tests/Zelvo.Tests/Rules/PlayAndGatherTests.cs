@@ -105,6 +105,22 @@ public class PlayAndGatherTests
         Assert.Equal("6H", CardText.Format(driver.LegalCards()));
     }
 
+    [Theory]
+    [InlineData((short)15)]
+    [InlineData((short)-1)]
+    [InlineData((short)95)]
+    public void A_card_that_names_nothing_is_refused_with_a_result(short value)
+    {
+        var (game, _) = Scripted(
+            "AH KH QH JH 10H 9H 8H 7H AS " +
+            "6H KS QS JS 10S 9S 8S 7S 6S " +
+            "AD KD QD JD 10D 9D 8D 7D BJ " +
+            "AC KC QC JC 10C 9C 8C 7C RJ", 6, CardSuit.Spades);
+        var refused = Assert.Throws<ZelvoMoveRefusedException>(() => game.playCard(Card.FromShort(value)));
+        Assert.NotEqual(ZelvoMoveResult.Accepted, refused.Result);
+        Assert.Empty(game.currentEat.cards);
+    }
+
     [Fact]
     public void The_caller_of_a_9_leads_a_live_joker_and_the_round_ends_at_the_first_trick_lost()
     {

@@ -63,24 +63,57 @@ public sealed class BasicRtlFixer : IRtlTextFixer
         return BidiText.Emit(content, styles, order, i => rtl[i]);
     }
 
-    /// <summary>Whether each atom is shown left to right: strong letters by their class, neutrals by their neighbours.</summary>
+    /// <summary>
+    /// Whether each atom is shown left to right: strong letters by their class, neutrals by their neighbours.
+    /// In a right-to-left paragraph a number (digits, a format item) that no left-to-right word precedes keeps its
+    /// own digits in order but counts as right to left for the neutrals around it, so "{1} {0}" or "10 20" stay two
+    /// numbers read from the right rather than one left-to-right run with the order of its numbers swapped.
+    /// </summary>
     static bool[] ResolveLeftToRight(List<BidiText.Atom> atoms, bool paragraphRightToLeft)
     {
         var dirs = atoms.Select(a => a.Direction).ToArray();
+        var rightToLeftNumbers = paragraphRightToLeft ? NumbersAmidRightToLeft(atoms, dirs) : new bool[atoms.Count];
         var ltr = new bool[atoms.Count];
         for (var i = 0; i < atoms.Count; i++)
         {
             if (dirs[i] != BidiText.Direction.Neutral) { ltr[i] = dirs[i] == BidiText.Direction.LeftToRight; continue; }
             var j = i;
             while (j < atoms.Count && dirs[j] == BidiText.Direction.Neutral) j++;
-            var before = i > 0 ? ltr[i - 1] : !paragraphRightToLeft;
-            var after = j < atoms.Count ? dirs[j] == BidiText.Direction.LeftToRight : !paragraphRightToLeft;
+            var before = i > 0 ? ltr[i - 1] && !rightToLeftNumbers[i - 1] : !paragraphRightToLeft;
+            var after = j < atoms.Count ? dirs[j] == BidiText.Direction.LeftToRight && !rightToLeftNumbers[j] : !paragraphRightToLeft;
             var value = before == after ? before : !paragraphRightToLeft;
             for (var k = i; k < j; k++) ltr[k] = value;
             i = j - 1;
         }
         return ltr;
     }
+
+    /// <summary>
+    /// The number atoms that no left-to-right letter precedes (only neutrals and numbers lie between them and the
+    /// last right-to-left letter or the line start). A single separator between two numbers ("12:30", "1,000")
+    /// joins them into one number first; <paramref name="dirs"/> is updated for it.
+    /// </summary>
+    static bool[] NumbersAmidRightToLeft(List<BidiText.Atom> atoms, BidiText.Direction[] dirs)
+    {
+        var number = atoms.Select(IsNumber).ToArray();
+        for (var i = 1; i + 1 < atoms.Count; i++)
+            if (number[i - 1] && number[i + 1] && atoms[i].Text is "," or "." or ":" or "/" or "+" or "-")
+            {
+                number[i] = true;
+                dirs[i] = BidiText.Direction.LeftToRight;
+            }
+        var result = new bool[atoms.Count];
+        var afterLeftToRight = false;
+        for (var i = 0; i < atoms.Count; i++)
+        {
+            if (number[i]) result[i] = !afterLeftToRight;
+            else if (dirs[i] != BidiText.Direction.Neutral) afterLeftToRight = dirs[i] == BidiText.Direction.LeftToRight;
+        }
+        return result;
+    }
+
+    static bool IsNumber(BidiText.Atom atom) =>
+        !atom.IsTag && (atom.Text.Length == 1 ? char.IsDigit(atom.Text[0]) : atom.Text[0] == '{');
 
     /// <summary>Reverses, in place, each maximal stretch of <paramref name="order"/> whose atoms are marked.</summary>
     static int[] ReverseRuns(int[] order, bool[] marked)

@@ -4,7 +4,7 @@ namespace Zelvo.Platform.UI;
 /// A text entry widget. A click gives it the typing focus; typed text goes in at the caret, filtered by
 /// <see cref="ContentType"/> and cut at <see cref="CharacterLimit"/> (0 = none). Enter submits (or starts a
 /// line in <see cref="InputLineType.MultiLineNewline"/>); losing the focus ends the edit. The text is shown
-/// in <see cref="TextComponent"/> (masked for passwords, markup shown as typed); <see cref="Placeholder"/>
+/// in <see cref="TextComponent"/> (masked for passwords, markup shown as typed unless <see cref="RichText"/>); <see cref="Placeholder"/>
 /// is shown while the text is empty.
 /// </summary>
 public sealed class InputField : Selectable, IClickTarget, ITextEntryTarget
@@ -16,6 +16,9 @@ public sealed class InputField : Selectable, IClickTarget, ITextEntryTarget
     public InputContentType ContentType { get; set; }
     public InputLineType LineType { get; set; }
     public bool ReadOnly { get; set; }
+
+    /// <summary>Whether the text component reads the text as markup (for read-only fields that show styled text); off by default, so typed tags show as typed.</summary>
+    public bool RichText { get; set; }
     public int CharacterLimit { get; set; }
 
     /// <summary>Raised with the new text after each change by typing or by code.</summary>
@@ -136,7 +139,7 @@ public sealed class InputField : Selectable, IClickTarget, ITextEntryTarget
     {
         if (TextComponent != null)
         {
-            TextComponent.RichText = false;
+            TextComponent.RichText = RichText;
             TextComponent.Text = DisplayText;
         }
         if (Placeholder != null) Placeholder.Enabled = _text.Length == 0;

@@ -101,6 +101,19 @@ public sealed class SceneSwitchTests : IDisposable
         Assert.DoesNotContain(_f.Root.Object.Children, o => o.Name == "SceneA2");
     }
 
+    [Fact]
+    public void A_full_collection_follows_ten_seconds_after_a_switch()
+    {
+        Views.ShowScene<SceneA>();
+        Views.ShowScene<SceneB>();
+        _f.T.AdvanceTime(9.5);
+        // Only a missing or early collection can fail this: a collection of the runtime's own in between passes it.
+        var before = GC.CollectionCount(2);
+        _f.T.AdvanceTime(1);
+
+        Assert.True(GC.CollectionCount(2) > before, "no full collection ten seconds after the switch");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -96,7 +96,8 @@ public partial class Game_Zelvo
     {
         var verdict = CheckPlayCard(card);
         if (verdict != ZelvoMoveResult.Accepted)
-            throw new ZelvoMoveRefusedException(verdict, $"card {card}");
+            // The short form, not the text: a card that names nothing (from a peer) has no text to format.
+            throw new ZelvoMoveRefusedException(verdict, $"card {card.ToShort()}");
         var active = Active;
         var isCaller = ReferenceEquals(active, Players.Caller);
         currentEat.addCardToEat(card, active, callRulerSuit, callAmount == 9 && isCaller, callAmount == 8 && isCaller);

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Zelvo.Platform.Localization;
 using Zelvo.Platform.Text.Bidi;
+using Scenora.ViewSystem;
+using Zelvo.Platform.Tweening;
 using Zelvo.Platform.UI;
 
 namespace Morvel;
@@ -120,6 +122,26 @@ public static partial class TranslateUtility
         }
         if (fix && label.IsRightToLeft) text = Fixer.FixRightToLeft(text);
         label.Text = text;
+    }
+
+    /// <summary>
+    /// The language switch behind a fade: the global overlay covers the screen (0.25 s), the language switches,
+    /// and the overlay uncovers it (0.25 s). The fade-out starts only when reached, so the overlay is not put
+    /// away while it is still covering the screen.
+    /// </summary>
+    public static Sequence ToggleLanguage()
+    {
+        const float fade = 0.25f;
+        var sequence = Tweens.Sequence();
+        if (FadeView.FadeSceneIn(fade) is { } fadeIn) sequence.Append(fadeIn);
+        else sequence.AppendInterval(fade);
+        return sequence
+            .AppendCallback(() =>
+            {
+                ToggleLanguageImmediately();
+                FadeView.FadeSceneOut(fade);
+            })
+            .AppendInterval(fade);
     }
 
     /// <summary>Switches the interface language, saves the preferences, then brings every mirrored layout in line.</summary>

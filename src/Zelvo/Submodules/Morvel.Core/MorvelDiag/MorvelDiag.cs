@@ -1,3 +1,4 @@
+using Scenora.ViewSystem;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Logging;
 
@@ -21,7 +22,7 @@ public static partial class MorvelDiag
 
     static readonly HostLocal<State> s_state = new(_ => new State());
 
-    /// <summary>Rollover check, open, the session record <c>Started</c>, then the log subscription (once).</summary>
+    /// <summary>Rollover check, open, the session record <c>Started</c>, then the log and popup subscriptions (once each).</summary>
     public static void Initialize(string appVersion)
     {
         var host = EngineHost.Current;
@@ -34,12 +35,18 @@ public static partial class MorvelDiag
         Check(state);
         Log.OnLogCallback -= OnLogReceived;
         Log.OnLogCallback += OnLogReceived;
+        Popup.OnPopupViewWillShow -= OnPopupWillShow;
+        Popup.OnPopupViewWillShow += OnPopupWillShow;
+        Popup.OnPopupViewWillHide -= OnPopupWillHide;
+        Popup.OnPopupViewWillHide += OnPopupWillHide;
     }
 
-    /// <summary>Removes the log subscription and closes the file.</summary>
+    /// <summary>Removes the log and popup subscriptions and closes the file.</summary>
     public static void CloseWriter()
     {
         Log.OnLogCallback -= OnLogReceived;
+        Popup.OnPopupViewWillShow -= OnPopupWillShow;
+        Popup.OnPopupViewWillHide -= OnPopupWillHide;
         var state = s_state.Value;
         state.writer?.Close();
         state.writer = null;

@@ -1,0 +1,5 @@
+using Relaymesh;
+
+namespace Zelvo.Bench.Transports;
+
+public sealed class BenchPeer : NetworkPeer;

@@ -1,0 +1,8 @@
+namespace Morvel;
+
+/// <summary>A row of the debug console.</summary>
+public interface IDebugCell
+{
+    /// <summary>Run when the console closes, when set (rows run theirs in the order they were added).</summary>
+    Action? onExit { get; set; }
+}

@@ -1,0 +1,54 @@
+using System.Reflection;
+using Morvel;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Localization;
+using Zelvo.Platform.Text.Bidi;
+using Zelvo.Platform.UI;
+using Zelvo.Testing;
+
+namespace Zelvo.Tests.Translation;
+
+/// <summary>The term tables shipped in the assets folder, as the screens read them.</summary>
+public class ShippedTermsTests : HostedTest
+{
+    static readonly string[] Suffixes = { "1", "2", "Few", "Many" };
+
+    public static TheoryData<string> UsedTerms()
+    {
+        var terms = new TheoryData<string>("ago", "M", "TimePeriod/MomentsPostfix");
+        foreach (var field in typeof(Morvel.Translation).GetFields(BindingFlags.Public | BindingFlags.Static))
+            terms.Add((string)field.GetRawConstantValue()!);
+        foreach (var unit in new[] { "Months", "Days", "Hours", "Minutes" })
+            foreach (var suffix in Suffixes)
+                terms.Add($"TimePeriod/Num{unit}Postfix_{suffix}");
+        return terms;
+    }
+
+    [Theory]
+    [MemberData(nameof(UsedTerms))]
+    public void Every_term_the_screens_use_has_both_languages(string term)
+    {
+        var terms = LocalizationManager.Current.Terms;
+        Assert.False(string.IsNullOrWhiteSpace(terms.Get(term, LanguageState.English)), $"{term} has no English text");
+        Assert.False(string.IsNullOrWhiteSpace(terms.Get(term, LanguageState.Arabic)), $"{term} has no Arabic text");
+    }
+
+    // The Arabic templates put the postfix first ("{1} {0} أيام"); the label lays the fixed text from the right, so
+    // the number's digits are stored reversed.
+    [Theory]
+    [InlineData(3 * 86400.0, "3 days ago", "{1} 3 أيام")]
+    [InlineData(2 * 86400.0, "2 days ago", "{1} يومين")]
+    [InlineData(20 * 60.0, "20 minutes ago", "{1} 02 دقيقة")]
+    [InlineData(30.0, "moments ago", "{1} لحظات")]
+    public void Word_countdowns_read_in_both_languages(double seconds, string english, string arabic)
+    {
+        var label = new EngineObject("t").AddComponent<RichTextLabel>();
+        label.SetTimerLabelAgo(seconds, CountdownFormat.Words);
+        Assert.Equal(english, label.Text);
+
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        label.SetTimerLabelAgo(seconds, CountdownFormat.Words);
+        Assert.Equal(ArabicShaper.Shape(arabic).Replace("{1}", ArabicShaper.Shape("منذ")), label.Text);
+        Assert.True(label.IsRightToLeft);
+    }
+}
