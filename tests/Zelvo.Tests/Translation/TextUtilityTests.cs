@@ -1,5 +1,6 @@
 using Morvel;
 using Morvel.Zelvo;
+using Scenora.Caching;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Logging;
 using Zelvo.Platform.UI;
@@ -35,6 +36,23 @@ public class TextUtilityTests : TranslationFixture
         label.EnableGoldenFont(true);
         Assert.Null(label.Material);
         Assert.True(TestHost.Messages.Contains(LogKind.Log, "Could not find gold font for Default"));
+    }
+
+    [Fact]
+    public void Golden_font_takes_the_game_configurations_material_for_the_labels_font()
+    {
+        var gold = new Material("gold");
+        var plain = new Material("plain");
+        var game = new ZelvoGameConfig();
+        game.fontMaterialConfig.fontMaterialPairs.Add(new FontMaterialPair { font = Zelvo.Platform.Text.FontFace.Default, goldMaterial = gold, normalMaterial = plain });
+        var cache = new AssetCache();
+        cache.AddAsset(game);
+        AssetCache.InitializeGlobalCache(cache);
+        var label = new EngineObject("label").AddComponent<RichTextLabel>();
+        label.EnableGoldenFont(true);
+        Assert.Same(gold, label.Material);
+        label.EnableGoldenFont(false);
+        Assert.Same(plain, label.Material);
     }
 
     [Theory]

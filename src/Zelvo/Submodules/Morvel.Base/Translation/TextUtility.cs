@@ -1,4 +1,5 @@
 using System.Globalization;
+using Scenora.Caching;
 using Zelvo.Platform.Text;
 using Zelvo.Platform.UI;
 
@@ -60,11 +61,15 @@ public static class TextUtility
         label.Material = material;
     }
 
-    /// <summary>The game configuration's material of a font, golden or plain; none when it has none.</summary>
-    static Material? FindFontMaterial(FontFace font, bool golden) => FontMaterialLookup?.Invoke(font, golden);
-
-    /// <summary>Where font materials come from (the game configuration installs its table here).</summary>
-    public static Func<FontFace, bool, Material?>? FontMaterialLookup { get; set; }
+    /// <summary>
+    /// The game configuration's material of a font, golden or plain; none when its table has none (or, in a
+    /// process without configuration assets, when there is no game configuration to ask).
+    /// </summary>
+    static Material? FindFontMaterial(FontFace font, bool golden)
+    {
+        if (AssetCache.Global == null) return null;
+        return Configs.GameConfig.fontMaterialConfig.TryGetMaterial(font, golden, out var material) ? material : null;
+    }
 
     static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
