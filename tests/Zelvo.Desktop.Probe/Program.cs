@@ -15,6 +15,7 @@ public static class Program
         ["smoke"] = SmokeScene.Run,
         ["ui"] = UiScene.Run,
         ["resize"] = ResizeScene.Run,
+        ["cosmetics"] = CosmeticsScene.Run,
         ["mirror-en"] = MirrorScene.English,
         ["mirror-ar"] = MirrorScene.Arabic,
         ["console"] = ConsoleScene.Run,

@@ -124,7 +124,7 @@ static class UiScene
     }
 
     /// <summary>A rectangle at <paramref name="box"/> (window pixels) inside a parent at <paramref name="parentBox"/> (default: the screen).</summary>
-    static RectTransform Place(RectTransform parent, string name, ScreenBox box, ScreenBox? parentBox = null)
+    internal static RectTransform Place(RectTransform parent, string name, ScreenBox box, ScreenBox? parentBox = null)
     {
         var p = parentBox ?? Screen;
         var r = RectTransform.Create(name, parent);
@@ -135,9 +135,9 @@ static class UiScene
         return r;
     }
 
-    static IEnumerator Shot(DesktopHost host, ProbeReport report, string output, string name)
+    internal static IEnumerator Shot(DesktopHost host, ProbeReport report, string output, string name, string prefix = "ui")
     {
-        var shot = host.SaveScreenshot(Path.Combine(output, $"ui-{name}.png"));
+        var shot = host.SaveScreenshot(Path.Combine(output, $"{prefix}-{name}.png"));
         yield return new WaitUntil(() => shot.IsCompleted);
         report.Set($"screenshot.{name}", shot.IsCompletedSuccessfully ? shot.Result : "failed: " + shot.Exception?.InnerException?.Message);
     }

@@ -12,10 +12,11 @@ public class BackgroundTemplate
     /// <summary>Stretched over the whole background.</summary>
     public Sprite? background;
 
-    /// <summary>Centred, at its sprite's pixel size times <see cref="tableScale"/>.</summary>
+    /// <summary>Centred, its aspect kept, within <see cref="tableArea"/>.</summary>
     public Sprite? table;
 
-    public float tableScale = 1f;
+    /// <summary>The table's area as fractions of the background's width and height (it grows with the screen).</summary>
+    public Vector2 tableArea = new(0.75f, 0.75f);
     public Sprite[] others = Array.Empty<Sprite>();
     public float tiltAmount;
 

@@ -2,6 +2,7 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Scenora.Caching;
 using Zelvo.Platform.Assets;
+using Zelvo.Platform.Storage;
 
 namespace Morvel;
 
@@ -45,8 +46,14 @@ public sealed class ConfigAssetLoader
     public string AssetsFolder { get; }
     public SpriteLibrary Sprites { get; }
 
+    /// <summary>The manifest's path inside the assets folder.</summary>
+    public static string ManifestPath => ConfigsFolder + "/" + ManifestName + ".json";
+
     /// <summary>A new asset cache holding the assets that the manifest lists, in its order.</summary>
     public static AssetCache LoadCache(string assetsFolder) => new ConfigAssetLoader(assetsFolder).LoadCache();
+
+    /// <summary>As <see cref="LoadCache(string)"/>, from the shipped assets folder (see <see cref="AssetFolder"/>).</summary>
+    public static AssetCache LoadShippedCache() => LoadCache(AssetFolder.Find(ManifestPath));
 
     /// <inheritdoc cref="LoadCache(string)"/>
     public AssetCache LoadCache()
