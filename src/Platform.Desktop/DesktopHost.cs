@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zelvo.Platform.Audio;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Desktop.Audio;
 using Zelvo.Platform.Desktop.Drawing;
@@ -28,6 +29,7 @@ public class DesktopHost : RealtimeHost
         Window = new DesktopWindow(settings);
         Fonts = new FontLibrary(settings.FontsFolder);
         Audio = new DesktopAudio(Log, settings.Audio);
+        AudioOutput.Set(this, new DesktopAudioOutput(Audio));
         Screenshots = new ScreenCapture();
         Textures = new TextureCache(Log);
         Window.MinimizedChanged += SetPaused;
