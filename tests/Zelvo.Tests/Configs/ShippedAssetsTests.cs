@@ -78,7 +78,7 @@ public sealed class ShippedAssetsTests : HostedTest
         Assert.Equal(new Vector2(128, 128), avatar.faceImage!.Rect.SizeDelta);
         Assert.Equal(new Vector2(48, 28), avatar.mouthImage!.Rect.SizeDelta);
         Assert.Single(avatar.ExtraImages);
-        var small = Morvel.Configs.GameConfig.MakeAnimatedAvatar(seat.Object, karim.AvatarReference, 0.5f);
+        var small = karim.MakeAnimatedAvatar(seat.Object, 0.5f);
         Assert.Equal(new Vector2(64, 64), small.faceImage!.Rect.SizeDelta);
         Assert.Equal(new Vector2(0, 31), small.ExtraImages[0].Rect.AnchoredPosition);
     }

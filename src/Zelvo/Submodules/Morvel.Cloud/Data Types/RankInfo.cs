@@ -1,8 +1,4 @@
 namespace Morvel;
 
-/// <summary>A player's rank in the current season.</summary>
-public class RankInfo
-{
-    /// <summary>The rank score; the seat searches balance teams by it.</summary>
-    public int score { get; set; }
-}
+/// <summary>A player's rank in the current season; the seat searches balance teams by its score.</summary>
+public class RankInfo : RankInfoBase;

@@ -1,4 +1,5 @@
 using Zelvo.Platform.Assets;
+using Zelvo.Platform.Core;
 
 namespace Morvel;
 
@@ -23,6 +24,10 @@ public class MorvelCharacter : DataAsset
 
     public string Name => playerName;
     public string name => playerName;
+
+    /// <summary>A copy of the game configuration's animated avatar under <paramref name="parent"/>, showing this character.</summary>
+    public AnimatedAvatar MakeAnimatedAvatar(EngineObject parent, float? size = null) =>
+        Configs.GameConfig.MakeAnimatedAvatar(parent, avatarReference, size);
 
     public override string ToString() => playerName;
 }
