@@ -40,6 +40,14 @@ public sealed class WelcomeSceneTests : HostedTest
     }
 
     [Fact]
+    public void The_global_asset_cache_holds_the_shipped_configurations()
+    {
+        Assert.IsType<ZelvoGameConfig>(Morvel.Configs.GameConfig);
+        Assert.IsType<ZelvoSharedConfig>(Morvel.Configs.SharedConfig);
+        Assert.NotNull(Morvel.Configs.CardBackConfig);
+    }
+
+    [Fact]
     public void The_button_opens_the_popup_and_escape_closes_it()
     {
         Click(Screen(WelcomeLayout.OpenButtonPosition));

@@ -8,7 +8,8 @@ namespace Morvel.Zelvo;
 /// <summary>
 /// The client's first engine scene: the engine root on a root canvas scaled from a 1280 × 720 reference, the
 /// back-key router, and the fade overlay on top of everything. The engine root shows the starting scene
-/// (until the splash screen exists, <see cref="WelcomeScene"/>) before the first frame.
+/// (until the splash screen exists, <see cref="WelcomeScene"/>) before the first frame. The global asset cache
+/// holds the shipped configuration assets.
 /// </summary>
 public static class ZelvoClientScene
 {
@@ -24,6 +25,7 @@ public static class ZelvoClientScene
         var scaler = obj.AddComponent<CanvasScaler>();
         (scaler.ReferenceResolution, scaler.MatchWidthOrHeight) = (WelcomeLayout.ReferenceResolution, 0.5f);
         var root = obj.AddComponent<ScenoraEngine>();
+        root.globalAssetCache = ConfigAssetLoader.LoadShippedCache();
         WelcomeTemplates.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<AndroidShortcuts>();
