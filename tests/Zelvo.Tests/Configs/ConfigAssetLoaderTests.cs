@@ -41,6 +41,11 @@ public sealed class ConfigAssetLoaderTests : HostedTest
         { "bad colour", """{"$class": "Morvel.VendaroBadgeConfig", "colors": ["blue"]}""", "'blue' is not a colour" },
         { "bad card", """{"$class": "Morvel.UIDeckConfig", "cardDictionary": {"_keys": ["ZZ"], "_values": ["a.png"]}}""", "'ZZ' names no card" },
         { "not json", """{"$class": """, "is not a JSON object" },
+        { "null list", """{"$class": "Morvel.VersionControl", "versions": null}""", "'versions' of VersionControl must have a value" },
+        { "null entry", """{"$class": "Morvel.VendaroBadgeConfig", "badges": [null]}""", "'badges' of VendaroBadgeConfig has no value at entry 0" },
+        { "null record", """{"$class": "Morvel.MatchmakerConfig", "settings": null}""", "'settings' of MatchmakerConfig must have a value" },
+        { "null in a record", """{"$class": "Morvel.VendaroBadgeConfig", "badges": [{"shapeMasks": null}]}""", "'shapeMasks' of BadgeShapeRef must have a value" },
+        { "null in a template", """{"$class": "Morvel.ParticleConfig", "_confettiParticles": {"systems": [null]}}""", "'systems' of ConfettiTemplate has no value at entry 0" },
         { "bad name", """{"$class": "Morvel.SharedConfig", "_versionControl": "../Bad"}""", "is not the name of a configuration asset" },
     };
 
@@ -53,6 +58,28 @@ public sealed class ConfigAssetLoaderTests : HostedTest
         var e = Assert.Throws<InvalidDataException>(() => new ConfigAssetLoader(_folder).Load("Bad"));
         Assert.Contains(message, e.Message);
         Assert.True(e.Message.Contains("'Bad'") || e.Message.Contains("configs/"), what + ": " + e.Message);
+    }
+
+    [Fact]
+    public void Fields_declared_optional_may_be_null()
+    {
+        Write("Badges", """{"$class": "Morvel.VendaroBadgeConfig", "noVendaroBadge": null, "badges": [{"shapeSprite": null}]}""");
+        Write("Server", """{"$class": "Morvel.ServerConfig", "sharedConfig": null}""");
+        var loader = new ConfigAssetLoader(_folder);
+        Assert.Null(loader.Load<VendaroBadgeConfig>("Badges").GetShapeFrame(0));
+        Assert.Null(loader.Load<ServerConfig>("Server").sharedConfig);
+    }
+
+    [Theory]
+    [InlineData("""{"assets": 5}""")]
+    [InlineData("""{"assets": {"Server": 1}}""")]
+    [InlineData("""{"assets": [null]}""")]
+    [InlineData("""{}""")]
+    public void A_manifest_that_lists_no_asset_names_is_an_error(string json)
+    {
+        Write("AssetCache", json);
+        var e = Assert.Throws<InvalidDataException>(() => ConfigAssetLoader.LoadCache(_folder));
+        Assert.Contains("The manifest 'AssetCache' lists no \"assets\"", e.Message);
     }
 
     [Fact]

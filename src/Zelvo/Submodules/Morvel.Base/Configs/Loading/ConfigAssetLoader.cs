@@ -12,8 +12,8 @@ namespace Morvel;
 /// whose other keys are the class's field names. Fields that hold other assets name them, so each asset is
 /// read once and shared by every holder; images are paths of PNG files in the assets folder; templates are
 /// described and built once. The manifest "configs/AssetCache.json" lists, in order, the assets that go into
-/// the asset cache. A file that is missing or does not fit its class is an <see cref="InvalidDataException"/>
-/// naming the asset.
+/// the asset cache. A file that is missing or does not fit its class (including a null where the class declares
+/// a value, see <see cref="ConfigValueCheck"/>) is an <see cref="InvalidDataException"/> naming the asset.
 /// </summary>
 public sealed class ConfigAssetLoader
 {
@@ -91,6 +91,7 @@ public sealed class ConfigAssetLoader
         try
         {
             var asset = Populate(NewAsset(json, declared), json, _serializer);
+            ConfigValueCheck.Require(asset);
             asset.AssetName = name;
             return asset;
         }
@@ -128,8 +129,9 @@ public sealed class ConfigAssetLoader
     IEnumerable<string> ReadManifest()
     {
         var manifest = LoadJson(Path.Combine(ConfigsFolder, ManifestName + ".json"));
-        return manifest["assets"]?.ToObject<string[]>()
-            ?? throw new InvalidDataException($"The manifest '{ManifestName}' lists no \"assets\".");
+        if (manifest["assets"] is not JArray assets || assets.Any(a => a.Type != JTokenType.String))
+            throw new InvalidDataException($"The manifest '{ManifestName}' lists no \"assets\" (a list of asset names).");
+        return assets.Select(a => (string)a!).ToArray();
     }
 
     JObject LoadJson(string relativePath)

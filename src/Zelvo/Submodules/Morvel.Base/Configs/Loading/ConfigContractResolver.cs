@@ -16,11 +16,17 @@ internal sealed class ConfigContractResolver : DefaultContractResolver
     protected override List<MemberInfo> GetSerializableMembers(Type objectType)
     {
         if (!UsesFields(objectType)) return base.GetSerializableMembers(objectType);
-        var members = new List<MemberInfo>();
+        return [.. StoredFields(objectType)];
+    }
+
+    /// <summary>The fields that data files name, base class first.</summary>
+    internal static List<FieldInfo> StoredFields(Type objectType)
+    {
+        var fields = new List<FieldInfo>();
         for (var t = objectType; t != null && t != typeof(object) && t != typeof(DataAsset); t = t.BaseType)
-            members.InsertRange(0, t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            fields.InsertRange(0, t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Where(Stored));
-        return members;
+        return fields;
     }
 
     protected override JsonProperty CreateProperty(MemberInfo member, MemberSerialization memberSerialization)

@@ -38,6 +38,10 @@ public static class ConfigTemplateBuilders
         return build(json, serializer);
     }
 
-    static T Read<T>(JObject json, JsonSerializer serializer) where T : class =>
-        json.ToObject<T>(serializer) ?? throw new JsonSerializationException($"No {typeof(T).Name} was described.");
+    static T Read<T>(JObject json, JsonSerializer serializer) where T : class
+    {
+        var description = json.ToObject<T>(serializer) ?? throw new JsonSerializationException($"No {typeof(T).Name} was described.");
+        ConfigValueCheck.Require(description);
+        return description;
+    }
 }
