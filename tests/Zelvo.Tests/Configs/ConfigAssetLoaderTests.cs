@@ -42,6 +42,7 @@ public sealed class ConfigAssetLoaderTests : HostedTest
         { "bad card", """{"$class": "Morvel.UIDeckConfig", "cardDictionary": {"_keys": ["ZZ"], "_values": ["a.png"]}}""", "'ZZ' names no card" },
         { "not json", """{"$class": """, "is not a JSON object" },
         { "null list", """{"$class": "Morvel.VersionControl", "versions": null}""", "'versions' of VersionControl must have a value" },
+        { "version not a number", """{"$class": "Morvel.VersionControl", "versions": [{"number": "1.2"}, {"number": "two"}]}""", "'two' is not a decimal number" },
         { "null entry", """{"$class": "Morvel.VendaroBadgeConfig", "badges": [null]}""", "'badges' of VendaroBadgeConfig has no value at entry 0" },
         { "null record", """{"$class": "Morvel.MatchmakerConfig", "settings": null}""", "'settings' of MatchmakerConfig must have a value" },
         { "null in a record", """{"$class": "Morvel.VendaroBadgeConfig", "badges": [{"shapeMasks": null}]}""", "'shapeMasks' of BadgeShapeRef must have a value" },

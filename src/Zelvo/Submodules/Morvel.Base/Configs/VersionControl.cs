@@ -23,6 +23,14 @@ public class VersionControl : DataAsset
 
     public bool IsCompatible(string version) => IsCompatible(version, 0);
 
+    /// <summary>Refuses a list whose version numbers are not all decimal numbers, so compatibility checks cannot fail later.</summary>
+    internal void RequireNumbers()
+    {
+        foreach (var entry in versions)
+            if (!TryParseNumber(entry.number, out _))
+                throw new InvalidDataException($"The version number '{entry.number}' is not a decimal number.");
+    }
+
     /// <summary>
     /// Whether a client of <paramref name="version"/> may connect: a version at least the newest is; an older
     /// one is unless a required version lies above it, <paramref name="requiredVersionsToSkip"/> of which are

@@ -92,6 +92,7 @@ public sealed class ConfigAssetLoader
         {
             var asset = Populate(NewAsset(json, declared), json, _serializer);
             ConfigValueCheck.Require(asset);
+            if (asset is VersionControl versionControl) versionControl.RequireNumbers();
             asset.AssetName = name;
             return asset;
         }
