@@ -55,8 +55,7 @@ public abstract class LayoutGroup : UiComponent, ILayoutSource, ILayoutControlle
     protected float StartOffset(int axis, float required)
     {
         var available = Rect.Size[axis] - PaddingTotal(axis);
-        var fraction = axis == 0 ? ChildAlignment.HorizontalFraction() : ChildAlignment.VerticalFraction();
-        return PaddingStart(axis) + (available - required) * fraction;
+        return PaddingStart(axis) + (available - required) * AlignmentFraction(axis);
     }
 
     /// <summary>The alignment's fraction on an axis (0 near edge: left or top).</summary>
