@@ -31,11 +31,7 @@ public class LocalizedLayout : Component
         if (isRTL != LanguageState.Current.IsRightToLeft) ToggleRTL();
     }
 
-    public virtual void ToggleRTL()
-    {
-        FlipOwnRectangle();
-        isRTL = !isRTL;
-    }
+    public virtual void ToggleRTL() => Finish(false);
 
     public void SetRTL(bool isRTL)
     {

@@ -95,12 +95,8 @@ public static partial class TranslateUtility
     public static void SetTranslationTerm(this InputField field, string key, List<object> args) =>
         SetPreTranslatedText(field, TranslateFormat(key, args), false);
 
-    public static void SetPreTranslatedText(this RichTextLabel label, string text, bool fixRTLString)
-    {
-        label.IsRightToLeft = Fixer.IsRightToLeftInput(text);
-        if (fixRTLString && label.IsRightToLeft) text = Fixer.FixRightToLeft(text);
-        label.Text = text;
-    }
+    public static void SetPreTranslatedText(this RichTextLabel label, string text, bool fixRTLString) =>
+        SetPreTranslatedText(label, text, fixRTLString ? RTLDetection.AutoDetectRTL : RTLDetection.ForceRTLOff);
 
     public static void SetPreTranslatedText(this InputField field, string text, bool fixRTLString)
     {

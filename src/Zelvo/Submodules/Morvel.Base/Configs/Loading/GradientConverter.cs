@@ -5,23 +5,14 @@ using Zelvo.Platform.UI;
 namespace Morvel;
 
 /// <summary>A gradient is one colour ("#RRGGBB") or a list of keys [[time, "#RRGGBB"], ...].</summary>
-internal sealed class GradientConverter : JsonConverter
+internal sealed class GradientConverter : TokenConverter<Gradient>
 {
-    public override bool CanConvert(Type objectType) => objectType == typeof(Gradient);
-
-    public override bool CanWrite => false;
-
-    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    protected override Gradient Read(JToken token) => token.Type switch
     {
-        var token = JToken.Load(reader);
-        return token.Type switch
-        {
-            JTokenType.Null => null,
-            JTokenType.String => Gradient.Solid(ColorConverter.Read(token.Value<string>())),
-            JTokenType.Array => new Gradient(token.Select(Key).ToArray()),
-            _ => throw new JsonSerializationException($"A gradient is a colour or a list of [time, colour] keys, not {token.Type}."),
-        };
-    }
+        JTokenType.String => Gradient.Solid(ColorConverter.Read(token.Value<string>())),
+        JTokenType.Array => new Gradient(token.Select(Key).ToArray()),
+        _ => throw new JsonSerializationException($"A gradient is a colour or a list of [time, colour] keys, not {token.Type}."),
+    };
 
     static GradientKey Key(JToken key)
     {
@@ -29,6 +20,4 @@ internal sealed class GradientConverter : JsonConverter
             throw new JsonSerializationException("A gradient key is [time, \"#RRGGBB\"].");
         return new GradientKey(pair[0].Value<float>(), ColorConverter.Read(pair[1].Value<string>()));
     }
-
-    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
 }

@@ -8,21 +8,14 @@ namespace Morvel;
 /// A material is its shader's name (one shared material per name within a load) or
 /// {"shader": ..., "floats": {"_Name": value}}, a material of its own.
 /// </summary>
-internal sealed class MaterialConverter : JsonConverter
+internal sealed class MaterialConverter : TokenConverter<Material>
 {
     readonly Dictionary<string, Material> _shared = new(StringComparer.Ordinal);
 
-    public override bool CanConvert(Type objectType) => objectType == typeof(Material);
-
-    public override bool CanWrite => false;
-
-    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    protected override Material Read(JToken token)
     {
-        var token = JToken.Load(reader);
         switch (token.Type)
         {
-            case JTokenType.Null:
-                return null;
             case JTokenType.String:
                 var shader = token.Value<string>()!;
                 if (!_shared.TryGetValue(shader, out var material)) _shared[shader] = material = new Material(shader);
@@ -35,6 +28,4 @@ internal sealed class MaterialConverter : JsonConverter
                 throw new JsonSerializationException($"A material is a shader name or an object, not {token.Type}.");
         }
     }
-
-    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
 }
