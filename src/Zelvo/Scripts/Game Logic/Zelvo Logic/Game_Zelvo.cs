@@ -31,6 +31,22 @@ public partial class Game_Zelvo : Game
         randomizeDeck();
     }
 
+    /// <summary>
+    /// A game with its table set up as the rules engine plays it: "Team 1" and "Team 2", the seats alternating
+    /// between them (computer seats until humans take them), the turn order linked and the seat ring set.
+    /// </summary>
+    public static Game_Zelvo WithSeats(ZelvoOptions options, int seed)
+    {
+        var game = new Game_Zelvo(options, seed);
+        game.addTeam("Team 1");
+        game.addTeam("Team 2");
+        for (var i = 0; i < options.numPlayers; i++)
+            game.addPlayerToTeam(i % 2 == 0 ? "Team 1" : "Team 2", "Player", null, 0, PlayerType.Computer, new AIOptions());
+        game.setPlayerSequence();
+        game.Players = new ZelvoPlayerHandler(options.numPlayers, game.teams);
+        return game;
+    }
+
     /// <summary>The standing call: 0 while nobody has called, 4 for a forced dealer, 5 to 9 otherwise.</summary>
     public int callAmount { get; set; }
 

@@ -25,13 +25,7 @@ public partial class ZelvoGameCore : IZelvoHandler
         CheckOptions(options);
         timers = delayTimers;
         this.options = options;
-        game = new Game_Zelvo(options, seed) { maxScore = options.maxScore };
-        game.addTeam("Team 1");
-        game.addTeam("Team 2");
-        for (var i = 0; i < options.numPlayers; i++)
-            game.addPlayerToTeam(i % 2 == 0 ? "Team 1" : "Team 2", "Player", null, 0, PlayerType.Computer, new AIOptions());
-        game.setPlayerSequence();
-        game.Players = new ZelvoPlayerHandler(options.numPlayers, game.teams);
+        game = Game_Zelvo.WithSeats(options, seed);
         seats = new ZelvoSeatAssignment(game);
         seats.OnPlayerDidSitIn += player => OnPlayerDidSitIn(player);
         seats.OnPlayerDidSitOut += player => OnPlayerDidSitOut(player);
