@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Morvel.Zelvo;
+using Zelvo.Desktop.Probe;
 using Zelvo.Platform.UI;
 using static Morvel.Zelvo.WelcomeLayout;
 
@@ -41,7 +42,7 @@ public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
         var origin = x.Origin(window);
 
         var before = Shot(x, origin, "before", png => Near(png, Centre, Background) && Near(png, OpenButtonFace, ButtonColor), client);
-        Assert.True(Pixels.Count(before, new Zelvo.Desktop.Probe.ScreenBox(Centre.x - 200, 120, 400, 130), p => Pixels.Near(p, TitleColor, 30)) > 500,
+        Assert.True(Pixels.Count(before, new ScreenBox(Centre.x - 200, 120, 400, 130), p => Pixels.Near(p, TitleColor, 30)) > 500,
             "The product name is not drawn above the centre.");
 
         x.MoveTo(origin.x + OpenButton.x, origin.y + OpenButton.y);
