@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.IO.Compression;
 using Morvel.Zelvo;
+using Zelvo.ArtGen.Raster;
 using Zelvo.Desktop.Probe;
 using Zelvo.Platform.UI;
 using static Morvel.Zelvo.WelcomeLayout;
@@ -77,7 +79,7 @@ public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            PngFile.Write(path, Width, Height, x.Capture(origin.x, origin.y, Width, Height));
+            File.WriteAllBytes(path, PngWriter.Encode(Width, Height, x.Capture(origin.x, origin.y, Width, Height), CompressionLevel.Fastest));
             var png = PngImage.Read(path);
             if (ready(png)) return png;
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"The window never showed the {name} state; see {path}. Output:\n{client.Output}");
