@@ -37,7 +37,8 @@ public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(display.Display != null, display.Problem);
         if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true);
         Directory.CreateDirectory(_shots);
-        using var client = new ClientProcess(display.Display, _data);
+        using var client = new DotnetProgram("client", "Zelvo.App.dll", ["client"],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ZELVO_DATA_DIR"] = _data, ["ZELVO_AUDIO"] = "off" });
         using var x = new XSession(display.Display);
         client.WaitForLine("Scene WelcomeScene shown.");
         var window = WaitFor(() => x.FindWindow(ClientTitle), "the client's window", client);
@@ -73,7 +74,7 @@ public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
     static bool Near(PngImage png, (int x, int y) at, Color expected) => Pixels.Near(png[at.x, at.y], expected, 3);
 
     /// <summary>Reads the window back until <paramref name="ready"/> holds (animations settle), saves it and answers it.</summary>
-    PngImage Shot(XSession x, (int x, int y) origin, string name, Func<PngImage, bool> ready, ClientProcess client)
+    PngImage Shot(XSession x, (int x, int y) origin, string name, Func<PngImage, bool> ready, DotnetProgram client)
     {
         var path = Path.Combine(_shots, $"client-{name}.png");
         var clock = Stopwatch.StartNew();
@@ -87,7 +88,7 @@ public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
         }
     }
 
-    static T WaitFor<T>(Func<T?> find, string what, ClientProcess client) where T : struct
+    static T WaitFor<T>(Func<T?> find, string what, DotnetProgram client) where T : struct
     {
         T? found = null;
         SpinWait.SpinUntil(() => (found = find()) != null, TimeSpan.FromSeconds(30));
