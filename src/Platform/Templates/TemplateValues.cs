@@ -21,7 +21,7 @@ internal sealed class TemplateValues(EngineObject root, ITemplateAssets? assets)
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying != null) return Convert(token, underlying);
         if (typeof(EngineObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)) return Reference(token, type);
-        if (type == typeof(Vector2)) return new Vector2(Floats(token, 2)[0], Floats(token, 2)[1]);
+        if (type == typeof(Vector2)) return Vector2Of(token);
         if (type == typeof(Vector3)) return Vector3Of(token);
         if (type == typeof(Color)) return ColorOf(token);
         if (type == typeof(UI.Rect)) return RectOf(token);
@@ -72,6 +72,12 @@ internal sealed class TemplateValues(EngineObject root, ITemplateAssets? assets)
     {
         if (token is JArray a && a.Count == count) return a.Select(v => (float)v).ToArray();
         throw new TemplateFormatException($"Expected an array of {count} numbers, found {token.ToString(Newtonsoft.Json.Formatting.None)}.");
+    }
+
+    static Vector2 Vector2Of(JToken token)
+    {
+        var v = Floats(token, 2);
+        return new Vector2(v[0], v[1]);
     }
 
     static Vector3 Vector3Of(JToken token)

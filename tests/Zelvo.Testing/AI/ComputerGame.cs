@@ -1,147 +1,89 @@
 using Morvel;
 using Morvel.Zelvo;
-using Zelvo.Testing.Rules;
+using Zelvo.Platform.Logging;
 
 namespace Zelvo.Testing.AI;
 
 /// <summary>
-/// A whole game played by computer seats only, through the round rules by direct calls in the rules engine's
-/// order, with the did-events relayed to every seat's round memory through its real subscriptions. The computer's
-/// raw call becomes a legal bid as the engine makes it. Every card choice is checked before it is played.
+/// A game played out by the rules engine at zero delay, every seat moved by the computer logic (a seat held by a
+/// human too, from inside its will-event). Every card passes <see cref="BeforePlay"/> before it is played, and the
+/// engine's fallbacks are counted. Needs a host (the engine's timer runs on the host's global runner).
 /// </summary>
-public sealed class ComputerGame
+public sealed class ComputerGame : ZelvoGameCore
 {
-    readonly EventRelay relay;
+    readonly EngineLog log = EngineLog.Current;
 
     public ComputerGame(int players, int seed, int maxScore = 101)
+        : base(new ZelvoOptions(players, maxScore), seed, ZelvoPlayTimers.ZeroTimers())
     {
-        Game = RulesTable.NewGame(players, seed, maxScore);
-        relay = new EventRelay(Game);
-        foreach (var seat in Game.Players.AllPlayers)
-            seat.RegisterForEvents(relay);
+        OnPlayerWillCallAmount += (seat, _, _, _) =>
+        {
+            if (!seat.isAI)
+                ForceCallAmount(true);
+        };
+        OnPlayerWillCallSuit += seat =>
+        {
+            if (!seat.isAI)
+                ForceCallSuit(true);
+        };
+        OnPlayerWillPlayCard += (seat, _) =>
+        {
+            if (!seat.isAI)
+                ForcePlayCard(true);
+        };
+        OnCallOver += (_, _) => Rounds++;
+        log.MessageReceived += CountRefusal;
     }
 
-    public Game_Zelvo Game { get; }
+    public Game_Zelvo Game => game;
 
-    public IZelvoHandler Handler => relay;
-
-    /// <summary>Called before every computer card is played, with the seat, the trick and the chosen card.</summary>
+    /// <summary>Called before every card is played, with the seat, the trick and the card.</summary>
     public Action<ZelvoPlayer, Eat, Card>? BeforePlay { get; set; }
 
+    /// <summary>Rounds scored.</summary>
     public int Rounds { get; private set; }
-
-    public int CardsPlayed { get; private set; }
 
     /// <summary>Card choices for which the computer logic failed and fell back to a plain card.</summary>
     public int Fallbacks { get; private set; }
 
-    /// <summary>Card choices that the rules refused (each is then replaced by the simple automatic card).</summary>
+    /// <summary>Card choices that the rules refused (the engine then plays the simple automatic card).</summary>
     public int RefusedCards { get; private set; }
 
-    ZelvoPlayerHandler Seats => Game.Players;
-
-    ZelvoPlayer Active => Seats.ActivePlayer!;
-
-    /// <summary>Plays rounds until a team reaches the score limit, or until <paramref name="maxRounds"/>.</summary>
-    public ComputerGame Play(int maxRounds = 1000)
+    /// <summary>
+    /// Plays until a team reaches the score limit, or until <paramref name="maxRounds"/> rounds are scored, then
+    /// destroys the game (its rules state stays readable).
+    /// </summary>
+    public ComputerGame Play(int maxRounds = int.MaxValue)
     {
-        while (!Game.isGameOver() && Rounds < maxRounds)
-            PlayRound();
+        OnCallOver += (_, _) =>
+        {
+            if (Rounds == maxRounds)
+                DestroyGame();
+        };
+        StartGame();
+        if (!isDestroyed)
+            DestroyGame();
         return this;
     }
 
-    public void PlayRound()
+    public override void DestroyGame()
     {
-        if (Rounds > 0)
-            Game.updateDeck();
-        relay.RaiseRoundStart(Rounds == 0);
-        Game.callAmount = 0;
-        Game.selectDealer();
-        Game.startShuffle();
-        Game.startDeal();
-        ZelvoUtility.ResetLastCallAmounts(Seats);
-        relay.RaiseStartDealing();
-        Seats.AdvanceActivePlayer();
-        Bid();
-        NameRuler();
-        while (!PlayCard())
-        {
-        }
-        Rounds++;
+        log.MessageReceived -= CountRefusal;
+        base.DestroyGame();
     }
 
-    void Bid()
+    public override void PlayCard(Card card, PlaySource source)
     {
-        while (true)
-        {
-            var seat = Active;
-            var amount = LegalBid(seat.AICall(), Game.callAmount, Game.callAmount == 0 && ReferenceEquals(seat, Seats.Dealer));
-            relay.RaiseDidCallAmount(seat, amount, PlaySource.AIPlayer);
-            Game.UpdateCall(amount);
-            if (Game.isCallingRoundEnded())
-                return;
-            Seats.AdvanceActivePlayer();
-        }
-    }
-
-    /// <summary>The engine's legal bid from a computer's raw call: 4 for a forced dealer below 6, a pass for 5 or less over a call.</summary>
-    public static int LegalBid(int raw, int standing, bool forced)
-    {
-        var bid = forced || raw > 5 ? (raw > 5 ? raw : 4) : (raw > 4 ? raw : 0);
-        bid = Math.Min(bid, 9);
-        return bid <= standing ? 0 : bid;
-    }
-
-    void NameRuler()
-    {
-        var caller = Seats.Caller!;
-        var suit = caller.AISuit();
-        relay.RaiseDidCallSuit(caller, Game.callAmount, suit, PlaySource.AIPlayer);
-        Game.setRulerSuit(suit);
-        Game.playerScores.BeginRoundScore(caller.seatingIndex, Game.callAmount, suit);
-        Seats.RoundStarter = Seats.ActivePlayer = caller;
-        Game.newEat();
-    }
-
-    /// <summary>Plays the active seat's computer card; true when it decided the round.</summary>
-    bool PlayCard()
-    {
-        var seat = Active;
-        var eat = Game.currentEat;
-        var card = seat.AIPlayCard(eat) ?? throw new InvalidOperationException($"{seat} chose no card.");
+        var seat = ActivePlayerInCurrentState;
         if (seat.AILogger.hasError)
             Fallbacks++;
-        BeforePlay?.Invoke(seat, eat, card);
-        if (Game.CheckPlayCard(card) != ZelvoMoveResult.Accepted)
-        {
-            RefusedCards++;
-            card = seat.forcePlayCard(eat.eatSuit, eat.rulerSuit)!;
-        }
-        Game.playCard(card);
-        CardsPlayed++;
-        relay.RaiseDidPlayCard(seat, card, eat, PlaySource.AIPlayer);
-        if (!Game.isRoundEnded())
-        {
-            Seats.AdvanceActivePlayer();
-            return false;
-        }
-        return TakeTrick();
+        BeforePlay?.Invoke(seat, currentEat, card);
+        base.PlayCard(card, source);
     }
 
-    bool TakeTrick()
+    void CountRefusal(string message, string stackTrace, LogKind kind)
     {
-        var winner = Game.getEatingPlayer()!;
-        Seats.RoundStarter = Seats.ActivePlayer = winner;
-        Game.moveEatToTeam();
-        relay.RaiseDidEat(winner);
-        if (!Game.isCallSatisfied())
-        {
-            Game.newEat();
-            return false;
-        }
-        Game.updateScore();
-        var callers = Game.getCallersTeam()!;
-        relay.RaiseCallOver(callers, Game.isWin(callers));
-        return true;
+        if (kind == LogKind.Warning && message.Contains("which may not be played", StringComparison.Ordinal))
+            RefusedCards++;
     }
 }

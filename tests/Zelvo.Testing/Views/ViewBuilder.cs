@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scenora;
 using Scenora.ViewSystem;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Templates;
@@ -14,6 +15,22 @@ public static class ViewBuilder
     {
         UiSystem.Current.ScreenSize = new Vector2(1920, 1080);
         return RectTransform.Create(name).Object.AddComponent<Canvas>();
+    }
+
+    /// <summary>
+    /// An engine root on a root object of its own with a rectangle and a canvas; <paramref name="configure"/> sets
+    /// its fields (or adds components beside it) before its creation hook runs.
+    /// </summary>
+    public static ScenoraEngine EngineRoot(Action<ScenoraEngine>? configure = null)
+    {
+        var obj = new EngineObject("Engine");
+        obj.SetActive(false);
+        obj.AddComponent<RectTransform>();
+        obj.AddComponent<Canvas>();
+        var root = obj.AddComponent<ScenoraEngine>();
+        configure?.Invoke(root);
+        obj.SetActive(true);
+        return root;
     }
 
     /// <summary>

@@ -17,15 +17,12 @@ public sealed class ViewSystemFixture : IDisposable
     public ViewSystemFixture()
     {
         UiSystem.Of(T.Host).ScreenSize = new Vector2(1920, 1080);
-        var obj = new EngineObject("Engine");
-        obj.SetActive(false);
-        obj.AddComponent<RectTransform>();
-        obj.AddComponent<Canvas>();
-        Root = obj.AddComponent<ScenoraEngine>();
-        Root.skipStartingScene = true;
-        obj.AddComponent<AndroidShortcuts>();
-        obj.SetActive(true);
-        var overlayCanvas = RectTransform.Create("Overlay", obj);
+        Root = ViewBuilder.EngineRoot(r =>
+        {
+            r.skipStartingScene = true;
+            r.Object.AddComponent<AndroidShortcuts>();
+        });
+        var overlayCanvas = RectTransform.Create("Overlay", Root.Object);
         overlayCanvas.Stretch();
         var canvas = overlayCanvas.Object.AddComponent<Canvas>();
         canvas.OverrideSorting = true;

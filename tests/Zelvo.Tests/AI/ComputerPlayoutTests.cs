@@ -1,10 +1,11 @@
 using Morvel;
 using Morvel.Zelvo;
+using Zelvo.Testing;
 using Zelvo.Testing.AI;
 
 namespace Zelvo.Tests.AI;
 
-public class ComputerPlayoutTests
+public class ComputerPlayoutTests : HostedTest
 {
     [Theory]
     [InlineData(4, 1, 30)]
@@ -87,7 +88,7 @@ public class ComputerPlayoutTests
     {
         var game = new ComputerGame(4, 5);
         game.Game.Players[2].SetToLocal("Human", 0);
-        game.PlayRound();
+        game.Play(maxRounds: 1);
         var human = game.Game.Players[2];
         var computer = game.Game.Players[0];
         Assert.Equal(game.Game.callAmount, human.currentCall);

@@ -7,14 +7,14 @@ using static Morvel.Zelvo.ZelvoGameCore;
 namespace Zelvo.Tests.Engine;
 
 /// <summary>A failing computer card logic is reported and its fallback card played: the game never stalls on it.</summary>
-public class ComputerFallbackTests : HostedTest
+public class ComputerFallbackTests : ZeroDelayEngineTest
 {
     [Theory]
     [InlineData(4, 1)]
     [InlineData(6, 2)]
     public void A_failed_card_decision_is_logged_as_an_error_and_the_fallback_card_is_played(int players, int seed)
     {
-        var engine = CreateSinglePlayerGame(new ZelvoOptions(players, 1), seed, ZelvoPlayTimers.ZeroTimers(), false);
+        var engine = ZeroDelayGame(players, 1, seed);
         var errors = new List<Exception>();
         engine.OnExceptionThrown += errors.Add;
         var fallbacks = 0;

@@ -8,11 +8,11 @@ using static Morvel.Zelvo.ZelvoGameCore;
 namespace Zelvo.Tests.Engine;
 
 /// <summary>Whole games at zero delay: the same seed gives the same game, and the steps run without nesting.</summary>
-public class DeterminismTests : HostedTest
+public class DeterminismTests : ZeroDelayEngineTest
 {
     static string Transcript(int players, int seed)
     {
-        var engine = CreateSinglePlayerGame(new ZelvoOptions(players, 101), seed, ZelvoPlayTimers.ZeroTimers(), false);
+        var engine = ZeroDelayGame(players, 101, seed);
         var text = new StringBuilder();
         engine.OnStartDealing += () =>
         {
@@ -44,7 +44,7 @@ public class DeterminismTests : HostedTest
     [Fact]
     public void A_long_game_at_zero_delay_runs_its_steps_in_a_loop_not_nested_in_one_another()
     {
-        var engine = CreateSinglePlayerGame(new ZelvoOptions(6, 300), 77, ZelvoPlayTimers.ZeroTimers(), false);
+        var engine = ZeroDelayGame(6, 300, 77);
         var depths = new List<int>();
         engine.OnPlayerDidPlayCard += (_, _, _, _, _) => depths.Add(new StackTrace().FrameCount);
         var rounds = 0;

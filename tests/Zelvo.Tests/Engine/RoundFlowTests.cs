@@ -7,7 +7,7 @@ using static Morvel.Zelvo.ZelvoGameCore;
 namespace Zelvo.Tests.Engine;
 
 /// <summary>The state table and the event order of rounds, with the delays driven by the headless host's manual clock.</summary>
-public class RoundFlowTests : HostedTest
+public class RoundFlowTests : ZeroDelayEngineTest
 {
     const double Frame = 1.0 / 60;
 
@@ -93,7 +93,7 @@ public class RoundFlowTests : HostedTest
     {
         for (var seed = 0; seed < 40; seed++)
         {
-            var engine = ZelvoGameCore.CreateSinglePlayerGame(new ZelvoOptions(seed % 2 == 0 ? 4 : 6, 1), seed, ZelvoPlayTimers.ZeroTimers(), false);
+            var engine = ZeroDelayGame(seed % 2 == 0 ? 4 : 6, 1, seed);
             var callers = new List<int>();
             var amounts = new List<int>();
             int? dealer = null;
@@ -122,7 +122,7 @@ public class RoundFlowTests : HostedTest
     [Fact]
     public void A_round_stops_at_the_trick_that_decides_it()
     {
-        var engine = ZelvoGameCore.CreateSinglePlayerGame(new ZelvoOptions(6, 200), 5, ZelvoPlayTimers.ZeroTimers(), false);
+        var engine = ZeroDelayGame(6, 200, 5);
         var decided = false;
         var checkedTricks = 0;
         engine.OnPlayerDidEat += _ => decided = engine.game.isCallSatisfied();

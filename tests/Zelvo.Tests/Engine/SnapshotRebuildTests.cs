@@ -6,14 +6,14 @@ using static Morvel.Zelvo.ZelvoGameCore;
 namespace Zelvo.Tests.Engine;
 
 /// <summary>A client rebuilt from the server's snapshot at any step shows the server's table.</summary>
-public class SnapshotRebuildTests : HostedTest
+public class SnapshotRebuildTests : ZeroDelayEngineTest
 {
     [Theory]
     [InlineData(4, 31)]
     [InlineData(6, 32)]
     public void A_client_rebuilt_at_every_step_equals_the_server(int players, int seed)
     {
-        var engine = CreateSinglePlayerGame(new ZelvoOptions(players, 60), seed, ZelvoPlayTimers.ZeroTimers(), false);
+        var engine = ZeroDelayGame(players, 60, seed);
         engine.RecordRevertData();
         var checks = new Dictionary<string, int>();
         void Check(string step)

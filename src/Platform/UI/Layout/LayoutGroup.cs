@@ -55,8 +55,7 @@ public abstract class LayoutGroup : UiComponent, ILayoutSource, ILayoutControlle
     protected float StartOffset(int axis, float required)
     {
         var available = Rect.Size[axis] - PaddingTotal(axis);
-        var fraction = axis == 0 ? ChildAlignment.HorizontalFraction() : ChildAlignment.VerticalFraction();
-        return PaddingStart(axis) + (available - required) * fraction;
+        return PaddingStart(axis) + (available - required) * AlignmentFraction(axis);
     }
 
     /// <summary>The alignment's fraction on an axis (0 near edge: left or top).</summary>
@@ -66,20 +65,12 @@ public abstract class LayoutGroup : UiComponent, ILayoutSource, ILayoutControlle
     /// <summary>Places a child <paramref name="position"/> from the group's left (axis 0) or top (axis 1) edge, with a size.</summary>
     protected static void Place(RectTransform child, int axis, float position, float size)
     {
-        if (axis == 0)
-        {
-            child.AnchorMin = child.AnchorMin with { X = 0 };
-            child.AnchorMax = child.AnchorMax with { X = 0 };
-            child.SizeDelta = child.SizeDelta with { X = size };
-            child.AnchoredPosition = child.AnchoredPosition with { X = position + size * child.Pivot.X };
-        }
-        else
-        {
-            child.AnchorMin = child.AnchorMin with { Y = 1 };
-            child.AnchorMax = child.AnchorMax with { Y = 1 };
-            child.SizeDelta = child.SizeDelta with { Y = size };
-            child.AnchoredPosition = child.AnchoredPosition with { Y = -position - size * (1 - child.Pivot.Y) };
-        }
+        var edge = axis == 0 ? 0f : 1f;
+        child.AnchorMin = child.AnchorMin.WithAxis(axis, edge);
+        child.AnchorMax = child.AnchorMax.WithAxis(axis, edge);
+        child.SizeDelta = child.SizeDelta.WithAxis(axis, size);
+        var anchored = axis == 0 ? position + size * child.Pivot.X : -position - size * (1 - child.Pivot.Y);
+        child.AnchoredPosition = child.AnchoredPosition.WithAxis(axis, anchored);
     }
 
     /// <summary>Places a child keeping its current size on the axis.</summary>

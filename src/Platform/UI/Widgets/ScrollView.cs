@@ -60,8 +60,8 @@ public sealed class ScrollView : UiComponent, IDragTarget, IScrollTarget
         for (var axis = 0; axis < 2; axis++)
         {
             if (!AxisEnabled(axis)) continue;
-            if (bounds.Max[axis] > view.Max[axis]) shift = With(shift, axis, view.Max[axis] - bounds.Max[axis]);
-            if (bounds.Min[axis] + shift[axis] < view.Min[axis]) shift = With(shift, axis, view.Min[axis] - bounds.Min[axis]);
+            if (bounds.Max[axis] > view.Max[axis]) shift = shift.WithAxis(axis, view.Max[axis] - bounds.Max[axis]);
+            if (bounds.Min[axis] + shift[axis] < view.Min[axis]) shift = shift.WithAxis(axis, view.Min[axis] - bounds.Min[axis]);
         }
         Move(shift);
     }
@@ -98,7 +98,7 @@ public sealed class ScrollView : UiComponent, IDragTarget, IScrollTarget
         var range = content.Size[axis] - view.Size[axis];
         if (range <= 0) return;
         var wantedMin = view.Min[axis] - Math.Clamp(value, 0, 1) * range;
-        Move(With(Vector2.Zero, axis, wantedMin - content.Min[axis]), clampAxes: false);
+        Move(Vector2.Zero.WithAxis(axis, wantedMin - content.Min[axis]), clampAxes: false);
     }
 
     /// <summary>Moves the content by a delta in viewport units on the enabled axes, then keeps it in bounds.</summary>
@@ -125,7 +125,7 @@ public sealed class ScrollView : UiComponent, IDragTarget, IScrollTarget
             else if (content.Min[axis] > view.Min[axis]) d = view.Min[axis] - content.Min[axis];
             else if (content.Max[axis] < view.Max[axis]) d = view.Max[axis] - content.Max[axis];
             else d = 0;
-            fix = With(fix, axis, d);
+            fix = fix.WithAxis(axis, d);
         }
         return fix;
     }
@@ -147,6 +147,4 @@ public sealed class ScrollView : UiComponent, IDragTarget, IScrollTarget
         for (var i = 0; i < corners.Length; i++) corners[i] = View.WorldToLocal(corners[i]);
         return UI.Rect.Bounds(corners);
     }
-
-    static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? v with { X = value } : v with { Y = value };
 }

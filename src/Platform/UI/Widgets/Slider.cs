@@ -78,16 +78,14 @@ public sealed class Slider : Selectable, IDragTarget
         if (FillRect != null)
         {
             var (min, max) = Reversed ? (1 - n, 1f) : (0f, n);
-            FillRect.AnchorMin = WithAxis(FillRect.AnchorMin, axis, min);
-            FillRect.AnchorMax = WithAxis(FillRect.AnchorMax, axis, max);
+            FillRect.AnchorMin = FillRect.AnchorMin.WithAxis(axis, min);
+            FillRect.AnchorMax = FillRect.AnchorMax.WithAxis(axis, max);
         }
         if (HandleRect != null)
         {
             var at = Reversed ? 1 - n : n;
-            HandleRect.AnchorMin = WithAxis(HandleRect.AnchorMin, axis, at);
-            HandleRect.AnchorMax = WithAxis(HandleRect.AnchorMax, axis, at);
+            HandleRect.AnchorMin = HandleRect.AnchorMin.WithAxis(axis, at);
+            HandleRect.AnchorMax = HandleRect.AnchorMax.WithAxis(axis, at);
         }
     }
-
-    static Vector2 WithAxis(Vector2 v, int axis, float value) => axis == 0 ? v with { X = value } : v with { Y = value };
 }

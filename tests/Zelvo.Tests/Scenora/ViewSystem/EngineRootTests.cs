@@ -16,19 +16,6 @@ public sealed class EngineRootTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    /// <summary>An engine root on an object of its own; <paramref name="configure"/> sets its fields before creation.</summary>
-    static ScenoraEngine Root(Action<ScenoraEngine>? configure = null)
-    {
-        var obj = new EngineObject("Engine");
-        obj.SetActive(false);
-        obj.AddComponent<RectTransform>();
-        obj.AddComponent<Canvas>();
-        var root = obj.AddComponent<ScenoraEngine>();
-        configure?.Invoke(root);
-        obj.SetActive(true);
-        return root;
-    }
-
     static void RegisterScene<T>(ScenoraEngine root) where T : Scene, new() =>
         root.viewCache.sceneAssets.Add(new TypeReference(typeof(T)), GameAsset.NewTemplate(ViewBuilder.Template<T>()));
 
@@ -39,7 +26,7 @@ public sealed class EngineRootTests : IDisposable
         var initialized = new List<AssetCache?>();
         ScenoraEngine.OnInitialize += () => initialized.Add(AssetCache.Global);
 
-        var root = Root(r => r.skipStartingScene = true);
+        var root = ViewBuilder.EngineRoot(r => r.skipStartingScene = true);
 
         Assert.Equal(60, _t.Host.TargetFrameRate);
         Assert.Same(root.globalAssetCache, AssetCache.Global);
@@ -53,7 +40,7 @@ public sealed class EngineRootTests : IDisposable
     [InlineData(true)]
     public void The_starting_scene_is_shown_before_the_first_frame_unless_skipped(bool skip)
     {
-        var root = Root(r =>
+        var root = ViewBuilder.EngineRoot(r =>
         {
             RegisterScene<SceneA>(r);
             r.startingViewType = typeof(SceneA);
@@ -69,14 +56,14 @@ public sealed class EngineRootTests : IDisposable
     [Fact]
     public void Opening_a_popup_needs_a_current_scene()
     {
-        Root(r => r.skipStartingScene = true);
+        ViewBuilder.EngineRoot(r => r.skipStartingScene = true);
         Assert.Throws<InvalidOperationException>(() => View.ShowPopup<PopupA>(false));
     }
 
     [Fact]
     public void The_back_key_raises_the_back_button_event_once_per_press()
     {
-        Root(r => r.skipStartingScene = true);
+        ViewBuilder.EngineRoot(r => r.skipStartingScene = true);
         var presses = 0;
         ScenoraEngine.OnBackButton += () => presses++;
         UiSystem.Of(_t.Host).Input.ReportBack();
@@ -87,7 +74,7 @@ public sealed class EngineRootTests : IDisposable
     [Fact]
     public void Pause_resume_and_quit_reach_the_registered_services()
     {
-        Root(r => r.skipStartingScene = true);
+        ViewBuilder.EngineRoot(r => r.skipStartingScene = true);
         var journal = new List<string>();
         ScenoraEngine.RegisterService(new RecordingService("net", journal));
         _t.AdvanceFrames();
@@ -112,9 +99,9 @@ public sealed class EngineRootTests : IDisposable
     public void A_registrar_merges_into_the_global_cache_of_the_root(bool beforeRoot, bool manual, bool survives)
     {
         ScenoraEngine? root = null;
-        if (!beforeRoot) root = Root(r => r.skipStartingScene = true);
+        if (!beforeRoot) root = ViewBuilder.EngineRoot(r => r.skipStartingScene = true);
         var registrar = Registrar(manual);
-        root ??= Root(r => r.skipStartingScene = true);
+        root ??= ViewBuilder.EngineRoot(r => r.skipStartingScene = true);
 
         Assert.Same(root.globalAssetCache, AssetCache.Global);
         Assert.Equal(survives, root.globalAssetCache.ContainsAsset<SceneA>());
@@ -124,7 +111,7 @@ public sealed class EngineRootTests : IDisposable
     [Fact]
     public void A_merge_that_meets_a_key_already_held_keeps_what_it_merged_before()
     {
-        var root = Root(r => r.skipStartingScene = true);
+        var root = ViewBuilder.EngineRoot(r => r.skipStartingScene = true);
         root.globalAssetCache.AddAsset(ViewBuilder.Template<SceneB>());
         var obj = new EngineObject("Registrar");
         obj.SetActive(false);

@@ -51,13 +51,7 @@ internal sealed class ServerLogWriter(EngineHost? host)
 
     public void Close()
     {
-        lock (_gate)
-        {
-            try { _exceptionsStream?.Dispose(); }
-            catch (IOException) { }
-            _exceptionsStream = null;
-            FilePath = null;
-        }
+        lock (_gate) DropStream();
     }
 
     void Write(string message, string stackTrace, LogKind kind)
@@ -116,12 +110,17 @@ internal sealed class ServerLogWriter(EngineHost? host)
         return new string(chars);
     }
 
-    void Fail(Exception e)
+    void DropStream()
     {
         try { _exceptionsStream?.Dispose(); }
         catch (IOException) { }
         _exceptionsStream = null;
         FilePath = null;
+    }
+
+    void Fail(Exception e)
+    {
+        DropStream();
         _retryAtTicks = Environment.TickCount64 + (long)RetryAfter.TotalMilliseconds;
         // Goes to the other outputs; this writer ignores it because it is still writing.
         (host?.Log ?? EngineLog.Current).Warning($"The server log file could not be written: {e.Message}");

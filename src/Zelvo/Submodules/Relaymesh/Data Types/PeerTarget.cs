@@ -36,11 +36,14 @@ public sealed class PeerTarget<TPeer> where TPeer : NetworkPeer
         TargetPeerGroupException = null;
     }
 
-    /// <summary>Sends the writer to the peer, or to every group member in order except the excluded one.</summary>
+    /// <summary>
+    /// Sends the writer to the peer, or to every group member in order except the excluded one; fails
+    /// with <see cref="ServerScopeUtility.NoTargetMessage"/> when neither is named.
+    /// </summary>
     public void Send(ISignalWriter writer)
     {
         if (_peer != null) { _peer.SendSignal(writer); return; }
-        if (_group == null) return;
+        if (_group == null) throw new InvalidOperationException(ServerScopeUtility.NoTargetMessage);
         for (var i = 0; i < _group.Count; i++)
             if (!ReferenceEquals(_group[i], TargetPeerGroupException)) _group[i].SendSignal(writer);
     }

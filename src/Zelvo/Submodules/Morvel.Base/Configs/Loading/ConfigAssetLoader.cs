@@ -102,11 +102,12 @@ public sealed class ConfigAssetLoader
         }
     }
 
+    // The document is the caller's own (parsed from its file or loaded from the reader), so the class key is
+    // taken out of it in place rather than from a copy.
     static DataAsset Populate(DataAsset asset, JObject json, JsonSerializer serializer)
     {
-        var fields = (JObject)json.DeepClone();
-        fields.Remove(ClassKey);
-        using var reader = fields.CreateReader();
+        json.Remove(ClassKey);
+        using var reader = json.CreateReader();
         serializer.Populate(reader, asset);
         return asset;
     }

@@ -1,5 +1,4 @@
 using Relaymesh.Utilities;
-using Zelvo.Platform.Core;
 
 namespace Relaymesh;
 
@@ -79,7 +78,7 @@ public partial class NetworkClient
     {
         var sent = BinaryDate.FromBinary(sentTime);
         if (sent.Kind == DateTimeKind.Local) sent = sent.ToUniversalTime();
-        var now = EngineHost.CurrentOrNull?.Clock.UtcNow() ?? DateTime.UtcNow;
+        var now = HostClock.UtcNow;
         return now - DateTime.SpecifyKind(sent, DateTimeKind.Utc);
     }
 }

@@ -1,4 +1,4 @@
-using Zelvo.Platform.Core;
+using Relaymesh.Utilities;
 
 namespace Relaymesh;
 
@@ -96,5 +96,5 @@ public class NetworkPeer
     /// <summary>Marks the peer destroyed.</summary>
     public void Cleanup(bool destroyed = true) => IsDestroyed = destroyed;
 
-    static float Now() => (float)(EngineHost.CurrentOrNull?.Clock.RealTime ?? 0);
+    static float Now() => (float)HostClock.RealTime;
 }

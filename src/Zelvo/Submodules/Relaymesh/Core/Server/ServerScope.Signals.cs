@@ -67,7 +67,6 @@ public abstract partial class ServerScope<TPeer, TSender>
     /// <summary>Sends to the current target and consumes it; fails when no target was named.</summary>
     public void SendSignal(ISignalWriter writer)
     {
-        if (!peerTarget.IsSet) throw new InvalidOperationException(ServerScopeUtility.NoTargetMessage);
         try { Server.SendSignal(peerTarget, writer); }
         finally { peerTarget.Clear(); }
     }

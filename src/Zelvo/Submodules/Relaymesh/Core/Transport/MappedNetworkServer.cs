@@ -19,11 +19,7 @@ public abstract class MappedNetworkServer<TPeer, THandle> : NetworkServer<TPeer>
     public override ISignalWriter CreateSignal(short channelId) => new SignalWriter(channelId);
 
     /// <summary>The same writer goes to the one peer or to every group member except the excluded one.</summary>
-    public override void SendSignal(PeerTarget<TPeer> target, ISignalWriter writer)
-    {
-        if (!target.IsSet) throw new InvalidOperationException(ServerScopeUtility.NoTargetMessage);
-        target.Send(writer);
-    }
+    public override void SendSignal(PeerTarget<TPeer> target, ISignalWriter writer) => target.Send(writer);
 
     public bool TryGetPeer(THandle handle, out TPeer peer) => _peers.TryGetValue(handle, out peer!);
 

@@ -31,11 +31,7 @@ public class CombinedNetworkServer<TPeer> : NetworkServer<TPeer> where TPeer : N
     /// <summary>The five transport servers in their fixed order.</summary>
     public IReadOnlyList<NetworkServer<TPeer>> networkServers { get; }
 
-    public override void SendSignal(PeerTarget<TPeer> target, ISignalWriter writer)
-    {
-        if (!target.IsSet) throw new InvalidOperationException(ServerScopeUtility.NoTargetMessage);
-        target.Send(writer);
-    }
+    public override void SendSignal(PeerTarget<TPeer> target, ISignalWriter writer) => target.Send(writer);
 
     public override ISignalWriter CreateSignal(short channelId) => new SignalWriter(channelId);
 

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using Relaymesh.Utilities;
-using Zelvo.Platform.Core;
 using Zelvo.Platform.Transports.Udp;
 
 namespace Relaymesh.ServiceProviders.EngineUdp;
@@ -50,7 +49,7 @@ public sealed partial class EngineUdpClientAdapter
 
     void PingStep()
     {
-        var now = Now();
+        var now = HostClock.RealTime;
         if (now - _lastPingSent < NetworkDriverConfig.PingIntervalInSeconds) return;
         if (_lastPingSent > _lastPongReceived)
         {
@@ -61,7 +60,7 @@ public sealed partial class EngineUdpClientAdapter
         _lastPingSent = now;
         Span<byte> ping = stackalloc byte[10];
         BinaryPrimitives.WriteInt16LittleEndian(ping, ScopeChannel.Ping);
-        var utc = EngineHost.CurrentOrNull?.Clock.UtcNow() ?? DateTime.UtcNow;
+        var utc = HostClock.UtcNow;
         BinaryPrimitives.WriteInt64LittleEndian(ping[2..], BinaryDate.ToBinary(DateTime.SpecifyKind(utc, DateTimeKind.Utc)));
         _driver!.Send(_connection, UdpPipeline.Unreliable, ping);
     }

@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using Relaymesh.Utilities;
-using Zelvo.Platform.Core;
 using Zelvo.Platform.Logging;
 using Zelvo.Platform.Transports.Udp;
 
@@ -86,7 +85,7 @@ public sealed partial class EngineUdpClientAdapter : INetworkClientAdapter, INet
     public void GotPong(TimeSpan timeSpan)
     {
         LatencyInMs = (int)timeSpan.TotalMilliseconds;
-        _lastPongReceived = Now();
+        _lastPongReceived = HostClock.RealTime;
     }
 
     /// <summary>Ends the connection or the attempt and runs the disconnected handling at once; with nothing under way it does nothing.</summary>
@@ -142,8 +141,6 @@ public sealed partial class EngineUdpClientAdapter : INetworkClientAdapter, INet
         if (host is "localhost" or "127.0.0.1") { address = IPAddress.Loopback; return true; }
         return IPAddress.TryParse(host, out address!);
     }
-
-    static double Now() => EngineHost.CurrentOrNull?.Clock.RealTime ?? 0;
 
     static void LogLatency(int latency) => EngineLog.Current.Log($"setting latency {latency}");
 }

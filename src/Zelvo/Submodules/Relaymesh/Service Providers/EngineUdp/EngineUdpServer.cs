@@ -87,22 +87,23 @@ public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portO
     {
         var connection = _connections[index];
         if (!connection.IsCreated) return;
-        var address = _driver!.GetRemoteEndPoint(connection)?.Address.ToString() ?? string.Empty;
         UdpEventType type;
         while (_driver != null && (type = _driver.PopEvent(connection, out var e)) != UdpEventType.Empty)
         {
             if (type == UdpEventType.Data) { MessageReceived(connection, new EngineUdpSignalReader(e.Message!)); continue; }
             if (type != UdpEventType.Disconnect) continue;
-            Lost(index, connection, address);
+            Lost(index, connection);
             return;
         }
         // A connection this server closed itself (a kick) raises no event: it is lost all the same.
-        if (_driver != null && _driver.GetRemoteEndPoint(connection) == null) Lost(index, connection, address);
+        if (_driver != null && _driver.GetRemoteEndPoint(connection) == null) Lost(index, connection);
     }
 
-    void Lost(int index, UdpConnection connection, string address)
+    void Lost(int index, UdpConnection connection)
     {
         _connections[index] = default;
-        ConnectionLost(connection, $"{connection.Id} {address}");
+        // The address appears only in the line about a connection the map does not know, so it is looked up
+        // here rather than on every tick for every connection; the driver may have released it by now.
+        ConnectionLost(connection, $"{connection.Id} {_driver?.GetRemoteEndPoint(connection)?.Address}");
     }
 }

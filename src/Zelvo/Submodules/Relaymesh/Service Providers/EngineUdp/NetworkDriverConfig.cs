@@ -1,5 +1,4 @@
-using Zelvo.Platform.Core;
-using Zelvo.Platform.Transports;
+using Relaymesh.Utilities;
 using Zelvo.Platform.Transports.Udp;
 
 namespace Relaymesh.ServiceProviders.EngineUdp;
@@ -20,21 +19,16 @@ public static class NetworkDriverConfig
 
     public static UdpSettings GetServerNetworkSettings(string key) => Settings(key, 8_192);
 
-    static UdpSettings Settings(string key, int queueCapacity)
+    static UdpSettings Settings(string key, int queueCapacity) => new()
     {
-        var host = EngineHost.CurrentOrNull;
-        return new UdpSettings
-        {
-            ConnectTimeoutMs = connectTimeoutMS,
-            MaxConnectAttempts = maxConnectAttempts,
-            DisconnectTimeoutMs = disconnectTimeoutMS,
-            HeartbeatTimeoutMs = HeartbeatTimeoutMs,
-            ReconnectionTimeoutMs = ReconnectionTimeoutMs,
-            ReceiveQueueCapacity = queueCapacity,
-            SendQueueCapacity = queueCapacity,
-            ConnectionKey = key,
-            // Real time, never game time: a faster game clock must not shorten a network time-out.
-            Clock = host != null ? () => host.Clock.RealTime : TransportClock.Monotonic,
-        };
-    }
+        ConnectTimeoutMs = connectTimeoutMS,
+        MaxConnectAttempts = maxConnectAttempts,
+        DisconnectTimeoutMs = disconnectTimeoutMS,
+        HeartbeatTimeoutMs = HeartbeatTimeoutMs,
+        ReconnectionTimeoutMs = ReconnectionTimeoutMs,
+        ReceiveQueueCapacity = queueCapacity,
+        SendQueueCapacity = queueCapacity,
+        ConnectionKey = key,
+        Clock = HostClock.ForTransport(),
+    };
 }

@@ -1,4 +1,4 @@
-using Zelvo.Platform.Core;
+using Relaymesh.Utilities;
 using Zelvo.Platform.Transports.Tcp;
 
 namespace Relaymesh.ServiceProviders.TcpMessages;
@@ -18,7 +18,7 @@ public sealed class TcpMessagesPeerAdapter : INetworkPeerAdapter
         // Kept from the start: the library forgets a connection's address once it ended, and the peer's
         // leaving is reported after that.
         _address = server.GetClientAddress(connectionId);
-        _lastPing = Now();
+        _lastPing = HostClock.RealTime;
     }
 
     public bool IsConnected { get; } = true;
@@ -30,7 +30,7 @@ public sealed class TcpMessagesPeerAdapter : INetworkPeerAdapter
 
     public void TrySendPing()
     {
-        var now = Now();
+        var now = HostClock.RealTime;
         if (now - _lastPing < TcpMessagesConstants.PingIntervalInSeconds) return;
         _lastPing = now;
         _server.Send(_connectionId, TcpMessagesConstants.PingPongSpan);
@@ -43,6 +43,4 @@ public sealed class TcpMessagesPeerAdapter : INetworkPeerAdapter
     public ISignalWriter CreateSignal(short channelId) => new SignalWriter(channelId);
 
     public ISignalWriter CreateEmptySignal() => new SignalWriter();
-
-    static double Now() => EngineHost.CurrentOrNull?.Clock.RealTime ?? 0;
 }

@@ -1,5 +1,4 @@
-using Zelvo.Platform.Core;
-using Zelvo.Platform.Transports;
+using Relaymesh.Utilities;
 using Zelvo.Platform.Transports.Tcp;
 
 namespace Relaymesh.ServiceProviders.TcpMessages;
@@ -7,18 +6,13 @@ namespace Relaymesh.ServiceProviders.TcpMessages;
 /// <summary>The library settings of both ends: the message limit, the receive time-out on the host's real clock, the key.</summary>
 internal static class TcpMessagesSettings
 {
-    public static TcpMessageSettings Create(string key)
+    public static TcpMessageSettings Create(string key) => new()
     {
-        var host = EngineHost.CurrentOrNull;
-        return new TcpMessageSettings
-        {
-            MaxMessageSize = TcpMessagesConfiguration.MaxMessageSize,
-            ReceiveTimeoutMs = TcpMessagesConstants.ReceiveTimeout,
-            ConnectionKey = key,
-            // Real time, never game time: a faster game clock must not shorten a network time-out.
-            Clock = host != null ? () => host.Clock.RealTime : TransportClock.Monotonic,
-        };
-    }
+        MaxMessageSize = TcpMessagesConfiguration.MaxMessageSize,
+        ReceiveTimeoutMs = TcpMessagesConstants.ReceiveTimeout,
+        ConnectionKey = key,
+        Clock = HostClock.ForTransport(),
+    };
 
     /// <summary>Sends the whole buffer; a refusal over the limit is an error the caller sees in the log.</summary>
     public static void Send(Func<byte[], TcpSendResult> send, ISignalWriter signal, string category)

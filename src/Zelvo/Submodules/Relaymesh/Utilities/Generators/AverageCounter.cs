@@ -1,4 +1,4 @@
-using Zelvo.Platform.Core;
+using Relaymesh.Utilities;
 
 namespace Morvel.Multiplayer;
 
@@ -28,7 +28,7 @@ public sealed class AverageCounter(float intervalInSeconds)
         }
     }
 
-    internal static float Now() => (float)(EngineHost.CurrentOrNull?.Clock.RealTime ?? 0);
+    internal static float Now() => (float)HostClock.RealTime;
 
     /// <summary>A value and the real time it was added.</summary>
     public readonly struct ValueStruct(float value)

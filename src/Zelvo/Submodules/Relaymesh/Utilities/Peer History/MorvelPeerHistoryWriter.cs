@@ -1,4 +1,4 @@
-using Zelvo.Platform.Core;
+using Relaymesh.Utilities;
 using Zelvo.Platform.Storage;
 
 namespace Morvel.Multiplayer;
@@ -96,5 +96,5 @@ public sealed class MorvelPeerHistoryWriter : IDisposable
         stream.Dispose();
     }
 
-    static float EngineTime() => (float)(EngineHost.CurrentOrNull?.Clock.RealTime ?? 0);
+    static float EngineTime() => (float)HostClock.RealTime;
 }
