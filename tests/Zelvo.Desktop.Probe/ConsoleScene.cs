@@ -35,15 +35,16 @@ public static class ConsoleScene
         DebugView.AddAction("Quit Game", "Quit", host.Quit);
         DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
         var console = DebugView.Instance!;
+        using var x = new XSession();
         var origin = host.Window.Position;
-        XTest.MoveTo((int)origin.X + 20, (int)origin.Y + 20);
+        x.MoveTo((int)origin.X + 20, (int)origin.Y + 20);
         host.Log.Error(ErrorLine);
         host.Log.Warning(ProbeLine);
         yield return Frames(2);
         report.Set("console.hint.box", console.currentHintButton is { } hint ? Box(host, hint.Rect) : "none");
         yield return Shot(host, report, output, "closed");
 
-        yield return Chord();
+        yield return Chord(x);
         report.Set("console.open", console.IsOpen);
         var line = console.consoleGrid!.Object.Children.Last(c => c.ActiveSelf).GetComponent<InputField>()!;
         report.Set("console.lastLine", line.Text);
@@ -54,20 +55,20 @@ public static class ConsoleScene
         report.Set("console.rows.box", Box(host, console.contentParent!.ParentRect!));
         yield return Shot(host, report, output, "open");
 
-        yield return Chord();
+        yield return Chord(x);
         report.Set("console.closedAgain", !console.IsOpen);
     }
 
     /// <summary>Holds Ctrl+Shift+3 for a few frames and lets go.</summary>
-    static IEnumerator Chord()
+    static IEnumerator Chord(XSession x)
     {
-        XTest.Key(ControlL, press: true);
-        XTest.Key(ShiftL, press: true);
-        XTest.Key(Three, press: true);
+        x.Key(ControlL, press: true);
+        x.Key(ShiftL, press: true);
+        x.Key(Three, press: true);
         yield return Frames(3);
-        XTest.Key(Three, press: false);
-        XTest.Key(ShiftL, press: false);
-        XTest.Key(ControlL, press: false);
+        x.Key(Three, press: false);
+        x.Key(ShiftL, press: false);
+        x.Key(ControlL, press: false);
         yield return Frames(3);
     }
 

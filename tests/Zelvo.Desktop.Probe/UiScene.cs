@@ -36,22 +36,23 @@ static class UiScene
         yield return null;
         yield return Shot(host, report, output, "before");
 
+        using var x = new XSession();
         var origin = host.Window.Position;
         var (cx, cy) = UiSceneLayout.Button.Center;
-        XTest.MoveTo((int)origin.X + cx, (int)origin.Y + cy);
+        x.MoveTo((int)origin.X + cx, (int)origin.Y + cy);
         yield return Frames(3);
         report.Set("button.hovered", host.Ui.Input.HoveredObject?.Name ?? "");
-        XTest.LeftButton(press: true);
+        x.LeftButton(press: true);
         yield return Frames(3);
         report.Set("button.state.pressed", button.State);
-        XTest.LeftButton(press: false);
+        x.LeftButton(press: false);
         yield return Frames(3);
         report.Set("button.clicks", clicks);
         yield return Shot(host, report, output, "after");
 
-        XTest.Key(XTest.Escape, press: true);
+        x.Key(XSession.Escape, press: true);
         yield return Frames(2);
-        XTest.Key(XTest.Escape, press: false);
+        x.Key(XSession.Escape, press: false);
         yield return Frames(2);
         report.Set("back.presses", backs);
         report.Set("window.closeRequested", host.Window.CloseRequested);

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace Zelvo.Desktop.Tests;
 
 /// <summary>
@@ -35,28 +32,11 @@ public static class Probe
         var folder = Path.Combine(ArtifactsFolder, scene);
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         Directory.CreateDirectory(folder);
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Zelvo.Desktop.Probe.dll"), scene, folder },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            Environment = { ["DISPLAY"] = display.Display },
-        };
-        var output = new StringBuilder();
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The probe '{scene}' did not finish within {Limit.TotalSeconds} s. Output:\n{output}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, ReadReport(Path.Combine(folder, "report.txt")), folder, output.ToString());
+        using var process = new DotnetProgram("probe", "Zelvo.Desktop.Probe.dll", [scene, folder],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+        if (!process.TryWaitForExit(Limit))
+            Assert.Fail($"The probe '{scene}' did not finish within {Limit.TotalSeconds} s. Output:\n{process.Output}");
+        return new Result(process.ExitCode, ReadReport(Path.Combine(folder, "report.txt")), folder, process.Output);
     }
 
     static Dictionary<string, string> ReadReport(string path)

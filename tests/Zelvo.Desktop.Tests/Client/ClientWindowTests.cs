@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.IO.Compression;
 using Morvel.Zelvo;
+using Zelvo.ArtGen.Raster;
+using Zelvo.Desktop.Probe;
 using Zelvo.Platform.UI;
 using static Morvel.Zelvo.WelcomeLayout;
 
@@ -34,14 +37,15 @@ public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(display.Display != null, display.Problem);
         if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true);
         Directory.CreateDirectory(_shots);
-        using var client = new ClientProcess(display.Display, _data);
+        using var client = new DotnetProgram("client", "Zelvo.App.dll", ["client"],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ZELVO_DATA_DIR"] = _data, ["ZELVO_AUDIO"] = "off" });
         using var x = new XSession(display.Display);
         client.WaitForLine("Scene WelcomeScene shown.");
         var window = WaitFor(() => x.FindWindow(ClientTitle), "the client's window", client);
         var origin = x.Origin(window);
 
         var before = Shot(x, origin, "before", png => Near(png, Centre, Background) && Near(png, OpenButtonFace, ButtonColor), client);
-        Assert.True(Pixels.Count(before, new Zelvo.Desktop.Probe.ScreenBox(Centre.x - 200, 120, 400, 130), p => Pixels.Near(p, TitleColor, 30)) > 500,
+        Assert.True(Pixels.Count(before, new ScreenBox(Centre.x - 200, 120, 400, 130), p => Pixels.Near(p, TitleColor, 30)) > 500,
             "The product name is not drawn above the centre.");
 
         x.MoveTo(origin.x + OpenButton.x, origin.y + OpenButton.y);
@@ -70,13 +74,13 @@ public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
     static bool Near(PngImage png, (int x, int y) at, Color expected) => Pixels.Near(png[at.x, at.y], expected, 3);
 
     /// <summary>Reads the window back until <paramref name="ready"/> holds (animations settle), saves it and answers it.</summary>
-    PngImage Shot(XSession x, (int x, int y) origin, string name, Func<PngImage, bool> ready, ClientProcess client)
+    PngImage Shot(XSession x, (int x, int y) origin, string name, Func<PngImage, bool> ready, DotnetProgram client)
     {
         var path = Path.Combine(_shots, $"client-{name}.png");
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            PngFile.Write(path, Width, Height, x.Capture(origin.x, origin.y, Width, Height));
+            File.WriteAllBytes(path, PngWriter.Encode(Width, Height, x.Capture(origin.x, origin.y, Width, Height), CompressionLevel.Fastest));
             var png = PngImage.Read(path);
             if (ready(png)) return png;
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"The window never showed the {name} state; see {path}. Output:\n{client.Output}");
@@ -84,7 +88,7 @@ public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
         }
     }
 
-    static T WaitFor<T>(Func<T?> find, string what, ClientProcess client) where T : struct
+    static T WaitFor<T>(Func<T?> find, string what, DotnetProgram client) where T : struct
     {
         T? found = null;
         SpinWait.SpinUntil(() => (found = find()) != null, TimeSpan.FromSeconds(30));

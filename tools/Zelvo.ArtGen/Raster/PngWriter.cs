@@ -14,16 +14,19 @@ public static class PngWriter
         return c;
     }).ToArray();
 
-    public static byte[] Encode(PixelCanvas canvas)
+    public static byte[] Encode(PixelCanvas canvas) => Encode(canvas.Width, canvas.Height, canvas.ToBytes());
+
+    /// <summary>Encodes RGBA pixels, rows from the top; <paramref name="level"/> trades file size for time.</summary>
+    public static byte[] Encode(int width, int height, byte[] rgba, CompressionLevel level = CompressionLevel.SmallestSize)
     {
         using var file = new MemoryStream();
         file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, canvas.Width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), canvas.Height);
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         (header[8], header[9]) = (8, 6);
         Chunk(file, "IHDR", header);
-        Chunk(file, "IDAT", Compress(Filter(canvas.ToBytes(), canvas.Width * 4, canvas.Height)));
+        Chunk(file, "IDAT", Compress(Filter(rgba, width * 4, height), level));
         Chunk(file, "IEND", []);
         return file.ToArray();
     }
@@ -79,10 +82,10 @@ public static class PngWriter
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    static byte[] Compress(byte[] data)
+    static byte[] Compress(byte[] data, CompressionLevel level)
     {
         using var output = new MemoryStream();
-        using (var z = new ZLibStream(output, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(data);
+        using (var z = new ZLibStream(output, level, leaveOpen: true)) z.Write(data);
         return output.ToArray();
     }
 

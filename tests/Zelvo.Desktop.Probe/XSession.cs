@@ -1,13 +1,14 @@
 using System.Runtime.InteropServices;
 
-namespace Zelvo.Desktop.Tests.Client;
+namespace Zelvo.Desktop.Probe;
 
 /// <summary>
-/// A test's own connection to the X server, to treat another process's window as a user would: find it by
-/// title, move the pointer and click, press keys (the server's test extension), read back what the screen
-/// shows, and ask the window to close the way a window manager does (WM_DELETE_WINDOW).
+/// A test's own connection to the X server, to treat a window as a user would: find it by title, move the
+/// pointer and click, press keys (the server's test extension, so the events travel the same way as a real
+/// mouse's and keyboard's), read back what the screen shows, and ask the window to close the way a window
+/// manager does (WM_DELETE_WINDOW).
 /// </summary>
-sealed partial class XSession : IDisposable
+public sealed partial class XSession : IDisposable
 {
     const string X11 = "libX11.so.6";
     const string Xtst = "libXtst.so.6";
@@ -20,10 +21,11 @@ sealed partial class XSession : IDisposable
     readonly nint _display;
     readonly nuint _root;
 
-    public XSession(string display)
+    /// <summary>Connects to <paramref name="display"/>, or to the one the DISPLAY environment variable names.</summary>
+    public XSession(string? display = null)
     {
         _display = XOpenDisplay(display);
-        if (_display == 0) throw new InvalidOperationException($"The X display {display} could not be opened.");
+        if (_display == 0) throw new InvalidOperationException($"The X display {display ?? "named by DISPLAY"} could not be opened.");
         _root = XDefaultRootWindow(_display);
     }
 
@@ -53,10 +55,13 @@ sealed partial class XSession : IDisposable
         return (x, y);
     }
 
+    /// <summary>Moves the pointer to screen pixel (x, y).</summary>
     public void MoveTo(int x, int y) => Send(XTestFakeMotionEvent(_display, -1, x, y, 0));
 
+    /// <summary>Presses (true) or releases (false) the left button.</summary>
     public void LeftButton(bool press) => Send(XTestFakeButtonEvent(_display, 1, press, 0));
 
+    /// <summary>Presses (true) or releases (false) the key with the X key symbol <paramref name="keysym"/>.</summary>
     public void Key(ulong keysym, bool press) => Send(XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), press, 0));
 
     /// <summary>The screen's pixels in a rectangle, as RGBA rows from the top.</summary>
@@ -112,7 +117,7 @@ sealed partial class XSession : IDisposable
 
     public void Dispose() => XCloseDisplay(_display);
 
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XOpenDisplay(string name);
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)] private static partial nint XOpenDisplay(string? name);
     [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(X11)] private static partial int XFlush(nint display);
     [LibraryImport(X11)] private static partial int XFree(nint data);

@@ -1,23 +1,31 @@
 using System.Diagnostics;
 
-namespace Zelvo.Desktop.Tests.Client;
+namespace Zelvo.Desktop.Tests;
 
-/// <summary>`zelvo client` started for real on a display, with its output lines kept for the test to wait on.</summary>
-sealed class ClientProcess : IDisposable
+/// <summary>
+/// One of the built programs beside the tests started for real, with its output lines (standard output and
+/// error) kept for the test to wait on and to show when a check fails. Disposing ends it if it still runs.
+/// </summary>
+sealed class DotnetProgram : IDisposable
 {
+    readonly string _name;
     readonly Process _process;
     readonly List<string> _lines = new();
 
-    public ClientProcess(string display, string dataFolder)
+    /// <param name="name">What the failure messages call the program ("client").</param>
+    /// <param name="assembly">The program's file name in the test output folder.</param>
+    public DotnetProgram(string name, string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string> environment)
     {
+        _name = name;
         var start = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll"), "client" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            Environment = { ["DISPLAY"] = display, ["ZELVO_DATA_DIR"] = dataFolder, ["ZELVO_AUDIO"] = "off" },
         };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (var (key, value) in environment) start.Environment[key] = value;
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Keep(e.Data);
         _process.ErrorDataReceived += (_, e) => Keep(e.Data);
@@ -38,16 +46,25 @@ sealed class ClientProcess : IDisposable
     {
         var found = SpinWait.SpinUntil(() => { lock (_lines) return _lines.Any(l => l.Contains(text, StringComparison.Ordinal)); },
             TimeSpan.FromSeconds(limitSeconds));
-        Assert.True(found, $"The client did not print \"{text}\". Output:\n{Output}");
+        Assert.True(found, $"The {_name} did not print \"{text}\". Output:\n{Output}");
     }
 
     /// <summary>Waits for the process to end and answers its exit code.</summary>
     public int WaitForExit(double limitSeconds = 30)
     {
-        Assert.True(_process.WaitForExit(TimeSpan.FromSeconds(limitSeconds)), $"The client did not exit. Output:\n{Output}");
-        _process.WaitForExit();
+        Assert.True(TryWaitForExit(TimeSpan.FromSeconds(limitSeconds)), $"The {_name} did not exit. Output:\n{Output}");
         return _process.ExitCode;
     }
+
+    /// <summary>Whether the process ended within <paramref name="limit"/>; when it did, all its output is kept.</summary>
+    public bool TryWaitForExit(TimeSpan limit)
+    {
+        if (!_process.WaitForExit(limit)) return false;
+        _process.WaitForExit();
+        return true;
+    }
+
+    public int ExitCode => _process.ExitCode;
 
     void Keep(string? line)
     {
