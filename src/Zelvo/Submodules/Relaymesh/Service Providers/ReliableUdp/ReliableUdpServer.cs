@@ -50,7 +50,11 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         _manager?.Stop();
     }
 
-    public void TickNetwork() => _manager?.PollEvents();
+    public void TickNetwork()
+    {
+        BeginTick();
+        _manager?.PollEvents();
+    }
 
     public void ApplicationWillQuit() => _manager?.DisconnectAll();
 
