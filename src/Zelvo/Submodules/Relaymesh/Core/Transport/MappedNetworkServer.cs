@@ -29,6 +29,9 @@ public abstract class MappedNetworkServer<TPeer, THandle> : NetworkServer<TPeer>
 
     public bool TryGetPeer(THandle handle, out TPeer peer) => _peers.TryGetValue(handle, out peer!);
 
+    /// <summary>The connection handles with their peers.</summary>
+    protected IReadOnlyDictionary<THandle, TPeer> Mapped => _peers;
+
     /// <summary>Signals received but not yet run, over all peers.</summary>
     public int WaitingSignals
     {
