@@ -19,6 +19,7 @@ public sealed class ConfigAssetLoader
 {
     public const string ConfigsFolder = "configs";
     public const string ManifestName = "AssetCache";
+    // Contract spelling: key of every shipped configuration file.
     const string ClassKey = "$class";
 
     readonly Dictionary<string, DataAsset> _loaded = new(StringComparer.Ordinal);
