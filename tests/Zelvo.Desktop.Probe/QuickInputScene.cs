@@ -18,7 +18,7 @@ static class QuickInputScene
     static readonly ScreenBox Target = new(100, 100, 200, 120);
     const int PauseMs = 80;
 
-    public static IEnumerator Run(DesktopHost host, ProbeReport report, string output)
+    public static IEnumerator Run(DesktopHost host, ProbeReport report, string _)
     {
         var root = RectTransform.Create("Canvas");
         root.Object.AddComponent<Canvas>();

@@ -9,14 +9,7 @@ namespace Zelvo.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class QuickInputWindowTests(VirtualDisplay display)
 {
-    static readonly object s_gate = new();
-    static Probe.Result? s_run;
-    readonly Probe.Result _run = RunOnce(display);
-
-    static Probe.Result RunOnce(VirtualDisplay display)
-    {
-        lock (s_gate) return s_run ??= Probe.Run(display, "quick-input");
-    }
+    readonly Probe.Result _run = Probe.RunOnce(display, "quick-input");
 
     [Theory]
     [InlineData("clicks", 0)]
