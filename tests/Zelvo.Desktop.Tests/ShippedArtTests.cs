@@ -8,7 +8,7 @@ namespace Zelvo.Desktop.Tests;
 /// </summary>
 public sealed class ShippedArtTests
 {
-    static readonly string Assets = FindAssets();
+    internal static readonly string Assets = FindAssets();
     static readonly ArtSet Art = new(Path.Combine(Assets, "fonts", "DejaVuSans-Bold.ttf"));
 
     public static TheoryData<string> Samples() => new()
