@@ -60,16 +60,16 @@ public sealed class PlayerStatusCache
     void OnPlayerJoined(IServerMatchScope<MorvelPeer> match, MorvelUser user)
     {
         SetPlayerStatus(user.userID, PlayerOnlineStatus.InGame);
-        Count(match, +1);
+        MoveCount(match, +1);
     }
 
     void OnPlayerLeft(IServerMatchScope<MorvelPeer> match, MorvelUser user, bool canRejoin)
     {
         RemovePlayerStatus(user.userID);
-        Count(match, -1);
+        MoveCount(match, -1);
     }
 
-    void Count(IServerMatchScope<MorvelPeer> match, int step)
+    void MoveCount(IServerMatchScope<MorvelPeer> match, int step)
     {
         if (match.Venue is { isSpecialVenue: true, SpecialVenueType: SpecialVenueType.WinStreak })
             winStreakVenuePlayerCount = (ushort)Math.Clamp(winStreakVenuePlayerCount + step, 0, ushort.MaxValue);
