@@ -39,6 +39,7 @@ public sealed class ConfigAssetLoader
             {
                 new AssetReferenceConverter(this), new SpriteConverter(Sprites), new TemplateConverter(), new ColorConverter(),
                 new GradientConverter(), new VectorConverter(), new FontFaceConverter(), new MaterialConverter(), new CardConverter(),
+                new SoundClipConverter(AssetsFolder),
                 new Newtonsoft.Json.Converters.StringEnumConverter(),
             },
         });
