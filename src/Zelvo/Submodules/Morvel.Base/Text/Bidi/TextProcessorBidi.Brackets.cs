@@ -105,7 +105,7 @@ public sealed partial class TextProcessorBidi
     }
 
     /// <summary>
-    /// The direction of the pair opening at <paramref name="open"/>, from its content: with no strong content
+    /// The direction of a bracket pair, from its content: with no strong content
     /// none; otherwise the paragraph direction where the content has it, else the open word's direction where
     /// the content has that one, else the paragraph direction.
     /// </summary>
