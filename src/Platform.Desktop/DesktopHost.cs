@@ -39,7 +39,7 @@ public class DesktopHost : RealtimeHost
         Ui.FontMetrics = new AtlasFontMetrics(Fonts);
         FitUi(Window.Size);
         Window.Resized += FitUi;
-        Input = new DesktopInput(Ui.Input);
+        Input = new DesktopInput(Ui.Input, Log);
         var painter = new Painter();
         Renderer = new UiRenderer(Ui, painter, Textures, new TextDrawer(Fonts, Textures, painter));
         AddDrawPass(Renderer.Draw);
@@ -94,6 +94,7 @@ public class DesktopHost : RealtimeHost
 
     public override void Dispose()
     {
+        Input.Dispose();
         Audio.Dispose();
         Textures.Dispose();
         Fonts.Dispose();

@@ -19,6 +19,7 @@ public static class Program
         ["mirror-en"] = MirrorScene.English,
         ["mirror-ar"] = MirrorScene.Arabic,
         ["console"] = ConsoleScene.Run,
+        ["quick-input"] = QuickInputScene.Run,
     };
 
     public static int Main(string[] args)

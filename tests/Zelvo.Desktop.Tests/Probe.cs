@@ -26,6 +26,18 @@ public static class Probe
         }
     }
 
+    static readonly Dictionary<string, Result> s_runs = new(StringComparer.Ordinal);
+
+    /// <summary>The scene's one run for the whole test session: a window process costs a second or so.</summary>
+    public static Result RunOnce(VirtualDisplay display, string scene)
+    {
+        lock (s_runs)
+        {
+            if (!s_runs.TryGetValue(scene, out var run)) s_runs[scene] = run = Run(display, scene);
+            return run;
+        }
+    }
+
     public static Result Run(VirtualDisplay display, string scene)
     {
         Assert.True(display.Display != null, display.Problem);

@@ -12,6 +12,7 @@ namespace Zelvo.Platform.Localization;
 /// </summary>
 public sealed class LocalizationManager
 {
+    // Contract spelling: path of the shipped term tables.
     public const string TermsFile = "localization/terms.json";
     static readonly HostLocal<LocalizationManager> s_current = new(_ => new LocalizationManager());
     TermTable? _terms;

@@ -13,7 +13,9 @@ public static partial class ZelvoUtility
     public static int GetGameSeed(SharedConfig? sharedConfig = null)
     {
         _ = sharedConfig;
+        #pragma warning disable RS0030 // Unseeded on purpose: this draws the seed of a new game; every choice inside the game then comes from the seed.
         return Random.Shared.Next(int.MinValue, int.MaxValue);
+        #pragma warning restore RS0030
     }
 
     /// <summary>Marks every seat as not having called yet this round (-1).</summary>

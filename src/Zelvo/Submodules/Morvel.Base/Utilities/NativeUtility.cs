@@ -14,6 +14,7 @@ namespace Morvel;
 /// </summary>
 public static class NativeUtility
 {
+    // Contract spelling: file already on players' disks.
     public const string DeviceIdentifierFileName = "DeviceIdentifier";
 
     static readonly HostLocal<StrongBox<string>> s_identifier = new(_ => new StrongBox<string>());

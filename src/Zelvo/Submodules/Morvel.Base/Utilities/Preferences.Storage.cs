@@ -8,6 +8,7 @@ namespace Morvel;
 
 public sealed partial class Preferences
 {
+    // Contract spelling: file already on players' disks.
     public const string PrefsFileName = "Preferences.data";
     const string LoadWarning = "Could not load Preferences. Reason: {0}";
 

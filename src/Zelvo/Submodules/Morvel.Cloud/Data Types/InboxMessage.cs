@@ -49,6 +49,7 @@ public class InboxMessage
     /// not fail the whole inbox page. Never written.
     /// </summary>
     [JsonProperty("message_actions")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Set by the JSON reader.")]
     JToken? messageActionsJson
     {
         set => actions = InboxMessageAction.ReadActions(value, messageURL);

@@ -55,6 +55,7 @@ public class GemToCoinConversion
     [JsonProperty("id")] public int id { get; set; }
 
     [JsonProperty("url")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Set by the JSON reader.")]
     string? url
     {
         set => id = Utilities.IdFromUrl(value);

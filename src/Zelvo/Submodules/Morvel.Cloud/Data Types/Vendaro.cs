@@ -18,7 +18,7 @@ public class Vendaro : ISerializable
     [JsonProperty("auto_approve_member_requests")] public bool autoApproveMemberRequests { get; set; }
     [JsonProperty("total_wins")] public int totalWins { get; set; }
     [JsonProperty("total_losses")] public int totalLosses { get; set; }
-    [JsonProperty("emblem_json")] public VendaroEmblem? emblem { get; set; }
+    [JsonProperty("emblem_json")] public VendaroEmblem emblem { get; set; } = new();
     [JsonProperty("country")] public string? country { get; set; }
     [JsonProperty("members")] public List<VendaroMember>? members { get; set; }
     [JsonProperty("member_count")] public int _memberCount { get; set; }
@@ -30,8 +30,12 @@ public class Vendaro : ISerializable
         set => _rankInfo = value;
     }
 
-    /// <summary>The length of <see cref="members"/> when the list is present, else the count the backend sent.</summary>
-    [JsonIgnore] public int memberCount => members?.Count ?? _memberCount;
+    /// <summary>The length of <see cref="members"/> when the list is present, else the count the backend sent (which setting changes).</summary>
+    [JsonIgnore] public int memberCount
+    {
+        get => members?.Count ?? _memberCount;
+        set => _memberCount = value;
+    }
 
     [JsonIgnore] public bool hasProducts => products != null;
 
@@ -40,9 +44,12 @@ public class Vendaro : ISerializable
     [System.Runtime.Serialization.OnDeserialized]
     void OnRead(System.Runtime.Serialization.StreamingContext context) => emblem ??= new VendaroEmblem();
 
+    /// <summary>The emblem, made again when a reader left it unset.</summary>
+    VendaroEmblem Badge => emblem ??= new VendaroEmblem();
+
     public void Serialize(ISignalWriter writer)
     {
-        var badge = emblem ??= new VendaroEmblem();
+        var badge = Badge;
         writer.Write(id);
         writer.Write(_memberCount);
         writer.Write(autoApproveMemberRequests);

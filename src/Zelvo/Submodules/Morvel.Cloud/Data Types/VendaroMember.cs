@@ -28,6 +28,7 @@ public class VendaroMember : IUserProfile, ISuperThinProfile, ISerializable
 
     /// <summary>Reads only the exact lower-case words; any other text leaves the status as it is.</summary>
     [JsonProperty("status")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Set by the JSON reader.")]
     string statusText
     {
         get => _status.ToString().ToLowerInvariant();

@@ -34,6 +34,7 @@ public class VendaroMessage
     [JsonIgnore] public JToken? messageActions { get; set; }
 
     [JsonProperty("message_actions")]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Set by the JSON reader.")]
     JToken? messageActionsJson
     {
         set => messageActions = value is JObject or JArray ? value : null;

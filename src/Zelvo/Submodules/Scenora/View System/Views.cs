@@ -98,6 +98,7 @@ public static class Views
         if (state.IsSceneTransitioning)
         {
             scene.Object.Destroy();
+            // Contract spelling: text that tests and reports match.
             throw new InvalidOperationException("trying to show a scene while it's already transitioning");
         }
         state.OnSceneWillShow?.Invoke(scene);

@@ -7,6 +7,7 @@ namespace Morvel.Zelvo;
 /// human teammates. A computer seat decides from that memory; a human seat keeps the same memory so that it can be
 /// played for after a time-out.
 /// </summary>
+// Contract spelling: lowerCamel members (getPlayableCardsInHand, isCardPlayable, forcePlayCard, cuttingPlayers, seenCards, ...) are called by name across the game.
 public partial class ZelvoPlayer : LegacyPlayer, IPlayer
 {
     /// <summary>The free computer-played actions every seat starts the game with.</summary>
