@@ -27,6 +27,6 @@ public sealed class SecretFileTests : HostedTest
 
         Assert.Equal("untouched", File.ReadAllText(victim));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
-        Assert.Empty(Directory.GetFiles(TestHost.DataPath, "*.tmp").Where(f => f != path + ".tmp"));
+        Assert.DoesNotContain(Directory.GetFiles(TestHost.DataPath, "*.tmp"), f => f != path + ".tmp");
     }
 }
