@@ -44,10 +44,5 @@ public sealed class ShippedArtTests
         Assert.InRange(bytes, 1, 1024 * 1024);
     }
 
-    static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Zelvo.slnx"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("The repository's assets folder was not found.");
-    }
+    static string FindAssets() => Path.Combine(Zelvo.Testing.RepositoryPaths.Root, "assets");
 }
