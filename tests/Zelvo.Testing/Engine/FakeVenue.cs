@@ -18,4 +18,6 @@ public sealed class FakeVenue : IVenue
     public bool IsWinStreakVenue => SpecialVenueType == SpecialVenueType.WinStreak;
 
     public int MaxPlayers { get; }
+
+    public int id { get; init; } = -1;
 }

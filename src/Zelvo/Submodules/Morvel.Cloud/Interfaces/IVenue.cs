@@ -12,4 +12,7 @@ public interface IVenue
 
     /// <summary>The venue's number of players, 4 or 6.</summary>
     int MaxPlayers { get; }
+
+    /// <summary>The venue's id (-1 when the record has none).</summary>
+    int id => -1;
 }
