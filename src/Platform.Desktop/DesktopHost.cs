@@ -41,7 +41,8 @@ public class DesktopHost : RealtimeHost
         Window.Resized += FitUi;
         Input = new DesktopInput(Ui.Input, Log);
         var painter = new Painter();
-        Renderer = new UiRenderer(Ui, painter, Textures, new TextDrawer(Fonts, Textures, painter));
+        Shaders = new MaterialShaders(Log);
+        Renderer = new UiRenderer(Ui, painter, Textures, new TextDrawer(Fonts, Textures, painter), Shaders);
         AddDrawPass(Renderer.Draw);
         AddSystem(FrameStage.Draw, DrawFrame);
     }
@@ -50,6 +51,7 @@ public class DesktopHost : RealtimeHost
     public DesktopInput Input { get; }
     public UiRenderer Renderer { get; }
     public TextureCache Textures { get; }
+    public MaterialShaders Shaders { get; }
 
     public DesktopWindow Window { get; }
     public FontLibrary Fonts { get; }
@@ -96,6 +98,7 @@ public class DesktopHost : RealtimeHost
     {
         Input.Dispose();
         Audio.Dispose();
+        Shaders.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         Window.Dispose();

@@ -120,7 +120,7 @@ public sealed class PreferencesTests : HostedTest
         var loaded = Preferences.LoadFrom(_files.Path);
 
         Assert.Null(loaded.cloudToken);
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, LoadWarning + "Could not decrypt Preferences"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, LoadWarning + "Could not decrypt Preferences");
         Assert.False(File.Exists(_files.Path));
         Assert.Equal(original, File.ReadAllText(Assert.Single(_files.KeptAside)));
     }
@@ -150,7 +150,7 @@ public sealed class PreferencesTests : HostedTest
         loaded.Save();
 
         Assert.Equal(DefaultJson, _files.ReadJson());
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, LoadWarning));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, LoadWarning);
         Assert.Equal(text, File.ReadAllText(Assert.Single(_files.KeptAside)));
     }
 
@@ -165,7 +165,7 @@ public sealed class PreferencesTests : HostedTest
         Assert.Equal(LanguageState.Arabic, LanguageState.Current.CurrentLanguage);
         Assert.Equal(1.0f, loaded.voicesVolume);
         Assert.Equal(0, loaded.currentCardBack);
-        Assert.True(TestHost.Messages.Contains(LogKind.Log, "sam"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Log, "sam");
         Assert.DoesNotContain(TestHost.Messages.Entries, e => e.message.Contains("legacy-secret", StringComparison.Ordinal));
         Assert.StartsWith("{\"cloudToken\":\"legacy", File.ReadAllText(_files.Path));
 

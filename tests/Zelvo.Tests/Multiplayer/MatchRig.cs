@@ -23,7 +23,7 @@ public sealed class MatchRig : IDisposable
         MorvelServer.Matchmaker = Matchmaker;
         MorvelServer.IsMatchmaker = true;
         MorvelServer.MatchCache = Cache;
-        Venue = new FakeVenue(maxPlayers: maxPlayers) { id = 31 };
+        Venue = new FakeVenue(maxPlayers: maxPlayers, id: 31);
         Match = Server.RegisterScope(new TestMatchScope(Config), MorvelScopeIdentifier.MatchScope);
         Match.InitializeMatch(Venue, matchmakerMaximumPlayers, "");
         Assert.True(Server.StartListening(Port));

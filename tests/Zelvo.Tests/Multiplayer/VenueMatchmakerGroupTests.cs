@@ -11,7 +11,7 @@ public class VenueMatchmakerGroupTests
     static VenueMatchmakerGroup Group(string[] order, int venueId, params (int rank, int xp)[] members)
     {
         var group = new VenueMatchmakerGroup(new MatchmakerSettings { matchmakingOrder = order }, 4);
-        var venue = new FakeVenue { id = venueId };
+        var venue = new FakeVenue(id: venueId);
         for (var i = 0; i < members.Length; i++)
             group.AddPeer(Peers.Make(10 * venueId + i, rankScore: members[i].rank, xp: members[i].xp), venue, TeamPreference.None);
         return group;
@@ -106,8 +106,8 @@ public class VenueMatchmakerGroupTests
     [Fact]
     public void Members_grouped_by_venue_and_the_text_form()
     {
-        var a = new FakeVenue { id = 1 };
-        var b = new FakeVenue { id = 2 };
+        var a = new FakeVenue(id: 1);
+        var b = new FakeVenue(id: 2);
         var group = new VenueMatchmakerGroup(new MatchmakerSettings { matchmakingOrder = ["rank"] }, 4);
         group.AddPeer(Peers.Make(1), a, TeamPreference.None);
         group.AddPeer(Peers.Make(2), b, TeamPreference.None);

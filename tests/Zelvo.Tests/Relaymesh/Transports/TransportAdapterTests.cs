@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Relaymesh;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Logging;
@@ -101,7 +102,7 @@ public class TransportAdapterTests
         using var rig = new TransportRig(Transport.TcpMessages);
         var client = rig.Connect();
         rig.Lobby.SendToPeer(rig.PeerOf(0)).Hello(new string('y', 20_000));
-        Assert.True(rig.Test.Messages.Contains(LogKind.Error, "[TcpMessagesPeerAdapter] A signal of 20010 bytes needs a 32768-byte message, over the limit of 16384; it was not sent."));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Error, "[TcpMessagesPeerAdapter] A signal of 20010 bytes needs a 32768-byte message, over the limit of 16384; it was not sent.");
         rig.Lobby.SendToPeer(rig.PeerOf(0)).Hello("small");
         rig.PumpUntil(() => client.Lobby.Received.Count == 1);
         Assert.Equal(["Hello small"], client.Lobby.Received);
