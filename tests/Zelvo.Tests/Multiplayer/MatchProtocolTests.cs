@@ -65,7 +65,7 @@ public class MatchProtocolTests
         client.Adapter.Received.Clear();
         send(rig.Match.SendToPeer(client.Peer));
         rig.Pump();
-        Assert.Equal(Header(rig.Match.channel, name) + Tail(argumentsHex), WireBytes.Hex(Assert.Single(client.Adapter.Received)));
+        Assert.Equal(SignalText.Of(rig.Match.channel, name, argumentsHex), WireBytes.Hex(Assert.Single(client.Adapter.Received)));
         Assert.Equal(read, Assert.Single(client.Match.Received));
     }
 
@@ -88,7 +88,7 @@ public class MatchProtocolTests
         client.Adapter.Sent.Clear();
         send(client.Match.SendToServer);
         rig.Pump();
-        Assert.Equal(Header(client.Match.channel, name) + Tail(argumentsHex), WireBytes.Hex(Assert.Single(client.Adapter.Sent)));
+        Assert.Equal(SignalText.Of(client.Match.channel, name, argumentsHex), WireBytes.Hex(Assert.Single(client.Adapter.Sent)));
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class MatchProtocolTests
         var ann = rig.Join(1);
         rig.Match.StartMatch();
         var hooks = rig.Match.Hooks.Count;
-        ann.Adapter.SendRaw(WireBytes.Parse(Header(ann.Match.channel, name) + Tail(argumentsHex)));
+        ann.Adapter.SendRaw(WireBytes.Parse(SignalText.Of(ann.Match.channel, name, argumentsHex)));
         ann.Match.SendToServer.RejoinAfterTimeout();
         rig.Pump();
         Assert.Equal(["RejoinAfterTimeout"], rig.Match.Hooks.Skip(hooks));
@@ -191,13 +191,4 @@ public class MatchProtocolTests
         Assert.Empty(voter.Adapter.Received);
         Assert.False(rig.Match.VoteStartMatch(voter.Peer));
     }
-
-    static string Header(ScopeChannel channel, string signal)
-    {
-        var writer = new SignalWriter(channel.Id);
-        writer.Write(signal.GetConsistentHashCode());
-        return WireBytes.Hex(writer);
-    }
-
-    static string Tail(string hex) => hex.Length == 0 ? "" : " " + hex;
 }
