@@ -21,6 +21,7 @@ public static class Program
         ["console"] = ConsoleScene.Run,
         ["quick-input"] = QuickInputScene.Run,
         ["text"] = TextScene.Run,
+        ["terms"] = TermsScene.Run,
     };
 
     public static int Main(string[] args)
