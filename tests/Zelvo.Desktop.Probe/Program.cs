@@ -21,6 +21,7 @@ public static class Program
         ["console"] = ConsoleScene.Run,
         ["quick-input"] = QuickInputScene.Run,
         ["terms"] = TermsScene.Run,
+        ["idle"] = IdleScene.Run,
     };
 
     public static int Main(string[] args)
