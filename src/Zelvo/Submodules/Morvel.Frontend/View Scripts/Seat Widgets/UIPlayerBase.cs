@@ -62,6 +62,7 @@ public abstract partial class UIPlayerBase : Component
         if (playerRectTransform != null) layout.playerAlignment.Align(playerRectTransform);
         if (nameAreaRectTransform != null) layout.playerNameAreaAlignment.Align(nameAreaRectTransform);
         if (readyPanel.readyCheckImage != null) layout.readyCheckAlignment.Align(readyPanel.readyCheckImage.Rect);
+        if (readyPanel.waitingSpinner != null) layout.readyCheckAlignment.Align(readyPanel.waitingSpinner.Rect);
     }
 
     public virtual void RefreshPlayerUI()
@@ -78,6 +79,8 @@ public abstract partial class UIPlayerBase : Component
             if (levelLabel != null) levelLabel.Text = profile.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (RankbadgeImage != null && Configs.GameConfig is { _rankConfig: { } ranks }) RankbadgeImage.Sprite = ranks.GetRankSprite(profile.rankInfo.rankLevel);
         }
+        // A badge without a rank image (no profile yet) would draw as a plain square.
+        if (RankbadgeImage != null) RankbadgeImage.Enabled = RankbadgeImage.Sprite != null;
         levelLabel?.Object.Parent?.SetActive(!p.isAI);
         RankbadgeImage?.Object.SetActive(!p.isAI);
         robotIndicator?.Object.SetActive(p.isAI);
