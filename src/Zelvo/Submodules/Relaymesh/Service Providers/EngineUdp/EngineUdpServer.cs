@@ -61,6 +61,7 @@ public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portO
     public void TickNetwork()
     {
         if (_driver == null) return;
+        BeginTick();
         _driver.Update();
         for (var i = 0; i < _connections.Count;)
         {

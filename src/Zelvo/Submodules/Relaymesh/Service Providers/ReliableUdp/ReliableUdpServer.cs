@@ -12,6 +12,7 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INetworkDispatcher, INetEventListener
     where TPeer : NetworkPeer, new()
 {
+    readonly FragmentGuard _guard = new();
     NetManager? _manager;
     TransportDispatcher? _dispatcher;
 
@@ -27,7 +28,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
 
     public override bool StartListening(int port)
     {
-        _manager ??= new NetManager(this);
+        _manager ??= new NetManager(this, _guard);
         if (!_manager.IsRunning)
         {
             if (!_manager.Start(port + PortOffset)) return false;
@@ -50,14 +51,35 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         _manager?.Stop();
     }
 
-    public void TickNetwork() => _manager?.PollEvents();
+    public void TickNetwork()
+    {
+        BeginTick();
+        _manager?.PollEvents();
+        LiteNetLibLog.Drain();
+        CloseFragmentOffenders();
+    }
+
+    /// <summary>Closes the peers whose fragments the guard refused; their lines name their addresses.</summary>
+    void CloseFragmentOffenders()
+    {
+        if (_manager == null) return;
+        foreach (var offender in _guard.TakeOffenders())
+        {
+            RelaymeshDebug.LogWarning($"Closing the connection of {offender}: it sent fragments that no sender of this system makes.");
+            foreach (var (peer, _) in Mapped)
+                if (peer.Port == offender.Port && peer.Address.Equals(offender.Address)) _manager.DisconnectPeer(peer);
+        }
+    }
 
     public void ApplicationWillQuit() => _manager?.DisconnectAll();
 
     void INetEventListener.OnPeerConnected(NetPeer peer) => AcceptConnection(peer, CreatePeerAdapter(peer));
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) =>
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        _guard.Forget(new IPEndPoint(peer.Address, peer.Port));
         ConnectionLost(peer, peer.Address.ToString());
+    }
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
         RelaymeshDebug.LogNetworkError(endPoint, socketError);

@@ -44,6 +44,7 @@ public sealed class TcpMessagesServer<TPeer> : MappedNetworkServer<TPeer, int>, 
     public void TickNetwork()
     {
         if (_server == null) return;
+        BeginTick();
         // A ping only queues bytes (the library raises events in Tick alone), so the map is walked without a copy.
         foreach (var peer in Peers) peer.TrySendPing();
         _server.Tick(EventBudget);

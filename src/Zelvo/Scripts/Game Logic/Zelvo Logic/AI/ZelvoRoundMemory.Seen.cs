@@ -1,13 +1,16 @@
 namespace Morvel.Zelvo;
 
-// The seen table: a card is seen when it is in this seat's dealt hand, has been played this round, or is not in
+// The seen table: a card is seen when it is in the owner's dealt hand, has been played this round, or is not in
 // the deck in use at all.
-public partial class ZelvoPlayer
+public sealed partial class ZelvoRoundMemory
 {
+    /// <summary>Per suit: Hearts to Clubs 13 flags (Num2 to Ace), Jokers 2 (BlackJoker, RedJoker); true when seen.</summary>
+    public List<List<bool>> seenCards { get; private set; } = new();
+
     public void initSeenCardsArrays()
     {
-        seenCards = new List<List<bool>>(TableSuits.Length);
-        foreach (var _ in TableSuits)
+        seenCards = new List<List<bool>>(ZelvoPlayer.TableSuits.Length);
+        foreach (var _ in ZelvoPlayer.TableSuits)
             seenCards.Add(new List<bool>(13));
         resetSeenCardsArrays();
     }
@@ -16,7 +19,7 @@ public partial class ZelvoPlayer
     public void resetSeenCardsArrays()
     {
         var shortDeck = NumPlayers == 4;
-        foreach (var suit in TableSuits)
+        foreach (var suit in ZelvoPlayer.TableSuits)
         {
             var flags = seenCards[(int)suit];
             flags.Clear();
@@ -34,19 +37,19 @@ public partial class ZelvoPlayer
 
     public void updateSeenCardsWithCardsInhand()
     {
-        foreach (var card in cards)
+        foreach (var card in _owner.cards)
             setSeenCard(card);
     }
 
     /// <summary>
-    /// Marks the card seen. Once every card of its suit is seen, every other seat cuts the suit, and this seat
+    /// Marks the card seen. Once every card of its suit is seen, every other seat cuts the suit, and the owner
     /// too when it holds none of it.
     /// </summary>
     public void setSeenCard(Card card)
     {
         seenCards[(int)card.Suit][(int)card.Rank] = true;
         if (areAllCardsSeenOfSuit(card.Suit))
-            setAllPlayersCuttingSuit(card.Suit, getNumberCardsInHandOfSuit(card.Suit) == 0);
+            setAllPlayersCuttingSuit(card.Suit, _owner.getNumberCardsInHandOfSuit(card.Suit) == 0);
     }
 
     public bool isCardSeen(Card card) => seenCards[(int)card.Suit][(int)card.Rank];
@@ -70,17 +73,15 @@ public partial class ZelvoPlayer
 
     /// <summary>The unseen ranks from <paramref name="startAt"/> up to the top of the suit, or from the two up to it.</summary>
     public int getNumUnSeenCards(CardSuit suit, CardRank startAt, bool checkAbove) =>
-        checkAbove ? getNumUnSeenCards(suit, startAt, TopRankOf(suit)) : getNumUnSeenCards(suit, CardRank.Num2, startAt);
+        checkAbove ? getNumUnSeenCards(suit, startAt, ZelvoPlayer.TopRankOf(suit)) : getNumUnSeenCards(suit, CardRank.Num2, startAt);
 
-    public int getNumUnSeenCards(CardSuit suit) => getNumUnSeenCards(suit, CardRank.Num2, TopRankOf(suit));
+    public int getNumUnSeenCards(CardSuit suit) => getNumUnSeenCards(suit, CardRank.Num2, ZelvoPlayer.TopRankOf(suit));
 
     /// <summary>The deck's unseen cards, in deck order.</summary>
-    public List<Card> getUnseenCards() => TheDeck.cards.Where(isCardUnSeen).ToList();
+    public List<Card> getUnseenCards(Deck deck) => deck.cards.Where(isCardUnSeen).ToList();
 
     /// <summary>Whether nothing unseen of the card's suit ranks at or above it.</summary>
-    public bool isCardShayikh(Card card) => getNumUnSeenCards(card.Suit, card.Rank, TopRankOf(card.Suit)) == 0;
-
-    internal static CardRank TopRankOf(CardSuit suit) => (CardRank)Card.TopRank(suit);
+    public bool isCardShayikh(Card card) => getNumUnSeenCards(card.Suit, card.Rank, ZelvoPlayer.TopRankOf(card.Suit)) == 0;
 
     static void AddFlags(List<bool> flags, CardRank from, CardRank to, bool seen)
     {
