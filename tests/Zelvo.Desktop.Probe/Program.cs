@@ -20,6 +20,7 @@ public static class Program
         ["mirror-ar"] = MirrorScene.Arabic,
         ["console"] = ConsoleScene.Run,
         ["quick-input"] = QuickInputScene.Run,
+        ["text"] = TextScene.Run,
         ["terms"] = TermsScene.Run,
     };
 
