@@ -20,6 +20,8 @@ public static class Program
         ["mirror-ar"] = MirrorScene.Arabic,
         ["console"] = ConsoleScene.Run,
         ["quick-input"] = QuickInputScene.Run,
+        ["text"] = TextScene.Run,
+        ["terms"] = TermsScene.Run,
     };
 
     public static int Main(string[] args)

@@ -63,7 +63,7 @@ public sealed class LocalizationManager
             if (folder != null) return TermTable.FromFile(Path.Combine(folder, TermsFile));
             EngineLog.Current.Warning($"No term tables found ({TermsFile}); texts show their keys.");
         }
-        catch (Exception e) when (e is IOException or Newtonsoft.Json.JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
         {
             EngineLog.Current.Warning($"The term tables could not be read: {e.Message}");
         }

@@ -10,7 +10,7 @@ public static partial class ZelvoUtility
     /// A fresh game seed from the process-wide unseeded source, from the smallest 32-bit value up to but not
     /// including the largest. The shared configuration argument is not used.
     /// </summary>
-    public static int GetGameSeed(object? sharedConfig = null)
+    public static int GetGameSeed(SharedConfig? sharedConfig = null)
     {
         _ = sharedConfig;
         #pragma warning disable RS0030 // Unseeded on purpose: this draws the seed of a new game; every choice inside the game then comes from the seed.

@@ -93,7 +93,7 @@ public sealed partial class Preferences
     {
         var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
         Serializer.Serialize(writer, this);
-        PrivateFile.WriteAllText(filePath, DESEncryption.Encrypt(writer.ToString(), NativeUtility.uniqueDeviceIdentifier));
+        AtomicFile.WritePrivateText(filePath, DESEncryption.Encrypt(writer.ToString(), NativeUtility.uniqueDeviceIdentifier));
     }
 
     /// <summary>

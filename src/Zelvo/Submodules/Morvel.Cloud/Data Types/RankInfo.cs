@@ -3,8 +3,8 @@ using Relaymesh;
 namespace Morvel;
 
 /// <summary>
-/// A player's rank in the current season; the seat searches balance teams by its score. In a signal it takes
-/// 12 bytes: score, rank level and season id as i32 (the active flag does not travel).
+/// A player's or a club's rank in a season. In signals it travels as three signed 32-bit integers: score, rank
+/// level, season id (12 bytes; the active flag is not carried).
 /// </summary>
 public class RankInfo : RankInfoBase, ISerializable
 {
@@ -20,5 +20,13 @@ public class RankInfo : RankInfoBase, ISerializable
         score = reader.ReadInt32();
         rankLevel = reader.ReadInt32();
         seasonID = reader.ReadInt32();
+    }
+
+    /// <summary>A new rank read from its network form.</summary>
+    public static RankInfo Read(ISignalReader reader)
+    {
+        var rank = new RankInfo();
+        rank.Deserialize(reader);
+        return rank;
     }
 }

@@ -4,42 +4,52 @@ using Relaymesh;
 namespace Morvel;
 
 /// <summary>
-/// A player club as the backend sends it. In a signal it carries its id, counts, flags, texts, the six emblem
-/// values and its rank; members and products do not travel.
+/// A player club. In signals it travels without members and products; the emblem and the rank are always carried
+/// (a club read from JSON without an emblem gets the default one).
 /// </summary>
 public class Vendaro : ISerializable
 {
-    [JsonProperty("id")] public int id;
-    [JsonProperty("leader_id")] public int leaderUserID;
+    [JsonProperty("id")] public int id { get; set; }
+    [JsonProperty("leader_id")] public int leaderUserID { get; set; }
     [JsonProperty("rank_info")] RankInfo? _rankInfo;
-    [JsonProperty("name")] public string? name;
-    [JsonProperty("description")] public string? description;
-    [JsonProperty("is_private")] public bool isPrivate;
-    [JsonProperty("auto_approve_member_requests")] public bool autoApproveMemberRequests;
-    [JsonProperty("total_wins")] public int totalWins;
-    [JsonProperty("total_losses")] public int totalLosses;
-    [JsonProperty("emblem_json")] public VendaroEmblem emblem = new();
-    [JsonProperty("country")] public string? country;
-    [JsonProperty("member_count")] int _memberCount;
+    [JsonProperty("name")] public string? name { get; set; }
+    [JsonProperty("description")] public string? description { get; set; }
+    [JsonProperty("is_private")] public bool isPrivate { get; set; }
+    [JsonProperty("auto_approve_member_requests")] public bool autoApproveMemberRequests { get; set; }
+    [JsonProperty("total_wins")] public int totalWins { get; set; }
+    [JsonProperty("total_losses")] public int totalLosses { get; set; }
+    [JsonProperty("emblem_json")] public VendaroEmblem emblem { get; set; } = new();
+    [JsonProperty("country")] public string? country { get; set; }
+    [JsonProperty("members")] public List<VendaroMember>? members { get; set; }
+    [JsonProperty("member_count")] public int _memberCount { get; set; }
+    [JsonProperty("products")] public List<int>? products { get; set; }
 
-    /// <summary>The club's rank, made with its defaults on first use when the record carries none.</summary>
-    [JsonIgnore]
-    public RankInfo rankInfo
+    [JsonIgnore] public RankInfo rankInfo
     {
         get => _rankInfo ??= new RankInfo();
         set => _rankInfo = value;
     }
 
-    /// <summary>The member count the backend sent.</summary>
-    [JsonIgnore]
-    public int memberCount
+    /// <summary>The length of <see cref="members"/> when the list is present, else the count the backend sent (which setting changes).</summary>
+    [JsonIgnore] public int memberCount
     {
-        get => _memberCount;
+        get => members?.Count ?? _memberCount;
         set => _memberCount = value;
     }
 
+    [JsonIgnore] public bool hasProducts => products != null;
+
+    [JsonIgnore] public VendaroMember? LeaderMember => members?.FirstOrDefault(m => m.userID == leaderUserID);
+
+    [System.Runtime.Serialization.OnDeserialized]
+    void OnRead(System.Runtime.Serialization.StreamingContext context) => emblem ??= new VendaroEmblem();
+
+    /// <summary>The emblem, made again when a reader left it unset.</summary>
+    VendaroEmblem Badge => emblem ??= new VendaroEmblem();
+
     public void Serialize(ISignalWriter writer)
     {
+        var badge = Badge;
         writer.Write(id);
         writer.Write(_memberCount);
         writer.Write(autoApproveMemberRequests);
@@ -50,15 +60,16 @@ public class Vendaro : ISerializable
         writer.Write(name);
         writer.Write(totalLosses);
         writer.Write(totalWins);
-        writer.Write(emblem.frameIndex);
-        writer.Write(emblem.iconColor);
-        writer.Write(emblem.iconIndex);
-        writer.Write(emblem.maskColor);
-        writer.Write(emblem.maskIndex);
-        writer.Write(emblem.shapeColor);
+        writer.Write(badge.frameIndex);
+        writer.Write(badge.iconColor);
+        writer.Write(badge.iconIndex);
+        writer.Write(badge.maskColor);
+        writer.Write(badge.maskIndex);
+        writer.Write(badge.shapeColor);
         rankInfo.Serialize(writer);
     }
 
+    /// <summary>Reads the network form; the emblem and the rank are replaced with new ones.</summary>
     public void Deserialize(ISignalReader reader)
     {
         id = reader.ReadInt32();
@@ -80,6 +91,8 @@ public class Vendaro : ISerializable
             maskIndex = reader.ReadInt32(),
             shapeColor = reader.ReadInt32(),
         };
-        rankInfo = reader.ReadObject<RankInfo>();
+        _rankInfo = RankInfo.Read(reader);
     }
+
+    public override string ToString() => name ?? $"Vendaro {id}";
 }
