@@ -8,7 +8,8 @@ using Zelvo.ArtGen.Sound;
 // card-front design files under configs/, and synthesises the sound effects and voice cues with their bundle
 // files. The same sources always give the same pixels.
 var assets = args.Length > 0 ? Path.GetFullPath(args[0]) : FindAssets();
-var art = new ArtSet(Path.Combine(assets, "fonts", "DejaVuSans-Bold.ttf"));
+var keyList = Path.Combine(assets, "..", "src", "Zelvo", "Submodules", "Morvel.Base", "Text", "Emoji", "EmojiSprites.tsv");
+var art = new ArtSet(Path.Combine(assets, "fonts", "DejaVuSans-Bold.ttf")) { EmojiKeyList = File.Exists(keyList) ? keyList : null };
 var count = 0;
 long bytes = 0;
 foreach (var (path, draw) in art.Images())

@@ -4,14 +4,14 @@ using Raylib_cs;
 namespace Zelvo.Platform.Desktop.Drawing;
 
 /// <summary>
-/// One frame's drawing of the UI, recorded instead of sent: textured triangles and quads in screen pixels,
+/// One frame's drawing of the UI, recorded instead of sent: textured quads in screen pixels,
 /// scissor changes and shader switches with their uniform values. A frame whose recording is the same as
 /// the one on screen need not be drawn again (<see cref="SameAs"/>); <see cref="Play"/> sends a recording to
 /// the graphics library. Reused from frame to frame, so recording allocates nothing once warm.
 /// </summary>
 public sealed class DrawRecording
 {
-    enum Step : byte { Quads, Triangles, Scissor, EndScissor, Shader, EndShader }
+    enum Step : byte { Quads, Scissor, EndScissor, Shader, EndShader }
 
     /// <summary>One step; plain data so two recordings compare byte for byte.</summary>
     [StructLayout(LayoutKind.Sequential)]
@@ -39,9 +39,9 @@ public sealed class DrawRecording
         _shaders.Clear();
     }
 
-    /// <summary>Starts a shape of <paramref name="vertexCount"/> vertices (4 per quad, 3 per triangle) added next with <see cref="AddVertex"/>.</summary>
-    public void BeginShape(bool quads, uint texture, Raylib_cs.Color color, int vertexCount) =>
-        _commands.Add(new Command(quads ? Step.Quads : Step.Triangles, texture, Pack(color), _vertices.Count, vertexCount, 0, 0, 0, 0));
+    /// <summary>Starts quads of <paramref name="vertexCount"/> vertices (4 per quad) added next with <see cref="AddVertex"/>.</summary>
+    public void BeginQuads(uint texture, Raylib_cs.Color color, int vertexCount) =>
+        _commands.Add(new Command(Step.Quads, texture, Pack(color), _vertices.Count, vertexCount, 0, 0, 0, 0));
 
     /// <summary>A vertex of the shape begun last: screen pixels and texture coordinates.</summary>
     public void AddVertex(float x, float y, float u, float v) => _vertices.Add(new Vertex(x, y, u, v));
@@ -94,8 +94,7 @@ public sealed class DrawRecording
             switch (c.Step)
             {
                 case Step.Quads:
-                case Step.Triangles:
-                    PlayShape(c);
+                    PlayQuads(c);
                     break;
                 case Step.Scissor:
                     Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
@@ -119,11 +118,11 @@ public sealed class DrawRecording
         if (scissorOn) Raylib.EndScissorMode();
     }
 
-    void PlayShape(Command c)
+    void PlayQuads(Command c)
     {
         Rlgl.CheckRenderBatchLimit(c.Count);
         Rlgl.SetTexture(c.Texture == 0 ? Rlgl.GetTextureIdDefault() : c.Texture);
-        Rlgl.Begin(c.Step == Step.Quads ? (int)DrawMode.Quads : (int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub((byte)(c.Color >> 24), (byte)(c.Color >> 16), (byte)(c.Color >> 8), (byte)c.Color);
         foreach (var v in CollectionsMarshal.AsSpan(_vertices).Slice(c.First, c.Count))
         {

@@ -35,7 +35,7 @@ public class MatchmakerProtocolTests
         var (client, adapter, _) = rig.Connect();
         send(client.SendToServer);
         rig.Pump();
-        Assert.Equal(Header(client.channel, name) + Tail(argumentsHex), WireBytes.Hex(Assert.Single(adapter.Sent)));
+        Assert.Equal(SignalText.Of(client.channel, name, argumentsHex), WireBytes.Hex(Assert.Single(adapter.Sent)));
         Assert.Equal(read, Assert.Single(rig.Scope.Received));
     }
 
@@ -72,7 +72,7 @@ public class MatchmakerProtocolTests
         var (client, adapter, peer) = rig.Connect();
         send(rig.Scope.SendToPeer(peer));
         rig.Pump();
-        Assert.Equal(Header(rig.Scope.channel, name) + Tail(argumentsHex), WireBytes.Hex(Assert.Single(adapter.Received)));
+        Assert.Equal(SignalText.Of(rig.Scope.channel, name, argumentsHex), WireBytes.Hex(Assert.Single(adapter.Received)));
         Assert.Equal(read, Assert.Single(client.Received));
     }
 
@@ -92,7 +92,7 @@ public class MatchmakerProtocolTests
     {
         using var rig = new MatchmakerRig();
         var (client, adapter, peer) = rig.Connect();
-        adapter.SendRaw(WireBytes.Parse(Header(client.channel, name) + Tail(argumentsHex)));
+        adapter.SendRaw(WireBytes.Parse(SignalText.Of(client.channel, name, argumentsHex)));
         client.SendToServer.GetOnlinePlayerCount();
         rig.Pump();
         Assert.Equal(["GetOnlinePlayerCount"], rig.Scope.Received);
@@ -124,13 +124,4 @@ public class MatchmakerProtocolTests
         foreach (var (id, status) in entries) collection.SetStatus(id, status);
         return collection;
     }
-
-    static string Header(ScopeChannel channel, string signal)
-    {
-        var writer = new SignalWriter(channel.Id);
-        writer.Write(signal.GetConsistentHashCode());
-        return WireBytes.Hex(writer);
-    }
-
-    static string Tail(string hex) => hex.Length == 0 ? "" : " " + hex;
 }

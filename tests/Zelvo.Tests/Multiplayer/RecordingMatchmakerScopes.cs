@@ -10,6 +10,11 @@ public sealed class RecordingServerMatchmakerScope : ServerMatchmakerScope_Abstr
 
     void Note(string text) => Received.Add(text);
 
+    /// <summary>Invoked for every peer that enters the scope, handed over or new.</summary>
+    public event Action<MorvelPeer> PeerEntered = delegate { };
+
+    protected override void OnPeerEntered(MorvelPeer peer) => PeerEntered(peer);
+
     protected override void RejoinMatch() => Note("RejoinMatch");
     protected override void AbandonMatch() => Note("AbandonMatch");
     protected override void StartMatchmaking(int venueID) => Note($"StartMatchmaking {venueID}");

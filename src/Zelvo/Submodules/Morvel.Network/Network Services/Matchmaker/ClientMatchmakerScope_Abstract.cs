@@ -49,7 +49,7 @@ public abstract class ClientMatchmakerScope_Abstract : ClientScope<ClientMatchma
     public virtual void GetPlayerStatuses(IReadOnlyList<int> playerIDs)
     {
         var writer = CreateSignal("GetPlayerStatuses".GetConsistentHashCode());
-        writer.WriteUserIDs(playerIDs);
+        writer.WriteArray(playerIDs);
         SendSignal(writer);
     }
 

@@ -5,21 +5,6 @@ namespace Morvel.Multiplayer;
 /// <summary>The matchmaker scope's argument encodings that go beyond the plain values.</summary>
 public static class MatchmakerSignalExtensions
 {
-    /// <summary>An i32 count, then one i32 per user id.</summary>
-    public static void WriteUserIDs(this ISignalWriter writer, IReadOnlyList<int> userIDs)
-    {
-        writer.Write(userIDs.Count);
-        foreach (var id in userIDs) writer.Write(id);
-    }
-
-    /// <summary>Reads a user id list; a count the bytes cannot hold is a protocol error before anything is allocated.</summary>
-    public static int[] ReadUserIDs(this ISignalReader reader)
-    {
-        var ids = new int[reader.ReadElementCount("user id", 4)];
-        for (var i = 0; i < ids.Length; i++) ids[i] = reader.ReadInt32();
-        return ids;
-    }
-
     /// <summary>A team preference from a peer; a value that names no side is a protocol error.</summary>
     public static TeamPreference ReadTeamPreference(this ISignalReader reader)
     {

@@ -141,7 +141,7 @@ public abstract class ServerMatchmakerScope_Abstract : ServerScope<MorvelPeer, S
 
     void ReceiveSignal_GetOnlinePlayerCount(ISignalReader reader) => GetOnlinePlayerCount();
 
-    void ReceiveSignal_GetPlayerStatuses(ISignalReader reader) => GetPlayerStatuses(reader.ReadUserIDs());
+    void ReceiveSignal_GetPlayerStatuses(ISignalReader reader) => GetPlayerStatuses(reader.ReadInt32Array());
 
     void ReceiveSignal_InvitePlayer(ISignalReader reader)
     {
