@@ -39,9 +39,10 @@ public class DesktopHost : RealtimeHost
         Ui.FontMetrics = new AtlasFontMetrics(Fonts);
         FitUi(Window.Size);
         Window.Resized += FitUi;
-        Input = new DesktopInput(Ui.Input);
+        Input = new DesktopInput(Ui.Input, Log);
         var painter = new Painter();
-        Renderer = new UiRenderer(Ui, painter, Textures, new TextDrawer(Fonts, Textures, painter));
+        Shaders = new MaterialShaders(Log);
+        Renderer = new UiRenderer(Ui, painter, Textures, new TextDrawer(Fonts, Textures, painter), Shaders);
         AddDrawPass(Renderer.Draw);
         AddSystem(FrameStage.Draw, DrawFrame);
     }
@@ -50,6 +51,7 @@ public class DesktopHost : RealtimeHost
     public DesktopInput Input { get; }
     public UiRenderer Renderer { get; }
     public TextureCache Textures { get; }
+    public MaterialShaders Shaders { get; }
 
     public DesktopWindow Window { get; }
     public FontLibrary Fonts { get; }
@@ -94,7 +96,9 @@ public class DesktopHost : RealtimeHost
 
     public override void Dispose()
     {
+        Input.Dispose();
         Audio.Dispose();
+        Shaders.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         Window.Dispose();

@@ -35,6 +35,7 @@ public static class ClientProgram
         }
         using (host)
         {
+            if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
             ZelvoClientScene.Build(host);
             ReportViews(host);
             InstallDebugConsole(host);

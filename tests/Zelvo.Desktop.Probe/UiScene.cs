@@ -143,7 +143,7 @@ static class UiScene
         report.Set($"screenshot.{name}", shot.IsCompletedSuccessfully ? shot.Result : "failed: " + shot.Exception?.InnerException?.Message);
     }
 
-    static IEnumerator Frames(int n)
+    internal static IEnumerator Frames(int n)
     {
         for (var i = 0; i < n; i++) yield return null;
     }

@@ -70,10 +70,5 @@ public sealed class DependencyRuleTests
         }
     }
 
-    internal static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Zelvo.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("The repository root (Zelvo.slnx) was not found above " + AppContext.BaseDirectory);
-    }
+    internal static string RepositoryRoot() => Zelvo.Testing.RepositoryPaths.Root;
 }

@@ -26,14 +26,27 @@ public static class Probe
         }
     }
 
-    public static Result Run(VirtualDisplay display, string scene)
+    static readonly Dictionary<string, Result> s_runs = new(StringComparer.Ordinal);
+
+    /// <summary>The scene's one run for the whole test session: a window process costs a second or so.</summary>
+    public static Result RunOnce(VirtualDisplay display, string scene)
+    {
+        lock (s_runs)
+        {
+            if (!s_runs.TryGetValue(scene, out var run)) s_runs[scene] = run = Run(display, scene);
+            return run;
+        }
+    }
+
+    /// <summary>Runs the scene; its files go to the artifacts folder <paramref name="run"/> (default: the scene's name).</summary>
+    public static Result Run(VirtualDisplay display, string scene, string? run = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         Assert.True(display.Display != null, display.Problem);
-        var folder = Path.Combine(ArtifactsFolder, scene);
+        var folder = Path.Combine(ArtifactsFolder, run ?? scene);
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         Directory.CreateDirectory(folder);
-        using var process = new DotnetProgram("probe", "Zelvo.Desktop.Probe.dll", [scene, folder],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+        var variables = new Dictionary<string, string>(environment ?? new Dictionary<string, string>()) { ["DISPLAY"] = display.Display };
+        using var process = new DotnetProgram("probe", "Zelvo.Desktop.Probe.dll", [scene, folder], variables);
         if (!process.TryWaitForExit(Limit))
             Assert.Fail($"The probe '{scene}' did not finish within {Limit.TotalSeconds} s. Output:\n{process.Output}");
         return new Result(process.ExitCode, ReadReport(Path.Combine(folder, "report.txt")), folder, process.Output);

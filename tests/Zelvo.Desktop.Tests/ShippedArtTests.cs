@@ -8,7 +8,7 @@ namespace Zelvo.Desktop.Tests;
 /// </summary>
 public sealed class ShippedArtTests
 {
-    static readonly string Assets = FindAssets();
+    internal static readonly string Assets = FindAssets();
     static readonly ArtSet Art = new(Path.Combine(Assets, "fonts", "DejaVuSans-Bold.ttf"));
 
     public static TheoryData<string> Samples() => new()
@@ -44,10 +44,5 @@ public sealed class ShippedArtTests
         Assert.InRange(bytes, 1, 1024 * 1024);
     }
 
-    static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Zelvo.slnx"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("The repository's assets folder was not found.");
-    }
+    static string FindAssets() => Path.Combine(Zelvo.Testing.RepositoryPaths.Root, "assets");
 }

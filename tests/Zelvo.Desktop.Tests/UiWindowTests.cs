@@ -12,15 +12,7 @@ namespace Zelvo.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class UiWindowTests(VirtualDisplay display)
 {
-    static readonly object s_gate = new();
-    static Probe.Result? s_run;
-    readonly Probe.Result _run = RunOnce(display);
-
-    /// <summary>One probe run serves every test here: a window process costs a second or so.</summary>
-    static Probe.Result RunOnce(VirtualDisplay display)
-    {
-        lock (s_gate) return s_run ??= Probe.Run(display, "ui");
-    }
+    readonly Probe.Result _run = Probe.RunOnce(display, "ui");
 
     public static TheoryData<string, int, int, string, int> FlatPixels() => new()
     {

@@ -28,7 +28,23 @@ public sealed class ArtSet(string fontPath)
         }
         foreach (var image in AvatarImages()) yield return image;
         foreach (var image in IconImages()) yield return image;
+        foreach (var image in EmojiImages()) yield return image;
     }
+
+    /// <summary>The emoji sheets, when the key list is at hand (it lives with the emoji map in the sources).</summary>
+    IEnumerable<(string, Func<PixelCanvas>)> EmojiImages()
+    {
+        if (EmojiKeyList is not { } list) yield break;
+        var sheets = new EmojiSheets(_font, list);
+        for (var s = 0; s < sheets.SheetCount; s++)
+        {
+            var sheet = s;
+            yield return ($"emoji/EmojiSpriteAsset-{s}.png", () => sheets.Sheet(sheet));
+        }
+    }
+
+    /// <summary>The path of EmojiSprites.tsv, set by the program from the repository.</summary>
+    public string? EmojiKeyList { get; init; }
 
     static IEnumerable<(string, Func<PixelCanvas>)> AvatarImages()
     {
@@ -85,6 +101,10 @@ public sealed class ArtSet(string fontPath)
         yield return ("icons/bubble-side.png", () => Icons.Bubble(false));
         yield return ("icons/white.png", Icons.White);
         yield return ("icons/particle.png", () => Icons.Dot(16, "#FFFFFF"));
+        yield return ("icons/ring.png", Icons.Ring);
+        yield return ("icons/check.png", Icons.Check);
+        yield return ("icons/robot.png", Icons.Robot);
+        yield return ("icons/spinner.png", Icons.Spinner);
     }
 
     /// <summary>The card-front design file: every card's code with its face image.</summary>

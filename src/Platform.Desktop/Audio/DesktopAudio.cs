@@ -49,14 +49,18 @@ public sealed class DesktopAudio : IDisposable
     }
 
     /// <summary>Loads a WAV, OGG, MP3 or FLAC file; throws <see cref="IOException"/> when it cannot be decoded.</summary>
-    public AudioClip Load(string path)
+    public AudioClip Load(string path) => Add(Path.GetFileNameWithoutExtension(path), Raylib.LoadWave(path), path);
+
+    /// <summary>Loads a WAV file held in memory; throws <see cref="IOException"/> when it cannot be decoded.</summary>
+    public AudioClip LoadWav(string name, byte[] wav) => Add(name, Raylib.LoadWaveFromMemory(".wav", wav), name);
+
+    AudioClip Add(string name, Wave wave, string source)
     {
-        var wave = Raylib.LoadWave(path);
-        if (wave.SampleRate == 0 || wave.SampleCount == 0) throw new IOException($"The sound file '{path}' could not be decoded.");
+        if (wave.SampleRate == 0 || wave.SampleCount == 0) throw new IOException($"The sound '{source}' could not be decoded.");
         try
         {
             var length = (double)wave.SampleCount / Math.Max(1u, wave.Channels) / wave.SampleRate;
-            var clip = new AudioClip(Path.GetFileNameWithoutExtension(path), length, IsAvailable ? Raylib.LoadSoundFromWave(wave) : null);
+            var clip = new AudioClip(name, length, IsAvailable ? Raylib.LoadSoundFromWave(wave) : null);
             _clips.Add(clip);
             return clip;
         }
@@ -66,13 +70,29 @@ public sealed class DesktopAudio : IDisposable
         }
     }
 
-    /// <summary>Plays the clip once at <paramref name="volume"/> (0 to 1), overlapping earlier plays of it.</summary>
-    public void Play(AudioClip clip, float volume = 1f)
+    /// <summary>
+    /// Plays the clip once at <paramref name="volume"/> (0 to 1), overlapping earlier plays of it; the answer
+    /// is the voice that plays it (for <see cref="StopVoice"/> and <see cref="SetVoiceVolume"/>), none when silent.
+    /// </summary>
+    public Sound? Play(AudioClip clip, float volume = 1f)
     {
-        if (clip.Sound is not { } sound || !IsAvailable) return;
+        if (clip.Sound is not { } sound || !IsAvailable) return null;
         var voice = FreeVoice(clip, sound);
         Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(voice);
+        return voice;
+    }
+
+    /// <summary>Stops one voice that <see cref="Play"/> answered.</summary>
+    public void StopVoice(Sound voice)
+    {
+        if (IsAvailable) Raylib.StopSound(voice);
+    }
+
+    /// <summary>Changes the volume (0 to 1) of one voice that <see cref="Play"/> answered.</summary>
+    public void SetVoiceVolume(Sound voice, float volume)
+    {
+        if (IsAvailable) Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
     }
 
     /// <summary>Stops every voice of the clip.</summary>

@@ -8,10 +8,14 @@ namespace Zelvo.Platform.Desktop.Drawing;
 /// <summary>
 /// Draws the UI tree of a host in the model's drawing order: images (simple, sliced, tiled, filled), raw
 /// images and labels, each clipped by the masks above it as a scissor rectangle (the bounds of the
-/// masks' rectangles on screen). Graphics of other kinds are skipped.
+/// masks' rectangles on screen). A graphic with a material is drawn through the material's shader
+/// (<see cref="Shaders"/>). Graphics of other kinds are skipped.
 /// </summary>
-public sealed class UiRenderer(UiSystem ui, Painter painter, TextureCache textures, TextDrawer text)
+public sealed class UiRenderer(UiSystem ui, Painter painter, TextureCache textures, TextDrawer text, MaterialShaders shaders)
 {
+    /// <summary>The shaders that materials name.</summary>
+    public MaterialShaders Shaders => shaders;
+
     Rect? _clip;
     bool _scissorOn;
 
@@ -26,7 +30,12 @@ public sealed class UiRenderer(UiSystem ui, Painter painter, TextureCache textur
             {
                 if (!SetScissor(entry.Clip)) continue;
                 painter.Transform = entry.Graphic.Rect.LocalToWorldMatrix * WorldToScreen();
-                DrawGraphic(entry.Graphic);
+                var shaded = shaders.Begin(entry.Graphic.Material);
+                try { DrawGraphic(entry.Graphic); }
+                finally
+                {
+                    if (shaded) shaders.End();
+                }
             }
         }
         finally

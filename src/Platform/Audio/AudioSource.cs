@@ -17,11 +17,12 @@ public sealed class AudioSource : Component
 
     [NotCloned] readonly List<Voice> _voices = new();
     [NotCloned] float[] _block = Array.Empty<float>();
+    [NotCloned] float _heardVolume = 1f;
 
     /// <summary>The clip that <see cref="Play"/> plays.</summary>
     public SoundClip? clip;
 
-    /// <summary>0 to 1; scales every play, heard and analysed.</summary>
+    /// <summary>0 to 1; scales every play, heard and analysed. A change reaches plays already sounding on the next frame.</summary>
     public float volume = 1f;
 
     /// <summary>Whether the main play repeats.</summary>
@@ -87,7 +88,15 @@ public sealed class AudioSource : Component
         Spectrum.Compute(_block, samples, window);
     }
 
-    protected internal override void Update() => Prune();
+    protected internal override void Update()
+    {
+        Prune();
+        if (_heardVolume == volume) return;
+        _heardVolume = volume;
+        var output = AudioOutput.For(Host);
+        if (output == null) return;
+        foreach (var voice in _voices) output.SetVolume(voice.Play, Math.Clamp(voice.Volume * volume, 0f, 1f));
+    }
 
     protected override void OnDisable() => Stop();
 

@@ -11,4 +11,7 @@ public interface IAudioOutput
 
     /// <summary>Stops a play that <see cref="Start"/> answered (none is ignored).</summary>
     void Stop(object? play);
+
+    /// <summary>Changes the heard volume (0 to 1) of a play that <see cref="Start"/> answered; outputs that cannot change it ignore it.</summary>
+    void SetVolume(object? play, float volume) { }
 }

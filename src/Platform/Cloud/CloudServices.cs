@@ -12,6 +12,7 @@ namespace Zelvo.Platform.Cloud;
 public sealed class CloudServices
 {
     /// <summary>The file, in the data folder, that the default remote-configuration source reads.</summary>
+    // Contract spelling: file name operators place in the data folder.
     public const string DefaultRemoteConfigFile = "RemoteSettings.json";
 
     static readonly HostLocal<CloudServices> s_current = new(host => new CloudServices(host));

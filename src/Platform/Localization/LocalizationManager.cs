@@ -12,6 +12,7 @@ namespace Zelvo.Platform.Localization;
 /// </summary>
 public sealed class LocalizationManager
 {
+    // Contract spelling: path of the shipped term tables.
     public const string TermsFile = "localization/terms.json";
     static readonly HostLocal<LocalizationManager> s_current = new(_ => new LocalizationManager());
     TermTable? _terms;
@@ -19,8 +20,14 @@ public sealed class LocalizationManager
     /// <summary>The package of the calling thread's host.</summary>
     public static LocalizationManager Current => s_current.Value;
 
-    /// <summary>The fixer used for right-to-left text; replaceable by a fuller bidirectional implementation.</summary>
-    public IRtlTextFixer Fixer { get; set; } = new BasicRtlFixer();
+    /// <summary>
+    /// Makes the fixer of each new package. The built-in one is <see cref="BasicRtlFixer"/>; the app installs its
+    /// bidirectional text processor here when its assembly loads.
+    /// </summary>
+    public static Func<IRtlTextFixer> DefaultFixer { get; set; } = () => new BasicRtlFixer();
+
+    /// <summary>The fixer used for right-to-left text (see <see cref="DefaultFixer"/>).</summary>
+    public IRtlTextFixer Fixer { get; set; } = DefaultFixer();
 
     public TermTable Terms
     {
@@ -56,7 +63,7 @@ public sealed class LocalizationManager
             if (folder != null) return TermTable.FromFile(Path.Combine(folder, TermsFile));
             EngineLog.Current.Warning($"No term tables found ({TermsFile}); texts show their keys.");
         }
-        catch (Exception e) when (e is IOException or Newtonsoft.Json.JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
         {
             EngineLog.Current.Warning($"The term tables could not be read: {e.Message}");
         }

@@ -1,8 +1,13 @@
 namespace Zelvo.Platform.Logging;
 
-/// <summary>The default handler: warnings and errors to standard error, plain messages to standard output.</summary>
-public sealed class ConsoleLogHandler : ILogHandler
+/// <summary>
+/// The default handler: warnings and errors to standard error, plain messages to standard output, each
+/// through a <see cref="QueuedTextOutput"/>, so a full or blocked output never holds up the caller.
+/// </summary>
+public sealed class ConsoleLogHandler(QueuedTextOutput output, QueuedTextOutput error) : ILogHandler
 {
+    public ConsoleLogHandler() : this(QueuedTextOutput.StandardOutput, QueuedTextOutput.StandardError) { }
+
     /// <summary>Whether plain messages are printed at all (servers keep them; tests usually silence them).</summary>
     public bool PrintMessages { get; set; } = true;
 
@@ -10,11 +15,11 @@ public sealed class ConsoleLogHandler : ILogHandler
     {
         if (kind == LogKind.Log)
         {
-            if (PrintMessages) Console.Out.WriteLine(message);
+            if (PrintMessages) output.WriteLine(message);
             return;
         }
-        Console.Error.WriteLine($"{kind}: {message}");
-        if (kind is LogKind.Exception or LogKind.Error && stackTrace.Length > 0)
-            Console.Error.WriteLine(stackTrace);
+        error.WriteLine(kind is LogKind.Exception or LogKind.Error && stackTrace.Length > 0
+            ? $"{kind}: {message}{Environment.NewLine}{stackTrace}"
+            : $"{kind}: {message}");
     }
 }

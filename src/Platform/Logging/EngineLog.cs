@@ -42,7 +42,7 @@ public sealed class EngineLog
             stackTrace ??= NeedsTrace(kind) ? new StackTrace(2, true).ToString() : string.Empty;
             Raise(kind, message, stackTrace);
             try { Handler.Handle(kind, message, stackTrace); }
-            catch (Exception e) { Console.Error.WriteLine($"log handler failed: {e.Message}"); }
+            catch (Exception e) { QueuedTextOutput.StandardError.WriteLine($"log handler failed: {e.Message}"); }
         }
         finally { t_depth--; }
     }
@@ -63,7 +63,7 @@ public sealed class EngineLog
         foreach (var d in subscribers.GetInvocationList())
         {
             try { ((Action<string, string, LogKind>)d)(message, stackTrace, kind); }
-            catch (Exception e) { Console.Error.WriteLine($"log subscriber failed: {e.Message}"); }
+            catch (Exception e) { QueuedTextOutput.StandardError.WriteLine($"log subscriber failed: {e.Message}"); }
         }
     }
 }

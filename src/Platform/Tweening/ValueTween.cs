@@ -27,7 +27,7 @@ public sealed class ValueTween<T> : Tween
         _math = math;
     }
 
-    /// <summary>Whether <see cref="Duration"/> was given as a speed in units per second.</summary>
+    /// <summary>Whether the duration was given as a speed in units per second.</summary>
     public bool IsSpeedBased { get; private set; }
 
     public T StartValue => _from;

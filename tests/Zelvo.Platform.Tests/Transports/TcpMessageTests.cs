@@ -130,11 +130,16 @@ public class TcpMessageTests
     {
         using var rig = new TcpRig();
         var client = rig.Connected();
-        for (var i = 0; i < 5; i++) rig.Server.Send(1, [(byte)i]);
-        Thread.Sleep(200);
-        client.Tick(2);
-        Assert.Equal(2, rig.ClientMessages.Count);
-        rig.PumpUntil(() => rig.ClientMessages.Count == 5);
+        const int sent = 50;
+        for (var i = 0; i < sent; i++) rig.Server.Send(1, [(byte)i]);
+        var most = 0;
+        Assert.True(Pump.Until(() => rig.ClientMessages.Count == sent, () =>
+        {
+            var before = rig.ClientMessages.Count;
+            client.Tick(2);
+            most = Math.Max(most, rig.ClientMessages.Count - before);
+        }), $"{rig.ClientMessages.Count} of {sent} messages arrived");
+        Assert.True(most <= 2, $"a tick with a budget of 2 raised {most} events");
     }
 
     [Theory]

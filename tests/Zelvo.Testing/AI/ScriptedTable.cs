@@ -120,7 +120,7 @@ public sealed class ScriptedTable
     public ScriptedTable Seen(int seat, string cards)
     {
         foreach (var card in CardText.List(cards))
-            Seats[seat].setSeenCard(card);
+            Seats[seat].RoundMemory.setSeenCard(card);
         return this;
     }
 

@@ -10,7 +10,7 @@ public sealed class FakeStoreService : IStoreService
     public FakeStoreService(params (string name, int id)[] characters)
     {
         this.characters = characters
-            .Select(c => new StoreItem(new Product { Name = c.name, Identifier = c.id }, true)).ToList();
+            .Select(c => new StoreItem(new Product { name = c.name, Identifier = c.id }, true)).ToList();
     }
 
     public StoreItem GetCharacter(int avatarIdentifier) =>

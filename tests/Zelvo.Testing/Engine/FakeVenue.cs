@@ -1,21 +1,18 @@
-using Morvel;
+using Morvel.Zelvo;
+using Newtonsoft.Json.Linq;
 
 namespace Zelvo.Testing.Engine;
 
-/// <summary>A venue record for games created from a venue: standard, or a win-streak venue.</summary>
-public sealed class FakeVenue : IVenue
+/// <summary>A venue record for games created from a venue: standard, or a win-streak venue; its settings name the players.</summary>
+public sealed class FakeVenue : ZelvoVenue
 {
-    public FakeVenue(bool winStreak = false, int maxPlayers = 4)
+    public FakeVenue(bool winStreak = false, int maxPlayers = 4, int id = 1)
     {
-        SpecialVenueType = winStreak ? SpecialVenueType.WinStreak : SpecialVenueType.None;
-        MaxPlayers = maxPlayers;
+        url = $"http://127.0.0.1/api/zelvo/venue/{id}/";
+        name = text_en = text_ar = "Test venue";
+        active = true;
+        isSpecialVenue = winStreak;
+        venueTypeString = winStreak ? "2" : "0";
+        settingsToken = new JObject { ["players"] = maxPlayers };
     }
-
-    public bool isSpecialVenue => SpecialVenueType != SpecialVenueType.None;
-
-    public SpecialVenueType SpecialVenueType { get; }
-
-    public bool IsWinStreakVenue => SpecialVenueType == SpecialVenueType.WinStreak;
-
-    public int MaxPlayers { get; }
 }

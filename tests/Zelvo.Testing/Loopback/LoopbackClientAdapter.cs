@@ -56,9 +56,15 @@ public sealed class LoopbackClientAdapter(LoopbackNetwork network) : INetworkCli
         Connection = network.Dial(port);
     }
 
+    /// <summary>Every signal sent while connected, in order, as it went to the server.</summary>
+    public List<byte[]> Sent { get; } = new();
+
     public void SendSignal(ISignalWriter signal)
     {
-        if (IsConnected) Connection?.SendToServer(LoopbackBytes.Of(signal));
+        if (!IsConnected || Connection == null) return;
+        var bytes = LoopbackBytes.Of(signal);
+        Sent.Add(bytes);
+        Connection.SendToServer(bytes);
     }
 
     /// <summary>Bytes straight to the server, as a misbehaving client would send them.</summary>

@@ -40,6 +40,7 @@ public sealed class LoopbackServer<TPeer>(LoopbackNetwork network) : MappedNetwo
 
     public void TickNetwork()
     {
+        BeginTick();
         while (_offered.TryDequeue(out var connection))
         {
             if (!connection.IsOpen) continue;

@@ -75,7 +75,7 @@ public class CardListUtilityTests
         CardListUtility.SortCards(views, (x, y) => x.card!.CompareTo(y.card));
         Assert.Equal("C D B A", string.Join(" ", views.Select(v => v.Name)));
         for (var i = 0; i < views.Count; i++)
-            Assert.Equal(i, views[i].rectTransform.SiblingIndex);
+            Assert.Equal(i, views[i].rectTransform.Object.SiblingIndex);
     }
 
     static List<UICard> Views(TestHost host, string names)

@@ -4,19 +4,12 @@ using Zelvo.Platform.Logging;
 using Zelvo.Platform.Text;
 using Zelvo.Platform.UI;
 using Zelvo.Testing;
+using Zelvo.Testing.Engine;
 
 namespace Zelvo.Tests.Configs;
 
 public sealed class GameConfigTests : HostedTest
 {
-    sealed class Venue(int players) : IVenue
-    {
-        public bool isSpecialVenue => false;
-        public SpecialVenueType SpecialVenueType => SpecialVenueType.None;
-        public bool IsWinStreakVenue => false;
-        public int MaxPlayers => players;
-    }
-
     static readonly Sprite Four = Sprite.Blank("four", 1, 1), Six = Sprite.Blank("six", 1, 1);
 
     [Theory]
@@ -27,7 +20,7 @@ public sealed class GameConfigTests : HostedTest
     public void A_venue_gets_the_four_player_icon_only_when_it_has_four_players(int players, string icon)
     {
         var config = new ZelvoGameConfig { veneuBu4Icon = Four, venueBu6Icon = Six };
-        Assert.Equal(icon, config.GetVenueIcon(new Venue(players))!.Name);
+        Assert.Equal(icon, config.GetVenueIcon(new FakeVenue(maxPlayers: players))!.Name);
     }
 
     [Fact]

@@ -2,19 +2,12 @@ using Morvel;
 using Newtonsoft.Json.Linq;
 using Zelvo.Platform.Logging;
 using Zelvo.Testing;
+using Zelvo.Testing.Engine;
 
 namespace Zelvo.Tests.Configs;
 
 public class MatchmakerSettingsTests
 {
-    sealed class FourPlayerVenue(int players) : IVenue
-    {
-        public bool isSpecialVenue => false;
-        public SpecialVenueType SpecialVenueType => SpecialVenueType.None;
-        public bool IsWinStreakVenue => false;
-        public int MaxPlayers => players;
-    }
-
     [Fact]
     public void A_new_record_has_the_defaults()
     {
@@ -82,7 +75,7 @@ public class MatchmakerSettingsTests
     [InlineData(-1, 4, 1)]
     [InlineData(1, 6, 1)]
     public void The_match_size_is_the_venue_size_capped_by_the_setting(int setting, int venuePlayers, int expected) =>
-        Assert.Equal(expected, new MatchmakerSettings { maximumPlayersPerMatch = setting }.CalculateMaximumPlayersPerMatch(new FourPlayerVenue(venuePlayers)));
+        Assert.Equal(expected, new MatchmakerSettings { maximumPlayersPerMatch = setting }.CalculateMaximumPlayersPerMatch(new FakeVenue(maxPlayers: venuePlayers)));
 
     [Theory]
     [InlineData("""{"minimumMatchmakerPlayers": "many"}""")]

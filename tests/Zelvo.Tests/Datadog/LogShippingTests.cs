@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Newtonsoft.Json.Linq;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Logging;
@@ -77,7 +78,7 @@ public sealed class LogShippingTests
         s.Host.Log.Warning("not shipped");
         global::Datadog.LogJson("shipped", new { n = 2 });
         Assert.Equal(s.Head("info", "shipped", "Server", "7.1") + ",\"value\":{\"n\":2}}", s.Logs.ReceiveText());
-        Assert.True(s.Host.Messages.Contains(LogKind.Warning, "not shipped"));
+        LogAssert.Logged(s.Host.Messages, LogKind.Warning, "not shipped");
     }
 
     [Fact]

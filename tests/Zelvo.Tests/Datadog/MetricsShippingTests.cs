@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Zelvo.Platform.Logging;
 
 namespace Zelvo.Tests.Datadog;
@@ -41,6 +42,6 @@ public sealed class MetricsShippingTests
         using var s = new ShippingScope();
         Assert.False(global::Datadog.ConfigureMetrics("127.0.0.1", 0));
         global::Datadog.TrackOnlinePlayers(1, "TcpMessages");
-        Assert.True(s.Host.Messages.Contains(LogKind.Error, global::Datadog.InitFailedMessage));
+        LogAssert.Logged(s.Host.Messages, LogKind.Error, global::Datadog.InitFailedMessage);
     }
 }

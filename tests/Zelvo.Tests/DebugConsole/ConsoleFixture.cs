@@ -9,7 +9,7 @@ using Zelvo.Testing.Views;
 
 namespace Zelvo.Tests.DebugConsole;
 
-/// <summary>A view system with a current scene, the console's template in the global asset cache and, once <see cref="Open"/>ed or made, the console.</summary>
+/// <summary>A view system with a current scene, the console's template in the global asset cache and, once opened or made, the console.</summary>
 sealed class ConsoleFixture : IDisposable
 {
     public static readonly DateTime Now = new(2026, 12, 18, 13, 23, 45, DateTimeKind.Local);

@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using System.Numerics;
 using Morvel;
 using Scenora.Caching;
@@ -79,7 +80,7 @@ public sealed class DebugViewTests : IDisposable
         _f.Tap();
         Assert.False(_f.Console.IsOpen);
         Assert.Equal(["A", "D"], order);
-        Assert.True(_f.T.Messages.Contains(LogKind.Exception, "exit failed"));
+        LogAssert.Logged(_f.T.Messages, LogKind.Exception, "exit failed");
     }
 
     [Theory]

@@ -193,7 +193,7 @@ public class AutoPlayTests : HostedTest
     {
         var engine = OnlineGame(6, new ZelvoPlayTimers());
         engine.ForceAct(true);
-        Assert.True(TestHost.Messages.Contains(Zelvo.Platform.Logging.LogKind.Warning, "Could not force player to act because state is Nil"));
+        LogAssert.Logged(TestHost.Messages, Zelvo.Platform.Logging.LogKind.Warning, "Could not force player to act because state is Nil");
         Assert.False(engine.PendingAction.isSet);
         engine.StartGame();
         engine.ForceAct(true);

@@ -34,7 +34,7 @@ public class ComputerFallbackTests : ZeroDelayEngineTest
         Assert.True(fallbacks > 0, "no card decision failed");
         Assert.True(engine.IsGameOver);
         Assert.Empty(errors);
-        Assert.True(TestHost.Messages.Contains(LogKind.Error, "AI Error occured. Reason: "));
+        LogAssert.Logged(TestHost.Messages, LogKind.Error, "AI Error occured. Reason: ");
         engine.DestroyGame();
     }
 }

@@ -102,7 +102,7 @@ public class SavedGameTests : HostedTest
         twin.DestroyGame();
 
         Assert.True(HasSavedGame);
-        Assert.True(TestHost.Messages.Contains(LogKind.Log, "Saving game..."));
+        LogAssert.Logged(TestHost.Messages, LogKind.Log, "Saving game...");
         var loaded = LoadGame(Timers)!;
         Assert.NotNull(loaded);
         Assert.Equal(expected, EngineFingerprint.Of(loaded));
@@ -173,7 +173,7 @@ public class SavedGameTests : HostedTest
         File.WriteAllBytes(SavePath, Convert.FromHexString(hex.Replace(" ", "", StringComparison.Ordinal)));
         Assert.Null(LoadGame(Timers));
         Assert.False(HasSavedGame, name);
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "The saved game could not be loaded"), name);
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, "The saved game could not be loaded", name);
         Assert.Single(Directory.GetFiles(TestHost.DataPath, SaveFileName + ".corrupt-*"));
         var fresh = NewGame(1);
         fresh.StartGame();
@@ -187,6 +187,6 @@ public class SavedGameTests : HostedTest
         Assert.False(HasSavedGame);
         Assert.Null(LoadGame(Timers));
         Assert.Null(LoadGameOptions());
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "There is no saved game to load."));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, "There is no saved game to load.");
     }
 }

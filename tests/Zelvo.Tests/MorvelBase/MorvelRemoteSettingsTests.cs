@@ -56,7 +56,7 @@ public sealed class MorvelRemoteSettingsTests : HostedTest
         File.WriteAllText(Path.Combine(TestHost.DataPath, CloudServices.DefaultRemoteConfigFile), Remote);
         LogInAndFetch();
         Assert.Equal(expected, read());
-        Assert.True(TestHost.Messages.Contains(LogKind.Log, "Config updated. status: Success"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Log, "Config updated. status: Success");
     }
 
     [Fact]
@@ -106,8 +106,8 @@ public sealed class MorvelRemoteSettingsTests : HostedTest
         LogInAndFetch(expectedUpdates: 2);
 
         Assert.Equal(NetworkStack.TcpMessages, MorvelRemoteSettings.networkStack);
-        Assert.True(TestHost.Messages.Contains(LogKind.Log, "Config updated. status: Failed"));
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "backend unreachable"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Log, "Config updated. status: Failed");
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, "backend unreachable");
     }
 
     [Theory]
@@ -119,7 +119,7 @@ public sealed class MorvelRemoteSettingsTests : HostedTest
         UseScriptedSource(document);
         LogInAndFetch();
         Assert.Equal(NetworkStack.EngineUdp, MorvelRemoteSettings.networkStack);
-        Assert.True(TestHost.Messages.Contains(LogKind.Log, "Config updated. status: Failed"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Log, "Config updated. status: Failed");
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class MorvelRemoteSettingsTests : HostedTest
         var source = UseScriptedSource("{\"networkStack\":1}");
         MorvelRemoteSettings.Initialize(1, UserType.Guest, 0, 1, 0);
         TestHost.AdvanceFrames(10);
-        Assert.True(TestHost.Messages.Contains(LogKind.Exception, "not initialised"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Exception, "not initialised");
         Assert.Equal(0, _updates);
         Assert.Empty(source.Requests);
         Assert.Equal(NetworkStack.EngineUdp, MorvelRemoteSettings.networkStack);

@@ -29,7 +29,7 @@ public sealed class NativeUtilityTests : HostedTest
         File.WriteAllText(IdentifierFile, "not an identifier");
         var id = NativeUtility.uniqueDeviceIdentifier;
         Assert.Matches("^[0-9a-f]{32}$", id);
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "device identifier"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, "device identifier");
         Assert.Single(Directory.GetFiles(TestHost.DataPath, NativeUtility.DeviceIdentifierFileName + ".corrupt-*"));
     }
 

@@ -120,7 +120,7 @@ public sealed class PreferencesTests : HostedTest
         var loaded = Preferences.LoadFrom(_files.Path);
 
         Assert.Null(loaded.cloudToken);
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, LoadWarning + "Could not decrypt Preferences"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, LoadWarning + "Could not decrypt Preferences");
         Assert.False(File.Exists(_files.Path));
         Assert.Equal(original, File.ReadAllText(Assert.Single(_files.KeptAside)));
     }
@@ -150,7 +150,7 @@ public sealed class PreferencesTests : HostedTest
         loaded.Save();
 
         Assert.Equal(DefaultJson, _files.ReadJson());
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, LoadWarning));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, LoadWarning);
         Assert.Equal(text, File.ReadAllText(Assert.Single(_files.KeptAside)));
     }
 
@@ -165,7 +165,7 @@ public sealed class PreferencesTests : HostedTest
         Assert.Equal(LanguageState.Arabic, LanguageState.Current.CurrentLanguage);
         Assert.Equal(1.0f, loaded.voicesVolume);
         Assert.Equal(0, loaded.currentCardBack);
-        Assert.True(TestHost.Messages.Contains(LogKind.Log, "sam"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Log, "sam");
         Assert.DoesNotContain(TestHost.Messages.Entries, e => e.message.Contains("legacy-secret", StringComparison.Ordinal));
         Assert.StartsWith("{\"cloudToken\":\"legacy", File.ReadAllText(_files.Path));
 
@@ -208,13 +208,16 @@ public sealed class PreferencesTests : HostedTest
     public void A_failed_write_reaches_the_caller_and_leaves_the_previous_file_whole()
     {
         new Preferences { lastUser = "kept" }.Save();
-        var before = File.ReadAllText(_files.Path);
-        Directory.CreateDirectory(_files.Path + ".tmp");
+        // A file name at the file system's 255-byte limit: the write's own temporary file beside it cannot be made.
+        var path = Path.Combine(TestHost.DataPath, new string('p', 250));
+        File.Copy(_files.Path, path);
+        var before = File.ReadAllText(path);
 
-        var failure = Assert.ThrowsAny<Exception>(() => new Preferences { lastUser = "lost" }.Save());
+        var failure = Assert.ThrowsAny<Exception>(() => new Preferences { lastUser = "lost" }.SaveAs(path));
         Assert.True(failure is IOException or UnauthorizedAccessException, failure.GetType().Name);
-        Assert.Equal(before, File.ReadAllText(_files.Path));
-        Assert.Equal("kept", Preferences.LoadFrom(_files.Path).lastUser);
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Equal("kept", Preferences.LoadFrom(path).lastUser);
+        Assert.Empty(Directory.GetFiles(TestHost.DataPath, "*.tmp"));
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class CommandLineParserTests
     {
         using var t = With("-port", "abc");
         Assert.Equal(7979, CommandLineParser.TryGetArgument("-port", 7979));
-        Assert.True(t.Messages.Contains(LogKind.Warning, "-port has the value 'abc'"));
+        LogAssert.Logged(t.Messages, LogKind.Warning, "-port has the value 'abc'");
     }
 
     [Theory]

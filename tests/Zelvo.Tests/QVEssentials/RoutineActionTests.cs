@@ -80,7 +80,7 @@ public class RoutineActionTests
         var action = RoutineAction.RepeatableAction();
         action.ExecuteAfter(0);
         Frame(t);
-        Assert.True(t.Messages.Contains(LogKind.Error, "without work"));
+        LogAssert.Logged(t.Messages, LogKind.Error, "without work");
         Assert.False(action.isRunning);
     }
 

@@ -136,7 +136,7 @@ public class RoutineTests
         Routine.GlobalDelay(0, Mark("due"));
         Frame(t);
         Assert.Equal(new[] { "update", "due" }, _ran);
-        Assert.True(t.Messages.Contains(LogKind.Exception, "boom"));
+        LogAssert.Logged(t.Messages, LogKind.Exception, "boom");
     }
 
     [Fact]

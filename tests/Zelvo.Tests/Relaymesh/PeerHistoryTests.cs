@@ -18,7 +18,7 @@ public class PeerHistoryTests
         Assert.Equal((42, "hé", 1.5f, false), (history.userID, history.userName, history.connectTime, history.hasTimestamps));
         Assert.Empty(history.peerEvents);
         Assert.Equal(0, history.TotalDuration);
-        Assert.False(host.Messages.Contains(LogKind.Warning, "Incorrect match history version"));
+        LogAssert.NotLogged(host.Messages, LogKind.Warning, "Incorrect match history version");
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class PeerHistoryTests
         using var host = new TestHost();
         var bytes = WireBytes.Parse(version + " 00 01 00 00 00 00 00 00 00 00 00 07 00 00 00");
         var history = MorvelPeerHistory.FromBytes(bytes);
-        Assert.True(host.Messages.Contains(LogKind.Warning, warning));
+        LogAssert.Logged(host.Messages, LogKind.Warning, warning);
         Assert.Equal(7, Assert.Single(history.peerEvents).GetParameter<int>());
     }
 

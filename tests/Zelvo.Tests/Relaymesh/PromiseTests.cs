@@ -40,7 +40,7 @@ public class PromiseTests
 
         handler.DequeueAndReceivePromise(oldId, Reply(new TestRecord { Name = "stale" }));
         Assert.Empty(received);
-        Assert.True(host.Messages.Contains(LogKind.Log, $"[Relaymesh] Could not call previously registered promise with id {oldId}."));
+        LogAssert.Logged(host.Messages, LogKind.Log, $"[Relaymesh] Could not call previously registered promise with id {oldId}.");
 
         handler.DequeueAndReceivePromise(freshId, Reply(new TestRecord { Name = "right" }));
         Assert.Equal(new[] { "right" }, received);
@@ -89,7 +89,7 @@ public class PromiseTests
         var handler = new NetworkPromiseHandler();
         var id = handler.EnqueuePromise(new ObjectPromise<TestRecord>());
         handler.DequeueAndReceivePromise(id, Reply(new TestRecord()));
-        Assert.True(host.Messages.Contains(LogKind.Log, "[Relaymesh] Received unhandled promise"));
+        LogAssert.Logged(host.Messages, LogKind.Log, "[Relaymesh] Received unhandled promise");
         Assert.Equal(0, handler.PendingCount);
     }
 
@@ -122,7 +122,7 @@ public class PromiseTests
         host.Host.AdvanceFrames(2);
         Assert.True(task.IsCompletedSuccessfully);
         Assert.Equal(42, await task);
-        Assert.False(host.Messages.Contains(LogKind.Error, "Time expired!"));
+        LogAssert.NotLogged(host.Messages, LogKind.Error, "Time expired!");
     }
 
     [Fact]
@@ -137,6 +137,6 @@ public class PromiseTests
         host.Host.AdvanceFrames(1);
         Assert.True(task.IsCompletedSuccessfully);
         Assert.Equal("a", await task);
-        Assert.True(host.Messages.Contains(LogKind.Error, "[Relaymesh] Time expired!"));
+        LogAssert.Logged(host.Messages, LogKind.Error, "[Relaymesh] Time expired!");
     }
 }

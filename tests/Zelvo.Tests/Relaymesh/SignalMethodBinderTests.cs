@@ -46,8 +46,8 @@ public class SignalMethodBinderTests
         var scope = new TestScope();
         SignalMethodBinder.Invoke(scope, typeof(TestScope), TestScope.Signal("Nope", _ => { }));
         var id = "Nope".GetConsistentHashCode();
-        Assert.True(host.Messages.Contains(LogKind.Error, $"[Relaymesh] Could not find method with signal type {id} in TestScope"));
-        Assert.True(host.Messages.Contains(LogKind.Error, "[Relaymesh] Failed to call unbound method in TestScope"));
+        LogAssert.Logged(host.Messages, LogKind.Error, $"[Relaymesh] Could not find method with signal type {id} in TestScope");
+        LogAssert.Logged(host.Messages, LogKind.Error, "[Relaymesh] Failed to call unbound method in TestScope");
         Assert.Empty(scope.Received);
     }
 
@@ -60,8 +60,8 @@ public class SignalMethodBinderTests
         var scope = new TestScope();
         SignalMethodBinder.Invoke(scope, typeof(TestScope), TestScope.Signal("Ping", w => { if (argument is { } a) w.Write(a); }));
         SignalMethodBinder.Invoke(scope, typeof(TestScope), TestScope.Signal("Ping", w => w.Write(7)));
-        Assert.True(host.Messages.Contains(LogKind.Error, line));
-        Assert.True(host.Messages.Contains(LogKind.Exception, failure));
+        LogAssert.Logged(host.Messages, LogKind.Error, line);
+        LogAssert.Logged(host.Messages, LogKind.Exception, failure);
         Assert.Equal(new[] { "Ping 7" }, scope.Received);
     }
 
@@ -70,7 +70,7 @@ public class SignalMethodBinderTests
     {
         using var host = new TestHost();
         SignalMethodBinder.Invoke(new TestScope(), typeof(TestScope), new SignalReader([1, 2]));
-        Assert.True(host.Messages.Contains(LogKind.Error, "[Relaymesh] Failed to call unbound method in TestScope"));
+        LogAssert.Logged(host.Messages, LogKind.Error, "[Relaymesh] Failed to call unbound method in TestScope");
     }
 
     [Fact]

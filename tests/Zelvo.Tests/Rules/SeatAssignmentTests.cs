@@ -63,7 +63,7 @@ public class SeatAssignmentTests
         Seat(seats, taken.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => (int.Parse(s), 0)).ToArray());
         var group = new MatchmakerGroup();
         foreach (var preference in preferences.Split(' '))
-            group.AddMember(Enum.Parse<TeamPreference>(preference));
+            group.AddPeer(new MorvelPeer(), Enum.Parse<TeamPreference>(preference));
         Assert.Equal(fits, seats.CanFitMatchmadeGroup(group));
     }
 

@@ -106,8 +106,8 @@ public sealed class ServiceRegistryTests : HostedTest
         var greeter = new LoudGreeter("a", _journal) { ThrowOn = "Enable" };
         ScenoraEngine.RegisterService(greeter);
         Assert.Same(greeter, ScenoraEngine.GetService<LoudGreeter>());
-        Assert.True(TestHost.Messages.Contains(LogKind.Exception, "a failed in Enable"));
-        Assert.True(TestHost.Messages.Contains(LogKind.Error, "LoudGreeter"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Exception, "a failed in Enable");
+        LogAssert.Logged(TestHost.Messages, LogKind.Error, "LoudGreeter");
         ScenoraEngine.NotifyPause(true);
         Assert.Contains("a:Pause(True)", _journal);
     }

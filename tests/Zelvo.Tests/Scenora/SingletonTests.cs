@@ -17,7 +17,7 @@ public sealed class SingletonTests : HostedTest
         var first = new EngineObject("a").AddComponent<SharedThing>();
         var second = new EngineObject("b").AddComponent<SharedThing>();
         Assert.Same(first, SharedThing.Instance);
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "Multiple instances of Shared Singleton class 'SharedThing' were found."));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, "Multiple instances of Shared Singleton class 'SharedThing' were found.");
         Assert.True(second.Enabled && !second.IsDestroyed);
 
         first.Object.DestroyImmediate();
@@ -32,7 +32,7 @@ public sealed class SingletonTests : HostedTest
     {
         new EngineObject("a").AddComponent<PrivateThing>();
         new EngineObject("b").AddComponent<PrivateThing>();
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "Multiple instances of Private Singleton class 'PrivateThing' were found."));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, "Multiple instances of Private Singleton class 'PrivateThing' were found.");
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class TypeReferenceTests : HostedTest
         Assert.Null(loaded.Type);
         Assert.Equal(classRef, loaded.FullyQualifiedTypeName);
         Assert.Equal(text, loaded.ToString());
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, $"'{classRef}' was referenced but class type was not found."));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, $"'{classRef}' was referenced but class type was not found.");
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class TemplateAndObjectCacheTests : HostedTest
     {
         TemplateCache.Add(Templates.Make<FancyPanel>("fancy"));
         Assert.Throws<InvalidOperationException>(() => TemplateCache.Instantiate<Widget>());
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, $"Object of type {typeof(Widget).FullName} was not previously cached."));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, $"Object of type {typeof(Widget).FullName} was not previously cached.");
         TemplateCache.ClearAll();
         Assert.Empty(TemplateCache.templateCache);
     }
@@ -67,7 +67,7 @@ public sealed class TemplateAndObjectCacheTests : HostedTest
         ObjectCache.ClearAll();
         Assert.Null(ObjectCache.Get<SoundConfig>());
         Assert.Equal(0L, ObjectCache.Get<long>());
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, $"Object of type {typeof(SoundConfig).FullName} was not previously cached."));
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "Object of type System.Int64 was not previously cached."));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, $"Object of type {typeof(SoundConfig).FullName} was not previously cached.");
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, "Object of type System.Int64 was not previously cached.");
     }
 }

@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Morvel;
 using Morvel.Zelvo;
 using Scenora.Caching;
@@ -35,7 +36,7 @@ public class TextUtilityTests : TranslationFixture
         var label = new EngineObject("label").AddComponent<RichTextLabel>();
         label.EnableGoldenFont(true);
         Assert.Null(label.Material);
-        Assert.True(TestHost.Messages.Contains(LogKind.Log, "Could not find gold font for Default"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Log, "Could not find gold font for Default");
     }
 
     [Fact]

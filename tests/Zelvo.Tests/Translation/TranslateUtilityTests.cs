@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Morvel;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Logging;
@@ -48,7 +49,7 @@ public class TranslateUtilityTests : TranslationFixture
     public void A_template_that_is_not_a_valid_format_shows_unformatted_with_a_warning()
     {
         Assert.Equal("Oops {0", TranslateUtility.TranslateFormat("Broken", new List<object> { 1 }));
-        Assert.True(TestHost.Messages.Contains(LogKind.Warning, "Invalid format for key Oops {0"));
+        LogAssert.Logged(TestHost.Messages, LogKind.Warning, "Invalid format for key Oops {0");
     }
 
     public static TheoryData<RTLDetection, string, bool, bool> Detections => new()

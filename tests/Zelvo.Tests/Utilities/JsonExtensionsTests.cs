@@ -33,7 +33,7 @@ public sealed class JsonExtensionsTests
         Assert.Null("null".ToJsonObject<DiffRecord>());
         using var t = new TestHost();
         new { n = 1 }.LogObject("obj: ");
-        Assert.True(t.Messages.Contains(LogKind.Log, "obj: {"));
+        LogAssert.Logged(t.Messages, LogKind.Log, "obj: {");
     }
 
     [Theory]

@@ -6,17 +6,18 @@ using System.Text;
 namespace Zelvo.Platform.Transports.Tcp;
 
 /// <summary>
-/// One framed stream with its own receive and send threads. The threads only queue events through the
-/// owner's post; state that the caller sees changes under one small lock, so a connection is announced at
-/// most once, delivers no message after it ended, and ends exactly once. Time-outs are checked by the
-/// owner's tick on the caller's thread against the settings' clock.
+/// One framed stream over asynchronous socket operations, without threads of its own. Sends are written
+/// from the caller's thread while the socket takes them (frames queued meanwhile go out together in one
+/// write); reading runs as a chain of completions. Received events wait in the connection's own bounded
+/// queue for the owner's tick. State that the caller sees changes under one small lock, so a connection is
+/// announced at most once, delivers no message after it ended, and ends exactly once. Time-outs are checked
+/// by the owner's tick on the caller's thread against the settings' clock.
 /// </summary>
-internal sealed class TcpConnection
+internal sealed partial class TcpConnection
 {
     readonly object _gate = new();
-    readonly BlockingCollection<byte[]> _outgoing;
     readonly TcpMessageSettings _settings;
-    readonly Action<TcpEvent> _post;
+    readonly TcpEventPump _pump;
     readonly Action<TcpConnection> _ended;
     readonly bool _clientSide;
     Socket? _socket;
@@ -27,37 +28,40 @@ internal sealed class TcpConnection
     double _createdAt = double.NaN;
     double _lastActivity;
 
-    public TcpConnection(int id, TcpMessageSettings settings, bool clientSide, Action<TcpEvent> post, Action<TcpConnection> ended)
+    public TcpConnection(int id, TcpMessageSettings settings, bool clientSide, TcpEventPump pump, Action<TcpConnection> ended, string remoteAddress = "")
     {
         Id = id;
+        RemoteAddress = remoteAddress;
         _settings = settings;
         _clientSide = clientSide;
-        _post = post;
+        _pump = pump;
         _ended = ended;
-        _outgoing = new BlockingCollection<byte[]>(new ConcurrentQueue<byte[]>());
     }
 
     public int Id { get; }
 
     /// <summary>The remote address as text (IPv4 addresses mapped into IPv6 are shown as IPv4).</summary>
-    public string RemoteAddress { get; private set; } = string.Empty;
+    public string RemoteAddress { get; private set; }
 
     /// <summary>Whether the handshake finished and the connection has not ended.</summary>
     public bool IsEstablished { get { lock (_gate) return _announced && !_closed; } }
 
-    /// <summary>Takes a connected socket and starts its threads; a connection that already ended disposes it.</summary>
+    /// <summary>The remote address of a connected socket as text, IPv4 addresses mapped into IPv6 shown as IPv4.</summary>
+    public static string AddressOf(Socket socket) => socket.RemoteEndPoint is IPEndPoint remote
+        ? (remote.Address.IsIPv4MappedToIPv6 ? remote.Address.MapToIPv4() : remote.Address).ToString()
+        : string.Empty;
+
+    /// <summary>Takes a connected socket and starts reading; a connection that already ended disposes it.</summary>
     public void Attach(Socket socket)
     {
+        if (RemoteAddress.Length == 0) RemoteAddress = AddressOf(socket);
         lock (_gate)
         {
             if (_closed) { socket.Dispose(); return; }
             _socket = socket;
         }
         socket.NoDelay = true;
-        if (socket.RemoteEndPoint is IPEndPoint remote)
-            RemoteAddress = (remote.Address.IsIPv4MappedToIPv6 ? remote.Address.MapToIPv4() : remote.Address).ToString();
-        StartThread(ReceiveLoop, "receive");
-        StartThread(SendLoop, "send");
+        _ = ReceiveLoopAsync(socket);
         if (_clientSide) Enqueue(TcpFraming.Build(TcpFrameKind.Hello, Encoding.UTF8.GetBytes(_settings.ConnectionKey)));
     }
 
@@ -78,15 +82,23 @@ internal sealed class TcpConnection
     public void Close(TcpDisconnectReason reason, bool graceful = false)
     {
         Socket? socket;
+        bool shutNow;
         lock (_gate)
         {
             if (_closed) return;
             _closed = true;
             socket = _socket;
-            if (_announced || _clientSide) _post(new TcpEvent(TcpEventKind.Disconnected, Id, null, reason));
+            if (_announced || _clientSide) Post(new TcpEvent(TcpEventKind.Disconnected, Id, null, reason));
+            _closeAfterSending = graceful && socket != null;
+            if (!_closeAfterSending) _outgoing.Clear();
+            shutNow = _closeAfterSending && !_sending;
         }
-        _outgoing.CompleteAdding();
-        if (!graceful || socket == null) socket?.Dispose();
+        ResumeReading();
+        if (socket != null)
+        {
+            if (!graceful) socket.Dispose();
+            else if (shutNow) ShutDown(socket);
+        }
         _ended(this);
     }
 
@@ -104,49 +116,24 @@ internal sealed class TcpConnection
             Close(TcpDisconnectReason.TimedOut);
     }
 
-    void Enqueue(byte[] frame)
+    /// <summary>Handles one frame's kind and payload; answers whether reading goes on.</summary>
+    bool OnFrame(TcpFrameKind kind, ReadOnlySpan<byte> payload)
     {
-        try
-        {
-            if (_outgoing.Count >= _settings.MaxSendBacklog) { Close(TcpDisconnectReason.SendBacklogFull); return; }
-            _outgoing.Add(frame);
-        }
-        catch (InvalidOperationException) { } // ended meanwhile: the frame has nowhere to go
-    }
-
-    void ReceiveLoop(Socket socket)
-    {
-        var header = new byte[TcpFraming.HeaderSize];
-        try
-        {
-            while (TcpFraming.ReadBody(socket, header, _settings.MaxMessageSize) is { } body)
-            {
-                Interlocked.Increment(ref _receivedFrames);
-                if (!OnFrame(body)) return;
-            }
-            Close(TcpDisconnectReason.ClosedByRemote);
-        }
-        catch (InvalidDataException) { Close(TcpDisconnectReason.ProtocolError); }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException or EndOfStreamException)
-        {
-            Close(TcpDisconnectReason.ClosedByRemote);
-        }
-    }
-
-    /// <summary>Handles one frame; answers whether reading goes on.</summary>
-    bool OnFrame(byte[] body)
-    {
-        var kind = (TcpFrameKind)body[0];
         lock (_gate)
         {
             if (_closed) return false;
-            if (_announced && kind == TcpFrameKind.Data)
+            if (_announced)
             {
-                _post(new TcpEvent(TcpEventKind.Data, Id, body.AsSpan(1).ToArray(), default));
-                return true;
+                if (kind == TcpFrameKind.Data)
+                {
+                    Post(new TcpEvent(TcpEventKind.Data, Id, payload.ToArray(), default));
+                    return true;
+                }
             }
         }
-        return _clientSide ? OnClientHandshake(kind) : OnServerHandshake(kind, body);
+        // After the handshake only data may come: a second key or welcome is a broken peer.
+        if (IsEstablished) { Close(TcpDisconnectReason.ProtocolError); return false; }
+        return _clientSide ? OnClientHandshake(kind) : OnServerHandshake(kind, payload);
     }
 
     bool OnClientHandshake(TcpFrameKind kind)
@@ -156,10 +143,10 @@ internal sealed class TcpConnection
         return false;
     }
 
-    bool OnServerHandshake(TcpFrameKind kind, byte[] body)
+    bool OnServerHandshake(TcpFrameKind kind, ReadOnlySpan<byte> payload)
     {
         if (kind != TcpFrameKind.Hello) { Close(TcpDisconnectReason.ProtocolError); return false; }
-        if (Encoding.UTF8.GetString(body, 1, body.Length - 1) != _settings.ConnectionKey)
+        if (Encoding.UTF8.GetString(payload) != _settings.ConnectionKey)
         {
             Enqueue(TcpFraming.Build(TcpFrameKind.Reject, ReadOnlySpan<byte>.Empty));
             Close(TcpDisconnectReason.Rejected, graceful: true);
@@ -175,33 +162,10 @@ internal sealed class TcpConnection
         {
             if (_closed || _announced) return false;
             _announced = true;
-            _post(new TcpEvent(TcpEventKind.Connected, Id, null, default));
+            Post(new TcpEvent(TcpEventKind.Connected, Id, null, default));
             return true;
         }
     }
 
-    void SendLoop(Socket socket)
-    {
-        try
-        {
-            foreach (var frame in _outgoing.GetConsumingEnumerable())
-                for (var sent = 0; sent < frame.Length;)
-                    sent += socket.Send(frame, sent, frame.Length - sent, SocketFlags.None);
-            // A graceful end: everything queued is written. Shut our side and give the other side a moment
-            // to read it and close; the receive thread ends with the socket.
-            socket.Shutdown(SocketShutdown.Send);
-            socket.Poll(2_000_000, SelectMode.SelectRead);
-        }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
-        {
-            Close(TcpDisconnectReason.ClosedByRemote);
-        }
-        finally { socket.Dispose(); }
-    }
-
-    void StartThread(Action<Socket> loop, string what)
-    {
-        var socket = _socket!;
-        new Thread(() => loop(socket)) { IsBackground = true, Name = $"tcp {what} {Id}" }.Start();
-    }
+    static bool IsSocketEnd(Exception e) => e is SocketException or ObjectDisposedException or OperationCanceledException;
 }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Net.Sockets;
 
 namespace Zelvo.Platform.Transports.Tcp;
 
@@ -20,36 +19,5 @@ internal static class TcpFraming
         frame[HeaderSize] = (byte)kind;
         payload.CopyTo(frame.AsSpan(HeaderSize + 1));
         return frame;
-    }
-
-    /// <summary>
-    /// Reads the next frame's body from the socket. Returns null when the stream ended cleanly between frames;
-    /// throws <see cref="InvalidDataException"/> for a length outside the limits (nothing is allocated for it).
-    /// </summary>
-    public static byte[]? ReadBody(Socket socket, byte[] header, int maxMessageSize)
-    {
-        if (!ReadExactly(socket, header, HeaderSize, allowCleanEnd: true)) return null;
-        var length = BinaryPrimitives.ReadInt32LittleEndian(header);
-        if (length < 1 || length > maxMessageSize + 1)
-            throw new InvalidDataException($"A frame of {length} bytes is outside the limit of {maxMessageSize + 1}.");
-        var body = new byte[length];
-        ReadExactly(socket, body, length, allowCleanEnd: false);
-        return body;
-    }
-
-    static bool ReadExactly(Socket socket, byte[] buffer, int count, bool allowCleanEnd)
-    {
-        var read = 0;
-        while (read < count)
-        {
-            var n = socket.Receive(buffer, read, count - read, SocketFlags.None);
-            if (n == 0)
-            {
-                if (read == 0 && allowCleanEnd) return false;
-                throw new EndOfStreamException("The stream ended inside a frame.");
-            }
-            read += n;
-        }
-        return true;
     }
 }

@@ -5,17 +5,21 @@ namespace Zelvo.Platform.Transports.Tcp;
 
 /// <summary>
 /// The client end of the framed TCP transport. <see cref="Connect"/> looks the host up and connects on a
-/// background thread and presents the connection key; the outcome arrives later as a connected or a
+/// background task and presents the connection key; the outcome arrives later as a connected or a
 /// disconnected event. Every event is raised only from <see cref="Tick"/>, on the caller's thread.
 /// </summary>
 public sealed class TcpMessageClient
 {
     readonly TcpMessageSettings _settings;
-    readonly TcpEventPump _pump = new();
+    readonly TcpEventPump _pump;
     TcpConnection? _connection;
     int _generation;
 
-    public TcpMessageClient(TcpMessageSettings settings) => _settings = settings;
+    public TcpMessageClient(TcpMessageSettings settings)
+    {
+        _settings = settings;
+        _pump = new TcpEventPump(settings.EventsPerConnectionPerTick);
+    }
 
     /// <summary>Invoked inside a tick when the server accepted the connection.</summary>
     public event Action? Connected;
@@ -39,9 +43,10 @@ public sealed class TcpMessageClient
     {
         _connection?.Close(TcpDisconnectReason.ClosedLocally);
         // Events of an earlier attempt still queued are dropped by their older generation.
-        var connection = new TcpConnection(++_generation, _settings, clientSide: true, _pump.Post, Ended);
+        var connection = new TcpConnection(++_generation, _settings, clientSide: true, _pump, Ended);
         _connection = connection;
-        new Thread(() => Open(connection, host, port)) { IsBackground = true, Name = "tcp connect" }.Start();
+        // Off the caller's thread: a name look-up or a connect may take a while.
+        _ = Task.Run(() => OpenAsync(connection, host, port));
     }
 
     /// <summary>Queues one message for the server; a message over the size limit is refused.</summary>
@@ -71,17 +76,17 @@ public sealed class TcpMessageClient
 
     void Ended(TcpConnection connection) => Interlocked.CompareExchange(ref _connection, null, connection);
 
-    static void Open(TcpConnection connection, string host, int port)
+    static async Task OpenAsync(TcpConnection connection, string host, int port)
     {
         try
         {
-            var addresses = IPAddress.TryParse(host, out var literal) ? [literal] : Dns.GetHostAddresses(host);
+            var addresses = IPAddress.TryParse(host, out var literal) ? [literal] : await Dns.GetHostAddressesAsync(host).ConfigureAwait(false);
             foreach (var address in addresses)
             {
                 var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
                 try
                 {
-                    socket.Connect(address, port);
+                    await socket.ConnectAsync(address, port).ConfigureAwait(false);
                     connection.Attach(socket);
                     return;
                 }

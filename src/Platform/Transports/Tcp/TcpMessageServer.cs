@@ -6,18 +6,25 @@ namespace Zelvo.Platform.Transports.Tcp;
 
 /// <summary>
 /// The server end of the framed TCP transport: one listening socket (dual-stack where the system allows
-/// it) with an accept thread, and per connection a receive and a send thread. A connection is announced
-/// only after it presented the connection key; events are raised only from <see cref="Tick"/>.
+/// it) accepting asynchronously, no thread per connection. Connections past the caps (in all, and per
+/// remote address) are closed as they arrive. A connection is announced only after it presented the
+/// connection key; events are raised only from <see cref="Tick"/>, each connection taking its turn.
 /// </summary>
 public sealed class TcpMessageServer
 {
     readonly TcpMessageSettings _settings;
-    readonly TcpEventPump _pump = new();
+    readonly TcpEventPump _pump;
     readonly ConcurrentDictionary<int, TcpConnection> _connections = new();
+    readonly Dictionary<string, int> _perAddress = new();
     Socket? _listener;
     int _nextId;
+    long _refused;
 
-    public TcpMessageServer(TcpMessageSettings settings) => _settings = settings;
+    public TcpMessageServer(TcpMessageSettings settings)
+    {
+        _settings = settings;
+        _pump = new TcpEventPump(settings.EventsPerConnectionPerTick);
+    }
 
     /// <summary>Invoked inside a tick with the id of a connection whose key was accepted.</summary>
     public event Action<int>? Connected;
@@ -36,6 +43,12 @@ public sealed class TcpMessageServer
     /// <summary>The port it listens on (useful after starting on port 0), or 0.</summary>
     public int Port { get; private set; }
 
+    /// <summary>Connections open now, in the handshake or established.</summary>
+    public int ConnectionCount => _connections.Count;
+
+    /// <summary>Connections closed on arrival because they were over a cap.</summary>
+    public long RefusedConnections => Interlocked.Read(ref _refused);
+
     /// <summary>Starts listening on every local address at the port; answers whether it listens.</summary>
     public bool Start(int port)
     {
@@ -44,7 +57,7 @@ public sealed class TcpMessageServer
         if (listener == null) return false;
         _listener = listener;
         Port = ((IPEndPoint)listener.LocalEndPoint!).Port;
-        new Thread(() => AcceptLoop(listener)) { IsBackground = true, Name = $"tcp accept {Port}" }.Start();
+        _ = AcceptLoopAsync(listener);
         return true;
     }
 
@@ -91,23 +104,48 @@ public sealed class TcpMessageServer
         }
     }
 
-    void AcceptLoop(Socket listener)
+    async Task AcceptLoopAsync(Socket listener)
     {
-        try
+        while (_listener == listener)
         {
-            while (true)
-            {
-                var socket = listener.Accept();
-                var connection = new TcpConnection(Interlocked.Increment(ref _nextId), _settings, clientSide: false, _pump.Post, Ended);
-                _connections[connection.Id] = connection;
-                if (_listener != listener) { connection.Close(TcpDisconnectReason.ClosedLocally); socket.Dispose(); return; }
-                connection.Attach(socket);
-            }
+            Socket socket;
+            try { socket = await listener.AcceptAsync().ConfigureAwait(false); }
+            catch (ObjectDisposedException) { return; }
+            catch (SocketException) { continue; } // one failed accept (the client gave up); a stopped listener ends the loop above
+            Admit(listener, socket);
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException) { } // stopped
     }
 
-    void Ended(TcpConnection connection) => _connections.TryRemove(connection.Id, out _);
+    void Admit(Socket listener, Socket socket)
+    {
+        var address = TcpConnection.AddressOf(socket);
+        lock (_perAddress)
+        {
+            _perAddress.TryGetValue(address, out var fromAddress);
+            if (_connections.Count >= _settings.MaxConnections || fromAddress >= _settings.MaxConnectionsPerAddress)
+            {
+                Interlocked.Increment(ref _refused);
+                socket.Dispose();
+                return;
+            }
+            _perAddress[address] = fromAddress + 1;
+        }
+        var connection = new TcpConnection(Interlocked.Increment(ref _nextId), _settings, clientSide: false, _pump, Ended, address);
+        _connections[connection.Id] = connection;
+        if (_listener != listener) { connection.Close(TcpDisconnectReason.ClosedLocally); socket.Dispose(); return; }
+        connection.Attach(socket);
+    }
+
+    void Ended(TcpConnection connection)
+    {
+        if (!_connections.TryRemove(connection.Id, out _)) return;
+        lock (_perAddress)
+        {
+            if (!_perAddress.TryGetValue(connection.RemoteAddress, out var count)) return;
+            if (count <= 1) _perAddress.Remove(connection.RemoteAddress);
+            else _perAddress[connection.RemoteAddress] = count - 1;
+        }
+    }
 
     static Socket? Bind(int port)
     {

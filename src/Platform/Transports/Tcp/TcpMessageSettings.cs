@@ -16,6 +16,21 @@ public sealed record TcpMessageSettings
     public int MaxSendBacklog { get; init; } = 16_384;
 
     /// <summary>
+    /// Received messages of one connection waiting for the caller's ticks at most; past it the connection's
+    /// socket is not read until the caller took half of them, so a fast sender is slowed by the stream itself.
+    /// </summary>
+    public int MaxQueuedMessagesPerConnection { get; init; } = 1_024;
+
+    /// <summary>Events of one connection a tick raises at most; the others wait for the next tick, in order.</summary>
+    public int EventsPerConnectionPerTick { get; init; } = 256;
+
+    /// <summary>Connections a server keeps at most (in the handshake or established); more are closed at once.</summary>
+    public int MaxConnections { get; init; } = 5_000;
+
+    /// <summary>Connections a server keeps at most from one remote address; more from it are closed at once.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 100;
+
+    /// <summary>
     /// The protocol tag a client presents and a server expects. It only tells this system's peers from
     /// strangers and carries no authority: anyone can read it from the program.
     /// </summary>

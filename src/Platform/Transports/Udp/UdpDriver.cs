@@ -74,6 +74,10 @@ public sealed partial class UdpDriver : IDisposable
     public double GetRoundTripTime(UdpConnection connection) =>
         _peers.TryGetValue(connection.Id, out var p) ? p.Sender.SmoothedRtt : 0;
 
+    /// <summary>Bytes the connection keeps for messages not yet whole (early fragments and parts joined so far).</summary>
+    public int GetBufferedBytes(UdpConnection connection) =>
+        _peers.TryGetValue(connection.Id, out var p) ? p.Receiver.BufferedBytes : 0;
+
     /// <summary>
     /// Takes the connection's next event. After a <see cref="UdpEventType.Disconnect"/> the connection is
     /// released and gives only <see cref="UdpEventType.Empty"/>.
@@ -165,7 +169,7 @@ public sealed partial class UdpDriver : IDisposable
 
     UdpPeer Add(IPEndPoint remote, uint token, UdpConnectionState state)
     {
-        var peer = new UdpPeer(++_nextId, remote, token, _settings.MaxMessageSize) { State = state };
+        var peer = new UdpPeer(++_nextId, remote, token, _settings.MaxMessageSize, _settings.FragmentSize) { State = state };
         _peers[peer.Id] = peer;
         _byRemote[remote] = peer;
         return peer;

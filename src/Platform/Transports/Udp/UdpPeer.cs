@@ -3,7 +3,7 @@ using System.Net;
 namespace Zelvo.Platform.Transports.Udp;
 
 /// <summary>The driver's state of one connection.</summary>
-internal sealed class UdpPeer(int id, IPEndPoint remote, uint token, int maxMessageSize)
+internal sealed class UdpPeer(int id, IPEndPoint remote, uint token, int maxMessageSize, int fragmentSize)
 {
     public int Id { get; } = id;
     public IPEndPoint Remote { get; } = remote;
@@ -15,6 +15,6 @@ internal sealed class UdpPeer(int id, IPEndPoint remote, uint token, int maxMess
     public double LastReceivedAt { get; set; }
     public double LastSentAt { get; set; }
     public ReliableSender Sender { get; } = new();
-    public ReliableReceiver Receiver { get; } = new(maxMessageSize);
+    public ReliableReceiver Receiver { get; } = new(maxMessageSize, fragmentSize);
     public Queue<UdpEvent> Events { get; } = new();
 }

@@ -81,6 +81,7 @@ public sealed partial class UiInput
     void EndPress(EngineObject? hit, PointerEvent e)
     {
         IsPressed = false;
+        PressEndedThisFrame = true;
         var pressed = _pressed;
         var dragged = _dragging;
         _pressed = null;

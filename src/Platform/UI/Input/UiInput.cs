@@ -29,6 +29,9 @@ public sealed partial class UiInput
     /// <summary>Whether a press began during this frame's Input stage.</summary>
     public bool PressBeganThisFrame { get; private set; }
 
+    /// <summary>Whether a press ended during this frame's Input stage.</summary>
+    public bool PressEndedThisFrame { get; private set; }
+
     /// <summary>Whether the back key went down during this frame's Input stage.</summary>
     public bool BackPressedThisFrame { get; private set; }
 
@@ -71,6 +74,7 @@ public sealed partial class UiInput
     internal void Process()
     {
         PressBeganThisFrame = false;
+        PressEndedThisFrame = false;
         BackPressedThisFrame = false;
         var queue = _queue.ToArray();
         _queue.Clear();

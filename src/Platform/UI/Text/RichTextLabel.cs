@@ -6,7 +6,7 @@ namespace Zelvo.Platform.UI;
 /// A rich label: markup, thirty alignments (five horizontal by six vertical), a right-to-left flag that
 /// lays lines from the right, and margins inside the rectangle.
 /// </summary>
-public sealed class RichTextLabel : TextGraphic
+public class RichTextLabel : TextGraphic
 {
     public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
 

@@ -25,9 +25,13 @@ public abstract class TextGraphic : Graphic, ILayoutSource
             if (value == _text) return;
             _text = value;
             _markup = null;
+            OnTextChanged();
             TextChanged?.Invoke(this);
         }
     }
+
+    /// <summary>Invoked when <see cref="Text"/> changed, before <see cref="TextChanged"/>.</summary>
+    protected virtual void OnTextChanged() { }
 
     /// <summary>Whether <see cref="Text"/> is read as markup.</summary>
     public bool RichText

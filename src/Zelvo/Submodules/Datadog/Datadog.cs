@@ -15,6 +15,8 @@ public static class Datadog
     public const string InitFailedMessage =
         "Cannot initialize DogstatsD. Set optionalExceptionHandler argument in the `Configure` method for more information.";
 
+    // One metrics client per process on purpose: the gauges describe the server process to the one local agent,
+    // and a client per host would open a socket and a worker thread for every bot host of a swarm.
     static readonly DatadogLogger s_logger = new();
     static readonly Lock s_lock = new();
     static StatsdClient? s_statsd;

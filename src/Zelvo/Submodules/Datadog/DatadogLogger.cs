@@ -15,6 +15,9 @@ public sealed class DatadogLogger : ILogHandler
     public const string DatadogHost = "127.0.0.1";
     public const int DatadogPort = 10518;
 
+    // The name, version and endpoint are process-wide on purpose: they describe the process to the one local
+    // agent, and records are shipped from any thread, also from threads where no engine host runs.
+
     /// <summary>Application name written into every record.</summary>
     public static string appName = "App";
 

@@ -28,6 +28,7 @@ internal static class DatadogRecord
         using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
         {
             writer.WriteStartObject();
+            // Contract spelling: the log agent's pipelines match these keys.
             Write(writer, "application", DatadogLogger.appName);
             Write(writer, "version", DatadogLogger.appVersion);
             Write(writer, "level", Level(kind));

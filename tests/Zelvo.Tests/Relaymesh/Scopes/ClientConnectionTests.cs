@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Relaymesh;
 using Zelvo.Platform.Logging;
 
@@ -16,8 +17,8 @@ public class ClientConnectionTests
         Assert.Equal(1, rig.Server.PeerCount);
         Assert.Equal(new[] { "Entered " + client.Address }, rig.Lobby.Events);
         Assert.Equal("LoopbackClient", client.Client.LogCategory);
-        Assert.True(rig.Test.Messages.Contains(LogKind.Log, "[LoopbackClient] Client connecting to 127.0.0.1:7979"));
-        Assert.True(rig.Test.Messages.Contains(LogKind.Log, "[LoopbackClient] Connected to 127.0.0.1:7979"));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Log, "[LoopbackClient] Client connecting to 127.0.0.1:7979");
+        LogAssert.Logged(rig.Test.Messages, LogKind.Log, "[LoopbackClient] Connected to 127.0.0.1:7979");
     }
 
     [Fact]
@@ -28,7 +29,7 @@ public class ClientConnectionTests
         client.Connect(NetworkRig.Port);
         rig.Pump();
         Assert.Equal(new[] { "State Connecting", "ConnectFailed", "State Offline" }, client.Events);
-        Assert.True(rig.Test.Messages.Contains(LogKind.Log, "[LoopbackClient] [Relaymesh] Failed to connect to 127.0.0.1:7979"));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Log, "[LoopbackClient] [Relaymesh] Failed to connect to 127.0.0.1:7979");
     }
 
     [Fact]
@@ -38,7 +39,7 @@ public class ClientConnectionTests
         var client = new RigClient(rig.Network);
         client.Client.Connect("", NetworkRig.Port);
         Assert.Equal(new[] { "ConnectFailed", "State Offline", "State Connecting" }, client.Events);
-        Assert.True(rig.Test.Messages.Contains(LogKind.Log, "[Relaymesh] Cloud not connect. No host was given."));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Log, "[Relaymesh] Cloud not connect. No host was given.");
     }
 
     [Fact]
@@ -53,8 +54,8 @@ public class ClientConnectionTests
         rig.Server.SendSignal(new PeerTarget<TestPeer> { TargetPeer = rig.PeerOf(client) }, new SignalWriter(4660));
         rig.Pump();
         Assert.DoesNotContain(rig.Test.Messages.Entries, e => e.message.StartsWith("[LoopbackClient]", StringComparison.Ordinal));
-        Assert.True(rig.Test.Messages.Contains(LogKind.Warning, "[Relaymesh] Client could not process signal on unknown channel [Channel 4660]."));
-        Assert.True(rig.Test.Messages.Contains(LogKind.Warning, "[Relaymesh] Server could not process signal on unknown channel [Channel 4660]."));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Warning, "[Relaymesh] Client could not process signal on unknown channel [Channel 4660].");
+        LogAssert.Logged(rig.Test.Messages, LogKind.Warning, "[Relaymesh] Server could not process signal on unknown channel [Channel 4660].");
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Relaymesh;
 using Zelvo.Platform.Logging;
 
@@ -29,7 +30,7 @@ public class ClientScopeTests
         client.Lobby.SendToServer.GetStats(2).ContinueWith(r => results.Add("second " + r.Name));
         client.Client.ProcessSignal(Reply(-32768, 0, "stale"));
         Assert.Empty(results);
-        Assert.True(rig.Test.Messages.Contains(LogKind.Log, "[Relaymesh] Could not call previously registered promise with id 0."));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Log, "[Relaymesh] Could not call previously registered promise with id 0.");
         rig.Pump();
         Assert.Equal(new[] { "second stats 2" }, results);
     }

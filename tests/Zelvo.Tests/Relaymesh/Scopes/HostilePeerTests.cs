@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Relaymesh;
 using Zelvo.Platform.Logging;
 
@@ -36,7 +37,7 @@ public class HostilePeerTests
         hostile.Lobby.SendToServer.PlayCard(5);
         honest.Lobby.SendToServer.PlayCard(6);
         rig.Pump();
-        Assert.True(rig.Test.Messages.Contains(kind, line), what);
+        LogAssert.Logged(rig.Test.Messages, kind, line, what);
         Assert.Equal(new[] { $"PlayCard 5 from {hostile.Address}", $"PlayCard 6 from {honest.Address}" }, rig.Lobby.Events.Where(e => e.StartsWith("PlayCard", StringComparison.Ordinal)));
         Assert.True(hostile.Client.IsConnected);
         Assert.Equal(2, rig.Server.PeerCount);
@@ -81,7 +82,7 @@ public class HostilePeerTests
         rig.Lobby.SendToAll().Hello("last");
         rig.Pump();
         Assert.Equal(new[] { "Hello first", "Hello last" }, client.Lobby.Received);
-        Assert.True(rig.Test.Messages.Contains(LogKind.Exception, "hello failed"));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Exception, "hello failed");
         Assert.True(client.Client.IsConnected);
     }
 
@@ -93,7 +94,7 @@ public class HostilePeerTests
         client.Client.OnConnected += () => throw new InvalidOperationException("subscriber failed");
         client.Connect(NetworkRig.Port);
         rig.Pump();
-        Assert.True(rig.Test.Messages.Contains(LogKind.Error, "[Relaymesh] Failed to handle a loopback client event; it was dropped."));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Error, "[Relaymesh] Failed to handle a loopback client event; it was dropped.");
         Assert.True(client.Lobby.IsActive);
     }
 
@@ -104,7 +105,7 @@ public class HostilePeerTests
         rig.Server.OnPeerConnected += _ => throw new InvalidOperationException("subscriber failed");
         var client = rig.Connect();
         Assert.Single(rig.Lobby.Peers);
-        Assert.True(rig.Test.Messages.Contains(LogKind.Exception, "subscriber failed"));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Exception, "subscriber failed");
         Assert.True(client.Lobby.IsActive);
     }
 
@@ -119,6 +120,6 @@ public class HostilePeerTests
         server.Lost(42);
         server.Message(42, [0, 0x80]);
         Assert.Equal(logRemovals, rig.Test.Messages.Contains(LogKind.Log, "[Relaymesh] Failed to remove peer connection 42"));
-        Assert.True(rig.Test.Messages.Contains(LogKind.Error, "[Relaymesh] Received message from unknown peer."));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Error, "[Relaymesh] Received message from unknown peer.");
     }
 }

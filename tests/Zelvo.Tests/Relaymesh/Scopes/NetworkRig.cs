@@ -33,11 +33,18 @@ public sealed class NetworkRig : IDisposable
         client.Connect(Port);
         Test.Host.RunUntil(() => client.Lobby.IsActive, 20);
         Assert.True(client.Lobby.IsActive);
+        PeerOf(client);
         return client;
     }
 
-    public TestPeer PeerOf(RigClient client) => Server.FindPeer(p => p.ipAddress == client.Address)
+    public TestPeer PeerOf(RigClient client) => _known[client] = Server.FindPeer(p => p.ipAddress == client.Address)
         ?? throw new InvalidOperationException("The server does not know that client.");
+
+    /// <summary>The server's peer of a client, also after it left (kept from its first look-up).</summary>
+    public TestPeer PeerOfGone(RigClient client) => _known.TryGetValue(client, out var peer) ? peer
+        : throw new InvalidOperationException("Look the peer up with PeerOf while it is connected.");
+
+    readonly Dictionary<RigClient, TestPeer> _known = new();
 
     public void Pump(int frames = 3) => Test.AdvanceFrames(frames);
 

@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Relaymesh;
 using Zelvo.Platform.Logging;
 
@@ -78,7 +79,7 @@ public class PeerAndPromiseTests
         pausing.Stop();
         client.Lobby.IsPaused = false;
         Assert.Equal(new[] { "Hello a", "Hello b" }, client.Lobby.Received);
-        Assert.False(rig.Test.Messages.Contains(LogKind.Error, "Failed"));
+        LogAssert.NotLogged(rig.Test.Messages, LogKind.Error, "Failed");
     }
 
     /// <summary>Pauses the scope again as soon as it receives something.</summary>

@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Relaymesh;
 using Zelvo.Platform.Logging;
 
@@ -44,7 +45,7 @@ public class ServerScopeTests
         client.Connect(9000);
         rig.Pump();
         Assert.Equal((1, 1), (bare.PeerCount, connected));
-        Assert.True(rig.Test.Messages.Contains(LogKind.Exception, "Default scope is not yet set."));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Exception, "Default scope is not yet set.");
         Assert.True(client.Client.IsConnected);
     }
 
@@ -120,7 +121,7 @@ public class ServerScopeTests
         peer.DisconnectWithMessage(0);
         rig.Table.AddPeer(peer, true);
         Assert.Empty(rig.Table.Peers);
-        Assert.True(rig.Test.Messages.Contains(LogKind.Warning, "Ignored adding a peer that is already disconnected to TableServer."));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Warning, "Ignored adding a peer that is already disconnected to TableServer.");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Relaymesh;
 using Zelvo.Platform.Logging;
 
@@ -91,7 +92,7 @@ public class SystemChannelTests
         Assert.Equal(new[] { "WillRedirect", "Exit Lobby", "Disconnected 0", "State Offline", "State Connecting",
             "DidRedirect", "Connected", "State Connected", "Enter Lobby -32768" }, client.Events);
         Assert.Equal(0, rig.Server.PeerCount);
-        Assert.True(rig.Test.Messages.Contains(LogKind.Log, "[LoopbackClient] Redirecting to other.host:8000"));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Log, "[LoopbackClient] Redirecting to other.host:8000");
     }
 
     [Fact]
@@ -104,7 +105,7 @@ public class SystemChannelTests
         redirect.Write(NetworkRig.Port);
         client.Client.ProcessSignal(new SignalReader(redirect.ToArray()));
         client.Client.ProcessSignal(new SignalReader(redirect.ToArray()));
-        Assert.True(rig.Test.Messages.Contains(LogKind.Exception, "Already being redirected. Ignoring redirect message."));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Exception, "Already being redirected. Ignoring redirect message.");
         rig.Test.AdvanceTime(0.2);
         Assert.True(client.Lobby.IsActive);
         Assert.Equal(1, rig.Server.PeerCount);
@@ -127,7 +128,7 @@ public class SystemChannelTests
         rig.Test.AdvanceTime(0.2);
         Assert.Equal(new[] { false }, seen);
         Assert.True(client.Client.AutoReconnect);
-        Assert.True(rig.Test.Messages.Contains(LogKind.Exception, "Connect must be called first."));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Exception, "Connect must be called first.");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -74,7 +75,7 @@ public class EngineUdpAdapterTests
         var second = new EngineUdpServer<TestPeer>(EngineUdpProtocol.IPv4, NetworkDriverConfig.PortOffset);
         Assert.False(second.StartListening(port + 700));
         Assert.False(second.IsListening);
-        Assert.True(first.Test.Messages.Contains(LogKind.Error, $"Failed to bind to IPv4 port {port}"));
+        LogAssert.Logged(first.Test.Messages, LogKind.Error, $"Failed to bind to IPv4 port {port}");
         Assert.Throws<InvalidOperationException>(() => first.Server.StartListening(0));
     }
 

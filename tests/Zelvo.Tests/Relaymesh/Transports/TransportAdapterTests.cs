@@ -1,4 +1,6 @@
+using Zelvo.Testing;
 using Relaymesh;
+using Relaymesh.Utilities;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Logging;
 using Zelvo.Testing.Transports;
@@ -79,6 +81,38 @@ public class TransportAdapterTests
         Assert.False(rig.Server.IsListening);
     }
 
+    [Fact]
+    public void A_refused_tcp_connection_logs_the_bare_failure_line_and_its_reason_on_a_line_of_its_own()
+    {
+        using var rig = new TransportRig(Transport.TcpMessages);
+        var client = rig.Start(SocketClient.AdapterFor(Transport.TcpMessages, key: "not-the-right-key"));
+        rig.PumpUntil(() => client.Events.Count > 0, frameSeconds: 0.1);
+        var lines = rig.Test.Messages.OfKind(LogKind.Log).ToList();
+        Assert.Contains("[Relaymesh] Cloud not connect.", lines);
+        Assert.Contains(lines, l => l.StartsWith("[Relaymesh] The connection attempt ended: ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Transports whose client measures no round trips of its own: a pong from the server is not theirs to take.</summary>
+    public static TheoryData<Transport> WithoutPongs => [Transport.ReliableUdp, Transport.ReliableUdpLegacy, Transport.TcpMessages];
+
+    [Theory]
+    [MemberData(nameof(WithoutPongs))]
+    public void A_stray_pong_on_a_real_socket_is_dropped_with_a_warning_and_the_connection_carries_on(Transport transport)
+    {
+        using var rig = new TransportRig(transport);
+        var client = rig.Connect();
+        var pong = new SignalWriter(ScopeChannel.Pong);
+        pong.Write(BinaryDate.ToBinary(DateTime.UtcNow));
+        rig.PeerOf(0).SendSignal(pong);
+        rig.Lobby.SendToPeer(rig.PeerOf(0)).Hello("after the pong");
+        rig.PumpUntil(() => client.Lobby.Received.Count == 1);
+
+        Assert.Equal(["Hello after the pong"], client.Lobby.Received);
+        Assert.Equal(["Connected"], client.Events);
+        Assert.True(rig.Test.Messages.Contains(LogKind.Warning, "Client dropped a pong"), string.Join("\n", rig.Test.Messages.Entries));
+        Assert.Empty(rig.Test.Messages.OfKind(LogKind.Error));
+    }
+
     [Theory]
     [InlineData(Transport.TcpMessages, 20)]
     [InlineData(Transport.EngineUdp, 15)]
@@ -101,7 +135,7 @@ public class TransportAdapterTests
         using var rig = new TransportRig(Transport.TcpMessages);
         var client = rig.Connect();
         rig.Lobby.SendToPeer(rig.PeerOf(0)).Hello(new string('y', 20_000));
-        Assert.True(rig.Test.Messages.Contains(LogKind.Error, "[TcpMessagesPeerAdapter] A signal of 20010 bytes needs a 32768-byte message, over the limit of 16384; it was not sent."));
+        LogAssert.Logged(rig.Test.Messages, LogKind.Error, "[TcpMessagesPeerAdapter] A signal of 20010 bytes needs a 32768-byte message, over the limit of 16384; it was not sent.");
         rig.Lobby.SendToPeer(rig.PeerOf(0)).Hello("small");
         rig.PumpUntil(() => client.Lobby.Received.Count == 1);
         Assert.Equal(["Hello small"], client.Lobby.Received);

@@ -85,6 +85,32 @@ public sealed class SceneSwitchTests : IDisposable
         Assert.False(_f.Overlay.Object.ActiveSelf);
     }
 
+    /// <summary>
+    /// What the new scene's show hooks and the hide announcement see as the current scene: the old scene when
+    /// it hides at once (the new one is shown inside the old one's hiding, before it becomes current), the new
+    /// scene when the old one fades out first. Either way the new scene is current once the switch returns.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "SceneA", "SceneA")]
+    [InlineData(true, "SceneB", "SceneB")]
+    public void The_current_scene_during_a_switch_follows_the_documented_order(bool fade, string currentAtShow, string currentAtDidHide)
+    {
+        var old = Views.ShowScene<SceneA>();
+        if (fade) old.ViewTransition = new SceneFadeTransition();
+        var seen = new List<string>();
+        void Note(string hook) => seen.Add($"{hook}: {Views.currentScene?.Name} {(Views.isSceneTransitioning ? "switching" : "settled")}");
+        Views.OnSceneWillShow += s => s.OnViewWillShow += _ => Note("ViewWillShow");
+        Views.OnSceneDidHide += _ => Note("OnSceneDidHide");
+
+        var next = Views.ShowScene<SceneB>();
+        Assert.Same(next, Views.currentScene);
+        _f.T.AdvanceTime(1);
+
+        Assert.Equal([$"OnSceneDidHide: {currentAtDidHide} switching", $"ViewWillShow: {currentAtShow} switching"], seen);
+        Assert.Same(next, Views.currentScene);
+        Assert.False(Views.isSceneTransitioning);
+    }
+
     [Fact]
     public void A_second_switch_during_a_switch_is_refused_and_leaves_no_stray_scene()
     {

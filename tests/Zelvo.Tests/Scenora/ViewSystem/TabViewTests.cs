@@ -121,7 +121,7 @@ public sealed class TabViewTests : IDisposable
         Assert.IsType<SubViewY>(view.ShowTab<SubViewY>());
 
         Assert.Null(view.ShowTab<RecordingView>());
-        Assert.True(_t.Messages.Contains(LogKind.Warning, "Could not load tab of type RecordingView"));
+        LogAssert.Logged(_t.Messages, LogKind.Warning, "Could not load tab of type RecordingView");
         Assert.Same(view.tabs[1], view.CurrentTab);
     }
 

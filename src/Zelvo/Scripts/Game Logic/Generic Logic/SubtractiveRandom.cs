@@ -14,7 +14,9 @@ public sealed class SubtractiveRandom
     int _inextp;
 
     /// <summary>A generator seeded from the platform's entropy (never for a game's replayable choices).</summary>
+    #pragma warning disable RS0030 // Unseeded on purpose: the unseeded constructor draws the seed of a new game; every choice inside a game then comes from the seed.
     public SubtractiveRandom() : this(Random.Shared.Next(int.MinValue, int.MaxValue))
+    #pragma warning restore RS0030
     {
     }
 

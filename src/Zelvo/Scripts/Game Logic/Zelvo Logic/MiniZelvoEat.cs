@@ -34,7 +34,9 @@ public class MiniZelvoEat
             if (hiddenCardIndex < 0)
             {
                 var joker = cards.FindIndex(card => card.IsJoker);
+                #pragma warning disable RS0030 // Unseeded on purpose: the hidden card is not part of the replayed round, which the seed alone fixes.
                 hiddenCardIndex = joker >= 0 ? joker : Random.Shared.Next(cards.Count);
+                #pragma warning restore RS0030
             }
             return hiddenCardIndex;
         }

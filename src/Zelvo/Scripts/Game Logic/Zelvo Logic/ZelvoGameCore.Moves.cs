@@ -65,6 +65,7 @@ public partial class ZelvoGameCore
         {
             var choice = seat.AIPlayCard(eat);
             if (seat.AILogger.hasError)
+                // Contract spelling: alerts match this text, typo included.
                 Log.Error("AI Error occured. Reason: " + seat.AILogger.errorString);
             if (choice is not null && game.CheckPlayCard(choice) == ZelvoMoveResult.Accepted)
             {

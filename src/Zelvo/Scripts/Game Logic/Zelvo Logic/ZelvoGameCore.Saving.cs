@@ -6,6 +6,7 @@ namespace Morvel.Zelvo;
 // The saved single-player game: the options, the seed and the moves, replayed into a new engine on load.
 public partial class ZelvoGameCore
 {
+    // Contract spelling: file name of saved games on players' disks.
     public const string SaveFileName = "ZelvoGameHistory.data";
 
     /// <summary>The full path of the saved game in the persistent data folder.</summary>

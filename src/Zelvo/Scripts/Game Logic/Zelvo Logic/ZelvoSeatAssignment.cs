@@ -159,7 +159,9 @@ public class ZelvoSeatAssignment
     /// <summary>The first free seat going up from a seat drawn from the unseeded source, with wrap-around.</summary>
     public int FindRandomSeat()
     {
+        #pragma warning disable RS0030 // Unseeded on purpose: seating a newcomer happens before the game and its seed exist.
         var start = Random.Shared.Next(NumPlayers);
+        #pragma warning restore RS0030
         for (var i = 0; i < NumPlayers; i++)
         {
             var seat = (start + i) % NumPlayers;

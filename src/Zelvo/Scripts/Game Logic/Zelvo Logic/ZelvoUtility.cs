@@ -10,10 +10,12 @@ public static partial class ZelvoUtility
     /// A fresh game seed from the process-wide unseeded source, from the smallest 32-bit value up to but not
     /// including the largest. The shared configuration argument is not used.
     /// </summary>
-    public static int GetGameSeed(object? sharedConfig = null)
+    public static int GetGameSeed(SharedConfig? sharedConfig = null)
     {
         _ = sharedConfig;
+        #pragma warning disable RS0030 // Unseeded on purpose: this draws the seed of a new game; every choice inside the game then comes from the seed.
         return Random.Shared.Next(int.MinValue, int.MaxValue);
+        #pragma warning restore RS0030
     }
 
     /// <summary>Marks every seat as not having called yet this round (-1).</summary>

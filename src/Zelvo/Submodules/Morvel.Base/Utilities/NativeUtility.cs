@@ -14,6 +14,7 @@ namespace Morvel;
 /// </summary>
 public static class NativeUtility
 {
+    // Contract spelling: file already on players' disks.
     public const string DeviceIdentifierFileName = "DeviceIdentifier";
 
     static readonly HostLocal<StrongBox<string>> s_identifier = new(_ => new StrongBox<string>());
@@ -38,7 +39,7 @@ public static class NativeUtility
             Log.Warning("The device identifier file was not readable and is kept aside as {0}; a new identifier is made.", aside);
         }
         var made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        PrivateFile.WriteAllText(path, made);
+        AtomicFile.WritePrivateText(path, made);
         return made;
     }
 

@@ -8,6 +8,7 @@ namespace Morvel;
 
 public sealed partial class Preferences
 {
+    // Contract spelling: file already on players' disks.
     public const string PrefsFileName = "Preferences.data";
     const string LoadWarning = "Could not load Preferences. Reason: {0}";
 
@@ -92,7 +93,7 @@ public sealed partial class Preferences
     {
         var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
         Serializer.Serialize(writer, this);
-        PrivateFile.WriteAllText(filePath, DESEncryption.Encrypt(writer.ToString(), NativeUtility.uniqueDeviceIdentifier));
+        AtomicFile.WritePrivateText(filePath, DESEncryption.Encrypt(writer.ToString(), NativeUtility.uniqueDeviceIdentifier));
     }
 
     /// <summary>

@@ -11,6 +11,7 @@ using static MorvelDiag;
 /// </summary>
 public sealed class DiagJournal : IDisposable
 {
+    // Contract spelling: file names already on players' disks.
     public const string FileName = "diag.data";
     public const string OldSuffix = ".old";
     public const int DiagVersion = 2;

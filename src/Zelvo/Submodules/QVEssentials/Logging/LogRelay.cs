@@ -33,7 +33,7 @@ internal sealed class LogRelay
         foreach (var subscriber in _subscribers.GetInvocationList())
         {
             try { ((Action<string, string, LogKind>)subscriber)(message, stackTrace, kind); }
-            catch (Exception e) { Console.Error.WriteLine($"log subscriber failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { Zelvo.Platform.Logging.QueuedTextOutput.StandardError.WriteLine($"log subscriber failed: {e.GetType().Name}: {e.Message}"); }
         }
     }
 }

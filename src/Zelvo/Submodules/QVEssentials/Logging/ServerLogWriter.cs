@@ -13,6 +13,7 @@ namespace Morvel;
 /// </summary>
 internal sealed class ServerLogWriter(EngineHost? host)
 {
+    // Contract spelling: the folder operators collect logs from.
     public const string FolderName = "ServerLogs";
     static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(30);
     readonly Lock _gate = new();

@@ -19,5 +19,5 @@ public sealed class SignalInvocation
     public SignalMethod? Method { get; }
 
     /// <summary>Runs the method on <paramref name="scope"/>; a failure is logged, never raised.</summary>
-    public void Invoke(object scope) => SignalMethodBinder.Run(scope, _scopeType, Method, _reader, _failure);
+    public void Invoke(object scope) => SignalMethodBinder.Run(scope, _scopeType, Method, _reader, _failure, null, SignalFaults.Logged);
 }

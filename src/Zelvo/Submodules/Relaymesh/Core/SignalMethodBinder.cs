@@ -20,16 +20,21 @@ public static class SignalMethodBinder
     public static void BindScope(Type scopeType) => TableOf(scopeType);
 
     /// <summary>Reads the i32 signal id and runs the receiving method on <paramref name="scope"/>; allocates nothing itself.</summary>
-    public static void Invoke(object scope, Type scopeType, ISignalReader reader)
+    public static void Invoke(object scope, Type scopeType, ISignalReader reader) => Invoke(scope, scopeType, reader, SignalFaults.Logged);
+
+    /// <summary>As <see cref="Invoke(object, Type, ISignalReader)"/>, reporting a signal that cannot be run to <paramref name="faults"/>.</summary>
+    public static void Invoke(object scope, Type scopeType, ISignalReader reader, ISignalFaults faults)
     {
-        var method = Resolve(scopeType, reader, out var failure);
-        Run(scope, scopeType, method, reader, failure);
+        var method = Resolve(scopeType, reader, out var failure, out var signalId);
+        Run(scope, scopeType, method, reader, failure, method == null && failure == null ? UnknownId(scopeType, signalId) : null, faults);
     }
 
     /// <summary>Reads the signal id now and returns the call to run later (the reader must stay readable).</summary>
     public static SignalInvocation GetMessageInvocation(Type scopeType, ISignalReader reader)
     {
-        var method = Resolve(scopeType, reader, out var failure);
+        var method = Resolve(scopeType, reader, out var failure, out var signalId);
+        // The unknown id is logged when it is read, as the receiving method would be found then.
+        if (method == null && failure == null) RelaymeshDebug.LogError(UnknownId(scopeType, signalId));
         return new SignalInvocation(scopeType, method, reader, failure);
     }
 
@@ -37,32 +42,42 @@ public static class SignalMethodBinder
     public static SignalMethod? GetMethod(Type scopeType, int signalId)
     {
         if (TableOf(scopeType).TryGetValue(signalId, out var method)) return method;
-        RelaymeshDebug.LogError($"Could not find method with signal type {signalId} in {scopeType.Name}");
+        RelaymeshDebug.LogError(UnknownId(scopeType, signalId));
         return null;
     }
 
-    static SignalMethod? Resolve(Type scopeType, ISignalReader reader, out Exception? failure)
+    static string UnknownId(Type scopeType, int signalId) => $"Could not find method with signal type {signalId} in {scopeType.Name}";
+
+    /// <summary>The method of the signal id read from the reader, without logging; the failure when the id cannot be read.</summary>
+    static SignalMethod? Resolve(Type scopeType, ISignalReader reader, out Exception? failure, out int signalId)
     {
         failure = null;
-        try { return GetMethod(scopeType, reader.ReadInt32()); }
+        signalId = 0;
+        try
+        {
+            var id = reader.ReadInt32();
+            signalId = id;
+            return TableOf(scopeType).TryGetValue(id, out var method) ? method : null;
+        }
         catch (Exception e) { failure = e; return null; }
     }
 
-    /// <summary>Runs a resolved signal, logging instead of raising any failure.</summary>
-    internal static void Run(object scope, Type scopeType, SignalMethod? method, ISignalReader reader, Exception? earlier)
+    /// <summary>Runs a resolved signal, reporting instead of raising any failure: one fault per signal.</summary>
+    internal static void Run(object scope, Type scopeType, SignalMethod? method, ISignalReader reader, Exception? earlier, string? unknownLine, ISignalFaults faults)
     {
-        try
+        if (method == null)
         {
-            if (earlier != null) throw earlier;
-            if (method == null) throw new SignalProtocolException($"No receiving method in {scopeType.Name} for this signal id.");
-            method.Invoke(scope, reader);
+            var unbound = "Failed to call unbound method in " + scopeType.Name;
+            var failure = earlier ?? new SignalProtocolException($"No receiving method in {scopeType.Name} for this signal id.");
+            if (unknownLine != null) faults.Report(LogType.Error, unknownLine, unbound, failure);
+            else faults.Report(LogType.Error, unbound, null, failure);
+            return;
         }
+        try { method.Invoke(scope, reader); }
         catch (Exception e)
         {
-            RelaymeshDebug.LogError(method != null
-                ? "Failed to call method " + (method.DeclaringType.Name ?? "Unknown") + "." + method.Name
-                : "Failed to call unbound method in " + scopeType.Name);
-            RelaymeshDebug.LogException(e is TargetInvocationException { InnerException: { } inner } ? inner : e);
+            faults.Report(LogType.Error, "Failed to call method " + (method.DeclaringType.Name ?? "Unknown") + "." + method.Name, null,
+                e is TargetInvocationException { InnerException: { } inner } ? inner : e);
         }
     }
 

@@ -10,6 +10,7 @@ namespace Relaymesh;
 /// </summary>
 internal static class SignalTableBuilder
 {
+    // Contract spelling: method names hash into signal ids; a promise reply is "#" + name.
     public const string SignalPrefix = "ReceiveSignal_";
     public const string PromisePrefix = "ReceivePromise_";
     static readonly MethodInfo s_makeInvoker = typeof(SignalTableBuilder).GetMethod(nameof(MakeInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;

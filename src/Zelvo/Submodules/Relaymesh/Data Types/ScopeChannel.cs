@@ -6,6 +6,7 @@ namespace Relaymesh;
 /// </summary>
 public readonly struct ScopeChannel(short id) : IEquatable<ScopeChannel>
 {
+    // Contract spelling: the first bytes of every frame on the wire.
     public const short EnterScope = 90;
     public const short ExitScope = 91;
     public const short SwitchScope = 92;

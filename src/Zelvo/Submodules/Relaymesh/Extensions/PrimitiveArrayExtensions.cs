@@ -27,10 +27,6 @@ public static class PrimitiveArrayExtensions
 
     public static string[] ReadStringArray(this ISignalReader reader) => ReadArray(reader, "string array", 4, r => r.ReadString());
 
-    static T[] ReadArray<T>(ISignalReader reader, string what, int elementBytes, Func<ISignalReader, T> read)
-    {
-        var values = new T[reader.ReadElementCount(what, elementBytes)];
-        for (var i = 0; i < values.Length; i++) values[i] = read(reader);
-        return values;
-    }
+    static T[] ReadArray<T>(ISignalReader reader, string what, int elementBytes, Func<ISignalReader, T> read) =>
+        SignalExtensions.ReadCounted(reader, reader.ReadElementCount(what, elementBytes), read);
 }

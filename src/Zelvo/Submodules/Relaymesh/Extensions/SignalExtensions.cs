@@ -64,17 +64,13 @@ public static class SignalExtensions
     public static void WriteObjectList<T>(this ISignalWriter writer, IReadOnlyList<T> values) where T : ISerializable =>
         WriteObjects(writer, values);
 
-    public static T[] ReadObjectArray<T>(this ISignalReader reader) where T : ISerializable, new()
-    {
-        var values = new T[ReadElementCount(reader, "object array")];
-        for (var i = 0; i < values.Length; i++) values[i] = reader.ReadObject<T>();
-        return values;
-    }
+    public static T[] ReadObjectArray<T>(this ISignalReader reader) where T : ISerializable, new() =>
+        ReadCounted(reader, ReadElementCount(reader, "object array"), static r => r.ReadObject<T>());
 
     public static List<T> ReadObjectList<T>(this ISignalReader reader) where T : ISerializable, new()
     {
         var count = ReadElementCount(reader, "object list");
-        var values = new List<T>(count);
+        var values = new List<T>(FirstCapacity(count));
         for (var i = 0; i < count; i++) values.Add(reader.ReadObject<T>());
         return values;
     }
@@ -95,7 +91,7 @@ public static class SignalExtensions
         where TKey : ISerializable, new() where TValue : ISerializable, new()
     {
         var count = ReadElementCount(reader, "object dictionary", 2);
-        var values = new Dictionary<TKey, TValue>(count);
+        var values = new Dictionary<TKey, TValue>(FirstCapacity(count));
         for (var i = 0; i < count; i++)
         {
             var key = reader.ReadObject<TKey>();
@@ -116,6 +112,29 @@ public static class SignalExtensions
         if ((long)count * minElementBytes > reader.Remaining)
             throw new SignalProtocolException($"The {what} count {count} exceeds the {reader.Remaining} bytes left.");
         return count;
+    }
+
+    /// <summary>
+    /// Elements a counted read makes room for before any has arrived. A count from a peer is checked only
+    /// against one byte per element, while an element in memory takes many times that: room for the whole
+    /// count at once would let a short signal allocate far more than its size before it fails. So a read
+    /// starts with room for a few and grows as elements actually arrive.
+    /// </summary>
+    public const int FirstReadCapacity = 32;
+
+    /// <summary>The room a counted read of <paramref name="count"/> elements starts with.</summary>
+    public static int FirstCapacity(int count) => Math.Min(count, FirstReadCapacity);
+
+    /// <summary>Reads <paramref name="count"/> elements into an array that grows as they arrive.</summary>
+    public static T[] ReadCounted<T>(ISignalReader reader, int count, Func<ISignalReader, T> read)
+    {
+        var values = count == 0 ? Array.Empty<T>() : new T[FirstCapacity(count)];
+        for (var i = 0; i < count; i++)
+        {
+            if (i == values.Length) Array.Resize(ref values, (int)Math.Min(count, 2L * values.Length));
+            values[i] = read(reader);
+        }
+        return values;
     }
 
     static void WriteObjects<T>(ISignalWriter writer, IReadOnlyList<T> values) where T : ISerializable

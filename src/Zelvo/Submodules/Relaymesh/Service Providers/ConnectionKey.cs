@@ -8,5 +8,6 @@ namespace Relaymesh.ServiceProviders;
 public static class ConnectionKey
 {
     /// <summary>17 ASCII characters, the same in all clients and servers.</summary>
+    // Contract spelling: peers present it in the handshake.
     public const string Value = "relaymesh-zelvo-1";
 }

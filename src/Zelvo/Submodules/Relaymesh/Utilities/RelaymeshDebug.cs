@@ -40,13 +40,19 @@ public static class RelaymeshDebug
     public static void LogException(Exception exception) => EngineLog.Current.Exception(exception);
 
     /// <summary>Writes the text at the level; a level outside the three writes nothing.</summary>
-    public static void LogRaw(string text, LogType level)
+    public static void LogRaw(string text, LogType level) => LogRaw(text, level, null);
+
+    /// <summary>
+    /// Writes the text at the level with the given stack trace text; none (null) lets the engine log capture
+    /// one as it does for every line.
+    /// </summary>
+    public static void LogRaw(string text, LogType level, string? stackTrace)
     {
         switch (level)
         {
-            case LogType.Info: EngineLog.Current.Log(text); break;
-            case LogType.Warning: EngineLog.Current.Warning(text); break;
-            case LogType.Error: EngineLog.Current.Error(text); break;
+            case LogType.Info: EngineLog.Current.Write(LogKind.Log, text, stackTrace); break;
+            case LogType.Warning: EngineLog.Current.Write(LogKind.Warning, text, stackTrace); break;
+            case LogType.Error: EngineLog.Current.Write(LogKind.Error, text, stackTrace); break;
         }
     }
 

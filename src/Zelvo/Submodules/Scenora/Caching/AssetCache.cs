@@ -54,6 +54,7 @@ public sealed class AssetCache
         foreach (var (_, asset) in _assets.Entries)
             if (asset.templateAsset?.GetType().IsSubclassOf(typeof(T)) == true) last = asset;
         if (last == null && raise)
+            // Contract spelling: text that tests and reports match.
             throw new InvalidOperationException($"Could not find asset of type '{typeof(T).Name}' in AssetCache.");
         return last;
     }

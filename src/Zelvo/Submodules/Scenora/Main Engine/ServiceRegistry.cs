@@ -67,6 +67,7 @@ public sealed class ServiceRegistry
     {
         if (_services.TryGetValue(typeof(T), out var service)) return (T)service;
         if (raiseExceptionIfNotFound)
+            // Contract spelling: text that tests and reports match.
             throw new InvalidOperationException($"Could not get Service of type {typeof(T).Name} because it was not registered.");
         return null;
     }

@@ -9,6 +9,7 @@ namespace Scenora.Utilities;
 /// </summary>
 public sealed class SerializedDictionaryJsonConverter : JsonConverter
 {
+    // Contract spelling: JSON keys of stored data files.
     const string KeysName = "_keys";
     const string ValuesName = "_values";
 

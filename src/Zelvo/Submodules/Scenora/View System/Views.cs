@@ -52,7 +52,17 @@ public static class Views
         State.ViewRootParent = parent;
     }
 
-    /// <summary>Copies the scene of <paramref name="type"/> from the view cache and switches to it.</summary>
+    /// <summary>
+    /// Copies the scene of <paramref name="type"/> from the view cache and switches to it, in this order:
+    /// <see cref="OnSceneWillShow"/> (new scene); <see cref="isSceneTransitioning"/> set; the new scene placed
+    /// behind the current one; the current scene hides; the new scene becomes <see cref="currentScene"/>.
+    /// When the old scene's hiding ends (<see cref="OnSceneDidHide"/> with the old scene), the new scene is
+    /// shown and the flag cleared. So a new scene's show hooks see <see cref="currentScene"/> as the old scene
+    /// when the old one hides at once (no transition: its hiding ends inside the switch, before the new scene
+    /// becomes current), and as the new scene when the old one takes frames to hide (the scene fade). Once this
+    /// call returns the new scene is current either way. Code that runs in a scene's own show hooks should use
+    /// the scene itself, not <see cref="currentScene"/>.
+    /// </summary>
     public static Scene ShowScene(Type type)
     {
         var scene = Config.InstantiateScene(type);
@@ -98,6 +108,7 @@ public static class Views
         if (state.IsSceneTransitioning)
         {
             scene.Object.Destroy();
+            // Contract spelling: text that tests and reports match.
             throw new InvalidOperationException("trying to show a scene while it's already transitioning");
         }
         state.OnSceneWillShow?.Invoke(scene);

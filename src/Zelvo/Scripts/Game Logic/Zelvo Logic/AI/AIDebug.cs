@@ -8,6 +8,7 @@ namespace Morvel.Zelvo;
 /// raised inside the logic. It is cleared at the start of every card choice, so after a fallback it describes that
 /// very choice. The text is only produced on demand.
 /// </summary>
+// Contract spelling: the trace texts logged through this class are read by support and kept by the golden playthroughs.
 public class AIDebug
 {
     /// <summary>Whether the latest card choice had to fall back to a plain card.</summary>

@@ -2,11 +2,12 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// One seat of a game for the whole game, and the computer player that can act for it. Besides the hand, the seat
-/// keeps its own memory of the round, fed by the game's did-events: which cards it has seen, who is known to hold
-/// no card of which suit, the round's call and caller, the tricks each team has taken and the highest bid of its
-/// human teammates. A computer seat decides from that memory; a human seat keeps the same memory so that it can be
-/// played for after a time-out.
+/// keeps its own memory of the round (<see cref="RoundMemory"/>), fed by the game's did-events: which cards it has
+/// seen, who is known to hold no card of which suit, the round's call and caller, the tricks each team has taken and
+/// the highest bid of its human teammates. A computer seat decides from that memory, which its decisions only
+/// read; a human seat keeps the same memory so that it can be played for after a time-out.
 /// </summary>
+// Contract spelling: lowerCamel members (getPlayableCardsInHand, isCardPlayable, forcePlayCard, cuttingPlayers, seenCards, ...) are called by name across the game.
 public partial class ZelvoPlayer : LegacyPlayer, IPlayer
 {
     /// <summary>The free computer-played actions every seat starts the game with.</summary>
@@ -47,21 +48,8 @@ public partial class ZelvoPlayer : LegacyPlayer, IPlayer
     /// <summary>The suit chosen by the latest bid evaluation; cleared at every deal.</summary>
     public CardSuit myRulerSuit = CardSuit.NotSet;
 
-    /// <summary>The highest bid made in the current round by a human seat of this seat's team (this seat included).</summary>
-    public int highestTeamCall;
-
     /// <summary>The bid evaluation record; the seat ring gives all seats of a game one shared instance.</summary>
     public AICallData callData = new();
-
-    /// <summary>Per seat, by internal index: five flags, by suit Hearts 0 to Jokers 4, true when the seat cuts it.</summary>
-    public List<List<bool>> cuttingPlayers = new();
-
-    /// <summary>The call amount of the current round, set when the suit is named.</summary>
-    public int currentCall;
-
-    public int currentEatsMyTeam;
-
-    public int currentEatsOtherTeam;
 
     /// <summary>The decision trace of the latest card choice.</summary>
     public readonly AIDebug AILogger = new();
@@ -69,22 +57,14 @@ public partial class ZelvoPlayer : LegacyPlayer, IPlayer
     /// <summary>Whether the special high-ruler lead has been used this round.</summary>
     public bool playLargRulerOnce;
 
-    /// <summary>The seat that named the ruler suit this round.</summary>
-    public ZelvoPlayer? currentCaller;
-
     /// <summary>The analysis of the latest card decision, or none.</summary>
     public PlayingParams? theParams;
 
     /// <summary>The playable cards of the latest card decision, or none.</summary>
     public CardBundle? myPlayableCards;
 
-    /// <summary>Per suit: Hearts to Clubs 13 flags (Num2 to Ace), Jokers 2 (BlackJoker, RedJoker); true when seen.</summary>
-    public List<List<bool>> seenCards = new();
-
     /// <summary>A bare seat of a client-side seat ring; it never runs computer decisions.</summary>
-    public ZelvoPlayer() : base(0, 9)
-    {
-    }
+    public ZelvoPlayer() : base(0, 9) => RoundMemory = new ZelvoRoundMemory(this);
 
     /// <summary>
     /// A seat that can play: the seat index is not kept (the seat ring sets <see cref="Player.seatingIndex"/>).
@@ -96,8 +76,8 @@ public partial class ZelvoPlayer : LegacyPlayer, IPlayer
         gameOptions = zelvoOptions;
         options = AI_options;
         theDeck = deck;
-        initSeenCardsArrays();
-        initCuttingArray();
+        RoundMemory.initSeenCardsArrays();
+        RoundMemory.initCuttingArray();
     }
 
     /// <summary>The seat's own allowance of free computer-played actions (a reference, never a copy).</summary>
@@ -124,7 +104,7 @@ public partial class ZelvoPlayer : LegacyPlayer, IPlayer
 
     public override string ToString() => $"{name} (p{seatingIndex})";
 
-    int NumPlayers => Options.numPlayers;
+    internal int NumPlayers => Options.numPlayers;
 
     ZelvoOptions Options => gameOptions ?? throw BareSeat();
 

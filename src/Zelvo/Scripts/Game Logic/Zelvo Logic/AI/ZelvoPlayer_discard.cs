@@ -3,7 +3,7 @@ namespace Morvel.Zelvo;
 public partial class ZelvoPlayer
 {
     /// <summary>The card to throw away when the seat gives the trick up: the first rule that applies.</summary>
-    public Card? playDiscardCard(Eat eat, IReadOnlyList<Card> myPlayableCards)
+    public Card? playDiscardCard(Eat eat, IReadOnlyList<Card> playable)
     {
         AILogger.Log(" getting a discard card ");
         var p = Params;
@@ -11,7 +11,7 @@ public partial class ZelvoPlayer
         if (plainSingletons.Count > 0)
         {
             AILogger.Log(" playing one away from cutting Non Shayi5");
-            return LowCard(myPlayableCards, plainSingletons[0]);
+            return LowCard(playable, plainSingletons[0]);
         }
         if (p.shayekhSuits.Count > 0)
         {
@@ -19,23 +19,23 @@ public partial class ZelvoPlayer
             if (deep >= 0)
             {
                 AILogger.Log(" playing low card of shayikh suit ");
-                return LowCard(myPlayableCards, p.shayekhSuits[deep]);
+                return LowCard(playable, p.shayekhSuits[deep]);
             }
         }
         if (p.onePlayFromShayekh.Count > 0)
         {
             AILogger.Log(" playing low card of almost shayi5 suit ");
-            return LowCard(myPlayableCards, p.onePlayFromShayekh[0]);
+            return LowCard(playable, p.onePlayFromShayekh[0]);
         }
         if (p.myNonRulerSuits.Count > 0)
         {
             AILogger.Log(" playing low card of any non ruler suit ");
-            return LowCard(myPlayableCards, p.myNonRulerSuits[0]);
+            return LowCard(playable, p.myNonRulerSuits[0]);
         }
-        return p.myRulerCards.Count == 0 ? DiscardWithoutRulers(myPlayableCards, p) : DiscardRuler(eat, myPlayableCards, p);
+        return p.myRulerCards.Count == 0 ? DiscardWithoutRulers(playable, p) : DiscardRuler(eat, playable, p);
     }
 
-    Card? DiscardWithoutRulers(IReadOnlyList<Card> myPlayableCards, PlayingParams p)
+    Card? DiscardWithoutRulers(IReadOnlyList<Card> playable, PlayingParams p)
     {
         if (p.myJokers.Count > 0)
         {
@@ -43,25 +43,25 @@ public partial class ZelvoPlayer
             return p.myJokers[0];
         }
         AILogger.Log(" all check have failed ");
-        return myPlayableCards.FirstOrDefault();
+        return playable.FirstOrDefault();
     }
 
     /// <summary>
     /// Only rulers (and perhaps jokers) are left to throw: the lowest ruler, unless it would win the trick and
     /// leave the seat holding nothing but jokers; then a joker goes now.
     /// </summary>
-    Card? DiscardRuler(Eat eat, IReadOnlyList<Card> myPlayableCards, PlayingParams p)
+    Card? DiscardRuler(Eat eat, IReadOnlyList<Card> playable, PlayingParams p)
     {
         var ruler = eat.rulerSuit;
         var lowest = getLowestCardInHand(ruler);
         var eating = p.eatingCard;
         var rulerWouldWin = eating is null || eating.Suit == eat.eatSuit || (eating.Suit == ruler && (int)eating.Rank < lowest);
-        if (rulerWouldWin && p.myJokers.Count > 0 && p.myRemainingCardsInHand.Count == 1 && myPlayableCards.Count == 1)
+        if (rulerWouldWin && p.myJokers.Count > 0 && p.myRemainingCardsInHand.Count == 1 && playable.Count == 1)
         {
             AILogger.Log(" playing joker because i will eat and be stuck with it ");
             return p.myJokers[0];
         }
         AILogger.Log(" playing low ruler because mitwahhig ");
-        return CardOfRank(myPlayableCards, ruler, lowest);
+        return CardOfRank(playable, ruler, lowest);
     }
 }

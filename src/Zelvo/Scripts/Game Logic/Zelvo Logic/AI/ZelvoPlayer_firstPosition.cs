@@ -6,45 +6,45 @@ namespace Morvel.Zelvo;
 public partial class ZelvoPlayer
 {
     /// <summary>The card to lead, or none when a chosen rank is not among the playable cards.</summary>
-    public Card? firstPlayerLogic(Eat eat, IReadOnlyList<Card> myPlayableCards)
+    public Card? firstPlayerLogic(Eat eat, IReadOnlyList<Card> playable)
     {
         AILogger.Log(" first player logic ");
         var p = Params;
         if (!p.isCallerOnMyTeam)
-            return OtherTeamCalledLead(eat, myPlayableCards, p);
+            return OtherTeamCalledLead(eat, playable, p);
         AILogger.Log(" caller is on my team");
         if (p.isCallerMe)
         {
             AILogger.Log("I'm the caller");
-            if (CallerLead(eat, myPlayableCards, p, out var card))
+            if (CallerLead(eat, playable, p, out var card))
                 return card;
         }
-        return CallersTeamLead(eat.rulerSuit, myPlayableCards, p);
+        return CallersTeamLead(eat.rulerSuit, playable, p);
     }
 
     /// <summary>The caller's own lead; false when every check fails and the team's lead decides.</summary>
-    bool CallerLead(Eat eat, IReadOnlyList<Card> P, PlayingParams p, out Card? card)
+    bool CallerLead(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, out Card? card)
     {
         var ruler = eat.rulerSuit;
-        if (currentCall == 9 && BawanLead(ruler, P, p, out card))
+        if (currentCall == 9 && BawanLead(ruler, playable, p, out card))
             return true;
-        if (currentEats == 0 && FirstTrickLead(ruler, P, p, out card))
+        if (currentEats == 0 && FirstTrickLead(ruler, playable, p, out card))
             return true;
-        if (P.Count > 0 && P.All(c => c.Suit == ruler))
+        if (playable.Count > 0 && playable.All(c => c.Suit == ruler))
         {
             AILogger.Log("playing high Ruler because all i have are rulers");
-            card = HighCard(P, ruler);
+            card = HighCard(playable, ruler);
             return true;
         }
-        switch (shouldIPullOtherRulers(P, p, eat))
+        switch (shouldIPullOtherRulers(playable, p, eat))
         {
             case RulerPullType.LowCard:
                 AILogger.Log("playing low ruler");
-                card = LowCard(P, ruler);
+                card = LowCard(playable, ruler);
                 return true;
             case RulerPullType.HighCard:
                 AILogger.Log("playing high ruler");
-                card = HighCard(P, ruler);
+                card = HighCard(playable, ruler);
                 return true;
         }
         AILogger.Log("playing no rulers");
@@ -53,7 +53,7 @@ public partial class ZelvoPlayer
         return false;
     }
 
-    bool BawanLead(CardSuit ruler, IReadOnlyList<Card> P, PlayingParams p, out Card? card)
+    bool BawanLead(CardSuit ruler, IReadOnlyList<Card> playable, PlayingParams p, out Card? card)
     {
         AILogger.Log(" bawan logic");
         var highestRuler = getHighestCardInHand(ruler);
@@ -61,7 +61,7 @@ public partial class ZelvoPlayer
         card = null;
         if (highestRuler >= 0)
         {
-            var high = CardOfRank(P, ruler, highestRuler);
+            var high = CardOfRank(playable, ruler, highestRuler);
             if (high is null)
                 return true;
             if (isCardShayikh(high))
@@ -85,43 +85,43 @@ public partial class ZelvoPlayer
         if (p.shayekhSuits.Count > 0)
         {
             AILogger.Log(" playing shayi5 ");
-            card = HighCard(P, p.shayekhSuits[0]);
+            card = HighCard(playable, p.shayekhSuits[0]);
             return true;
         }
         AILogger.Log(" bawan checks have failed ");
         return false;
     }
 
-    bool FirstTrickLead(CardSuit ruler, IReadOnlyList<Card> P, PlayingParams p, out Card? card)
+    bool FirstTrickLead(CardSuit ruler, IReadOnlyList<Card> playable, PlayingParams p, out Card? card)
     {
         AILogger.Log("first play logic");
-        card = CardOfRank(P, ruler, (int)CardRank.Ace);
+        card = CardOfRank(playable, ruler, (int)CardRank.Ace);
         if (card is not null)
         {
             AILogger.Log("playing Ruler Ace");
             return true;
         }
         AILogger.Log("i dont have ruler Ace");
-        var rulers = P.Where(c => c.Suit == ruler).ToList();
+        var rulers = playable.Where(c => c.Suit == ruler).ToList();
         if (rulers.Count >= 4)
         {
             AILogger.Log("i have many rulers");
             var allHigh = rulers.Count(c => c.Rank > CardRank.Num10) >= 3;
             AILogger.Log(allHigh ? "playing high Ruler because have all high rulers" : "playing low Ruler because i dont have all high rulers");
-            card = allHigh ? HighCard(P, ruler) : LowCard(P, ruler);
+            card = allHigh ? HighCard(playable, ruler) : LowCard(playable, ruler);
             return true;
         }
         var cuttableShayikh = p.shayekhSuits.Count > 0 && p.onePlayAwayFromCutting.Count > 0 ? isOneAwayFromCuttingShayi5() : CardSuit.NotSet;
         if (cuttableShayikh != CardSuit.NotSet)
         {
             AILogger.Log("playing cuttable shayi5");
-            card = FirstCard(P, cuttableShayikh);
+            card = FirstCard(playable, cuttableShayikh);
             return true;
         }
         if (p.onePlayAwayFromCutting.Count > 0)
         {
             AILogger.Log("playing one away from cutting");
-            card = FirstCard(P, p.onePlayAwayFromCutting[0]);
+            card = FirstCard(playable, p.onePlayAwayFromCutting[0]);
             return true;
         }
         AILogger.Log("first play checks have failed");
@@ -129,11 +129,11 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>Whether to lead rulers to draw the opponents' rulers, and with a high or a low one.</summary>
-    public RulerPullType shouldIPullOtherRulers(IReadOnlyList<Card> myPlayableCards, PlayingParams theParams, Eat theEat)
+    public RulerPullType shouldIPullOtherRulers(IReadOnlyList<Card> playable, PlayingParams p, Eat theEat)
     {
         AILogger.Log(" checking if i should pull 7ukom ");
         var ruler = theEat.rulerSuit;
-        var mine = myPlayableCards.Count(card => card.Suit == ruler);
+        var mine = playable.Count(card => card.Suit == ruler);
         if (mine == 0)
             return Pull(RulerPullType.None, " I have No rulers ");
         if (isAllInOtherTeamCuttingSuit(ruler))

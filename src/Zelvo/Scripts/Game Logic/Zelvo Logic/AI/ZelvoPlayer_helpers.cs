@@ -1,51 +1,9 @@
 namespace Morvel.Zelvo;
 
-// The round-memory handlers fed by the game's did-events, and tests shared by the decisions.
+// The new deal, the trace of a decision's state and the simple automatic card.
 public partial class ZelvoPlayer
 {
     const string NullValue = "Null Value";
-
-    /// <summary>A human teammate's bid (this seat's own included) raises the highest team call.</summary>
-    public void playerDidCall(ZelvoPlayer player, int callAmount, PlaySource source)
-    {
-        if (isPlayerInMyTeam(player) && player.type != PlayerType.Computer && callAmount > highestTeamCall)
-            highestTeamCall = callAmount;
-    }
-
-    /// <summary>The bidding is over and the ruler named: the round's play memory starts from the dealt hand.</summary>
-    public void playerDidPickSuit(ZelvoPlayer player, int callAmount, CardSuit callSuit, PlaySource source)
-    {
-        highestTeamCall = 0;
-        currentCaller = player;
-        currentEatsMyTeam = 0;
-        currentEatsOtherTeam = 0;
-        currentCall = callAmount;
-        playLargRulerOnce = false;
-        resetCuttingPlayers();
-        updateCuttingPlayerWithCardsInHand();
-        resetSeenCardsArrays();
-        updateSeenCardsWithCardsInhand();
-    }
-
-    public void playerDidPlay(ZelvoPlayer player, Card card, bool isTazreega, Eat eat, PlaySource source)
-    {
-        updateCuttingPlayer(player, card, isTazreega, eat);
-        setSeenCard(card);
-    }
-
-    public void playerDidEat(ZelvoPlayer player)
-    {
-        if (isPlayerInMyTeam(player))
-            currentEatsMyTeam++;
-        else
-            currentEatsOtherTeam++;
-    }
-
-    /// <summary>Tricks won this round by both teams together.</summary>
-    public int currentEats => currentEatsMyTeam + currentEatsOtherTeam;
-
-    /// <summary>Whether the other team is at most one trick short of breaking the call.</summary>
-    public bool isGameCritical => 10 - currentCall - currentEatsOtherTeam < 2;
 
     /// <summary>A new deal: the bid evaluation of an earlier hand must not name this hand's ruler.</summary>
     public override void SetCardsInHand(IReadOnlyList<Card> hand)

@@ -4,7 +4,7 @@ namespace Morvel.Zelvo;
 public partial class ZelvoPlayer
 {
     /// <summary>The card of the last seat, or none when a chosen rank is not playable.</summary>
-    public Card? lastPlayerLogic(Eat eat, IReadOnlyList<Card> myPlayableCards)
+    public Card? lastPlayerLogic(Eat eat, IReadOnlyList<Card> playable)
     {
         AILogger.Log(" last player logic ");
         var o = Tuning;
@@ -14,24 +14,24 @@ public partial class ZelvoPlayer
         if (special)
             chance = o.JokerOnLastPlayPersentCriticalGame;
         return p.amICuttingEat
-            ? LastCutting(eat, myPlayableCards, p, special, chance)
-            : LastFollowing(eat, myPlayableCards, p, special, chance);
+            ? LastCutting(eat, playable, p, special, chance)
+            : LastFollowing(eat, playable, p, special, chance);
     }
 
-    Card? LastCutting(Eat eat, IReadOnlyList<Card> P, PlayingParams p, bool special, int chance)
+    Card? LastCutting(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, bool special, int chance)
     {
         AILogger.Log(" Im cutting the eat ");
         if (p.isCurrentEaterInMyTeam)
         {
             AILogger.Log(" eater is buddy ");
-            return playDiscardCard(eat, P);
+            return playDiscardCard(eat, playable);
         }
         AILogger.Log(" eater is enemy ");
         var jokerWins = JokerRoll(p, chance);
         var ruler = eat.rulerSuit;
         var eating = p.eatingCard!;
         if (special)
-            return AceOrBigJoker(p, jokerWins, true) ?? playDiscardCard(eat, P);
+            return AceOrBigJoker(p, jokerWins, true) ?? playDiscardCard(eat, playable);
         if (!IsBigJoker(eating) && !p.isEatingCardRulerAndEatSuit)
         {
             var rank = p.isEatingCardRulerAndNotEatSuit ? getLowestCardInHand(ruler, (int)eating.Rank)
@@ -39,11 +39,11 @@ public partial class ZelvoPlayer
             if (rank >= 0)
             {
                 AILogger.Log(p.isEatingCardRulerAndNotEatSuit ? "playing lowest ruler in hand higher than the eating card" : "playing lowest ruler in hand");
-                return CardOfRank(P, ruler, rank);
+                return CardOfRank(playable, ruler, rank);
             }
         }
         if (!jokerWins || (IsMoker(p.myJokers[0]) && IsBigJoker(eating)))
-            return playDiscardCard(eat, P);
+            return playDiscardCard(eat, playable);
         AILogger.Log("playing joker or moker");
         return p.myJokers[0];
     }
@@ -68,7 +68,7 @@ public partial class ZelvoPlayer
         return null;
     }
 
-    Card? LastFollowing(Eat eat, IReadOnlyList<Card> P, PlayingParams p, bool special, int chance)
+    Card? LastFollowing(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, bool special, int chance)
     {
         AILogger.Log(" Im not cutting the eat ");
         var eating = p.eatingCard!;
@@ -76,37 +76,37 @@ public partial class ZelvoPlayer
         {
             AILogger.Log(" eater is buddy ");
             AILogger.Log(eating.Suit == eat.eatSuit ? " playing lowest card inhand 2" : " playing lowest card inhand 1");
-            return LowCard(P, eat.eatSuit);
+            return LowCard(playable, eat.eatSuit);
         }
         AILogger.Log(" eater is enemy ");
         if (special)
             AILogger.Log("need joker or Ace");
         var jokerWins = JokerRoll(p, chance);
         if (special)
-            return FollowingAgainstTop(eat, P, p, jokerWins);
+            return FollowingAgainstTop(eat, playable, p, jokerWins);
         if (eating.Suit == eat.eatSuit)
-            return OvertakeOrDuck(eat, P, p, eating);
+            return OvertakeOrDuck(eat, playable, p, eating);
         if (jokerWins && !(IsMoker(p.myJokers[0]) && IsBigJoker(eating)))
         {
             AILogger.Log("playing joker or moker because eating card is ruler");
             return p.myJokers[0];
         }
-        return LowCard(P, eat.eatSuit);
+        return LowCard(playable, eat.eatSuit);
     }
 
-    Card? FollowingAgainstTop(Eat eat, IReadOnlyList<Card> P, PlayingParams p, bool jokerWins)
+    Card? FollowingAgainstTop(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, bool jokerWins)
     {
         if (AceOrBigJoker(p, jokerWins, p.isRulerPlay) is { } top)
             return top;
         AILogger.Log("needed joker or ace and couldt play nither");
-        return LowCard(P, eat.eatSuit);
+        return LowCard(playable, eat.eatSuit);
     }
 
     /// <summary>
     /// Following a led-suit winner: the lowest card that beats it, or a joker when nothing does; a last winning card
     /// is kept back behind a joker so the seat is not left with only jokers.
     /// </summary>
-    Card? OvertakeOrDuck(Eat eat, IReadOnlyList<Card> P, PlayingParams p, Card eating)
+    Card? OvertakeOrDuck(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, Card eating)
     {
         var suit = eat.eatSuit;
         var rank = getLowestCardInHand(suit, (int)eating.Rank);
@@ -119,8 +119,8 @@ public partial class ZelvoPlayer
             }
             rank = getLowestCardInHand(suit);
         }
-        if (rank > (int)eating.Rank && P.Count == 1 && p.myJokers.Count > 0 && p.myRemainingCardsInHand.Count == 1)
+        if (rank > (int)eating.Rank && playable.Count == 1 && p.myJokers.Count > 0 && p.myRemainingCardsInHand.Count == 1)
             return p.myJokers[0];
-        return CardOfRank(P, suit, rank);
+        return CardOfRank(playable, suit, rank);
     }
 }

@@ -4,9 +4,9 @@ namespace Morvel.Zelvo;
 public partial class ZelvoPlayer
 {
     /// <summary>The callers' team's lead: the caller after its own checks, or the caller's buddy directly.</summary>
-    Card? CallersTeamLead(CardSuit ruler, IReadOnlyList<Card> P, PlayingParams p)
+    Card? CallersTeamLead(CardSuit ruler, IReadOnlyList<Card> playable, PlayingParams p)
     {
-        if (P.Count > 0 && p.myRulerCards.Count == P.Count)
+        if (playable.Count > 0 && p.myRulerCards.Count == playable.Count)
         {
             AILogger.Log("playing random Ruler because all i have are rulers");
             return RandomCard(p.myRulerCards);
@@ -20,17 +20,17 @@ public partial class ZelvoPlayer
             return RandomCard(highRulers);
         }
         if (p.shayekhSuits.Count > 0)
-            return ByCallerCut(p.shayekhSuits, "shayi5 that caller is cutting", "playing shayi5", suit => HighCard(P, suit));
+            return ByCallerCut(p.shayekhSuits, "shayi5 that caller is cutting", "playing shayi5", suit => HighCard(playable, suit));
         if (p.myRulerCards.Count > 0 && p.onePlayAwayFromCutting.Count > 0)
             return ByCallerCut(p.onePlayAwayFromCutting, "playing cuttable suit that caller is cutting", "playing cuttable suit",
-                suit => FirstCard(P, suit));
+                suit => FirstCard(playable, suit));
         if (p.onePlayFromShayekh.Count > 0)
             return ByCallerCut(p.onePlayFromShayekh, "playing suit one away from shayi5 that caller is cutting",
-                "playing suit one away from shayi5", suit => LowCard(P, suit));
-        return CallersTeamLastResort(P, p);
+                "playing suit one away from shayi5", suit => LowCard(playable, suit));
+        return CallersTeamLastResort(playable, p);
     }
 
-    Card? CallersTeamLastResort(IReadOnlyList<Card> P, PlayingParams p)
+    Card? CallersTeamLastResort(IReadOnlyList<Card> playable, PlayingParams p)
     {
         var hasRulers = p.myRulerCards.Count > 0;
         if (hasRulers && Seed.Next(100) <= 25)
@@ -41,7 +41,7 @@ public partial class ZelvoPlayer
         if (p.myNonRulerCards.Count > 0 && isCallerCuttingSuitInList(p.myNonRulerSuits) is var cut && cut != CardSuit.NotSet)
         {
             AILogger.Log("playing randum card cut by caller");
-            return LowCard(P, cut);
+            return LowCard(playable, cut);
         }
         if (hasRulers)
         {
@@ -59,38 +59,38 @@ public partial class ZelvoPlayer
             return p.myJokers[0];
         }
         AILogger.Log(" all checks failed in caller on my team");
-        return P.FirstOrDefault();
+        return playable.FirstOrDefault();
     }
 
     /// <summary>The lead of a seat whose opponents called.</summary>
-    Card? OtherTeamCalledLead(Eat eat, IReadOnlyList<Card> P, PlayingParams p)
+    Card? OtherTeamCalledLead(Eat eat, IReadOnlyList<Card> playable, PlayingParams p)
     {
         AILogger.Log(" caller is on the Other team");
         if (p.shayekhSuits.Count > 0 && isOtherTeamNotCuttingOneMyShay5Suits(eat) is var safe && safe != CardSuit.NotSet)
         {
             AILogger.Log("playing a shayi5 that the other team is not cutting");
-            return HighCard(P, safe);
+            return HighCard(playable, safe);
         }
         if (p.onePlayAwayFromCutting.Count > 0)
         {
             AILogger.Log("playing cuttable suit");
-            return LowCard(P, p.onePlayAwayFromCutting[0]);
+            return LowCard(playable, p.onePlayAwayFromCutting[0]);
         }
         if (p.onePlayFromShayekh.Count > 0)
         {
             AILogger.Log("playing one away from shayi5");
-            return LowCard(P, p.onePlayFromShayekh[0]);
+            return LowCard(playable, p.onePlayFromShayekh[0]);
         }
         if (p.myNonRulerCards.Count == 0)
-            return playDiscardCard(eat, P);
+            return playDiscardCard(eat, playable);
         var notCut = isCallerNotCuttingSuitInList(p.myNonRulerSuits);
         if (notCut != CardSuit.NotSet)
         {
             AILogger.Log("playing a badly suit that the caller is cutting");
-            return LowCard(P, notCut);
+            return LowCard(playable, notCut);
         }
         AILogger.Log("playing a badly suit");
-        return LowCard(P, LowestLedSuit(p.myNonRulerSuits));
+        return LowCard(playable, LowestLedSuit(p.myNonRulerSuits));
     }
 
     /// <summary>The suit whose lowest held card ranks lowest, the earlier suit of the list on a tie.</summary>

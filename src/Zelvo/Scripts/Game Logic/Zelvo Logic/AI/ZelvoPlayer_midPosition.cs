@@ -4,7 +4,7 @@ namespace Morvel.Zelvo;
 public partial class ZelvoPlayer
 {
     /// <summary>The card of a middle seat, or none when a chosen rank is not playable.</summary>
-    public Card? midPlayerLogic(Eat eat, IReadOnlyList<Card> myPlayableCards, bool canMyTeamEatThis)
+    public Card? midPlayerLogic(Eat eat, IReadOnlyList<Card> playable, bool canMyTeamEatThis)
     {
         AILogger.Log(" mid player logic ");
         var o = Tuning;
@@ -13,7 +13,7 @@ public partial class ZelvoPlayer
         var chance = JokerChance(o.JokerOnMidPlayPersent, o.JokerOnMidPlayPersentCriticalGame);
         var trying = (p.doIHaveShayi5CardOfEatSuit || !canMyTeamEatThis) && !IsBigJoker(eating);
         if (!trying)
-            return LeaveToTeam(eat, myPlayableCards, p);
+            return LeaveToTeam(eat, playable, p);
         AILogger.Log(" trying to take eat because game is critical or my team not likely to eat ");
         var special = IsMoker(eating) || p.isEatingCardRulerAce;
         if (special)
@@ -33,35 +33,35 @@ public partial class ZelvoPlayer
             return bigJoker;
         }
         return p.amICuttingEat
-            ? MidCutting(eat, myPlayableCards, p, special, jokerWins)
-            : MidFollowing(eat, myPlayableCards, p, special, jokerWins);
+            ? MidCutting(eat, playable, p, special, jokerWins)
+            : MidFollowing(eat, playable, p, special, jokerWins);
     }
 
-    Card? LeaveToTeam(Eat eat, IReadOnlyList<Card> P, PlayingParams p)
+    Card? LeaveToTeam(Eat eat, IReadOnlyList<Card> playable, PlayingParams p)
     {
         AILogger.Log(" leaving eat because my team is likely to eat ");
         if (p.amICuttingEat)
         {
             AILogger.Log(" i am cutting the eat");
-            return playDiscardCard(eat, P);
+            return playDiscardCard(eat, playable);
         }
         AILogger.Log(" i am not cutting the eat");
         AILogger.Log(p.eatingCard!.Suit == eat.eatSuit ? " playing lowest card in hand 2" : " playing lowest card in hand 1");
-        return LowCard(P, eat.eatSuit);
+        return LowCard(playable, eat.eatSuit);
     }
 
-    Card? MidCutting(Eat eat, IReadOnlyList<Card> P, PlayingParams p, bool special, bool jokerWins)
+    Card? MidCutting(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, bool special, bool jokerWins)
     {
         AILogger.Log(" i am cutting the eat");
         if (special)
         {
             AILogger.Log(" needed joker or Ace and couldnt play them");
-            return playDiscardCard(eat, P);
+            return playDiscardCard(eat, playable);
         }
         if (!p.isRulerPlay && p.myRulerCards.Count > 0)
         {
             AILogger.Log(" I can eat with ruler ");
-            if (TrumpToTake(eat, P, p) is { } trump)
+            if (TrumpToTake(eat, playable, p) is { } trump)
                 return trump;
         }
         AILogger.Log(" i can't eat with ruler ");
@@ -70,14 +70,14 @@ public partial class ZelvoPlayer
             AILogger.Log("playing joker or moker");
             return p.myJokers[0];
         }
-        return playDiscardCard(eat, P);
+        return playDiscardCard(eat, playable);
     }
 
     /// <summary>
     /// The ruler to take the trick with: a high one when an opponent still to play may trump over, else the lowest
     /// that wins. None when no held ruler beats a trump already on the trick.
     /// </summary>
-    Card? TrumpToTake(Eat eat, IReadOnlyList<Card> P, PlayingParams p)
+    Card? TrumpToTake(Eat eat, IReadOnlyList<Card> playable, PlayingParams p)
     {
         var ruler = eat.rulerSuit;
         var eating = p.eatingCard!;
@@ -85,18 +85,18 @@ public partial class ZelvoPlayer
         if (eating.Suit != ruler)
         {
             AILogger.Log(overTrumpers > 0 ? " playing high ruler because other team might cut with ruler" : " playing low ruler because other team has no ruler");
-            return overTrumpers > 0 ? HighCard(P, ruler) : LowCard(P, ruler);
+            return overTrumpers > 0 ? HighCard(playable, ruler) : LowCard(playable, ruler);
         }
         if (overTrumpers > 0 && getHighestCardInHand(ruler) > (int)eating.Rank)
         {
             AILogger.Log(" playing high ruler because other team might cut with ruler");
-            return HighCard(P, ruler);
+            return HighCard(playable, ruler);
         }
         var above = getLowestCardInHand(ruler, (int)eating.Rank);
         if (overTrumpers == 0 && above >= 0)
         {
             AILogger.Log(" playing low ruler because other team has no ruler");
-            return CardOfRank(P, ruler, above);
+            return CardOfRank(playable, ruler, above);
         }
         return null;
     }
@@ -119,17 +119,17 @@ public partial class ZelvoPlayer
         return count;
     }
 
-    Card? MidFollowing(Eat eat, IReadOnlyList<Card> P, PlayingParams p, bool special, bool jokerWins)
+    Card? MidFollowing(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, bool special, bool jokerWins)
     {
         AILogger.Log(" i am not cutting the eat");
         if (special)
         {
             AILogger.Log(" needed joker or Ace and couldnt play them");
             AILogger.Log(" playing lowest card inhand 2");
-            return LowCard(P, eat.eatSuit);
+            return LowCard(playable, eat.eatSuit);
         }
         var eating = p.eatingCard!;
-        var high = HighCard(P, eat.eatSuit);
+        var high = HighCard(playable, eat.eatSuit);
         if (eating.Suit == eat.eatSuit && high is not null && high.Rank > eating.Rank)
         {
             AILogger.Log(" playing Highest card in hand");
@@ -142,7 +142,7 @@ public partial class ZelvoPlayer
             return p.myJokers[0];
         }
         AILogger.Log("playing low card");
-        return LowCard(P, eat.eatSuit);
+        return LowCard(playable, eat.eatSuit);
     }
 
     /// <summary>The joker percentage of the position, its critical-game variant in a critical game (traced).</summary>

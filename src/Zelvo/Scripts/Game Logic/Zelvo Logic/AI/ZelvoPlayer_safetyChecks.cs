@@ -5,21 +5,21 @@ namespace Morvel.Zelvo;
 public partial class ZelvoPlayer
 {
     /// <summary>The chosen card, or a low card instead when it would needlessly beat a winning buddy.</summary>
-    public Card? checkForHittingFriend(Card cardToPlay, IReadOnlyList<Card> myPlayableCards, PlayingParams theParams, Eat theEat)
+    public Card? checkForHittingFriend(Card cardToPlay, IReadOnlyList<Card> playable, PlayingParams p, Eat theEat)
     {
         AILogger.Log(" checking for hitting friend ");
-        if (theParams.eatingCard is not { } eating || !theParams.isCurrentEaterInMyTeam)
+        if (p.eatingCard is not { } eating || !p.isCurrentEaterInMyTeam)
             return cardToPlay;
         if (!IsHit(cardToPlay, eating, theEat))
             return cardToPlay;
         AILogger.Log(" switching card to low card ");
-        if (theParams.amICuttingEat)
+        if (p.amICuttingEat)
         {
             AILogger.Log("  playing discard card");
-            return playDiscardCard(theEat, myPlayableCards);
+            return playDiscardCard(theEat, playable);
         }
         AILogger.Log("  playing lowest card in hand");
-        return LowCard(myPlayableCards, theEat.eatSuit);
+        return LowCard(playable, theEat.eatSuit);
     }
 
     /// <summary>Whether the card would overtake the buddy's winning card where the buddy's card already does the job.</summary>
@@ -40,33 +40,33 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>Whether playing the card would win the trick and leave the seat stuck with its jokers.</summary>
-    public bool willIEatAndBeStuckWithJoker(Card cardToPlay, IReadOnlyList<Card> myPlayableCards, PlayingParams theParams,
+    public bool willIEatAndBeStuckWithJoker(Card cardToPlay, IReadOnlyList<Card> playable, PlayingParams p,
         Eat theEat, bool canMyTeamEatThis)
     {
         AILogger.Log(" cheking if i will be stuck with joker ");
-        if (currentCall == 8 && theParams.isCallerMe && !theParams.myJokers.Exists(IsMoker))
+        if (currentCall == 8 && p.isCallerMe && !p.myJokers.Exists(IsMoker))
         {
             AILogger.Log("  its my call of 8 and i dont have moker so im fine ");
             return false;
         }
-        if (currentCall == 9 && theParams.isCallerMe)
+        if (currentCall == 9 && p.isCallerMe)
         {
             AILogger.Log("  its my call of bawan so im fine ");
             return false;
         }
-        if (cardToPlay.IsJoker || theParams.myJokers.Count == 0 || getNumUnSeenCards(CardSuit.Jokers) > 0)
+        if (cardToPlay.IsJoker || p.myJokers.Count == 0 || getNumUnSeenCards(CardSuit.Jokers) > 0)
         {
             AILogger.Log("  playing a joker or i don't have jokers or there are no jokers in play so im fine ");
             return false;
         }
         if (!willITakeThisEat(cardToPlay, theEat))
             return false;
-        if (cardToPlay.Suit == theEat.rulerSuit && theParams.myRulerCards.Count == 1)
+        if (cardToPlay.Suit == theEat.rulerSuit && p.myRulerCards.Count == 1)
         {
             AILogger.Log("  i will eat with my last ruler switching to play joker");
             return true;
         }
-        if (theParams.myJokers.Count >= theParams.myRemainingCardsInHand.Count)
+        if (p.myJokers.Count >= p.myRemainingCardsInHand.Count)
         {
             AILogger.Log("  i have 1 card with 1 joker or 1 card with 2 jokers or 2 cards with 2 jokers so I'll be stuck");
             return true;

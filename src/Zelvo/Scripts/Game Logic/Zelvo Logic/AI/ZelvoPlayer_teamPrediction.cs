@@ -5,7 +5,7 @@ namespace Morvel.Zelvo;
 public partial class ZelvoPlayer
 {
     /// <summary>Whether this seat's team will take the trick without this seat's help (middle position only).</summary>
-    public bool canMyTeamTakeThis(Eat eat, IReadOnlyList<Card> myPlayableCards)
+    public bool canMyTeamTakeThis(Eat eat, IReadOnlyList<Card> playable)
     {
         AILogger.Log("  checking if i will take the eat");
         var o = Tuning;

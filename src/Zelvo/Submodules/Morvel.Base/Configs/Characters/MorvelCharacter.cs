@@ -9,15 +9,15 @@ public class MorvelCharacter : DataAsset
     public string playerName = string.Empty;
     public AvatarRef avatarReference = new();
 
-    /// <summary>The character's voice cues (a voice bundle of the sound layer; opaque here).</summary>
-    public object? voiceBundle;
+    /// <summary>The character's voice cues at the table.</summary>
+    public VoiceBundle? voiceBundle;
 
-    /// <summary>The voice cues played as the store preview (opaque here).</summary>
-    public object? voiceBundlePreview;
+    /// <summary>The voice cues played as the store preview.</summary>
+    public VoiceBundle? voiceBundlePreview;
 
     public AvatarRef AvatarReference => avatarReference;
-    public object? VoiceBundle => voiceBundle;
-    public object? VoiceBundlePreview => voiceBundlePreview;
+    public VoiceBundle? VoiceBundle => voiceBundle;
+    public VoiceBundle? VoiceBundlePreview => voiceBundlePreview;
 
     /// <summary>The avatar identifier of the character.</summary>
     public int Identifier => avatarReference.avatarIdentifier;

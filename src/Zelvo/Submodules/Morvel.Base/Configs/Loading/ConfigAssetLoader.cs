@@ -19,6 +19,7 @@ public sealed class ConfigAssetLoader
 {
     public const string ConfigsFolder = "configs";
     public const string ManifestName = "AssetCache";
+    // Contract spelling: key of every shipped configuration file.
     const string ClassKey = "$class";
 
     readonly Dictionary<string, DataAsset> _loaded = new(StringComparer.Ordinal);
@@ -38,6 +39,7 @@ public sealed class ConfigAssetLoader
             {
                 new AssetReferenceConverter(this), new SpriteConverter(Sprites), new TemplateConverter(), new ColorConverter(),
                 new GradientConverter(), new VectorConverter(), new FontFaceConverter(), new MaterialConverter(), new CardConverter(),
+                new SoundClipConverter(AssetsFolder),
                 new Newtonsoft.Json.Converters.StringEnumConverter(),
             },
         });

@@ -6,6 +6,7 @@ namespace Morvel;
 /// One card. Cards are shared by reference (a dealt card travels from the deck to a hand, a trick and a won pile),
 /// but equality is by value, so a card read back from the wire equals the dealt one.
 /// </summary>
+// Contract spelling: the 16-bit value (rank + 16 x suit) and the codes "QH", "10S", "RJ" are wire and file forms.
 public class Card : ICard, IComparable<ICard>, ISerializable
 {
     /// <summary>Rank texts indexed by rank number; 13 and 14 name the two jokers for <see cref="GetRankString"/>.</summary>

@@ -1,3 +1,5 @@
+using Zelvo.Platform.Core;
+
 namespace Morvel;
 
 /// <summary>
@@ -6,8 +8,15 @@ namespace Morvel;
 /// </summary>
 public static class CardComparison
 {
+    // The order belongs to the hand on show, so each host (a client, a test, a bot) keeps its own.
+    static readonly HostLocal<SortOrder> s_order = new(_ => new SortOrder());
+
     /// <summary>Sort value per suit; absent until the first <see cref="AdjustSuitSortDict(bool, bool, bool, bool)"/>.</summary>
-    public static Dictionary<CardSuit, int>? cardSuitSortDict { get; private set; }
+    public static Dictionary<CardSuit, int>? cardSuitSortDict
+    {
+        get => s_order.Value.Map;
+        private set => s_order.Value.Map = value;
+    }
 
     public static int CompareRanksAscending(Card x, Card y) => Math.Sign(((int)x.Rank).CompareTo((int)y.Rank));
 
@@ -59,5 +68,10 @@ public static class CardComparison
             map[CardSuit.Clubs] = map[CardSuit.Spades];
         else if (!hasDiamonds && hasHearts && hasSpades && hasClubs)
             map[CardSuit.Hearts] = map[CardSuit.Diamonds];
+    }
+
+    sealed class SortOrder
+    {
+        public Dictionary<CardSuit, int>? Map;
     }
 }

@@ -88,7 +88,7 @@ public static class CardListUtility
     public static void FixSortedCardSiblingIndexes(IReadOnlyList<UICard> cardViews)
     {
         for (var i = 0; i < cardViews.Count; i++)
-            cardViews[i].rectTransform.SiblingIndex = i;
+            cardViews[i].rectTransform.Object.SiblingIndex = i;
     }
 
     /// <summary>

@@ -1,15 +1,139 @@
+using System.Numerics;
 using Morvel;
+using Scenora.Caching;
 using Zelvo.Platform.Core;
+using Zelvo.Platform.Tweening;
+using Zelvo.Platform.UI;
 
 /// <summary>
-/// The view of one card on the table. The presentation toolkit builds the card face on it; the card utilities
-/// read only the card it shows and its rectangle, whose sibling position sets the drawing order within a hand.
+/// The view of one card: the face sprite or the current back, a tint, a two-half flip, and the pointer rules
+/// that turn presses, slides and drags into the card events its owner answers. The sibling position of its
+/// rectangle sets the drawing order within a hand. Every tween of a view dies with it.
 /// </summary>
-public class UICard : Component
+public partial class UICard : Component
 {
-    /// <summary>The card this view shows; none before a card is given.</summary>
+    public static readonly Vector3 DefaultTiltVector = Vector3.Zero;
+    static readonly Color Dimmed = new(0.6f, 0.6f, 0.6f, 1f);
+    const float ColorSeconds = 0.4f;
+
+    public Image? cardImage;
+    public Sprite? backSprite;
+    public bool isSelected;
+    public readonly object colorTweenObj = new();
+    bool _isEnabledForPlaying = true;
+    RectTransform? _rectTransform;
+
+    /// <summary>The card shown; none for an anonymous face-down view.</summary>
     public Card? card { get; set; }
 
-    /// <summary>The view's place in the interface hierarchy.</summary>
-    public EngineObject rectTransform => Object;
+    /// <summary>Whether the face is shown.</summary>
+    public bool isFacingUp { get; private set; }
+
+    /// <summary>Whether the owner drags this view now.</summary>
+    public bool isDragged { get; private set; }
+
+    /// <summary>The owner that receives this view's card events.</summary>
+    public ICardEvents? cardEvents { get; private set; }
+
+    /// <summary>The view's rectangle, looked up (or added) once.</summary>
+    public RectTransform rectTransform => _rectTransform ??= Object.GetOrAddComponent<RectTransform>();
+
+    /// <summary>Whether the image is drawn; a hidden view keeps its place and state.</summary>
+    public bool isVisible
+    {
+        get => cardImage?.Enabled ?? false;
+        set
+        {
+            if (cardImage != null) cardImage.Enabled = value;
+        }
+    }
+
+    /// <summary>Playable (full colour) or not (dimmed); the change tweens over 0.4 s.</summary>
+    public bool isEnabledForPlaying
+    {
+        get => _isEnabledForPlaying;
+        set
+        {
+            _isEnabledForPlaying = value;
+            TweenColor(value ? Color.White : Dimmed);
+        }
+    }
+
+    protected override void OnCreate() => OnCreateView();
+
+    /// <summary>The creation hook: adds the image that shows the card, keeping the sprite's aspect.</summary>
+    protected virtual void OnCreateView()
+    {
+        cardImage = Object.GetOrAddComponent<Image>();
+        cardImage.PreserveAspect = true;
+        cardImage.OverrideSprite = backSprite;
+    }
+
+    /// <summary>Shows <paramref name="newCard"/> with <paramref name="cardSprite"/>; no card turns a face-up view down at once.</summary>
+    public void SetCard(Card? newCard, Sprite? cardSprite)
+    {
+        card = newCard;
+        if (cardImage != null) cardImage.Sprite = cardSprite;
+        if (newCard == null && isFacingUp) FlipImmediately(false);
+    }
+
+    /// <summary>Takes the back of the player's current card-back design (the first design when that one is missing).</summary>
+    public void LoadBackSprite(CardBackConfig config)
+    {
+        var back = config.GetCardBack(Preferences.Instance.currentCardBack) ?? (config.NumberOfCardBacks > 0 ? config[0] : null);
+        if (back?.cardBackReference.sprite is { } sprite) SetBackSprite(sprite);
+    }
+
+    public void SetBackSprite(Sprite? sprite)
+    {
+        backSprite = sprite;
+        if (!isFacingUp && cardImage != null) cardImage.OverrideSprite = sprite;
+    }
+
+    public void SetColor(Color color)
+    {
+        Tweens.Kill(colorTweenObj);
+        if (cardImage != null) cardImage.Color = color;
+    }
+
+    public Tween? TweenColor(Color color)
+    {
+        Tweens.Kill(colorTweenObj);
+        if (cardImage is not { } image) return null;
+        return Tweens.To(() => image.Color, c => image.Color = c, color, ColorSeconds).WithId(colorTweenObj).WithTarget(this);
+    }
+
+    public void RegisterForCardEvents(ICardEvents events) => cardEvents = events;
+
+    public void DeregisterCardEvents() => cardEvents = null;
+
+    public void StartDragging() => isDragged = true;
+
+    /// <summary>Ends a drag and reports the drop to the owner.</summary>
+    public void EndDragging()
+    {
+        if (!isDragged) return;
+        isDragged = false;
+        cardEvents?.OnDropCard(this);
+    }
+
+    /// <summary>Places the view (local or world position) and turns it to <paramref name="rotation"/> degrees in the plane, keeping a flip's tilt.</summary>
+    public void Reposition(Vector2 position, float rotation, bool useLocalPosition)
+    {
+        var rect = rectTransform;
+        if (useLocalPosition) rect.LocalPosition = position;
+        else rect.Position = position;
+        rect.LocalRotation = rect.LocalRotation with { Z = rotation };
+    }
+
+    /// <summary>Whether the asset cache can give the card-back catalog (tests may run without one).</summary>
+    protected static bool HasCardBacks => AssetCache.Global?.ContainsAsset<CardBackConfig>() == true;
+
+    protected override void OnDestroy()
+    {
+        Tweens.KillTarget(this);
+        Tweens.Kill(colorTweenObj);
+        if (_rectTransform != null) Tweens.KillTarget(_rectTransform);
+        flipTween = null;
+    }
 }

@@ -41,7 +41,17 @@ public partial class NetworkClient
                 _ = RunInBackground(Redirect(host, signal.ReadInt32()));
                 break;
             case ScopeChannel.Ping: Adapter.SendPong(); break;
-            case ScopeChannel.Pong: Adapter.GotPong(RoundTrip(signal.ReadInt64())); break;
+            case ScopeChannel.Pong: TakePong(signal.ReadInt64()); break;
+        }
+    }
+
+    /// <summary>A pong's round trip to the adapter; one whose transport measures no round trips drops it with a warning.</summary>
+    void TakePong(long sentTime)
+    {
+        try { Adapter.GotPong(RoundTrip(sentTime)); }
+        catch (NotImplementedException)
+        {
+            RelaymeshDebug.LogWarning($"Client dropped a pong: the {Adapter.GetType().Name} transport measures no round trips.");
         }
     }
 

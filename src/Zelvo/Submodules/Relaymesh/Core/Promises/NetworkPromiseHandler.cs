@@ -27,11 +27,11 @@ public sealed class NetworkPromiseHandler(PromiseIdSource? ids = null)
     /// logged and the reader left unread. The promise is removed first, so a failing callback or a malformed
     /// reply cannot leave it pending for a duplicate reply to complete again.
     /// </summary>
-    public void DequeueAndReceivePromise(int id, ISignalReader reader)
+    public void DequeueAndReceivePromise(int id, ISignalReader reader, ISignalFaults? faults = null)
     {
         if (!_pendingPromises.Remove(id, out var promise))
         {
-            RelaymeshDebug.Log($"Could not call previously registered promise with id {id}.");
+            (faults ?? SignalFaults.Logged).Report(LogType.Info, $"Could not call previously registered promise with id {id}.");
             return;
         }
         promise.Receive(reader);

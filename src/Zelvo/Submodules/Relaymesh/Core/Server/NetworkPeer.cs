@@ -10,6 +10,11 @@ public class NetworkPeer
 {
     Action<NetworkPeer>? _onDisconnect = delegate { };
 
+    public NetworkPeer() => faults = new PeerFaultLog(this, PeerLimits.Default);
+
+    /// <summary>The counted log of this peer's faulty signals; the transport server gives it the server's limits.</summary>
+    public PeerFaultLog faults { get; }
+
     /// <summary>The transport's connection; set by the transport server when the peer is made.</summary>
     public INetworkPeerAdapter? adapter { get; private set; }
 
@@ -51,6 +56,7 @@ public class NetworkPeer
         if (subscribers == null) return;
         IsDestroyed = true;
         _onDisconnect = null;
+        faults.Flush();
         // Each scope hears it even when another one's handler fails, so none keeps a dead peer.
         foreach (var subscriber in subscribers.GetInvocationList())
             DispatchGuard.Run(() => ((Action<NetworkPeer>)subscriber)(this), "a peer's disconnect");

@@ -19,6 +19,9 @@ public abstract class NetworkServer<TPeer> : IServerSignalProvider<TPeer>, ISign
     /// <summary>Allocator of scope channels over the whole i16 range.</summary>
     public ChannelGenerator channelGenerator { get; } = new();
 
+    /// <summary>What one peer may cost this server; peers connected from now on get these limits.</summary>
+    public virtual PeerLimits peerLimits { get; set; } = PeerLimits.Default;
+
     public abstract bool IsListening { get; }
 
     public abstract bool StartListening(int port);
@@ -98,19 +101,19 @@ public abstract class NetworkServer<TPeer> : IServerSignalProvider<TPeer>, ISign
         try { channel = reader.ReadInt16(); }
         catch (SignalProtocolException e)
         {
-            RelaymeshDebug.LogWarning($"Server dropped a malformed signal from {peer.ipAddress}: {e.Message}");
+            peer.faults.Report(LogType.Warning, $"Server dropped a malformed signal from {peer.ipAddress}: {e.Message}");
             return;
         }
         if (registeredScopes.TryGetValue(channel, out var scope)) scope.ProcessSignal(reader, peer);
         else if (channel == ScopeChannel.Ping) AnswerPing(reader, peer);
-        else RelaymeshDebug.LogWarning($"Server could not process signal on unknown channel {new ScopeChannel(channel)}.");
+        else peer.faults.Report(LogType.Warning, $"Server could not process signal on unknown channel {new ScopeChannel(channel)}.");
     }
 
     static void AnswerPing(ISignalReader reader, TPeer peer)
     {
         if (reader.Remaining < sizeof(long))
         {
-            RelaymeshDebug.LogWarning($"Server dropped a ping without its time from {peer.ipAddress}.");
+            peer.faults.Report(LogType.Warning, $"Server dropped a ping without its time from {peer.ipAddress}.");
             return;
         }
         peer.SendPong(reader.ReadInt64());

@@ -7,11 +7,11 @@ public abstract partial class ServerScope<TPeer, TSender>
     {
         if (!_members.Contains(peer))
         {
-            RelaymeshDebug.Log($"Dropped a signal for {name} on {channel} from a peer outside the scope ({peer.ipAddress}).");
+            peer.faults.Report(LogType.Info, $"Dropped a signal for {name} on {channel} from a peer outside the scope ({peer.ipAddress}).");
             return;
         }
         SenderPeer = peer;
-        try { SignalMethodBinder.Invoke(this, GetType(), reader); }
+        try { SignalMethodBinder.Invoke(this, GetType(), reader, peer.faults); }
         finally { peerTarget.Clear(); }
     }
 
@@ -77,10 +77,11 @@ public abstract partial class ServerScope<TPeer, TSender>
         var id = reader.ReadPromiseID();
         if (SenderPeer == null || !peerPromiseHandlers.TryGetValue(SenderPeer, out var handler))
         {
-            RelaymeshDebug.Log($"Could not call previously registered promise with id {id}.");
+            if (SenderPeer != null) SenderPeer.faults.Report(LogType.Info, $"Could not call previously registered promise with id {id}.");
+            else RelaymeshDebug.Log($"Could not call previously registered promise with id {id}.");
             return;
         }
-        handler.DequeueAndReceivePromise(id, reader);
+        handler.DequeueAndReceivePromise(id, reader, SenderPeer.faults);
     }
 
     /// <summary>The pending promises of <paramref name="peer"/> here, made on first use; ids never repeat within the scope.</summary>

@@ -26,6 +26,23 @@ public class CombinedNetworkServer<TPeer> : NetworkServer<TPeer> where TPeer : N
             new EngineUdpServer<TPeer>(EngineUdpProtocol.IPv4, NetworkDriverConfig.PortOffset),
             new EngineUdpServer<TPeer>(EngineUdpProtocol.IPv6, NetworkDriverConfig.PortOffset),
         ];
+        peerLimits = PeerLimits.PublicServer;
+    }
+
+    /// <summary>
+    /// The limits of every transport server's peers. A combined server faces the public, so a peer whose
+    /// faulty signals pass 100 a second is closed unless other limits are set.
+    /// </summary>
+    public override PeerLimits peerLimits
+    {
+        get => base.peerLimits;
+        set
+        {
+            base.peerLimits = value;
+            // The constructor sets the limits after making the servers.
+            if (networkServers == null) return;
+            foreach (var server in networkServers) server.peerLimits = value;
+        }
     }
 
     /// <summary>The five transport servers in their fixed order.</summary>

@@ -85,7 +85,11 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
         IsConnecting = false;
     }
 
-    public void TickNetwork() => _manager?.PollEvents();
+    public void TickNetwork()
+    {
+        _manager?.PollEvents();
+        LiteNetLibLog.Drain();
+    }
 
     public void ApplicationWillQuit() => TeardownClient();
 

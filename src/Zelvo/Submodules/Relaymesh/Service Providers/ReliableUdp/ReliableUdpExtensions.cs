@@ -17,12 +17,21 @@ public static class ReliableUdpExtensions
     /// <summary>Every signal travels reliably and in order.</summary>
     public const DeliveryMethod Delivery = DeliveryMethod.ReliableOrdered;
 
+    /// <summary>
+    /// Parts one fragmented message may have at most, on both ends: about 250 KB, far above any signal of the
+    /// system. The library refuses to send more, and refuses (and the servers' <see cref="FragmentGuard"/>
+    /// drops) fragments that claim more, so a peer cannot make the library set up tables for 65,535 parts.
+    /// </summary>
+    public const ushort MaxFragmentsCount = 256;
+
     /// <summary>Sets the disconnect time-out, the update time and the ping interval on a manager.</summary>
     public static void ApplyConfiguration(this NetManager manager, int disconnectTimeoutMs = DisconnectTimeoutMs)
     {
+        LiteNetLibLog.Install();
         manager.DisconnectTimeout = disconnectTimeoutMs;
         manager.UpdateTime = UpdateTimeMs;
         manager.PingInterval = PingIntervalMs;
+        manager.MaxFragmentsCount = MaxFragmentsCount;
         // Events surface only in the poll on the main thread; the reader stays ours until we recycle it.
         manager.UnsyncedEvents = false;
         manager.AutoRecycle = false;

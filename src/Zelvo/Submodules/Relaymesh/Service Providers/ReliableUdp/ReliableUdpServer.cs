@@ -12,6 +12,8 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INetworkDispatcher, INetEventListener
     where TPeer : NetworkPeer, new()
 {
+    readonly FragmentGuard _guard = new();
+    double _lastSweep;
     NetManager? _manager;
     TransportDispatcher? _dispatcher;
 
@@ -25,9 +27,12 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
 
     public override bool IsListening => _manager is { IsRunning: true };
 
+    /// <summary>Senders whose unfinished fragmented messages the guard follows now.</summary>
+    public int FragmentSenders => _guard.Senders;
+
     public override bool StartListening(int port)
     {
-        _manager ??= new NetManager(this);
+        _manager ??= new NetManager(this, _guard);
         if (!_manager.IsRunning)
         {
             if (!_manager.Start(port + PortOffset)) return false;
@@ -50,14 +55,51 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         _manager?.Stop();
     }
 
-    public void TickNetwork() => _manager?.PollEvents();
+    public void TickNetwork()
+    {
+        BeginTick();
+        _manager?.PollEvents();
+        LiteNetLibLog.Drain();
+        CloseFragmentOffenders();
+    }
+
+    /// <summary>
+    /// Closes the peers whose fragments the guard refused (their lines name their addresses), and about once a
+    /// second lets the guard forget senders that are not connected.
+    /// </summary>
+    void CloseFragmentOffenders()
+    {
+        if (_manager == null) return;
+        var now = Relaymesh.Utilities.HostClock.RealTime;
+        if (now - _lastSweep >= 1)
+        {
+            _lastSweep = now;
+            _guard.ForgetAllBut(IsConnected);
+        }
+        foreach (var offender in _guard.TakeOffenders())
+        {
+            RelaymeshDebug.LogWarning($"Closing the connection of {offender}: it sent fragments that no sender of this system makes.");
+            foreach (var (peer, _) in Mapped)
+                if (FragmentGuard.Normal(peer).Equals(offender)) _manager.DisconnectPeer(peer);
+        }
+    }
+
+    bool IsConnected(IPEndPoint sender)
+    {
+        foreach (var (peer, _) in Mapped)
+            if (FragmentGuard.Normal(peer).Equals(sender)) return true;
+        return false;
+    }
 
     public void ApplicationWillQuit() => _manager?.DisconnectAll();
 
     void INetEventListener.OnPeerConnected(NetPeer peer) => AcceptConnection(peer, CreatePeerAdapter(peer));
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) =>
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        _guard.Forget(peer);
         ConnectionLost(peer, peer.Address.ToString());
+    }
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
         RelaymeshDebug.LogNetworkError(endPoint, socketError);

@@ -99,7 +99,9 @@ public sealed class TcpMessagesClientAdapter : INetworkClientAdapter, INetworkDi
                 handler?.DidDisconnect();
                 return;
             }
-            RelaymeshDebug.Log(RelaymeshDebug.DefaultCategory, $"Cloud not connect. {reason}", LogType.Info);
+            RelaymeshDebug.Log(RelaymeshDebug.DefaultCategory, "Cloud not connect.", LogType.Info);
+            // The reason has a line of its own, so the line above keeps its exact text.
+            RelaymeshDebug.Log(RelaymeshDebug.DefaultCategory, $"The connection attempt ended: {reason}.", LogType.Info);
             IsConnecting = false;
             handler?.DidFailToConnect();
         }, "a disconnection");

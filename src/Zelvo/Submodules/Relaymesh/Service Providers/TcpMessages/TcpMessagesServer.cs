@@ -21,6 +21,12 @@ public sealed class TcpMessagesServer<TPeer> : MappedNetworkServer<TPeer, int>, 
 
     public override bool IsListening => _server is { Active: true };
 
+    /// <summary>Connections the library keeps open now, in the handshake or established.</summary>
+    public int OpenConnections => _server?.ConnectionCount ?? 0;
+
+    /// <summary>Connections the library closed on arrival because they were over its caps.</summary>
+    public long RefusedConnections => _server?.RefusedConnections ?? 0;
+
     public override bool StartListening(int port)
     {
         if (_server == null)
@@ -44,6 +50,7 @@ public sealed class TcpMessagesServer<TPeer> : MappedNetworkServer<TPeer, int>, 
     public void TickNetwork()
     {
         if (_server == null) return;
+        BeginTick();
         // A ping only queues bytes (the library raises events in Tick alone), so the map is walked without a copy.
         foreach (var peer in Peers) peer.TrySendPing();
         _server.Tick(EventBudget);

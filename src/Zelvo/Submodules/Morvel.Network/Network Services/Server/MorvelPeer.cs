@@ -1,0 +1,53 @@
+using System.Globalization;
+using Relaymesh;
+
+namespace Morvel.Multiplayer;
+
+/// <summary>
+/// The server's connection object: a network peer that carries the user's profile, user record and app
+/// version once the connection has authenticated.
+/// </summary>
+public class MorvelPeer : NetworkPeer
+{
+    MorvelUser? _user;
+
+    /// <summary>The profile the backend returned at authentication; none before.</summary>
+    public IUserProfile? profile { get; private set; }
+
+    /// <summary>The user record sent to clients; built from the profile at authentication or on first read.</summary>
+    public MorvelUser user
+    {
+        get => _user ??= profile != null ? new MorvelUser(profile) : new MorvelUser();
+        private set => _user = value;
+    }
+
+    /// <summary>The client's app version given at authentication.</summary>
+    public string appVersion { get; private set; } = string.Empty;
+
+    public bool hasProfile => profile != null;
+
+    public string playerName => profile?.userName ?? string.Empty;
+
+    /// <summary>The profile's user id, or 0 before authentication.</summary>
+    public int userID => profile?.userID ?? 0;
+
+    /// <summary>Polls of player statuses this connection made lately (two a second at most are answered).</summary>
+    internal PollRateLimiter statusPolls { get; } = new(PlayerStatusPoll.PollsPerSecond);
+
+    /// <summary>Stores the profile and the version and builds the user record anew from the profile.</summary>
+    public void AuthenticatePeer(IUserProfile authenticatedProfile, string version)
+    {
+        ArgumentNullException.ThrowIfNull(authenticatedProfile);
+        profile = authenticatedProfile;
+        appVersion = version ?? string.Empty;
+        user = new MorvelUser(authenticatedProfile);
+    }
+
+    public override string ToString()
+    {
+        var duration = ConnectionDuration.ToString(CultureInfo.InvariantCulture);
+        return profile != null
+            ? $"[MorvelPeer: v={appVersion}, address={ipAddress}, playerName={playerName} ({userID}), duration={duration}]"
+            : $"[MorvelPeer: v={appVersion}, address={ipAddress}, playerName=Unknown], duration={duration}";
+    }
+}
