@@ -22,6 +22,13 @@ public static class Program
         ["quick-input"] = QuickInputScene.Run,
         ["text"] = TextScene.Run,
         ["terms"] = TermsScene.Run,
+        ["cards"] = CardsScene.Run,
+    };
+
+    /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>
+    static readonly Dictionary<string, (int width, int height)> Sizes = new()
+    {
+        ["cards"] = (CardsSceneLayout.Width, CardsSceneLayout.Height),
     };
 
     public static int Main(string[] args)
@@ -35,7 +42,7 @@ public static class Program
         var report = new ProbeReport();
         try
         {
-            return Run(scene, output, report);
+            return Run(scene, Sizes.GetValueOrDefault(args[0], (640, 480)), output, report);
         }
         catch (Exception e)
         {
@@ -49,13 +56,13 @@ public static class Program
         }
     }
 
-    static int Run(Func<DesktopHost, ProbeReport, string, IEnumerator> scene, string output, ProbeReport report)
+    static int Run(Func<DesktopHost, ProbeReport, string, IEnumerator> scene, (int width, int height) size, string output, ProbeReport report)
     {
         using var host = new DesktopHost(new DesktopSettings
         {
             Title = "Zelvo probe",
-            Width = 640,
-            Height = 480,
+            Width = size.width,
+            Height = size.height,
             Position = (0, 0),
             Host = new HostSettings { DataPath = Path.Combine(output, "data"), Arguments = [] },
         });

@@ -34,18 +34,23 @@ public sealed class Painter
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Draws a convex fan: triangles from the first point to each following pair.</summary>
+    /// <summary>
+    /// Draws a convex fan: triangles from the first point to each following pair. Each triangle goes into the
+    /// batch as a quad with its last corner doubled: switching the batch to triangles would start a draw with
+    /// the default texture and lose the fan's.
+    /// </summary>
     public void Fan(uint texture, ReadOnlySpan<Vector2> local, ReadOnlySpan<Vector2> uv, Raylib_cs.Color color)
     {
         if (local.Length < 3 || color.A == 0) return;
-        Rlgl.CheckRenderBatchLimit((local.Length - 2) * 3);
+        Rlgl.CheckRenderBatchLimit((local.Length - 2) * 4);
         Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i + 1 < local.Length; i++)
         {
             Vertex(local[0], uv[0]);
             Vertex(local[i], uv[i]);
+            Vertex(local[i + 1], uv[i + 1]);
             Vertex(local[i + 1], uv[i + 1]);
         }
         Rlgl.End();

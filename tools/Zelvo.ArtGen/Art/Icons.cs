@@ -108,4 +108,44 @@ public sealed class Icons(TrueTypeOutlines font)
         c.Fill(Shape.Circle(size / 2f, size / 2f, size / 2f - 0.5f), Rgba.Hex(color));
         return c;
     }
+
+    /// <summary>A white ring for a seat's turn indicator (the fill shows the time left).</summary>
+    public static PixelCanvas Ring()
+    {
+        var c = new PixelCanvas(128, 128);
+        c.Fill(Shape.Circle(64, 64, 63) + Shape.Circle(64, 64, 55).Reversed(), Rgba.Hex("#FFFFFF"));
+        return c;
+    }
+
+    /// <summary>A green check mark in a white disc: the seat's ready mark.</summary>
+    public static PixelCanvas Check()
+    {
+        var c = new PixelCanvas(48, 48);
+        c.Fill(Shape.Circle(24, 24, 23), Rgba.Hex("#FFFFFF"));
+        c.Fill(Shape.Line(new(12, 25), new(21, 34), 6) + Shape.Line(new(19, 34), new(36, 14), 6), Rgba.Hex("#2E9E4F"));
+        return c;
+    }
+
+    /// <summary>A robot head: the marker of a computer player.</summary>
+    public static PixelCanvas Robot()
+    {
+        var c = new PixelCanvas(48, 48);
+        c.Fill(Shape.RoundedRect(8, 12, 32, 28, 6) + Shape.Rect(22, 4, 4, 8) + Shape.Circle(24, 4, 3), Rgba.Hex("#C9D3DD"));
+        c.Fill(Shape.Circle(17, 24, 4) + Shape.Circle(31, 24, 4) + Shape.Rect(16, 32, 16, 3), Rgba.Hex("#29323C"));
+        return c;
+    }
+
+    /// <summary>An open arc: the waiting spinner of the ready check.</summary>
+    public static PixelCanvas Spinner()
+    {
+        var c = new PixelCanvas(48, 48);
+        var arc = Shape.Circle(24, 5, 3);
+        for (var i = 0; i < 27; i++)
+        {
+            float a0 = i * MathF.PI / 18, a1 = (i + 1) * MathF.PI / 18;
+            arc += Shape.Line(new(24 + 19 * MathF.Sin(a0), 24 - 19 * MathF.Cos(a0)), new(24 + 19 * MathF.Sin(a1), 24 - 19 * MathF.Cos(a1)), 6);
+        }
+        c.Fill(arc, Rgba.Hex("#FFFFFF"));
+        return c;
+    }
 }

@@ -13,7 +13,7 @@ namespace Zelvo.Tests.Relaymesh.Transports;
 /// <summary>The combined server with a client of every transport at once, on a free base port.</summary>
 public sealed class CombinedServerTests : IDisposable
 {
-    static readonly bool s_ipv6 = IPv6Loopback();
+    static readonly bool s_ipv6 = BasePorts.IPv6Loopback;
     readonly TestHost _test = new();
     readonly List<SocketClient> _clients = new();
     readonly CombinedNetworkServer<TestPeer> _server;
@@ -22,20 +22,10 @@ public sealed class CombinedServerTests : IDisposable
 
     public CombinedServerTests()
     {
-        for (var attempt = 0; ; attempt++)
-        {
-            var server = new CombinedNetworkServer<TestPeer>();
-            var lobby = server.RegisterScope<TableServer>(0);
-            var port = Random.Shared.Next(20_000, 60_000);
-            // Without IPv6 on the machine the last server cannot bind, and the others serve on.
-            if (PortsFree(port) && server.StartListening(port) && server.networkServers.Take(s_ipv6 ? 5 : 4).All(s => s.IsListening))
-            {
-                (_server, _lobby, _port) = (server, lobby, port);
-                return;
-            }
-            server.StopListening();
-            if (attempt == 20) throw new InvalidOperationException("No free base port was found.");
-        }
+        _server = new CombinedNetworkServer<TestPeer>();
+        _lobby = _server.RegisterScope<TableServer>(0);
+        // Without IPv6 on the machine the last server cannot bind, and the others serve on.
+        _port = BasePorts.Start(_server);
     }
 
     SocketClient Connect(Transport transport, string host = "127.0.0.1", int portShift = 0)
@@ -101,42 +91,6 @@ public sealed class CombinedServerTests : IDisposable
         Assert.True(_server.IsListening);
         _server.StopListening();
         Assert.False(_server.IsListening);
-    }
-
-    static bool PortsFree(int port)
-    {
-        var probes = new List<Socket>();
-        try
-        {
-            probes.Add(Bind(SocketType.Stream, IPAddress.Any, port));
-            foreach (var p in new[] { port, port + 1000, port + NetworkDriverConfig.PortOffset })
-            {
-                probes.Add(Bind(SocketType.Dgram, IPAddress.Any, p));
-                if (s_ipv6) probes.Add(Bind(SocketType.Dgram, IPAddress.IPv6Any, p));
-            }
-            return true;
-        }
-        catch (SocketException) { return false; }
-        finally { foreach (var s in probes) s.Dispose(); }
-    }
-
-    static bool IPv6Loopback()
-    {
-        try
-        {
-            using var s = new Socket(AddressFamily.InterNetworkV6, SocketType.Dgram, ProtocolType.Udp);
-            s.Bind(new IPEndPoint(IPAddress.IPv6Loopback, 0));
-            return true;
-        }
-        catch (SocketException) { return false; }
-    }
-
-    static Socket Bind(SocketType type, IPAddress address, int port)
-    {
-        var socket = new Socket(address.AddressFamily, type, type == SocketType.Stream ? ProtocolType.Tcp : ProtocolType.Udp);
-        if (address.AddressFamily == AddressFamily.InterNetworkV6) socket.DualMode = false;
-        socket.Bind(new IPEndPoint(address, port));
-        return socket;
     }
 
     public void Dispose()

@@ -29,6 +29,17 @@ public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portO
 
     public override bool IsListening => _driver != null;
 
+    /// <summary>Bytes kept for messages not yet whole, over all connections.</summary>
+    public int BufferedFragmentBytes
+    {
+        get
+        {
+            var bytes = 0;
+            if (_driver != null) foreach (var c in _connections) bytes += _driver.GetBufferedBytes(c);
+            return bytes;
+        }
+    }
+
     public override bool StartListening(int port)
     {
         if (_driver != null) throw new InvalidOperationException("Server is already listening.");

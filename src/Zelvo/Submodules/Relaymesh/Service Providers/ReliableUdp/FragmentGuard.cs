@@ -25,6 +25,9 @@ public sealed class FragmentGuard() : PacketLayerBase(0)
     readonly Dictionary<IPEndPoint, SenderFragments> _senders = new();
     readonly Queue<IPEndPoint> _offenders = new();
 
+    /// <summary>Senders followed now (each until its connection ends).</summary>
+    public int Senders { get { lock (_gate) return _senders.Count; } }
+
     /// <summary>Datagrams dropped so far.</summary>
     public long Dropped { get; private set; }
 
@@ -42,8 +45,22 @@ public sealed class FragmentGuard() : PacketLayerBase(0)
     /// <summary>Forgets a sender whose connection ended.</summary>
     public void Forget(IPEndPoint sender)
     {
-        lock (_gate) _senders.Remove(sender);
+        lock (_gate) _senders.Remove(Normal(sender));
     }
+
+    /// <summary>Forgets every sender that <paramref name="connected"/> does not know (datagrams may come after a connection ended).</summary>
+    public void ForgetAllBut(Func<IPEndPoint, bool> connected)
+    {
+        lock (_gate)
+        {
+            if (_senders.Count == 0) return;
+            foreach (var sender in _senders.Keys.Where(s => !connected(s)).ToList()) _senders.Remove(sender);
+        }
+    }
+
+    /// <summary>The sender's address as IPv4 when it is an IPv4 address mapped into IPv6, so both forms meet.</summary>
+    public static IPEndPoint Normal(IPEndPoint endPoint) =>
+        new(endPoint.Address.IsIPv4MappedToIPv6 ? endPoint.Address.MapToIPv4() : endPoint.Address, endPoint.Port);
 
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
@@ -56,10 +73,11 @@ public sealed class FragmentGuard() : PacketLayerBase(0)
         var total = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(8));
         lock (_gate)
         {
-            if (!_senders.TryGetValue(endPoint, out var sender)) _senders[endPoint] = sender = new SenderFragments();
+            var key = Normal(endPoint);
+            if (!_senders.TryGetValue(key, out var sender)) _senders[key] = sender = new SenderFragments();
             if (sender.Caught || !sender.Accept(channel << 16 | id, part, total, ReliableUdpExtensions.MaxFragmentsCount))
             {
-                if (!sender.Caught) _offenders.Enqueue(endPoint);
+                if (!sender.Caught) _offenders.Enqueue(key);
                 sender.Caught = true;
                 Dropped++;
                 length = 0;

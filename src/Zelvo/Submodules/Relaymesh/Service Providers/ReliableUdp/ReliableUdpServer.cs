@@ -13,6 +13,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     where TPeer : NetworkPeer, new()
 {
     readonly FragmentGuard _guard = new();
+    double _lastSweep;
     NetManager? _manager;
     TransportDispatcher? _dispatcher;
 
@@ -25,6 +26,9 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     public int ListeningPort => _manager is { IsRunning: true } m ? m.LocalPort : 0;
 
     public override bool IsListening => _manager is { IsRunning: true };
+
+    /// <summary>Senders whose unfinished fragmented messages the guard follows now.</summary>
+    public int FragmentSenders => _guard.Senders;
 
     public override bool StartListening(int port)
     {
@@ -59,16 +63,32 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         CloseFragmentOffenders();
     }
 
-    /// <summary>Closes the peers whose fragments the guard refused; their lines name their addresses.</summary>
+    /// <summary>
+    /// Closes the peers whose fragments the guard refused (their lines name their addresses), and about once a
+    /// second lets the guard forget senders that are not connected.
+    /// </summary>
     void CloseFragmentOffenders()
     {
         if (_manager == null) return;
+        var now = Relaymesh.Utilities.HostClock.RealTime;
+        if (now - _lastSweep >= 1)
+        {
+            _lastSweep = now;
+            _guard.ForgetAllBut(IsConnected);
+        }
         foreach (var offender in _guard.TakeOffenders())
         {
             RelaymeshDebug.LogWarning($"Closing the connection of {offender}: it sent fragments that no sender of this system makes.");
             foreach (var (peer, _) in Mapped)
-                if (peer.Port == offender.Port && peer.Address.Equals(offender.Address)) _manager.DisconnectPeer(peer);
+                if (FragmentGuard.Normal(peer).Equals(offender)) _manager.DisconnectPeer(peer);
         }
+    }
+
+    bool IsConnected(IPEndPoint sender)
+    {
+        foreach (var (peer, _) in Mapped)
+            if (FragmentGuard.Normal(peer).Equals(sender)) return true;
+        return false;
     }
 
     public void ApplicationWillQuit() => _manager?.DisconnectAll();
@@ -77,7 +97,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
-        _guard.Forget(new IPEndPoint(peer.Address, peer.Port));
+        _guard.Forget(peer);
         ConnectionLost(peer, peer.Address.ToString());
     }
 

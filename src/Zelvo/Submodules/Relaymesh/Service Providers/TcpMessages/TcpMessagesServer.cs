@@ -21,6 +21,12 @@ public sealed class TcpMessagesServer<TPeer> : MappedNetworkServer<TPeer, int>, 
 
     public override bool IsListening => _server is { Active: true };
 
+    /// <summary>Connections the library keeps open now, in the handshake or established.</summary>
+    public int OpenConnections => _server?.ConnectionCount ?? 0;
+
+    /// <summary>Connections the library closed on arrival because they were over its caps.</summary>
+    public long RefusedConnections => _server?.RefusedConnections ?? 0;
+
     public override bool StartListening(int port)
     {
         if (_server == null)

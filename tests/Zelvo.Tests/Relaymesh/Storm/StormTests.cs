@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.IO.Pipes;
+using Relaymesh;
+using Relaymesh.ServiceProviders;
+using Relaymesh.ServiceProviders.EngineUdp;
+using Relaymesh.ServiceProviders.ReliableUdp;
+using Relaymesh.ServiceProviders.TcpMessages;
+using Zelvo.Platform.Logging;
+using Zelvo.Testing;
+using Zelvo.Tests.Relaymesh.Scopes;
+using Zelvo.Tests.Relaymesh.Transports;
+
+namespace Zelvo.Tests.Relaymesh.Storm;
+
+/// <summary>
+/// A combined server under a storm of hostile peers on loopback, with its log written to a pipe that nobody
+/// reads, while an honest client on each transport measures its round trips. Bounded: a few seconds, a few
+/// tens of thousands of signals.
+/// </summary>
+public sealed class StormTests : IDisposable
+{
+    /// <summary>The latency every honest round trip must stay under.</summary>
+    static readonly TimeSpan s_limit = TimeSpan.FromMilliseconds(500);
+
+    readonly TestHost _test = new();
+    readonly CombinedNetworkServer<TestPeer> _server = new();
+    readonly AnonymousPipeServerStream _pipe = new(PipeDirection.Out);
+    readonly AnonymousPipeClientStream _unread;
+    readonly QueuedTextOutput _blockedOutput;
+    readonly int _port;
+    readonly Stopwatch _wall = Stopwatch.StartNew();
+    double _lastFrame;
+
+    public StormTests()
+    {
+        _unread = new AnonymousPipeClientStream(PipeDirection.In, _pipe.ClientSafePipeHandle);
+        var blocked = new StreamWriter(_pipe) { AutoFlush = true };
+        _blockedOutput = new QueuedTextOutput(() => blocked, capacity: 2_000);
+        // A line longer than the pipe holds: from now on the output takes nothing more.
+        _blockedOutput.WriteLine(new string('x', 1 << 20));
+        // Every log line goes to the pipe nobody reads (as a server's standard output would) and is also recorded.
+        _test.Log.Handler = new BothHandlers(new ConsoleLogHandler(_blockedOutput, _blockedOutput), _test.Messages);
+        _server.RegisterScope<TableServer>(0);
+        _port = BasePorts.Start(_server);
+    }
+
+    /// <summary>One frame of the server's host, its clock moving with the wall clock.</summary>
+    void Frame()
+    {
+        var now = _wall.Elapsed.TotalSeconds;
+        _test.AdvanceFrames(1, Math.Max(now - _lastFrame, 0.0005));
+        _lastFrame = now;
+        Thread.Sleep(1);
+    }
+
+    void FrameUntil(Func<bool> condition, double seconds, string what)
+    {
+        var until = _wall.Elapsed.TotalSeconds + seconds;
+        while (!condition())
+        {
+            Assert.True(_wall.Elapsed.TotalSeconds < until, what);
+            Frame();
+        }
+    }
+
+    [Fact]
+    public void Honest_clients_keep_their_round_trips_while_hostile_peers_storm_every_transport()
+    {
+        var honest = new[] { Transport.ReliableUdpLegacy, Transport.ReliableUdp, Transport.TcpMessages, Transport.EngineUdp }
+            .Select(t => new HonestClient(t, t == Transport.ReliableUdp ? _port + CombinedNetworkServer<TestPeer>.ReliableUdpPortOffset : _port))
+            .ToList();
+        FrameUntil(() => honest.All(c => c.Ready) && _server.PeerCount == honest.Count, 10, "the honest clients did not connect");
+        var threadsBefore = Process.GetCurrentProcess().Threads.Count;
+
+        using var stop = new CancellationTokenSource();
+        var tcpCaps = 0;
+        var secondHelloClosed = false;
+        var rudpFragmentsClosed = false;
+        var engineFragmentsClosed = false;
+        var storm = new[]
+        {
+            Hostile(() => HostilePeers.TcpFlood(_port, 60_000)),
+            Hostile(() => secondHelloClosed = HostilePeers.TcpSecondHello(_port)),
+            Hostile(() => tcpCaps = HostilePeers.TcpConnections(_port, 150, TimeSpan.FromMilliseconds(1_500))),
+            Hostile(() => HostilePeers.ReliableUdpFlood(_port, 20_000, stop.Token)),
+            Hostile(() => rudpFragmentsClosed = HostilePeers.ReliableUdpFragments(_port, 300)),
+            Hostile(() => engineFragmentsClosed = HostilePeers.EngineUdpFragments(_port + NetworkDriverConfig.PortOffset)),
+        };
+
+        // The honest clients keep asking, one round trip at a time each, until the storm is over.
+        var stormEnd = _wall.Elapsed.TotalSeconds + 20;
+        while (storm.Any(t => t.IsAlive) && _wall.Elapsed.TotalSeconds < stormEnd)
+        {
+            foreach (var c in honest) c.Step();
+            Frame();
+        }
+        stop.Cancel();
+        Assert.All(storm, t => Assert.True(t.Join(TimeSpan.FromSeconds(10)), "a hostile peer did not finish"));
+        for (var i = 0; i < 20; i++) { foreach (var c in honest) c.Step(); Frame(); }
+
+        foreach (var c in honest)
+        {
+            Assert.True(c.Client.Client.IsConnected, $"{c.Transport}: the honest client was disconnected");
+            Assert.True(c.RoundTrips.Count >= 10, $"{c.Transport}: only {c.RoundTrips.Count} round trips");
+            var slowest = c.RoundTrips.Concat(c.Outstanding).Max();
+            Assert.True(slowest < s_limit, $"{c.Transport}: a round trip took {slowest.TotalMilliseconds:0} ms (of {c.RoundTrips.Count})");
+        }
+        Assert.True(secondHelloClosed, "a second key left the TCP connection open");
+        Assert.True(rudpFragmentsClosed, "the reliable-UDP peer with hostile fragments was not closed");
+        Assert.True(engineFragmentsClosed, "the engine-UDP peer with oversized fragments was not closed");
+        Assert.True(tcpCaps >= 50, $"only {tcpCaps} of 150 connections from one address were closed on arrival");
+        Assert.True(_test.Messages.Contains(LogKind.Warning, "faulty signals in one second."), "no flooding peer was closed for its faults");
+        Assert.True(_test.Messages.Contains(LogKind.Warning, "it sent fragments that no sender of this system makes."));
+        // The log stayed small: faults are counted, not written one by one.
+        Assert.True(_test.Messages.Entries.Count < 400, $"{_test.Messages.Entries.Count} log lines");
+        Assert.Equal(0, _blockedOutput.Written);
+
+        // Afterwards nothing of the storm is left: connections, threads, fragment buffers.
+        var tcp = (TcpMessagesServer<TestPeer>)_server.networkServers[2];
+        FrameUntil(() => _server.PeerCount == honest.Count && tcp.OpenConnections == 1, 15,
+            $"left over: {_server.PeerCount} peers, {tcp.OpenConnections} TCP connections");
+        Assert.All(_server.networkServers.OfType<ReliableUdpServer<TestPeer>>(), s => Assert.Equal(0, s.FragmentSenders));
+        Assert.All(_server.networkServers.OfType<EngineUdpServer<TestPeer>>(), s => Assert.Equal(0, s.BufferedFragmentBytes));
+        Assert.All(_server.networkServers.OfType<MappedNetworkServer<TestPeer, LiteNetLib.NetPeer>>(), s => Assert.Equal(0, s.WaitingSignals));
+        var threadsAfter = Process.GetCurrentProcess().Threads.Count;
+        Assert.True(threadsAfter <= threadsBefore + 24, $"{threadsBefore} threads before the storm, {threadsAfter} after");
+        foreach (var c in honest) c.Client.Client.Dispose();
+    }
+
+    /// <summary>A hostile peer on a thread of its own, so that its waits take nothing from the thread pool the sockets use.</summary>
+    static Thread Hostile(Action peer)
+    {
+        var thread = new Thread(() => peer()) { IsBackground = true, Name = "hostile peer" };
+        thread.Start();
+        return thread;
+    }
+
+    public void Dispose()
+    {
+        _server.StopListening();
+        _test.Dispose();
+        _unread.Dispose();
+        _pipe.Dispose();
+    }
+
+    /// <summary>A handler that hands every message to two others.</summary>
+    sealed class BothHandlers(ILogHandler first, ILogHandler second) : ILogHandler
+    {
+        public void Handle(LogKind kind, string message, string stackTrace)
+        {
+            first.Handle(kind, message, stackTrace);
+            second.Handle(kind, message, stackTrace);
+        }
+    }
+
+    /// <summary>A client of one transport that asks the lobby for stats, one request at a time, and times each answer.</summary>
+    sealed class HonestClient
+    {
+        readonly Stopwatch _since = new();
+        int _next;
+        bool _waiting;
+
+        public HonestClient(Transport transport, int port)
+        {
+            Transport = transport;
+            Client = new SocketClient(SocketClient.AdapterFor(transport));
+            Client.Client.Connect("127.0.0.1", port);
+        }
+
+        public Transport Transport { get; }
+        public SocketClient Client { get; }
+        public List<TimeSpan> RoundTrips { get; } = new();
+        public bool Ready => Client.Lobby.IsActive;
+
+        /// <summary>The time the request still unanswered has waited, if any.</summary>
+        public IEnumerable<TimeSpan> Outstanding => _waiting ? [_since.Elapsed] : [];
+
+        public void Step()
+        {
+            if (_waiting || !Ready) return;
+            _waiting = true;
+            _since.Restart();
+            var id = ++_next;
+            Client.Lobby.SendToServer.GetStats(id).ContinueWith(r =>
+            {
+                if (r.Id != id) return;
+                RoundTrips.Add(_since.Elapsed);
+                _waiting = false;
+            });
+        }
+    }
+}
