@@ -111,6 +111,7 @@ public sealed class StormTests : IDisposable
         Assert.True(tcpCaps >= 50, $"only {tcpCaps} of 150 connections from one address were closed on arrival");
         Assert.True(_test.Messages.Contains(LogKind.Warning, "faulty signals in one second."), "no flooding peer was closed for its faults");
         Assert.True(_test.Messages.Contains(LogKind.Warning, "it sent fragments that no sender of this system makes."));
+        Assert.True(_test.Messages.Contains(LogKind.Warning, "TCP connections on arrival: over the caps of 5000 in all and 100 per address."));
         // The log stayed small: faults are counted, not written one by one.
         Assert.True(_test.Messages.Entries.Count < 400, $"{_test.Messages.Entries.Count} log lines");
         Assert.Equal(0, _blockedOutput.Written);
