@@ -15,8 +15,10 @@ namespace Zelvo.Tests.Relaymesh.Storm;
 /// <summary>
 /// A combined server under a storm of hostile peers on loopback, with its log written to a pipe that nobody
 /// reads, while an honest client on each transport measures its round trips. Bounded: a few seconds, a few
-/// tens of thousands of signals.
+/// tens of thousands of signals. It runs alone, so that the threads it counts and the latencies it measures are
+/// its own.
 /// </summary>
+[Collection(nameof(StormTests))]
 public sealed class StormTests : IDisposable
 {
     /// <summary>The latency every honest round trip must stay under.</summary>
@@ -191,3 +193,7 @@ public sealed class StormTests : IDisposable
         }
     }
 }
+
+/// <summary>The storm's collection: no other test runs beside it.</summary>
+[CollectionDefinition(nameof(StormTests), DisableParallelization = true)]
+public sealed class StormCollection;

@@ -48,6 +48,12 @@ public sealed class FragmentGuard() : PacketLayerBase(0)
         }
     }
 
+    /// <summary>Whether the sender was caught (its connection may have been reported after it was).</summary>
+    public bool IsCaught(IPEndPoint sender)
+    {
+        lock (_gate) return _senders.TryGetValue(Normal(sender), out var fragments) && fragments.Caught;
+    }
+
     /// <summary>Forgets a sender whose connection ended.</summary>
     public void Forget(IPEndPoint sender)
     {
