@@ -45,7 +45,7 @@ public static class ServerProgram
     }
 
     /// <summary>Turns Ctrl+C and SIGTERM into a cancellation instead of an abrupt end of the process.</summary>
-    sealed class StopSignals : IDisposable
+    internal sealed class StopSignals : IDisposable
     {
         readonly CancellationTokenSource _source;
         readonly PosixSignalRegistration _term;

@@ -26,6 +26,9 @@ public class MorvelPeer : NetworkPeer
 
     public bool hasProfile => profile != null;
 
+    /// <summary>A profile is set and it came with its balance record (a profile fetched without it does not count).</summary>
+    public bool IsAuthenticated => profile is Profile { balance: not null };
+
     public string playerName => profile?.userName ?? string.Empty;
 
     /// <summary>The profile's user id, or 0 before authentication.</summary>
