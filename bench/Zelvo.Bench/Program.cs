@@ -1,8 +1,28 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
+using Zelvo.Bench.IdleWindow;
 
 namespace Zelvo.Bench;
 
+/// <summary>
+/// The benchmarks (BenchmarkDotNet's switcher), and "idle-window", the CPU measurement of the idle client
+/// window against a bare window, which runs programs rather than methods.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "idle-window":
+                return IdleWindowMeasurement.Run(args[1..]);
+            case "idle-window-bare":
+                return BareWindow.Run(Number(args[1]), Number(args[2]), Number(args[3]));
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
+        }
+    }
+
+    static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 }

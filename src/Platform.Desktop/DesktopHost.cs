@@ -14,9 +14,10 @@ namespace Zelvo.Platform.Desktop;
 /// The player's host: a real-time loop at the target rate (60 by default) with a window, drawing, mouse
 /// and keyboard, and sound. The window's state is read before each frame (a new size refits the UI, a
 /// minimised window pauses the app); the Input stage reports mouse and keys to the UI model before the
-/// model delivers them; the Draw stage clears the screen, runs the draw passes in the order added (the UI
-/// first), serves screenshot requests and presents. The loop ends when the window is closed. One per
-/// process: the graphics library keeps global state.
+/// model delivers them; the Draw stage records the UI and, when the frame differs from the one on screen
+/// (<see cref="FramePresenter"/>), clears, draws it, runs the draw passes in the order added, serves
+/// screenshot requests and presents. The loop ends when the window is closed. One per process: the
+/// graphics library keeps global state.
 /// </summary>
 public class DesktopHost : RealtimeHost
 {
@@ -40,10 +41,10 @@ public class DesktopHost : RealtimeHost
         FitUi(Window.Size);
         Window.Resized += FitUi;
         Input = new DesktopInput(Ui.Input, Log);
-        var painter = new Painter();
+        Presenter = new FramePresenter(Log);
+        var painter = new Painter(Presenter.Recording);
         Shaders = new MaterialShaders(Log);
-        Renderer = new UiRenderer(Ui, painter, Textures, new TextDrawer(Fonts, Textures, painter), Shaders);
-        AddDrawPass(Renderer.Draw);
+        Renderer = new UiRenderer(Ui, Presenter.Recording, painter, Textures, new TextDrawer(Fonts, Textures, painter), Shaders);
         AddSystem(FrameStage.Draw, DrawFrame);
     }
 
@@ -53,12 +54,18 @@ public class DesktopHost : RealtimeHost
     public TextureCache Textures { get; }
     public MaterialShaders Shaders { get; }
 
+    /// <summary>Draws a frame only when it differs from the one on screen.</summary>
+    public FramePresenter Presenter { get; }
+
     public DesktopWindow Window { get; }
     public FontLibrary Fonts { get; }
     public DesktopAudio Audio { get; }
     public ScreenCapture Screenshots { get; }
 
-    /// <summary>Adds drawing to every frame, after the passes added before it (later passes draw on top).</summary>
+    /// <summary>
+    /// Adds drawing of its own to every frame, on top of the UI and of the passes added before it. Such a pass
+    /// draws straight to the screen, so while any is added every frame is drawn, changed or not.
+    /// </summary>
     public void AddDrawPass(Action draw) => _drawPasses.Add(draw);
 
     public void RemoveDrawPass(Action draw) => _drawPasses.Remove(draw);
@@ -80,18 +87,20 @@ public class DesktopHost : RealtimeHost
 
     void DrawFrame()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(_settings.ClearColor.ToRaylib());
-        // Mirrored elements (negative scale) turn their quads around; nothing in 2D should be culled.
-        Rlgl.DisableBackfaceCulling();
+        Presenter.Recording.Clear();
+        try { Renderer.Draw(); }
+        catch (Exception e) { Log.Exception(e); }
+        Presenter.Present(Window.Size, _settings.ClearColor, Textures.Generation, _drawPasses.Count > 0 || Screenshots.HasPending, DrawOnTop);
+    }
+
+    void DrawOnTop()
+    {
         foreach (var pass in _drawPasses.ToArray())
         {
             try { pass(); }
             catch (Exception e) { Log.Exception(e); }
         }
         Screenshots.CaptureNow();
-        // Presenting also takes in the operating system's input events for the next frame.
-        Raylib.EndDrawing();
     }
 
     public override void Dispose()

@@ -19,6 +19,8 @@ public static class Program
                 return SimulateProgram.Run(rest, Console.Out, Console.Error);
             case "client":
                 return ClientProgram.Run(rest);
+            case "backend":
+                return BackendProgram.Run(rest, Console.Out, Console.Error);
             case "chat":
             case "bots":
                 Console.Error.WriteLine($"zelvo: the {args[0]} program does not exist yet.");
@@ -32,6 +34,6 @@ public static class Program
 
     static void PrintUsage()
     {
-        Console.Error.WriteLine("usage: zelvo client|server|chat|bots|simulate [options]");
+        Console.Error.WriteLine("usage: zelvo client|server|chat|bots|backend|simulate [options]");
     }
 }

@@ -22,6 +22,7 @@ public static class Program
         ["quick-input"] = QuickInputScene.Run,
         ["text"] = TextScene.Run,
         ["terms"] = TermsScene.Run,
+        ["idle"] = IdleScene.Run,
         ["cards"] = CardsScene.Run,
     };
 

@@ -102,6 +102,18 @@ public sealed partial class XSession : IDisposable
         Send(XSendEvent(_display, window, false, 0, ev));
     }
 
+    /// <summary>Opens a plain white window over the screen rectangle, as another program's window would (the test display has no window manager to move it).</summary>
+    public nuint Cover(int x, int y, int width, int height)
+    {
+        var window = XCreateSimpleWindow(_display, _root, x, y, (uint)width, (uint)height, 0, 0, 0xFFFFFF);
+        if (window == 0) throw new InvalidOperationException("The covering window could not be made.");
+        Send(XMapRaised(_display, window));
+        return window;
+    }
+
+    /// <summary>Closes a window made by <see cref="Cover"/>: what it covered is uncovered.</summary>
+    public void Uncover(nuint window) => Send(XDestroyWindow(_display, window));
+
     string? NameOf(nuint window)
     {
         if (XFetchName(_display, window, out var name) == 0 || name == 0) return null;
@@ -133,6 +145,9 @@ public sealed partial class XSession : IDisposable
     private static partial nuint XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
     [LibraryImport(X11)] private static partial int XSendEvent(nint display, nuint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, long[] ev);
     [LibraryImport(X11)] private static partial byte XKeysymToKeycode(nint display, ulong keysym);
+    [LibraryImport(X11)] private static partial nuint XCreateSimpleWindow(nint display, nuint parent, int x, int y, uint width, uint height, uint border, nuint borderPixel, nuint background);
+    [LibraryImport(X11)] private static partial int XMapRaised(nint display, nuint window);
+    [LibraryImport(X11)] private static partial int XDestroyWindow(nint display, nuint window);
     [LibraryImport(Xtst)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
     [LibraryImport(Xtst)] private static partial int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);

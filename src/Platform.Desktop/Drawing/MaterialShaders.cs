@@ -18,33 +18,26 @@ public sealed class MaterialShaders(EngineLog log) : IDisposable
         [CardShine.Name] = (CardShine.Vertex, CardShine.Fragment),
     };
     readonly Dictionary<string, Entry?> _loaded = new(StringComparer.Ordinal);
-    Entry? _active;
 
     /// <summary>Adds (or replaces) the GLSL sources of a shader name; compiled on first use.</summary>
     public void Add(string name, string vertex, string fragment) => _sources[name] = (vertex, fragment);
 
-    /// <summary>Switches to the material's shader with its values; false (drawn plainly) without one.</summary>
-    public bool Begin(Material? material)
+    /// <summary>Records a switch to the material's shader with its values; false (drawn plainly) without one.</summary>
+    public bool Begin(Material? material, DrawRecording recording)
     {
         if (material == null || Load(material.Shader) is not { } entry) return false;
-        Raylib.BeginShaderMode(entry.Shader);
+        recording.BeginShader(entry.Shader);
         foreach (var (name, value) in material.Floats)
         {
             if (!entry.Locations.TryGetValue(name, out var location))
                 entry.Locations[name] = location = Raylib.GetShaderLocation(entry.Shader, name);
-            if (location >= 0) Raylib.SetShaderValue(entry.Shader, location, value, ShaderUniformDataType.Float);
+            if (location >= 0) recording.SetUniform(location, value);
         }
-        _active = entry;
         return true;
     }
 
-    /// <summary>Draws what was queued with the material and goes back to plain drawing.</summary>
-    public void End()
-    {
-        if (_active == null) return;
-        Raylib.EndShaderMode();
-        _active = null;
-    }
+    /// <summary>Records the way back to plain drawing after a material's graphic.</summary>
+    public static void End(DrawRecording recording) => recording.EndShader();
 
     Entry? Load(string name)
     {

@@ -1,16 +1,15 @@
 using System.Numerics;
-using Raylib_cs;
 using Zelvo.Platform.UI;
 
 namespace Zelvo.Platform.Desktop.Drawing;
 
 /// <summary>
-/// Draws textured quads and fans through the graphics library's batch. Shapes are given in an element's own
-/// space (y up) with the matrix that takes that space to screen pixels (y down), so rotation, tilt and
-/// mirroring come out of the matrix. Texture coordinates run from the texture's top-left corner (0, 0)
-/// to its bottom-right (1, 1). A texture id of 0 draws flat colour.
+/// Records textured quads and fans (as quads) into the frame's <see cref="DrawRecording"/>. Shapes are given in an
+/// element's own space (y up) with the matrix that takes that space to screen pixels (y down), so rotation,
+/// tilt and mirroring come out of the matrix. Texture coordinates run from the texture's top-left corner
+/// (0, 0) to its bottom-right (1, 1). A texture id of 0 draws flat colour.
 /// </summary>
-public sealed class Painter
+public sealed class Painter(DrawRecording recording)
 {
     /// <summary>The matrix from the own space of what is drawn next to screen pixels.</summary>
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
@@ -22,16 +21,11 @@ public sealed class Painter
     public void Quad(uint texture, Rect local, Rect uv, Raylib_cs.Color color)
     {
         if (local.Width <= 0 || local.Height <= 0 || color.A == 0) return;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        recording.BeginQuads(texture, color, 4);
         Vertex(new Vector2(local.X, local.YMax), new Vector2(uv.X, uv.Y));
         Vertex(new Vector2(local.X, local.Y), new Vector2(uv.X, uv.YMax));
         Vertex(new Vector2(local.XMax, local.Y), new Vector2(uv.XMax, uv.YMax));
         Vertex(new Vector2(local.XMax, local.YMax), new Vector2(uv.XMax, uv.Y));
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>
@@ -42,10 +36,7 @@ public sealed class Painter
     public void Fan(uint texture, ReadOnlySpan<Vector2> local, ReadOnlySpan<Vector2> uv, Raylib_cs.Color color)
     {
         if (local.Length < 3 || color.A == 0) return;
-        Rlgl.CheckRenderBatchLimit((local.Length - 2) * 4);
-        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        recording.BeginQuads(texture, color, (local.Length - 2) * 4);
         for (var i = 1; i + 1 < local.Length; i++)
         {
             Vertex(local[0], uv[0]);
@@ -53,14 +44,11 @@ public sealed class Painter
             Vertex(local[i + 1], uv[i + 1]);
             Vertex(local[i + 1], uv[i + 1]);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     void Vertex(Vector2 local, Vector2 uv)
     {
         var p = Vector2.Transform(local, Transform);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        recording.AddVertex(p.X, p.Y, uv.X, uv.Y);
     }
 }

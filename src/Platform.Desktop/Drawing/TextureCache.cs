@@ -15,6 +15,9 @@ public sealed class TextureCache(EngineLog log) : IDisposable
     readonly Dictionary<UI.Texture, Entry> _loaded = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<(UI.Texture, int)> _failed = new();
 
+    /// <summary>Counts every load and unload: the same texture id may stand for other pixels once this has moved.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>The texture id to draw with, or 0 when the texture has no loadable pixels.</summary>
     public uint Get(UI.Texture? texture)
     {
@@ -24,6 +27,7 @@ public sealed class TextureCache(EngineLog log) : IDisposable
             if (entry.Version == texture.Version) return entry.Texture.Id;
             Raylib.UnloadTexture(entry.Texture);
             _loaded.Remove(texture);
+            Generation++;
         }
         if (_failed.Contains((texture, texture.Version))) return 0;
         var loaded = Load(texture);
@@ -35,13 +39,16 @@ public sealed class TextureCache(EngineLog log) : IDisposable
         }
         Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
         _loaded[texture] = new Entry(loaded, texture.Version);
+        Generation++;
         return loaded.Id;
     }
 
     /// <summary>Frees the graphics memory of one texture; it is loaded again if drawn again.</summary>
     public void Release(UI.Texture texture)
     {
-        if (_loaded.Remove(texture, out var entry)) Raylib.UnloadTexture(entry.Texture);
+        if (!_loaded.Remove(texture, out var entry)) return;
+        Raylib.UnloadTexture(entry.Texture);
+        Generation++;
     }
 
     static Texture2D Load(UI.Texture texture)

@@ -6,12 +6,12 @@ using Image = Zelvo.Platform.UI.Image;
 namespace Zelvo.Platform.Desktop.Drawing;
 
 /// <summary>
-/// Draws the UI tree of a host in the model's drawing order: images (simple, sliced, tiled, filled), raw
+/// Records the UI tree of a host in the model's drawing order: images (simple, sliced, tiled, filled), raw
 /// images and labels, each clipped by the masks above it as a scissor rectangle (the bounds of the
 /// masks' rectangles on screen). A graphic with a material is drawn through the material's shader
 /// (<see cref="Shaders"/>). Graphics of other kinds are skipped.
 /// </summary>
-public sealed class UiRenderer(UiSystem ui, Painter painter, TextureCache textures, TextDrawer text, MaterialShaders shaders)
+public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter painter, TextureCache textures, TextDrawer text, MaterialShaders shaders)
 {
     /// <summary>The shaders that materials name.</summary>
     public MaterialShaders Shaders => shaders;
@@ -19,7 +19,7 @@ public sealed class UiRenderer(UiSystem ui, Painter painter, TextureCache textur
     Rect? _clip;
     bool _scissorOn;
 
-    /// <summary>Prepares the tree (fitting, layout) and draws every graphic.</summary>
+    /// <summary>Prepares the tree (fitting, layout) and records every graphic into the frame's recording.</summary>
     public void Draw()
     {
         ui.PrepareForDraw();
@@ -30,17 +30,17 @@ public sealed class UiRenderer(UiSystem ui, Painter painter, TextureCache textur
             {
                 if (!SetScissor(entry.Clip)) continue;
                 painter.Transform = entry.Graphic.Rect.LocalToWorldMatrix * WorldToScreen();
-                var shaded = shaders.Begin(entry.Graphic.Material);
+                var shaded = shaders.Begin(entry.Graphic.Material, recording);
                 try { DrawGraphic(entry.Graphic); }
                 finally
                 {
-                    if (shaded) shaders.End();
+                    if (shaded) MaterialShaders.End(recording);
                 }
             }
         }
         finally
         {
-            if (_scissorOn) Raylib.EndScissorMode();
+            if (_scissorOn) recording.EndScissor();
             _scissorOn = false;
             _clip = null;
             painter.Transform = Matrix3x2.Identity;
@@ -81,14 +81,14 @@ public sealed class UiRenderer(UiSystem ui, Painter painter, TextureCache textur
     {
         if (clip != _clip)
         {
-            if (_scissorOn) Raylib.EndScissorMode();
+            if (_scissorOn) recording.EndScissor();
             _scissorOn = false;
             _clip = clip;
             if (clip is { Width: > 0, Height: > 0 } r)
             {
                 var x0 = (int)MathF.Floor(r.X);
                 var y0 = (int)MathF.Floor(ui.ScreenSize.Y - r.YMax);
-                Raylib.BeginScissorMode(x0, y0, (int)MathF.Ceiling(r.XMax) - x0, (int)MathF.Ceiling(ui.ScreenSize.Y - r.Y) - y0);
+                recording.Scissor(x0, y0, (int)MathF.Ceiling(r.XMax) - x0, (int)MathF.Ceiling(ui.ScreenSize.Y - r.Y) - y0);
                 _scissorOn = true;
             }
         }

@@ -16,8 +16,6 @@ namespace Zelvo.Platform.Desktop.Input;
 /// </summary>
 public sealed unsafe class MouseButtonEvents : IDisposable
 {
-    const string GetCurrentContext = "glfwGetCurrentContext";
-    const string SetMouseButtonCallback = "glfwSetMouseButtonCallback";
     const int LeftButton = 0, Release = 0;
 
     static MouseButtonEvents? s_listening;
@@ -46,18 +44,9 @@ public sealed unsafe class MouseButtonEvents : IDisposable
 
     static bool Install(out string problem)
     {
-        var functions = GraphicsLibraryFunctions.Find(out problem, GetCurrentContext, SetMouseButtonCallback);
-        if (functions == null) return false;
-        var window = ((delegate* unmanaged[Cdecl]<nint>)functions[GetCurrentContext])();
-        if (window == 0)
-        {
-            problem = "no window is current on this thread";
-            return false;
-        }
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)functions[SetMouseButtonCallback];
-        var previous = set(window, &OnButton);
-        // A second listener on the same window must not put this callback behind itself.
-        if ((nint)previous != (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton) s_next = previous;
+        var ours = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton;
+        if (!WindowCallbacks.TrySet("glfwSetMouseButtonCallback", ours, out var previous, out problem)) return false;
+        if (previous != 0) s_next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
         return true;
     }
 

@@ -51,6 +51,12 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Whether turned elements (tilt and turn about x and y) are drawn without perspective. The 2D renderer
+    /// draws them flat either way; the flag is the camera switch that card flippers turn on while they exist.
+    /// </summary>
+    public bool OrthographicCamera { get; set; }
+
     /// <summary>The area of the screen free of notches and rounded corners, in pixels (y up).</summary>
     public Rect SafeArea { get; set; }
 

@@ -32,3 +32,20 @@ public sealed class StatisticsRecordTests : HostedTest
         Assert.Equal((0, 3, 0), (s.GetWonCalls(3), s.GetLostCalls(9), s.GetLostCalls(10)));
     }
 }
+
+public sealed class StatisticsBatchTests
+{
+    [Fact]
+    public void A_batch_sends_each_record_with_its_id_and_non_zero_counters_only()
+    {
+        var one = new ZelvoUserStatistics(3);
+        one.IncrementCall(7, CardSuit.NotSet, true);
+        var idle = new ZelvoUserStatistics(4);
+        var body = StatisticsBatch.Build([one, idle]);
+        Assert.Equal("""{"users":"[{\"id\":3,\"call_7_wins\":1}]"}""", body.ToString(Newtonsoft.Json.Formatting.None));
+    }
+
+    [Fact]
+    public void A_batch_of_empty_records_sends_an_empty_array() =>
+        Assert.Equal("[]", (string?)StatisticsBatch.Build([new ZelvoUserStatistics(1)])["users"]);
+}

@@ -6,21 +6,24 @@ using Zelvo.Testing.Loopback;
 namespace Zelvo.Tests.Multiplayer;
 
 /// <summary>A loopback server whose default scope is a recording matchmaker scope (id 1), and its clients.</summary>
-public sealed class MatchmakerRig : IDisposable
+public sealed class MatchmakerRig : MatchmakerRig<RecordingServerMatchmakerScope>;
+
+/// <summary>A loopback server whose default scope is a matchmaker scope of the given class (id 1), and its clients.</summary>
+public class MatchmakerRig<TScope> : IDisposable where TScope : ServerMatchmakerScope_Abstract, new()
 {
     const int Port = 7979;
 
     public MatchmakerRig()
     {
         Server = new LoopbackServer<MorvelPeer>(Network);
-        Scope = Server.RegisterScope<RecordingServerMatchmakerScope>(MorvelScopeIdentifier.MatchmakerScope);
+        Scope = Server.RegisterScope<TScope>(MorvelScopeIdentifier.MatchmakerScope);
         Assert.True(Server.StartListening(Port));
     }
 
     public TestHost Test { get; } = new();
     public LoopbackNetwork Network { get; } = new();
     public LoopbackServer<MorvelPeer> Server { get; }
-    public RecordingServerMatchmakerScope Scope { get; }
+    public TScope Scope { get; }
 
     public (RecordingClientMatchmakerScope scope, LoopbackClientAdapter adapter, MorvelPeer peer) Connect()
     {
@@ -40,5 +43,9 @@ public sealed class MatchmakerRig : IDisposable
 
     public void Pump(int frames = 3) => Test.AdvanceFrames(frames);
 
-    public void Dispose() => Test.Dispose();
+    public void Dispose()
+    {
+        Test.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

@@ -4,7 +4,7 @@ namespace Zelvo.Platform.UI;
 /// An on/off widget: a click flips <see cref="IsOn"/> (a toggle in a group that does not allow switching
 /// off stays on). <see cref="Checkmark"/> is enabled while on. <see cref="ValueChanged"/> hears every change.
 /// </summary>
-public sealed class Toggle : Selectable, IClickTarget
+public class Toggle : Selectable, IClickTarget
 {
     bool _isOn;
     ToggleGroup? _group;

@@ -113,7 +113,7 @@ public class Deck
 
     public void removeCard(Card card)
     {
-        var index = cards.FindIndex(held => held.Equals(card));
+        var index = CardListUtility.IndexOfEqual(cards, card);
         if (index >= 0)
             cards.RemoveAt(index);
     }

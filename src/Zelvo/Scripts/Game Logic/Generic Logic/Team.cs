@@ -40,5 +40,11 @@ public class Team
     public int getScoreAtIndex(int index) => index >= 0 && index < score.Count ? score[index] : -1;
 
     /// <summary>Whether this very player object is in the team.</summary>
-    public bool isPlayerInTeam(Player player) => playersInTeam.Exists(member => ReferenceEquals(member, player));
+    public bool isPlayerInTeam(Player player)
+    {
+        foreach (var member in playersInTeam)
+            if (ReferenceEquals(member, player))
+                return true;
+        return false;
+    }
 }

@@ -78,8 +78,14 @@ public partial class Game_Zelvo
         _ => 2 * call,
     };
 
-    public bool isGameOver() => teams.Any(team => team.getLastScore() >= maxScore);
+    public bool isGameOver() => getWinningTeamIndex() >= 0;
 
     /// <summary>The first team whose last score reached the limit; -1 when none.</summary>
-    public int getWinningTeamIndex() => teams.FindIndex(team => team.getLastScore() >= maxScore);
+    public int getWinningTeamIndex()
+    {
+        for (var i = 0; i < teams.Count; i++)
+            if (teams[i].getLastScore() >= maxScore)
+                return i;
+        return -1;
+    }
 }

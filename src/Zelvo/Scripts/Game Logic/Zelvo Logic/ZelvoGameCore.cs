@@ -87,6 +87,13 @@ public partial class ZelvoGameCore : IZelvoHandler
         return engine;
     }
 
+    /// <summary>An online game in a venue with the venue's own game settings as its options.</summary>
+    public static ZelvoGameCore CreateMultiplayerGame(ZelvoVenue venue, int seed, ZelvoPlayTimers delayTimers)
+    {
+        ArgumentNullException.ThrowIfNull(venue);
+        return CreateMultiplayerGame(venue, venue.settings.options, seed, delayTimers);
+    }
+
     /// <summary>
     /// An online game in a venue, with the venue's game settings as its options; computer calls are weakened in a
     /// win-streak venue.

@@ -60,15 +60,25 @@ public class AICallData
     /// <summary>Fills the record from a hand; <paramref name="highestLowCard"/> is the highest rank that counts as low.</summary>
     public void Calculate(IReadOnlyList<Card> CardsToCallOn, CardRank highestLowCard)
     {
-        jokers[0] = CardsToCallOn.Any(card => card.Equals(CardRank.RedJoker, CardSuit.Jokers));
-        jokers[1] = CardsToCallOn.Any(card => card.Equals(CardRank.BlackJoker, CardSuit.Jokers));
+        jokers[0] = Holds(CardsToCallOn, CardRank.RedJoker, CardSuit.Jokers);
+        jokers[1] = Holds(CardsToCallOn, CardRank.BlackJoker, CardSuit.Jokers);
         foreach (var suit in CandidateSuits)
         {
             var s = (int)suit;
-            var ranks = CardsToCallOn.Where(card => card.Suit == suit).Select(card => card.Rank).ToList();
-            numCardsHigh[s] = ranks.Count(rank => rank > CardRank.Num10);
-            numCardsMid[s] = ranks.Count(rank => rank > highestLowCard && rank <= CardRank.Num10);
-            numCardsLow[s] = ranks.Count(rank => rank <= highestLowCard);
+            int high = 0, mid = 0, low = 0;
+            for (var i = 0; i < CardsToCallOn.Count; i++)
+            {
+                var card = CardsToCallOn[i];
+                if (card.Suit != suit)
+                    continue;
+                if (card.Rank > CardRank.Num10)
+                    high++;
+                else if (card.Rank > highestLowCard)
+                    mid++;
+                else
+                    low++;
+            }
+            (numCardsHigh[s], numCardsMid[s], numCardsLow[s]) = (high, mid, low);
             shayi5[s] = CardOperations.shayi5Cards(suit, CardsToCallOn);
             shayi5AfterOnePlay[s] = CardOperations.shayi5AfterOnePlayCards(suit, CardsToCallOn);
             numDiscards[s] = CardOperations.discardCards(suit, CardsToCallOn);
@@ -77,6 +87,14 @@ public class AICallData
         }
         foreach (var suit in CandidateSuits)
             numDiscards[(int)suit] -= numDiscardsShayi5[(int)suit];
+    }
+
+    static bool Holds(IReadOnlyList<Card> hand, CardRank rank, CardSuit suit)
+    {
+        for (var i = 0; i < hand.Count; i++)
+            if (hand[i].Equals(rank, suit))
+                return true;
+        return false;
     }
 
     static void Fill<T>(List<T> list, T value, int count)

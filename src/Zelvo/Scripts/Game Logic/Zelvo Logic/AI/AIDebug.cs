@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Morvel.Zelvo;
@@ -36,6 +37,23 @@ public class AIDebug
     }
 
     public void Log(string message) => logData.Append(message).Append('\n');
+
+    /// <summary>A trace line with values, written straight into the trace: no string is made for it.</summary>
+    public void Log([InterpolatedStringHandlerArgument("")] ref TraceLine message) => logData.Append('\n');
+
+    /// <summary>Writes the parts of an interpolated trace line into the trace as they come, formatted as a string would be.</summary>
+    [InterpolatedStringHandler]
+    public ref struct TraceLine
+    {
+        StringBuilder.AppendInterpolatedStringHandler _line;
+
+        public TraceLine(int literalLength, int formattedCount, AIDebug trace) =>
+            _line = new StringBuilder.AppendInterpolatedStringHandler(literalLength, formattedCount, trace.logData);
+
+        public void AppendLiteral(string value) => _line.AppendLiteral(value);
+
+        public void AppendFormatted<T>(T value) => _line.AppendFormatted(value);
+    }
 
     /// <summary>Records an error and each of its inner errors, with the data entries the error carries.</summary>
     public void LogException(Exception e)

@@ -4,7 +4,11 @@ namespace Morvel.Zelvo;
 public class CardOperations
 {
     /// <summary>The length of the unbroken run of the suit's cards from the ace down.</summary>
-    public static int shayi5Cards(CardSuit suit, IReadOnlyList<Card> cards) => RunFrom(CardRank.Ace, RanksDescending(suit, cards));
+    public static int shayi5Cards(CardSuit suit, IReadOnlyList<Card> cards)
+    {
+        Span<CardRank> buffer = stackalloc CardRank[MaxRanks];
+        return RunFrom(CardRank.Ace, RanksDescending(suit, cards, buffer));
+    }
 
     /// <summary>
     /// For a suit of two or more cards headed below the ace: the length of the unbroken run from the king down,
@@ -12,11 +16,12 @@ public class CardOperations
     /// </summary>
     public static int shayi5AfterOnePlayCards(CardSuit suit, IReadOnlyList<Card> cards)
     {
-        var ranks = RanksDescending(suit, cards);
-        if (ranks.Count < 2 || ranks[0] == CardRank.Ace)
+        Span<CardRank> buffer = stackalloc CardRank[MaxRanks];
+        var ranks = RanksDescending(suit, cards, buffer);
+        if (ranks.Length < 2 || ranks[0] == CardRank.Ace)
             return 0;
         var run = RunFrom(CardRank.King, ranks);
-        return run == ranks.Count ? run - 1 : run;
+        return run == ranks.Length ? run - 1 : run;
     }
 
     /// <summary>1 for a singleton suit, else 0.</summary>
@@ -25,23 +30,51 @@ public class CardOperations
     /// <summary>1 when the suit's only card is its ace, else 0.</summary>
     public static int shayi5DiscardCards(CardSuit suit, IReadOnlyList<Card> cards)
     {
-        var ranks = RanksDescending(suit, cards);
-        return ranks.Count == 1 && ranks[0] == CardRank.Ace ? 1 : 0;
+        Span<CardRank> buffer = stackalloc CardRank[MaxRanks];
+        var ranks = RanksDescending(suit, cards, buffer);
+        return ranks.Length == 1 && ranks[0] == CardRank.Ace ? 1 : 0;
     }
 
     /// <summary>Whether the hand holds no card of the suit.</summary>
     public static bool cuttableSuits(CardSuit suit, IReadOnlyList<Card> cards) => Count(suit, cards) == 0;
 
-    static int Count(CardSuit suit, IReadOnlyList<Card> cards) => cards.Count(card => card.Suit == suit);
+    // A hand holds at most nine cards, a suit at most thirteen ranks; the walks below allocate nothing.
+    const int MaxRanks = 16;
 
-    static List<CardRank> RanksDescending(CardSuit suit, IReadOnlyList<Card> cards) =>
-        cards.Where(card => card.Suit == suit).Select(card => card.Rank).OrderByDescending(rank => rank).ToList();
+    static int Count(CardSuit suit, IReadOnlyList<Card> cards)
+    {
+        var count = 0;
+        for (var i = 0; i < cards.Count; i++)
+            if (cards[i].Suit == suit)
+                count++;
+        return count;
+    }
+
+    /// <summary>The ranks of the suit's cards, highest first, written into <paramref name="buffer"/>.</summary>
+    static Span<CardRank> RanksDescending(CardSuit suit, IReadOnlyList<Card> cards, Span<CardRank> buffer)
+    {
+        var n = 0;
+        for (var i = 0; i < cards.Count && n < buffer.Length; i++)
+        {
+            if (cards[i].Suit != suit)
+                continue;
+            var rank = cards[i].Rank;
+            var at = n++;
+            while (at > 0 && buffer[at - 1] < rank)
+            {
+                buffer[at] = buffer[at - 1];
+                at--;
+            }
+            buffer[at] = rank;
+        }
+        return buffer[..n];
+    }
 
     /// <summary>How many of the ranks, highest first, follow on from <paramref name="top"/> without a gap.</summary>
-    static int RunFrom(CardRank top, List<CardRank> ranksDescending)
+    static int RunFrom(CardRank top, ReadOnlySpan<CardRank> ranksDescending)
     {
         var run = 0;
-        while (run < ranksDescending.Count && ranksDescending[run] == top - run)
+        while (run < ranksDescending.Length && ranksDescending[run] == top - run)
             run++;
         return run;
     }

@@ -78,15 +78,29 @@ public partial class ZelvoPlayer
         /// <summary>The unplayed non-joker cards of the hand.</summary>
         public List<Card> myRemainingCardsInHand = new();
 
-        /// <summary>Analyses the turn; removes the jokers from the caller's <paramref name="myPlayableCards"/>.</summary>
-        public PlayingParams(Eat eat, CardBundle myPlayableCards, ZelvoPlayer thePlayer)
+        /// <summary>Analyses the turn; removes the jokers from the caller's <paramref name="playable"/>.</summary>
+        public PlayingParams(Eat eat, CardBundle playable, ZelvoPlayer thePlayer) => Analyse(eat, playable, thePlayer);
+
+        /// <summary>An empty analysis that a seat fills anew for each turn (<see cref="Analyse"/>).</summary>
+        internal PlayingParams()
         {
+        }
+
+        /// <summary>
+        /// Analyses the turn into this object, forgetting the previous one; removes the jokers from
+        /// <paramref name="playable"/>. The lists are refilled in place, so a seat's turns allocate nothing here.
+        /// </summary>
+        internal void Analyse(Eat eat, CardBundle playable, ZelvoPlayer thePlayer)
+        {
+            Forget();
             var ruler = eat.rulerSuit;
             myPosition = PositionIn(eat, thePlayer.NumPlayers);
-            myJokers = myPlayableCards.Where(card => card.IsJoker).ToList();
-            myRemainingCardsInHand = thePlayer.CardsActuallyInHand();
-            myPlayableCards.RemoveAll(card => card.IsJoker);
-            myRemainingCardsInHand.RemoveAll(card => card.IsJoker);
+            foreach (var card in playable)
+                if (card.IsJoker)
+                    myJokers.Add(card);
+            thePlayer.FillCardsActuallyInHand(myRemainingCardsInHand);
+            playable.RemoveAll(IsJokerCard);
+            myRemainingCardsInHand.RemoveAll(IsJokerCard);
             var caller = thePlayer.currentCaller;
             isCallerOnMyTeam = caller is not null && thePlayer.isPlayerInMyTeam(caller);
             isCallerMe = ReferenceEquals(caller, thePlayer);
@@ -96,14 +110,41 @@ public partial class ZelvoPlayer
             numRemainingMyTeam = thePlayer.getNumOfRemainingEatPlayersOfMyTeam(eat);
             setupCutters(eat, thePlayer);
             amICuttingEat = thePlayer.isPlayerCuttingSuit(0, eat.eatSuit);
-            myNonRulerCards = myPlayableCards.Where(card => card.Suit != ruler).ToList();
-            myNonRulerSuits = getSuitsForCards(myNonRulerCards);
-            myRulerCards = myPlayableCards.Where(card => card.Suit == ruler).ToList();
-            onePlayFromShayekh = Without(thePlayer.suitsWith1AwayFromShayekh(), ruler);
-            shayekhSuits = Without(thePlayer.shayekhSuitsInhand(), ruler);
+            foreach (var card in playable)
+                (card.Suit != ruler ? myNonRulerCards : myRulerCards).Add(card);
+            FillSuitsForCards(myNonRulerCards, myNonRulerSuits);
+            thePlayer.FillSuitsWith1AwayFromShayekh(onePlayFromShayekh);
+            onePlayFromShayekh.Remove(ruler);
+            thePlayer.FillShayekhSuitsInhand(shayekhSuits);
+            shayekhSuits.Remove(ruler);
             doIHaveShayi5CardOfEatSuit = shayekhSuits.Contains(eat.eatSuit);
-            onePlayAwayFromCutting = Without(thePlayer.potentiallyCuttingSuits(), ruler);
+            thePlayer.FillPotentiallyCuttingSuits(onePlayAwayFromCutting);
+            onePlayAwayFromCutting.Remove(ruler);
         }
+
+        /// <summary>Every field back to its state before any analysis; the lists keep their storage.</summary>
+        void Forget()
+        {
+            myPosition = MyPosition.firstPlayer;
+            myJokers.Clear();
+            myNonRulerCards.Clear();
+            myRulerCards.Clear();
+            onePlayFromShayekh.Clear();
+            shayekhSuits.Clear();
+            onePlayAwayFromCutting.Clear();
+            myNonRulerSuits.Clear();
+            myRemainingCardsInHand.Clear();
+            isCallerOnMyTeam = isCallerMe = isCurrentEaterInMyTeam = doIHaveShayi5CardOfEatSuit = amICuttingEat = false;
+            eatingCard = null;
+            isEatingCardJoker = isEatingCardRulerAce = isEatingCardShayi5 = false;
+            isEatingCardRulerAndNotEatSuit = isEatingCardRulerAndEatSuit = false;
+            numRemainingOtherTeam = numRemainingMyTeam = 0;
+            isRulerPlay = false;
+            numCuttersOtherTeamWithRuler = numCuttersMyTeamWithRuler = numCuttersOtherTeam = numCuttersMyTeam = 0;
+            isAllPlayersInOtherTeamCutting = isAllPlayersInMyTeamCutting = false;
+        }
+
+        static bool IsJokerCard(Card card) => card.IsJoker;
 
         /// <summary>
         /// Counts, among the seats still to play, those that cut the led suit and those of them that may trump.
@@ -134,7 +175,21 @@ public partial class ZelvoPlayer
         }
 
         /// <summary>The distinct suits of the cards, in order of first appearance.</summary>
-        public static List<CardSuit> getSuitsForCards(IEnumerable<Card> cards) => cards.Select(card => card.Suit).Distinct().ToList();
+        public static List<CardSuit> getSuitsForCards(IEnumerable<Card> cards)
+        {
+            var suits = new List<CardSuit>();
+            foreach (var card in cards)
+                if (!suits.Contains(card.Suit))
+                    suits.Add(card.Suit);
+            return suits;
+        }
+
+        static void FillSuitsForCards(List<Card> cards, List<CardSuit> suits)
+        {
+            foreach (var card in cards)
+                if (!suits.Contains(card.Suit))
+                    suits.Add(card.Suit);
+        }
 
         public override string ToString()
         {
@@ -204,12 +259,6 @@ public partial class ZelvoPlayer
             cutters++;
             if (!thePlayer.isPlayerCuttingSuit(internalIndex, eat.rulerSuit))
                 withRuler++;
-        }
-
-        static List<CardSuit> Without(List<CardSuit> suits, CardSuit ruler)
-        {
-            suits.Remove(ruler);
-            return suits;
         }
 
         static void Line(StringBuilder text, string field, object? value)

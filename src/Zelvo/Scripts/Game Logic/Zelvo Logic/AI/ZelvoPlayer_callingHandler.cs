@@ -130,11 +130,24 @@ public partial class ZelvoPlayer
     /// </summary>
     internal static int RoundEstimate(float estimate)
     {
-        var text = estimate.ToString("G7", CultureInfo.InvariantCulture);
-        var point = text.IndexOf('.', StringComparison.Ordinal);
-        var roundUp = point >= 0 && !text.Contains('E', StringComparison.Ordinal)
-            && decimal.Parse("0" + text[point..], CultureInfo.InvariantCulture) >= 0.6m;
+        // Read from the text on the stack: "0" followed by the text from the point on.
+        Span<char> text = stackalloc char[48];
+        text[0] = '0';
+        if (!estimate.TryFormat(text[1..], out var length, "G7", CultureInfo.InvariantCulture))
+            throw new InvalidOperationException("The estimate " + estimate.ToString(CultureInfo.InvariantCulture) + " did not fit its text.");
+        ReadOnlySpan<char> written = text.Slice(1, length);
+        var point = written.IndexOf('.');
+        var roundUp = point >= 0 && !written.Contains('E')
+            && FractionOf(text, point, length) >= 0.6m;
         return (int)(roundUp ? MathF.Ceiling(estimate) : MathF.Floor(estimate));
+    }
+
+    /// <summary>"0" and the digits from the point on, read as a decimal; the text is moved so the "0" precedes the point.</summary>
+    static decimal FractionOf(Span<char> text, int point, int length)
+    {
+        var fraction = text.Slice(point, length - point + 1);
+        fraction[0] = '0';
+        return decimal.Parse(fraction, NumberStyles.Number, CultureInfo.InvariantCulture);
     }
 
     /// <summary>

@@ -16,9 +16,9 @@ public partial class ZelvoPlayer
     /// <summary>The first playable card of the suit in hand order (for singleton suits).</summary>
     static Card? FirstCard(IReadOnlyList<Card> playable, CardSuit suit)
     {
-        foreach (var card in playable)
-            if (card.Suit == suit)
-                return card;
+        for (var i = 0; i < playable.Count; i++)
+            if (playable[i].Suit == suit)
+                return playable[i];
         return null;
     }
 
@@ -26,10 +26,23 @@ public partial class ZelvoPlayer
     {
         if (rank < 0)
             return null;
-        foreach (var card in playable)
-            if (card.Suit == suit && (int)card.Rank == rank)
-                return card;
+        for (var i = 0; i < playable.Count; i++)
+            if (playable[i].Suit == suit && (int)playable[i].Rank == rank)
+                return playable[i];
         return null;
+    }
+
+    /// <summary>How many of the cards are of the suit.</summary>
+    static int CountOfSuit(IReadOnlyList<Card> cards, CardSuit suit) => CountOfSuitAbove(cards, suit, (CardRank)(-1));
+
+    /// <summary>How many of the cards are of the suit and rank above <paramref name="rank"/>.</summary>
+    static int CountOfSuitAbove(IReadOnlyList<Card> cards, CardSuit suit, CardRank rank)
+    {
+        var count = 0;
+        for (var i = 0; i < cards.Count; i++)
+            if (cards[i].Suit == suit && cards[i].Rank > rank)
+                count++;
+        return count;
     }
 
     /// <summary>One of the cards, picked by a draw from the game's seeded source.</summary>

@@ -7,15 +7,17 @@ public partial class ZelvoPlayer
     {
         AILogger.Log(" getting a discard card ");
         var p = Params;
-        var plainSingletons = p.onePlayAwayFromCutting.Except(p.shayekhSuits).ToList();
-        if (plainSingletons.Count > 0)
+        if (FirstNotIn(p.onePlayAwayFromCutting, p.shayekhSuits) is var plainSingleton && plainSingleton != CardSuit.NotSet)
         {
             AILogger.Log(" playing one away from cutting Non Shayi5");
-            return LowCard(playable, plainSingletons[0]);
+            return LowCard(playable, plainSingleton);
         }
         if (p.shayekhSuits.Count > 0)
         {
-            var deep = p.shayekhSuits.FindIndex(suit => getNumberCardsInHandOfSuit(suit) >= 2);
+            var deep = -1;
+            for (var i = 0; i < p.shayekhSuits.Count && deep < 0; i++)
+                if (getNumberCardsInHandOfSuit(p.shayekhSuits[i]) >= 2)
+                    deep = i;
             if (deep >= 0)
             {
                 AILogger.Log(" playing low card of shayikh suit ");
@@ -63,5 +65,14 @@ public partial class ZelvoPlayer
         }
         AILogger.Log(" playing low ruler because mitwahhig ");
         return CardOfRank(playable, ruler, lowest);
+    }
+
+    /// <summary>The first suit of <paramref name="suits"/> that is not in <paramref name="except"/>; unset when none.</summary>
+    static CardSuit FirstNotIn(List<CardSuit> suits, List<CardSuit> except)
+    {
+        foreach (var suit in suits)
+            if (!except.Contains(suit))
+                return suit;
+        return CardSuit.NotSet;
     }
 }

@@ -30,7 +30,7 @@ public partial class ZelvoPlayer
             return true;
         if (currentEats == 0 && FirstTrickLead(ruler, playable, p, out card))
             return true;
-        if (playable.Count > 0 && playable.All(c => c.Suit == ruler))
+        if (playable.Count > 0 && CountOfSuit(playable, ruler) == playable.Count)
         {
             AILogger.Log("playing high Ruler because all i have are rulers");
             card = HighCard(playable, ruler);
@@ -102,11 +102,10 @@ public partial class ZelvoPlayer
             return true;
         }
         AILogger.Log("i dont have ruler Ace");
-        var rulers = playable.Where(c => c.Suit == ruler).ToList();
-        if (rulers.Count >= 4)
+        if (CountOfSuit(playable, ruler) >= 4)
         {
             AILogger.Log("i have many rulers");
-            var allHigh = rulers.Count(c => c.Rank > CardRank.Num10) >= 3;
+            var allHigh = CountOfSuitAbove(playable, ruler, CardRank.Num10) >= 3;
             AILogger.Log(allHigh ? "playing high Ruler because have all high rulers" : "playing low Ruler because i dont have all high rulers");
             card = allHigh ? HighCard(playable, ruler) : LowCard(playable, ruler);
             return true;
@@ -133,7 +132,7 @@ public partial class ZelvoPlayer
     {
         AILogger.Log(" checking if i should pull 7ukom ");
         var ruler = theEat.rulerSuit;
-        var mine = playable.Count(card => card.Suit == ruler);
+        var mine = CountOfSuit(playable, ruler);
         if (mine == 0)
             return Pull(RulerPullType.None, " I have No rulers ");
         if (isAllInOtherTeamCuttingSuit(ruler))

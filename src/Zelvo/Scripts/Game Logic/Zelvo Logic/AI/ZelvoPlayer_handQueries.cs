@@ -42,16 +42,34 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>The plain suits whose highest held card nothing unseen can beat.</summary>
-    public List<CardSuit> shayekhSuitsInhand() =>
-        PlainSuits.Where(suit => HighestHeld(suit) is { } high && isCardShayikh(high)).ToList();
+    public List<CardSuit> shayekhSuitsInhand() => Collected(FillShayekhSuitsInhand);
+
+    /// <summary>A new list filled by <paramref name="fill"/> (the decisions fill their own lists instead).</summary>
+    static List<CardSuit> Collected(Action<List<CardSuit>> fill)
+    {
+        var suits = new List<CardSuit>();
+        fill(suits);
+        return suits;
+    }
+
+    internal void FillShayekhSuitsInhand(List<CardSuit> suits)
+    {
+        foreach (var suit in PlainSuits)
+        {
+            var high = getHighestCardInHand(suit);
+            if (high >= 0 && getNumUnSeenCards(suit, (CardRank)high, TopRankOf(suit)) == 0)
+                suits.Add(suit);
+        }
+    }
 
     /// <summary>
     /// The plain suits held two or more deep whose top is one unseen card away from commanding the suit, or whose
     /// unseen cards are too few to go round the seats that still follow it.
     /// </summary>
-    public List<CardSuit> suitsWith1AwayFromShayekh()
+    public List<CardSuit> suitsWith1AwayFromShayekh() => Collected(FillSuitsWith1AwayFromShayekh);
+
+    internal void FillSuitsWith1AwayFromShayekh(List<CardSuit> result)
     {
-        var result = new List<CardSuit>();
         foreach (var suit in PlainSuits)
         {
             if (getNumberCardsInHandOfSuit(suit) < 2)
@@ -63,11 +81,17 @@ public partial class ZelvoPlayer
             if (above == 1 || above + below <= followers)
                 result.Add(suit);
         }
-        return result;
     }
 
     /// <summary>The plain suits held as a singleton.</summary>
-    public List<CardSuit> potentiallyCuttingSuits() => PlainSuits.Where(suit => getNumberCardsInHandOfSuit(suit) == 1).ToList();
+    public List<CardSuit> potentiallyCuttingSuits() => Collected(FillPotentiallyCuttingSuits);
+
+    internal void FillPotentiallyCuttingSuits(List<CardSuit> suits)
+    {
+        foreach (var suit in PlainSuits)
+            if (getNumberCardsInHandOfSuit(suit) == 1)
+                suits.Add(suit);
+    }
 
     /// <summary>The plain suits held one or two deep.</summary>
     public List<CardSuit> suitsICanPotentiallyCut() =>
@@ -91,10 +115,24 @@ public partial class ZelvoPlayer
     public CardBundle getPlayableCardsInHand(CardSuit suit)
     {
         var playable = new CardBundle(9);
-        foreach (var card in CardsActuallyInHand())
-            if (isCardPlayable(card, suit))
-                playable.Add(card);
+        FillPlayableCards(suit, playable);
         return playable;
+    }
+
+    /// <summary>Adds the playable cards, in hand order, to <paramref name="playable"/>.</summary>
+    internal void FillPlayableCards(CardSuit suit, List<Card> playable)
+    {
+        for (var i = 0; i < cards.Count; i++)
+            if (!areCardsPlayed[i] && isCardPlayable(cards[i], suit))
+                playable.Add(cards[i]);
+    }
+
+    /// <summary>Adds the unplayed cards, in hand order, to <paramref name="inHand"/>.</summary>
+    internal void FillCardsActuallyInHand(List<Card> inHand)
+    {
+        for (var i = 0; i < cards.Count; i++)
+            if (!areCardsPlayed[i])
+                inHand.Add(cards[i]);
     }
 
     bool HoldsUnplayed(Card card)
@@ -105,9 +143,4 @@ public partial class ZelvoPlayer
         return false;
     }
 
-    Card? HighestHeld(CardSuit suit)
-    {
-        var rank = getHighestCardInHand(suit);
-        return rank < 0 ? null : new Card((CardRank)rank, suit);
-    }
 }

@@ -13,26 +13,33 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>Records the state behind the current card decision in the trace.</summary>
-    public void logPlayDetails()
+    public void logPlayDetails() => TurnDetails(AILogger.playDetails, static (details, key, value) => details[key] = value);
+
+    /// <summary>
+    /// Hands each entry of the state behind a card decision to <paramref name="set"/>: the live object, or "Null
+    /// Value" when missing. Numbers are handed over boxed once, not on every decision.
+    /// </summary>
+    void TurnDetails<TTarget>(TTarget target, Action<TTarget, string, object> set)
     {
-        foreach (var (key, value) in TurnDetails())
-            AILogger.playDetails[key] = value;
+        set(target, "gameSeed", gameSeed is null ? NullValue : BoxedSeed(gameSeed.baseSeed));
+        set(target, "cutters", cuttingPlayers);
+        set(target, "SeenCards", seenCards);
+        set(target, "PlayingParams", (object?)theParams ?? NullValue);
+        set(target, "PlayableCards", (object?)myPlayableCards ?? NullValue);
+        set(target, "cardsInHand", cards);
+        set(target, "areCardsPlayed", areCardsPlayed);
+        set(target, "currentCall", Boxed(currentCall));
+        set(target, "currentEatsMyTeam", Boxed(currentEatsMyTeam));
+        set(target, "currentEatsOtherTeam", Boxed(currentEatsOtherTeam));
     }
 
-    /// <summary>The state behind a card decision, each entry the live object or "Null Value" when missing.</summary>
-    IEnumerable<KeyValuePair<string, object>> TurnDetails()
-    {
-        yield return new("gameSeed", gameSeed is null ? NullValue : gameSeed.baseSeed);
-        yield return new("cutters", cuttingPlayers);
-        yield return new("SeenCards", seenCards);
-        yield return new("PlayingParams", (object?)theParams ?? NullValue);
-        yield return new("PlayableCards", (object?)myPlayableCards ?? NullValue);
-        yield return new("cardsInHand", cards);
-        yield return new("areCardsPlayed", areCardsPlayed);
-        yield return new("currentCall", currentCall);
-        yield return new("currentEatsMyTeam", currentEatsMyTeam);
-        yield return new("currentEatsOtherTeam", currentEatsOtherTeam);
-    }
+    static readonly object[] SmallNumbers = Enumerable.Range(0, 16).Select(n => (object)n).ToArray();
+
+    object? _boxedSeed;
+
+    static object Boxed(int value) => value >= 0 && value < SmallNumbers.Length ? SmallNumbers[value] : value;
+
+    object BoxedSeed(int seed) => _boxedSeed is int boxed && boxed == seed ? _boxedSeed : _boxedSeed = seed;
 
     /// <summary>
     /// The simple automatic card: the lowest of the led suit; else the lowest card of the plain suit (neither led

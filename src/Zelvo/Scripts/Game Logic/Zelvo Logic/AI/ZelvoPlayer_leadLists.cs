@@ -11,7 +11,11 @@ public partial class ZelvoPlayer
             AILogger.Log("playing random Ruler because all i have are rulers");
             return RandomCard(p.myRulerCards);
         }
-        var highRulers = p.myRulerCards.Where(card => card.Rank > CardRank.Num10).ToList();
+        var highRulers = _scratchCards;
+        highRulers.Clear();
+        foreach (var card in p.myRulerCards)
+            if (card.Rank > CardRank.Num10)
+                highRulers.Add(card);
         if (!p.isCallerMe && highRulers.Count > 0 && !playLargRulerOnce && currentEats <= 4
             && getNumPlayersCutting(ruler, false, true) == 0)
         {
@@ -20,13 +24,13 @@ public partial class ZelvoPlayer
             return RandomCard(highRulers);
         }
         if (p.shayekhSuits.Count > 0)
-            return ByCallerCut(p.shayekhSuits, "shayi5 that caller is cutting", "playing shayi5", suit => HighCard(playable, suit));
+            return ByCallerCut(p.shayekhSuits, "shayi5 that caller is cutting", "playing shayi5", playable, Pick.High);
         if (p.myRulerCards.Count > 0 && p.onePlayAwayFromCutting.Count > 0)
             return ByCallerCut(p.onePlayAwayFromCutting, "playing cuttable suit that caller is cutting", "playing cuttable suit",
-                suit => FirstCard(playable, suit));
+                playable, Pick.First);
         if (p.onePlayFromShayekh.Count > 0)
             return ByCallerCut(p.onePlayFromShayekh, "playing suit one away from shayi5 that caller is cutting",
-                "playing suit one away from shayi5", suit => LowCard(playable, suit));
+                "playing suit one away from shayi5", playable, Pick.Low);
         return CallersTeamLastResort(playable, p);
     }
 
@@ -104,10 +108,24 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>Leads from the first suit of the list that the caller cuts, else from the list's first suit.</summary>
-    Card? ByCallerCut(List<CardSuit> suits, string cutTrace, string plainTrace, Func<CardSuit, Card?> pick)
+    Card? ByCallerCut(List<CardSuit> suits, string cutTrace, string plainTrace, IReadOnlyList<Card> playable, Pick pick)
     {
         var cut = isCallerCuttingSuitInList(suits);
         AILogger.Log(cut != CardSuit.NotSet ? cutTrace : plainTrace);
-        return pick(cut != CardSuit.NotSet ? cut : suits[0]);
+        var suit = cut != CardSuit.NotSet ? cut : suits[0];
+        return pick switch
+        {
+            Pick.High => HighCard(playable, suit),
+            Pick.Low => LowCard(playable, suit),
+            _ => FirstCard(playable, suit),
+        };
+    }
+
+    /// <summary>Which card of the chosen suit a lead takes.</summary>
+    enum Pick
+    {
+        First,
+        High,
+        Low,
     }
 }

@@ -5,6 +5,12 @@ namespace Morvel.Zelvo;
 // one; a failed logic falls back to a plain choice and flags the error in the trace.
 public partial class ZelvoPlayer
 {
+    // The playable cards and the analysis of each turn are refilled in these, so a card choice allocates no lists;
+    // myPlayableCards and theParams point at them once filled (and at nothing while a choice starts).
+    readonly CardBundle _playableBuffer = new();
+    readonly PlayingParams _analysisBuffer = new();
+    readonly List<Card> _scratchCards = new();
+
     /// <summary>The card to play on the trick; after a failure of the logic <see cref="AIDebug.hasError"/> is set.</summary>
     public Card? AIPlayCard(Eat eat)
     {
@@ -31,7 +37,10 @@ public partial class ZelvoPlayer
     Card? ChooseCard(Eat eat)
     {
         AILogger.Log($" getting card for {name} (index {seatingIndex}) on eat suit {eat.eatSuit} and ruler suit {eat.rulerSuit}");
-        var playable = myPlayableCards = getPlayableCardsInHand(eat.eatSuit);
+        var playable = _playableBuffer;
+        playable.Clear();
+        FillPlayableCards(eat.eatSuit, playable);
+        myPlayableCards = playable;
         if (playable.Count == 0)
         {
             AILogger.Log(" I dont Have Playable Cards ");
@@ -42,7 +51,9 @@ public partial class ZelvoPlayer
             AILogger.Log(" playing only playable card ");
             return playable[0];
         }
-        var analysis = theParams = new PlayingParams(eat, playable, this);
+        var analysis = _analysisBuffer;
+        analysis.Analyse(eat, playable, this);
+        theParams = analysis;
         logPlayDetails();
         var canMyTeamEatThis = false;
         Card? card;
@@ -108,7 +119,6 @@ public partial class ZelvoPlayer
 
     void AttachDetails(Exception e)
     {
-        foreach (var (key, value) in TurnDetails())
-            e.Data[key] = value;
+        TurnDetails(e.Data, static (data, key, value) => data[key] = value);
     }
 }

@@ -93,7 +93,11 @@ public partial class ZelvoPlayer
     public bool willITakeAllEats(Card cardToPlay)
     {
         AILogger.Log("   cheching if i will take all eats");
-        var unseen = getUnseenCards();
+        var unseen = _scratchCards;
+        unseen.Clear();
+        foreach (var card in TheDeck.cards)
+            if (isCardUnSeen(card))
+                unseen.Add(card);
         if (unseen.Count == 0)
         {
             AILogger.Log("    last player in last round so im fine ");
@@ -104,15 +108,15 @@ public partial class ZelvoPlayer
             AILogger.Log("    mid player in last round so im fine ");
             return false;
         }
-        if (unseen.Exists(card => card.IsJoker))
+        if (CardListUtility.ContainsCardSuit(unseen, CardSuit.Jokers))
         {
             AILogger.Log("    there are unseen jokers so im fine ");
             return false;
         }
         var beaters = 0;
-        foreach (var card in CardsActuallyInHand())
-            if (!card.IsJoker && !card.Equals(cardToPlay))
-                beaters += unseen.Count(other => other.Suit == card.Suit && other.Rank > card.Rank);
+        for (var i = 0; i < cards.Count; i++)
+            if (!areCardsPlayed[i] && !cards[i].IsJoker && !cards[i].Equals(cardToPlay))
+                beaters += CountOfSuitAbove(unseen, cards[i].Suit, cards[i].Rank);
         if (beaters == 0)
             return true;
         AILogger.Log("    I have non shayi5 so im fine ");

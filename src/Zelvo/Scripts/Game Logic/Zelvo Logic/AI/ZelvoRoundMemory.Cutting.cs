@@ -21,7 +21,8 @@ public sealed partial class ZelvoRoundMemory
         foreach (var seat in cuttingPlayers)
         {
             seat.Clear();
-            seat.AddRange(ZelvoPlayer.TableSuits.Select(_ => false));
+            for (var i = 0; i < ZelvoPlayer.TableSuits.Length; i++)
+                seat.Add(false);
         }
     }
 
@@ -29,7 +30,7 @@ public sealed partial class ZelvoRoundMemory
     public void updateCuttingPlayerWithCardsInHand()
     {
         foreach (var suit in ZelvoPlayer.TableSuits)
-            if (!_owner.cards.Exists(card => card.Suit == suit))
+            if (!CardListUtility.ContainsCardSuit(_owner.cards, suit))
                 cuttingPlayers[0][(int)suit] = true;
     }
 

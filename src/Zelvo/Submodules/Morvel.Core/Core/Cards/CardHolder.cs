@@ -18,12 +18,12 @@ public class CardHolder : IResettable
     /// <summary>Removes the first held card equal in value; nothing when none is.</summary>
     public void RemoveCard(Card card)
     {
-        var index = cards.FindIndex(held => held.Equals(card));
+        var index = CardListUtility.IndexOfEqual(cards, card);
         if (index >= 0)
             cards.RemoveAt(index);
     }
 
-    public bool HasCard(Card card) => cards.Exists(held => held.Equals(card));
+    public bool HasCard(Card card) => CardListUtility.IndexOfEqual(cards, card) >= 0;
 
     /// <summary>Empties the bundle; its capacity stays.</summary>
     public void RemoveAllCards() => cards.Clear();

@@ -6,10 +6,19 @@ namespace Morvel;
 /// </summary>
 public static class CardListUtility
 {
+    /// <summary>The index of the first card equal in value to <paramref name="card"/>, -1 when none (no delegate, no allocation).</summary>
+    public static int IndexOfEqual(IReadOnlyList<Card> cards, Card card)
+    {
+        for (var i = 0; i < cards.Count; i++)
+            if (cards[i].Equals(card))
+                return i;
+        return -1;
+    }
+
     public static bool ContainsCardSuit(IReadOnlyList<Card> cards, CardSuit suit)
     {
-        foreach (var card in cards)
-            if (card.Suit == suit)
+        for (var i = 0; i < cards.Count; i++)
+            if (cards[i].Suit == suit)
                 return true;
         return false;
     }
@@ -26,24 +35,24 @@ public static class CardListUtility
 
     public static bool ContainsAnyCardSuitExcept(IReadOnlyList<Card> cards, CardSuit suit)
     {
-        foreach (var card in cards)
-            if (card.Suit != suit)
+        for (var i = 0; i < cards.Count; i++)
+            if (cards[i].Suit != suit)
                 return true;
         return false;
     }
 
     public static bool ContainsCardOfRank(IReadOnlyList<Card> cards, CardRank rank)
     {
-        foreach (var card in cards)
-            if (card.Rank == rank)
+        for (var i = 0; i < cards.Count; i++)
+            if (cards[i].Rank == rank)
                 return true;
         return false;
     }
 
     public static bool ContainsCard(IReadOnlyList<Card> cards, CardRank rank, CardSuit suit)
     {
-        foreach (var card in cards)
-            if (card.Equals(rank, suit))
+        for (var i = 0; i < cards.Count; i++)
+            if (cards[i].Equals(rank, suit))
                 return true;
         return false;
     }
@@ -51,18 +60,18 @@ public static class CardListUtility
     public static List<Card> GetSubCardsInSuit(IReadOnlyList<Card> cards, CardSuit suit)
     {
         var result = new List<Card>(cards.Count);
-        foreach (var card in cards)
-            if (card.Suit == suit)
-                result.Add(card);
+        for (var i = 0; i < cards.Count; i++)
+            if (cards[i].Suit == suit)
+                result.Add(cards[i]);
         return result;
     }
 
     public static List<Card> GetSubCardsNotInSuit(IReadOnlyList<Card> cards, CardSuit suit)
     {
         var result = new List<Card>(cards.Count);
-        foreach (var card in cards)
-            if (card.Suit != suit)
-                result.Add(card);
+        for (var i = 0; i < cards.Count; i++)
+            if (cards[i].Suit != suit)
+                result.Add(cards[i]);
         return result;
     }
 
@@ -72,8 +81,8 @@ public static class CardListUtility
     /// </summary>
     public static bool IsHamamCards(IReadOnlyList<Card> cards)
     {
-        foreach (var card in cards)
-            if (card.IsJoker || card.Rank >= CardRank.Jack)
+        for (var i = 0; i < cards.Count; i++)
+            if (cards[i].IsJoker || cards[i].Rank >= CardRank.Jack)
                 return false;
         return true;
     }

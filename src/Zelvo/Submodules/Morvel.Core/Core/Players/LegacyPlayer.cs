@@ -56,11 +56,18 @@ public class LegacyPlayer : Player
 
     public bool IsCardPlayed(Card card)
     {
-        var index = cards.FindIndex(held => held.Equals(card));
+        var index = CardListUtility.IndexOfEqual(cards, card);
         return index >= 0 && areCardsPlayed[index];
     }
 
-    public int GetActualCardCount() => areCardsPlayed.Count(played => !played);
+    public int GetActualCardCount()
+    {
+        var count = 0;
+        foreach (var played in areCardsPlayed)
+            if (!played)
+                count++;
+        return count;
+    }
 
     public bool HasUnplayedCards() => areCardsPlayed.Contains(false);
 
@@ -79,7 +86,7 @@ public class LegacyPlayer : Player
 
     int IndexOfHeldCard(Card card)
     {
-        var index = cards.FindIndex(held => held.Equals(card));
+        var index = CardListUtility.IndexOfEqual(cards, card);
         if (index < 0)
             throw new InvalidOperationException($"Player does not have card {card}");
         return index;

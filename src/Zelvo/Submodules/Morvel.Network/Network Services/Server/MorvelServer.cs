@@ -1,3 +1,4 @@
+using Relaymesh;
 using Zelvo.Platform.Core;
 
 namespace Morvel.Multiplayer;
@@ -11,6 +12,10 @@ public partial class MorvelServer
 {
     sealed class Shared
     {
+        public MorvelServer? _master;
+        public ServerAuthScope_Abstract? _authenticator;
+        public ServerCommandScope_Abstract? _commands;
+        public IServerScope<MorvelPeer>? _dashboard;
         public ServerMatchmakerScope_Abstract? _matchmaker;
         public MatchCache? _matchCache;
         public readonly PlayerStatusCache _statuses = new();
@@ -26,6 +31,15 @@ public partial class MorvelServer
     static readonly HostLocal<Shared> s_shared = new(_ => new Shared());
 
     static Shared State => s_shared.Value;
+
+    /// <summary>The authentication scope, the first of every connection.</summary>
+    public static ServerAuthScope_Abstract? Authenticator { get => State._authenticator; set => State._authenticator = value; }
+
+    /// <summary>The command scope every authenticated connection joins.</summary>
+    public static ServerCommandScope_Abstract? Commands { get => State._commands; set => State._commands = value; }
+
+    /// <summary>The administrative dashboard scope.</summary>
+    public static IServerScope<MorvelPeer>? Dashboard { get => State._dashboard; set => State._dashboard = value; }
 
     /// <summary>The matchmaker scope; present only on a server that matchmakes.</summary>
     public static ServerMatchmakerScope_Abstract? Matchmaker { get => State._matchmaker; set => State._matchmaker = value; }

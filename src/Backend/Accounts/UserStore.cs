@@ -1,0 +1,55 @@
+using Dapper;
+using Zelvo.Backend.Data;
+
+namespace Zelvo.Backend.Accounts;
+
+/// <summary>The users table. User names are unique without regard to case.</summary>
+public sealed class UserStore(Database database)
+{
+    const string Columns = "id, username, email, password_hash, is_guest, is_staff, is_active, date_joined";
+
+    public static string Key(string username) => username.Trim().ToLowerInvariant();
+
+    public async Task<UserRow?> FindAsync(long id)
+    {
+        await using var connection = await database.OpenAsync();
+        return await connection.QuerySingleOrDefaultAsync<UserRow>($"SELECT {Columns} FROM users WHERE id = @id", new { id });
+    }
+
+    public async Task<UserRow?> FindByNameAsync(string username)
+    {
+        await using var connection = await database.OpenAsync();
+        return await connection.QuerySingleOrDefaultAsync<UserRow>(
+            $"SELECT {Columns} FROM users WHERE username_key = @key", new { key = Key(username) });
+    }
+
+    /// <summary>The new user's id, or none when the name is taken.</summary>
+    public async Task<long?> CreateAsync(string username, string email, string passwordHash, bool isGuest)
+    {
+        await using var connection = await database.OpenAsync();
+        return await connection.QuerySingleOrDefaultAsync<long?>(
+            """
+            INSERT INTO users (username, username_key, email, password_hash, is_guest, date_joined)
+            VALUES (@username, @key, @email, @passwordHash, @guest, @now)
+            ON CONFLICT (username_key) DO NOTHING
+            RETURNING id
+            """,
+            new { username = username.Trim(), key = Key(username), email, passwordHash, guest = isGuest ? 1 : 0, now = Clock.NowMs() });
+    }
+
+    /// <summary>One page of users whose names begin with <paramref name="search"/> (every user when empty), by id.</summary>
+    public async Task<(long Count, IReadOnlyList<UserRow> Page)> SearchAsync(string search, int offset, int limit)
+    {
+        var prefix = EscapeLike(Key(search)) + "%";
+        await using var connection = await database.OpenAsync();
+        var count = await connection.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM users WHERE username_key LIKE @prefix ESCAPE '\\'", new { prefix });
+        var rows = await connection.QueryAsync<UserRow>(
+            $"SELECT {Columns} FROM users WHERE username_key LIKE @prefix ESCAPE '\\' ORDER BY id LIMIT @limit OFFSET @offset",
+            new { prefix, limit, offset });
+        return (count, rows.AsList());
+    }
+
+    static string EscapeLike(string text) =>
+        text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal).Replace("_", "\\_", StringComparison.Ordinal);
+}

@@ -1,0 +1,51 @@
+namespace Zelvo.Backend;
+
+/// <summary>How a stand-in instance runs: where it listens, which database it uses, its secrets.</summary>
+public sealed class BackendOptions
+{
+    public const string AdminTokenVariable = "ZELVO_BACKEND_ADMIN_TOKEN";
+    public const string DatabaseVariable = "ZELVO_BACKEND_DATABASE";
+
+    /// <summary>The address to listen on; loopback unless the operator opens it.</summary>
+    public string BindAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>The port; 0 takes a free one (see <see cref="BackendServer.Url"/>).</summary>
+    public int Port { get; set; } = 8000;
+
+    /// <summary>The folder of the SQLite file when no connection string is given.</summary>
+    public string DataDirectory { get; set; } = ".";
+
+    /// <summary>
+    /// A PostgreSQL connection string ("Host=…;Database=…"), a SQLite one ("Data Source=…"), or none for
+    /// "backend.db" in <see cref="DataDirectory"/>.
+    /// </summary>
+    public string? Database { get; set; }
+
+    /// <summary>
+    /// The game servers' administrator token; none turns administrator access off. Read from a setting or
+    /// the environment, never from the repository.
+    /// </summary>
+    public string? AdminToken { get; set; }
+
+    /// <summary>How long a sign-in token stays valid.</summary>
+    public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
+
+    /// <summary>The address written into links and "url" fields; none takes the request's own scheme and host.</summary>
+    public string? PublicUrl { get; set; }
+
+    /// <summary>Routes that answer chosen statuses, delays and dropped connections, for the client's tests.</summary>
+    public bool EnableTestRoutes { get; set; }
+
+    /// <summary>Whether to write a line per request to the console.</summary>
+    public bool RequestLogging { get; set; }
+
+    /// <summary>Fills what the environment gives and the options leave unset.</summary>
+    public BackendOptions WithEnvironment()
+    {
+        AdminToken ??= NonEmpty(Environment.GetEnvironmentVariable(AdminTokenVariable));
+        Database ??= NonEmpty(Environment.GetEnvironmentVariable(DatabaseVariable));
+        return this;
+    }
+
+    static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value.Trim();
+}

@@ -1,0 +1,91 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Zelvo.Backend.Accounts;
+using Zelvo.Backend.Constants;
+using Zelvo.Backend.Data;
+using Zelvo.Backend.Http;
+using Zelvo.Backend.Routes;
+
+namespace Zelvo.Backend;
+
+/// <summary>
+/// One running stand-in: migrations applied, routes mapped, listening. Each route group lives in its own
+/// file under Routes/ and is mapped here.
+/// </summary>
+public sealed class BackendServer : IAsyncDisposable
+{
+    readonly WebApplication _app;
+
+    BackendServer(WebApplication app, Database database, string url)
+    {
+        _app = app;
+        Database = database;
+        Url = url;
+    }
+
+    /// <summary>The base URL it answers on, ending with "/" (the real port when 0 was asked for).</summary>
+    public string Url { get; }
+
+    public Database Database { get; }
+
+    public IServiceProvider Services => _app.Services;
+
+    public static async Task<BackendServer> StartAsync(BackendOptions options, CancellationToken cancellation = default)
+    {
+        var database = Database.FromSetting(options.Database, options.DataDirectory);
+        await Migrator.ApplyAsync(database, cancellation);
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        if (options.RequestLogging) builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Information);
+        builder.WebHost.UseUrls($"http://{options.BindAddress}:{options.Port}");
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = RequestBody.MaxBytes);
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton<Links>();
+        builder.Services.AddSingleton<TokenService>();
+        builder.Services.AddSingleton<UserStore>();
+        builder.Services.AddSingleton<ConstantsStore>();
+
+        var app = builder.Build();
+        app.UseExceptionHandler(error => error.Run(async context =>
+        {
+            var failure = context.Features.Get<IExceptionHandlerFeature>()?.Error;
+            app.Logger.LogError(failure, "Request {Path} failed", context.Request.Path);
+            await ApiErrors.Detail(StatusCodes.Status500InternalServerError, "Internal server error.").ExecuteAsync(context);
+        }));
+        app.UseJsonTail();
+        app.UseRouting();
+        app.UseTokenAuthentication();
+        MapRoutes(app, options);
+
+        await app.StartAsync(cancellation);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new BackendServer(app, database, address.TrimEnd('/') + "/");
+    }
+
+    static void MapRoutes(WebApplication app, BackendOptions options)
+    {
+        app.MapHealthRoutes();
+        app.MapAccountRoutes();
+        app.MapRemoteConfigRoutes();
+        app.MapConstantsRoutes();
+        if (options.EnableTestRoutes) app.MapTestRoutes();
+    }
+
+    /// <summary>Runs until <paramref name="stop"/> fires.</summary>
+    public Task WaitAsync(CancellationToken stop) => Task.Delay(Timeout.Infinite, stop).ContinueWith(_ => { }, TaskScheduler.Default);
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        await Database.DisposeAsync();
+    }
+}

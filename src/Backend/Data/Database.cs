@@ -1,0 +1,75 @@
+using System.Data.Common;
+using Dapper;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace Zelvo.Backend.Data;
+
+/// <summary>
+/// The stand-in's database: SQLite by default, PostgreSQL when a connection string names a host. Both run
+/// the same parameterised SQL; <see cref="SqlDialect"/> holds the few words in which they differ.
+/// </summary>
+public sealed class Database : IAsyncDisposable
+{
+    readonly string _connectionString;
+    readonly NpgsqlDataSource? _postgres;
+
+    static Database() => DefaultTypeMap.MatchNamesWithUnderscores = true;
+
+    Database(DatabaseKind kind, string connectionString)
+    {
+        Kind = kind;
+        _connectionString = connectionString;
+        Dialect = new SqlDialect(kind);
+        if (kind == DatabaseKind.PostgreSql) _postgres = NpgsqlDataSource.Create(connectionString);
+    }
+
+    public DatabaseKind Kind { get; }
+
+    public SqlDialect Dialect { get; }
+
+    /// <summary>
+    /// The database a connection setting names: a PostgreSQL string has a "Host=" item; anything else is a
+    /// SQLite connection string or a file path; none is "backend.db" in <paramref name="dataDirectory"/>.
+    /// </summary>
+    public static Database FromSetting(string? setting, string dataDirectory)
+    {
+        if (string.IsNullOrWhiteSpace(setting))
+        {
+            Directory.CreateDirectory(dataDirectory);
+            return Sqlite(Path.Combine(dataDirectory, "backend.db"));
+        }
+        if (IsPostgres(setting)) return new Database(DatabaseKind.PostgreSql, setting);
+        if (setting.Contains('=')) return new Database(DatabaseKind.Sqlite, new SqliteConnectionStringBuilder(setting) { Pooling = true }.ToString());
+        return Sqlite(setting);
+    }
+
+    static Database Sqlite(string file) => new(DatabaseKind.Sqlite,
+        new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString());
+
+    static bool IsPostgres(string setting) =>
+        setting.Split(';').Any(item => item.TrimStart().StartsWith("Host=", StringComparison.OrdinalIgnoreCase)
+                                       || item.TrimStart().StartsWith("Server=", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>An open connection; SQLite connections wait for a busy database instead of failing.</summary>
+    public async Task<DbConnection> OpenAsync(CancellationToken cancellation = default)
+    {
+        if (_postgres != null) return await _postgres.OpenConnectionAsync(cancellation);
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(cancellation);
+        return connection;
+    }
+
+    /// <summary>A short, password-free description for logs and the health route.</summary>
+    public string Describe()
+    {
+        if (Kind == DatabaseKind.Sqlite) return "sqlite " + new SqliteConnectionStringBuilder(_connectionString).DataSource;
+        var builder = new NpgsqlConnectionStringBuilder(_connectionString);
+        return $"postgresql {builder.Host}:{builder.Port}/{builder.Database}";
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_postgres != null) await _postgres.DisposeAsync();
+    }
+}

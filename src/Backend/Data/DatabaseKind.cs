@@ -1,0 +1,7 @@
+namespace Zelvo.Backend.Data;
+
+public enum DatabaseKind
+{
+    Sqlite,
+    PostgreSql,
+}

@@ -1,0 +1,95 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Zelvo.Backend.Accounts;
+using Zelvo.Backend.Http;
+
+namespace Zelvo.Backend.Routes;
+
+/// <summary>Sign-in, sign-out, registration and reading accounts.</summary>
+public static class AccountRoutes
+{
+    public const int MaxUsernameLength = 150;
+    public const int MinPasswordLength = 6;
+
+    public static void MapAccountRoutes(this IEndpointRouteBuilder routes)
+    {
+        routes.MapPost("/api/account/api-token-auth/", LogIn);
+        routes.MapPost("/account/logout/", LogOut);
+        routes.MapPost("/api/account/user/", Register);
+        routes.MapGet("/api/account/user/", Search);
+        routes.MapGet("/api/account/user/current/", Current);
+        routes.MapGet("/api/account/user/{id:long}/", ById);
+    }
+
+    static async Task<IResult> LogIn(HttpContext context, UserStore users, TokenService tokens)
+    {
+        var (body, error) = await RequestBody.ReadAsync(context);
+        if (error != null) return error;
+        var username = body!.Text("username");
+        var password = body!.Text("password");
+        if (string.IsNullOrEmpty(username) || string.IsNullOrEmpty(password))
+            return ApiErrors.Fields(Required(("username", username), ("password", password)));
+        var user = await users.FindByNameAsync(username);
+        if (user == null || user.IsActive == 0 || !PasswordHasher.Verify(password, user.PasswordHash))
+            return ApiErrors.NonField(StatusCodes.Status400BadRequest, "Unable to log in with provided credentials.");
+        var token = await tokens.IssueAsync(user.Id);
+        return Results.Json(new Dictionary<string, object?>
+        {
+            ["token"] = token,
+            ["id"] = user.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["device"] = body!.Text("device"),
+            ["last_used"] = null,
+        });
+    }
+
+    static async Task<IResult> LogOut(HttpContext context, TokenService tokens)
+    {
+        var caller = context.Caller();
+        if (caller.TokenId is { } tokenId) await tokens.RevokeAsync(tokenId);
+        return Results.Json(new Dictionary<string, object> { ["detail"] = "Successfully logged out." });
+    }
+
+    static async Task<IResult> Register(HttpContext context, UserStore users, Links links)
+    {
+        var (body, error) = await RequestBody.ReadAsync(context);
+        if (error != null) return error;
+        var username = body!.Text("username")?.Trim();
+        var password = body!.Text("password");
+        var email = body!.Text("email")?.Trim() ?? "";
+        var problems = Required(("username", username), ("password", password));
+        if (username is { Length: > MaxUsernameLength }) problems["username"] = [$"Ensure this field has no more than {MaxUsernameLength} characters."];
+        if (password is { Length: > 0 and < MinPasswordLength }) problems["password"] = [$"Ensure this field has at least {MinPasswordLength} characters."];
+        if (problems.Count > 0) return ApiErrors.Fields(problems);
+        var id = await users.CreateAsync(username!, email, PasswordHasher.Hash(password!), isGuest: false);
+        if (id == null) return ApiErrors.Field("username", "A user with that username already exists.");
+        var user = await users.FindAsync(id.Value);
+        return Results.Json(UserJson.Of(user!, context.Request, links), statusCode: StatusCodes.Status201Created);
+    }
+
+    static async Task<IResult> Search(HttpContext context, UserStore users, Links links)
+    {
+        if (!context.Caller().IsAuthenticated) return ApiErrors.NotAuthenticated();
+        var paging = Paging.From(context.Request);
+        var (count, page) = await users.SearchAsync(context.Request.Query["search"].ToString(), paging.Offset, paging.PageSize);
+        return paging.Reply(context.Request, links, count, page.Select(u => UserJson.Of(u, context.Request, links)).ToList());
+    }
+
+    static async Task<IResult> Current(HttpContext context, UserStore users, Links links)
+    {
+        var caller = context.Caller();
+        if (caller.UserId is not { } id) return caller.IsAdmin ? ApiErrors.NotFound() : ApiErrors.NotAuthenticated();
+        var user = await users.FindAsync(id);
+        return user == null ? ApiErrors.NotFound() : Results.Json(UserJson.Of(user, context.Request, links));
+    }
+
+    static async Task<IResult> ById(long id, HttpContext context, UserStore users, Links links)
+    {
+        if (!context.Caller().IsAuthenticated) return ApiErrors.NotAuthenticated();
+        var user = await users.FindAsync(id);
+        return user == null ? ApiErrors.NotFound() : Results.Json(UserJson.Of(user, context.Request, links));
+    }
+
+    static Dictionary<string, string[]> Required(params (string Field, string? Value)[] fields) =>
+        fields.Where(f => string.IsNullOrEmpty(f.Value)).ToDictionary(f => f.Field, _ => new[] { "This field is required." });
+}

@@ -1,0 +1,147 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Zelvo.Platform.Desktop.Drawing;
+
+/// <summary>
+/// One frame's drawing of the UI, recorded instead of sent: textured quads in screen pixels,
+/// scissor changes and shader switches with their uniform values. A frame whose recording is the same as
+/// the one on screen need not be drawn again (<see cref="SameAs"/>); <see cref="Play"/> sends a recording to
+/// the graphics library. Reused from frame to frame, so recording allocates nothing once warm.
+/// </summary>
+public sealed class DrawRecording
+{
+    enum Step : byte { Quads, Scissor, EndScissor, Shader, EndShader }
+
+    /// <summary>One step; plain data so two recordings compare byte for byte.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    readonly record struct Command(Step Step, uint Texture, uint Color, int First, int Count, int X, int Y, int W, int H);
+
+    [StructLayout(LayoutKind.Sequential)]
+    readonly record struct Vertex(float X, float Y, float U, float V);
+
+    [StructLayout(LayoutKind.Sequential)]
+    readonly record struct Uniform(int Location, float Value);
+
+    readonly List<Command> _commands = new();
+    readonly List<Vertex> _vertices = new();
+    readonly List<Uniform> _uniforms = new();
+    readonly List<Shader> _shaders = new();
+
+    /// <summary>Whether nothing was recorded.</summary>
+    public bool IsEmpty => _commands.Count == 0;
+
+    public void Clear()
+    {
+        _commands.Clear();
+        _vertices.Clear();
+        _uniforms.Clear();
+        _shaders.Clear();
+    }
+
+    /// <summary>Starts quads of <paramref name="vertexCount"/> vertices (4 per quad) added next with <see cref="AddVertex"/>.</summary>
+    public void BeginQuads(uint texture, Raylib_cs.Color color, int vertexCount) =>
+        _commands.Add(new Command(Step.Quads, texture, Pack(color), _vertices.Count, vertexCount, 0, 0, 0, 0));
+
+    /// <summary>A vertex of the shape begun last: screen pixels and texture coordinates.</summary>
+    public void AddVertex(float x, float y, float u, float v) => _vertices.Add(new Vertex(x, y, u, v));
+
+    /// <summary>Clips what follows to a rectangle of screen pixels (origin top left).</summary>
+    public void Scissor(int x, int y, int width, int height) => _commands.Add(new Command(Step.Scissor, 0, 0, 0, 0, x, y, width, height));
+
+    public void EndScissor() => _commands.Add(new Command(Step.EndScissor, 0, 0, 0, 0, 0, 0, 0, 0));
+
+    /// <summary>Draws what follows through <paramref name="shader"/>; its uniforms are set with <see cref="SetUniform"/> next.</summary>
+    public void BeginShader(Shader shader)
+    {
+        _commands.Add(new Command(Step.Shader, shader.Id, 0, _uniforms.Count, 0, _shaders.Count, 0, 0, 0));
+        _shaders.Add(shader);
+    }
+
+    /// <summary>A float uniform of the shader begun last.</summary>
+    public void SetUniform(int location, float value)
+    {
+        _uniforms.Add(new Uniform(location, value));
+        var last = _commands[^1];
+        _commands[^1] = last with { Count = last.Count + 1 };
+    }
+
+    public void EndShader() => _commands.Add(new Command(Step.EndShader, 0, 0, 0, 0, 0, 0, 0, 0));
+
+    /// <summary>Makes this recording a copy of <paramref name="other"/>.</summary>
+    public void CopyFrom(DrawRecording other)
+    {
+        Clear();
+        _commands.AddRange(other._commands);
+        _vertices.AddRange(other._vertices);
+        _uniforms.AddRange(other._uniforms);
+        _shaders.AddRange(other._shaders);
+    }
+
+    /// <summary>Whether both recordings draw exactly the same (same steps, vertices, colours, textures, uniforms).</summary>
+    public bool SameAs(DrawRecording other) =>
+        Bytes(_commands).SequenceEqual(Bytes(other._commands))
+        && Bytes(_vertices).SequenceEqual(Bytes(other._vertices))
+        && Bytes(_uniforms).SequenceEqual(Bytes(other._uniforms));
+
+    /// <summary>Sends the recording to the graphics library (inside a frame's drawing).</summary>
+    public void Play()
+    {
+        var scissorOn = false;
+        var shaderOn = false;
+        foreach (var c in CollectionsMarshal.AsSpan(_commands))
+        {
+            switch (c.Step)
+            {
+                case Step.Quads:
+                    PlayQuads(c);
+                    break;
+                case Step.Scissor:
+                    Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
+                    scissorOn = true;
+                    break;
+                case Step.EndScissor:
+                    Raylib.EndScissorMode();
+                    scissorOn = false;
+                    break;
+                case Step.Shader:
+                    PlayShader(c);
+                    shaderOn = true;
+                    break;
+                case Step.EndShader:
+                    Raylib.EndShaderMode();
+                    shaderOn = false;
+                    break;
+            }
+        }
+        if (shaderOn) Raylib.EndShaderMode();
+        if (scissorOn) Raylib.EndScissorMode();
+    }
+
+    void PlayQuads(Command c)
+    {
+        Rlgl.CheckRenderBatchLimit(c.Count);
+        Rlgl.SetTexture(c.Texture == 0 ? Rlgl.GetTextureIdDefault() : c.Texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub((byte)(c.Color >> 24), (byte)(c.Color >> 16), (byte)(c.Color >> 8), (byte)c.Color);
+        foreach (var v in CollectionsMarshal.AsSpan(_vertices).Slice(c.First, c.Count))
+        {
+            Rlgl.TexCoord2f(v.U, v.V);
+            Rlgl.Vertex2f(v.X, v.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void PlayShader(Command c)
+    {
+        var shader = _shaders[c.X];
+        Raylib.BeginShaderMode(shader);
+        foreach (var u in CollectionsMarshal.AsSpan(_uniforms).Slice(c.First, c.Count))
+            Raylib.SetShaderValue(shader, u.Location, u.Value, ShaderUniformDataType.Float);
+    }
+
+    static uint Pack(Raylib_cs.Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+
+    static ReadOnlySpan<byte> Bytes<T>(List<T> list) where T : struct => MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(list));
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Zelvo.Backend;
+using Zelvo.Platform.Storage;
+
+namespace Zelvo.App;
+
+/// <summary>
+/// `zelvo backend [--port N] [--data DIR] [--database CONNECTION]`: the stand-in backend on 127.0.0.1, with
+/// its SQLite file "backend.db" in the data folder unless a connection string is given. The administrator
+/// token comes from the environment (ZELVO_BACKEND_ADMIN_TOKEN), never from the command line.
+/// </summary>
+public static class BackendProgram
+{
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, CancellationToken stop = default)
+    {
+        var options = new BackendOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var value = i + 1 < args.Count ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port <= 65535:
+                    options.Port = port;
+                    break;
+                case "--data" when !string.IsNullOrWhiteSpace(value):
+                    options.DataDirectory = value;
+                    break;
+                case "--database" when !string.IsNullOrWhiteSpace(value):
+                    options.Database = value;
+                    break;
+                default:
+                    errors.WriteLine($"zelvo backend: bad option '{args[i]}'.");
+                    errors.WriteLine("usage: zelvo backend [--port N] [--data DIR] [--database CONNECTION]");
+                    return 2;
+            }
+            i++;
+        }
+        if (options.DataDirectory == ".") options.DataDirectory = DataFolder.Resolve();
+        options.WithEnvironment();
+        return Serve(options, output, errors, stop);
+    }
+
+    static int Serve(BackendOptions options, TextWriter output, TextWriter errors, CancellationToken stop)
+    {
+        using var signals = new ServerProgram.StopSignals(stop);
+        BackendServer server;
+        try
+        {
+            server = BackendServer.StartAsync(options, signals.Token).GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or System.Data.Common.DbException or InvalidOperationException or ArgumentException)
+        {
+            errors.WriteLine($"zelvo backend: could not start: {e.Message}");
+            return 1;
+        }
+        output.WriteLine($"Backend listening on {server.Url} ({server.Database.Describe()}).");
+        output.Flush();
+        server.WaitAsync(signals.Token).GetAwaiter().GetResult();
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        output.WriteLine("Backend stopped.");
+        return 0;
+    }
+}

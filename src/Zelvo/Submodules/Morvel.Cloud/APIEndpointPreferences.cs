@@ -1,0 +1,65 @@
+using Zelvo.Platform.Core;
+
+namespace Morvel;
+
+/// <summary>
+/// A developer's choice of backend, kept across runs in the key-value store under "_setCustomAPIEndpoint",
+/// applied at start and offered as a row of the developer console.
+/// </summary>
+public static class APIEndpointPreferences
+{
+    public const string keyname = "_setCustomAPIEndpoint";
+
+    /// <summary>Raised after the console switched the endpoint.</summary>
+    public static event Action? OnEndpointChanged;
+
+    static global::Zelvo.Platform.Storage.KeyValueStore Store => EngineHost.Current.KeyValues;
+
+    public static APIEndpoint GetOverrideAPIEndpoint(IEndpointSelection cloud)
+    {
+        if (!Store.HasKey(keyname)) return cloud.DefaultEndpoint;
+        var stored = (APIEndpoint)Store.GetInt(keyname, (int)cloud.DefaultEndpoint);
+        return Enum.IsDefined(stored) ? stored : cloud.DefaultEndpoint;
+    }
+
+    /// <summary>Storing the default deletes the key.</summary>
+    public static void SetOverrideAPIEndpoint(IEndpointSelection cloud, APIEndpoint newEndpoint)
+    {
+        if (newEndpoint == cloud.DefaultEndpoint) Store.DeleteKey(keyname);
+        else Store.SetInt(keyname, (int)newEndpoint);
+    }
+
+    /// <summary>Makes the stored choice the default and the current endpoint at once.</summary>
+    public static void LoadOverriddenEndpoint(IEndpointSelection cloud)
+    {
+        var endpoint = GetOverrideAPIEndpoint(cloud);
+        cloud.DefaultEndpoint = endpoint;
+        cloud.CurrentEndpoint = endpoint;
+    }
+
+    /// <summary>
+    /// Adds the "API Endpoint" row: each press moves to the next endpoint; closing the console with a choice
+    /// other than the current endpoint switches to it, turns automatic log-in off and raises the event.
+    /// </summary>
+    public static ActionCell AddDebugViewAction(IEndpointSelection cloud)
+    {
+        var values = Enum.GetValues<APIEndpoint>();
+        var chosen = GetOverrideAPIEndpoint(cloud);
+        ActionCell? cell = null;
+        cell = DebugView.AddAction("API Endpoint", chosen.ToString(), () =>
+        {
+            chosen = values[(Array.IndexOf(values, chosen) + 1) % values.Length];
+            SetOverrideAPIEndpoint(cloud, chosen);
+            cell!.SetButtonText(chosen.ToString());
+        });
+        cell.onExit = () =>
+        {
+            if (chosen == cloud.CurrentEndpoint) return;
+            Log.Message("Switching endpoint from {0} to {1}.", cloud.CurrentEndpoint, chosen);
+            LoadOverriddenEndpoint(cloud);
+            Preferences.Instance.autoLogin = false;
+            OnEndpointChanged?.Invoke();
+        };
+        return cell;
+    }
+}

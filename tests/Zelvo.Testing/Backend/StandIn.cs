@@ -1,0 +1,59 @@
+using System.Security.Cryptography;
+using Zelvo.Backend;
+
+namespace Zelvo.Testing.Backend;
+
+/// <summary>
+/// The real stand-in backend on 127.0.0.1 with a free port, for one test class or test: a temporary SQLite
+/// file by default, or the given database; test routes on; a random administrator token.
+/// </summary>
+public sealed class StandIn : IAsyncDisposable, IDisposable
+{
+    readonly string _dataDirectory;
+
+    StandIn(BackendServer server, string dataDirectory, string adminToken)
+    {
+        Server = server;
+        _dataDirectory = dataDirectory;
+        AdminToken = adminToken;
+    }
+
+    public BackendServer Server { get; }
+
+    /// <summary>The base URL, ending with "/".</summary>
+    public string Url => Server.Url;
+
+    public string AdminToken { get; }
+
+    public static async System.Threading.Tasks.Task<StandIn> StartAsync(string? database = null, Action<BackendOptions>? configure = null)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "zelvo-standin", Guid.NewGuid().ToString("N"));
+        var adminToken = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
+        var options = new BackendOptions
+        {
+            Port = 0,
+            DataDirectory = data,
+            Database = database,
+            AdminToken = adminToken,
+            EnableTestRoutes = true,
+        };
+        configure?.Invoke(options);
+        return new StandIn(await BackendServer.StartAsync(options), data, adminToken);
+    }
+
+    /// <summary>
+    /// Blocking start for test constructors and tests; off the calling thread, whose synchronisation context
+    /// may be a test host's main-thread queue that nobody pumps meanwhile.
+    /// </summary>
+    public static StandIn Start(string? database = null, Action<BackendOptions>? configure = null) =>
+        System.Threading.Tasks.Task.Run(() => StartAsync(database, configure)).GetAwaiter().GetResult();
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_dataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    public void Dispose() => System.Threading.Tasks.Task.Run(() => DisposeAsync().AsTask()).GetAwaiter().GetResult();
+}
