@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Zelvo.Backend.Constants;
 using Zelvo.Backend.Routes;
 
 namespace Zelvo.Backend;
@@ -55,7 +56,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<DeviceStore>();
         builder.Services.AddSingleton<ProfileJson>();
         builder.Services.AddSingleton<GuestPasswords>();
-        builder.Services.AddSingleton<AppDocuments>();
+        builder.Services.AddSingleton<ConstantsStore>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -83,8 +84,9 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapRewardRoutes();
         app.MapDeviceRoutes();
         app.MapBlockListRoutes();
-        app.MapConstantsRoutes();
+        app.MapExtrasRoutes();
         app.MapRemoteConfigRoutes();
+        app.MapConstantsRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
     }
 

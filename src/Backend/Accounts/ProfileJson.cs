@@ -58,7 +58,7 @@ public sealed class ProfileJson(Database database, UserStore users, ProfileStore
     async Task<Dictionary<string, object>?> GameServerAsync()
     {
         await using var connection = await database.OpenAsync();
-        var row = await connection.QueryFirstOrDefaultAsync<Routes.ConstantsRoutes.GameServerRow>(
+        var row = await connection.QueryFirstOrDefaultAsync<Routes.ExtrasRoutes.GameServerRow>(
             "SELECT id, ip_address, port, app, version, is_default FROM game_servers WHERE app = 'zelvo' AND is_default = 1 ORDER BY id LIMIT 1");
         return row == null ? null : new Dictionary<string, object> { ["ip"] = row.IpAddress, ["port"] = row.Port };
     }

@@ -84,7 +84,7 @@ public static class AccountChangeRoutes
         return Results.Json(new Dictionary<string, object> { ["status"] = "success", ["email_hint"] = MaskEmail(user.Email) });
     }
 
-    static async Task<IResult> ChangeUsername(HttpContext context, UserStore users, ProfileStore profiles, AppDocuments documents)
+    static async Task<IResult> ChangeUsername(HttpContext context, UserStore users, ProfileStore profiles, Constants.ConstantsStore constants)
     {
         var caller = context.Caller();
         if (caller.UserId is not { } id) return ApiErrors.NotAuthenticated();
@@ -94,7 +94,7 @@ public static class AccountChangeRoutes
         if (!UsernameRules.IsValid(name)) return ApiErrors.Field("new_username", UsernameRules.Message);
         var existing = await users.FindByNameAsync(name);
         if (existing != null && existing.Id != id) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "UsernameAlreadyExists");
-        var cost = (await documents.ConstantsAsync()).Int("USER_CHANGE_USERNAME_COST", 0);
+        var cost = (int)await constants.GetAsync("USER_CHANGE_USERNAME_COST");
         if (!await profiles.SpendGemsAsync(id, cost)) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "profile doesn't have enough gems");
         if (!await users.RenameAsync(id, name))
         {

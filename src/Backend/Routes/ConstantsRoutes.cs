@@ -1,82 +1,73 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Zelvo.Backend.Constants;
+using Zelvo.Backend.Http;
+
 namespace Zelvo.Backend.Routes;
 
-/// <summary>The constants (as stored text, so that their hash is stable), server constants, levels and game servers.</summary>
+/// <summary>
+/// The client constants (GET "api/{app}/constants/", anyone), the servers' constants (GET
+/// "api/{app}/server-constants/", signed-in callers), and the administrator's changes: PUT of economy figures,
+/// POST "api/{app}/table-versions/{table}/" to bump a table's version, PUT of a server constants document.
+/// </summary>
 public static class ConstantsRoutes
 {
-    public sealed class GameServerRow
-    {
-        public long Id { get; set; }
-        public string IpAddress { get; set; } = "";
-        public long Port { get; set; }
-        public string App { get; set; } = "";
-        public string Version { get; set; } = "";
-        public long IsDefault { get; set; }
-    }
-
-    sealed class LevelRow
-    {
-        public long Level { get; set; }
-        public long MinXp { get; set; }
-        public long GemReward { get; set; }
-    }
-
     public static void MapConstantsRoutes(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet("/api/zelvo/constants/", async (AppDocuments documents) =>
-            Results.Text(await documents.TextAsync("constants") ?? "{}", "application/json"));
-        routes.MapGet("/api/zelvo/server-constants/", async (HttpContext context, AppDocuments documents) =>
-            context.Caller().IsAdmin ? Results.Text(await documents.TextAsync("server-constants") ?? "{}", "application/json") : Refuse(context));
-        routes.MapPut("/api/zelvo/constants/", (HttpContext context, AppDocuments documents) => Replace(context, documents, "constants"));
-        routes.MapGet("/api/zelvo/level/", Levels);
-        routes.MapGet("/api/extras/game-server/", GameServers);
+        routes.MapGet("/api/{app}/constants/", async (ConstantsStore store) => Results.Text(await store.ClientTextAsync(), "application/json"));
+        routes.MapPut("/api/{app}/constants/", SetClientConstants);
+        routes.MapPost("/api/{app}/table-versions/{table}/", BumpTable);
+        routes.MapGet("/api/{app}/server-constants/", ServerConstants);
+        routes.MapPut("/api/{app}/server-constants/{name}/", SetServerConstant);
     }
 
-    static IResult Refuse(HttpContext context) =>
-        context.Caller().IsAuthenticated ? ApiErrors.Forbidden() : ApiErrors.NotAuthenticated();
+    static async Task<IResult> ServerConstants(HttpContext context, ConstantsStore store) =>
+        context.Caller().IsAuthenticated ? Results.Text(await store.ServerTextAsync(), "application/json") : ApiErrors.NotAuthenticated();
 
-    static async Task<IResult> Replace(HttpContext context, AppDocuments documents, string name)
+    static async Task<IResult> SetClientConstants(HttpContext context, ConstantsStore store)
     {
-        if (!context.Caller().IsAdmin) return Refuse(context);
+        if (Refused(context) is { } refused) return refused;
         var (body, error) = await RequestBody.ReadAsync(context);
         if (error != null) return error;
-        await documents.SetAsync(name, body!.ToJsonString());
-        return Results.Text(body.ToJsonString(), "application/json");
+        var values = new Dictionary<string, long>();
+        var problems = new Dictionary<string, string[]>();
+        foreach (var (key, node) in body!)
+        {
+            if (!ConstantsStore.ClientKeys.Contains(key) || key.StartsWith("VERSION_", StringComparison.Ordinal))
+                problems[key] = ["Not an economy constant."];
+            else if (node is JsonValue v && v.TryGetValue<long>(out var number)) values[key] = number;
+            else problems[key] = ["A whole number is required."];
+        }
+        if (problems.Count > 0) return ApiErrors.Fields(problems);
+        await store.SetAsync(values);
+        return Results.Text(await store.ClientTextAsync(), "application/json");
     }
 
-    static async Task<IResult> Levels(HttpContext context, Database database, Links links)
+    static async Task<IResult> BumpTable(string table, HttpContext context, ConstantsStore store)
     {
-        var paging = Paging.From(context.Request);
-        await using var connection = await database.OpenAsync();
-        var count = await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM levels");
-        var rows = await connection.QueryAsync<LevelRow>(
-            "SELECT level, min_xp, gem_reward FROM levels ORDER BY level LIMIT @limit OFFSET @offset",
-            new { limit = paging.PageSize, offset = paging.Offset });
-        return paging.Reply(context.Request, links, count, rows.Select(r => new Dictionary<string, object>
-        {
-            ["url"] = links.Record(context.Request, "api/zelvo/level/", r.Level),
-            ["level"] = r.Level,
-            ["min_xp"] = r.MinXp,
-            ["gem_reward"] = r.GemReward,
-        }).ToList());
+        if (Refused(context) is { } refused) return refused;
+        if (VersionedTableKeys.FromRouteName(table) is not { } known) return ApiErrors.NotFound();
+        var version = await store.BumpAsync(known);
+        return Results.Json(new Dictionary<string, object> { [known.Key()] = version });
     }
 
-    static async Task<IResult> GameServers(HttpContext context, Database database, Links links)
+    static async Task<IResult> SetServerConstant(string name, HttpContext context, ConstantsStore store)
     {
-        if (!context.Caller().IsAdmin) return Refuse(context);
-        var paging = Paging.From(context.Request);
-        await using var connection = await database.OpenAsync();
-        var count = await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM game_servers");
-        var rows = await connection.QueryAsync<GameServerRow>(
-            "SELECT id, ip_address, port, app, version, is_default FROM game_servers ORDER BY id LIMIT @limit OFFSET @offset",
-            new { limit = paging.PageSize, offset = paging.Offset });
-        return paging.Reply(context.Request, links, count, rows.Select(r => new Dictionary<string, object>
-        {
-            ["url"] = links.Record(context.Request, "api/extras/game-server/", r.Id),
-            ["ip_address"] = r.IpAddress,
-            ["port"] = r.Port,
-            ["app"] = r.App,
-            ["version"] = r.Version,
-            ["is_default"] = r.IsDefault != 0,
-        }).ToList());
+        if (Refused(context) is { } refused) return refused;
+        var (body, error) = await RequestBody.ReadAsync(context);
+        if (error != null) return error;
+        var key = name.ToUpperInvariant();
+        if (!IsConstantName(key)) return ApiErrors.NotFound();
+        await store.SetServerDocumentAsync(key, body!.ToJsonString());
+        return Results.Text(await store.ServerTextAsync(), "application/json");
     }
+
+    /// <summary>Upper-case letters, digits and "_", at most 64: the name is written into the reply as a key.</summary>
+    static bool IsConstantName(string key) =>
+        key.Length is > 0 and <= 64 && char.IsAsciiLetterUpper(key[0]) && key.All(c => char.IsAsciiLetterUpper(c) || char.IsAsciiDigit(c) || c == '_');
+
+    static IResult? Refused(HttpContext context) =>
+        context.Caller().IsAdmin ? null : context.Caller().IsAuthenticated ? ApiErrors.Forbidden() : ApiErrors.NotAuthenticated();
 }

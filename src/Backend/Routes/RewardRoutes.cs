@@ -8,9 +8,9 @@ public static class RewardRoutes
 {
     public static void MapRewardRoutes(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet("/api/zelvo/claim-daily-reward/", (HttpContext c, ProfileStore p, AppDocuments d) => Claim(c, p, d, Daily, pay: true));
-        routes.MapGet("/api/zelvo/check-video-reward/", (HttpContext c, ProfileStore p, AppDocuments d) => Claim(c, p, d, Video, pay: false));
-        routes.MapGet("/api/zelvo/claim-video-reward/", (HttpContext c, ProfileStore p, AppDocuments d) => Claim(c, p, d, Video, pay: true));
+        routes.MapGet("/api/zelvo/claim-daily-reward/", (HttpContext c, ProfileStore p, Constants.ConstantsStore d) => Claim(c, p, d, Daily, pay: true));
+        routes.MapGet("/api/zelvo/check-video-reward/", (HttpContext c, ProfileStore p, Constants.ConstantsStore d) => Claim(c, p, d, Video, pay: false));
+        routes.MapGet("/api/zelvo/claim-video-reward/", (HttpContext c, ProfileStore p, Constants.ConstantsStore d) => Claim(c, p, d, Video, pay: true));
     }
 
     sealed record Kind(string Column, string AmountKey, string WaitKey, long WaitUnitMs, int DefaultWait);
@@ -18,12 +18,12 @@ public static class RewardRoutes
     static readonly Kind Daily = new("claimed_daily_reward_on", "USER_DAILY_REWARD_AMOUNT", "USER_DAILY_REWARD_WAITING_HOURS", 3_600_000, 24);
     static readonly Kind Video = new("last_watched_ad", "USER_VIDEO_REWARD_AMOUNT", "USER_VIDEO_REWARD_WAITING_MINUTES", 60_000, 30);
 
-    static async Task<IResult> Claim(HttpContext context, ProfileStore profiles, AppDocuments documents, Kind kind, bool pay)
+    static async Task<IResult> Claim(HttpContext context, ProfileStore profiles, Constants.ConstantsStore constants, Kind kind, bool pay)
     {
         if (context.Caller().UserId is not { } id) return ApiErrors.NotAuthenticated();
-        var constants = await documents.ConstantsAsync();
-        var amount = constants.Int(kind.AmountKey, 0);
-        var waitMs = constants.Int(kind.WaitKey, kind.DefaultWait) * kind.WaitUnitMs;
+        var amount = (int)await constants.GetAsync(kind.AmountKey);
+        var wait = await constants.GetAsync(kind.WaitKey);
+        var waitMs = (wait > 0 ? wait : kind.DefaultWait) * kind.WaitUnitMs;
         var profile = await profiles.FindAsync(id);
         if (profile == null) return ApiErrors.NotFound();
         var last = kind == Daily ? profile.ClaimedDailyRewardOn : profile.LastWatchedAd;

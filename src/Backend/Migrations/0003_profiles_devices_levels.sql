@@ -1,4 +1,4 @@
--- Player profiles, registered devices, blocked users, the constants, the level table and the game servers.
+-- Player profiles, registered devices, blocked users, the level table and the game servers.
 CREATE TABLE profiles (
     user_id BIGINT PRIMARY KEY REFERENCES users (id) ON DELETE CASCADE,
     avatar INTEGER NOT NULL DEFAULT 0,
@@ -36,11 +36,6 @@ CREATE TABLE blocked_users (
     UNIQUE (user_id, blocked_id)
 );
 
-CREATE TABLE app_documents (
-    name TEXT PRIMARY KEY,
-    document TEXT NOT NULL
-);
-
 CREATE TABLE levels (
     level INTEGER PRIMARY KEY,
     min_xp INTEGER NOT NULL,
@@ -55,12 +50,6 @@ CREATE TABLE game_servers (
     version TEXT NOT NULL,
     is_default INTEGER NOT NULL DEFAULT 0
 );
-
-INSERT INTO app_documents (name, document) VALUES ('constants',
-'{"USER_MAX_XP": 100000, "USER_DAILY_REWARD_AMOUNT": 100, "USER_DAILY_REWARD_WAITING_HOURS": 24, "USER_VIDEO_REWARD_AMOUNT": 50, "USER_VIDEO_REWARD_WAITING_MINUTES": 30, "USER_CHANGE_USERNAME_COST": 50, "MISSION_SET_COST_IN_GEMS": 10, "VENDARO_COST": 100, "VENDARO_PLAYER_LIMIT": 50, "VERSION_VENUES": 1, "VERSION_PRODUCTS": 1, "VERSION_CHALLENGES": 1, "VERSION_REPORT_TYPES": 1, "VERSION_RANKS": 1, "VERSION_VENDARO_ROLES": 1, "VERSION_VENDARO_MESSAGE_TYPES": 1, "VERSION_LEVELS": 1, "VERSION_SEASONS": 1, "VERSION_GEM_TO_COIN": 1}');
-
-INSERT INTO app_documents (name, document) VALUES ('server-constants',
-'{"MATCHMAKER_SETTINGS": {"minimumMatchmakerPlayers": 4, "matchmakingOrder": [], "minimumPlayerLevel": 0, "maxPlayerWaitTime": 30, "matchmakerTimeout": 60, "minimumPlayersPerMatch": 4, "maximumPlayersPerMatch": 6}}');
 
 INSERT INTO levels (level, min_xp, gem_reward) VALUES
  (1, 0, 0), (2, 100, 5), (3, 300, 5), (4, 600, 10), (5, 1000, 10), (6, 1500, 15), (7, 2100, 15), (8, 2800, 20),
