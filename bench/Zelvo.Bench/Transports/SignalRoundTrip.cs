@@ -82,9 +82,4 @@ public sealed class SignalRoundTrip : IDisposable
         _server.StopListening();
         _host.Dispose();
     }
-
-    sealed class SilentLog : ILogHandler
-    {
-        public void Handle(LogKind kind, string message, string stackTrace) { }
-    }
 }

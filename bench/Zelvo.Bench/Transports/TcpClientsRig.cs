@@ -84,9 +84,4 @@ public sealed class TcpClientsRig : IDisposable
         _server.StopListening();
         _host.Dispose();
     }
-
-    sealed class SilentLog : ILogHandler
-    {
-        public void Handle(LogKind kind, string message, string stackTrace) { }
-    }
 }
