@@ -5,7 +5,8 @@ namespace Zelvo.Bench.Transports;
 
 /// <summary>
 /// The baseline: the reliable-UDP library alone with the adapters' settings, a client sending four bytes
-/// reliably and in order, the server echoing them, both polled back to back on one thread.
+/// reliably and in order, the server echoing them, both polled back to back on one thread. Both ends send
+/// at once (the library's update is triggered after each send), the fastest the library itself goes.
 /// </summary>
 public sealed class RawLiteNetLibPingPong : IDisposable
 {
@@ -24,6 +25,7 @@ public sealed class RawLiteNetLibPingPong : IDisposable
         serverEvents.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
             peer.Send(reader.GetRemainingBytesSpan(), ReliableUdpExtensions.Delivery);
+            peer.NetManager.TriggerUpdate();
             reader.Recycle();
         };
         var clientEvents = new EventBasedNetListener();
@@ -47,6 +49,7 @@ public sealed class RawLiteNetLibPingPong : IDisposable
         var sequence = ++_sequence;
         BitConverter.TryWriteBytes(_ping, sequence);
         _peer.Send(_ping, ReliableUdpExtensions.Delivery);
+        _client.TriggerUpdate();
         while (_lastPong != sequence) Poll();
         return sequence;
     }

@@ -5,17 +5,26 @@ using System.Net.Sockets;
 namespace Zelvo.Platform.Transports.Tcp;
 
 /// <summary>
-/// Reading: frames are cut from a read buffer that grows only for a frame larger than it, and each event
-/// waits in the connection's own queue. A queue at its bound stops the reading until the owner's ticks took
-/// half of it, so a sender faster than the ticks is slowed by the stream instead of filling memory.
+/// Reading, on the owner's thread: the owner's tick asks the system once which of its sockets have bytes
+/// waiting and lets each of those read what is there without waiting. Frames are cut from a read buffer that
+/// grows only for a frame larger than it, and each event waits in the connection's own queue. A connection
+/// whose queue is at its bound is not read until the ticks took half of it, so a sender faster than the ticks
+/// is slowed by the stream itself; one tick reads at most a bounded number of bytes from a connection.
 /// </summary>
 internal sealed partial class TcpConnection
 {
     const int InitialReadBuffer = 4_096;
+    const int BytesPerRead = 64 * 1024;
     readonly ConcurrentQueue<TcpEvent> _events = new();
+    byte[] _readBuffer = new byte[InitialReadBuffer];
+    int _readStart;
+    int _readEnd;
     int _eventCount;
     int _listed;
-    TaskCompletionSource? _resume;
+
+    /// <summary>The socket to ask about, while the connection is open and has room for more events.</summary>
+    public Socket? ReadableSocket =>
+        !_closed && Volatile.Read(ref _eventCount) < _settings.MaxQueuedMessagesPerConnection ? _socket : null;
 
     /// <summary>Hands at most <paramref name="max"/> waiting events to <paramref name="deliver"/>; answers how many.</summary>
     public int DeliverEvents(int max, Action<TcpEvent> deliver)
@@ -27,7 +36,6 @@ internal sealed partial class TcpConnection
             Interlocked.Decrement(ref _eventCount);
             deliver(e);
         }
-        if (Volatile.Read(ref _eventCount) <= _settings.MaxQueuedMessagesPerConnection / 2) ResumeReading();
         return count;
     }
 
@@ -46,7 +54,6 @@ internal sealed partial class TcpConnection
         _events.Clear();
         Volatile.Write(ref _eventCount, 0);
         Volatile.Write(ref _listed, 0);
-        ResumeReading();
     }
 
     void Post(TcpEvent e)
@@ -56,73 +63,68 @@ internal sealed partial class TcpConnection
         if (Interlocked.Exchange(ref _listed, 1) == 0) _pump.Schedule(this);
     }
 
-    void ResumeReading() => Interlocked.Exchange(ref _resume, null)?.TrySetResult();
-
-    Task WaitForRoom()
+    /// <summary>
+    /// Reads what the socket holds without waiting, up to a bound per tick and while the event queue has room,
+    /// and turns whole frames into events. Called on the owner's thread when the socket reported bytes.
+    /// </summary>
+    public void ReadAvailable()
     {
-        var resume = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Volatile.Write(ref _resume, resume);
-        // The owner may have taken events (or the connection ended) between the caller's check and now.
-        if (Volatile.Read(ref _eventCount) < _settings.MaxQueuedMessagesPerConnection || _closed) ResumeReading();
-        return resume.Task;
-    }
-
-    async Task ReceiveLoopAsync(Socket socket)
-    {
-        var buffer = new byte[InitialReadBuffer];
-        int start = 0, end = 0;
-        var reading = true;
+        var socket = _socket;
+        if (socket == null || _closed) return;
         try
         {
-            while (true)
+            for (var taken = 0; taken < BytesPerRead && !_closed && Volatile.Read(ref _eventCount) < _settings.MaxQueuedMessagesPerConnection;)
             {
-                while (reading && end - start >= TcpFraming.HeaderSize)
-                {
-                    var length = BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(start));
-                    if (length < 1 || length > _settings.MaxMessageSize + 1)
-                        throw new InvalidDataException($"A frame of {length} bytes is outside the limit of {_settings.MaxMessageSize + 1}.");
-                    var frame = TcpFraming.HeaderSize + length;
-                    if (end - start < frame)
-                    {
-                        if (frame > buffer.Length) buffer = Grown(buffer, frame, ref start, ref end);
-                        break;
-                    }
-                    Interlocked.Increment(ref _receivedFrames);
-                    reading = OnFrame((TcpFrameKind)buffer[start + TcpFraming.HeaderSize], buffer.AsSpan(start + TcpFraming.HeaderSize + 1, length - 1));
-                    start += frame;
-                }
-                if (!reading) start = end = 0; // ended: what still comes is read and dropped until the other side closes
-                if (start == end) start = end = 0;
-                else if (end == buffer.Length) Compact(buffer, ref start, ref end);
-                if (reading && Volatile.Read(ref _eventCount) >= _settings.MaxQueuedMessagesPerConnection) await WaitForRoom().ConfigureAwait(false);
-                var n = await socket.ReceiveAsync(buffer.AsMemory(end), SocketFlags.None).ConfigureAwait(false);
-                if (n == 0) break;
-                end += n;
+                if (_readEnd == _readBuffer.Length) Compact();
+                var room = _readBuffer.Length - _readEnd;
+                var n = socket.Receive(_readBuffer, _readEnd, room, SocketFlags.None, out var error);
+                if (error == SocketError.WouldBlock) return;
+                if (error != SocketError.Success || n == 0) { Close(TcpDisconnectReason.ClosedByRemote); return; }
+                _readEnd += n;
+                taken += n;
+                CutFrames();
+                // Less than there was room for: the socket is empty for now (the next tick's poll tells).
+                if (n < room) return;
             }
-            Close(TcpDisconnectReason.ClosedByRemote);
         }
         catch (InvalidDataException) { Close(TcpDisconnectReason.ProtocolError); }
         catch (Exception e) when (IsSocketEnd(e)) { Close(TcpDisconnectReason.ClosedByRemote); }
-        finally
-        {
-            // Reading ends only once the connection ended: the other side closed, or this side dropped the socket.
-            if (_closed) socket.Dispose();
-        }
     }
 
-    static byte[] Grown(byte[] buffer, int size, ref int start, ref int end)
+    void CutFrames()
+    {
+        while (!_closed && _readEnd - _readStart >= TcpFraming.HeaderSize)
+        {
+            var length = BinaryPrimitives.ReadInt32LittleEndian(_readBuffer.AsSpan(_readStart));
+            if (length < 1 || length > _settings.MaxMessageSize + 1)
+                throw new InvalidDataException($"A frame of {length} bytes is outside the limit of {_settings.MaxMessageSize + 1}.");
+            var frame = TcpFraming.HeaderSize + length;
+            if (_readEnd - _readStart < frame)
+            {
+                if (frame > _readBuffer.Length) Grow(frame);
+                return;
+            }
+            Interlocked.Increment(ref _receivedFrames);
+            var body = _readBuffer.AsSpan(_readStart + TcpFraming.HeaderSize, length);
+            _readStart += frame;
+            if (!OnFrame((TcpFrameKind)body[0], body[1..])) return;
+        }
+        if (_readStart == _readEnd) _readStart = _readEnd = 0;
+    }
+
+    void Grow(int size)
     {
         var grown = new byte[size];
-        buffer.AsSpan(start, end - start).CopyTo(grown);
-        end -= start;
-        start = 0;
-        return grown;
+        _readBuffer.AsSpan(_readStart, _readEnd - _readStart).CopyTo(grown);
+        _readEnd -= _readStart;
+        _readStart = 0;
+        _readBuffer = grown;
     }
 
-    static void Compact(byte[] buffer, ref int start, ref int end)
+    void Compact()
     {
-        buffer.AsSpan(start, end - start).CopyTo(buffer);
-        end -= start;
-        start = 0;
+        _readBuffer.AsSpan(_readStart, _readEnd - _readStart).CopyTo(_readBuffer);
+        _readEnd -= _readStart;
+        _readStart = 0;
     }
 }

@@ -3,60 +3,65 @@ using System.Net.Sockets;
 namespace Zelvo.Platform.Transports.Tcp;
 
 /// <summary>
-/// Writing: a queued frame is written at once from the caller's thread while the socket takes it; frames
-/// queued while a write is under way go out together in the next write. A graceful end writes what is
-/// queued, shuts the stream down and lets the other side close it.
+/// Writing, without waiting: a queued frame is written at once from the caller's thread as far as the socket
+/// takes it; what it does not take yet stays queued and the owner's next tick writes on (frames waiting by
+/// then go out together in one write). A graceful end writes what is queued, shuts the stream down and lets
+/// the other side close it.
 /// </summary>
 internal sealed partial class TcpConnection
 {
     const int BatchBytes = 64 * 1024;
     readonly Queue<byte[]> _outgoing = new();
-    bool _sending;
+    ArraySegment<byte> _unsent;
     bool _closeAfterSending;
+    bool _shutDown;
     byte[]? _batch;
+
+    /// <summary>Whether frames wait for the socket to take them.</summary>
+    public bool HasUnsent
+    {
+        get { lock (_gate) return _unsent.Count > 0 || _outgoing.Count > 0 || (_closeAfterSending && !_shutDown); }
+    }
 
     void Enqueue(byte[] frame)
     {
-        Socket? socket;
+        bool full;
         lock (_gate)
         {
             if (_closed || _socket == null) return; // ended meanwhile: the frame has nowhere to go
-            if (_outgoing.Count < _settings.MaxSendBacklog)
-            {
-                _outgoing.Enqueue(frame);
-                if (_sending) return;
-                _sending = true;
-                socket = _socket;
-            }
-            else socket = null;
+            full = _outgoing.Count >= _settings.MaxSendBacklog;
+            if (!full) _outgoing.Enqueue(frame);
         }
-        if (socket == null) Close(TcpDisconnectReason.SendBacklogFull);
-        else _ = SendLoopAsync(socket);
+        if (full) Close(TcpDisconnectReason.SendBacklogFull);
+        else Flush();
     }
 
-    async Task SendLoopAsync(Socket socket)
+    /// <summary>Writes what is queued as far as the socket takes it without waiting; after a graceful end, shuts the stream once all is written.</summary>
+    public void Flush()
     {
-        try
+        var broken = false;
+        lock (_gate)
         {
+            var socket = _socket;
+            if (socket == null || _shutDown || (_closed && !_closeAfterSending)) return;
             while (true)
             {
-                ArraySegment<byte> chunk;
-                lock (_gate)
+                if (_unsent.Count == 0)
                 {
                     if (_outgoing.Count == 0)
                     {
-                        _sending = false;
-                        if (_closeAfterSending) break;
+                        if (_closeAfterSending) ShutDown(socket);
                         return;
                     }
-                    chunk = TakeBatch();
+                    _unsent = TakeBatch();
                 }
-                for (var sent = 0; sent < chunk.Count;)
-                    sent += await socket.SendAsync(chunk.AsMemory(sent), SocketFlags.None).ConfigureAwait(false);
+                var sent = socket.Send(_unsent.Array!, _unsent.Offset, _unsent.Count, SocketFlags.None, out var error);
+                if (error == SocketError.WouldBlock) return;
+                if (error != SocketError.Success) { broken = true; break; }
+                _unsent = _unsent.Slice(sent);
             }
-            ShutDown(socket);
         }
-        catch (Exception e) when (IsSocketEnd(e)) { Close(TcpDisconnectReason.ClosedByRemote); }
+        if (broken) Close(TcpDisconnectReason.ClosedByRemote);
     }
 
     /// <summary>The next frame alone, or the frames waiting copied into one write (called under the lock).</summary>
@@ -76,9 +81,10 @@ internal sealed partial class TcpConnection
         return new ArraySegment<byte>(_batch, 0, length);
     }
 
-    /// <summary>Shuts our side after the last write; the socket goes when the other side closes, or after 2 s.</summary>
-    static void ShutDown(Socket socket)
+    /// <summary>Shuts our side after the last write (under the lock); the socket goes after 2 s, or at once when the owner stops.</summary>
+    void ShutDown(Socket socket)
     {
+        _shutDown = true;
         try { socket.Shutdown(SocketShutdown.Send); }
         catch (Exception e) when (IsSocketEnd(e)) { }
         _ = DisposeLater(socket);

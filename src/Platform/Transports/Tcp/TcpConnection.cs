@@ -6,10 +6,10 @@ using System.Text;
 namespace Zelvo.Platform.Transports.Tcp;
 
 /// <summary>
-/// One framed stream over asynchronous socket operations, without threads of its own. Sends are written
-/// from the caller's thread while the socket takes them (frames queued meanwhile go out together in one
-/// write); reading runs as a chain of completions. Received events wait in the connection's own bounded
-/// queue for the owner's tick. State that the caller sees changes under one small lock, so a connection is
+/// One framed stream without threads of its own and without waiting: sends are written from the caller's
+/// thread as far as the socket takes them (the owner's tick writes the rest), and reading happens in the
+/// owner's tick, for the sockets that have bytes waiting. Received events wait in the connection's own
+/// bounded queue for the owner's tick. State that the caller sees changes under one small lock, so a connection is
 /// announced at most once, delivers no message after it ended, and ends exactly once. Time-outs are checked
 /// by the owner's tick on the caller's thread against the settings' clock.
 /// </summary>
@@ -51,17 +51,17 @@ internal sealed partial class TcpConnection
         ? (remote.Address.IsIPv4MappedToIPv6 ? remote.Address.MapToIPv4() : remote.Address).ToString()
         : string.Empty;
 
-    /// <summary>Takes a connected socket and starts reading; a connection that already ended disposes it.</summary>
+    /// <summary>Takes a connected socket (the owner's ticks read it); a connection that already ended disposes it.</summary>
     public void Attach(Socket socket)
     {
         if (RemoteAddress.Length == 0) RemoteAddress = AddressOf(socket);
+        socket.NoDelay = true;
+        socket.Blocking = false;
         lock (_gate)
         {
             if (_closed) { socket.Dispose(); return; }
             _socket = socket;
         }
-        socket.NoDelay = true;
-        _ = ReceiveLoopAsync(socket);
         if (_clientSide) Enqueue(TcpFraming.Build(TcpFrameKind.Hello, Encoding.UTF8.GetBytes(_settings.ConnectionKey)));
     }
 
@@ -82,7 +82,6 @@ internal sealed partial class TcpConnection
     public void Close(TcpDisconnectReason reason, bool graceful = false)
     {
         Socket? socket;
-        bool shutNow;
         lock (_gate)
         {
             if (_closed) return;
@@ -90,16 +89,21 @@ internal sealed partial class TcpConnection
             socket = _socket;
             if (_announced || _clientSide) Post(new TcpEvent(TcpEventKind.Disconnected, Id, null, reason));
             _closeAfterSending = graceful && socket != null;
-            if (!_closeAfterSending) _outgoing.Clear();
-            shutNow = _closeAfterSending && !_sending;
+            if (!_closeAfterSending) { _outgoing.Clear(); _unsent = default; }
         }
-        ResumeReading();
         if (socket != null)
         {
             if (!graceful) socket.Dispose();
-            else if (shutNow) ShutDown(socket);
+            else Flush();
         }
         _ended(this);
+    }
+
+    /// <summary>Drops the socket at once, also one still writing what was queued before a graceful end.</summary>
+    public void Drop()
+    {
+        Close(TcpDisconnectReason.ClosedLocally);
+        _socket?.Dispose();
     }
 
     /// <summary>Applies the handshake and receive time-outs; called from the owner's tick.</summary>

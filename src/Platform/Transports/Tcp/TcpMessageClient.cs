@@ -12,6 +12,7 @@ public sealed class TcpMessageClient
 {
     readonly TcpMessageSettings _settings;
     readonly TcpEventPump _pump;
+    readonly TcpReadPoller _poller = new();
     TcpConnection? _connection;
     int _generation;
 
@@ -46,7 +47,7 @@ public sealed class TcpMessageClient
         var connection = new TcpConnection(++_generation, _settings, clientSide: true, _pump, Ended);
         _connection = connection;
         // Off the caller's thread: a name look-up or a connect may take a while.
-        _ = Task.Run(() => OpenAsync(connection, host, port));
+        _ = Task.Run(() => Open(connection, host, port));
     }
 
     /// <summary>Queues one message for the server; a message over the size limit is refused.</summary>
@@ -56,9 +57,15 @@ public sealed class TcpMessageClient
     /// <summary>Ends the connection after what is queued is written; the disconnected event follows in a tick.</summary>
     public void Disconnect() => _connection?.Close(TcpDisconnectReason.ClosedLocally, graceful: true);
 
-    /// <summary>Checks the time-outs, then raises at most <paramref name="budget"/> queued events.</summary>
+    /// <summary>Reads what arrived, checks the time-outs, then raises at most <paramref name="budget"/> queued events.</summary>
     public void Tick(int budget)
     {
+        if (_connection is { } connection)
+        {
+            TcpReadPoller.ReadIfReady(connection);
+            if (connection.HasUnsent) connection.Flush();
+        }
+        _poller.WriteUnsent([]);
         _connection?.CheckTimeouts(_settings.Clock());
         _pump.Drain(budget, Raise);
     }
@@ -74,19 +81,24 @@ public sealed class TcpMessageClient
         }
     }
 
-    void Ended(TcpConnection connection) => Interlocked.CompareExchange(ref _connection, null, connection);
+    void Ended(TcpConnection connection)
+    {
+        Interlocked.CompareExchange(ref _connection, null, connection);
+        if (connection.HasUnsent) _poller.Drain(connection);
+    }
 
-    static async Task OpenAsync(TcpConnection connection, string host, int port)
+    /// <summary>Looks up and connects with calls that wait (on a pool thread), so the socket never uses the runtime's event thread.</summary>
+    static void Open(TcpConnection connection, string host, int port)
     {
         try
         {
-            var addresses = IPAddress.TryParse(host, out var literal) ? [literal] : await Dns.GetHostAddressesAsync(host).ConfigureAwait(false);
+            var addresses = IPAddress.TryParse(host, out var literal) ? [literal] : Dns.GetHostAddresses(host);
             foreach (var address in addresses)
             {
                 var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
                 try
                 {
-                    await socket.ConnectAsync(address, port).ConfigureAwait(false);
+                    socket.Connect(address, port);
                     connection.Attach(socket);
                     return;
                 }

@@ -6,7 +6,7 @@ namespace Zelvo.Platform.Transports.Tcp;
 
 /// <summary>
 /// The server end of the framed TCP transport: one listening socket (dual-stack where the system allows
-/// it) accepting asynchronously, no thread per connection. Connections past the caps (in all, and per
+/// it) with one accepting thread, no thread per connection: each tick reads the sockets that have bytes. Connections past the caps (in all, and per
 /// remote address) are closed as they arrive. A connection is announced only after it presented the
 /// connection key; events are raised only from <see cref="Tick"/>, each connection taking its turn.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class TcpMessageServer
     readonly TcpEventPump _pump;
     readonly ConcurrentDictionary<int, TcpConnection> _connections = new();
     readonly Dictionary<string, int> _perAddress = new();
+    readonly TcpReadPoller _poller = new();
     Socket? _listener;
     int _nextId;
     long _refused;
@@ -57,7 +58,9 @@ public sealed class TcpMessageServer
         if (listener == null) return false;
         _listener = listener;
         Port = ((IPEndPoint)listener.LocalEndPoint!).Port;
-        _ = AcceptLoopAsync(listener);
+        // One thread per listener waits for connections; a socket used only without waiting never involves the
+        // runtime's socket event thread or the thread pool.
+        new Thread(() => AcceptLoop(listener)) { IsBackground = true, Name = $"tcp accept {Port}" }.Start();
         return true;
     }
 
@@ -68,6 +71,7 @@ public sealed class TcpMessageServer
         if (listener == null) return;
         listener.Dispose();
         foreach (var connection in _connections.Values) connection.Close(TcpDisconnectReason.ClosedLocally);
+        _poller.DropDraining();
         _pump.Clear();
         Port = 0;
     }
@@ -86,9 +90,11 @@ public sealed class TcpMessageServer
     public string GetClientAddress(int connectionId) =>
         _connections.TryGetValue(connectionId, out var c) ? c.RemoteAddress : string.Empty;
 
-    /// <summary>Checks the time-outs, then raises at most <paramref name="budget"/> queued events.</summary>
+    /// <summary>Reads the sockets that have bytes waiting, checks the time-outs, then raises at most <paramref name="budget"/> queued events.</summary>
     public void Tick(int budget)
     {
+        _poller.ReadReady(_connections.Values);
+        _poller.WriteUnsent(_connections.Values);
         var now = _settings.Clock();
         foreach (var connection in _connections.Values) connection.CheckTimeouts(now);
         _pump.Drain(budget, Raise);
@@ -104,12 +110,12 @@ public sealed class TcpMessageServer
         }
     }
 
-    async Task AcceptLoopAsync(Socket listener)
+    void AcceptLoop(Socket listener)
     {
         while (_listener == listener)
         {
             Socket socket;
-            try { socket = await listener.AcceptAsync().ConfigureAwait(false); }
+            try { socket = listener.Accept(); }
             catch (ObjectDisposedException) { return; }
             catch (SocketException) { continue; } // one failed accept (the client gave up); a stopped listener ends the loop above
             Admit(listener, socket);
@@ -139,6 +145,7 @@ public sealed class TcpMessageServer
     void Ended(TcpConnection connection)
     {
         if (!_connections.TryRemove(connection.Id, out _)) return;
+        if (connection.HasUnsent) _poller.Drain(connection);
         lock (_perAddress)
         {
             if (!_perAddress.TryGetValue(connection.RemoteAddress, out var count)) return;

@@ -70,6 +70,8 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
         if (_manager == null) return;
         var bytes = SignalBytes.Written(signal);
         _manager.SendToAll(bytes.Array!, bytes.Offset, bytes.Count, ReliableUdpExtensions.Delivery);
+        // Out at once, not at the library's next 15 ms update.
+        _manager.TriggerUpdate();
     }
 
     /// <summary>Nothing: the library keeps the connection alive with its own pings.</summary>

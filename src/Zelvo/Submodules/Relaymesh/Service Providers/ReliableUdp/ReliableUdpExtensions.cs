@@ -8,7 +8,10 @@ public static class ReliableUdpExtensions
     /// <summary>Milliseconds without a packet after which the library drops a connection.</summary>
     public const int DisconnectTimeoutMs = 8_000;
 
-    /// <summary>Period of the library's own socket loop in milliseconds.</summary>
+    /// <summary>
+    /// Period of the library's own socket loop in milliseconds (resends, acknowledgements, pings). Signals do
+    /// not wait for it: each send tells the library to run its send step at once.
+    /// </summary>
     public const int UpdateTimeMs = 15;
 
     /// <summary>Milliseconds between the library's own pings (they also give the latency).</summary>

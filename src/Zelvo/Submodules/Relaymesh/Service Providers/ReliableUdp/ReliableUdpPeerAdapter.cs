@@ -2,7 +2,10 @@ using LiteNetLib;
 
 namespace Relaymesh.ServiceProviders.ReliableUdp;
 
-/// <summary>The server's end of one reliable-UDP connection. The library keeps it alive with its own pings.</summary>
+/// <summary>
+/// The server's end of one reliable-UDP connection. The library keeps it alive with its own pings. A signal
+/// goes out at once: the library is told to run its send step now instead of at its next 15 ms update.
+/// </summary>
 public class ReliableUdpPeerAdapter(NetPeer peer) : INetworkPeerAdapter
 {
     public NetPeer Peer => peer;
@@ -15,6 +18,7 @@ public class ReliableUdpPeerAdapter(NetPeer peer) : INetworkPeerAdapter
     {
         var bytes = SignalBytes.Written(signal);
         peer.Send(bytes.Array!, bytes.Offset, bytes.Count, ReliableUdpExtensions.Delivery);
+        peer.NetManager.TriggerUpdate();
     }
 
     public void TrySendPing() { }
