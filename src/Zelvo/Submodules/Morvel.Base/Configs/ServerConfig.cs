@@ -22,6 +22,9 @@ public class ServerConfig : DataAsset
     /// <summary>Seconds a new match waits for its players before it starts.</summary>
     public float preStartMatchWaitTime = 30f;
 
+    /// <summary>The user whose profile the heartbeat mode asks the backend for.</summary>
+    public int heartbeatUserID = 59;
+
     /// <summary>Whether the server posts players' statistics after ranked matches.</summary>
     public bool incrementStatisticsAfterMatch = true;
 }

@@ -34,6 +34,28 @@ public class MorvelPeer : NetworkPeer
     /// <summary>The profile's user id, or 0 before authentication.</summary>
     public int userID => profile?.userID ?? 0;
 
+    List<BaseAPIRequest>? _pendingRequests;
+
+    /// <summary>Backend requests made on the user's behalf that may still be cancelled.</summary>
+    public int NumPendingRequests => _pendingRequests?.Count ?? 0;
+
+    /// <summary>Keeps the request until it completes (it then removes itself).</summary>
+    public void AddPendingRequest(BaseAPIRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        (_pendingRequests ??= new List<BaseAPIRequest>(2)).Add(request);
+        request.OnCompleteRaw += _ => _pendingRequests?.Remove(request);
+    }
+
+    /// <summary>Cancels every pending request, last first; false when there was none.</summary>
+    public bool CancelAllPendingRequests()
+    {
+        if (_pendingRequests is not { Count: > 0 } pending) return false;
+        for (var i = pending.Count - 1; i >= 0; i--) pending[i].Cancel();
+        pending.Clear();
+        return true;
+    }
+
     /// <summary>Polls of player statuses this connection made lately (two a second at most are answered).</summary>
     internal PollRateLimiter statusPolls { get; } = new(PlayerStatusPoll.PollsPerSecond);
 
