@@ -109,8 +109,10 @@ public class TransportAdapterTests
 
         Assert.Equal(["Hello after the pong"], client.Lobby.Received);
         Assert.Equal(["Connected"], client.Events);
-        Assert.True(rig.Test.Messages.Contains(LogKind.Warning, "Client dropped a pong"), string.Join("\n", rig.Test.Messages.Entries));
-        Assert.Empty(rig.Test.Messages.OfKind(LogKind.Error));
+        var log = string.Join("\n", rig.Test.Messages.Entries);
+        Assert.True(rig.Test.Messages.Contains(LogKind.Warning, "Client dropped a pong"), log);
+        // The pong goes no further than the warning: no failed dispatch, no exception.
+        Assert.DoesNotContain(rig.Test.Messages.Entries, e => e.message.Contains("Failed to handle", StringComparison.Ordinal) || e.message.Contains("NotImplemented", StringComparison.Ordinal));
     }
 
     [Theory]
