@@ -50,6 +50,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Links>();
         builder.Services.AddSingleton<TokenService>();
         builder.Services.AddSingleton<UserStore>();
+        builder.Services.AddSingleton<Clubs.ClubMembershipStore>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -73,7 +74,9 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapHealthRoutes();
         app.MapAccountRoutes();
         app.MapRemoteConfigRoutes();
+        app.MapChatRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
+        if (options.EnableTestRoutes) app.MapClubTestRoutes();
     }
 
     /// <summary>Runs until <paramref name="stop"/> fires.</summary>
