@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Morvel;
-using Zelvo.Platform.Core;
 using Zelvo.Testing.AI;
 using Zelvo.Testing.Rules;
 
@@ -12,24 +11,13 @@ namespace Zelvo.Bench;
 /// legal moves. Both walk the same cycle of seeds.
 /// </summary>
 [MemoryDiagnoser]
-public class ComputerGameBenchmark
+public class ComputerGameBenchmark : HostedBenchmark
 {
     const int SeedCycle = 64;
     int _seed;
-    HeadlessHost? _host;
 
     [Params(4, 6)]
     public int Players { get; set; }
-
-    /// <summary>The engine's timer runs on the host's global runner; the games never wait for it.</summary>
-    [GlobalSetup]
-    public void MakeHost() => _host = new HeadlessHost(new HostSettings
-    {
-        DataPath = Path.Combine(Path.GetTempPath(), "zelvo-bench", Guid.NewGuid().ToString("N")),
-    });
-
-    [GlobalCleanup]
-    public void DisposeHost() => _host?.Dispose();
 
     [Benchmark(Baseline = true)]
     public int RandomLegalMoves()

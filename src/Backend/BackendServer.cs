@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Zelvo.Backend.Accounts;
+using Zelvo.Backend.Constants;
 using Zelvo.Backend.Data;
 using Zelvo.Backend.Http;
 using Zelvo.Backend.Routes;
@@ -51,6 +52,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<TokenService>();
         builder.Services.AddSingleton<UserStore>();
         builder.Services.AddSingleton<Clubs.ClubMembershipStore>();
+        builder.Services.AddSingleton<ConstantsStore>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -75,6 +77,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapAccountRoutes();
         app.MapRemoteConfigRoutes();
         app.MapChatRoutes();
+        app.MapConstantsRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
     }

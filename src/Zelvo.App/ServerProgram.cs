@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Morvel;
+using Morvel.Multiplayer;
 using Zelvo.Platform.Core;
 
 namespace Zelvo.App;
@@ -25,6 +26,7 @@ public static class ServerProgram
         Log.Message("Server started at {0} frames per second.", host.TargetFrameRate);
         try
         {
+            using var game = GameServerRun.Start();
             host.Run(signals.Token);
         }
         finally

@@ -14,7 +14,13 @@ public sealed class ComputerGame : ZelvoGameCore
     readonly EngineLog log = EngineLog.Current;
 
     public ComputerGame(int players, int seed, int maxScore = 101)
-        : base(new ZelvoOptions(players, maxScore), seed, ZelvoPlayTimers.ZeroTimers())
+        : this(players, seed, maxScore, ZelvoPlayTimers.ZeroTimers())
+    {
+    }
+
+    /// <summary>A game paced by <paramref name="timers"/>: with delays above zero it moves one step per due frame.</summary>
+    public ComputerGame(int players, int seed, int maxScore, ZelvoPlayTimers timers)
+        : base(new ZelvoOptions(players, maxScore), seed, timers)
     {
         OnPlayerWillCallAmount += (seat, _, _, _) =>
         {

@@ -114,10 +114,13 @@ public sealed class AuthRig : IDisposable
 /// <summary>A game client's first scopes: authentication (0), matchmaker (1), commands (3), dashboard (9).</summary>
 public sealed class AuthClient
 {
-    public AuthClient(LoopbackNetwork network, Account? account, string version)
+    public AuthClient(LoopbackNetwork network, Account? account, string version) : this(new LoopbackClientAdapter(network), account, version) { }
+
+    public AuthClient(INetworkClientAdapter adapter, Account? account, string version)
     {
-        Adapter = new LoopbackClientAdapter(network);
-        Client.SetAdapter(Adapter);
+        Transport = adapter;
+        Adapter = adapter as LoopbackClientAdapter ?? null!;
+        Client.SetAdapter(adapter);
         Auth = Client.RegisterScope(new ClientAuthScope { AutoAuthenticateAccount = account, ClientVersion = version }, MorvelScopeIdentifier.AuthenticatorScope);
         Matchmaker = Client.RegisterScope<RecordingClientMatchmakerScope>(MorvelScopeIdentifier.MatchmakerScope);
         Commands = Client.RegisterScope(new ClientCommandScope(Constants), MorvelScopeIdentifier.CommandScope);
@@ -127,7 +130,11 @@ public sealed class AuthClient
     }
 
     public NetworkClient Client { get; } = new();
+
+    /// <summary>The loopback adapter (none over a real transport).</summary>
     public LoopbackClientAdapter Adapter { get; }
+
+    public INetworkClientAdapter Transport { get; }
     public ClientAuthScope Auth { get; }
     public RecordingClientMatchmakerScope Matchmaker { get; }
     public ClientCommandScope Commands { get; }

@@ -12,6 +12,7 @@ public partial class MorvelServer
 {
     sealed class Shared
     {
+        public MorvelServer? _master;
         public ServerAuthScope_Abstract? _authenticator;
         public ServerCommandScope_Abstract? _commands;
         public IServerScope<MorvelPeer>? _dashboard;

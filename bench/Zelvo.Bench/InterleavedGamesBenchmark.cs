@@ -1,0 +1,57 @@
+using BenchmarkDotNet.Attributes;
+using Morvel.Zelvo;
+using Zelvo.Testing.AI;
+
+namespace Zelvo.Bench;
+
+/// <summary>
+/// Computer-only 4-player games to 101 points on one thread, each paced one step per frame of a headless host (every
+/// delay 1 ms, frames of 1/60 s), as a server steps its matches. The baseline plays one game at a time; the other
+/// keeps 1,000 games in progress at once, so every frame steps all of them in turn. Both report the time per game.
+/// </summary>
+[MemoryDiagnoser]
+public class InterleavedGamesBenchmark : HostedBenchmark
+{
+    const int InProgress = 1_000;
+    const int SeedCycle = 64;
+    int _seed;
+
+    [Benchmark(Baseline = true)]
+    public int OneGameAtATime() => PlayAtOnce(1);
+
+    [Benchmark(OperationsPerInvoke = InProgress)]
+    public int ThousandGamesInterleaved() => PlayAtOnce(InProgress);
+
+    /// <summary>Starts the games, steps frames until every one is over, and answers the frames it took.</summary>
+    int PlayAtOnce(int count)
+    {
+        var games = new ComputerGame[count];
+        for (var i = 0; i < count; i++)
+        {
+            games[i] = new ComputerGame(4, NextSeed(), 101, Paced());
+            games[i].StartGame();
+        }
+        var frames = 0;
+        for (var left = count; left > 0; frames++)
+        {
+            Host.AdvanceFrames(1, 1.0 / 60);
+            left = 0;
+            foreach (var game in games)
+                if (!game.IsGameOver)
+                    left++;
+        }
+        foreach (var game in games)
+            game.DestroyGame();
+        return frames;
+    }
+
+    static ZelvoPlayTimers Paced()
+    {
+        var timers = ZelvoPlayTimers.ZeroTimers();
+        timers.AICallAmountDelay = timers.AICallSuitDelay = timers.AIPlayCardDelay = 0.001f;
+        timers.dealingDelay = timers.postEatDelay = timers.postRoundDelay = timers.postGameOverDelay = 0.001f;
+        return timers;
+    }
+
+    int NextSeed() => _seed = _seed % SeedCycle + 1;
+}

@@ -1,0 +1,63 @@
+using System.Net;
+using System.Text.RegularExpressions;
+
+namespace Zelvo.App.Tests;
+
+public sealed class BackendProgramTests : IDisposable
+{
+    readonly string _data = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task The_backend_serves_from_its_data_folder_until_stopped()
+    {
+        using var stop = new CancellationTokenSource();
+        var outputText = new StringWriter();
+        var errorText = new StringWriter();
+        var output = TextWriter.Synchronized(outputText);
+        var errors = TextWriter.Synchronized(errorText);
+        string? health = null;
+        var code = 0;
+        var server = new Thread(() => code = BackendProgram.Run(["--port", "0", "--data", _data], output, errors, stop.Token));
+        server.Start();
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => Text(outputText, output).Contains("listening", StringComparison.Ordinal), 30_000), Text(errorText, errors));
+            var url = Regex.Match(Text(outputText, output), @"http://127\.0\.0\.1:\d+/").Value;
+            using var http = new HttpClient();
+            health = await http.GetStringAsync(url + "health/");
+        }
+        finally
+        {
+            stop.Cancel();
+            server.Join();
+        }
+
+        Assert.Equal(0, code);
+        Assert.Contains("\"sqlite\"", health);
+        Assert.True(File.Exists(Path.Combine(_data, "backend.db")));
+        Assert.Contains("Backend stopped.", Text(outputText, output));
+    }
+
+    [Theory]
+    [InlineData("--port", "many")]
+    [InlineData("--colour", "red")]
+    [InlineData("--database", "")]
+    public void A_bad_option_is_refused_with_the_usage(string option, string value)
+    {
+        var errors = new StringWriter();
+        Assert.Equal(2, BackendProgram.Run([option, value], TextWriter.Null, errors));
+        Assert.Contains("usage: zelvo backend", errors.ToString());
+    }
+
+    // A synchronised writer locks on itself while it writes.
+    static string Text(StringWriter writer, TextWriter synchronised)
+    {
+        lock (synchronised) return writer.ToString();
+    }
+}
