@@ -4,7 +4,8 @@ using Zelvo.Testing.Backend;
 namespace Zelvo.Tests.Chat;
 
 /// <summary>Who may speak as whom, and whose relays the chat server carries.</summary>
-public sealed class ChatSafetyTests(StandInFixture fixture) : IClassFixture<StandInFixture>
+[Collection(ChatCollection.Name)]
+public sealed class ChatSafetyTests(StandInFixture fixture)
 {
     [Theory]
     [InlineData("another user's id with its own token")]

@@ -4,7 +4,8 @@ using Zelvo.Testing.Backend;
 namespace Zelvo.Tests.Chat;
 
 /// <summary>Club chat between real clients and the chat server on loopback, over the real stand-in.</summary>
-public sealed class ClubChatTests(StandInFixture fixture) : IClassFixture<StandInFixture>
+[Collection(ChatCollection.Name)]
+public sealed class ClubChatTests(StandInFixture fixture)
 {
     [Fact]
     public void Members_authenticate_into_their_club_and_exchange_numbered_messages_that_reach_the_author_too()

@@ -4,7 +4,8 @@ using Zelvo.Testing.Backend;
 namespace Zelvo.Tests.Chat;
 
 /// <summary>Private messages between two players without a club, their histories and read marks, on loopback.</summary>
-public sealed class PrivateChatTests(StandInFixture fixture) : IClassFixture<StandInFixture>
+[Collection(ChatCollection.Name)]
+public sealed class PrivateChatTests(StandInFixture fixture)
 {
     [Fact]
     public void Private_messages_go_both_ways_with_read_marks_and_come_back_after_a_reconnect_without_duplicates()
