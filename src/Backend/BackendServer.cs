@@ -76,6 +76,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapAccountRoutes();
         app.MapRemoteConfigRoutes();
         app.MapConstantsRoutes();
+        app.MapVenueRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
     }
 
