@@ -6,6 +6,6 @@ public interface IAccountService
     /// <summary>Whether a current account is set: after a successful login, until logout.</summary>
     bool isLoggedIn { get; }
 
-    /// <summary>The signed-in account (its token authorises requests); none when signed out.</summary>
-    IAccount? currentAccount => null;
+    /// <summary>The signed-in account with its backend token; none while nobody is logged in.</summary>
+    IAccount? currentAccount { get; }
 }
