@@ -30,6 +30,8 @@ public sealed class TablePickerTests : TableCanvasTest
     {
         var picker = new UICallAmount(_root);
         picker.Show(Players(), minimum, malzoom, true, _ => { });
+        Assert.DoesNotContain(picker.CallButtons.Append(picker.passButton), b => b.IsInteractable);
+        TestHost.AdvanceTime(TablePopup.TransitionSeconds + 0.05);
         Assert.Equal(offered, Offered(picker));
         Assert.True(picker.IsShown);
     }
@@ -39,7 +41,7 @@ public sealed class TablePickerTests : TableCanvasTest
     {
         var picker = new UICallAmount(_root);
         picker.Show(Players(5, 6, 0), 7, false, true, _ => { });
-        TestHost.AdvanceFrames(2);
+        TestHost.AdvanceTime(TablePopup.TransitionSeconds + 0.05);
         Assert.False(picker.call5Button.IsInteractable);
         Assert.False(picker.call6Button.IsInteractable);
         Assert.Equal(picker.team1Color, picker.call5Button.TargetGraphic!.StateTint);
@@ -49,13 +51,14 @@ public sealed class TablePickerTests : TableCanvasTest
     }
 
     [Fact]
-    public void A_choice_calls_back_once_with_its_amount_and_hides_the_picker_which_stays_for_the_next_bid()
+    public void A_choice_calls_back_once_with_its_amount_and_hides_the_picker_which_stays_for_the_next_bid_and_takes_no_click_while_it_pops_in()
     {
         var picker = new UICallAmount(_root);
         var hides = 0;
         picker.WillHide += () => hides++;
         var chosen = new List<int>();
         picker.Show(Players(), 1, true, false, chosen.Add);
+        TestHost.AdvanceTime(TablePopup.TransitionSeconds + 0.05);
         Assert.Equal(TeamColors.Of(false), picker.titleBanner.Color);
         picker.callMalzoomButton.Press();
         picker.call9Button.Press();
@@ -63,7 +66,10 @@ public sealed class TablePickerTests : TableCanvasTest
         Assert.False(picker.IsShown);
         Assert.Equal(1, hides);
         picker.Show(Players(), 1, false, true, chosen.Add);
-        picker.OnPass();
+        picker.passButton.Press();
+        Assert.Equal([UICallAmount.MalzoomAmount], chosen);
+        TestHost.AdvanceTime(TablePopup.TransitionSeconds + 0.05);
+        picker.passButton.Press();
         Assert.Equal([UICallAmount.MalzoomAmount, 0], chosen);
         Assert.False(picker.passButton.Object.IsDestroyed);
     }

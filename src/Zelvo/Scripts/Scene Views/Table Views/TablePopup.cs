@@ -6,7 +6,7 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// A pop-up panel of the table that is made once and kept: shown with a 0.3 s pop (scale out-back, linear fade),
-/// hidden by deactivating it, with a title banner that takes a team colour.
+/// not interactable until it stands at full size, hidden by deactivating it, with a title banner that takes a team colour.
 /// </summary>
 public sealed class TablePopup
 {
@@ -44,7 +44,10 @@ public sealed class TablePopup
         Root.Object.SetAsLastSibling();
         Root.LocalScale = new Vector3(0.8f, 0.8f, 1);
         Group.Alpha = 0;
-        Root.TweenScale(1f, TransitionSeconds).WithEase(Ease.OutBack).WithTarget(Root);
+        // Not clickable while it grows: a button is pressed where it finally stands.
+        Group.Interactable = false;
+        Root.TweenScale(1f, TransitionSeconds).WithEase(Ease.OutBack).WithTarget(Root)
+            .WhenCompleted(() => Group.Interactable = true);
         Group.TweenAlpha(1f, TransitionSeconds).WithEase(Ease.Linear).WithTarget(Group);
     }
 
