@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Zelvo.Backend.Accounts;
+using Zelvo.Backend.Constants;
 using Zelvo.Backend.Data;
 using Zelvo.Backend.Http;
 using Zelvo.Backend.Routes;
@@ -50,6 +51,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Links>();
         builder.Services.AddSingleton<TokenService>();
         builder.Services.AddSingleton<UserStore>();
+        builder.Services.AddSingleton<ConstantsStore>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -73,6 +75,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapHealthRoutes();
         app.MapAccountRoutes();
         app.MapRemoteConfigRoutes();
+        app.MapConstantsRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
     }
 

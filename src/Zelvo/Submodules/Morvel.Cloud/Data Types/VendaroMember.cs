@@ -78,11 +78,11 @@ public class VendaroMember : IUserProfile, ISuperThinProfile, ISerializable
         set => roleID = value?.id ?? 0;
     }
 
-    /// <summary>Reading: the shared club cache's current copy of the club. Writing keeps the club's id, -1 for none.</summary>
+    /// <summary>Reading: the shared club cache's current copy of the club (none for a negative id). Writing keeps the club's id, -1 for none.</summary>
     [JsonIgnore]
     public Vendaro? vendaro
     {
-        get => VendaroCache.Shared.GetVendaroCachedObject(vendaroId).value;
+        get => vendaroId < 0 ? null : VendaroCache.Shared.GetVendaroCachedObject(vendaroId).value;
         set => vendaroId = value?.id ?? -1;
     }
 
