@@ -18,6 +18,13 @@ public static class ClientProgram
 
     public static int Run(IReadOnlyList<string> args)
     {
+        PracticeTable? table;
+        try { table = PracticeTable.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("zelvo client: " + e.Message);
+            return 2;
+        }
         if (MissingDisplay() is { } problem)
         {
             Console.Error.WriteLine("zelvo client: " + problem);
@@ -38,6 +45,7 @@ public static class ClientProgram
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
             ZelvoClientScene.Build(host);
             ReportViews(host);
+            table?.Open(host);
             InstallDebugConsole(host);
             host.Log.Log($"Window of {host.Window.Size.X}x{host.Window.Size.Y} at {host.Window.Position.X},{host.Window.Position.Y}.");
             host.Run();

@@ -27,6 +27,7 @@ public static class ZelvoClientScene
         var root = obj.AddComponent<ScenoraEngine>();
         root.globalAssetCache = ConfigAssetLoader.LoadShippedCache();
         WelcomeTemplates.Register(root.viewCache);
+        ZelvoGameScene.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<AndroidShortcuts>();
         obj.SetActive(true);

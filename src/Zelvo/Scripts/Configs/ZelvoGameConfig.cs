@@ -8,7 +8,7 @@ namespace Morvel.Zelvo;
 public class ZelvoGameConfig : GameConfig
 {
     /// <summary>The table layout configuration.</summary>
-    public DataAsset? _playerConfig;
+    public UIZelvoPlayerConfig? _playerConfig;
 
     public Color redTeamColor = Color.Red;
     public Color blueTeamColor = Color.Blue;
@@ -40,7 +40,7 @@ public class ZelvoGameConfig : GameConfig
         voiceCueOverlapInSeconds = 0.8f;
     }
 
-    public DataAsset? PlayerConfig => _playerConfig;
+    public UIZelvoPlayerConfig? PlayerConfig => _playerConfig;
 
     /// <summary>The suit's large or small icon; none, with a warning, when the configuration lists no such suit.</summary>
     public Sprite? GetSuitSprite(CardSuit suit, bool large)

@@ -81,7 +81,8 @@ public abstract partial class UIPlayerBase : Component
         }
         // A badge without a rank image (no profile yet) would draw as a plain square.
         if (RankbadgeImage != null) RankbadgeImage.Enabled = RankbadgeImage.Sprite != null;
-        levelLabel?.Object.Parent?.SetActive(!p.isAI);
+        // A human without a profile yet (practice without sign-in) has no level to show.
+        levelLabel?.Object.Parent?.SetActive(!p.isAI && p.userProfile != null);
         RankbadgeImage?.Object.SetActive(!p.isAI);
         robotIndicator?.Object.SetActive(p.isAI);
     }

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Scenora.ViewSystem;
+using Zelvo.Platform.Core;
+
+namespace Morvel.Zelvo;
+
+/// <summary>
+/// Until the main menu exists, `zelvo client --table practice [--seed S] [--players 4|6] [--score 26|51|101]
+/// [--continue]` opens a single-player table at start; leaving it returns to the starting scene. For window
+/// tests: `--time-scale N` and `--layout-file PATH` (see <see cref="TableLayoutReport"/>).
+/// </summary>
+public sealed record PracticeTable(int? Seed, int Players, int Score, bool Continue, double TimeScale, string? LayoutFile)
+{
+    static readonly int[] Scores = [26, 51, 101];
+
+    /// <summary>The practice table the arguments ask for, or none; a bad value is an <see cref="ArgumentException"/>.</summary>
+    public static PracticeTable? Parse(IReadOnlyList<string> args)
+    {
+        var table = Value(args, "--table");
+        if (table == null) return null;
+        if (table != "practice") throw new ArgumentException($"--table takes \"practice\", not \"{table}\".");
+        var players = Number(args, "--players", 4);
+        if (players is not (4 or 6)) throw new ArgumentException("--players takes 4 or 6.");
+        var score = Number(args, "--score", 101);
+        if (!Scores.Contains(score)) throw new ArgumentException("--score takes 26, 51 or 101.");
+        int? seed = Value(args, "--seed") is { } s ? Number(args, "--seed", 0) : null;
+        var scale = Value(args, "--time-scale") is { } t && double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : 1;
+        return new PracticeTable(seed, players, score, args.Contains("--continue"), scale, Value(args, "--layout-file"));
+    }
+
+    /// <summary>Opens the table once the starting scene is shown.</summary>
+    public void Open(EngineHost host)
+    {
+        host.Clock.TimeScale = TimeScale;
+        Routine.GlobalInstance.WaitForCondition(() => Views.currentScene != null, () =>
+        {
+            var scene = Views.ShowScene<ZelvoGameScene>();
+            scene.seedOverride = Seed;
+            scene.layoutReportPath = LayoutFile;
+            scene.InitializeForSingleplayer(Continue, new ZelvoOptions(Players, Score));
+        });
+    }
+
+    static string? Value(IReadOnlyList<string> args, string name)
+    {
+        for (var i = 0; i + 1 < args.Count; i++)
+            if (args[i] == name) return args[i + 1];
+        return null;
+    }
+
+    static int Number(IReadOnlyList<string> args, string name, int fallback) =>
+        Value(args, name) is not { } text ? fallback
+        : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n
+        : throw new ArgumentException($"{name} takes a whole number, not \"{text}\".");
+}

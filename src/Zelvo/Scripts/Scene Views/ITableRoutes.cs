@@ -1,0 +1,11 @@
+namespace Morvel.Zelvo;
+
+/// <summary>Where the table sends the player next, and the screens it opens that live elsewhere.</summary>
+public interface ITableRoutes
+{
+    /// <summary>Leaving the table: the main menu (until it exists, the starting scene).</summary>
+    void ShowMainMenu();
+
+    /// <summary>The tutorial's controller takes over the table; none until the tutorial exists.</summary>
+    void StartTutorial(ZelvoGameScene scene);
+}

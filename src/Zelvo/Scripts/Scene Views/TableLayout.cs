@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Morvel.Zelvo;
+
+/// <summary>The built-in places of the table on a 1280 × 720 canvas (pixels from the bottom left, y up).</summary>
+public static class TableLayout
+{
+    public static readonly Vector2 Reference = new(1280, 720);
+    public static readonly Vector2 PileCentre = new(640, 390);
+    public static readonly Vector2 PileSize = new(330, 250);
+
+    /// <summary>Per seat position: the avatar's centre, the hand's centre and turn, and where the call box sits beside the avatar.</summary>
+    public static readonly (Vector2 seat, Vector2 hand, float turn, Vector2 callBox)[] Four =
+    [
+        (new(300, 110), new(640, 150), 0, new(100, 40)),
+        (new(1180, 400), new(1080, 400), 90, new(0, 100)),
+        (new(640, 650), new(640, 590), 180, new(-170, 0)),
+        (new(100, 400), new(200, 400), -90, new(0, 100)),
+    ];
+
+    public static readonly (Vector2 seat, Vector2 hand, float turn, Vector2 callBox)[] Six =
+    [
+        (new(300, 110), new(640, 150), 0, new(100, 40)),
+        (new(1180, 230), new(1080, 250), 90, new(0, 100)),
+        (new(1180, 560), new(1080, 540), 90, new(0, -100)),
+        (new(640, 650), new(640, 590), 180, new(-170, 0)),
+        (new(100, 560), new(200, 540), -90, new(0, -100)),
+        (new(100, 230), new(200, 250), -90, new(0, 100)),
+    ];
+
+    /// <summary>The pile slot of each seat position, from the pile's centre.</summary>
+    public static readonly Vector2[] Slots4 = [new(0, -60), new(95, 0), new(0, 60), new(-95, 0)];
+    public static readonly Vector2[] Slots6 = [new(0, -60), new(95, -30), new(95, 30), new(0, 60), new(-95, 30), new(-95, -30)];
+
+    static RectTransformAlignment At(Vector2 offset, Vector2 size, float rotation = 0) =>
+        new() { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, offset = offset, size = size, rotation = rotation };
+
+    public static List<UIZelvoPlayerLayoutSettings> Seats((Vector2 seat, Vector2 hand, float turn, Vector2 callBox)[] places) =>
+        places.Select((p, i) => new UIZelvoPlayerLayoutSettings
+        {
+            playerAlignment = At(p.seat, new Vector2(120, 120)),
+            playerNameAreaAlignment = At(p.seat + (i == places.Length / 2 ? new Vector2(220, 0) : new Vector2(0, -84)), new Vector2(180, 36)),
+            readyCheckAlignment = At(p.seat + new Vector2(64, 64), new Vector2(44, 44)),
+            callBoxAlignment = At(p.seat + p.callBox, new Vector2(90, 56)),
+        }).ToList();
+
+    public static List<UIZelvoCardLayoutSettings> Hands((Vector2 seat, Vector2 hand, float turn, Vector2 callBox)[] places) =>
+        places.Select((p, i) => new UIZelvoCardLayoutSettings
+        {
+            cardAlignment = At(p.hand, new Vector2(10, 10), p.turn),
+            _anchorY = i == 0 ? -40f : -30f,
+            cardSpacing = i == 0 ? 4f : 3f,
+            defaultCardHeight = 1.5f,
+            _cardSize = i == 0 ? new Vector2(110, 154) : new Vector2(56, 78),
+        }).ToList();
+}

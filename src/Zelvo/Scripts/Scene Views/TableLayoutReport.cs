@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.UI;
+
+namespace Morvel.Zelvo;
+
+/// <summary>
+/// For window tests: writes the on-screen rectangles (screen pixels, origin top left: x y width height) of the
+/// local cards, the picker and panel buttons and the pile to a file whenever they change, with the table's
+/// last step ("deal", "bid", "trump", "play", "wait", "confirm", "gameover", "left") and the scores.
+/// </summary>
+public sealed class TableLayoutReport : Component
+{
+    readonly StringBuilder _text = new();
+    string _written = "";
+
+    public string? path;
+    public ZelvoGameScene? scene;
+    public string step = "start";
+
+    protected override void LateUpdate() => WriteIfChanged();
+
+    /// <summary>Writes the layout now when it changed (also when the table is about to be hidden).</summary>
+    public void WriteIfChanged()
+    {
+        if (path == null || scene == null) return;
+        _text.Clear();
+        _text.Append("step ").Append(step).Append('\n');
+        if (scene.gameHandler is { } handler)
+            _text.Append("score ").Append(handler.PlayerScores.Team1Score).Append(' ').Append(handler.PlayerScores.Team2Score).Append('\n');
+        _text.Append("eaten ").Append(scene.tricksTaken).Append('\n');
+        if (scene.pile is { } pile)
+        {
+            _text.Append("onpile ").Append(pile.cards.Count).Append(" flying ").Append(pile.flyingCount).Append('\n');
+            Rect("pile", pile.pileAreaTransform);
+        }
+        if (scene.playerHandler?.LocalPlayer.cardLayout is { } hand)
+            for (var i = 0; i < hand.uicards.Count; i++)
+            {
+                var view = hand.uicards[i];
+                _text.Append("card ").Append(CardCode.ToCode(view.card!)).Append(view.isEnabledForPlaying ? " playable " : " blocked ");
+                Corners(view.rectTransform);
+            }
+        foreach (var button in scene.Object.GetComponentsInChildren<Button>())
+            if (button.Object.Parent?.Name is "CallAmountPicker" or "CallSuitPicker" or "GameOver" or "Question")
+                Rect("button " + button.Name, button.Object.GetComponent<RectTransform>()!);
+        var text = _text.ToString();
+        if (text == _written) return;
+        _written = text;
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, text);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    void Rect(string name, RectTransform rect)
+    {
+        _text.Append(name).Append(' ');
+        Corners(rect);
+    }
+
+    /// <summary>The screen bounds of the rectangle and the screen point of its visible left part (cards overlap to the right).</summary>
+    void Corners(RectTransform rect)
+    {
+        var ui = UiSystem.Of(Host);
+        var bounds = rect.WorldRect;
+        var grip = ui.WorldToScreen(rect.LocalToWorld(new System.Numerics.Vector2(-rect.Size.X * 0.3f, rect.Size.Y * 0.2f)));
+        var top = ui.ScreenSize.Y - bounds.YMax;
+        _text.AppendFormat(CultureInfo.InvariantCulture, "{0:F0} {1:F0} {2:F0} {3:F0} {4:F0} {5:F0}\n", bounds.X, top, bounds.Width, bounds.Height, grip.X, grip.Y);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Tweening;
+using Zelvo.Platform.UI;
+
+namespace Morvel.Zelvo;
+
+/// <summary>Building the table's parts for a game: background, pile, deck, hands, seats, pickers, score line and round views.</summary>
+public sealed partial class ZelvoGameScene
+{
+    public UIShinyDeck? deck { get; private set; }
+    public UIPile? pile { get; private set; }
+    public RectTransform? playerCardsParent { get; private set; }
+    public ICallAmountPicker? callAmountView { get; set; }
+    public ICallSuitPicker? callSuitView { get; set; }
+    public IRoundScorePanel? roundScorePanel { get; set; }
+    public IRoundViews? roundViews { get; set; }
+    public ITableMessages? messages { get; set; }
+    public Image? callSuitImage { get; private set; }
+    Image? _fadeLayer;
+    CanvasGroup? _playersCanvas;
+
+    RectTransform Root => Object.GetComponent<RectTransform>()!;
+
+    UIZelvoPlayerConfig PlayerConfig => Configs.GameConfig is ZelvoGameConfig { PlayerConfig: { } config } ? config : new UIZelvoPlayerConfig();
+
+    void InitializeSceneElements()
+    {
+        sceneRoutine ??= Routine.Target(Object);
+        var handler = gameHandler!;
+        var n = handler.Options.numPlayers;
+        InitializeBackground();
+        var seats = RectTransform.Create("Players", Root);
+        seats.Stretch();
+        _playersCanvas = seats.Object.AddComponent<CanvasGroup>();
+        _playersCanvas.Alpha = 0;
+        _playersCanvas.TweenAlpha(1f, 0.25f).WithDelay(0.25f).WithTarget(_playersCanvas);
+        pile = BuildPile(PlayerConfig);
+        playerCardsParent = RectTransform.Create("PlayerCards", Root);
+        playerCardsParent.Stretch();
+        deck = RectTransform.Create("Deck", Root).Object.AddComponent<UIShinyDeck>();
+        deck.Object.GetComponent<RectTransform>()!.Position = TableLayout.PileCentre;
+        playerHandler = new UIZelvoPlayerHandler(seats, handler.Players.AllPlayers, PlayerConfig, pile, playerCardsParent, ShowPlayerProfile, SeatArt.Shipped());
+        BuildViews();
+        roundScorePanel!.ResetScores(handler.Options.maxScore);
+        pile.Initialize(n, AspectCanvasScaler.DeviceSpecificScale);
+        isLocalPlayerTimedOut = false;
+        SetNetworkKeepAlive(gameType == GameType.Multiplayer);
+    }
+
+    void InitializeBackground()
+    {
+        var background = Configs.BackgroundConfig.InstantiateBackground(Preferences.Instance.currentBackgroundIdentifier, true, Object);
+        background?.Object.SetAsFirstSibling();
+    }
+
+    UIPile BuildPile(UIZelvoPlayerConfig config)
+    {
+        var rect = RectTransform.Create("Pile", Root);
+        rect.SetAnchors(Vector2.Zero, Vector2.Zero);
+        rect.AnchoredPosition = TableLayout.PileCentre;
+        rect.SizeDelta = TableLayout.PileSize;
+        rect.Object.AddComponent<Image>().Color = new Color(1, 1, 1, 0.06f);
+        var component = rect.Object.AddComponent<UIPile>();
+        component.playArea = rect;
+        component.pileCardSize = config.pileCardSize;
+        component.cardParentsOwner = rect;
+        component.bu4CardParents = Slots(rect, "Slot4_", TableLayout.Slots4);
+        component.bu6CardParents = Slots(rect, "Slot6_", TableLayout.Slots6);
+        return component;
+    }
+
+    static RectTransform[] Slots(RectTransform pile, string prefix, Vector2[] places) =>
+        places.Select((p, i) =>
+        {
+            var slot = RectTransform.Create(prefix + i, pile);
+            slot.AnchoredPosition = p;
+            slot.SizeDelta = new Vector2(10, 10);
+            return slot;
+        }).ToArray();
+
+    void BuildViews()
+    {
+        var layer = RectTransform.Create("Views", Root);
+        layer.Stretch();
+        var fade = RectTransform.Create("FadeLayer", layer);
+        fade.Stretch();
+        _fadeLayer = fade.Object.AddComponent<Image>();
+        _fadeLayer.Color = new Color(0, 0, 0, 0);
+        _fadeLayer.Enabled = false;
+        var core = singlePlayerGame;
+        callAmountView ??= new PlainCallAmountPicker(layer, a => core == null || core.game.CheckCall(a) == ZelvoMoveResult.Accepted);
+        callSuitView ??= new PlainCallSuitPicker(layer);
+        roundScorePanel ??= new PlainScoreLine(layer);
+        roundViews ??= new PlainRoundViews(layer);
+        messages ??= new PlainTableMessages(layer);
+        callAmountView.WillShow += ShowFadeLayer;
+        callAmountView.WillHide += HideFadeLayer;
+        callSuitView.WillShow += ShowFadeLayer;
+        callSuitView.WillHide += HideFadeLayer;
+        var suit = RectTransform.Create("CallSuitImage", layer);
+        suit.SizeDelta = new Vector2(151, 136);
+        suit.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        callSuitImage = suit.Object.AddComponent<Image>();
+        (callSuitImage.PreserveAspect, callSuitImage.RaycastTarget, callSuitImage.Enabled) = (true, false, false);
+    }
+
+    void ShowFadeLayer()
+    {
+        if (_fadeLayer is not { } layer) return;
+        Tweens.KillTarget(layer);
+        layer.Enabled = true;
+        layer.TweenAlpha(0.5f, 0.3f).WithTarget(layer);
+    }
+
+    void HideFadeLayer()
+    {
+        if (_fadeLayer is not { } layer || !IsActiveAndEnabled) return;
+        Tweens.KillTarget(layer);
+        layer.TweenAlpha(0f, 0.3f).WithTarget(layer).WhenCompleted(() =>
+        {
+            if (!layer.IsDestroyed) layer.Enabled = false;
+        });
+    }
+
+    void ShowPlayerProfile(IUserProfile? profile)
+    {
+        if (profile != null) Log.Message("The profile of {0} opens with the profile screen, which does not exist yet.", profile.friendlyUserName);
+    }
+}

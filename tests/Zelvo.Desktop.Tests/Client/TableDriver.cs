@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.IO.Compression;
+using Zelvo.ArtGen.Raster;
+using Zelvo.Desktop.Probe;
+
+namespace Zelvo.Desktop.Tests.Client;
+
+/// <summary>
+/// Plays the practice table from outside like a user: it reads the table's layout file and clicks and drags
+/// with the X server's test extension (bids: the highest amount; trump: the first suit; cards: the
+/// first playable one, dragged onto the pile or selected and played by a click on the pile, in turn).
+/// </summary>
+sealed class TableDriver(XSession x, (int x, int y) origin, string layoutFile, string shots, DotnetProgram client)
+{
+    const int Width = 1280, Height = 720;
+    int _plays;
+
+    public TableReport Wait(Func<TableReport, bool> until, string what, double seconds = 60)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            if (TableReport.Read(layoutFile) is { } report && until(report)) return report;
+            if (clock.Elapsed >= TimeSpan.FromSeconds(seconds))
+            {
+                Shot("stuck");
+                Assert.Fail($"The table never reached {what}; see stuck.png. Last layout:\n{Last()}\nOutput:\n{client.Output}");
+            }
+            Assert.False(client.HasExited, $"The client ended while waiting for {what}. Output:\n{client.Output}");
+            Thread.Sleep(30);
+        }
+    }
+
+    string Last() => File.Exists(layoutFile) ? File.ReadAllText(layoutFile) : "(none)";
+
+    /// <summary>
+    /// Waits until the move made on <paramref name="before"/> shows; a click that a busy machine delivered
+    /// within one frame can be lost, so like a user the driver tries again after two seconds.
+    /// </summary>
+    public TableReport TakeEffect(TableReport before)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(2))
+            {
+                if (TableReport.Read(layoutFile) is { } now && (now.Step != before.Step || now.Cards.Count != before.Cards.Count || now.Buttons.Count != before.Buttons.Count))
+                    return now;
+                Thread.Sleep(30);
+            }
+            Assert.True(attempt < 5, $"Five tries at the {before.Step} step changed nothing. Layout:\n{Last()}\nOutput:\n{client.Output}");
+            Act(TableReport.Read(layoutFile) ?? before);
+        }
+    }
+
+    /// <summary>Takes the local player's turn of the reported step; false when it is not the local player's turn.</summary>
+    public bool Act(TableReport report)
+    {
+        switch (report.Step)
+        {
+            case "bid" when report.Buttons.Count > 0:
+                // The highest call: larger rounds end the game sooner.
+                Click(report.Buttons[^1]);
+                return true;
+            case "trump" when report.Buttons.Count > 0:
+                Click(report.Buttons[0]);
+                return true;
+            case "play" when report.Cards.FirstOrDefault(c => c.Playable) is { } card && report.Pile is { } pile:
+                if (_plays++ % 2 == 0) Drag(card, pile);
+                else
+                {
+                    Click(card);
+                    Click(pile);
+                }
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    public void Click(TableReport.Place place)
+    {
+        Move(place.GripX, place.GripY);
+        x.LeftButton(press: true);
+        Thread.Sleep(60);
+        x.LeftButton(press: false);
+        Thread.Sleep(60);
+    }
+
+    void Drag(TableReport.Place card, TableReport.Place pile)
+    {
+        Move(card.GripX, card.GripY);
+        x.LeftButton(press: true);
+        Thread.Sleep(60);
+        var (tx, ty) = pile.Centre;
+        for (var step = 1; step <= 10; step++)
+        {
+            Move(card.GripX + (tx - card.GripX) * step / 10, card.GripY + (ty - card.GripY) * step / 10);
+            Thread.Sleep(12);
+        }
+        Thread.Sleep(60);
+        x.LeftButton(press: false);
+        Thread.Sleep(60);
+    }
+
+    void Move(int px, int py)
+    {
+        x.MoveTo(origin.x + px, origin.y + py);
+        Thread.Sleep(15);
+    }
+
+    public PngImage Shot(string name)
+    {
+        var path = Path.Combine(shots, name + ".png");
+        File.WriteAllBytes(path, PngWriter.Encode(Width, Height, x.Capture(origin.x, origin.y, Width, Height), CompressionLevel.Fastest));
+        return PngImage.Read(path);
+    }
+}
