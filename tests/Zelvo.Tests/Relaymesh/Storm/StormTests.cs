@@ -15,8 +15,10 @@ namespace Zelvo.Tests.Relaymesh.Storm;
 /// <summary>
 /// A combined server under a storm of hostile peers on loopback, with its log written to a pipe that nobody
 /// reads, while an honest client on each transport measures its round trips. Bounded: a few seconds, a few
-/// tens of thousands of signals.
+/// tens of thousands of signals. It runs alone, so that the threads it counts and the latencies it measures are
+/// its own.
 /// </summary>
+[Collection(nameof(StormTests))]
 public sealed class StormTests : IDisposable
 {
     /// <summary>The latency every honest round trip must stay under.</summary>
@@ -111,6 +113,7 @@ public sealed class StormTests : IDisposable
         Assert.True(tcpCaps >= 50, $"only {tcpCaps} of 150 connections from one address were closed on arrival");
         Assert.True(_test.Messages.Contains(LogKind.Warning, "faulty signals in one second."), "no flooding peer was closed for its faults");
         Assert.True(_test.Messages.Contains(LogKind.Warning, "it sent fragments that no sender of this system makes."));
+        Assert.True(_test.Messages.Contains(LogKind.Warning, "TCP connections on arrival: over the caps of 5000 in all and 100 per address."));
         // The log stayed small: faults are counted, not written one by one.
         Assert.True(_test.Messages.Entries.Count < 400, $"{_test.Messages.Entries.Count} log lines");
         Assert.Equal(0, _blockedOutput.Written);
@@ -190,3 +193,7 @@ public sealed class StormTests : IDisposable
         }
     }
 }
+
+/// <summary>The storm's collection: no other test runs beside it.</summary>
+[CollectionDefinition(nameof(StormTests), DisableParallelization = true)]
+public sealed class StormCollection;

@@ -65,6 +65,25 @@ public class FragmentGuardTests
     }
 
     [Fact]
+    public void A_sender_may_have_only_a_few_windows_of_parts_unfinished()
+    {
+        var guard = new FragmentGuard();
+        // Two large messages, each one part short of whole: together past the parts a sender may leave unfinished.
+        var parts = 0;
+        for (ushort id = 0; id < 2; id++)
+            for (ushort part = 0; part < 200 && parts < FragmentGuard.MaxUnfinishedPartsPerSender; part++, parts++)
+                Assert.True(Passes(guard, Fragment(id, part, 201)));
+        Assert.False(Passes(guard, Fragment(1, 199, 201)));
+        Assert.Equal([s_sender], guard.TakeOffenders());
+
+        // Finished messages give their parts back: the same traffic that completes passes.
+        var honest = new FragmentGuard();
+        for (ushort id = 0; id < 20; id++)
+            for (ushort part = 0; part < 200; part++) Assert.True(Passes(honest, Fragment(id, part, 200)));
+        Assert.Empty(honest.TakeOffenders());
+    }
+
+    [Fact]
     public void A_sender_may_leave_only_a_window_of_messages_unfinished()
     {
         var guard = new FragmentGuard();

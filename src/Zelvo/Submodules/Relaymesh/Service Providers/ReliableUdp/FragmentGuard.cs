@@ -18,6 +18,12 @@ public sealed class FragmentGuard() : PacketLayerBase(0)
     /// <summary>Unfinished fragmented messages one sender may have at once.</summary>
     public const int MaxUnfinishedPerSender = 2 * NetConstants.DefaultWindowSize;
 
+    /// <summary>
+    /// Parts of unfinished messages one sender may have had taken at once: four reliable windows, where an
+    /// honest sender's parts in flight fit in one (about 360 KB of datagrams).
+    /// </summary>
+    public const int MaxUnfinishedPartsPerSender = 4 * NetConstants.DefaultWindowSize;
+
     const byte FragmentedFlag = 0x80;
     const byte PropertyMask = 0x1F;
     const byte ChanneledProperty = 1;
@@ -40,6 +46,12 @@ public sealed class FragmentGuard() : PacketLayerBase(0)
             _offenders.Clear();
             return taken;
         }
+    }
+
+    /// <summary>Whether the sender was caught (its connection may have been reported after it was).</summary>
+    public bool IsCaught(IPEndPoint sender)
+    {
+        lock (_gate) return _senders.TryGetValue(Normal(sender), out var fragments) && fragments.Caught;
     }
 
     /// <summary>Forgets a sender whose connection ended.</summary>
@@ -93,6 +105,7 @@ public sealed class FragmentGuard() : PacketLayerBase(0)
         readonly Dictionary<int, (ulong[] parts, int seen, int total)> _unfinished = new();
         readonly Queue<int> _recentlyFinished = new();
         readonly HashSet<int> _finished = new();
+        int _unfinishedParts;
 
         public bool Caught;
 
@@ -109,9 +122,16 @@ public sealed class FragmentGuard() : PacketLayerBase(0)
             if (message.total != total) return false;
             ref var word = ref message.parts[part >> 6];
             var bit = 1UL << (part & 63);
-            if ((word & bit) == 0) { word |= bit; message.seen++; }
+            if ((word & bit) == 0)
+            {
+                if (_unfinishedParts >= MaxUnfinishedPartsPerSender) return false;
+                word |= bit;
+                message.seen++;
+                _unfinishedParts++;
+            }
             if (message.seen < total) { _unfinished[key] = message; return true; }
             _unfinished.Remove(key);
+            _unfinishedParts -= total;
             Finished(key);
             return true;
         }

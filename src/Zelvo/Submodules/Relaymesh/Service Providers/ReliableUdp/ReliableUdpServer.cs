@@ -77,11 +77,8 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
             _guard.ForgetAllBut(IsConnected);
         }
         foreach (var offender in _guard.TakeOffenders())
-        {
-            RelaymeshDebug.LogWarning($"Closing the connection of {offender}: it sent fragments that no sender of this system makes.");
             foreach (var (peer, _) in Mapped)
-                if (FragmentGuard.Normal(peer).Equals(offender)) _manager.DisconnectPeer(peer);
-        }
+                if (FragmentGuard.Normal(peer).Equals(offender)) CloseForFragments(peer);
     }
 
     bool IsConnected(IPEndPoint sender)
@@ -93,7 +90,18 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
 
     public void ApplicationWillQuit() => _manager?.DisconnectAll();
 
-    void INetEventListener.OnPeerConnected(NetPeer peer) => AcceptConnection(peer, CreatePeerAdapter(peer));
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        AcceptConnection(peer, CreatePeerAdapter(peer));
+        // Its fragments may have been caught before the library reported the connection.
+        if (_guard.IsCaught(peer)) CloseForFragments(peer);
+    }
+
+    void CloseForFragments(NetPeer peer)
+    {
+        RelaymeshDebug.LogWarning($"Closing the connection of {FragmentGuard.Normal(peer)}: it sent fragments that no sender of this system makes.");
+        _manager?.DisconnectPeer(peer);
+    }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {

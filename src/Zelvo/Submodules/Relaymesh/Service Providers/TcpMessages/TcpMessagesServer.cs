@@ -12,9 +12,17 @@ public sealed class TcpMessagesServer<TPeer> : MappedNetworkServer<TPeer, int>, 
     const int EventBudget = 100_000;
     TcpMessageServer? _server;
     TcpMessagesDispatcher? _dispatcher;
+    long _refusedReported;
+    double _lastRefusalLine = double.NegativeInfinity;
 
     /// <summary>The key a client must present.</summary>
     public string Key { get; set; } = ServiceProviders.ConnectionKey.Value;
+
+    /// <summary>Connections kept at most, in the handshake or established; more are closed on arrival. Read at the first start.</summary>
+    public int MaxConnections { get; set; } = new TcpMessageSettings().MaxConnections;
+
+    /// <summary>Connections kept at most from one remote address; more from it are closed on arrival. Read at the first start.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = new TcpMessageSettings().MaxConnectionsPerAddress;
 
     /// <summary>The TCP port it listens on, or 0.</summary>
     public int ListeningPort => _server?.Port ?? 0;
@@ -31,7 +39,11 @@ public sealed class TcpMessagesServer<TPeer> : MappedNetworkServer<TPeer, int>, 
     {
         if (_server == null)
         {
-            _server = new TcpMessageServer(TcpMessagesSettings.Create(Key));
+            _server = new TcpMessageServer(TcpMessagesSettings.Create(Key) with
+            {
+                MaxConnections = MaxConnections,
+                MaxConnectionsPerAddress = MaxConnectionsPerAddress,
+            });
             _server.Connected += OnConnected;
             _server.Disconnected += OnDisconnected;
             _server.Data += OnData;
@@ -54,6 +66,19 @@ public sealed class TcpMessagesServer<TPeer> : MappedNetworkServer<TPeer, int>, 
         // A ping only queues bytes (the library raises events in Tick alone), so the map is walked without a copy.
         foreach (var peer in Peers) peer.TrySendPing();
         _server.Tick(EventBudget);
+        ReportRefusals();
+    }
+
+    /// <summary>At most every 10 s, one line with the connections closed on arrival over the caps since the last line.</summary>
+    void ReportRefusals()
+    {
+        var refused = _server!.RefusedConnections;
+        var now = Relaymesh.Utilities.HostClock.RealTime;
+        if (refused == _refusedReported || now - _lastRefusalLine < 10) return;
+        var settings = _server.Settings;
+        RelaymeshDebug.LogWarning($"Closed {refused - _refusedReported} TCP connections on arrival: over the caps of {settings.MaxConnections} in all and {settings.MaxConnectionsPerAddress} per address.");
+        _refusedReported = refused;
+        _lastRefusalLine = now;
     }
 
     public void ApplicationWillQuit() => _server?.Stop();
