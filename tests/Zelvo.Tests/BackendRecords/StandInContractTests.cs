@@ -6,12 +6,15 @@ using Zelvo.Testing.Backend;
 
 namespace Zelvo.Tests.BackendRecords;
 
-/// <summary>The client's record readers fed with replies the real stand-in produces, through the request layer.</summary>
-public sealed class StandInContractTests(StandInFixture fixture) : HostedTest, IClassFixture<StandInFixture>
+/// <summary>
+/// The client's record readers fed with replies the real stand-in produces, through the request layer; run on
+/// SQLite and on PostgreSQL.
+/// </summary>
+public abstract class StandInContractTests(StandIn standIn) : HostedTest
 {
     RequestDriver? _driver;
 
-    RequestDriver Driver => _driver ??= new(TestHost, fixture.StandIn);
+    RequestDriver Driver => _driver ??= new(TestHost, standIn);
 
     string ConstantsPath => CloudUrls.Constants(CloudUrls.App.Zelvo);
 
@@ -62,7 +65,7 @@ public sealed class StandInContractTests(StandInFixture fixture) : HostedTest, I
         var before = versions.value![VersionedCloudModel.Venues];
         var beforeText = FetchConstants().ResponseText;
 
-        var bump = Driver.Complete(Driver.Provider.Post("api/zelvo/table-versions/venues/", fixture.StandIn.AdminToken));
+        var bump = Driver.Complete(Driver.Provider.Post("api/zelvo/table-versions/venues/", standIn.AdminToken));
         Assert.True(bump.isSuccess, bump.ResponseText);
 
         var afterText = FetchConstants().ResponseText;
@@ -81,9 +84,9 @@ public sealed class StandInContractTests(StandInFixture fixture) : HostedTest, I
     {
         var anonymous = Driver.Complete(Driver.Provider.Post("api/zelvo/table-versions/levels/", null));
         Assert.Equal((StatusCode)401, anonymous.StatusCode);
-        var unknown = Driver.Complete(Driver.Provider.Post("api/zelvo/table-versions/nothing/", fixture.StandIn.AdminToken));
+        var unknown = Driver.Complete(Driver.Provider.Post("api/zelvo/table-versions/nothing/", standIn.AdminToken));
         Assert.Equal(StatusCode.NotFound, unknown.StatusCode);
-        var put = Driver.Provider.Put("api/zelvo/constants/", fixture.StandIn.AdminToken);
+        var put = Driver.Provider.Put("api/zelvo/constants/", standIn.AdminToken);
         put.AddPayloadParameter("VERSION_LEVELS", 99);
         var refused = Driver.Complete(put);
         Assert.False(refused.isSuccess);
@@ -95,7 +98,7 @@ public sealed class StandInContractTests(StandInFixture fixture) : HostedTest, I
     {
         var path = CloudUrls.ServerConstants(CloudUrls.App.Zelvo);
         Assert.Equal((StatusCode)401, Driver.Complete(Driver.Provider.Get<ServerConstants>(path, null)).StatusCode);
-        var reply = Driver.Complete(Driver.Provider.Get<ServerConstants>(path, fixture.StandIn.AdminToken));
+        var reply = Driver.Complete(Driver.Provider.Get<ServerConstants>(path, standIn.AdminToken));
         Assert.True(reply.isSuccess, reply.ResponseText);
         var settings = reply.Read()!.matchmakerSettings!;
         Assert.Equal(new MatchmakerSettings().ToJson(), settings.ToJson());
@@ -104,10 +107,10 @@ public sealed class StandInContractTests(StandInFixture fixture) : HostedTest, I
     [Fact]
     public void A_server_constants_document_is_replaced_only_under_a_plain_name()
     {
-        var odd = Driver.Provider.Put("api/zelvo/server-constants/a%22b/", fixture.StandIn.AdminToken);
+        var odd = Driver.Provider.Put("api/zelvo/server-constants/a%22b/", standIn.AdminToken);
         odd.AddPayloadParameter("x", 1);
         Assert.Equal(StatusCode.NotFound, Driver.Complete(odd).StatusCode);
-        var extra = Driver.Provider.Put("api/zelvo/server-constants/test_extra/", fixture.StandIn.AdminToken);
+        var extra = Driver.Provider.Put("api/zelvo/server-constants/test_extra/", standIn.AdminToken);
         extra.AddPayloadParameter("x", 1);
         var reply = Driver.Complete(extra);
         Assert.True(reply.isSuccess, reply.ResponseText);
@@ -142,3 +145,7 @@ public sealed class StandInContractTests(StandInFixture fixture) : HostedTest, I
         Assert.Equal((account.userID, name), (current.Read()!.userID, current.Read()!.userName));
     }
 }
+
+public sealed class SqliteStandInContractTests(StandInFixture fixture) : StandInContractTests(fixture.StandIn), IClassFixture<StandInFixture>;
+
+public sealed class PostgresStandInContractTests(PostgresStandInFixture fixture) : StandInContractTests(fixture.StandIn), IClassFixture<PostgresStandInFixture>;
