@@ -53,6 +53,19 @@ sealed class TableDriver(XSession x, (int x, int y) origin, string layoutFile, s
         }
     }
 
+    /// <summary>Plays on (taking the local player's turns) until <paramref name="until"/> holds.</summary>
+    public TableReport PlayUntil(Func<TableReport, bool> until, string what, double seconds = 120)
+    {
+        var clock = Stopwatch.StartNew();
+        var report = Wait(_ => true, "a layout");
+        while (!until(report))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(seconds), $"The table never reached {what}. Last layout:\n{Last()}");
+            report = Act(report) ? TakeEffect(report) : Wait(r => r != report, "the next step", 60);
+        }
+        return report;
+    }
+
     /// <summary>Takes the local player's turn of the reported step; false when it is not the local player's turn.</summary>
     public bool Act(TableReport report)
     {

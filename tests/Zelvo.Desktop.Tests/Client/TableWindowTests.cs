@@ -72,4 +72,71 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         driver.Wait(r => r.Step == "left", "leaving");
         Assert.DoesNotContain("Exception", client.Output);
     }
+
+    [Fact]
+    public void Leaving_mid_trick_asks_and_saves_and_continuing_plays_on_to_the_uninterrupted_result()
+    {
+        Assert.True(display.Display != null, display.Problem);
+        var shots = Path.Combine(Probe.ArtifactsFolder, "table-continue");
+        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        Directory.CreateDirectory(shots);
+        var (blue, red) = PlayToEnd(Launch("straight", shots, continueGame: false));
+
+        var first = Launch("saved", shots, continueGame: false);
+        var midTrick = first.driver.PlayUntil(r => r.Step == "play" && r.OnPile > 0 && r.Eaten > 0, "the local turn in the middle of a trick");
+        first.x.Key(XSession.Escape, press: true);
+        Thread.Sleep(60);
+        first.x.Key(XSession.Escape, press: false);
+        var question = first.driver.Wait(r => r.Step == "confirm" && r.Buttons.Any(b => b.Name == "Yes"), "the leave question");
+        first.driver.Shot("question");
+        first.driver.Click(question.Buttons.Single(b => b.Name == "Yes"));
+        var left = first.driver.Wait(r => r.Step == "left", "leaving");
+        first.client.WaitForLine("Scene WelcomeScene shown.");
+        Assert.True(File.Exists(Path.Combine(_data, "saved", "ZelvoGameHistory.data")), "Leaving saved no game.");
+        Dispose(first);
+
+        var second = Launch("saved", shots, continueGame: true);
+        var restored = second.driver.Wait(r => r.Step == "play" && r.Cards.Count == midTrick.Cards.Count, "the restored table");
+        Thread.Sleep(300);
+        second.driver.Shot("continued");
+        Assert.Equal(left.OnPile, restored.OnPile);
+        Assert.Equal((midTrick.Blue, midTrick.Red), (restored.Blue, restored.Red));
+        Assert.Equal(midTrick.Cards.Select(c => c.Name), restored.Cards.Select(c => c.Name));
+        Assert.Equal((blue, red), PlayToEnd(second));
+    }
+
+    sealed record Run(DotnetProgram client, XSession x, TableDriver driver) : IDisposable
+    {
+        public void Dispose()
+        {
+            x.Dispose();
+            client.Dispose();
+        }
+    }
+
+    Run Launch(string data, string shots, bool continueGame)
+    {
+        var layout = Path.Combine(_data, data + "-layout.txt");
+        Directory.CreateDirectory(_data);
+        if (File.Exists(layout)) File.Delete(layout);
+        string[] args = ["client", "--table", "practice", "--seed", "11", "--players", "4", "--score", "26", "--time-scale", TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture), "--layout-file", layout];
+        var client = new DotnetProgram("client", "Zelvo.App.dll", continueGame ? [.. args, "--continue"] : args,
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display!, ["ZELVO_DATA_DIR"] = Path.Combine(_data, data), ["ZELVO_AUDIO"] = "off" });
+        var x = new XSession(display.Display);
+        client.WaitForLine("Scene ZelvoGameScene shown.");
+        SpinWait.SpinUntil(() => x.FindWindow(Zelvo.App.ClientProgram.Title) != null, TimeSpan.FromSeconds(30));
+        var origin = x.Origin(x.FindWindow(Zelvo.App.ClientProgram.Title)!.Value);
+        return new Run(client, x, new TableDriver(x, origin, layout, shots, client));
+    }
+
+    static (int blue, int red) PlayToEnd(Run run)
+    {
+        using (run)
+        {
+            var report = run.driver.PlayUntil(r => r.Step == "gameover", "the end of the game");
+            return (report.Blue, report.Red);
+        }
+    }
+
+    static void Dispose(Run run) => run.Dispose();
 }
