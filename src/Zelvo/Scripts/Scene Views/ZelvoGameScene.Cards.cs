@@ -42,7 +42,7 @@ public sealed partial class ZelvoGameScene
         ReportLayout(null);
     }
 
-    void PlayCardFromPlayer(Player player, Card card)
+    internal void PlayCardFromPlayer(Player player, Card card)
     {
         var seat = Seat(player);
         var hand = seat.cardLayout!;

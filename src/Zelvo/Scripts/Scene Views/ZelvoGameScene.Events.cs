@@ -128,7 +128,7 @@ public sealed partial class ZelvoGameScene
         ReportLayout("wait");
     }
 
-    void GameHandler_OnPlayerDidPlayCard(ZelvoPlayer player, Card card, bool isTazreega, Eat eat, PlaySource source)
+    internal void GameHandler_OnPlayerDidPlayCard(ZelvoPlayer player, Card card, bool isTazreega, Eat eat, PlaySource source)
     {
         if (player.isLocal && pile!.LastPlayer?.player == player)
         {

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Morvel;
+using Morvel.Zelvo;
+using Scenora.ViewSystem;
+using Zelvo.Platform.UI;
+using Zelvo.Testing;
+
+namespace Zelvo.Tests.Table;
+
+/// <summary>The practice table on a headless host: the did-play echo, stand-in hands, and restoring a saved game by its state.</summary>
+public sealed class TableSceneTests : HostedTest
+{
+    ZelvoGameScene Open(bool continueGame = false, int seed = 11)
+    {
+        if (Views.currentScene == null)
+        {
+            UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
+            ZelvoClientScene.Build(TestHost.Host);
+        }
+        new PracticeTable(seed, 4, 26, continueGame, 1, null).Open(TestHost.Host);
+        TestHost.AdvanceFrames(3);
+        return Assert.IsType<ZelvoGameScene>(Views.currentScene);
+    }
+
+    ZelvoGameCore Game(ZelvoGameScene scene) => scene.singlePlayerGame!;
+
+    ZelvoPlayer Local(ZelvoGameScene scene) => Game(scene).Players[0];
+
+    /// <summary>Runs the game, taking the local player's turns (highest call, first suit, first playable card), until <paramref name="until"/> holds.</summary>
+    void PlayUntil(ZelvoGameScene scene, Func<ZelvoGameCore, bool> until)
+    {
+        var game = Game(scene);
+        for (var step = 0; step < 20000 && !until(game); step++)
+        {
+            if (game.Players.ActivePlayer is { isLocal: true } me)
+            {
+                switch (game.state)
+                {
+                    case ZelvoGameCore.GameState.CallingAmount:
+                        game.CallAmount(Enumerable.Range(0, 14).Last(a => game.game.CheckCall(a) == ZelvoMoveResult.Accepted), PlaySource.LocalPlayer);
+                        continue;
+                    case ZelvoGameCore.GameState.CallingSuit when me == game.Players.Caller:
+                        game.CallSuit(CardSuit.Hearts, PlaySource.LocalPlayer);
+                        continue;
+                    case ZelvoGameCore.GameState.Playing when game.getPlayableCardsInHand(me) is { Count: > 0 } playable && !scene.pile!.cards.Exists(v => scene.pile.players[scene.pile.cards.IndexOf(v)].player == me):
+                        game.PlayCard(playable[0], PlaySource.LocalPlayer);
+                        continue;
+                }
+            }
+            TestHost.AdvanceFrames(1, 0.1);
+        }
+        Assert.True(until(game), $"The game never got there; it stands in {game.state}.");
+    }
+
+    [Fact]
+    public void An_echo_of_the_local_card_leaves_the_pile_and_an_echo_of_another_card_takes_the_shown_one_back()
+    {
+        var scene = Open();
+        var me = Local(scene);
+        PlayUntil(scene, g => g.state == ZelvoGameCore.GameState.Playing && scene.pile!.LastPlayer?.player == me);
+        var hand = scene.playerHandler!.LocalPlayer.cardLayout!;
+        var shown = scene.pile!.LastCard!;
+        var count = (scene.pile.cards.Count, hand.uicards.Count);
+        scene.GameHandler_OnPlayerDidPlayCard(me, shown.card!, false, Game(scene).CurrentEat, PlaySource.LocalPlayer);
+        Assert.Equal(count, (scene.pile.cards.Count, hand.uicards.Count));
+        Assert.Same(shown, scene.pile.LastCard);
+
+        var other = hand.uicards[0].card!;
+        scene.GameHandler_OnPlayerDidPlayCard(me, other, false, Game(scene).CurrentEat, PlaySource.LocalPlayer);
+        Assert.Contains(shown, hand.uicards);
+        Assert.False(shown.isEnabledForPlaying);
+        Assert.Equal(other, scene.pile.LastCard!.card);
+        Assert.Equal(count, (scene.pile.cards.Count, hand.uicards.Count));
+    }
+
+    [Fact]
+    public void A_hand_without_the_played_card_gives_up_a_random_view_and_an_empty_hand_raises_the_error()
+    {
+        var scene = Open();
+        PlayUntil(scene, g => g.state == ZelvoGameCore.GameState.CallingAmount);
+        TestHost.AdvanceTime(2);
+        var seat = Game(scene).Players[1];
+        var hand = scene.playerHandler![seat].cardLayout!;
+        var before = hand.uicards.Count;
+        var foreign = Game(scene).Players[2].CardsActuallyInHand()[0];
+        scene.PlayCardFromPlayer(seat, foreign);
+        Assert.Equal(before - 1, hand.uicards.Count);
+        Assert.Equal(foreign, scene.pile!.LastCard!.card);
+
+        scene.playerHandler[seat].cardLayout!.PopAllCards();
+        var error = Assert.Throws<InvalidOperationException>(() => scene.PlayCardFromPlayer(seat, foreign));
+        Assert.Equal($"The card {foreign} was not found on player 1.", error.Message);
+    }
+
+    public static TheoryData<string> States() => new() { "CallingAmount", "Playing" };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void A_continued_game_shows_hands_calls_scores_and_the_trick_as_they_were(string state)
+    {
+        var wanted = Enum.Parse<ZelvoGameCore.GameState>(state);
+        var scene = Open();
+        var me = Local(scene);
+        PlayUntil(scene, g => g.state == wanted && (wanted == ZelvoGameCore.GameState.Playing
+            ? g.CurrentEat.cards.Count > 0
+            : g.Players.AllPlayers.Any(p => p.lastCallAmount != -1)));
+        var game = Game(scene);
+        var hand = game.getActualCardsInHand(me).Select(c => c.ToString()).Order().ToArray();
+        var calls = game.Players.AllPlayers.Select(p => p.lastCallAmount).ToArray();
+        var trick = game.CurrentEat.cards.Select(c => c.ToString()).ToArray();
+        scene.LeaveGameImmediately();
+        TestHost.AdvanceFrames(3);
+        Assert.True(ZelvoGameCore.HasSavedGame);
+
+        var again = Open(continueGame: true);
+        TestHost.AdvanceFrames(2);
+        Assert.Equal(wanted, Game(again).state);
+        Assert.Equal(hand, again.playerHandler!.LocalPlayer.cardLayout!.uicards.Select(v => v.card!.ToString()).Order());
+        Assert.All(again.playerHandler.LocalPlayer.cardLayout.uicards, v => Assert.True(v.isFacingUp));
+        Assert.Equal(trick, again.pile!.cards.Select(v => v.card!.ToString()));
+        foreach (var player in Game(again).Players.AllPlayers)
+        {
+            var seat = again.playerHandler[player];
+            var shows = calls[player.seatingIndex] != -1 && (wanted == ZelvoGameCore.GameState.CallingAmount || player == Game(again).Players.Caller);
+            Assert.Equal(shows, seat.callMode != UIZelvoPlayer.CallMode.Hidden);
+        }
+    }
+}
