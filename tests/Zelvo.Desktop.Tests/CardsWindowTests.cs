@@ -57,6 +57,23 @@ public sealed class CardsWindowTests(VirtualDisplay display)
         Assert.True(ring > 24, $"only {ring} of 36 points round the local seat show the ring's green");
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_ready_seats_show_their_check_marks(int seat)
+    {
+        var shot = PngImage.Read(_run["screenshot.dealt"]);
+        var (cx, cy) = ((int)(Seats[seat].seat.X + 64), (int)(Height - Seats[seat].seat.Y - 64));
+        var green = 0;
+        for (var y = Math.Max(0, cy - 22); y < Math.Min(Height, cy + 22); y++)
+            for (var x = cx - 22; x < Math.Min(Width, cx + 22); x++)
+            {
+                var p = shot[x, y];
+                if (p.g > 130 && p.r < 80 && p.b < 110 && p.g - p.r > 80) green++;
+            }
+        Assert.True(green > 40, $"the ready mark of seat {seat} shows only {green} green pixels");
+    }
+
     static int WhitePixelsOnPile(PngImage shot)
     {
         var count = 0;

@@ -125,4 +125,17 @@ public sealed class TableSceneTests : HostedTest
             Assert.Equal(shows, seat.callMode != UIZelvoPlayer.CallMode.Hidden);
         }
     }
+
+    [Fact]
+    public void A_trump_announcement_due_after_the_table_is_gone_is_skipped()
+    {
+        var scene = Open();
+        PlayUntil(scene, g => g.state == ZelvoGameCore.GameState.CallingSuit && g.Players.Caller!.isLocal);
+        Game(scene).CallSuit(CardSuit.Hearts, PlaySource.LocalPlayer);
+        scene.LeaveGameImmediately();
+        scene.Object.DestroyImmediate();
+        TestHost.AdvanceTime(1);
+        Assert.Empty(TestHost.Messages.OfKind(Zelvo.Platform.Logging.LogKind.Exception));
+        Assert.Empty(TestHost.Messages.OfKind(Zelvo.Platform.Logging.LogKind.Error));
+    }
 }
