@@ -5,6 +5,9 @@ public sealed class BackendOptions
 {
     public const string AdminTokenVariable = "ZELVO_BACKEND_ADMIN_TOKEN";
     public const string DatabaseVariable = "ZELVO_BACKEND_DATABASE";
+    public const string SuperUserPasswordVariable = "ZELVO_BACKEND_SUPERUSER_PASSWORD";
+    public const string GameServerUsername = "gameserver";
+    public const string SuperUsername = "superuser";
 
     /// <summary>The address to listen on; loopback unless the operator opens it.</summary>
     public string BindAddress { get; set; } = "127.0.0.1";
@@ -36,6 +39,12 @@ public sealed class BackendOptions
     /// <summary>Routes that answer chosen statuses, delays and dropped connections, for the client's tests.</summary>
     public bool EnableTestRoutes { get; set; }
 
+    /// <summary>The salt of guest passwords; none reads the environment or the data folder (see GuestPasswords).</summary>
+    public string? GuestPasswordSalt { get; set; }
+
+    /// <summary>The super user's password; none leaves the seeded super user without a usable one.</summary>
+    public string? SuperUserPassword { get; set; }
+
     /// <summary>Whether to write a line per request to the console.</summary>
     public bool RequestLogging { get; set; }
 
@@ -44,6 +53,7 @@ public sealed class BackendOptions
     {
         AdminToken ??= NonEmpty(Environment.GetEnvironmentVariable(AdminTokenVariable));
         Database ??= NonEmpty(Environment.GetEnvironmentVariable(DatabaseVariable));
+        SuperUserPassword ??= NonEmpty(Environment.GetEnvironmentVariable(SuperUserPasswordVariable));
         return this;
     }
 

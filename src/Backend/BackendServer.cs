@@ -1,15 +1,10 @@
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
-using Zelvo.Backend.Accounts;
 using Zelvo.Backend.Constants;
-using Zelvo.Backend.Data;
-using Zelvo.Backend.Http;
 using Zelvo.Backend.Routes;
 
 namespace Zelvo.Backend;
@@ -40,6 +35,12 @@ public sealed class BackendServer : IAsyncDisposable
     {
         var database = Database.FromSetting(options.Database, options.DataDirectory);
         await Migrator.ApplyAsync(database, cancellation);
+        if (options.SuperUserPassword is { Length: > 0 } password)
+        {
+            var users = new UserStore(database);
+            if (await users.FindByNameAsync(BackendOptions.SuperUsername) is { } superUser)
+                await users.SetPasswordAsync(superUser.Id, PasswordHasher.Hash(password));
+        }
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -51,6 +52,10 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Links>();
         builder.Services.AddSingleton<TokenService>();
         builder.Services.AddSingleton<UserStore>();
+        builder.Services.AddSingleton<ProfileStore>();
+        builder.Services.AddSingleton<DeviceStore>();
+        builder.Services.AddSingleton<ProfileJson>();
+        builder.Services.AddSingleton<GuestPasswords>();
         builder.Services.AddSingleton<ConstantsStore>();
 
         var app = builder.Build();
@@ -74,6 +79,12 @@ public sealed class BackendServer : IAsyncDisposable
     {
         app.MapHealthRoutes();
         app.MapAccountRoutes();
+        app.MapAccountChangeRoutes();
+        app.MapProfileRoutes();
+        app.MapRewardRoutes();
+        app.MapDeviceRoutes();
+        app.MapBlockListRoutes();
+        app.MapExtrasRoutes();
         app.MapRemoteConfigRoutes();
         app.MapConstantsRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();

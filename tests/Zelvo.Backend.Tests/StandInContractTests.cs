@@ -12,8 +12,9 @@ namespace Zelvo.Backend.Tests;
 /// What every route of the stand-in can rely on, run once on SQLite and once on PostgreSQL: migrations,
 /// token sign-in, the administrator token, error bodies, the ".json" tail, JSON on GET, paging and links.
 /// </summary>
-public abstract class StandInContractTests : IAsyncLifetime
+public abstract partial class StandInContractTests : IAsyncLifetime
 {
+    protected const string GuestSalt = "test-salt!";
     StandIn? _standIn;
     StandInClient? _client;
 
@@ -32,7 +33,7 @@ public abstract class StandInContractTests : IAsyncLifetime
     public async System.Threading.Tasks.Task InitializeAsync()
     {
         _database = CreateDatabase();
-        _standIn = await StandIn.StartAsync(_database);
+        _standIn = await StandIn.StartAsync(_database, o => o.GuestPasswordSalt = GuestSalt);
         _client = new StandInClient(_standIn.Url);
     }
 

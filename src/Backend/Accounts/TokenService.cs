@@ -1,17 +1,17 @@
 using System.Security.Cryptography;
 using System.Text;
-using Dapper;
-using Zelvo.Backend.Data;
 
 namespace Zelvo.Backend.Accounts;
 
 /// <summary>
 /// Sign-in tokens: 32 random bytes as 64 hex digits, handed out once and stored only as their SHA-256
-/// hash, valid until they expire or are revoked. The administrator token is compared in constant time.
+/// hash, valid until they expire or are revoked. The administrator token, compared in constant time, stands
+/// for the seeded game-server user with administrator rights.
 /// </summary>
 public sealed class TokenService(Database database, BackendOptions options)
 {
     readonly byte[]? _adminHash = string.IsNullOrEmpty(options.AdminToken) ? null : Sha256(options.AdminToken);
+    long? _adminUserId;
 
     public async Task<string> IssueAsync(long userId)
     {
@@ -27,8 +27,13 @@ public sealed class TokenService(Database database, BackendOptions options)
     /// <summary>The caller a token stands for, or none when it is unknown, expired, revoked or its user inactive.</summary>
     public async Task<Caller?> ResolveAsync(string token)
     {
-        if (_adminHash != null && CryptographicOperations.FixedTimeEquals(Sha256(token), _adminHash)) return Caller.Admin;
         await using var connection = await database.OpenAsync();
+        if (_adminHash != null && CryptographicOperations.FixedTimeEquals(Sha256(token), _adminHash))
+        {
+            _adminUserId ??= await connection.QuerySingleOrDefaultAsync<long?>(
+                "SELECT id FROM users WHERE username_key = @key", new { key = BackendOptions.GameServerUsername });
+            return new Caller(_adminUserId, true, null);
+        }
         var row = await connection.QuerySingleOrDefaultAsync<TokenRow>(
             """
             SELECT t.id, t.user_id FROM auth_tokens t JOIN users u ON u.id = t.user_id
@@ -46,11 +51,12 @@ public sealed class TokenService(Database database, BackendOptions options)
     }
 
     /// <summary>Revokes every token of a user (a password change, a deleted account).</summary>
-    public async Task RevokeAllAsync(long userId)
+    public async Task RevokeAllAsync(long userId, long? except = null)
     {
         await using var connection = await database.OpenAsync();
-        await connection.ExecuteAsync("UPDATE auth_tokens SET revoked_at = @now WHERE user_id = @userId AND revoked_at IS NULL",
-            new { userId, now = Clock.NowMs() });
+        await connection.ExecuteAsync(
+            "UPDATE auth_tokens SET revoked_at = @now WHERE user_id = @userId AND revoked_at IS NULL AND id <> @keep",
+            new { userId, now = Clock.NowMs(), keep = except ?? -1 });
     }
 
     sealed class TokenRow

@@ -1,6 +1,3 @@
-using Dapper;
-using Zelvo.Backend.Data;
-
 namespace Zelvo.Backend.Accounts;
 
 /// <summary>The users table. User names are unique without regard to case.</summary>
@@ -27,7 +24,7 @@ public sealed class UserStore(Database database)
     public async Task<long?> CreateAsync(string username, string email, string passwordHash, bool isGuest)
     {
         await using var connection = await database.OpenAsync();
-        return await connection.QuerySingleOrDefaultAsync<long?>(
+        var id = await connection.QuerySingleOrDefaultAsync<long?>(
             """
             INSERT INTO users (username, username_key, email, password_hash, is_guest, date_joined)
             VALUES (@username, @key, @email, @passwordHash, @guest, @now)
@@ -35,6 +32,47 @@ public sealed class UserStore(Database database)
             RETURNING id
             """,
             new { username = username.Trim(), key = Key(username), email, passwordHash, guest = isGuest ? 1 : 0, now = Clock.NowMs() });
+        if (id != null) await connection.ExecuteAsync("INSERT INTO profiles (user_id) VALUES (@id)", new { id });
+        return id;
+    }
+
+    public async Task SetPasswordAsync(long id, string passwordHash)
+    {
+        await using var connection = await database.OpenAsync();
+        await connection.ExecuteAsync("UPDATE users SET password_hash = @passwordHash WHERE id = @id", new { id, passwordHash });
+    }
+
+    /// <summary>False when another user has the name.</summary>
+    public async Task<bool> RenameAsync(long id, string username)
+    {
+        await using var connection = await database.OpenAsync();
+        var taken = await connection.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM users WHERE username_key = @key AND id <> @id", new { key = Key(username), id });
+        if (taken > 0) return false;
+        await connection.ExecuteAsync("UPDATE users SET username = @username, username_key = @key WHERE id = @id",
+            new { id, username = username.Trim(), key = Key(username) });
+        return true;
+    }
+
+    /// <summary>Turns a guest into a full account; false when the name is taken.</summary>
+    public async Task<bool> ConvertGuestAsync(long id, string username, string email, string passwordHash)
+    {
+        if (!await RenameAsync(id, username)) return false;
+        await using var connection = await database.OpenAsync();
+        await connection.ExecuteAsync("UPDATE users SET email = @email, password_hash = @passwordHash, is_guest = 0 WHERE id = @id",
+            new { id, email, passwordHash });
+        return true;
+    }
+
+    public async Task DeleteAsync(long id)
+    {
+        await using var connection = await database.OpenAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        foreach (var table in new[] { "auth_tokens", "devices", "profiles" })
+            await connection.ExecuteAsync($"DELETE FROM {table} WHERE user_id = @id", new { id }, transaction);
+        await connection.ExecuteAsync("DELETE FROM blocked_users WHERE user_id = @id OR blocked_id = @id", new { id }, transaction);
+        await connection.ExecuteAsync("DELETE FROM users WHERE id = @id", new { id }, transaction);
+        await transaction.CommitAsync();
     }
 
     /// <summary>One page of users whose names begin with <paramref name="search"/> (every user when empty), by id.</summary>

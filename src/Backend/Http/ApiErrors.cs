@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace Zelvo.Backend.Http;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-
 namespace Zelvo.Backend.Http;
 
 /// <summary>Every path may end in ".json": the tail is dropped before routing ("a/b/.json" is "a/b/").</summary>

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace Zelvo.Backend.Http;
 
 /// <summary>Absolute addresses for links and "url" fields: the public URL when set, else the request's own.</summary>

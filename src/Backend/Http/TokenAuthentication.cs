@@ -1,7 +1,4 @@
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
-using Zelvo.Backend.Accounts;
 
 namespace Zelvo.Backend.Http;
 

@@ -1,9 +1,3 @@
-using Dapper;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
-using Zelvo.Backend.Data;
-
 namespace Zelvo.Backend.Routes;
 
 /// <summary>"health/": 200 while the database answers, 503 otherwise.</summary>

@@ -1,10 +1,4 @@
 using System.Text.Json.Nodes;
-using Dapper;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
-using Zelvo.Backend.Data;
-using Zelvo.Backend.Http;
 
 namespace Zelvo.Backend.Routes;
 

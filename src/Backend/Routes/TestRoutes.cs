@@ -1,9 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
-using Zelvo.Backend.Http;
 
 namespace Zelvo.Backend.Routes;
 

@@ -130,6 +130,14 @@ public abstract class StandInContractTests(StandIn standIn) : HostedTest
         Assert.Equal((name, false, name), (account.userName, account.isGuest, account.friendlyUserName));
         Assert.Equal(account.userID, Morvel.Utilities.UrlToID(account.url));
 
+        // A sign-in names only a device the account has registered.
+        var first = Driver.Provider.Post<LoginResponse>("api/account/api-token-auth/", null);
+        first.AddPayloadParameter("username", name);
+        first.AddPayloadParameter("password", "secret-enough");
+        var device = Driver.Provider.Post("api/account/user-device/", Driver.Complete(first).Read()!.token);
+        device.AddPayloadParameter("did", "contract-device");
+        Assert.True(Driver.Complete(device).isSuccess);
+
         var login = Driver.Provider.Post<LoginResponse>("api/account/api-token-auth/", null);
         login.AddPayloadParameter("username", name);
         login.AddPayloadParameter("password", "secret-enough");

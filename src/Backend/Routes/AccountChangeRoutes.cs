@@ -1,0 +1,113 @@
+namespace Zelvo.Backend.Routes;
+
+/// <summary>Changes to an account: password, reset, e-mail hint, user name, guest conversion, deletion.</summary>
+public static class AccountChangeRoutes
+{
+    public static void MapAccountChangeRoutes(this IEndpointRouteBuilder routes)
+    {
+        routes.MapPut("/api/account/user/{id:long}/set-password/", SetPassword);
+        routes.MapPut("/api/account/user/{id:long}/convert/", ConvertGuest);
+        routes.MapDelete("/api/account/user/{id:long}/", Delete);
+        routes.MapPost("/api/account/forgot-password/", (Delegate)(Func<HttpContext, Task<IResult>>)ForgotPassword);
+        routes.MapPost("/api/account/forgot-password-v2/", EmailHint);
+        routes.MapPost("/api/account/change-username/", ChangeUsername);
+    }
+
+    /// <summary>The caller may change the account: its owner, or the administrator.</summary>
+    static IResult? Refuse(HttpContext context, long id)
+    {
+        var caller = context.Caller();
+        if (!caller.IsAuthenticated) return ApiErrors.NotAuthenticated();
+        return caller.IsAdmin || caller.UserId == id ? null : ApiErrors.Forbidden();
+    }
+
+    static async Task<IResult> SetPassword(long id, HttpContext context, UserStore users, TokenService tokens)
+    {
+        if (Refuse(context, id) is { } refused) return refused;
+        var (body, error) = await RequestBody.ReadAsync(context);
+        if (error != null) return error;
+        var user = await users.FindAsync(id);
+        if (user == null) return ApiErrors.NotFound();
+        var old = body!.Text("old_password") ?? "";
+        var password = body!.Text("password") ?? "";
+        if (!PasswordHasher.Verify(old, user.PasswordHash)) return ApiErrors.Field("old_password", "Wrong password.");
+        if (password.Length < AccountRoutes.MinPasswordLength)
+            return ApiErrors.Field("password", $"Ensure this field has at least {AccountRoutes.MinPasswordLength} characters.");
+        if (password != body!.Text("confirm_password")) return ApiErrors.Field("confirm_password", "The two passwords differ.");
+        await users.SetPasswordAsync(id, PasswordHasher.Hash(password));
+        // Every other sign-in of the account ends; the one that changed the password goes on.
+        await tokens.RevokeAllAsync(id, except: context.Caller().TokenId);
+        return Results.Json(new Dictionary<string, object> { ["detail"] = "Password changed." });
+    }
+
+    static async Task<IResult> ConvertGuest(long id, HttpContext context, UserStore users, Links links)
+    {
+        if (Refuse(context, id) is { } refused) return refused;
+        var (body, error) = await RequestBody.ReadAsync(context);
+        if (error != null) return error;
+        var user = await users.FindAsync(id);
+        if (user == null) return ApiErrors.NotFound();
+        if (user.IsGuest == 0) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "The account is not a guest account.");
+        var username = body!.Text("username")?.Trim() ?? "";
+        var password = body!.Text("password") ?? "";
+        if (!UsernameRules.IsValid(username)) return ApiErrors.Field("username", UsernameRules.Message);
+        if (password.Length < AccountRoutes.MinPasswordLength)
+            return ApiErrors.Field("password", $"Ensure this field has at least {AccountRoutes.MinPasswordLength} characters.");
+        if (!await users.ConvertGuestAsync(id, username, body!.Text("email")?.Trim() ?? "", PasswordHasher.Hash(password)))
+            return ApiErrors.Field("username", "A user with that username already exists.");
+        return Results.Json(UserJson.Of((await users.FindAsync(id))!, context.Request, links, context.Caller()));
+    }
+
+    static async Task<IResult> Delete(long id, HttpContext context, UserStore users)
+    {
+        if (Refuse(context, id) is { } refused) return refused;
+        if (await users.FindAsync(id) == null) return ApiErrors.NotFound();
+        await users.DeleteAsync(id);
+        return Results.StatusCode(StatusCodes.Status204NoContent);
+    }
+
+    // The stand-in sends no mail: it answers as the service does, without saying whether the address exists.
+    static async Task<IResult> ForgotPassword(HttpContext context)
+    {
+        var (body, error) = await RequestBody.ReadAsync(context);
+        if (error != null) return error;
+        if (string.IsNullOrWhiteSpace(body!.Text("email"))) return ApiErrors.Field("email", "This field is required.");
+        return Results.Json(new Dictionary<string, object> { ["detail"] = "Password reset e-mail has been sent." });
+    }
+
+    static async Task<IResult> EmailHint(HttpContext context, UserStore users)
+    {
+        var (body, error) = await RequestBody.ReadAsync(context);
+        if (error != null) return error;
+        var user = await users.FindByNameAsync(body!.Text("username") ?? "");
+        if (user == null || user.Email.Length == 0) return ApiErrors.Detail(StatusCodes.Status404NotFound, "No e-mail address is known for this user.");
+        return Results.Json(new Dictionary<string, object> { ["status"] = "success", ["email_hint"] = MaskEmail(user.Email) });
+    }
+
+    static async Task<IResult> ChangeUsername(HttpContext context, UserStore users, ProfileStore profiles, Constants.ConstantsStore constants)
+    {
+        var caller = context.Caller();
+        if (caller.UserId is not { } id) return ApiErrors.NotAuthenticated();
+        var (body, error) = await RequestBody.ReadAsync(context);
+        if (error != null) return error;
+        var name = body!.Text("new_username")?.Trim() ?? "";
+        if (!UsernameRules.IsValid(name)) return ApiErrors.Field("new_username", UsernameRules.Message);
+        var existing = await users.FindByNameAsync(name);
+        if (existing != null && existing.Id != id) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "UsernameAlreadyExists");
+        var cost = (int)await constants.GetAsync("USER_CHANGE_USERNAME_COST");
+        if (!await profiles.SpendGemsAsync(id, cost)) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "profile doesn't have enough gems");
+        if (!await users.RenameAsync(id, name))
+        {
+            await profiles.AddBalanceAsync(id, 0, cost);
+            return ApiErrors.NonField(StatusCodes.Status400BadRequest, "UsernameAlreadyExists");
+        }
+        return Results.Json(new Dictionary<string, object> { ["detail"] = "Username changed.", ["username"] = name });
+    }
+
+    /// <summary>"a***@example.com": the first character and the domain.</summary>
+    static string MaskEmail(string email)
+    {
+        var at = email.IndexOf('@');
+        return at <= 0 ? "***" : email[0] + "***" + email[at..];
+    }
+}
