@@ -7,7 +7,7 @@ public sealed record TableReport(string Step, int Blue, int Red, int Eaten, int 
     IReadOnlyList<TableReport.Place> Cards, IReadOnlyList<TableReport.Place> Buttons)
 {
     /// <summary>A rectangle on screen (top-left origin) with the point to grab it by; for a card its code and playability.</summary>
-    public sealed record Place(string Name, bool Playable, int X, int Y, int W, int H, int GripX, int GripY)
+    public sealed record Place(string Name, bool Playable, int X, int Y, int W, int H, int GripX, int GripY, int Angle = 0)
     {
         public (int x, int y) Centre => (X + W / 2, Y + H / 2);
     }
@@ -33,7 +33,7 @@ public sealed record TableReport(string Step, int Blue, int Red, int Eaten, int 
                 case "eaten": eaten = Int(p[1]); break;
                 case "onpile": (onPile, flying) = (Int(p[1]), Int(p[3])); break;
                 case "pile": pile = At("pile", true, p, 1); break;
-                case "card": cards.Add(At(p[1], p[2] == "playable", p, 3)); break;
+                case "card": cards.Add(At(p[1], p[2] == "playable", p, 4) with { Angle = Int(p[3]) }); break;
                 case "button": buttons.Add(At(p[1], true, p, 2)); break;
             }
         }

@@ -38,10 +38,12 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         var origin = x.Origin(x.FindWindow(Zelvo.App.ClientProgram.Title)!.Value);
         var driver = new TableDriver(x, origin, layout, shots, client);
 
-        var dealt = driver.Wait(r => r.Cards.Count == 9 && r.Step is "bid" or "wait" or "play" or "trump", "the first deal");
+        driver.Wait(r => r.Cards.Count == 9 && r.Step is "bid" or "wait" or "play" or "trump", "the first deal");
         Thread.Sleep(400);
+        var dealt = driver.Wait(r => r.Cards.Count == 9, "the dealt hand");
         driver.Shot("dealt");
-        Assert.Equal(9, dealt.Cards.Count);
+        Assert.Equal((20, -20), (dealt.Cards[0].Angle, dealt.Cards[8].Angle));
+        Assert.True(dealt.Cards.All(c => c.Y > 420), "The local hand is not fanned at the bottom.");
 
         bool trickShot = false, flyShot = false;
         var report = dealt;

@@ -5,7 +5,7 @@ namespace Zelvo.Platform.Transports.Tcp;
 
 /// <summary>
 /// The client end of the framed TCP transport. <see cref="Connect"/> looks the host up and connects on a
-/// background task and presents the connection key; the outcome arrives later as a connected or a
+/// background thread and presents the connection key; the outcome arrives later as a connected or a
 /// disconnected event. Every event is raised only from <see cref="Tick"/>, on the caller's thread.
 /// </summary>
 public sealed class TcpMessageClient
@@ -46,8 +46,9 @@ public sealed class TcpMessageClient
         // Events of an earlier attempt still queued are dropped by their older generation.
         var connection = new TcpConnection(++_generation, _settings, clientSide: true, _pump, Ended);
         _connection = connection;
-        // Off the caller's thread: a name look-up or a connect may take a while.
-        _ = Task.Run(() => Open(connection, host, port));
+        // Off the caller's thread, on a short-lived thread of its own: a name look-up or a connect may take a
+        // while, and a busy thread pool must not hold the attempt back.
+        new Thread(() => Open(connection, host, port)) { IsBackground = true, Name = "tcp connect" }.Start();
     }
 
     /// <summary>Queues one message for the server; a message over the size limit is refused.</summary>
@@ -87,7 +88,7 @@ public sealed class TcpMessageClient
         if (connection.HasUnsent) _poller.Drain(connection);
     }
 
-    /// <summary>Looks up and connects with calls that wait (on a pool thread), so the socket never uses the runtime's event thread.</summary>
+    /// <summary>Looks up and connects with calls that wait, so the socket never uses the runtime's event thread.</summary>
     static void Open(TcpConnection connection, string host, int port)
     {
         try

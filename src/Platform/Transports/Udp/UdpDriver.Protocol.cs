@@ -49,6 +49,13 @@ public sealed partial class UdpDriver
             // The same address and port with a new token: the client started over.
             End(known, UdpDisconnectReason.ClosedByRemote, tellRemote: false);
         }
+        if (!HasRoomFor(from.Address))
+        {
+            RefusedConnections++;
+            var length = UdpPacket.WriteHeader(_scratch, UdpPacket.Reject, token);
+            _socket?.SendTo(_scratch.AsSpan(0, length), from);
+            return;
+        }
         var peer = Add(from, token, UdpConnectionState.Connected);
         peer.Session = RandomToken();
         peer.LastReceivedAt = now;

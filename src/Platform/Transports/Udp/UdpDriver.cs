@@ -15,6 +15,7 @@ public sealed partial class UdpDriver : IDisposable
     readonly UdpSettings _settings;
     readonly Dictionary<int, UdpPeer> _peers = new();
     readonly Dictionary<IPEndPoint, UdpPeer> _byRemote = new();
+    readonly Dictionary<IPAddress, int> _perAddress = new();
     readonly Queue<UdpConnection> _accepted = new();
     readonly byte[] _receiveBuffer = new byte[65_536];
     readonly byte[] _scratch = new byte[2_048];
@@ -27,6 +28,9 @@ public sealed partial class UdpDriver : IDisposable
 
     /// <summary>Whether the driver exists: not disposed.</summary>
     public bool IsCreated { get; private set; } = true;
+
+    /// <summary>Connection requests rejected because the driver was at one of its connection caps.</summary>
+    public long RefusedConnections { get; private set; }
 
     /// <summary>Whether it accepts connection requests.</summary>
     public bool Listening { get; private set; }
@@ -132,6 +136,7 @@ public sealed partial class UdpDriver : IDisposable
         _socket = null;
         _peers.Clear();
         _byRemote.Clear();
+        _perAddress.Clear();
         _accepted.Clear();
         Listening = false;
         IsCreated = false;
@@ -172,6 +177,7 @@ public sealed partial class UdpDriver : IDisposable
         var peer = new UdpPeer(++_nextId, remote, token, _settings.MaxMessageSize, _settings.FragmentSize) { State = state };
         _peers[peer.Id] = peer;
         _byRemote[remote] = peer;
+        _perAddress[remote.Address] = AddressCount(remote.Address) + 1;
         return peer;
     }
 
@@ -180,15 +186,31 @@ public sealed partial class UdpDriver : IDisposable
     {
         if (tellRemote && peer.State == UdpConnectionState.Connected) SayGoodbye(peer);
         peer.State = UdpConnectionState.Disconnected;
-        _byRemote.Remove(peer.Remote);
+        Unmap(peer);
         peer.Events.Enqueue(new UdpEvent(UdpEventType.Disconnect, null, reason));
     }
 
     void Release(UdpPeer peer)
     {
         peer.State = UdpConnectionState.Disconnected;
-        _byRemote.Remove(peer.Remote);
+        Unmap(peer);
         _peers.Remove(peer.Id);
+    }
+
+    int AddressCount(IPAddress address) => _perAddress.TryGetValue(address, out var count) ? count : 0;
+
+    /// <summary>Whether one more connection from <paramref name="address"/> stays within the caps.</summary>
+    bool HasRoomFor(IPAddress address) =>
+        _byRemote.Count < _settings.MaxConnections && AddressCount(address) < _settings.MaxConnectionsPerAddress;
+
+    /// <summary>Removes the peer from the map by remote end point (once) and from its address's count.</summary>
+    void Unmap(UdpPeer peer)
+    {
+        if (!_byRemote.Remove(peer.Remote, out var mapped)) return;
+        if (!ReferenceEquals(mapped, peer)) { _byRemote[peer.Remote] = mapped; return; }
+        var count = AddressCount(peer.Remote.Address);
+        if (count <= 1) _perAddress.Remove(peer.Remote.Address);
+        else _perAddress[peer.Remote.Address] = count - 1;
     }
 
     void SayGoodbye(UdpPeer peer)

@@ -29,6 +29,12 @@ public sealed record UdpSettings
     /// <summary>Reliable packets (fragments) per connection waiting for acknowledgement at most.</summary>
     public int SendQueueCapacity { get; init; } = 512;
 
+    /// <summary>Connections a listening driver keeps at most; requests past it are rejected.</summary>
+    public int MaxConnections { get; init; } = 5_000;
+
+    /// <summary>Connections a listening driver keeps at most from one address (any port); requests past it are rejected.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 100;
+
     /// <summary>Largest reliable message in bytes; it travels in fragments of <see cref="FragmentSize"/>.</summary>
     public int MaxMessageSize { get; init; } = 1 << 20;
 

@@ -12,7 +12,7 @@ public static class TableLayout
     /// <summary>Per seat position: the avatar's centre, the hand's centre and turn, and where the call box sits beside the avatar.</summary>
     public static readonly (Vector2 seat, Vector2 hand, float turn, Vector2 callBox)[] Four =
     [
-        (new(300, 110), new(640, 150), 0, new(100, 40)),
+        (new(260, 120), new(640, 150), 0, new(30, 95)),
         (new(1180, 400), new(1080, 400), 90, new(0, 100)),
         (new(640, 650), new(640, 590), 180, new(-170, 0)),
         (new(100, 400), new(200, 400), -90, new(0, 100)),
@@ -20,12 +20,12 @@ public static class TableLayout
 
     public static readonly (Vector2 seat, Vector2 hand, float turn, Vector2 callBox)[] Six =
     [
-        (new(300, 110), new(640, 150), 0, new(100, 40)),
-        (new(1180, 230), new(1080, 250), 90, new(0, 100)),
+        (new(260, 120), new(640, 150), 0, new(30, 95)),
+        (new(1180, 280), new(1080, 300), 90, new(0, 100)),
         (new(1180, 560), new(1080, 540), 90, new(0, -100)),
         (new(640, 650), new(640, 590), 180, new(-170, 0)),
         (new(100, 560), new(200, 540), -90, new(0, -100)),
-        (new(100, 230), new(200, 250), -90, new(0, 100)),
+        (new(100, 280), new(200, 300), -90, new(0, 100)),
     ];
 
     /// <summary>The pile slot of each seat position, from the pile's centre.</summary>
@@ -49,7 +49,7 @@ public static class TableLayout
         {
             cardAlignment = At(p.hand, new Vector2(10, 10), p.turn),
             _anchorY = i == 0 ? -40f : -30f,
-            cardSpacing = i == 0 ? 4f : 3f,
+            cardSpacing = i == 0 ? 5f : 3f,
             defaultCardHeight = 1.5f,
             _cardSize = i == 0 ? new Vector2(110, 154) : new Vector2(56, 78),
         }).ToList();

@@ -39,7 +39,8 @@ public sealed class TableLayoutReport : Component
             for (var i = 0; i < hand.uicards.Count; i++)
             {
                 var view = hand.uicards[i];
-                _text.Append("card ").Append(CardCode.ToCode(view.card!)).Append(view.isEnabledForPlaying ? " playable " : " blocked ");
+                _text.Append("card ").Append(CardCode.ToCode(view.card!)).Append(view.isEnabledForPlaying ? " playable " : " blocked ")
+                    .Append(((int)MathF.Round(view.rectTransform.LocalRotation.Z)).ToString(CultureInfo.InvariantCulture)).Append(' ');
                 Corners(view.rectTransform);
             }
         foreach (var button in scene.Object.GetComponentsInChildren<Button>())

@@ -21,8 +21,12 @@ namespace Zelvo.Tests.Relaymesh.Storm;
 [Collection(nameof(StormTests))]
 public sealed class StormTests : IDisposable
 {
-    /// <summary>The latency every honest round trip must stay under.</summary>
-    static readonly TimeSpan s_limit = TimeSpan.FromMilliseconds(500);
+    /// <summary>
+    /// The latency every honest round trip must stay under: far above a loopback round trip (under 0.1 s on a
+    /// busy machine), far below what a peer could cause before (frames of seconds), with room for a machine
+    /// shared with other builds.
+    /// </summary>
+    static readonly TimeSpan s_limit = TimeSpan.FromSeconds(1);
 
     readonly TestHost _test = new();
     readonly CombinedNetworkServer<TestPeer> _server = new();

@@ -1,5 +1,8 @@
 using Zelvo.Testing;
 using Relaymesh;
+using Relaymesh.ServiceProviders.EngineUdp;
+using Relaymesh.ServiceProviders.ReliableUdp;
+using Relaymesh.ServiceProviders.TcpMessages;
 using Relaymesh.Utilities;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Logging;
@@ -67,6 +70,28 @@ public class TransportAdapterTests
         Assert.Equal(["ConnectFailed"], client.Events);
         Assert.Equal(0, rig.Server.PeerCount);
         Assert.Empty(rig.Lobby.Events);
+    }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void Connections_past_the_cap_per_address_are_refused(Transport transport)
+    {
+        using var rig = new TransportRig(transport, server =>
+        {
+            switch (server)
+            {
+                case ReliableUdpServer<TestPeer> r: r.MaxConnectionsPerAddress = 2; break;
+                case TcpMessagesServer<TestPeer> t: t.MaxConnectionsPerAddress = 2; break;
+                case EngineUdpServer<TestPeer> e: e.MaxConnectionsPerAddress = 2; break;
+            }
+        });
+        rig.Connect();
+        rig.Connect();
+        var third = rig.Start();
+        rig.PumpUntil(() => third.Events.Count > 0, frameSeconds: 0.1);
+        Assert.Equal(["ConnectFailed"], third.Events);
+        Assert.Equal(2, rig.Server.PeerCount);
+        rig.PumpUntil(() => rig.Test.Messages.Contains(LogKind.Warning, "connections on arrival: over the caps of 5000 in all and 2 per address."));
     }
 
     [Theory]

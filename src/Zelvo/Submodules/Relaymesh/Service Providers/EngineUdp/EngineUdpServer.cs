@@ -13,6 +13,7 @@ public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portO
     where TPeer : NetworkPeer, new()
 {
     readonly List<UdpConnection> _connections = new(5_000);
+    readonly RefusalReport _refusals = new("engine-UDP");
     UdpDriver? _driver;
     EngineUdpDispatcher? _dispatcher;
 
@@ -20,6 +21,12 @@ public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portO
 
     /// <summary>The key a client must present.</summary>
     public string Key { get; set; } = ServiceProviders.ConnectionKey.Value;
+
+    /// <summary>Connections kept at most; requests past it are rejected. Read when listening starts.</summary>
+    public int MaxConnections { get; set; } = new UdpSettings().MaxConnections;
+
+    /// <summary>Connections kept at most from one address (any port); requests past it are rejected. Read when listening starts.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = new UdpSettings().MaxConnectionsPerAddress;
 
     /// <summary>Makes the driver's datagram socket; tests put a faulty layer here.</summary>
     public Func<System.Net.Sockets.AddressFamily, IDatagramSocket>? SocketFactory { get; set; }
@@ -45,7 +52,11 @@ public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portO
         if (_driver != null) throw new InvalidOperationException("Server is already listening.");
         PortOffset = portOffset;
         var target = port + PortOffset;
-        var settings = NetworkDriverConfig.GetServerNetworkSettings(Key);
+        var settings = NetworkDriverConfig.GetServerNetworkSettings(Key) with
+        {
+            MaxConnections = MaxConnections,
+            MaxConnectionsPerAddress = MaxConnectionsPerAddress,
+        };
         var driver = new UdpDriver(SocketFactory is { } factory ? settings with { SocketFactory = factory } : settings);
         var any = protocol == EngineUdpProtocol.IPv6 ? IPAddress.IPv6Any : IPAddress.Any;
         if (target is < IPEndPoint.MinPort or > IPEndPoint.MaxPort || !driver.Bind(new IPEndPoint(any, target)) || !driver.Listen())
@@ -86,6 +97,7 @@ public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portO
             AcceptConnection(c, new EngineUdpPeerAdapter(_driver, c));
         }
         for (var i = 0; i < _connections.Count && _driver != null; i++) ReadEvents(i);
+        if (_driver != null) _refusals.Update(_driver.RefusedConnections, _driver.Settings.MaxConnections, _driver.Settings.MaxConnectionsPerAddress);
     }
 
     public void ApplicationWillQuit()

@@ -13,6 +13,9 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     where TPeer : NetworkPeer, new()
 {
     readonly FragmentGuard _guard = new();
+    readonly Dictionary<System.Net.IPAddress, int> _perAddress = new();
+    readonly RefusalReport _refusals = new("reliable-UDP");
+    long _refused;
     double _lastSweep;
     NetManager? _manager;
     TransportDispatcher? _dispatcher;
@@ -21,6 +24,15 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
 
     /// <summary>The key a connection request must carry.</summary>
     public string Key { get; set; } = ServiceProviders.ConnectionKey.Value;
+
+    /// <summary>Connected peers kept at most; connection requests past it are rejected.</summary>
+    public int MaxConnections { get; set; } = 5_000;
+
+    /// <summary>Connected peers kept at most from one address (any port); requests past it are rejected.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 100;
+
+    /// <summary>Connection requests rejected over the caps so far.</summary>
+    public long RefusedConnections => _refused;
 
     /// <summary>The UDP port it listens on, or 0.</summary>
     public int ListeningPort => _manager is { IsRunning: true } m ? m.LocalPort : 0;
@@ -61,6 +73,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         _manager?.PollEvents();
         LiteNetLibLog.Drain();
         CloseFragmentOffenders();
+        _refusals.Update(_refused, MaxConnections, MaxConnectionsPerAddress);
     }
 
     /// <summary>
@@ -92,6 +105,8 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
+        var address = FragmentGuard.Normal(peer).Address;
+        _perAddress[address] = _perAddress.GetValueOrDefault(address) + 1;
         AcceptConnection(peer, CreatePeerAdapter(peer));
         // Its fragments may have been caught before the library reported the connection.
         if (_guard.IsCaught(peer)) CloseForFragments(peer);
@@ -106,6 +121,13 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         _guard.Forget(peer);
+        if (Mapped.ContainsKey(peer))
+        {
+            var address = FragmentGuard.Normal(peer).Address;
+            var count = _perAddress.GetValueOrDefault(address);
+            if (count <= 1) _perAddress.Remove(address);
+            else _perAddress[address] = count - 1;
+        }
         ConnectionLost(peer, peer.Address.ToString());
     }
 
@@ -123,7 +145,18 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
 
     void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(Key);
+    /// <summary>Accepted when it carries the key and the caps leave room (counted over connected peers); rejected otherwise.</summary>
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        var address = FragmentGuard.Normal(request.RemoteEndPoint).Address;
+        if (PeerCount >= MaxConnections || _perAddress.GetValueOrDefault(address) >= MaxConnectionsPerAddress)
+        {
+            _refused++;
+            request.Reject();
+            return;
+        }
+        request.AcceptIfKey(Key);
+    }
 
     void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
 

@@ -12,8 +12,7 @@ public sealed class TcpMessagesServer<TPeer> : MappedNetworkServer<TPeer, int>, 
     const int EventBudget = 100_000;
     TcpMessageServer? _server;
     TcpMessagesDispatcher? _dispatcher;
-    long _refusedReported;
-    double _lastRefusalLine = double.NegativeInfinity;
+    readonly RefusalReport _refusals = new("TCP");
 
     /// <summary>The key a client must present.</summary>
     public string Key { get; set; } = ServiceProviders.ConnectionKey.Value;
@@ -66,19 +65,7 @@ public sealed class TcpMessagesServer<TPeer> : MappedNetworkServer<TPeer, int>, 
         // A ping only queues bytes (the library raises events in Tick alone), so the map is walked without a copy.
         foreach (var peer in Peers) peer.TrySendPing();
         _server.Tick(EventBudget);
-        ReportRefusals();
-    }
-
-    /// <summary>At most every 10 s, one line with the connections closed on arrival over the caps since the last line.</summary>
-    void ReportRefusals()
-    {
-        var refused = _server!.RefusedConnections;
-        var now = Relaymesh.Utilities.HostClock.RealTime;
-        if (refused == _refusedReported || now - _lastRefusalLine < 10) return;
-        var settings = _server.Settings;
-        RelaymeshDebug.LogWarning($"Closed {refused - _refusedReported} TCP connections on arrival: over the caps of {settings.MaxConnections} in all and {settings.MaxConnectionsPerAddress} per address.");
-        _refusedReported = refused;
-        _lastRefusalLine = now;
+        _refusals.Update(_server.RefusedConnections, _server.Settings.MaxConnections, _server.Settings.MaxConnectionsPerAddress);
     }
 
     public void ApplicationWillQuit() => _server?.Stop();
