@@ -71,11 +71,24 @@ public sealed partial class UiInput
         if (old != null) Guard(old.OnFocusLost);
     }
 
+    /// <summary>
+    /// Whether input reaches the UI. While off (a loading overlay blocks the screen) every pointer sample, key,
+    /// text, scroll and back press of the frame is dropped.
+    /// </summary>
+    public bool Enabled { get; set; } = true;
+
     internal void Process()
     {
         PressBeganThisFrame = false;
         PressEndedThisFrame = false;
         BackPressedThisFrame = false;
+        if (!Enabled)
+        {
+            _queue.Clear();
+            _scroll = default;
+            _backRequested = false;
+            return;
+        }
         var queue = _queue.ToArray();
         _queue.Clear();
         foreach (var item in queue)

@@ -7,7 +7,7 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// The client's first engine scene: the engine root on a root canvas scaled from a 1280 × 720 reference, the
-/// back-key router, and the fade overlay on top of everything. The engine root shows the starting scene
+/// back-key router, the loading overlay, and the fade overlay on top of everything. The engine root shows the starting scene
 /// (until the splash screen exists, <see cref="WelcomeScene"/>) before the first frame. The global asset cache
 /// holds the shipped configuration assets.
 /// </summary>
@@ -28,9 +28,11 @@ public static class ZelvoClientScene
         root.globalAssetCache = ConfigAssetLoader.LoadShippedCache();
         WelcomeTemplates.Register(root.viewCache);
         ZelvoGameScene.Register(root.viewCache);
+        MessagePopupTemplate.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<AndroidShortcuts>();
         obj.SetActive(true);
+        LoadingViewTemplate.Build(obj);
         BuildOverlay(obj);
         return root;
     }

@@ -20,6 +20,7 @@ public partial class ScenoraEngine : Component
     {
         public Action? OnInitialize;
         public Action? OnBackButton;
+        public Type? StartingScene;
     }
 
     static readonly HostLocal<RootEvents> s_events = new(_ => new RootEvents());
@@ -43,6 +44,9 @@ public partial class ScenoraEngine : Component
         remove => s_events.Value.OnInitialize -= value;
     }
 
+    /// <summary>The scene class the root showed first on this host; none before it started.</summary>
+    public static Type? StartingSceneType => s_events.Value.StartingScene;
+
     /// <summary>Raised on every press of the back key.</summary>
     public static event Action OnBackButton
     {
@@ -64,6 +68,7 @@ public partial class ScenoraEngine : Component
         if (skipStartingScene) return;
         var type = startingViewType.Type
             ?? throw new InvalidOperationException("The engine root names no starting scene class.");
+        s_events.For(Host).StartingScene = type;
         Views.ShowScene(type);
     }
 

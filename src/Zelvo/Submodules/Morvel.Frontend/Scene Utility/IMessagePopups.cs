@@ -1,0 +1,17 @@
+namespace Morvel;
+
+/// <summary>One shown message popup, to which callers add their buttons.</summary>
+public interface IMessagePopup
+{
+    string Header { get; }
+    string Message { get; }
+
+    /// <summary>Adds a button with a translated label; pressing it closes the popup, then runs the action.</summary>
+    IMessagePopup AddButton(string labelKey, Action? action = null, bool grey = false);
+}
+
+/// <summary>Shows the generic message popup with a header and a message, both already translated.</summary>
+public interface IMessagePopups
+{
+    IMessagePopup Show(string header, string message);
+}

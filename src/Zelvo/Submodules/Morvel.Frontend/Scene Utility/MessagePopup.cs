@@ -1,0 +1,67 @@
+using Scenora.ViewSystem;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Templates;
+using Zelvo.Platform.Tweening;
+using Zelvo.Platform.UI;
+
+namespace Morvel;
+
+/// <summary>
+/// The plain message popup on the popup stack: a header, a message and a row of buttons that the caller adds;
+/// any button closes it. It stands in for the app's own message popup until that screen exists.
+/// </summary>
+public class MessagePopup : Popup, IMessagePopup
+{
+    public RichTextLabel? headerLabel;
+    public RichTextLabel? messageLabel;
+    public RectTransform? buttonRow;
+    public Button? buttonTemplate;
+
+    public string Header => headerLabel?.Text ?? "";
+    public string Message => messageLabel?.Text ?? "";
+
+    /// <summary>The buttons added so far, in order.</summary>
+    public List<Button> Buttons { get; } = new();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        ViewTransition = new ViewTransitions.PopUpTransition(0.25f, Ease.OutBack, Ease.Linear);
+        buttonTemplate?.Object.SetActive(false);
+    }
+
+    public void Set(string header, string message)
+    {
+        headerLabel?.SetMultilingualText(header, AlignmentType.DontChange, true, true);
+        messageLabel?.SetMultilingualText(message, AlignmentType.DontChange, true, true);
+    }
+
+    public IMessagePopup AddButton(string labelKey, Action? action = null, bool grey = false)
+    {
+        if (buttonTemplate == null || buttonRow == null) return this;
+        var copy = TemplateCloner.Clone(buttonTemplate.Object, buttonRow.Object);
+        copy.Name = "Button" + labelKey;
+        copy.SetActive(true);
+        var button = copy.GetComponent<Button>()!;
+        if (grey && copy.GetComponent<Image>() is { } image) image.Color = MessagePopupLayout.GreyButtonColor;
+        copy.GetComponentInChildren<RichTextLabel>()?.SetMultilingualText(TranslateUtility.Translate(labelKey), AlignmentType.DontChange, true, true);
+        button.Click.Add(() =>
+        {
+            Close();
+            action?.Invoke();
+        });
+        Buttons.Add(button);
+        return this;
+    }
+}
+
+/// <summary>Shows <see cref="MessagePopup"/> on the popup stack.</summary>
+public sealed class PlainMessagePopups : IMessagePopups
+{
+    public IMessagePopup Show(string header, string message)
+    {
+        var popup = View.ShowPopup<MessagePopup>(false);
+        popup.Set(header, message);
+        return popup;
+    }
+}

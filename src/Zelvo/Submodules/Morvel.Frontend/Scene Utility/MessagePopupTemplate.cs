@@ -1,0 +1,65 @@
+using System.Numerics;
+using Scenora.Caching;
+using Scenora.Utilities;
+using Scenora.ViewSystem;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Templates;
+using Zelvo.Platform.Text;
+using Zelvo.Platform.UI;
+using static Morvel.MessagePopupLayout;
+
+namespace Morvel;
+
+/// <summary>Builds the plain message popup's template and registers it in a view cache.</summary>
+public static class MessagePopupTemplate
+{
+    public static void Register(ViewCache cache) =>
+        cache.popupAssets.Add(new TypeReference(typeof(MessagePopup)), GameAsset.NewTemplate(Build()));
+
+    public static MessagePopup Build()
+    {
+        var root = TemplateStore.Keep(RectTransform.Create(nameof(MessagePopup)).Object);
+        root.GetComponent<RectTransform>()!.SizeDelta = PanelSize;
+        root.AddComponent<Image>().Color = PanelColor;
+        var popup = root.AddComponent<MessagePopup>();
+        popup.canvasGroup = root.AddComponent<CanvasGroup>();
+        popup.fadeStyle = PopupFadeStyle.FadeBackground;
+        popup.headerLabel = Label(root, "Header", HeaderPosition, HeaderSize, 40);
+        popup.messageLabel = Label(root, "Message", MessagePosition, MessageSize, 28);
+        var row = Place(root, "Buttons", RowPosition, RowSize);
+        var group = row.Object.AddComponent<HorizontalLayoutGroup>();
+        (group.ChildAlignment, group.Spacing) = (BoxAlignment.MiddleCenter, ButtonSpacing);
+        popup.buttonRow = row;
+        popup.buttonTemplate = ButtonTemplate(root);
+        return popup;
+    }
+
+    static RichTextLabel Label(EngineObject parent, string name, Vector2 position, Vector2 size, float fontSize)
+    {
+        var label = Place(parent, name, position, size).Object.AddComponent<RichTextLabel>();
+        (label.FontSize, label.Color, label.Alignment, label.RaycastTarget) = (fontSize, TextColor, TextAlignment.Center, false);
+        return label;
+    }
+
+    static Button ButtonTemplate(EngineObject parent)
+    {
+        var image = Place(parent, "ButtonTemplate", Vector2.Zero, ButtonSize).Object.AddComponent<Image>();
+        image.Color = ButtonColor;
+        var element = image.Object.AddComponent<LayoutElement>();
+        (element.PreferredWidth, element.PreferredHeight) = (ButtonSize.X, ButtonSize.Y);
+        var button = image.Object.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = RectTransform.Create("Label", image.Object).Object.AddComponent<RichTextLabel>();
+        label.Rect.Stretch();
+        (label.FontSize, label.Color, label.Alignment, label.RaycastTarget) = (30, Color.White, TextAlignment.Center, false);
+        return button;
+    }
+
+    static RectTransform Place(EngineObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+}

@@ -1,0 +1,55 @@
+using Scenora;
+using Zelvo.Platform.Core;
+
+namespace Morvel;
+
+/// <summary>The signed-in session as the scene utility needs it (the cloud facade and the account service).</summary>
+public interface ISessionControl
+{
+    bool IsSignedIn { get; }
+    bool IsGuest { get; }
+    void LogOut(bool callBackend);
+    void ResetCaches();
+    void FetchConstantsThenCheckForUpdates(bool serverObjectsOnly);
+}
+
+/// <summary>The client network service as the reload needs it: no automatic reconnect, then the client torn down.</summary>
+public interface INetworkControl
+{
+    bool KeepAlive { get; set; }
+    void DisposeClient();
+}
+
+/// <summary>Screens of the main menu that popups lead to: the store's currency page, the upgrade of a guest account, the win-streak leaderboard.</summary>
+public interface IMenuNavigation
+{
+    void ShowShopType(int shopType, int itemType);
+    void ShowGuestUpgrade();
+    void ShowWinStreakVenueLeaderboard(object venue);
+}
+
+/// <summary>
+/// What <see cref="MorvelSceneUtility"/> reaches, per host: the scene classes of each role (until the splash,
+/// authentication and main-menu screens exist, the engine root's starting scene stands in for all three), the
+/// message popups, the session, the network and the menu screens. Unset parts do nothing.
+/// </summary>
+public sealed class SceneUtilityLinks
+{
+    static readonly HostLocal<SceneUtilityLinks> s_current = new(_ => new SceneUtilityLinks());
+
+    public static SceneUtilityLinks Current => s_current.Value;
+
+    public Type? SplashScene { get; set; }
+    public Type? AuthenticationScene { get; set; }
+    public Type? MainMenuScene { get; set; }
+    public Type GameScene { get; set; } = typeof(Zelvo.GameScene);
+
+    public IMessagePopups Popups { get; set; } = new PlainMessagePopups();
+    public ISessionControl? Session { get; set; }
+    public INetworkControl? Network { get; set; }
+    public IMenuNavigation? Menu { get; set; }
+
+    public Type? SplashOrStart => SplashScene ?? ScenoraEngine.StartingSceneType;
+    public Type? AuthenticationOrStart => AuthenticationScene ?? ScenoraEngine.StartingSceneType;
+    public Type? MainMenuOrStart => MainMenuScene ?? ScenoraEngine.StartingSceneType;
+}
