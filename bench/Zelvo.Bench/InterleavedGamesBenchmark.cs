@@ -14,6 +14,7 @@ public class InterleavedGamesBenchmark : HostedBenchmark
 {
     const int InProgress = 1_000;
     const int SeedCycle = 64;
+    const int MaxFrames = 100_000;
     int _seed;
 
     [Benchmark(Baseline = true)]
@@ -26,19 +27,19 @@ public class InterleavedGamesBenchmark : HostedBenchmark
     int PlayAtOnce(int count)
     {
         var games = new ComputerGame[count];
+        var playing = count;
         for (var i = 0; i < count; i++)
         {
             games[i] = new ComputerGame(4, NextSeed(), 101, Paced());
+            games[i].OnGameOver += _ => playing--;
             games[i].StartGame();
         }
         var frames = 0;
-        for (var left = count; left > 0; frames++)
+        for (; playing > 0; frames++)
         {
+            if (frames > MaxFrames)
+                throw new InvalidOperationException($"{playing} of {count} games were still playing after {MaxFrames} frames.");
             Host.AdvanceFrames(1, 1.0 / 60);
-            left = 0;
-            foreach (var game in games)
-                if (!game.IsGameOver)
-                    left++;
         }
         foreach (var game in games)
             game.DestroyGame();

@@ -52,6 +52,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Links>();
         builder.Services.AddSingleton<TokenService>();
         builder.Services.AddSingleton<UserStore>();
+        builder.Services.AddSingleton<Clubs.ClubMembershipStore>();
         builder.Services.AddSingleton<ProfileStore>();
         builder.Services.AddSingleton<DeviceStore>();
         builder.Services.AddSingleton<ProfileJson>();
@@ -86,8 +87,10 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapBlockListRoutes();
         app.MapExtrasRoutes();
         app.MapRemoteConfigRoutes();
+        app.MapChatRoutes();
         app.MapConstantsRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
+        if (options.EnableTestRoutes) app.MapClubTestRoutes();
     }
 
     /// <summary>Runs until <paramref name="stop"/> fires.</summary>

@@ -22,6 +22,7 @@ public static class Program
             case "backend":
                 return BackendProgram.Run(rest, Console.Out, Console.Error);
             case "chat":
+                return ChatProgram.Run(rest, Console.Out, Console.Error);
             case "bots":
                 Console.Error.WriteLine($"zelvo: the {args[0]} program does not exist yet.");
                 return 3;

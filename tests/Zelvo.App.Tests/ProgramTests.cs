@@ -38,7 +38,6 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Theory]
-    [InlineData("chat")]
     [InlineData("bots")]
     public void Programs_that_do_not_exist_yet_say_so_in_one_line_and_fail(string program)
     {

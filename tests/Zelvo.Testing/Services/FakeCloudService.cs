@@ -8,8 +8,12 @@ public sealed class FakeCloudService : ICloudService, IAccountService, IScenoraS
 {
     public bool LoggedIn { get; set; }
 
+    /// <summary>The account the service reports while <see cref="LoggedIn"/> is set.</summary>
+    public IAccount? Current { get; set; }
+
     public IAccountService Account => this;
     public bool isLoggedIn => LoggedIn;
+    public IAccount? currentAccount => LoggedIn ? Current : null;
 
     public void OnEnableService() { }
     public void OnDisableService() { }

@@ -60,7 +60,9 @@ public sealed class ServicesFacadeTests : HostedTest
     public void An_optional_service_answers_none_until_registered_then_is_found_and_kept(Type type, Func<object?> read)
     {
         Assert.Null(read());
-        var service = (IScenoraService)Activator.CreateInstance(type)!;
+        var service = type == typeof(ChatClientService)
+            ? new ChatClientService(new FakeCloudService(), "127.0.0.1", ChatServerLauncher.DefaultPort)
+            : (IScenoraService)Activator.CreateInstance(type)!;
         ScenoraEngine.RegisterServiceAs(type, service);
         Assert.Same(service, read());
         ScenoraEngine.UnregisterService<ChatClientService>();

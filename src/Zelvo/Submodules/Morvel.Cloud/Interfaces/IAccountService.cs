@@ -5,4 +5,7 @@ public interface IAccountService
 {
     /// <summary>Whether a current account is set: after a successful login, until logout.</summary>
     bool isLoggedIn { get; }
+
+    /// <summary>The signed-in account with its backend token; none while nobody is logged in.</summary>
+    IAccount? currentAccount { get; }
 }

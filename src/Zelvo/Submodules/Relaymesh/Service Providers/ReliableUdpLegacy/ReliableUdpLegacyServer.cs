@@ -4,7 +4,7 @@ using Relaymesh.ServiceProviders.ReliableUdp;
 namespace Relaymesh.ServiceProviders.ReliableUdpLegacy;
 
 /// <summary>A legacy reliable-UDP transport server: the current server without a port offset.</summary>
-public sealed class ReliableUdpLegacyServer<TPeer>() : ReliableUdpServer<TPeer>(0) where TPeer : NetworkPeer, new()
+public class ReliableUdpLegacyServer<TPeer>() : ReliableUdpServer<TPeer>(0) where TPeer : NetworkPeer, new()
 {
     protected override TransportDispatcher CreateDispatcher() => NetworkDispatcher.CreateDispatcher(this);
 

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Morvel;
+using Morvel.Chat;
+using Zelvo.Platform.Core;
+
+namespace Zelvo.App;
+
+/// <summary>
+/// `zelvo chat [--port N] [--backend URL] [--status]`: the chat server on the legacy reliable-UDP transport at
+/// port N (26020 by default; 0 takes a free one), asking the backend at URL (the stand-in on this machine by
+/// default). Its administrator token comes from the environment (ZELVO_CHAT_ADMIN_TOKEN, else
+/// ZELVO_BACKEND_ADMIN_TOKEN), never from the command line. Prints "Chat server listening on port N." once it
+/// listens; Ctrl+C or SIGTERM end it.
+/// </summary>
+public static class ChatProgram
+{
+    public const string AdminTokenVariable = "ZELVO_CHAT_ADMIN_TOKEN";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, CancellationToken stop = default)
+    {
+        var port = ChatServerLauncher.DefaultPort;
+        var backend = BackendHosts.Local;
+        var status = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var value = i + 1 < args.Count ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p <= 65535:
+                    port = p;
+                    i++;
+                    break;
+                case "--backend" when Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https":
+                    backend = value!;
+                    i++;
+                    break;
+                case "--status":
+                    status = true;
+                    break;
+                default:
+                    errors.WriteLine($"zelvo chat: bad option '{args[i]}'.");
+                    errors.WriteLine("usage: zelvo chat [--port N] [--backend URL] [--status]");
+                    return 2;
+            }
+        }
+        return Serve(port, backend, status, output, errors, stop);
+    }
+
+    static int Serve(int port, string backend, bool status, TextWriter output, TextWriter errors, CancellationToken stop)
+    {
+        using var signals = new ServerProgram.StopSignals(stop);
+        using var host = new RealtimeHost(new HostSettings { TargetFrameRate = ServerProgram.FrameRate });
+        var token = AdminToken();
+        var launcher = new EngineObject("ChatServerLauncher").AddComponent<ChatServerLauncher>();
+        launcher.listenPort = port;
+        launcher.backendUrl = backend;
+        launcher.showGUI = status;
+        launcher.adminToken = () => token;
+        host.RunFrame(0);
+        if (!launcher.IsListening)
+        {
+            errors.WriteLine($"zelvo chat: could not listen on port {port}.");
+            return 1;
+        }
+        output.WriteLine($"Chat server listening on port {launcher.ListeningPort}.");
+        output.Flush();
+        host.Run(signals.Token);
+        output.WriteLine("Chat server stopped.");
+        return 0;
+    }
+
+    static string? AdminToken()
+    {
+        var value = Environment.GetEnvironmentVariable(AdminTokenVariable);
+        if (string.IsNullOrWhiteSpace(value)) value = Environment.GetEnvironmentVariable(Zelvo.Backend.BackendOptions.AdminTokenVariable);
+        return string.IsNullOrWhiteSpace(value) ? null : value.Trim();
+    }
+}

@@ -1,0 +1,91 @@
+namespace Morvel.Chat;
+
+/// <summary>
+/// The scope of users without a club: club invitations and notices reach them here, an accepted invitation
+/// sends them back to authenticate (and so into the club's scope), and private messages are stored and
+/// delivered here. A user connected twice is reached at the later connection, and at the other one once it
+/// leaves.
+/// </summary>
+public sealed class ChatGeneralServerScope(ChatServer chat) : ChatGeneralServerScope_Abstract
+{
+    /// <summary>Messages per history answer: a full history goes out in several signals.</summary>
+    public const int HistoryChunk = 500;
+
+    readonly Dictionary<int, ChatPeer> peersByUserID = new();
+
+    public ChatPeer? FindPeer(int userID) => peersByUserID.GetValueOrDefault(userID);
+
+    protected override void OnPeerEntered(ChatPeer peer) => peersByUserID[peer.userID] = peer;
+
+    protected override void OnPeerExited(ChatPeer peer)
+    {
+        if (!peersByUserID.TryGetValue(peer.userID, out var mapped) || !ReferenceEquals(mapped, peer)) return;
+        var other = Peers.LastOrDefault(p => p.userID == peer.userID && !ReferenceEquals(p, peer));
+        if (other != null) peersByUserID[peer.userID] = other;
+        else peersByUserID.Remove(peer.userID);
+    }
+
+    protected override void SendJoinReaction(int vendaroID, VendaroInviteReaction joinReaction)
+    {
+        var sender = SenderPeer!;
+        Log.Message("[General] SendJoinReaction " + joinReaction);
+        if (joinReaction == VendaroInviteReaction.Accept)
+        {
+            chat.Directory.FindMembership(sender.userID, membership =>
+            {
+                if (membership?.vendaroID != vendaroID) DropJoinReaction(sender, vendaroID, "the backend has no such membership");
+                else CarryJoinReaction(sender, vendaroID, joinReaction);
+            });
+            return;
+        }
+        chat.Directory.VendaroExists(vendaroID, exists =>
+        {
+            if (exists) CarryJoinReaction(sender, vendaroID, joinReaction);
+            else DropJoinReaction(sender, vendaroID, "no such club");
+        });
+    }
+
+    void CarryJoinReaction(ChatPeer sender, int vendaroID, VendaroInviteReaction reaction)
+    {
+        if (reaction == VendaroInviteReaction.Accept && ContainsPeer(sender)) HandoverPeer(sender, chat.AuthScope);
+        var club = chat.GetVendaroScope(vendaroID);
+        if (club.Peers.Count > 0)
+            club.SendToAll().ReceiveMembersChanged(reaction == VendaroInviteReaction.Accept ? MemberChangeType.AllMembers : MemberChangeType.PendingMembers);
+    }
+
+    static void DropJoinReaction(ChatPeer sender, int vendaroID, string why) =>
+        Log.Warning("Dropped a join reaction of {0} for club {1}: {2}.", sender, vendaroID, why);
+
+    protected override void GetPrivateChatHistory(int lastSeenMessageId, int otherUserId)
+    {
+        var sender = SenderPeer!;
+        var messages = chat.PrivateChats.GetMessagesAfter(sender.userID, lastSeenMessageId, otherUserId, ChatClientService.maxPrivateChatMessages);
+        var start = 0;
+        do
+        {
+            var chunk = new PrivateChatHistory();
+            chunk.AddRange(messages.Skip(start).Take(HistoryChunk));
+            SendToPeer(sender).ReceivePrivateChatHistory(chunk);
+            start += HistoryChunk;
+        }
+        while (start < messages.Count);
+    }
+
+    protected override void SendPrivateMessage(int userId, string message)
+    {
+        var sender = SenderPeer!;
+        var text = ChatText.Prepare(message);
+        if (text.Length == 0 || userId <= 0 || userId == sender.userID) return;
+        var stored = new PrivateChatMessage
+        {
+            id = chat.PrivateChats.NextMessageID(),
+            from_userID = sender.userID,
+            to_userID = userId,
+            message = text,
+            timestamp = NetworkTime.LocalTime,
+        };
+        if (!chat.PrivateChats.Save(stored)) return;
+        if (FindPeer(userId) is { } recipient && !ReferenceEquals(recipient, sender)) SendToPeer(recipient).ReceivePrivateChatMessage(stored);
+        SendToPeer(sender).ReceivePrivateChatMessage(stored);
+    }
+}
