@@ -89,6 +89,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapRemoteConfigRoutes();
         app.MapChatRoutes();
         app.MapConstantsRoutes();
+        app.MapVenueRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
     }

@@ -45,7 +45,7 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal((20, -20), (dealt.Cards[0].Angle, dealt.Cards[8].Angle));
         Assert.True(dealt.Cards.All(c => c.Y > 420), "The local hand is not fanned at the bottom.");
 
-        bool trickShot = false, flyShot = false;
+        bool trickShot = false, flyShot = false, bidShot = false, trumpShot = false;
         var report = dealt;
         var deadline = DateTime.UtcNow.AddSeconds(150);
         while (report.Step != "gameover")
@@ -56,6 +56,18 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
                 Thread.Sleep(120);
                 driver.Shot("trick");
                 trickShot = true;
+            }
+            if (!bidShot && report.Step == "bid" && report.Buttons.Count > 0)
+            {
+                Thread.Sleep(100);
+                driver.Shot("bid");
+                bidShot = true;
+            }
+            if (!trumpShot && report.Step == "trump" && report.Buttons.Count == 4)
+            {
+                Thread.Sleep(100);
+                driver.Shot("trump");
+                trumpShot = true;
             }
             if (!flyShot && report.Flying > 0)
             {

@@ -25,6 +25,9 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
 
     public string AdminToken { get; }
 
+    /// <summary>The guest-password salt every test stand-in uses; a client sets the same to sign guests in.</summary>
+    public const string GuestSalt = "standin-salt";
+
     public static async System.Threading.Tasks.Task<StandIn> StartAsync(string? database = null, Action<BackendOptions>? configure = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "zelvo-standin", Guid.NewGuid().ToString("N"));
@@ -36,6 +39,7 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
             Database = database,
             AdminToken = adminToken,
             EnableTestRoutes = true,
+            GuestPasswordSalt = GuestSalt,
         };
         configure?.Invoke(options);
         return new StandIn(await BackendServer.StartAsync(options), data, adminToken);

@@ -152,7 +152,23 @@ public abstract class StandInContractTests(StandIn standIn) : HostedTest
         Assert.True(current.isSuccess, current.ResponseText);
         Assert.Equal((account.userID, name), (current.Read()!.userID, current.Read()!.userName));
     }
+
+    [Fact]
+    public void The_venue_list_reads_into_the_games_venue_records_with_their_matchmaking_ids()
+    {
+        var request = Driver.Provider.Get<ItemPage<Morvel.Zelvo.ZelvoVenue>>(CloudUrls.Venue(CloudUrls.App.Zelvo), null);
+        request.AddPostfix("version", 1);
+        var reply = Driver.Complete(request);
+        Assert.True(reply.isSuccess, reply.ResponseText);
+        var venues = reply.Read()!.items;
+        Assert.Equal(4, venues.Length);
+        Assert.All(venues, v => Assert.True(v.id > 0 && v.active && v.UniqueMatchmakingID > 0, v.name));
+        Assert.Contains(venues, v => v.IsWinStreakVenue && v.ScoreLimit == 41);
+        var one = Driver.Complete(Driver.Provider.Get<Morvel.Zelvo.ZelvoVenue>(CloudUrls.VenueByID(CloudUrls.App.Zelvo, venues[0].id), null));
+        Assert.Equal(venues[0].name, one.Read()!.name);
+    }
 }
+
 
 public sealed class SqliteStandInContractTests(StandInFixture fixture) : StandInContractTests(fixture.StandIn), IClassFixture<StandInFixture>;
 

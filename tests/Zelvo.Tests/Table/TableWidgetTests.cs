@@ -1,7 +1,6 @@
 using System.Numerics;
 using Morvel;
 using Morvel.Zelvo;
-using Scenora.Caching;
 using Zelvo.Platform.UI;
 using Zelvo.Testing;
 using Zelvo.Testing.Cards;
@@ -9,18 +8,8 @@ using Zelvo.Testing.Cards;
 namespace Zelvo.Tests.Table;
 
 /// <summary>The table's seats, call boxes and fanned hand over the shipped assets, headless.</summary>
-public sealed class TableWidgetTests : HostedTest
+public sealed class TableWidgetTests : TableCanvasTest
 {
-    readonly RectTransform _root;
-
-    public TableWidgetTests()
-    {
-        AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
-        UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
-        _root = RectTransform.Create("Canvas");
-        _root.Object.AddComponent<Canvas>();
-    }
-
     UIZelvoPlayerHandler Seats(int n, out ZelvoPlayer[] players)
     {
         players = new ZelvoPlayerHandler(n).AllPlayers;

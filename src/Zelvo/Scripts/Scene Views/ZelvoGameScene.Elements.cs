@@ -88,10 +88,9 @@ public sealed partial class ZelvoGameScene
         _fadeLayer = fade.Object.AddComponent<Image>();
         _fadeLayer.Color = new Color(0, 0, 0, 0);
         _fadeLayer.Enabled = false;
-        var core = singlePlayerGame;
-        callAmountView ??= new PlainCallAmountPicker(layer, a => core == null || core.game.CheckCall(a) == ZelvoMoveResult.Accepted);
-        callSuitView ??= new PlainCallSuitPicker(layer);
-        roundScorePanel ??= new PlainScoreLine(layer);
+        callAmountView ??= new UICallAmount(layer);
+        callSuitView ??= new UICallSuit(layer);
+        roundScorePanel ??= new RoundScorePanel(layer);
         roundViews ??= new PlainRoundViews(layer);
         messages ??= new PlainTableMessages(layer);
         callAmountView.WillShow += ShowFadeLayer;

@@ -19,7 +19,7 @@ public enum VendaroMessageType
 }
 
 /// <summary>A club activity message, shown in the club chat as an event.</summary>
-public class VendaroMessage
+public class VendaroMessage : Morvel.Chat.IChatObject
 {
     [JsonProperty("id")] public int id { get; set; }
     [JsonProperty("type")] public int type { get; set; }
@@ -29,6 +29,9 @@ public class VendaroMessage
     [JsonProperty("message_text")] public string? messageText { get; set; }
     [JsonProperty("is_read")] public bool isRead { get; set; }
     [JsonProperty("created_at")] public DateTime timestamp { get; set; }
+
+    /// <summary>In the club chat list an activity message is an event.</summary>
+    [JsonIgnore] public Morvel.Chat.ChatObjectType chatObjectType => Morvel.Chat.ChatObjectType.ChatEvent;
 
     /// <summary>The details of the action: a JSON object or array; any other value is dropped. Read, never written.</summary>
     [JsonIgnore] public JToken? messageActions { get; set; }

@@ -12,7 +12,7 @@ public interface IProfileCache
 /// What the profile cache needs of the account service: one profile by user id (with the current account's token
 /// at the time of the call) and a search for several ids. Each completion gets none on failure.
 /// </summary>
-public interface IProfileSource<TProfile> where TProfile : Profile
+public interface IProfileSource<out TProfile> where TProfile : Profile
 {
     void FindAccountAndProfile(int userID, Action<TProfile?> onComplete);
 

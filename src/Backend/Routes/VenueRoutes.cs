@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Dapper;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Zelvo.Backend.Constants;
+using Zelvo.Backend.Data;
+using Zelvo.Backend.Http;
+using Zelvo.Backend.Venues;
+
+namespace Zelvo.Backend.Routes;
+
+/// <summary>
+/// The venue list (GET "api/{app}/venue/", ordered by level then coin cost, "version" choosing the list form),
+/// one venue, and the administrator's change of a venue (PATCH), which bumps the venues' table version.
+/// </summary>
+public static class VenueRoutes
+{
+    const string CollectionPath = "api/zelvo/venue/";
+
+    enum Kind { Number, Flag, Text, OptionalText, Json, OptionalJson }
+
+    /// <summary>The JSON keys an administrator may change, with their columns (never taken from the request) and kinds.</summary>
+    static readonly Dictionary<string, (string column, Kind kind)> s_columns = new()
+    {
+        ["name"] = ("name", Kind.Text), ["name_en"] = ("name_en", Kind.Text), ["name_ar"] = ("name_ar", Kind.Text),
+        ["is_active"] = ("is_active", Kind.Flag), ["level"] = ("level", Kind.Number), ["cost_in_coins"] = ("cost_in_coins", Kind.Number),
+        ["cost_in_gems"] = ("cost_in_gems", Kind.Number), ["reward_in_coins"] = ("reward_in_coins", Kind.Number),
+        ["reward_in_gems"] = ("reward_in_gems", Kind.Number), ["experience"] = ("experience", Kind.Number),
+        ["team_selection_enabled"] = ("team_selection_enabled", Kind.Flag), ["invite_enabled"] = ("invite_enabled", Kind.Flag),
+        ["is_ranked"] = ("is_ranked", Kind.Flag), ["special_venue"] = ("special_venue", Kind.Flag), ["venue_type"] = ("venue_type", Kind.Text),
+        ["special_from"] = ("special_from", Kind.OptionalText), ["special_to"] = ("special_to", Kind.OptionalText),
+        ["special_prize_1st"] = ("special_prize_1st", Kind.Number), ["special_prize_2nd"] = ("special_prize_2nd", Kind.Number),
+        ["special_prize_3rd"] = ("special_prize_3rd", Kind.Number), ["special_winner_1st"] = ("special_winner_1st", Kind.OptionalText),
+        ["special_winner_2nd"] = ("special_winner_2nd", Kind.OptionalText), ["special_winner_3rd"] = ("special_winner_3rd", Kind.OptionalText),
+        ["version"] = ("version", Kind.Number), ["setting"] = ("setting", Kind.Json), ["special_venue_settings"] = ("special_venue_settings", Kind.OptionalJson),
+    };
+
+    public static void MapVenueRoutes(this IEndpointRouteBuilder routes)
+    {
+        routes.MapGet("/api/{app}/venue/", List);
+        routes.MapGet("/api/{app}/venue/{id:long}/", ById);
+        routes.MapPatch("/api/{app}/venue/{id:long}/", Patch);
+    }
+
+    static async Task<IResult> List(HttpContext context, Database database, Links links)
+    {
+        var paging = Paging.From(context.Request);
+        var version = int.TryParse(context.Request.Query["version"], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : (int?)null;
+        const string filter = " WHERE (@version IS NULL OR list_version = @version)";
+        await using var connection = await database.OpenAsync();
+        var count = await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM venues" + filter, new { version });
+        var rows = await connection.QueryAsync<VenueRow>(
+            $"SELECT {VenueRow.Columns} FROM venues{filter} ORDER BY level, cost_in_coins, id LIMIT @limit OFFSET @offset",
+            new { version, limit = paging.PageSize, offset = paging.Offset });
+        return paging.Reply(context.Request, links, count, rows.Select(r => r.ToJson(links.Record(context.Request, CollectionPath, r.Id))).ToList());
+    }
+
+    static async Task<IResult> ById(long id, HttpContext context, Database database, Links links)
+    {
+        await using var connection = await database.OpenAsync();
+        var row = await connection.QuerySingleOrDefaultAsync<VenueRow>($"SELECT {VenueRow.Columns} FROM venues WHERE id = @id", new { id });
+        return row == null ? ApiErrors.NotFound() : Results.Json(row.ToJson(links.Record(context.Request, CollectionPath, id)));
+    }
+
+    static async Task<IResult> Patch(long id, HttpContext context, Database database, Links links)
+    {
+        var caller = context.Caller();
+        if (!caller.IsAdmin) return caller.IsAuthenticated ? ApiErrors.Forbidden() : ApiErrors.NotAuthenticated();
+        var (body, error) = await RequestBody.ReadAsync(context);
+        if (error != null) return error;
+        var sets = new List<string>();
+        var values = new DynamicParameters(new { id });
+        var problems = new Dictionary<string, string[]>();
+        foreach (var (key, node) in body!)
+        {
+            if (!s_columns.TryGetValue(key, out var target)) continue;
+            if (!TryColumnValue(node, target.kind, out var value))
+            {
+                problems[key] = [$"A {target.kind} value is required."];
+                continue;
+            }
+            var name = "p" + sets.Count.ToString(CultureInfo.InvariantCulture);
+            sets.Add($"{target.column} = @{name}");
+            values.Add(name, value);
+        }
+        if (problems.Count > 0) return ApiErrors.Fields(problems);
+        await using var connection = await database.OpenAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        var exists = await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM venues WHERE id = @id", new { id }, transaction);
+        if (exists == 0) return ApiErrors.NotFound();
+        if (sets.Count > 0)
+        {
+            await connection.ExecuteAsync($"UPDATE venues SET {string.Join(", ", sets)} WHERE id = @id", values, transaction);
+            await ConstantsStore.BumpAsync(connection, VersionedTable.Venues, transaction);
+        }
+        await transaction.CommitAsync();
+        return await ById(id, context, database, links);
+    }
+
+    /// <summary>The value for a column of that kind: flags as 0/1, objects as their JSON text; false for a value of another kind.</summary>
+    static bool TryColumnValue(JsonNode? node, Kind kind, out object? value)
+    {
+        value = null;
+        switch (kind)
+        {
+            case Kind.OptionalText or Kind.OptionalJson when node == null:
+                return true;
+            case Kind.Number when node is JsonValue v && v.TryGetValue<long>(out var number):
+                value = number;
+                return true;
+            case Kind.Flag when node is JsonValue v && v.TryGetValue<bool>(out var flag):
+                value = flag ? 1 : 0;
+                return true;
+            case Kind.Text or Kind.OptionalText when node is JsonValue v && v.TryGetValue<string>(out var text):
+                value = text;
+                return true;
+            case Kind.Json or Kind.OptionalJson when node is JsonObject:
+                value = node.ToJsonString();
+                return true;
+            default:
+                return false;
+        }
+    }
+}
