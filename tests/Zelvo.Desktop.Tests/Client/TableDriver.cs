@@ -71,12 +71,12 @@ sealed class TableDriver(XSession x, (int x, int y) origin, string layoutFile, s
     {
         switch (report.Step)
         {
-            case "bid" when report.Buttons.Count > 0:
+            case "bid" when Choices(report).Any():
                 // The highest call: larger rounds end the game sooner.
-                Click(report.Buttons[^1]);
+                Click(Choices(report).Last());
                 return true;
-            case "trump" when report.Buttons.Count > 0:
-                Click(report.Buttons[0]);
+            case "trump" when Choices(report).Any():
+                Click(Choices(report).First());
                 return true;
             case "play" when report.Cards.FirstOrDefault(c => c.Playable) is { } card && report.Pile is { } pile:
                 if (_plays++ % 2 == 0) Drag(card, pile);
@@ -90,6 +90,9 @@ sealed class TableDriver(XSession x, (int x, int y) origin, string layoutFile, s
                 return false;
         }
     }
+
+    /// <summary>The reported buttons of the picker shown now (not the table's own score buttons).</summary>
+    public static IEnumerable<TableReport.Place> Choices(TableReport report) => report.Buttons.Where(b => b.Name is not ("Scores" or "Close"));
 
     public void Click(TableReport.Place place)
     {

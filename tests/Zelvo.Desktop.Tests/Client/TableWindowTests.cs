@@ -45,7 +45,7 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal((20, -20), (dealt.Cards[0].Angle, dealt.Cards[8].Angle));
         Assert.True(dealt.Cards.All(c => c.Y > 420), "The local hand is not fanned at the bottom.");
 
-        bool trickShot = false, flyShot = false, bidShot = false, trumpShot = false;
+        bool trickShot = false, flyShot = false, bidShot = false, trumpShot = false, padShot = false;
         var report = dealt;
         var deadline = DateTime.UtcNow.AddSeconds(150);
         while (report.Step != "gameover")
@@ -57,17 +57,29 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
                 driver.Shot("trick");
                 trickShot = true;
             }
-            if (!bidShot && report.Step == "bid" && report.Buttons.Count > 0)
+            if (!bidShot && report.Step == "bid" && TableDriver.Choices(report).Any())
             {
                 Thread.Sleep(100);
                 driver.Shot("bid");
                 bidShot = true;
             }
-            if (!trumpShot && report.Step == "trump" && report.Buttons.Count == 4)
+            if (!trumpShot && report.Step == "trump" && TableDriver.Choices(report).Count() == 4)
             {
                 Thread.Sleep(100);
                 driver.Shot("trump");
                 trumpShot = true;
+            }
+            if (!padShot && players == 4 && report.Step == "play" && report.Blue + report.Red > 0)
+            {
+                // After the first round: the score pad opens over the table and closes again.
+                driver.Click(report.Buttons.Single(b => b.Name == "Scores"));
+                var pad = driver.Wait(r => r.Buttons.Any(b => b.Name == "Close"), "the score pad");
+                Thread.Sleep(150);
+                driver.Shot("scores");
+                driver.Click(pad.Buttons.Single(b => b.Name == "Close"));
+                report = driver.Wait(r => !r.Buttons.Any(b => b.Name == "Close"), "the score pad closed");
+                padShot = true;
+                continue;
             }
             if (!flyShot && report.Flying > 0)
             {
@@ -81,6 +93,7 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         Thread.Sleep(300);
         driver.Shot("final");
         Assert.True(report.Blue >= 26 || report.Red >= 26, $"The game ended at {report.Blue}:{report.Red}.");
+        Assert.True(padShot || players != 4, "The score pad was never opened after a round.");
         Assert.True(trickShot && flyShot, $"A full trick on the pile seen: {trickShot}; a trick flying to its winner seen: {flyShot}.");
         driver.Click(report.Buttons.Single(b => b.Name == "Exit"));
         driver.Wait(r => r.Step == "left", "leaving");

@@ -8,6 +8,7 @@ using Zelvo.Tests.Relaymesh.Transports;
 namespace Zelvo.Tests.Multiplayer;
 
 /// <summary>The server program's run against the real stand-in on 127.0.0.1.</summary>
+[Collection(GameServerSocketsCollection.Name)]
 public sealed class GameServerRunTests(StandInFixture fixture) : IClassFixture<StandInFixture>
 {
     static int FreeBasePort()

@@ -7,6 +7,7 @@ using Zelvo.Tests.Relaymesh.Transports;
 namespace Zelvo.Tests.Multiplayer;
 
 /// <summary>A whole game server on real sockets on 127.0.0.1, every client transport, with a profile look-up by token.</summary>
+[Collection(GameServerSocketsCollection.Name)]
 public sealed class GameServerTests : IDisposable
 {
     readonly TestHost _test = new();

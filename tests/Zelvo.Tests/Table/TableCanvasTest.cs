@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvel;
+using Morvel.Zelvo;
 using Scenora.Caching;
 using Zelvo.Platform.UI;
 using Zelvo.Testing;
@@ -17,5 +18,13 @@ public abstract class TableCanvasTest : HostedTest
         UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
         _root = RectTransform.Create("Canvas");
         _root.Object.AddComponent<Canvas>();
+    }
+
+    /// <summary>The table's seats for <paramref name="players"/> on the canvas, with a pile and a hands parent.</summary>
+    protected UIZelvoPlayerHandler SeatsFor(ZelvoPlayer[] players)
+    {
+        var pile = _root.Object.AddComponent<UIPile>();
+        var hands = RectTransform.Create("Hands", _root);
+        return new UIZelvoPlayerHandler(_root, players, new UIZelvoPlayerConfig(), pile, hands, _ => { }, SeatArt.Shipped());
     }
 }

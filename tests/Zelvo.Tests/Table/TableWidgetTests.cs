@@ -13,9 +13,7 @@ public sealed class TableWidgetTests : TableCanvasTest
     UIZelvoPlayerHandler Seats(int n, out ZelvoPlayer[] players)
     {
         players = new ZelvoPlayerHandler(n).AllPlayers;
-        var pile = _root.Object.AddComponent<UIPile>();
-        var hands = RectTransform.Create("Hands", _root);
-        return new UIZelvoPlayerHandler(_root, players, new UIZelvoPlayerConfig(), pile, hands, _ => { }, SeatArt.Shipped());
+        return SeatsFor(players);
     }
 
     [Fact]

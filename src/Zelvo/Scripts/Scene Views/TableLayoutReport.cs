@@ -44,7 +44,7 @@ public sealed class TableLayoutReport : Component
                 Corners(view.rectTransform);
             }
         foreach (var button in scene.Object.GetComponentsInChildren<Button>())
-            if (button.IsInteractable && button.Object.Parent?.Name is "CallAmountPicker" or "CallSuitPicker" or "GameOver" or "Question")
+            if (button.IsInteractable && button.Object.Parent?.Name is "CallAmountPicker" or "CallSuitPicker" or "GameOver" or "Question" or "ScorePad" or "Views")
                 Rect("button " + button.Name, button.Object.GetComponent<RectTransform>()!);
         var text = _text.ToString();
         if (text == _written) return;

@@ -15,6 +15,7 @@ public sealed partial class ZelvoGameScene
     public ICallSuitPicker? callSuitView { get; set; }
     public IRoundScorePanel? roundScorePanel { get; set; }
     public IRoundViews? roundViews { get; set; }
+    public ZelvoScorePad? scorePad { get; private set; }
     public ITableMessages? messages { get; set; }
     public Image? callSuitImage { get; private set; }
     Image? _fadeLayer;
@@ -91,6 +92,10 @@ public sealed partial class ZelvoGameScene
         callAmountView ??= new UICallAmount(layer);
         callSuitView ??= new UICallSuit(layer);
         roundScorePanel ??= new RoundScorePanel(layer);
+        var scores = TableUi.Button(layer, "Scores", new Vector2(75, 600), new Vector2(130, 36), "Scores", ToggleScorePad).Rect;
+        scores.SetAnchors(Vector2.Zero, Vector2.Zero);
+        scores.AnchoredPosition = new Vector2(75, 600);
+        scorePad = new ZelvoScorePad(layer);
         roundViews ??= new PlainRoundViews(layer);
         messages ??= new PlainTableMessages(layer);
         callAmountView.WillShow += ShowFadeLayer;
@@ -102,6 +107,12 @@ public sealed partial class ZelvoGameScene
         suit.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         callSuitImage = suit.Object.AddComponent<Image>();
         (callSuitImage.PreserveAspect, callSuitImage.RaycastTarget, callSuitImage.Enabled) = (true, false, false);
+    }
+
+    void ToggleScorePad()
+    {
+        if (scorePad == null || playerHandler == null || gameHandler == null) return;
+        scorePad.Toggle(playerHandler, gameHandler.PlayerScores, playerHandler.LocalPlayer.player?.teamIndex != 1);
     }
 
     void ShowFadeLayer()

@@ -150,6 +150,7 @@ public sealed partial class ZelvoGameScene
         var handler = gameHandler!;
         var scores = handler.PlayerScores;
         roundScorePanel?.SetScores(scores.Team1Score, scores.Team2Score);
+        if (scorePad is { IsShown: true } pad && playerHandler != null) pad.SetScores(playerHandler, scores);
         var scoring = didWin ? callingTeam : handler.Teams.First(t => t != callingTeam);
         var first = scoring == handler.Teams[0];
         var change = scores.Count > 0 ? (first ? scores[scores.Count - 1].Team1Score : scores[scores.Count - 1].Team2Score) : 0;

@@ -1,0 +1,60 @@
+using Morvel;
+using Zelvo.Testing;
+using Zelvo.Testing.Backend;
+
+namespace Zelvo.Tests.Cloud;
+
+/// <summary>Look-ups, guest conversion and the block list through the account service.</summary>
+public sealed class AccountLookupTests(StandInFixture fixture) : HostedTest, IClassFixture<StandInFixture>
+{
+    CloudService<Profile> MakeCloud()
+    {
+        GuestPasswordSalt.Value = StandIn.GuestSalt;
+        var cloud = new CloudService<Profile>();
+        cloud.OnEnableService();
+        cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
+        return cloud;
+    }
+
+    T Await<T>(Task<T> task, string what)
+    {
+        Assert.True(TestHost.PumpUntil(() => task.isFinished, 20), $"still waiting for {what}");
+        Assert.True(task.isSuccessful, $"{what} failed: {task.error}");
+        return task.response!;
+    }
+
+    [Fact]
+    public void A_guest_becomes_a_full_account_and_blocks_and_unblocks_a_player()
+    {
+        var other = MakeCloud();
+        var target = Await(other.Account!.Register("t" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null), "the other player");
+        var cloud = MakeCloud();
+        var account = cloud.Account!;
+        var guest = Await(account.LogInGuest(false, null), "the guest sign-in");
+        var name = "g" + Guid.NewGuid().ToString("N")[..10];
+        var upgrade = account.UpgradeGuestAccount(name, "secret-pass", "g@x.y");
+        Assert.True(TestHost.PumpUntil(() => upgrade.isFinished, 20));
+        Assert.True(upgrade.isSuccessful, upgrade.apiError?.fullError);
+        Assert.Equal((guest.userID, name, false), (upgrade.response!.userID, upgrade.response.userName, upgrade.response.isGuest));
+
+        Profile? found = null;
+        account.SearchProfile(target.userName, r => found = r.Read());
+        Assert.True(TestHost.PumpUntil(() => found != null, 20));
+        Assert.Equal(target.userID, found!.userAcc!.userID);
+        Assert.Null(found.balance);
+
+        var list = account.blockedUsers;
+        var fetched = false;
+        list.Fetch(_ => fetched = true, FetchStyle.FetchNow);
+        Assert.True(TestHost.PumpUntil(() => fetched, 20));
+        var block = account.BlockUser(target.userID).GetTask();
+        var entry = Await(block, "the block");
+        Assert.Contains(entry, list.value!);
+        var unblock = account.UnblockUser(entry);
+        APIResponse? unblocked = null;
+        unblock.ContinueWith(r => unblocked = r);
+        Assert.True(TestHost.PumpUntil(() => unblocked != null, 20));
+        Assert.True(unblocked!.isSuccess, unblocked.ResponseText);
+        Assert.Empty(list.value!);
+    }
+}
