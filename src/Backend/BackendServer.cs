@@ -58,6 +58,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<ProfileJson>();
         builder.Services.AddSingleton<GuestPasswords>();
         builder.Services.AddSingleton<ConstantsStore>();
+        builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -90,6 +91,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapChatRoutes();
         app.MapConstantsRoutes();
         app.MapVenueRoutes();
+        app.MapVenueGameRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
     }

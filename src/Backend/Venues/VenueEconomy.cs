@@ -1,0 +1,130 @@
+using System.Data.Common;
+using Dapper;
+using Zelvo.Backend.Data;
+
+namespace Zelvo.Backend.Venues;
+
+/// <summary>
+/// The stand-in's venue economy, kept minimal: validation checks level and balance without charging; a start
+/// charges each player its venue's cost once per game seed; an end applies, once per (seed, player), the venue's
+/// coins and gems to a winner and its experience to every player who finished (won or lost).
+/// </summary>
+public sealed class VenueEconomy(Database database)
+{
+    public const int Win = 0;
+    public const int Loss = 1;
+
+    sealed class Costs
+    {
+        public long Level { get; set; }
+        public long CostInCoins { get; set; }
+        public long CostInGems { get; set; }
+        public long RewardInCoins { get; set; }
+        public long RewardInGems { get; set; }
+        public long Experience { get; set; }
+    }
+
+    sealed class Player
+    {
+        public long Xp { get; set; }
+        public long Coins { get; set; }
+        public long Gems { get; set; }
+    }
+
+    /// <summary>The players who may not enter: unknown, below the venue's level, or short of its cost.</summary>
+    public async Task<List<long>> ValidateAsync(long venueId, IReadOnlyList<long> userIds)
+    {
+        await using var connection = await database.OpenAsync();
+        var venue = await VenueAsync(connection, venueId, null);
+        var failed = new List<long>();
+        foreach (var userId in userIds)
+        {
+            var player = await PlayerAsync(connection, userId, null);
+            if (venue == null || player == null || !await CanEnter(connection, venue, player, null)) failed.Add(userId);
+        }
+        return failed;
+    }
+
+    /// <summary>Charges each (player, venue) of a game once; players who cannot pay are listed and not charged.</summary>
+    public async Task<(List<long> failedUsers, List<long> failedVenues)> StartAsync(long seed, IReadOnlyList<(long userId, long venueId)> players)
+    {
+        var failedUsers = new List<long>();
+        var failedVenues = new List<long>();
+        await using var connection = await database.OpenAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        foreach (var (userId, venueId) in players)
+        {
+            var venue = await VenueAsync(connection, venueId, transaction);
+            if (venue == null)
+            {
+                failedVenues.Add(venueId);
+                continue;
+            }
+            var done = await connection.ExecuteScalarAsync<long>(
+                "SELECT COUNT(*) FROM venue_game_entries WHERE seed = @seed AND user_id = @userId", new { seed, userId }, transaction);
+            if (done > 0) continue;
+            var charged = await connection.ExecuteAsync(
+                "UPDATE profiles SET coins = coins - @coins, gems = gems - @gems WHERE user_id = @userId AND coins >= @coins AND gems >= @gems",
+                new { userId, coins = venue.CostInCoins, gems = venue.CostInGems }, transaction);
+            if (charged != 1)
+            {
+                failedUsers.Add(userId);
+                continue;
+            }
+            await connection.ExecuteAsync(
+                "INSERT INTO venue_game_entries (seed, user_id, venue_id, coins, gems, started_at) VALUES (@seed, @userId, @venueId, @coins, @gems, @now)",
+                new { seed, userId, venueId, coins = venue.CostInCoins, gems = venue.CostInGems, now = Clock.NowMs() }, transaction);
+        }
+        await transaction.CommitAsync();
+        return (failedUsers, failedVenues);
+    }
+
+    /// <summary>Applies each player's outcome once per seed; unknown players and venues are listed.</summary>
+    public async Task<(List<long> failedUsers, List<long> failedVenues)> EndAsync(long seed, IReadOnlyList<(long userId, long venueId, int outcome)> players)
+    {
+        var failedUsers = new List<long>();
+        var failedVenues = new List<long>();
+        await using var connection = await database.OpenAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        foreach (var (userId, venueId, outcome) in players)
+        {
+            var venue = await VenueAsync(connection, venueId, transaction);
+            if (venue == null)
+            {
+                failedVenues.Add(venueId);
+                continue;
+            }
+            if (await PlayerAsync(connection, userId, transaction) == null)
+            {
+                failedUsers.Add(userId);
+                continue;
+            }
+            var inserted = await connection.ExecuteAsync(
+                "INSERT INTO venue_game_outcomes (seed, user_id, venue_id, outcome, ended_at) VALUES (@seed, @userId, @venueId, @outcome, @now) ON CONFLICT (seed, user_id) DO NOTHING",
+                new { seed, userId, venueId, outcome, now = Clock.NowMs() }, transaction);
+            if (inserted != 1) continue;
+            var won = outcome == Win;
+            var finished = outcome is Win or Loss;
+            await connection.ExecuteAsync(
+                "UPDATE profiles SET coins = coins + @coins, gems = gems + @gems, xp = xp + @xp WHERE user_id = @userId",
+                new { userId, coins = won ? venue.RewardInCoins : 0, gems = won ? venue.RewardInGems : 0, xp = finished ? venue.Experience : 0 }, transaction);
+        }
+        await transaction.CommitAsync();
+        return (failedUsers, failedVenues);
+    }
+
+    static Task<Costs?> VenueAsync(DbConnection connection, long venueId, DbTransaction? transaction) =>
+        connection.QuerySingleOrDefaultAsync<Costs>(
+            "SELECT level, cost_in_coins, cost_in_gems, reward_in_coins, reward_in_gems, experience FROM venues WHERE id = @venueId AND is_active = 1",
+            new { venueId }, transaction);
+
+    static Task<Player?> PlayerAsync(DbConnection connection, long userId, DbTransaction? transaction) =>
+        connection.QuerySingleOrDefaultAsync<Player>("SELECT xp, coins, gems FROM profiles WHERE user_id = @userId", new { userId }, transaction);
+
+    static async Task<bool> CanEnter(DbConnection connection, Costs venue, Player player, DbTransaction? transaction)
+    {
+        var level = await connection.ExecuteScalarAsync<long?>(
+            "SELECT MAX(level) FROM levels WHERE min_xp <= @xp", new { xp = player.Xp }, transaction) ?? 0;
+        return level >= venue.Level && player.Coins >= venue.CostInCoins && player.Gems >= venue.CostInGems;
+    }
+}
