@@ -65,6 +65,7 @@ public static class PostgresServer
 
     static string StartCluster(string bin)
     {
+        RemoveStaleClusters();
         var folder = Path.Combine(Path.GetTempPath(), "zelvo-pg-" + Guid.NewGuid().ToString("N")[..8]);
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(folder);
@@ -79,13 +80,38 @@ public static class PostgresServer
             try
             {
                 Run(Path.Combine(bin, "pg_ctl"), ["-D", data, "-m", "immediate", "stop"], asRoot);
-                Directory.Delete(folder, recursive: true);
             }
-            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+            catch (InvalidOperationException)
             {
+            }
+            // The server may still be removing its own files for a moment after it stopped.
+            for (var attempt = 0; attempt < 10 && Directory.Exists(folder); attempt++)
+            {
+                try { Directory.Delete(folder, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Thread.Sleep(100); }
             }
         };
         return $"Host=127.0.0.1;Port={port};Username=postgres;Database=postgres;Pooling=true";
+    }
+
+    /// <summary>
+    /// Removes the folders of earlier runs' clusters that stopped long ago: the test host may be ended before
+    /// its exit handler has deleted its folder.
+    /// </summary>
+    static void RemoveStaleClusters()
+    {
+        foreach (var old in Directory.GetDirectories(Path.GetTempPath(), "zelvo-pg-*"))
+        {
+            try
+            {
+                if (File.Exists(Path.Combine(old, "data", "postmaster.pid"))) continue;
+                if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(old) < TimeSpan.FromMinutes(10)) continue;
+                Directory.Delete(old, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
     }
 
     static void Run(string program, IReadOnlyList<string> args, bool asPostgres)
