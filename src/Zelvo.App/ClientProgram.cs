@@ -44,6 +44,7 @@ public static class ClientProgram
         {
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
             ZelvoClientScene.Build(host);
+            PlatformIntegrations.InstallAnalytics(host, new PlatformIntegrationSettings());
             ReportViews(host);
             table?.Open(host);
             InstallDebugConsole(host);

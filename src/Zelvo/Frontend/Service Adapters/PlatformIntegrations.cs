@@ -1,0 +1,37 @@
+using Zelvo.Platform.Core;
+
+namespace Morvel;
+
+/// <summary>Where the desktop stand-ins write, and the attribution service's event tokens.</summary>
+public sealed class PlatformIntegrationSettings
+{
+    /// <summary>The analytics event file; under the data folder when not set.</summary>
+    public string? AnalyticsFile { get; init; }
+
+    /// <summary>The attribution event file; under the data folder when not set.</summary>
+    public string? AttributionFile { get; init; }
+
+    public string SinglePlayerToken { get; init; } = Environment.GetEnvironmentVariable("ZELVO_ATTRIBUTION_SINGLE") ?? "zsngl1";
+    public string MultiplayerToken { get; init; } = Environment.GetEnvironmentVariable("ZELVO_ATTRIBUTION_MULTI") ?? "zmlti1";
+}
+
+/// <summary>
+/// The client's composition of the platform integrations: it makes each adapter over its desktop stand-in once
+/// and hands it to its service, which it registers. Client app only.
+/// </summary>
+public static class PlatformIntegrations
+{
+    public static AnalyticsService InstallAnalytics(EngineHost host, PlatformIntegrationSettings settings)
+    {
+        var sdk = new JsonLinesAnalyticsSdk(new JsonLinesFile(settings.AnalyticsFile ?? Path.Combine(host.DataPath, JsonLinesAnalyticsSdk.DefaultFileName)));
+        var readiness = AnalyticsReadiness.Current;
+        readiness.Initialize(sdk);
+        var analytics = new AnalyticsService();
+        analytics.UseAdapter(new AnalyticsAdapter(sdk, readiness));
+        Services.Register<AnalyticsService>(analytics);
+
+        var attribution = new JsonLinesAttributionSdk(new JsonLinesFile(settings.AttributionFile ?? Path.Combine(host.DataPath, JsonLinesAttributionSdk.DefaultFileName)));
+        AttributionEvents.Current.Use(attribution, settings.SinglePlayerToken, settings.MultiplayerToken);
+        return analytics;
+    }
+}
