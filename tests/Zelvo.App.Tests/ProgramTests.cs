@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using Zelvo.Testing.Transports;
 
 namespace Zelvo.App.Tests;
 
@@ -72,11 +74,13 @@ public sealed class ProgramTests : IDisposable
     public void Ctrl_c_ends_the_server_cleanly_and_its_log_file_is_complete()
     {
         if (OperatingSystem.IsWindows()) return;
-        using var server = Start("server", "-runId", "4");
+        // A base port of its own, so that nothing else on the machine talks to this server.
+        var port = BasePorts.PickFree().ToString(CultureInfo.InvariantCulture);
+        using var server = Start("server", "-runId", "4", "-port", port, "-backendUrl", "http://127.0.0.1:9/");
         var folder = Path.Combine(_data, "ServerLogs");
         var started = SpinWait.SpinUntil(() => Directory.Exists(folder) && Directory.GetFiles(folder).Length == 1, 60_000);
         Assert.True(started, "the server made no log file");
-        using (var kill = Process.Start("kill", ["-INT", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        using (var kill = Process.Start("kill", ["-INT", server.Id.ToString(CultureInfo.InvariantCulture)]))
             kill.WaitForExit();
         var (code, _) = Finish(server);
 

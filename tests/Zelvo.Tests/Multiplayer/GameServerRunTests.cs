@@ -11,18 +11,10 @@ namespace Zelvo.Tests.Multiplayer;
 [Collection(GameServerSocketsCollection.Name)]
 public sealed class GameServerRunTests(StandInFixture fixture) : IClassFixture<StandInFixture>
 {
-    static int FreeBasePort()
-    {
-        int port;
-        do port = Random.Shared.Next(20_000, 60_000);
-        while (!BasePorts.Free(port));
-        return port;
-    }
-
     [Fact]
     public void The_game_server_asks_the_backend_for_the_profile_and_refuses_a_token_it_does_not_know()
     {
-        var port = FreeBasePort();
+        var port = BasePorts.PickFree();
         using var test = new TestHost(arguments: ["-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "-backendUrl", fixture.StandIn.Url]);
         using var run = GameServerRun.Start();
         Assert.NotNull(run.Server);

@@ -1,3 +1,4 @@
+using Zelvo.Testing.Transports;
 using System.Diagnostics;
 using System.IO.Pipes;
 using Relaymesh;

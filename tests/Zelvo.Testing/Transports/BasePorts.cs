@@ -4,7 +4,7 @@ using Relaymesh;
 using Relaymesh.ServiceProviders;
 using Relaymesh.ServiceProviders.EngineUdp;
 
-namespace Zelvo.Tests.Relaymesh.Transports;
+namespace Zelvo.Testing.Transports;
 
 /// <summary>Free base ports for a combined server: every port it listens on for a base port is free.</summary>
 public static class BasePorts
@@ -28,6 +28,15 @@ public static class BasePorts
         }
         catch (SocketException) { return false; }
         finally { foreach (var s in probes) s.Dispose(); }
+    }
+
+    /// <summary>A random base port whose ports are all free at the moment of asking.</summary>
+    public static int PickFree()
+    {
+        int port;
+        do port = Random.Shared.Next(20_000, 60_000);
+        while (!Free(port));
+        return port;
     }
 
     /// <summary>Starts <paramref name="server"/> on a free base port (all of its transports listening) and answers the port.</summary>
