@@ -39,6 +39,14 @@ public sealed class ProgramTests : IDisposable
         return (p.ExitCode, stderr.Result);
     }
 
+    /// <summary>Whether this process ignores SIGINT (bit 2 of the ignored-signal mask), which its children inherit.</summary>
+    static bool InterruptIgnored()
+    {
+        if (!File.Exists("/proc/self/status")) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (ulong.Parse(line["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & 0x2) != 0;
+    }
+
     [Theory]
     [InlineData("bots")]
     public void Programs_that_do_not_exist_yet_say_so_in_one_line_and_fail(string program)
@@ -80,7 +88,10 @@ public sealed class ProgramTests : IDisposable
         var folder = Path.Combine(_data, "ServerLogs");
         var started = SpinWait.SpinUntil(() => Directory.Exists(folder) && Directory.GetFiles(folder).Length == 1, 60_000);
         Assert.True(started, "the server made no log file");
-        using (var kill = Process.Start("kill", ["-INT", server.Id.ToString(CultureInfo.InvariantCulture)]))
+        // A child inherits an ignored SIGINT (a run under nohup or from a background job), and then rightly keeps
+        // ignoring it; SIGTERM ends the server the same way, so the clean stop is still checked.
+        var signal = InterruptIgnored() ? "-TERM" : "-INT";
+        using (var kill = Process.Start("kill", [signal, server.Id.ToString(CultureInfo.InvariantCulture)]))
             kill.WaitForExit();
         var (code, _) = Finish(server);
 
