@@ -32,6 +32,15 @@ public sealed partial class RectTransform : Component
     /// <summary>Makes a UI object with a rectangle under <paramref name="parent"/>.</summary>
     public static RectTransform Create(string name, RectTransform parent) => Create(name, parent.Object);
 
+    /// <summary>Makes a UI object under <paramref name="parent"/> at an anchored position with a size, in canvas units.</summary>
+    public static RectTransform Create(string name, EngineObject parent, Vector2 position, Vector2 size)
+    {
+        var rect = Create(name, parent);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
     public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
     public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
     public Vector2 Pivot { get => _pivot; set => _pivot = value; }

@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Morvel;
 using Morvel.Zelvo;
 using Relaymesh;
@@ -7,19 +8,9 @@ namespace Zelvo.Tests.Cards;
 
 public class CardEncodingTests
 {
-    static byte[] Bytes(ISerializable value)
-    {
-        var writer = new SignalWriter();
-        value.Serialize(writer);
-        return writer.ToArray();
-    }
+    static byte[] Bytes(ISerializable value) => SignalBytes.Of(value);
 
-    static T Read<T>(byte[] bytes) where T : ISerializable, new()
-    {
-        var value = new T();
-        value.Deserialize(new SignalReader(bytes));
-        return value;
-    }
+    static T Read<T>(byte[] bytes) where T : ISerializable, new() => SignalBytes.Read<T>(bytes);
 
     [Theory]
     [MemberData(nameof(CardTests.AllCards), MemberType = typeof(CardTests))]

@@ -1,3 +1,4 @@
+using Zelvo.Testing;
 using Morvel.Chat;
 using Relaymesh;
 
@@ -8,19 +9,9 @@ public sealed class ChatFormatTests
 {
     static readonly DateTime Stamp = new(2026, 12, 27, 20, 0, 0, DateTimeKind.Utc);
 
-    static byte[] Bytes(ISerializable value)
-    {
-        var writer = new SignalWriter();
-        value.Serialize(writer);
-        return writer.ToArray();
-    }
+    static byte[] Bytes(ISerializable value) => SignalBytes.Of(value);
 
-    static T Read<T>(byte[] bytes) where T : ISerializable, new()
-    {
-        var value = new T();
-        value.Deserialize(new SignalReader(bytes));
-        return value;
-    }
+    static T Read<T>(byte[] bytes) where T : ISerializable, new() => SignalBytes.Read<T>(bytes);
 
     [Fact]
     public void A_message_with_id_7_sender_12_and_text_abc_takes_23_bytes_in_field_order()

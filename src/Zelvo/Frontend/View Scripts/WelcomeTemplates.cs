@@ -48,7 +48,7 @@ public static class WelcomeTemplates
 
     static TextLabel Label(EngineObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color color)
     {
-        var label = Place(parent, name, position, size).Object.AddComponent<TextLabel>();
+        var label = RectTransform.Create(name, parent, position, size).Object.AddComponent<TextLabel>();
         (label.Text, label.FontSize, label.Color, label.Alignment, label.RaycastTarget) = (text, fontSize, color, BoxAlignment.MiddleCenter, false);
         return label;
     }
@@ -56,20 +56,12 @@ public static class WelcomeTemplates
     static T Button<T>(EngineObject parent, string name, Vector2 position, Vector2 size, Color color, string text, Color textColor)
         where T : Button, new()
     {
-        var image = Place(parent, name, position, size).Object.AddComponent<Image>();
+        var image = RectTransform.Create(name, parent, position, size).Object.AddComponent<Image>();
         image.Color = color;
         var button = image.Object.AddComponent<T>();
         button.TargetGraphic = image;
         var label = Label(image.Object, "Label", Vector2.Zero, size, text, 34, textColor);
         label.Rect.Stretch();
         return button;
-    }
-
-    static RectTransform Place(EngineObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
     }
 }

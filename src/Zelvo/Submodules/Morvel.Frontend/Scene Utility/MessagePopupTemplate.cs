@@ -26,7 +26,7 @@ public static class MessagePopupTemplate
         popup.fadeStyle = PopupFadeStyle.FadeBackground;
         popup.headerLabel = Label(root, "Header", HeaderPosition, HeaderSize, 40);
         popup.messageLabel = Label(root, "Message", MessagePosition, MessageSize, 28);
-        var row = Place(root, "Buttons", RowPosition, RowSize);
+        var row = RectTransform.Create("Buttons", root, RowPosition, RowSize);
         var group = row.Object.AddComponent<HorizontalLayoutGroup>();
         (group.ChildAlignment, group.Spacing) = (BoxAlignment.MiddleCenter, ButtonSpacing);
         popup.buttonRow = row;
@@ -36,14 +36,14 @@ public static class MessagePopupTemplate
 
     static RichTextLabel Label(EngineObject parent, string name, Vector2 position, Vector2 size, float fontSize)
     {
-        var label = Place(parent, name, position, size).Object.AddComponent<RichTextLabel>();
+        var label = RectTransform.Create(name, parent, position, size).Object.AddComponent<RichTextLabel>();
         (label.FontSize, label.Color, label.Alignment, label.RaycastTarget) = (fontSize, TextColor, TextAlignment.Center, false);
         return label;
     }
 
     static Button ButtonTemplate(EngineObject parent)
     {
-        var image = Place(parent, "ButtonTemplate", Vector2.Zero, ButtonSize).Object.AddComponent<Image>();
+        var image = RectTransform.Create("ButtonTemplate", parent, Vector2.Zero, ButtonSize).Object.AddComponent<Image>();
         image.Color = ButtonColor;
         var element = image.Object.AddComponent<LayoutElement>();
         (element.PreferredWidth, element.PreferredHeight) = (ButtonSize.X, ButtonSize.Y);
@@ -53,13 +53,5 @@ public static class MessagePopupTemplate
         label.Rect.Stretch();
         (label.FontSize, label.Color, label.Alignment, label.RaycastTarget) = (30, Color.White, TextAlignment.Center, false);
         return button;
-    }
-
-    static RectTransform Place(EngineObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
     }
 }
