@@ -14,7 +14,9 @@ public sealed class PeerRequestTests(StandInFixture fixture) : HostedTest, IClas
         var peer = new MorvelPeer();
         Assert.False(peer.CancelAllPendingRequests());
         var quick = driver.Provider.Get("api/test/reply/200/", null, false);
-        var slow = driver.Provider.Get("api/test/delay/3000/", null, false);
+        // The longest delay the stand-in allows, so that the slow request is still waiting however long the quick
+        // one takes on a cold stand-in; it is cancelled below.
+        var slow = driver.Provider.Get("api/test/delay/30000/", null, false);
         var calls = 0;
         slow.ContinueWith(_ => calls++);
         peer.AddPendingRequest(quick);
