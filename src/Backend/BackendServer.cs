@@ -94,6 +94,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapVenueGameRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
+        if (options.EnableTestRoutes) app.MapGameServerTestRoutes();
     }
 
     /// <summary>Runs until <paramref name="stop"/> fires.</summary>
