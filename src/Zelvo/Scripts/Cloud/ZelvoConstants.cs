@@ -7,8 +7,8 @@ namespace Morvel.Zelvo;
 /// </summary>
 public static class ZelvoConstants
 {
-    public const int ChatServerPort = 26021;
-    public const int StagingChatServerPort = 26022;
+    public const int ChatServerPort = ZelvoCloudService.ChatServerPort;
+    public const int StagingChatServerPort = ZelvoCloudService.StagingChatServerPort;
     public const string RewardedAdUnitId = "Android_Rewarded";
 
     /// <summary>The chat server's host, the same for both backends (ZELVO_CHAT_HOST; this machine by default).</summary>
