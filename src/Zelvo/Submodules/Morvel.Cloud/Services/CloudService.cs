@@ -31,11 +31,13 @@ public partial class CloudService<TProfile> : BaseCloudService, ICloudService, I
         CurrentEndpoint = defaultEndpoint;
         Initialize();
         if (Account != null) Account.OnPlayerlogInChange += OnPlayerLogInChange;
+        if (apiOwner == APIOwner.Client) SceneUtilityLinks.Current.Session ??= new CloudSessionControl<TProfile>(this);
     }
 
     public override void OnDisableService()
     {
         if (Account != null) Account.OnPlayerlogInChange -= OnPlayerLogInChange;
+        if (SceneUtilityLinks.Current.Session is CloudSessionControl<TProfile>) SceneUtilityLinks.Current.Session = null;
     }
 
     public override void OnPauseService(bool paused)
