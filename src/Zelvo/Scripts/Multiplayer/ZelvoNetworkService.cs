@@ -7,4 +7,11 @@ namespace Morvel.Zelvo;
 /// </summary>
 public class ZelvoNetworkService : Multiplayer.MorvelNetworkService<ZelvoClientMatchScope>
 {
+    /// <summary>The app's one network service over its cloud facade, registered (and so enabled) at start.</summary>
+    public static ZelvoNetworkService RegisterForApp(ICloudService cloud)
+    {
+        var service = new ZelvoNetworkService();
+        service.InitializeAsService(cloud);
+        return service;
+    }
 }
