@@ -2,6 +2,7 @@ using Morvel;
 using Morvel.Multiplayer;
 using Morvel.Zelvo;
 using Relaymesh;
+using Zelvo.Testing.Services;
 
 namespace Zelvo.Testing.Multiplayer;
 
@@ -16,7 +17,7 @@ public sealed class ThinClientPlayer : IDisposable
     public ThinClientPlayer(IAccount account, ICloudService? cloud = null, INetworkClientAdapter? adapter = null)
     {
         Account = account;
-        Service.InitializeBare(cloud ?? new AccountOnlyCloud(account));
+        Service.InitializeBare(cloud ?? new FakeCloudService { LoggedIn = true, Current = account });
         if (adapter != null) Service.SetAdapter(adapter);
         Service.MatchmakerScope.useThinClient = true;
         Match.useThinClient = true;
@@ -93,13 +94,5 @@ public sealed class ThinClientPlayer : IDisposable
         if (playable is not { Count: > 0 } || !IsMine(player)) return;
         Moves++;
         Match.PlayCard(playable[0], PlaySource.AIPlayer);
-    }
-
-    /// <summary>A facade with nothing but the signed-in account.</summary>
-    sealed class AccountOnlyCloud(IAccount account) : ICloudService, IAccountService
-    {
-        public IAccountService Account => this;
-        public bool isLoggedIn => true;
-        public IAccount? currentAccount => account;
     }
 }

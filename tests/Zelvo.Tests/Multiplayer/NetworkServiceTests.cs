@@ -102,11 +102,11 @@ public sealed class NetworkServiceTests : IDisposable
     [Fact]
     public void The_enabled_services_are_the_scene_utility_s_network_and_session_and_a_reload_tears_the_connection_down()
     {
-        var cloud = new CloudService<Profile>();
+        var cloud = new CloudService<Profile, Venue>();
         cloud.OnEnableService();
         var full = FullClient(out _);
         Assert.Same(full, SceneUtilityLinks.Current.Network);
-        Assert.IsType<CloudSessionControl<Profile>>(SceneUtilityLinks.Current.Session);
+        Assert.IsType<CloudSessionControl>(SceneUtilityLinks.Current.Session);
 
         MorvelSceneUtility.LogOutAndReloadGame();
         _rig.Pump();

@@ -59,11 +59,15 @@ public partial class MorvelNetworkService : NetworkClient, IScenoraService, INet
     {
         AuthenticationScope = RegisterScope(new ClientAuthScope(), MorvelScopeIdentifier.AuthenticatorScope);
         MatchmakerScope = RegisterScope(new ClientMatchmakerScope(cloud), MorvelScopeIdentifier.MatchmakerScope);
-        CommandScope = RegisterScope(new ClientCommandScope(cloud as IConstantsHashSource ?? new FixedConstantsHash()), MorvelScopeIdentifier.CommandScope);
+        CommandScope = RegisterScope(new ClientCommandScope(ConstantsOf(cloud)), MorvelScopeIdentifier.CommandScope);
         var match = CreateMatchScope();
         RegisterScope(match, MorvelScopeIdentifier.MatchScope);
         MatchScope = match;
     }
+
+    /// <summary>The facade's constants (fixed ones without an extras service, as for a thin client).</summary>
+    static IConstantsHashSource ConstantsOf(ICloudService? facade) =>
+        facade?.ExtrasService is { } extras ? new ExtrasConstantsHash(extras, facade.FetchConstantsThenCheckForUpdates) : new FixedConstantsHash();
 
     /// <summary>The match scope of this service's game; the framework's own service has none.</summary>
     public virtual IClientMatchScope CreateMatchScope() =>
