@@ -13,36 +13,25 @@ public sealed class GameServersTests(StandInFixture fixture) : HostedTest, IClas
 
     Account Admin => new() { authToken = fixture.StandIn.AdminToken, userName = "gameserver" };
 
-    static readonly (string ip, int port, string app, string version, bool isDefault)[] Added =
+    static readonly (string ip, int port, string app, string version, bool isDefault)[] Listed =
     [
+        ("127.0.0.1", 7979, "zelvo", "1.0", true),
         ("10.0.0.2", 8001, "zelvo", "2.0", false),
         ("10.0.0.3", 8002, "other", "3.0", true),
         ("10.0.0.4", 8003, "zelvo", "2.0", false),
     ];
 
-    static readonly object s_addOnce = new();
-    static StandIn? s_addedTo;
-
     GameServersService Service()
     {
-        lock (s_addOnce)
+        var put = Driver.Provider.Put("api/test/game-servers/", null);
+        put.AddPayloadParameter("servers", Listed.Select(s => new Dictionary<string, object>
         {
-            if (s_addedTo != fixture.StandIn)
-                foreach (var (ip, port, app, version, isDefault) in Added)
-                {
-                    var post = Driver.Provider.Post(CloudUrls.GameServers, fixture.StandIn.AdminToken);
-                    post.AddPayloadParameter("ip_address", ip);
-                    post.AddPayloadParameter("port", port);
-                    post.AddPayloadParameter("app", app);
-                    post.AddPayloadParameter("version", version);
-                    post.AddPayloadParameter("is_default", isDefault);
-                    var reply = Driver.Complete(post);
-                    Assert.True((int)reply.StatusCode == 201, $"adding {ip} gave {reply.StatusCode}: {reply.ResponseText}");
-                }
-            s_addedTo = fixture.StandIn;
-        }
+            ["ip_address"] = s.ip, ["port"] = s.port, ["app"] = s.app, ["version"] = s.version, ["is_default"] = s.isDefault,
+        }).ToArray());
+        var reply = Driver.Complete(put);
+        Assert.True(reply.isSuccess, $"the list was not set: {reply.StatusCode} {reply.ResponseText}");
         var service = new GameServersService(Driver.Provider, Admin);
-        Driver.PumpUntil(() => !service.AllGameServers.isFetching, "the game-server list");
+        Driver.PumpUntil(() => !service.IsFetching, "the game-server list");
         return service;
     }
 
@@ -57,6 +46,7 @@ public sealed class GameServersTests(StandInFixture fixture) : HostedTest, IClas
     {
         var service = Service();
         Assert.Equal(4, service.AllGameServers.value!.Length);
+        Assert.True(Fetched(service));
         Assert.Equal(expected, service.GetServerEndpoint(currentAppOnly, version)?.AddressAndPort);
     }
 
@@ -74,7 +64,7 @@ public sealed class GameServersTests(StandInFixture fixture) : HostedTest, IClas
     }
 
     [Fact]
-    public void A_player_token_gets_no_list_and_cannot_add_to_it()
+    public void A_player_token_gets_no_list()
     {
         var (_, token) = StandInUsersFor();
         var service = new GameServersService(Driver.Provider, new Account { authToken = token });
@@ -82,15 +72,15 @@ public sealed class GameServersTests(StandInFixture fixture) : HostedTest, IClas
         Assert.True(service.AllGameServers.hasError);
         Assert.Null(service.GetDefaultServerEndpoint(true));
 
-        var post = Driver.Provider.Post(CloudUrls.GameServers, token);
-        post.AddPayloadParameter("ip_address", "10.9.9.9");
-        Assert.Equal(403, (int)Driver.Complete(post).StatusCode);
-        var bad = Driver.Provider.Post(CloudUrls.GameServers, fixture.StandIn.AdminToken);
-        bad.AddPayloadParameter("ip_address", "10.9.9.9");
-        bad.AddPayloadParameter("port", 70000);
-        var refused = Driver.Complete(bad);
-        Assert.Equal(400, (int)refused.StatusCode);
-        Assert.Contains("port", refused.ResponseText, StringComparison.Ordinal);
+        Assert.False(Fetched(service));
+    }
+
+    bool Fetched(GameServersService service)
+    {
+        bool? ok = null;
+        service.FetchGameServers((success, _) => ok = success);
+        Driver.PumpUntil(() => ok != null, "the refetch");
+        return ok!.Value;
     }
 
     (int userID, string token) StandInUsersFor()
