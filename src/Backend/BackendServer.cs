@@ -59,6 +59,9 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<GuestPasswords>();
         builder.Services.AddSingleton<ConstantsStore>();
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
+        builder.Services.AddSingleton<Seasons.SeasonCalendar>();
+        builder.Services.AddSingleton<Seasons.SeasonProfile>();
+        builder.Services.AddSingleton<Statistics.PlayerStatistics>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -92,8 +95,11 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapConstantsRoutes();
         app.MapVenueRoutes();
         app.MapVenueGameRoutes();
+        app.MapStatisticsRoutes();
+        app.MapWinStreakRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
+        if (options.EnableTestRoutes) app.MapGameServerTestRoutes();
     }
 
     /// <summary>Runs until <paramref name="stop"/> fires.</summary>
