@@ -4,8 +4,11 @@ namespace Morvel.Zelvo;
 /// What the table's online views need of the client match scope: its match events and the signals they send
 /// (start vote, rejoin after a time-out, leaving). The client network service's match scope provides it.
 /// </summary>
-public interface ITableMatchScope : Multiplayer.IClientMatchScope
+public interface ITableMatchScope
 {
+    /// <summary>The venue of the match; none before one is known.</summary>
+    IVenue? Venue { get; }
+
     /// <summary>Whether the scope is still entered.</summary>
     bool isActive { get; }
 
