@@ -59,6 +59,8 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<GuestPasswords>();
         builder.Services.AddSingleton<ConstantsStore>();
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
+        builder.Services.AddSingleton<Zelvo.Backend.Missions.MissionSets>();
+        builder.Services.AddSingleton<Zelvo.Backend.Missions.MiniGamePlays>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -92,6 +94,9 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapConstantsRoutes();
         app.MapVenueRoutes();
         app.MapVenueGameRoutes();
+        app.MapMissionRoutes(options.EnableTestRoutes);
+        app.MapChallengeRoutes();
+        app.MapMiniGameRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
     }
