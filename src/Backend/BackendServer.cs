@@ -61,6 +61,9 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
         builder.Services.AddSingleton<Zelvo.Backend.Missions.MissionSets>();
         builder.Services.AddSingleton<Zelvo.Backend.Missions.MiniGamePlays>();
+        builder.Services.AddSingleton<Seasons.SeasonCalendar>();
+        builder.Services.AddSingleton<Seasons.SeasonProfile>();
+        builder.Services.AddSingleton<Statistics.PlayerStatistics>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -97,6 +100,8 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapMissionRoutes(options.EnableTestRoutes);
         app.MapChallengeRoutes();
         app.MapMiniGameRoutes();
+        app.MapStatisticsRoutes();
+        app.MapWinStreakRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
     }

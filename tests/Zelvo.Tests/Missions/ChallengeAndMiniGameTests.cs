@@ -11,10 +11,10 @@ namespace Zelvo.Tests.Missions;
 /// <summary>Challenges and the mini game against the real stand-in.</summary>
 public sealed class ChallengeAndMiniGameTests(StandInFixture fixture) : HostedTest, IClassFixture<StandInFixture>
 {
-    (CloudService<Profile> cloud, IAccount account) SignUp()
+    (CloudService<Profile, ZelvoVenue> cloud, IAccount account) SignUp()
     {
         GuestPasswordSalt.Value = StandIn.GuestSalt;
-        var cloud = new CloudService<Profile>();
+        var cloud = new CloudService<Profile, ZelvoVenue>();
         cloud.OnEnableService();
         cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
         var task = cloud.Account!.Register("c" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null);

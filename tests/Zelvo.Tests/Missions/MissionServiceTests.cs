@@ -10,12 +10,12 @@ namespace Zelvo.Tests.Missions;
 /// <summary>The mission service against the real stand-in: offers, selection, game-server progress, skips and collection.</summary>
 public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IClassFixture<StandInFixture>
 {
-    sealed record Player(CloudService<Profile> Cloud, ZelvoMissionService Missions, IAccount Account);
+    sealed record Player(CloudService<Profile, ZelvoVenue> Cloud, ZelvoMissionService Missions, IAccount Account);
 
     Player SignUp()
     {
         GuestPasswordSalt.Value = StandIn.GuestSalt;
-        var cloud = new CloudService<Profile>();
+        var cloud = new CloudService<Profile, ZelvoVenue>();
         cloud.OnEnableService();
         cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
         var account = Await(cloud.Account!.Register("m" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null), "the registration");
@@ -196,7 +196,7 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
     [Fact]
     public void Without_a_login_the_state_fails_with_an_empty_offer_and_a_logged_out_service_is_reset()
     {
-        var cloud = new CloudService<Profile>();
+        var cloud = new CloudService<Profile, ZelvoVenue>();
         cloud.OnEnableService();
         cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
         var missions = new ZelvoMissionService(cloud, cloud.Account!);
