@@ -3,10 +3,10 @@ namespace Morvel.Multiplayer;
 /// <summary>The backend constants of a cloud facade's extras service as the command scope sees them.</summary>
 public sealed class ExtrasConstantsHash : IConstantsHashSource
 {
-    readonly CloudService<Profile> _cloud;
+    readonly CloudService<Profile, Morvel.Zelvo.ZelvoVenue> _cloud;
     readonly ExtrasService _extras;
 
-    public ExtrasConstantsHash(CloudService<Profile> cloud)
+    public ExtrasConstantsHash(CloudService<Profile, Morvel.Zelvo.ZelvoVenue> cloud)
     {
         _cloud = cloud ?? throw new ArgumentNullException(nameof(cloud));
         _extras = cloud.ExtrasService ?? throw new ArgumentException("The cloud facade has no extras service.", nameof(cloud));

@@ -19,7 +19,7 @@ public sealed class GameServerRun : IDisposable
 
     readonly Func<string, string?> _settings;
 
-    GameServerRun(ServerOptions options, CloudService<Profile> cloud, Func<string, string?> settings)
+    GameServerRun(ServerOptions options, CloudService<Profile, ZelvoVenue> cloud, Func<string, string?> settings)
     {
         Options = options;
         Cloud = cloud;
@@ -29,7 +29,7 @@ public sealed class GameServerRun : IDisposable
     public ServerOptions Options { get; }
 
     /// <summary>The backend facade of the process; also its request provider.</summary>
-    public CloudService<Profile> Cloud { get; }
+    public CloudService<Profile, ZelvoVenue> Cloud { get; }
 
     public APIRequestProvider Provider => Cloud;
     public VenueService<ZelvoVenue>? Venues { get; private set; }
@@ -46,7 +46,7 @@ public sealed class GameServerRun : IDisposable
     {
         if (AssetCache.Global == null) AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
         var options = ServerOptions.FromCommandLine(ServerStyle.CombinedMatchmaker);
-        var cloud = new CloudService<Profile>
+        var cloud = new CloudService<Profile, ZelvoVenue>
         {
             apiOwner = APIOwner.Server,
             defaultEndpoint = options.Staging ? APIEndpoint.Staging : APIEndpoint.Production,
