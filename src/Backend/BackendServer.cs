@@ -59,6 +59,9 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<GuestPasswords>();
         builder.Services.AddSingleton<ConstantsStore>();
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.StorePurchases>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.StoreExchange>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.ProductOwnership>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -92,6 +95,8 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapConstantsRoutes();
         app.MapVenueRoutes();
         app.MapVenueGameRoutes();
+        app.MapStoreRoutes();
+        app.MapStorePurchaseRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
     }
