@@ -94,7 +94,7 @@ INSERT INTO store_products (type, product_id, position, name, description, price
     (2, 0, 0, 'Default Background', '', 0, 0, 0, 0, NULL, NULL, 0, 0),
     (2, 1, 1, 'Blue Lounge', '', 400, 0, 0, 0, NULL, NULL, 0, 1),
     (2, 2, 2, 'Burgundy Lounge', '', 0, 30, 0, 0, NULL, NULL, 0, 1),
-    (2, 3, 3, 'Premium Lounge', '', 1000, 0, 0, 3, NULL, NULL, 0, 0),
+    (2, 3, 3, 'Velvet Lounge', '', 1000, 0, 0, 3, NULL, NULL, 0, 0),
     (7, 0, 0, 'Modern Deck', '', 0, 0, 0, 0, NULL, NULL, 0, 0),
     (7, 1, 1, 'Classic Deck', '', 0, 0, 0, 0, NULL, NULL, 0, 0),
     (7, 2, 2, 'Gilded Deck', '', 800, 0, 0, 0, NULL, NULL, 0, 0),

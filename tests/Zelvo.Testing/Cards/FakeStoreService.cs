@@ -2,17 +2,37 @@ using Morvel;
 
 namespace Zelvo.Testing.Cards;
 
-/// <summary>A store whose free characters are given as (name, avatar id); unknown ids give the first.</summary>
-public sealed class FakeStoreService : IStoreService
+/// <summary>
+/// The real store with nobody signed in and the given free characters, as (name, avatar id); it never sends a
+/// request, and unknown ids give the first character.
+/// </summary>
+public sealed class FakeStoreService : StoreService
 {
-    readonly List<StoreItem> characters;
-
     public FakeStoreService(params (string name, int id)[] characters)
-    {
-        this.characters = characters
-            .Select(c => new StoreItem(new Product { name = c.name, Identifier = c.id }, true)).ToList();
-    }
+        : base(new APIRequestProvider(), new NobodySignedIn(), APIOwner.Client, () => null) =>
+        SetFreeItems(characters.Select(c => new StoreItem(ItemType.Character, c.id, c.name, true)).ToArray());
 
-    public StoreItem GetCharacter(int avatarIdentifier) =>
-        characters.Find(item => item.productDefinition.Identifier == avatarIdentifier) ?? characters[0];
+    /// <summary>An account link while nobody is signed in.</summary>
+    public sealed class NobodySignedIn : IStoreAccount
+    {
+        public bool isLoggedIn => false;
+
+        public IAccount? currentAccount => null;
+
+        public Profile? currentProfile => null;
+
+        public event Action<bool> OnPlayerlogInChange
+        {
+            add { }
+            remove { }
+        }
+
+        public void RefreshProfile()
+        {
+        }
+
+        public void RefreshProfile(ProfileFlags flags)
+        {
+        }
+    }
 }
