@@ -59,6 +59,9 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<GuestPasswords>();
         builder.Services.AddSingleton<ConstantsStore>();
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
+        builder.Services.AddSingleton<Seasons.SeasonCalendar>();
+        builder.Services.AddSingleton<Seasons.SeasonProfile>();
+        builder.Services.AddSingleton<Statistics.PlayerStatistics>();
         builder.Services.AddSingleton<Zelvo.Backend.Store.StorePurchases>();
         builder.Services.AddSingleton<Zelvo.Backend.Store.StoreExchange>();
         builder.Services.AddSingleton<Zelvo.Backend.Store.ProductOwnership>();
@@ -95,6 +98,8 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapConstantsRoutes();
         app.MapVenueRoutes();
         app.MapVenueGameRoutes();
+        app.MapStatisticsRoutes();
+        app.MapWinStreakRoutes();
         app.MapStoreRoutes();
         app.MapStorePurchaseRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
