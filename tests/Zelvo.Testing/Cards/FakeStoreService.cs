@@ -1,38 +1,15 @@
 using Morvel;
+using Zelvo.Testing.Services;
 
 namespace Zelvo.Testing.Cards;
 
 /// <summary>
-/// The real store with nobody signed in and the given free characters, as (name, avatar id); it never sends a
-/// request, and unknown ids give the first character.
+/// The real store over a facade without a backend, nobody signed in, with the given free characters as (name,
+/// avatar id); it fetches nothing, and unknown ids give the first character.
 /// </summary>
 public sealed class FakeStoreService : StoreService
 {
     public FakeStoreService(params (string name, int id)[] characters)
-        : base(new APIRequestProvider(), new NobodySignedIn(), APIOwner.Client, () => null) =>
+        : base(new FakeCloudService(), APIOwner.Client, () => null) =>
         SetFreeItems(characters.Select(c => new StoreItem(ItemType.Character, c.id, c.name, true)).ToArray());
-
-    /// <summary>An account link while nobody is signed in.</summary>
-    public sealed class NobodySignedIn : IStoreAccount
-    {
-        public bool isLoggedIn => false;
-
-        public IAccount? currentAccount => null;
-
-        public Profile? currentProfile => null;
-
-        public event Action<bool> OnPlayerlogInChange
-        {
-            add { }
-            remove { }
-        }
-
-        public void RefreshProfile()
-        {
-        }
-
-        public void RefreshProfile(ProfileFlags flags)
-        {
-        }
-    }
 }

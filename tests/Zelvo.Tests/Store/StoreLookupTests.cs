@@ -1,14 +1,14 @@
 using Morvel;
 using Zelvo.Platform.Logging;
 using Zelvo.Testing;
-using Zelvo.Testing.Cards;
+using Zelvo.Testing.Services;
 
 namespace Zelvo.Tests.Store;
 
 /// <summary>The free items and the look-ups over free and fetched items, with nobody signed in.</summary>
 public sealed class StoreLookupTests : HostedTest
 {
-    static StoreService Store() => new(new APIRequestProvider(), new FakeStoreService.NobodySignedIn(), APIOwner.Client, () => null);
+    static StoreService Store() => new(new FakeCloudService(), APIOwner.Client, () => null);
 
     static StoreItem Fetched(ItemType type, int identifier, string name, int id) =>
         new(new Product { url = $"http://127.0.0.1/api/v2/store/product/{id}/", type = type, Identifier = identifier, name = name }, false);

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Morvel;
+using Morvel.Zelvo;
 using Zelvo.Platform.Logging;
 using Zelvo.Testing;
 using Zelvo.Testing.Backend;
@@ -13,9 +14,9 @@ namespace Zelvo.Tests.Store;
 /// </summary>
 public abstract class StoreServiceTests(StandIn standIn) : HostedTest
 {
-    sealed class Player(CloudService<Profile> cloud, StoreService store)
+    sealed class Player(CloudService<Profile, ZelvoVenue> cloud, StoreService store)
     {
-        public CloudService<Profile> Cloud { get; } = cloud;
+        public CloudService<Profile, ZelvoVenue> Cloud { get; } = cloud;
         public StoreService Store { get; } = store;
         public AccountService<Profile> Account => Cloud.Account!;
         public int Id => Account.currentAccount!.userID;
@@ -31,10 +32,10 @@ public abstract class StoreServiceTests(StandIn standIn) : HostedTest
     Player SignUp(long coins, long gems)
     {
         GuestPasswordSalt.Value = StandIn.GuestSalt;
-        var cloud = new CloudService<Profile>();
+        var cloud = new CloudService<Profile, ZelvoVenue>();
         cloud.OnEnableService();
         cloud.CurrentAPIServerUrl = standIn.Url;
-        var store = new StoreService(cloud, new StoreAccountLink<Profile>(cloud.Account!), APIOwner.Client, () => _badges);
+        var store = new StoreService(cloud, APIOwner.Client, () => _badges);
         var player = new Player(cloud, store);
         store.onProductPurchase += player.Purchases.Add;
         var signUp = cloud.Account!.Register("sv" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null);
@@ -102,10 +103,10 @@ public abstract class StoreServiceTests(StandIn standIn) : HostedTest
     [Fact]
     public void A_logged_out_catalogue_fetch_fails_at_once()
     {
-        var cloud = new CloudService<Profile>();
+        var cloud = new CloudService<Profile, ZelvoVenue>();
         cloud.OnEnableService();
         cloud.CurrentAPIServerUrl = standIn.Url;
-        var store = new StoreService(cloud, new StoreAccountLink<Profile>(cloud.Account!), APIOwner.Client, () => null);
+        var store = new StoreService(cloud, APIOwner.Client, () => null);
         StoreItem[]? items = [];
         store.Items.Fetch(v => items = v, FetchStyle.FetchNow);
         Assert.True(store.Items.hasError);

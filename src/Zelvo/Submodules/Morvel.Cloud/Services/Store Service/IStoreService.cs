@@ -9,11 +9,12 @@ public interface IStoreService
     /// <summary>Raised after every purchase attempt, with its outcome.</summary>
     event Action<ProductPurchaseResponse> onProductPurchase;
 
-    CloudCachedObject<StoreItem[]> Items { get; }
+    /// <summary>The catalogue (preloaded and versioned by the facade).</summary>
+    ICloudCachedObject<StoreItem[]> Items { get; }
 
-    CloudCachedObject<GemToCoinConversion[]> GemToCoinConversions { get; }
+    ICloudCachedObject<GemToCoinConversion[]> GemToCoinConversions { get; }
 
-    CloudCachedObject<StoreReward[]> Rewards { get; }
+    ICloudCachedObject<StoreReward[]> Rewards { get; }
 
     /// <summary>Replaces the items every player owns.</summary>
     void SetFreeItems(StoreItem[] items);

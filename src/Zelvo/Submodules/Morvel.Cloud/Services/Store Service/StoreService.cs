@@ -12,15 +12,20 @@ public partial class StoreService : IStoreService
     public const int CataloguePageSize = 1000;
 
     readonly APIRequestProvider _provider;
-    readonly IStoreAccount _account;
+    readonly IAccountService _account;
     readonly APIOwner _apiOwner;
     readonly Func<VendaroBadgeConfig?> _badgeConfig;
     StoreItem[]? _freeItems;
 
-    public StoreService(APIRequestProvider requestProvider, IStoreAccount account, APIOwner owner, Func<VendaroBadgeConfig?>? badgeConfig = null)
+    /// <summary>
+    /// The store of a facade, which gives the request provider and the account; <paramref name="badgeConfig"/>
+    /// (by default the game configuration's) gets the badge parts.
+    /// </summary>
+    public StoreService(ICloudService cloud, APIOwner owner, Func<VendaroBadgeConfig?>? badgeConfig = null)
     {
-        _provider = requestProvider ?? throw new ArgumentNullException(nameof(requestProvider));
-        _account = account ?? throw new ArgumentNullException(nameof(account));
+        ArgumentNullException.ThrowIfNull(cloud);
+        _provider = cloud.requestProvider;
+        _account = cloud.Account;
         _apiOwner = owner;
         _badgeConfig = badgeConfig ?? GameBadgeConfig;
         Items = new CloudCachedObject<StoreItem[]>(false, FetchStoreItems);
@@ -44,6 +49,12 @@ public partial class StoreService : IStoreService
     public CloudCachedObject<GemToCoinConversion[]> GemToCoinConversions { get; }
 
     public CloudCachedObject<StoreReward[]> Rewards { get; }
+
+    ICloudCachedObject<StoreItem[]> IStoreService.Items => Items;
+
+    ICloudCachedObject<GemToCoinConversion[]> IStoreService.GemToCoinConversions => GemToCoinConversions;
+
+    ICloudCachedObject<StoreReward[]> IStoreService.Rewards => Rewards;
 
     /// <summary>Reports a bought item to analytics; by default the registered analytics service, when there is one.</summary>
     public Action<IStoreItem> ReportPurchase { get; set; } = item => Services.Get<AnalyticsService>(false)?.BuyVirtualItem(item);
