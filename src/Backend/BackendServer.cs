@@ -104,6 +104,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapStorePurchaseRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
+        if (options.EnableTestRoutes) app.MapGameServerTestRoutes();
     }
 
     /// <summary>Runs until <paramref name="stop"/> fires.</summary>
