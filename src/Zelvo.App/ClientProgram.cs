@@ -45,7 +45,9 @@ public static class ClientProgram
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
             ZelvoNetworkService.RegisterForApp(ZelvoCloudService.RegisterForApp());
             ZelvoClientScene.Build(host);
-            PlatformIntegrations.InstallAnalytics(host, new PlatformIntegrationSettings());
+            var integrations = new PlatformIntegrationSettings();
+            PlatformIntegrations.InstallAnalytics(host, integrations);
+            PlatformIntegrations.InstallAds(integrations);
             ReportViews(host);
             table?.Open(host);
             InstallDebugConsole(host);
@@ -76,7 +78,16 @@ public static class ClientProgram
             if (!DebugView.Initialize()) return;
             DebugView.AddAction("Quit Game", "Quit", host.Quit);
             DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
+            DebugView.AddAction("Rewarded Ad", "Show", ShowRewardedAd);
         });
+    }
+
+    /// <summary>Asks for ad consent the first time (until the main menu asks), then plays a video when one is ready.</summary>
+    static void ShowRewardedAd()
+    {
+        var ads = Services.AdsService;
+        if (!ads.isInitialized) ads.InitializeAdsWithConsentPrompt();
+        else if (ads.IsVideoAdAvailable()) ads.ShowVideoAd();
     }
 
     static void ReportViews(DesktopHost host)

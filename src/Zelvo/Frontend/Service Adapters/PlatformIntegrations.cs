@@ -13,6 +13,12 @@ public sealed class PlatformIntegrationSettings
 
     public string SinglePlayerToken { get; init; } = Environment.GetEnvironmentVariable("ZELVO_ATTRIBUTION_SINGLE") ?? "zsngl1";
     public string MultiplayerToken { get; init; } = Environment.GetEnvironmentVariable("ZELVO_ATTRIBUTION_MULTI") ?? "zmlti1";
+
+    /// <summary>How long the desktop's stand-in video plays before it rewards.</summary>
+    public float AdSeconds { get; init; } = 3;
+
+    /// <summary>Whether the ads adapter logs.</summary>
+    public bool AdsLogging { get; init; } = true;
 }
 
 /// <summary>
@@ -33,5 +39,21 @@ public static class PlatformIntegrations
         var attribution = new JsonLinesAttributionSdk(new JsonLinesFile(settings.AttributionFile ?? Path.Combine(host.DataPath, JsonLinesAttributionSdk.DefaultFileName)));
         AttributionEvents.Current.Use(attribution, settings.SinglePlayerToken, settings.MultiplayerToken);
         return analytics;
+    }
+
+    public const string RewardedPlacement = "DefaultRewardedVideo";
+
+    /// <summary>
+    /// The rewarded videos over the desktop's overlay stand-in, with every reward's revenue forwarded to the
+    /// attribution service as video-ad revenue.
+    /// </summary>
+    public static AdsService InstallAds(PlatformIntegrationSettings settings, IRewardedVideoSdk? sdk = null)
+    {
+        var adapter = new RewardedAdsAdapter(RewardedPlacement, sdk ?? new OverlayRewardedVideoSdk(settings.AdSeconds));
+        var ads = new AdsService { Logging = settings.AdsLogging };
+        ads.UseAdapter(adapter);
+        adapter.OnAdGaveReward += revenue => AttributionEvents.TrackAdRevenue(AttributionEvents.VideoAdSource, revenue);
+        Services.Register<AdsService>(ads);
+        return ads;
     }
 }

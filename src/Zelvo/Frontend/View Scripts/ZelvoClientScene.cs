@@ -29,6 +29,7 @@ public static class ZelvoClientScene
         WelcomeTemplates.Register(root.viewCache);
         ZelvoGameScene.Register(root.viewCache);
         MessagePopupTemplate.Register(root.viewCache);
+        AdConsentFormTemplate.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<AndroidShortcuts>();
         obj.SetActive(true);
