@@ -19,6 +19,12 @@ public sealed class PlatformIntegrationSettings
 
     /// <summary>Whether the ads adapter logs.</summary>
     public bool AdsLogging { get; init; } = true;
+
+    /// <summary>The push service's application code (five hex digits, a hyphen, five hex digits).</summary>
+    public string PushApplicationCode { get; init; } = Environment.GetEnvironmentVariable("ZELVO_PUSH_APP_CODE") ?? "0Z3E1-00001";
+
+    /// <summary>The cloud-messaging project's sender number (twelve digits).</summary>
+    public string PushSenderNumber { get; init; } = Environment.GetEnvironmentVariable("ZELVO_PUSH_SENDER") ?? "000000000001";
 }
 
 /// <summary>
@@ -55,5 +61,15 @@ public static class PlatformIntegrations
         adapter.OnAdGaveReward += revenue => AttributionEvents.TrackAdRevenue(AttributionEvents.VideoAdSource, revenue);
         Services.Register<AdsService>(ads);
         return ads;
+    }
+
+    /// <summary>Push notifications over the local stand-in, following the account's logins; once per app.</summary>
+    public static PushNotificationsService InstallPush(PlatformIntegrationSettings settings, IAccountService account,
+        ILanguageSelection language, IPushSdk sdk)
+    {
+        if (Services.Get<PushNotificationsService>(false) != null) throw new InvalidOperationException(PushNotificationsService.AlreadyRegistered);
+        var service = new PushNotificationsService(new PushAdapter(sdk, settings.PushApplicationCode, settings.PushSenderNumber), account, language);
+        Services.Register<PushNotificationsService>(service);
+        return service;
     }
 }
