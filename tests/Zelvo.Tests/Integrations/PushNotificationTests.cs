@@ -32,26 +32,12 @@ public sealed class PushNotificationTests(StandInFixture fixture) : HostedTest, 
 
     readonly CountingSdk _sdk = new();
 
-    CloudService<Profile, ZelvoVenue> Cloud()
-    {
-        GuestPasswordSalt.Value = StandIn.GuestSalt;
-        var cloud = new CloudService<Profile, ZelvoVenue>();
-        cloud.OnEnableService();
-        cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
-        return cloud;
-    }
-
-    T Await<T>(Task<T> task, string what)
-    {
-        Assert.True(TestHost.PumpUntil(() => task.isFinished, 20), $"still waiting for {what}");
-        Assert.True(task.isSuccessful, $"{what} failed: {task.error}");
-        return task.response!;
-    }
+    T Await<T>(Task<T> task, string what) => TestHost.Await(task, what);
 
     [Fact]
     public void A_real_accounts_login_registers_with_a_lower_case_user_name_tag_and_a_guest_does_not()
     {
-        var cloud = Cloud();
+        var cloud = StandInCloud.Make(fixture.StandIn);
         var account = cloud.Account!;
         var push = PlatformIntegrations.InstallPush(new PlatformIntegrationSettings(), account, new Arabic(), _sdk);
         Assert.Equal(("0Z3E1-00001", "000000000001"), (_sdk.Inner.ApplicationCode, _sdk.Inner.SenderNumber));
