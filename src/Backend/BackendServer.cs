@@ -59,6 +59,8 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<GuestPasswords>();
         builder.Services.AddSingleton<ConstantsStore>();
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
+        builder.Services.AddSingleton<Social.FriendStore>();
+        builder.Services.AddSingleton<Social.InboxStore>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -92,6 +94,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapConstantsRoutes();
         app.MapVenueRoutes();
         app.MapVenueGameRoutes();
+        app.MapSocialRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
     }

@@ -15,6 +15,11 @@ public sealed class FakeCloudService : ICloudService, IAccountService, IScenoraS
     public bool isLoggedIn => LoggedIn;
     public IAccount? currentAccount => LoggedIn ? Current : null;
 
+    /// <summary>The profile refreshes asked for, in order.</summary>
+    public List<ProfileFlags> Refreshes { get; } = new();
+
+    public void RefreshProfile(ProfileFlags flags) => Refreshes.Add(flags);
+
     public void OnEnableService() { }
     public void OnDisableService() { }
     public void OnPauseService(bool paused) { }

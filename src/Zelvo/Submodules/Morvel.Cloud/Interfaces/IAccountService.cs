@@ -8,4 +8,7 @@ public interface IAccountService
 
     /// <summary>The signed-in account with its backend token; none while nobody is logged in.</summary>
     IAccount? currentAccount { get; }
+
+    /// <summary>Refetches the named parts of the current profile into it (nothing while nobody is logged in).</summary>
+    void RefreshProfile(ProfileFlags flags);
 }

@@ -1,0 +1,24 @@
+namespace Morvel;
+
+/// <summary>The player's friend list and friend requests, as the friends screens use them.</summary>
+public interface IFriendService
+{
+    bool HasMorePages { get; }
+
+    Task<IFriend> Add(int userID);
+
+    Task<bool> Remove(IFriend friend);
+
+    /// <summary>The pages loaded so far; screens bind to it.</summary>
+    ICloudCachedObject<ItemBook<Friend>> Friends { get; }
+
+    void LoadNextFriendsPage(Action<bool, ItemPage<Friend>?> callback);
+
+    void HandleFriendRequest(IFriend friend, bool accepted, Action<bool> callback);
+
+    void ResetAccountSpecificData();
+
+    int[] GetFriendUserIDs();
+
+    void ResetCaches();
+}
