@@ -61,6 +61,9 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
         builder.Services.AddSingleton<Social.FriendStore>();
         builder.Services.AddSingleton<Social.InboxStore>();
+        builder.Services.AddSingleton<Seasons.SeasonCalendar>();
+        builder.Services.AddSingleton<Seasons.SeasonProfile>();
+        builder.Services.AddSingleton<Statistics.PlayerStatistics>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -95,6 +98,8 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapVenueRoutes();
         app.MapVenueGameRoutes();
         app.MapSocialRoutes();
+        app.MapStatisticsRoutes();
+        app.MapWinStreakRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
     }

@@ -4,7 +4,8 @@ using System.Text.Json.Nodes;
 namespace Zelvo.Backend.Accounts;
 
 /// <summary>The profile record as replies carry it, with its level from the level table.</summary>
-public sealed class ProfileJson(Database database, UserStore users, ProfileStore profiles, Links links)
+public sealed class ProfileJson(Database database, UserStore users, ProfileStore profiles, Links links,
+    Statistics.PlayerStatistics statistics, Seasons.SeasonProfile seasons)
 {
     [Flags]
     public enum Parts { BaseFields = 1, Balance = 2, Statistics = 4, Products = 8, All = 15 }
@@ -34,7 +35,9 @@ public sealed class ProfileJson(Database database, UserStore users, ProfileStore
             json["is_vip"] = profile.IsVip != 0;
             json["friends_count"] = 0;
             json["challenges_count"] = 0;
+            await seasons.AddToAsync(json, userId);
         }
+        if (parts.HasFlag(Parts.Statistics)) json["statistics"] = await statistics.OfAsync(userId);
         if (parts.HasFlag(Parts.Products)) json["products"] = JsonSerializer.Deserialize<long[]>(profile.Products) ?? [];
         if (own && parts.HasFlag(Parts.Balance)) json["balance"] = new Dictionary<string, object> { ["coins"] = profile.Coins, ["gems"] = profile.Gems };
         if (own && parts.HasFlag(Parts.BaseFields))

@@ -1,15 +1,19 @@
 using System.Data.Common;
 using Dapper;
 using Zelvo.Backend.Data;
+using Zelvo.Backend.Seasons;
+using Zelvo.Backend.Statistics;
 
 namespace Zelvo.Backend.Venues;
 
 /// <summary>
 /// The stand-in's venue economy, kept minimal: validation checks level and balance without charging; a start
-/// charges each player its venue's cost once per game seed; an end applies, once per (seed, player), the venue's
-/// coins and gems to a winner and its experience to every player who finished (won or lost).
+/// charges each player its venue's cost once per game seed (a win-streak venue's free entry is used instead when
+/// the player has one); an end applies, once per (seed, player), the venue's coins and gems to a winner, its
+/// experience to every player who finished (won or lost) with the gems of every level reached, and records the
+/// game's results (<see cref="RecordResultsAsync"/>).
 /// </summary>
-public sealed class VenueEconomy(Database database)
+public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
 {
     public const int Win = 0;
     public const int Loss = 1;
@@ -22,6 +26,11 @@ public sealed class VenueEconomy(Database database)
         public long RewardInCoins { get; set; }
         public long RewardInGems { get; set; }
         public long Experience { get; set; }
+        public long IsRanked { get; set; }
+        public long SpecialVenue { get; set; }
+        public string VenueType { get; set; } = "0";
+
+        public bool IsWinStreak => SpecialVenue != 0 && VenueType.Trim() == "2";
     }
 
     sealed class Player
@@ -63,6 +72,11 @@ public sealed class VenueEconomy(Database database)
             var done = await connection.ExecuteScalarAsync<long>(
                 "SELECT COUNT(*) FROM venue_game_entries WHERE seed = @seed AND user_id = @userId", new { seed, userId }, transaction);
             if (done > 0) continue;
+            if (venue.IsWinStreak && await WinStreaks.TryUseFreeEntryAsync(connection, venueId, userId, transaction))
+            {
+                await RecordEntryAsync(connection, seed, userId, venueId, 0, 0, transaction);
+                continue;
+            }
             var charged = await connection.ExecuteAsync(
                 "UPDATE profiles SET coins = coins - @coins, gems = gems - @gems WHERE user_id = @userId AND coins >= @coins AND gems >= @gems",
                 new { userId, coins = venue.CostInCoins, gems = venue.CostInGems }, transaction);
@@ -71,9 +85,8 @@ public sealed class VenueEconomy(Database database)
                 failedUsers.Add(userId);
                 continue;
             }
-            await connection.ExecuteAsync(
-                "INSERT INTO venue_game_entries (seed, user_id, venue_id, coins, gems, started_at) VALUES (@seed, @userId, @venueId, @coins, @gems, @now)",
-                new { seed, userId, venueId, coins = venue.CostInCoins, gems = venue.CostInGems, now = Clock.NowMs() }, transaction);
+            if (venue.IsWinStreak) await WinStreaks.RestartIfBrokenAsync(connection, venueId, userId, transaction);
+            await RecordEntryAsync(connection, seed, userId, venueId, venue.CostInCoins, venue.CostInGems, transaction);
         }
         await transaction.CommitAsync();
         return (failedUsers, failedVenues);
@@ -84,6 +97,8 @@ public sealed class VenueEconomy(Database database)
     {
         var failedUsers = new List<long>();
         var failedVenues = new List<long>();
+        var now = Clock.NowMs();
+        var season = await seasons.CurrentAsync(now);
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
         foreach (var (userId, venueId, outcome) in players)
@@ -94,28 +109,63 @@ public sealed class VenueEconomy(Database database)
                 failedVenues.Add(venueId);
                 continue;
             }
-            if (await PlayerAsync(connection, userId, transaction) == null)
+            if (await PlayerAsync(connection, userId, transaction) is not { } player)
             {
                 failedUsers.Add(userId);
                 continue;
             }
             var inserted = await connection.ExecuteAsync(
                 "INSERT INTO venue_game_outcomes (seed, user_id, venue_id, outcome, ended_at) VALUES (@seed, @userId, @venueId, @outcome, @now) ON CONFLICT (seed, user_id) DO NOTHING",
-                new { seed, userId, venueId, outcome, now = Clock.NowMs() }, transaction);
+                new { seed, userId, venueId, outcome, now }, transaction);
             if (inserted != 1) continue;
             var won = outcome == Win;
-            var finished = outcome is Win or Loss;
+            var xp = outcome is Win or Loss ? venue.Experience : 0;
+            var levelGems = await LevelUpGemsAsync(connection, player.Xp, player.Xp + xp, transaction);
             await connection.ExecuteAsync(
                 "UPDATE profiles SET coins = coins + @coins, gems = gems + @gems, xp = xp + @xp WHERE user_id = @userId",
-                new { userId, coins = won ? venue.RewardInCoins : 0, gems = won ? venue.RewardInGems : 0, xp = finished ? venue.Experience : 0 }, transaction);
+                new { userId, coins = won ? venue.RewardInCoins : 0, gems = (won ? venue.RewardInGems : 0) + levelGems, xp }, transaction);
+            await RecordResultsAsync(connection, venue, venueId, userId, outcome, season, now, transaction);
         }
         await transaction.CommitAsync();
         return (failedUsers, failedVenues);
     }
 
+    /// <summary>
+    /// What a game's outcome records besides the balance: the player's statistics; on a ranked venue the season rank
+    /// score (a win up, any other finish down) and the club's share of it; a win's point on the venue's daily and
+    /// weekly scores; on a win-streak venue the streak's advance or break. An unknown outcome counts nowhere.
+    /// </summary>
+    static async Task RecordResultsAsync(DbConnection connection, Costs venue, long venueId, long userId, int outcome,
+        SeasonCalendar.SeasonRow season, long now, DbTransaction transaction)
+    {
+        if (PlayerStatistics.OutcomeCounter(outcome) is not { } counter) return;
+        await PlayerStatistics.AddAsync(connection, userId, new Dictionary<string, long> { [counter] = 1 }, transaction);
+        var won = outcome == Win;
+        if (venue.IsRanked != 0) await SeasonScores.ApplyRankedAsync(connection, season, userId, won, transaction);
+        if (won) await VenueScores.AddWinAsync(connection, venueId, userId, now, transaction);
+        if (venue.IsWinStreak) await WinStreaks.ApplyAsync(connection, venueId, userId, won, now, transaction);
+    }
+
+    /// <summary>The gems of every level above the old experience's level up to the new one's.</summary>
+    static async Task<long> LevelUpGemsAsync(DbConnection connection, long oldXp, long newXp, DbTransaction transaction)
+    {
+        if (newXp <= oldXp) return 0;
+        return await connection.ExecuteScalarAsync<long?>(
+            """
+            SELECT SUM(gem_reward) FROM levels
+            WHERE min_xp <= @newXp AND level > (SELECT COALESCE(MAX(level), 0) FROM levels WHERE min_xp <= @oldXp)
+            """,
+            new { oldXp, newXp }, transaction) ?? 0;
+    }
+
+    static Task RecordEntryAsync(DbConnection connection, long seed, long userId, long venueId, long coins, long gems, DbTransaction transaction) =>
+        connection.ExecuteAsync(
+            "INSERT INTO venue_game_entries (seed, user_id, venue_id, coins, gems, started_at) VALUES (@seed, @userId, @venueId, @coins, @gems, @now)",
+            new { seed, userId, venueId, coins, gems, now = Clock.NowMs() }, transaction);
+
     static Task<Costs?> VenueAsync(DbConnection connection, long venueId, DbTransaction? transaction) =>
         connection.QuerySingleOrDefaultAsync<Costs>(
-            "SELECT level, cost_in_coins, cost_in_gems, reward_in_coins, reward_in_gems, experience FROM venues WHERE id = @venueId AND is_active = 1",
+            "SELECT level, cost_in_coins, cost_in_gems, reward_in_coins, reward_in_gems, experience, is_ranked, special_venue, venue_type FROM venues WHERE id = @venueId AND is_active = 1",
             new { venueId }, transaction);
 
     static Task<Player?> PlayerAsync(DbConnection connection, long userId, DbTransaction? transaction) =>

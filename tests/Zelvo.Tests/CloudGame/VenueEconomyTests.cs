@@ -1,4 +1,3 @@
-using System.Data.Common;
 using Morvel;
 using Morvel.Zelvo;
 using Zelvo.Testing;
@@ -12,59 +11,19 @@ namespace Zelvo.Tests.CloudGame;
 /// </summary>
 public abstract class VenueEconomyTests(StandIn standIn) : HostedTest
 {
-    RequestDriver? _driver;
+    EconomyRig? _rig;
 
-    RequestDriver Driver => _driver ??= new(TestHost, standIn);
+    EconomyRig Rig => _rig ??= new(TestHost, standIn);
 
-    VenueService<ZelvoVenue> Service(string? token) => new(Driver.Provider, () => token, new NoProfiles());
+    RequestDriver Driver => Rig.Driver;
 
-    sealed class NoProfiles : IProfileSource<Profile>
-    {
-        public void FindAccountAndProfile(int userID, Action<Profile?> onComplete) => onComplete(null);
+    VenueService<ZelvoVenue> Service(string? token) => Rig.Venues(token);
 
-        public void SearchProfile(int[] ids, Action<Profile[]?> onComplete) => onComplete(null);
-    }
+    (int id, string token) Player(int coins) => Rig.Player(coins);
 
-    (int id, string token) Player(int coins)
-    {
-        var name = "eco" + Guid.NewGuid().ToString("N")[..10];
-        var register = Driver.Provider.Post<Account>("api/account/user/", null);
-        register.AddPayloadParameter("username", name);
-        register.AddPayloadParameter("password", "secret-enough");
-        var id = Driver.Complete(register).Read()!.userID;
-        var login = Driver.Provider.Post<LoginResponse>("api/account/api-token-auth/", null);
-        login.AddPayloadParameter("username", name);
-        login.AddPayloadParameter("password", "secret-enough");
-        var token = Driver.Complete(login).Read()!.token!;
-        Execute($"UPDATE profiles SET coins = {coins} WHERE user_id = {id}");
-        return (id, token);
-    }
+    (long coins, long xp) Balance(int userId) => Rig.Balance(userId);
 
-    void Execute(string sql)
-    {
-        using var connection = standIn.Server.Database.OpenAsync().GetAwaiter().GetResult();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    (long coins, long xp) Balance(int userId)
-    {
-        using var connection = standIn.Server.Database.OpenAsync().GetAwaiter().GetResult();
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT coins, xp FROM profiles WHERE user_id = {userId}";
-        using DbDataReader reader = command.ExecuteReader();
-        reader.Read();
-        return (reader.GetInt64(0), reader.GetInt64(1));
-    }
-
-    ZelvoVenue Classic()
-    {
-        var service = Service(null);
-        service.Collection.Fetch(FetchStyle.FetchNow);
-        Driver.PumpUntil(() => !service.Collection.isFetching, "the venue list");
-        return service.Collection.value!.StandardVenues.First(v => v.name == "classic4");
-    }
+    ZelvoVenue Classic() => Rig.Venue("classic4");
 
     [Fact]
     public void Validation_reports_a_player_short_of_the_cost_and_charges_nobody()
