@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Morvel;
+using Morvel.Zelvo;
 using Zelvo.Platform.Core;
 using Zelvo.Testing.Backend;
 
@@ -23,7 +24,7 @@ public class SignInBenchmark
 
     StandIn? _standIn;
     HeadlessHost? _host;
-    CloudService<Profile>? _cloud;
+    CloudService<Profile, ZelvoVenue>? _cloud;
     readonly List<double> _latencies = new();
 
     [GlobalSetup]
@@ -31,7 +32,7 @@ public class SignInBenchmark
     {
         _standIn = StandIn.Start();
         _host = new HeadlessHost(new HostSettings { DataPath = Path.Combine(Path.GetTempPath(), "zelvo-bench", Guid.NewGuid().ToString("N")) });
-        _cloud = new CloudService<Profile>();
+        _cloud = new CloudService<Profile, ZelvoVenue>();
         _cloud.OnEnableService();
         _cloud.CurrentAPIServerUrl = _standIn.Url;
         var register = _cloud.Account!.Register("benchplayer", "bench-pass", "", false, null);

@@ -2,7 +2,7 @@ using Morvel;
 
 namespace Zelvo.Testing.Cards;
 
-/// <summary>A store whose free characters are given as (name, avatar id); unknown ids give the first.</summary>
+/// <summary>A store whose free characters are given as (name, avatar id); unknown ids give the first. It fetches nothing.</summary>
 public sealed class FakeStoreService : IStoreService
 {
     readonly List<StoreItem> characters;
@@ -13,6 +13,14 @@ public sealed class FakeStoreService : IStoreService
             .Select(c => new StoreItem(new Product { name = c.name, Identifier = c.id }, true)).ToList();
     }
 
+    public ICloudCachedObject<StoreItem[]> Items { get; } = Nothing<StoreItem>();
+    public ICloudCachedObject<GemToCoinConversion[]> GemToCoinConversions { get; } = Nothing<GemToCoinConversion>();
+    public ICloudCachedObject<StoreReward[]> Rewards { get; } = Nothing<StoreReward>();
+
     public StoreItem GetCharacter(int avatarIdentifier) =>
         characters.Find(item => item.productDefinition.Identifier == avatarIdentifier) ?? characters[0];
+
+    public void ResetCaches() { }
+
+    static CloudCachedObject<T[]> Nothing<T>() => new(false, done => done(false, null));
 }

@@ -1,4 +1,5 @@
 using Morvel;
+using Morvel.Zelvo;
 using Zelvo.Testing;
 using Zelvo.Testing.Backend;
 
@@ -7,10 +8,10 @@ namespace Zelvo.Tests.Cloud;
 /// <summary>Look-ups, guest conversion and the block list through the account service.</summary>
 public sealed class AccountLookupTests(StandInFixture fixture) : HostedTest, IClassFixture<StandInFixture>
 {
-    CloudService<Profile> MakeCloud()
+    CloudService<Profile, ZelvoVenue> MakeCloud()
     {
         GuestPasswordSalt.Value = StandIn.GuestSalt;
-        var cloud = new CloudService<Profile>();
+        var cloud = new CloudService<Profile, ZelvoVenue>();
         cloud.OnEnableService();
         cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
         return cloud;

@@ -1,5 +1,6 @@
 using Dapper;
 using Morvel;
+using Morvel.Zelvo;
 using Zelvo.Testing;
 using Zelvo.Testing.Backend;
 
@@ -16,10 +17,10 @@ public sealed class CloudServiceTests(StandInFixture fixture) : HostedTest, ICla
         public void OnCloudDataPreloadFinished(bool success) => Finished = success;
     }
 
-    CloudService<Profile> MakeCloud(string? url = null)
+    CloudService<Profile, ZelvoVenue> MakeCloud(string? url = null)
     {
         GuestPasswordSalt.Value = StandIn.GuestSalt;
-        var cloud = new CloudService<Profile> { apiOwner = APIOwner.Client };
+        var cloud = new CloudService<Profile, ZelvoVenue> { apiOwner = APIOwner.Client };
         cloud.OnEnableService();
         cloud.CurrentAPIServerUrl = url ?? fixture.StandIn.Url;
         cloud.CurrentAppVersion = "1.0";
@@ -38,7 +39,7 @@ public sealed class CloudServiceTests(StandInFixture fixture) : HostedTest, ICla
     public void An_app_facade_builds_the_account_extras_device_and_level_services_and_a_server_fewer()
     {
         var app = MakeCloud();
-        var server = new CloudService<Profile> { apiOwner = APIOwner.Server };
+        var server = new CloudService<Profile, ZelvoVenue> { apiOwner = APIOwner.Server };
         server.OnEnableService();
 
         Assert.True(app.isServiceEnabled);
@@ -191,7 +192,7 @@ public sealed class CloudServiceTests(StandInFixture fixture) : HostedTest, ICla
         cloud.PreloadServiceData(preloader);
         Assert.True(TestHost.PumpUntil(() => preloader.Finished != null, 20), "the preload never ended");
 
-        Assert.True(preloader.Finished);
+        Assert.True(preloader.Finished == true, string.Join("; ", cloud.MakeCloudCachedObjectList(false).Select(e => $"{e.cco.valueType.Name} value={e.cco.hasValue} error={e.cco.hasError}")));
         Assert.Equal(0f, preloader.Progress[0]);
         Assert.Equal(1f, preloader.Progress[^1]);
         Assert.Equal([ExtrasService.CacheUpdateState.Loaded], states);

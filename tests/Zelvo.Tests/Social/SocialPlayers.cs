@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using Dapper;
 using Morvel;
+using Morvel.Zelvo;
 using Zelvo.Testing;
 using Zelvo.Testing.Backend;
 
@@ -9,7 +10,7 @@ namespace Zelvo.Tests.Social;
 /// <summary>Signed-in players on the real stand-in, each with a cloud facade of its own, pumped on one test host.</summary>
 public sealed class SocialPlayers(TestHost host, StandIn standIn)
 {
-    public sealed record Player(CloudService<Profile> Cloud, IAccount Me)
+    public sealed record Player(CloudService<Profile, ZelvoVenue> Cloud, IAccount Me)
     {
         public AccountService<Profile> Account => Cloud.Account!;
         public int Id => Me.userID;
@@ -20,7 +21,7 @@ public sealed class SocialPlayers(TestHost host, StandIn standIn)
 
     public Player SignUp()
     {
-        var cloud = new CloudService<Profile> { apiOwner = APIOwner.Client };
+        var cloud = new CloudService<Profile, ZelvoVenue> { apiOwner = APIOwner.Client };
         cloud.OnEnableService();
         cloud.CurrentAPIServerUrl = StandIn.Url;
         cloud.CurrentAppVersion = "1.0";

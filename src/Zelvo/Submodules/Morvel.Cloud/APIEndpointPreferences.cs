@@ -13,6 +13,9 @@ public static class APIEndpointPreferences
     /// <summary>Raised after the console switched the endpoint.</summary>
     public static event Action? OnEndpointChanged;
 
+    /// <summary>Tells the subscribers that the current endpoint was switched.</summary>
+    internal static void RaiseEndpointChanged() => OnEndpointChanged?.Invoke();
+
     static global::Zelvo.Platform.Storage.KeyValueStore Store => EngineHost.Current.KeyValues;
 
     public static APIEndpoint GetOverrideAPIEndpoint(IEndpointSelection cloud)
@@ -58,7 +61,7 @@ public static class APIEndpointPreferences
             Log.Message("Switching endpoint from {0} to {1}.", cloud.CurrentEndpoint, chosen);
             LoadOverriddenEndpoint(cloud);
             Preferences.Instance.autoLogin = false;
-            OnEndpointChanged?.Invoke();
+            RaiseEndpointChanged();
         };
         return cell;
     }

@@ -1,6 +1,6 @@
 namespace Morvel;
 
-/// <summary>The player's friend list and friend requests, as the friends screens use them.</summary>
+/// <summary>The player's friend list and friend requests, as the friends screens and the facade use them.</summary>
 public interface IFriendService
 {
     bool HasMorePages { get; }
@@ -9,7 +9,7 @@ public interface IFriendService
 
     Task<bool> Remove(IFriend friend);
 
-    /// <summary>The pages loaded so far; screens bind to it.</summary>
+    /// <summary>The pages of the friend list fetched so far; screens bind to it.</summary>
     ICloudCachedObject<ItemBook<Friend>> Friends { get; }
 
     void LoadNextFriendsPage(Action<bool, ItemPage<Friend>?> callback);

@@ -11,4 +11,10 @@ public class CloudCachedObjectImportanceList : List<(ICloudCachedObject cco, boo
     }
 
     public void Add(ICloudCachedObject cco, bool required) => Add((cco, required));
+
+    /// <summary>Adds the object of a service that was built; a service left out gives none, and nothing is added.</summary>
+    public void AddIfBuilt(ICloudCachedObject? cco, bool required)
+    {
+        if (cco != null) Add((cco, required));
+    }
 }

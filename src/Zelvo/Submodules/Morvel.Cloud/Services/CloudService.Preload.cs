@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Morvel;
 
-public partial class CloudService<TProfile>
+public partial class CloudService<TProfile, TVenue>
 {
     /// <summary>Starts the preload of the full list on the global runner and returns at once.</summary>
     public void PreloadServiceData(ICloudPreloader preloader) =>
@@ -10,7 +10,9 @@ public partial class CloudService<TProfile>
 
     /// <summary>
     /// Fetches every object, one pass per frame, reporting progress; a failed required object ends it with
-    /// failure at once, a failed optional one is dropped. Everything ends by the deadline, failures included.
+    /// failure at once, a failed optional one is dropped. Then the player's score of the running win-streak
+    /// venue, when there is one. Everything ends by the deadline, failures included: a pass that ends after
+    /// the deadline, or a win-streak score that fails or is still missing then, ends the preload with failure.
     /// </summary>
     IEnumerator PreloadDataAndWait(CloudCachedObjectImportanceList list, ICloudPreloader preloader)
     {
@@ -28,27 +30,43 @@ public partial class CloudService<TProfile>
                 if (cco.hasError)
                 {
                     left.RemoveAt(i--);
-                    if (required)
-                    {
-                        preloader.OnCloudDataPreloadFinished(false);
-                        yield break;
-                    }
+                    if (!required) continue;
+                    preloader.OnCloudDataPreloadFinished(false);
+                    yield break;
                 }
-                else if (cco.hasValue)
-                {
-                    left.RemoveAt(i--);
-                    preloader.OnCloudDataProgressChanged(1f - (float)left.Count / total, true);
-                }
+                if (!cco.hasValue) continue;
+                left.RemoveAt(i--);
+                preloader.OnCloudDataProgressChanged(1f - (float)left.Count / total, true);
             }
-            if (left.Count == 0) break;
             if (Routine.PreciseTime >= deadline)
             {
                 preloader.OnCloudDataPreloadFinished(false);
                 yield break;
             }
-            yield return null;
+            if (left.Count > 0) yield return null;
+        }
+        if (RunningWinStreakScore() is { } score)
+        {
+            score.Fetch(FetchStyle.FetchNow);
+            while (!score.hasValue)
+            {
+                if (score.hasError || Routine.PreciseTime >= deadline)
+                {
+                    preloader.OnCloudDataPreloadFinished(false);
+                    yield break;
+                }
+                yield return null;
+            }
         }
         preloader.OnCloudDataProgressChanged(1, true);
         preloader.OnCloudDataPreloadFinished(true);
+    }
+
+    /// <summary>The player's score object of the first win-streak venue that is not waiting for its period; none without one.</summary>
+    ICloudCachedObject<WinStreakLeaderboardScore>? RunningWinStreakScore()
+    {
+        if (Leaderboards == null || Venues?.VenueCollection.value is not { } venues) return null;
+        var running = venues.SpecialVenues.FirstOrDefault(v => v.SpecialVenueType == SpecialVenueType.WinStreak && !v.IsSpecialVenueWaiting);
+        return running == null ? null : Leaderboards.GetCurrentUserWinStreakScore(running);
     }
 }

@@ -5,18 +5,34 @@ namespace Morvel;
 /// services its owner kind needs, and the whole-system operations (constants refresh, preload, reset).
 /// Services that this build does not have yet stay empty and are skipped everywhere.
 /// </summary>
-public partial class CloudService<TProfile> : BaseCloudService, ICloudService, IEndpointSelection where TProfile : Profile
+public partial class CloudService<TProfile, TVenue> : BaseCloudService, ICloudService
+    where TProfile : Profile where TVenue : Venue
 {
     public APIEndpoint defaultEndpoint = APIEndpoint.Staging;
     public APIOwner apiOwner = APIOwner.Client;
     public int PreloadTimeoutInSeconds = 120;
 
     public AccountService<TProfile>? Account { get; private set; }
+    public VenueService<TVenue>? Venues { get; private set; }
+    public IVendaroService? Vendaros { get; protected set; }
     public DeviceService? Device { get; private set; }
+    public IFriendService? Friends { get; protected set; }
+    public ILeaderboardService? Leaderboards { get; protected set; }
+    public IAnnouncementService? Announcements { get; protected set; }
+    public IMessagesService? Messages { get; protected set; }
+    public IStoreService? StoreService { get; protected set; }
+    public IInHouseAdService? InHouseAdService { get; protected set; }
+    public IMissionService? MissionService { get; protected set; }
+    public ISeasonService? SeasonService { get; protected set; }
     public LevelService? LevelService { get; private set; }
     public ExtrasService? ExtrasService { get; private set; }
+    public IReportService? ReportService { get; protected set; }
 
-    IAccountService ICloudService.Account => Account ?? throw new InvalidOperationException("The cloud service is not enabled.");
+    public APIRequestProvider requestProvider => this;
+
+    IAccountService ISimpleCloudService.Account => Account ?? throw new InvalidOperationException("The cloud service is not enabled.");
+    IVenueService? ICloudService.Venues => Venues;
+    IDeviceService? ICloudService.Device => Device;
 
     public APIEndpoint DefaultEndpoint
     {
@@ -24,8 +40,10 @@ public partial class CloudService<TProfile> : BaseCloudService, ICloudService, I
         set => defaultEndpoint = value;
     }
 
+    /// <summary>True while the account service exists (a failed build clears it).</summary>
     public override bool isServiceEnabled => Account != null;
 
+    /// <summary>Selects the default endpoint, builds and versions the services, and follows log-outs.</summary>
     public override void OnEnableService()
     {
         CurrentEndpoint = defaultEndpoint;
@@ -49,38 +67,11 @@ public partial class CloudService<TProfile> : BaseCloudService, ICloudService, I
             InitializeServices();
             SetServiceVersioning();
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or KeyNotFoundException)
         {
             Log.Error("The cloud services could not be built: {0}", e);
             Account = null;
         }
-    }
-
-    protected virtual void InitializeServices()
-    {
-        Account = new AccountService<TProfile>(this);
-        ExtrasService = new ExtrasService(this, Account);
-        if (apiOwner != APIOwner.Client) return;
-        Device = new DeviceService(this);
-        LevelService = new LevelService(FetchLevels, () => ExtrasService.LastGoodConstants?.maxXP);
-    }
-
-    protected virtual void SetServiceVersioning()
-    {
-        if (apiOwner == APIOwner.Client && LevelService != null && ExtrasService != null)
-            LevelService.Levels.EnableVersionCaching(ExtrasService.ModelVersions, VersionedCloudModel.Levels);
-    }
-
-    /// <summary>The level table, all rows in one page.</summary>
-    void FetchLevels(Action<bool, LevelInfo[]?> done)
-    {
-        var request = Get<ItemPage<LevelInfo>>(CloudUrls.Levels(CurrentApp), Account?.currentAccount?.authToken);
-        request.AddPostfix("page_size", 100);
-        request.ContinueWith(response =>
-        {
-            var page = response.isSuccess ? response.Read() : null;
-            done(page != null, page?.items);
-        });
     }
 
     protected virtual void OnPlayerLogInChange(bool loggedIn)
@@ -88,30 +79,26 @@ public partial class CloudService<TProfile> : BaseCloudService, ICloudService, I
         if (!loggedIn) ResetServices();
     }
 
-    /// <summary>Resets account-specific data of the services that keep some (none of the services built here do).</summary>
+    /// <summary>On every log-out: the account-specific data of every service that keeps some, in a fixed order.</summary>
     protected virtual void ResetServices()
     {
+        Vendaros?.ResetAccountSpecificData();
+        Friends?.ResetAccountSpecificData();
+        Messages?.ResetAccountSpecificData();
+        Venues?.ResetData();
+        Leaderboards?.ResetAccountSpecificData();
+        MissionService?.ResetAccountSpecificData();
+        Announcements?.ResetAccountSpecificData();
     }
 
-    /// <summary>The objects the preload fetches and the update check asks, each marked required or not.</summary>
-    public CloudCachedObjectImportanceList MakeCloudCachedObjectList(bool serverObjectsOnly)
+    /// <summary>Drops the cached lists (with their files) of the services that keep some; before a log-out reload.</summary>
+    public void ResetCaches()
     {
-        var list = new CloudCachedObjectImportanceList();
-        if (ExtrasService != null) list.Add(ExtrasService.Constants, true);
-        if (!serverObjectsOnly && LevelService != null) list.Add(LevelService.Levels, true);
-        return list;
-    }
-
-    /// <summary>Refetches the constants, then the version table, then asks every object to check its version.</summary>
-    public void FetchConstantsThenCheckForUpdates(bool serverObjectsOnly)
-    {
-        if (apiOwner == APIOwner.ThinClient || ExtrasService == null) return;
-        var extras = ExtrasService;
-        extras.Constants.Fetch(_ => extras.ModelVersions.Fetch(_ => CheckCloudCachedObjectsForUpdate(serverObjectsOnly), FetchStyle.FetchNow), FetchStyle.FetchNow);
-    }
-
-    public void CheckCloudCachedObjectsForUpdate(bool serverObjectsOnly)
-    {
-        foreach (var (cco, _) in MakeCloudCachedObjectList(serverObjectsOnly)) cco.CheckForUpdates();
+        Venues?.ResetCaches();
+        StoreService?.ResetCaches();
+        Friends?.ResetCaches();
+        Messages?.ResetCaches();
+        SeasonService?.ResetCaches();
+        Announcements?.ResetCaches();
     }
 }

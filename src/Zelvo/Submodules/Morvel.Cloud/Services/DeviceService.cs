@@ -1,7 +1,7 @@
 namespace Morvel;
 
 /// <summary>Registers this device with the backend for the signed-in account.</summary>
-public sealed class DeviceService(APIRequestProvider cloud)
+public sealed class DeviceService(APIRequestProvider cloud) : IDeviceService
 {
     /// <summary>The description of this machine that registrations carry.</summary>
     public DeviceInfo Info { get; set; } = DeviceInfo.ThisMachine();

@@ -90,6 +90,10 @@ public partial class AccountService<TProfile>
         return request;
     }
 
+    /// <summary>Another player's profile with its account (the profile's "user"), read as this service's profile type.</summary>
+    public APIRequest<TProfile> FindAccountAndProfile(int userID, string? token, Action<IAccount?, TProfile?> callback) =>
+        FindAccountAndProfile<TProfile>(userID, token, callback);
+
     /// <summary>Another player's profile with its account (the profile's "user"); two nones on failure.</summary>
     public APIRequest<T> FindAccountAndProfile<T>(int userID, string? token, Action<IAccount?, T?> callback) where T : Profile
     {

@@ -8,7 +8,7 @@ public partial class AccountService<TProfile>
     /// is registered after a sign-in without it; should that registration fail, the sign-in still succeeds
     /// (the account is signed in and its events were raised) and the failure is logged.
     /// </summary>
-    public Task<IAccount> LogIn(string userName, string password, bool registerDevice, DeviceService? device)
+    public Task<IAccount> LogIn(string userName, string password, bool registerDevice, IDeviceService? device)
     {
         var task = new Task<IAccount>();
         SignIn(userName, password, registerDevice, (account, failure) =>
@@ -22,7 +22,7 @@ public partial class AccountService<TProfile>
         return task;
     }
 
-    void SignInThenRegisterDevice(string userName, string password, DeviceService device, Task<IAccount> task) =>
+    void SignInThenRegisterDevice(string userName, string password, IDeviceService device, Task<IAccount> task) =>
         SignIn(userName, password, false, (account, failure) =>
         {
             if (account == null)
@@ -92,7 +92,7 @@ public partial class AccountService<TProfile>
     /// Signs in as the guest of this device, creating the guest account when the first sign-in fails. The
     /// creation happens at most once: a second failure ends the sign-in (it does not create again).
     /// </summary>
-    public Task<IAccount> LogInGuest(bool registerDevice, DeviceService? device)
+    public Task<IAccount> LogInGuest(bool registerDevice, IDeviceService? device)
     {
         var task = new Task<IAccount>();
         var userName = Device.uniqueDeviceID.Replace("-", "", StringComparison.Ordinal).ToLowerInvariant();
@@ -116,7 +116,7 @@ public partial class AccountService<TProfile>
     }
 
     /// <summary>Registers, then signs in with the same arguments; a refused registration carries its error object.</summary>
-    public APITask<IAccount> Register(string userName, string password, string email, bool registerDevice, DeviceService? device)
+    public APITask<IAccount> Register(string userName, string password, string email, bool registerDevice, IDeviceService? device)
     {
         var task = new APITask<IAccount>();
         var request = cloud.Post(CloudUrls.AccountUser, null);
@@ -134,6 +134,14 @@ public partial class AccountService<TProfile>
             });
         });
         return task;
+    }
+
+    /// <summary>The current user of a token, handed to the completion as it came; nothing else changes.</summary>
+    public void Authenticate(string token, Action<APIResponse<Account>> completion)
+    {
+        var current = cloud.Get<Account>(CloudUrls.AccountUserCurrent, token);
+        current.AddAppPaylodParameter();
+        current.ContinueWith(response => completion(response));
     }
 
     /// <summary>Signs in with a stored token; a failure clears the account and the profile.</summary>

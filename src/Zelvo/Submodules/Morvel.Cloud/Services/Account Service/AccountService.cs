@@ -5,7 +5,7 @@ namespace Morvel;
 /// guest, stored token), registration, log-out, password and user-name changes, look-ups, and the current
 /// profile with its events. Main thread only; every step continues from the request pump.
 /// </summary>
-public partial class AccountService<TProfile> : IAccountService where TProfile : Profile
+public partial class AccountService<TProfile> : IAccountService<TProfile>, IProfileSource<TProfile>, ICurrentUserProfile where TProfile : Profile
 {
     public const string ProfileNotLoaded = "Profile could not be loaded";
     public const string PlayerNotFound = "Player not found";
@@ -32,6 +32,8 @@ public partial class AccountService<TProfile> : IAccountService where TProfile :
 
     public Profile? currentProfile => currentAppProfile;
 
+    IUserProfile? ICurrentUserProfile.currentProfile => currentAppProfile;
+
     /// <summary>The matchmaker host named by the last profile reply ("game_server").</summary>
     public HostAddress? gameServerHost { get; set; }
 
@@ -49,6 +51,11 @@ public partial class AccountService<TProfile> : IAccountService where TProfile :
         currentAccount = account;
         currentAppProfile = profile;
     }
+
+    /// <summary>Sets account and profile without a request or event; a profile of another type is refused.</summary>
+    public void OverrideAccountAndProfile(IAccount account, Profile profile) =>
+        OverrideAccountAndProfile(account, profile as TProfile
+            ?? throw new ArgumentException($"The profile must be a {typeof(TProfile).Name}.", nameof(profile)));
 
     /// <summary>
     /// Signs out: with <paramref name="callBackend"/> the backend revokes the token first (sent with the

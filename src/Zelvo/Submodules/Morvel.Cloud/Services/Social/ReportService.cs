@@ -3,7 +3,7 @@ using Newtonsoft.Json;
 namespace Morvel;
 
 /// <summary>The kinds of report a player can make, and the report of another player.</summary>
-public class ReportService
+public class ReportService : IReportService
 {
     /// <summary>One kind of report.</summary>
     public class ReportType
@@ -27,6 +27,8 @@ public class ReportService
 
     /// <summary>The active report types; not account-specific, so kept across logouts.</summary>
     public CloudCachedObject<ReportType[]> reportTypes { get; }
+
+    ICloudCachedObject IReportService.reportTypes => reportTypes;
 
     string? Token => acc.currentAccount?.authToken;
 

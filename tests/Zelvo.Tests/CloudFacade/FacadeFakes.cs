@@ -1,0 +1,165 @@
+using Morvel;
+using Morvel.Chat;
+using Morvel.Zelvo;
+
+namespace Zelvo.Tests.CloudFacade;
+
+/// <summary>
+/// Services of the facade that live elsewhere, as small fakes: each writes its resets to a shared journal and
+/// holds cached objects whose fetch the test finishes (or fails, or leaves running) by hand.
+/// </summary>
+sealed class Journal : List<string>
+{
+}
+
+/// <summary>A cached object whose fetch waits until the test answers it; <see cref="Answer"/> with none fails it.</summary>
+sealed class Pending<T> where T : class
+{
+    Action<bool, T?>? _waiting;
+
+    public Pending(string name)
+    {
+        Name = name;
+        Object = new CloudCachedObject<T>(false, done =>
+        {
+            Asked++;
+            _waiting = done;
+        });
+    }
+
+    public string Name { get; }
+    public CloudCachedObject<T> Object { get; }
+    public int Asked { get; private set; }
+    public bool IsWaiting => _waiting != null;
+
+    public void Answer(T? value)
+    {
+        var done = _waiting ?? throw new InvalidOperationException($"{Name} was not asked for.");
+        _waiting = null;
+        done(value != null, value);
+    }
+}
+
+sealed class FakeStore(Journal journal) : IStoreService
+{
+    public Pending<StoreItem[]> ItemsFetch { get; } = new("store items");
+    public Pending<GemToCoinConversion[]> OffersFetch { get; } = new("gem offers");
+    public Pending<StoreReward[]> RewardsFetch { get; } = new("store rewards");
+    public ICloudCachedObject<StoreItem[]> Items => ItemsFetch.Object;
+    public ICloudCachedObject<GemToCoinConversion[]> GemToCoinConversions => OffersFetch.Object;
+    public ICloudCachedObject<StoreReward[]> Rewards => RewardsFetch.Object;
+    public StoreItem GetCharacter(int avatarIdentifier) => throw new NotSupportedException();
+    public void ResetCaches() => journal.Add("store caches");
+}
+
+sealed class FakeFriends(Journal journal) : IFriendService
+{
+    public Pending<ItemBook<Friend>> Fetch { get; } = new("friends");
+    public ICloudCachedObject<ItemBook<Friend>> Friends => Fetch.Object;
+    public void ResetAccountSpecificData() => journal.Add("friends");
+    public void ResetCaches() => journal.Add("friend caches");
+    public bool HasMorePages => false;
+    public Task<IFriend> Add(int userID) => throw new NotSupportedException();
+    public Task<bool> Remove(IFriend friend) => throw new NotSupportedException();
+    public void LoadNextFriendsPage(Action<bool, ItemPage<Friend>?> callback) => throw new NotSupportedException();
+    public void HandleFriendRequest(IFriend friend, bool accepted, Action<bool> callback) => throw new NotSupportedException();
+    public int[] GetFriendUserIDs() => throw new NotSupportedException();
+}
+
+sealed class FakeLeaderboards(Journal journal) : ILeaderboardService
+{
+    public Pending<WinStreakLeaderboardScore> Score { get; } = new("win-streak score");
+    public IVenue? AskedVenue { get; private set; }
+
+    public ICloudCachedObject<WinStreakLeaderboardScore> GetCurrentUserWinStreakScore(IVenue venue)
+    {
+        AskedVenue = venue;
+        return Score.Object;
+    }
+
+    public void ResetAccountSpecificData() => journal.Add("leaderboards");
+}
+
+sealed class FakeAnnouncements(Journal journal) : IAnnouncementService
+{
+    public Pending<Announcement[]> Fetch { get; } = new("announcements");
+    public ICloudCachedObject<Announcement[]> AllAnnouncements => Fetch.Object;
+    public void ResetAccountSpecificData() => journal.Add("announcements");
+    public void ResetCaches() => journal.Add("announcement caches");
+    public APIRequest<ItemPage<Announcement>> GetAnnouncements() => throw new NotSupportedException();
+    public void MarkAsRead(Announcement announcement, Action<APIResponse<Announcement>> callback) => throw new NotSupportedException();
+}
+
+sealed class FakeMessages(Journal journal) : IMessagesService
+{
+    public Pending<InboxMessage[]> Fetch { get; } = new("inbox");
+    public ICloudCachedObject<InboxMessage[]> AllMessages => Fetch.Object;
+    public void ResetAccountSpecificData() => journal.Add("inbox");
+    public void ResetCaches() => journal.Add("inbox caches");
+    public APIRequest<ItemPage<InboxMessage>> GetInboxMessages() => throw new NotSupportedException();
+    public APIRequest PatchInboxMessage(string url, InboxMessage message) => throw new NotSupportedException();
+    public APIRequest MarkAsRead(InboxMessage message) => throw new NotSupportedException();
+    public APIRequest? ClaimGift(InboxMessage message, InboxMessageAction claimAction) => throw new NotSupportedException();
+}
+
+sealed class FakeSeasons(Journal journal) : ISeasonService
+{
+    public Pending<Season[]> SeasonsFetch { get; } = new("seasons");
+    public Pending<RankStructure> RanksFetch { get; } = new("ranks");
+    public ICloudCachedObject<Season[]> AllSeasons => SeasonsFetch.Object;
+    public ICloudCachedObject<RankStructure> Ranks => RanksFetch.Object;
+    public void ResetCaches() => journal.Add("season caches");
+}
+
+sealed class FakeReports : IReportService
+{
+    public Pending<string[]> Fetch { get; } = new("report types");
+    public ICloudCachedObject reportTypes => Fetch.Object;
+}
+
+sealed class FakeAds : IInHouseAdService
+{
+    public void GetAllCampaigns(Action<APIResponse<ItemPage<InHouseAdCampaign>>> completion) => throw new NotSupportedException();
+}
+
+sealed class FakeMissions(Journal journal) : IMissionService
+{
+    public void ResetAccountSpecificData() => journal.Add("missions");
+}
+
+sealed class FakeClubs(Journal journal, IAccountService account) : IVendaroService
+{
+    public Pending<VendaroMember[]> PendingFetch { get; } = new("club pending members");
+    public Pending<VendaroRole[]> RolesFetch { get; } = new("club roles");
+    public bool isChatServiceEnabled => chatService != null;
+    public ChatClientService? chatService { get; private set; }
+    public ICloudCachedObject<VendaroMember[]> PendingMembers => PendingFetch.Object;
+    public ICloudCachedObject<VendaroRole[]> Roles => RolesFetch.Object;
+    public void UseChatService(string chatServerHostname, int chatServerPort) => chatService = new ChatClientService(account, chatServerHostname, chatServerPort);
+    public void ResetAccountSpecificData() => journal.Add("clubs");
+}
+
+/// <summary>The game's facade with every outside service made by the fakes above.</summary>
+sealed class FakedFacade : ZelvoCloudService
+{
+    public Journal Journal { get; } = new();
+    public FakeStore? Store => StoreService as FakeStore;
+    public FakeFriends? FakeFriends => Friends as FakeFriends;
+    public FakeLeaderboards? FakeLeaderboards => Leaderboards as FakeLeaderboards;
+    public FakeAnnouncements? FakeAnnouncements => Announcements as FakeAnnouncements;
+    public FakeMessages? FakeMessages => Messages as FakeMessages;
+    public FakeSeasons? Seasons => SeasonService as FakeSeasons;
+    public FakeReports? Reports => ReportService as FakeReports;
+    public FakeClubs? Clubs => Vendaros as FakeClubs;
+
+    protected override IStoreService MakeStoreService() => new FakeStore(Journal);
+    protected override ILeaderboardService MakeLeaderboardService() => new FakeLeaderboards(Journal);
+    protected override IFriendService MakeFriendService() => new FakeFriends(Journal);
+    protected override IAnnouncementService MakeAnnouncementService() => new FakeAnnouncements(Journal);
+    protected override IMessagesService MakeMessagesService() => new FakeMessages(Journal);
+    protected override IInHouseAdService MakeInHouseAdService() => new FakeAds();
+    protected override ISeasonService MakeSeasonService() => new FakeSeasons(Journal);
+    protected override IReportService MakeReportService() => new FakeReports();
+    protected override IVendaroService MakeVendaroService() => new FakeClubs(Journal, Account!);
+    protected override IMissionService MakeMissionService() => new FakeMissions(Journal);
+}
