@@ -102,6 +102,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapWinStreakRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
+        if (options.EnableTestRoutes) app.MapGameServerTestRoutes();
     }
 
     /// <summary>Runs until <paramref name="stop"/> fires.</summary>

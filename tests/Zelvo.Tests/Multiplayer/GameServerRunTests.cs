@@ -1,30 +1,118 @@
+using System.Globalization;
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
 using Morvel;
 using Morvel.Multiplayer;
 using Zelvo.Testing;
 using Zelvo.Testing.Backend;
+using Zelvo.Testing.Chat;
 using Zelvo.Testing.Transports;
 using Zelvo.Tests.Relaymesh.Transports;
 
 namespace Zelvo.Tests.Multiplayer;
 
-/// <summary>The server program's run against the real stand-in on 127.0.0.1.</summary>
+/// <summary>The server program's run against the real stand-in on 127.0.0.1, listening on 127.0.0.1 only.</summary>
 [Collection(GameServerSocketsCollection.Name)]
 public sealed class GameServerRunTests(StandInFixture fixture) : IClassFixture<StandInFixture>
 {
-    [Fact]
-    public void The_game_server_asks_the_backend_for_the_profile_and_refuses_a_token_it_does_not_know()
+    StandIn StandIn => fixture.StandIn;
+
+    string? Settings(string name) => name == GameServerRun.AdminTokenVariable ? StandIn.AdminToken : null;
+
+    static string Port(int port) => port.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Replaces the stand-in's list of game servers.</summary>
+    void ListGameServers(params (int Port, string Version, bool IsDefault)[] servers)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(StandIn.Url) };
+        var body = new JsonObject
+        {
+            ["servers"] = new JsonArray(servers.Select(s => (JsonNode)new JsonObject
+            {
+                ["ip_address"] = "127.0.0.1", ["port"] = s.Port, ["app"] = "zelvo", ["version"] = s.Version, ["is_default"] = s.IsDefault,
+            }).ToArray()),
+        };
+        using var reply = Task.Run(() => http.PutAsJsonAsync("api/test/game-servers/", body)).GetAwaiter().GetResult();
+        Assert.True(reply.IsSuccessStatusCode, $"the game-server list was refused: {(int)reply.StatusCode}");
+    }
+
+    GameServerRun StartListening(TestHost test, int port)
+    {
+        var run = GameServerRun.Start(Settings);
+        Assert.NotNull(run.Server);
+        Assert.True(Pump.Until(() => run.Server!.startupState is ServerStartupState.Listening or ServerStartupState.Failed, () => test.AdvanceFrames()),
+            $"the server's start-up stands at {run.Server!.startupState}; log: {string.Join(" | ", test.Messages.Entries.Select(e => e.message[..Math.Min(200, e.message.Length)]))}");
+        Assert.Equal(ServerStartupState.Listening, run.Server!.startupState);
+        Assert.Equal(port, MorvelServer.listenPort);
+        return run;
+    }
+
+    [Theory]
+    [InlineData(Transport.ReliableUdp)]
+    [InlineData(Transport.TcpMessages)]
+    [InlineData(Transport.EngineUdp)]
+    [InlineData(Transport.ReliableUdpLegacy)]
+    public void A_stand_in_user_authenticates_into_the_matchmaker_and_an_unknown_or_another_users_token_is_refused(Transport transport)
     {
         var port = BasePorts.PickFree();
-        using var test = new TestHost(arguments: ["-port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "-backendUrl", fixture.StandIn.Url]);
-        using var run = GameServerRun.Start();
-        Assert.NotNull(run.Server);
-        Assert.Equal((ServerStyle.CombinedMatchmaker, port), (run.Server!.serverStyle, MorvelServer.listenPort));
-        Assert.True(run.Server.network.IsListening);
+        ListGameServers((port, "1.0", true));
+        using var users = new StandInUsers(StandIn);
+        var alice = users.SignUp("alice" + Guid.NewGuid().ToString("N")[..8]);
+        var bob = users.SignUp("bob" + Guid.NewGuid().ToString("N")[..8]);
+        using var test = new TestHost(arguments: ["-port", Port(port), "-bindAddress", "127.0.0.1", "-backendUrl", StandIn.Url]);
+        using var run = StartListening(test, port);
+        Assert.Equal(port, MorvelServer.MatchmakerEndpoint?.port);
+        var version = ServerDefines.SharedConfig!.VersionControl.LatestVersionString;
+        var target = transport == Transport.ReliableUdp ? port + 1000 : port;
 
-        var client = new AuthClient(SocketClient.AdapterFor(Transport.TcpMessages), AuthClient.AccountOf(7, "not-a-token"), ServerDefines.SharedConfig!.VersionControl.LatestVersionString);
+        var good = new AuthClient(SocketClient.AdapterFor(transport), AuthClient.AccountOf(alice.UserID, alice.Token), version);
+        var unknown = new AuthClient(SocketClient.AdapterFor(transport), AuthClient.AccountOf(alice.UserID, "not-a-token"), version);
+        var impostor = new AuthClient(SocketClient.AdapterFor(transport), AuthClient.AccountOf(alice.UserID, bob.Token), version);
+        foreach (var c in new[] { good, unknown, impostor }) c.Client.Connect("127.0.0.1", target);
+        Assert.True(Pump.Until(() => good.Matchmaker.IsActive && unknown.Disconnects.Count > 0 && impostor.Disconnects.Count > 0, () => test.AdvanceFrames()),
+            $"matchmaker entry {good.Matchmaker.IsActive} (disconnects {string.Join(",", good.Disconnects)}), refusals {unknown.Disconnects.Count}/{impostor.Disconnects.Count}");
+        Assert.Equal(alice.UserID, Assert.Single(MorvelServer.Matchmaker!.Peers).userID);
+        Assert.Equal([(byte)DisconnectReason.InvalidCredentials], unknown.Disconnects);
+        Assert.Equal([(byte)DisconnectReason.InvalidCredentials], impostor.Disconnects);
+        foreach (var c in new[] { good, unknown, impostor }) c.Client.Disconnect();
+    }
+
+    [Fact]
+    public void A_shard_redirects_to_the_matchmaker_of_the_versions_entry_and_falls_back_to_the_default()
+    {
+        var port = BasePorts.PickFree();
+        ListGameServers((40001, "0.1", false), (port + 1, "9.9", false), (40003, "", true));
+        using var users = new StandInUsers(StandIn);
+        var carol = users.SignUp("carol" + Guid.NewGuid().ToString("N")[..8]);
+        using var test = new TestHost(arguments: ["-shard", "-port", Port(port), "-bindAddress", "127.0.0.1", "-cloudversion", "9.9", "-backendUrl", StandIn.Url]);
+        using var run = StartListening(test, port);
+        Assert.Equal(("127.0.0.1", port + 1), (MorvelServer.RemoteMatchmakerHostAddress?.hostName, MorvelServer.RemoteMatchmakerHostAddress?.port));
+        Assert.Null(MorvelServer.Matchmaker);
+
+        var client = new AuthClient(SocketClient.AdapterFor(Transport.TcpMessages), AuthClient.AccountOf(carol.UserID, carol.Token),
+            ServerDefines.SharedConfig!.VersionControl.LatestVersionString);
         client.Client.Connect("127.0.0.1", port);
-        Assert.True(Pump.Until(() => client.Disconnects.Count > 0, () => test.AdvanceFrames()), "no answer to the authentication");
-        Assert.Equal([(byte)DisconnectReason.InvalidCredentials], client.Disconnects);
+        Assert.True(Pump.Until(() => client.Redirected, () => test.AdvanceFrames()), "no redirect");
+        Assert.False(client.Matchmaker.IsActive);
+        client.Client.Disconnect();
+        run.Dispose();
+
+        using var other = new TestHost(arguments: ["-shard", "-port", Port(port), "-bindAddress", "127.0.0.1", "-cloudversion", "5.5", "-backendUrl", StandIn.Url]);
+        using var fallback = StartListening(other, port);
+        Assert.Equal(40003, MorvelServer.MatchmakerEndpoint?.port);
+    }
+
+    [Fact]
+    public void Without_the_administrator_token_the_start_up_waits_and_retries_and_nothing_listens()
+    {
+        var port = BasePorts.PickFree();
+        using var test = new TestHost(arguments: ["-port", Port(port), "-bindAddress", "127.0.0.1", "-backendUrl", StandIn.Url + "api/test/reply/500/"]);
+        using var run = GameServerRun.Start(Settings);
+        Assert.True(Pump.Until(() => test.Messages.OfKind(Zelvo.Platform.Logging.LogKind.Warning).Count(l => l.Contains("could not be fetched", StringComparison.Ordinal)) >= 2, () => test.AdvanceTime(1f)),
+            "no second failed attempt was logged");
+        Assert.Equal(ServerStartupState.WaitingForVenues, run.Server!.startupState);
+        Assert.False(run.Server.network.IsListening);
+        Assert.Null(MorvelServer.Authenticator);
     }
 
     [Theory]
@@ -33,11 +121,12 @@ public sealed class GameServerRunTests(StandInFixture fixture) : IClassFixture<S
     [InlineData("-ftapi-only -heartbeat-only")]
     public void Service_modes_listen_nowhere(string mode)
     {
-        using var test = new TestHost(arguments: [.. mode.Split(' '), "-backendUrl", fixture.StandIn.Url]);
-        using var run = GameServerRun.Start();
+        using var test = new TestHost(arguments: [.. mode.Split(' '), "-backendUrl", StandIn.Url]);
+        using var run = GameServerRun.Start(Settings);
         Assert.Null(run.Server);
         Assert.Equal(mode.Contains("heartbeat", StringComparison.Ordinal), run.Heartbeat != null);
         Assert.Equal(!mode.Contains("heartbeat", StringComparison.Ordinal), run.Replay != null);
         Assert.Null(MorvelServer.Matchmaker);
+        Assert.NotNull(run.Refresh);
     }
 }

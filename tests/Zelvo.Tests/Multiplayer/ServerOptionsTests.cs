@@ -60,5 +60,30 @@ public class ServerOptionsTests
         Assert.Null(ServerOptions.Parse([], ServerStyle.Matchmaker).CloudVersion);
     }
 
+    [Theory]
+    [InlineData("", null, 2000)]
+    [InlineData("-bindAddress 127.0.0.1 -maxConnectionsPerAddress 5000", "127.0.0.1", 5000)]
+    [InlineData("-bindAddress localhost", "127.0.0.1", 2000)]
+    [InlineData("-bindAddress ::1 -maxConnectionsPerAddress 0", "::1", 1)]
+    [InlineData("-bindAddress nowhere", null, 2000)]
+    public void Bind_address_and_connections_per_address(string args, string? address, int perAddress)
+    {
+        using var test = new TestHost();
+        var options = ServerOptions.Parse(Split(args), ServerStyle.Matchmaker);
+        Assert.Equal((address, perAddress), (options.BindAddress?.ToString(), options.MaxConnectionsPerAddress));
+    }
+
+    [Theory]
+    [InlineData(null, "0.0.0.0", "::")]
+    [InlineData("127.0.0.1", "127.0.0.1", "::1")]
+    [InlineData("::1", "127.0.0.1", "::1")]
+    [InlineData("10.1.2.3", "10.1.2.3", null)]
+    [InlineData("fe80::1", null, "fe80::1")]
+    public void Each_address_family_listens_on_its_share_of_the_bind_address(string? bind, string? v4, string? v6)
+    {
+        var (ipv4, ipv6) = global::Relaymesh.ServiceProviders.BindAddresses.Of(bind == null ? null : System.Net.IPAddress.Parse(bind));
+        Assert.Equal((v4, v6), (ipv4?.ToString(), ipv6?.ToString()));
+    }
+
     static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -67,6 +67,42 @@ public sealed class ServiceModeTests(StandInFixture fixture) : HostedTest, IClas
     }
 
     [Fact]
+    public void The_constants_refresh_runs_every_interval_and_stops_when_disposed()
+    {
+        var refreshes = 0;
+        var refresh = new ConstantsRefresh(() => refreshes++, 600);
+        refresh.Start();
+        TestHost.AdvanceFrames(1, 599);
+        Assert.Equal(0, refreshes);
+        TestHost.AdvanceFrames(1, 2);
+        Assert.Equal(1, refreshes);
+        TestHost.AdvanceFrames(2, 600);
+        Assert.Equal(3, refreshes);
+        refresh.Dispose();
+        TestHost.AdvanceFrames(2, 600);
+        Assert.Equal(3, refreshes);
+    }
+
+    [Fact]
+    public void A_start_up_fetch_is_retried_with_growing_waits_until_it_succeeds()
+    {
+        var attempts = new List<double>();
+        var succeeded = false;
+        var clock = 0.0;
+        using var retry = new StartupRetry("the venue collection", done => { attempts.Add(clock); done(attempts.Count == 5); }, () => succeeded = true);
+        retry.Start();
+        for (var i = 0; i < 400 && !succeeded; i++)
+        {
+            TestHost.AdvanceFrames(1, 0.1);
+            clock += 0.1;
+        }
+        Assert.True(succeeded, $"attempts at {string.Join(", ", attempts)}");
+        var waits = attempts.Zip(attempts.Skip(1), (a, b) => Math.Round(b - a)).ToArray();
+        Assert.Equal([1.0, 2, 4, 8], waits);
+        Assert.Equal(4, TestHost.Messages.OfKind(LogKind.Warning).Count(m => m.Contains("the venue collection could not be fetched", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void The_heartbeat_asks_the_backend_for_the_configured_user_profile()
     {
         var driver = new RequestDriver(TestHost, fixture.StandIn);

@@ -50,11 +50,11 @@ public sealed class TcpMessageServer
     /// <summary>Connections closed on arrival because they were over a cap.</summary>
     public long RefusedConnections => Interlocked.Read(ref _refused);
 
-    /// <summary>Starts listening on every local address at the port; answers whether it listens.</summary>
-    public bool Start(int port)
+    /// <summary>Starts listening at the port on the given local address (every address when none); answers whether it listens.</summary>
+    public bool Start(int port, IPAddress? address = null)
     {
         if (_listener != null) return true;
-        var listener = Bind(port);
+        var listener = address == null ? Bind(port) : BindTo(address, port);
         if (listener == null) return false;
         _listener = listener;
         Port = ((IPEndPoint)listener.LocalEndPoint!).Port;
@@ -152,6 +152,19 @@ public sealed class TcpMessageServer
             if (count <= 1) _perAddress.Remove(connection.RemoteAddress);
             else _perAddress[connection.RemoteAddress] = count - 1;
         }
+    }
+
+    static Socket? BindTo(IPAddress address, int port)
+    {
+        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(address, port));
+            socket.Listen(512);
+            return socket;
+        }
+        catch (SocketException) { socket.Dispose(); }
+        return null;
     }
 
     static Socket? Bind(int port)

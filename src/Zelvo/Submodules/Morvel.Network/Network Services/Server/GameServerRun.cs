@@ -1,44 +1,62 @@
 using Scenora.Caching;
+using Morvel.Zelvo;
 
 namespace Morvel.Multiplayer;
 
 /// <summary>
-/// What the server program runs after its log file is open: the heartbeat or the saved-request replay when
-/// the command line asks for one (nothing listens then), otherwise the game server. The backend is the one
-/// "-backendUrl" names, else staging with "-staging" and production without; the administrator token comes from
-/// the setting <see cref="AdminTokenVariable"/>, the dashboard secret from <see cref="DashboardSecretVariable"/>
-/// (by default the token).
+/// What the server program runs after its log file is open. It prepares the backend facade for server use
+/// (staging with "-staging", production without, or the backend "-backendUrl" names; two retries; the
+/// administrator token of the setting <see cref="AdminTokenVariable"/> as the current account, without a login
+/// request), schedules the constants refresh, and then runs the heartbeat or the saved-request replay when
+/// the command line asks for one (nothing listens then), otherwise the game server, whose start-up waits for
+/// the venues and the game-server list. The dashboard secret is <see cref="DashboardSecretVariable"/> (by
+/// default the token).
 /// </summary>
 public sealed class GameServerRun : IDisposable
 {
     public const string AdminTokenVariable = "ZELVO_BACKEND_ADMIN_TOKEN";
     public const string DashboardSecretVariable = "ZELVO_DASHBOARD_SECRET";
 
-    GameServerRun(ServerOptions options, APIRequestProvider provider)
+    readonly Func<string, string?> _settings;
+
+    GameServerRun(ServerOptions options, CloudService<Profile> cloud, Func<string, string?> settings)
     {
         Options = options;
-        Provider = provider;
+        Cloud = cloud;
+        _settings = settings;
     }
 
     public ServerOptions Options { get; }
-    public APIRequestProvider Provider { get; }
+
+    /// <summary>The backend facade of the process; also its request provider.</summary>
+    public CloudService<Profile> Cloud { get; }
+
+    public APIRequestProvider Provider => Cloud;
+    public VenueService<ZelvoVenue>? Venues { get; private set; }
     public MorvelServer? Server { get; private set; }
     public ServerHeartbeat? Heartbeat { get; private set; }
     public SavedRequestReplay? Replay { get; private set; }
+    public ConstantsRefresh? Refresh { get; private set; }
 
-    /// <summary>Starts the run the command line asks for, with the shipped configuration as the global asset cache.</summary>
-    public static GameServerRun Start()
+    /// <summary>
+    /// Starts the run the command line asks for, with the shipped configuration as the global asset cache; the
+    /// settings are the process environment unless others are given.
+    /// </summary>
+    public static GameServerRun Start(Func<string, string?>? settings = null)
     {
         if (AssetCache.Global == null) AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
         var options = ServerOptions.FromCommandLine(ServerStyle.CombinedMatchmaker);
-        var provider = new APIRequestProvider
+        var cloud = new CloudService<Profile>
         {
-            CurrentAPIServerUrl = CommandLineParser.TryGetArgument("-backendUrl", options.Staging ? APIRequestProvider.StagingUrl : APIRequestProvider.ProductionUrl),
-            NumberOfRetries = 2,
-            KeepConnectionsAlive = true,
+            apiOwner = APIOwner.Server,
+            defaultEndpoint = options.Staging ? APIEndpoint.Staging : APIEndpoint.Production,
         };
-        if (options.CloudLogs is { } logs) provider.logType = (APIRequestProvider.LogType)(int)logs;
-        var run = new GameServerRun(options, provider);
+        cloud.OnEnableService();
+        if (CommandLineParser.TryGetArgument("-backendUrl", "") is { Length: > 0 } url) cloud.CurrentAPIServerUrl = url;
+        cloud.NumberOfRetries = 2;
+        cloud.KeepConnectionsAlive = true;
+        if (options.CloudLogs is { } logs) cloud.logType = (APIRequestProvider.LogType)(int)logs;
+        var run = new GameServerRun(options, cloud, settings ?? Environment.GetEnvironmentVariable);
         run.Begin();
         return run;
     }
@@ -47,6 +65,10 @@ public sealed class GameServerRun : IDisposable
     {
         var token = Setting(AdminTokenVariable);
         if (token == null) Log.Warning("No administrator token is set ({0}); the backend will refuse the server's own requests.", AdminTokenVariable);
+        else Cloud.Account?.AuthenticateLocally(token);
+        ServerDefines.Initialize(Cloud);
+        Refresh = new ConstantsRefresh(() => Cloud.FetchConstantsThenCheckForUpdates(true), ServerDefines.ServerConfig.updateCloudObjectsEverySeconds);
+        Refresh.Start();
         switch (Options.Mode)
         {
             case ServerServiceMode.Heartbeat:
@@ -59,17 +81,32 @@ public sealed class GameServerRun : IDisposable
                 return;
         }
         var versions = ServerDefines.SharedConfig?.VersionControl ?? new VersionControl();
-        var parts = new MorvelServerParts(versions, new BackendProfileLookup(Provider), new FixedConstantsHash(),
-            () => Setting(DashboardSecretVariable) ?? Setting(AdminTokenVariable));
+        var venues = new VenueService<ZelvoVenue>(Cloud, () => Cloud.Account?.currentAccount?.authToken, new NoProfiles());
+        Venues = venues;
+        var admin = Cloud.Account?.currentAccount ?? new Account { authToken = token ?? "", userName = "Unknown" };
+        var parts = new MorvelServerParts(versions, new BackendProfileLookup(Provider), new ExtrasConstantsHash(Cloud),
+            () => Setting(DashboardSecretVariable) ?? Setting(AdminTokenVariable))
+        {
+            Startup = new BackendStartupData(venues, new GameServersService(Cloud, admin)),
+        };
         Server = new MorvelServer(Options, parts);
         Server.Start();
     }
 
-    static string? Setting(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } value ? value : null;
+    string? Setting(string name) => _settings(name) is { Length: > 0 } value ? value : null;
 
     public void Dispose()
     {
+        Refresh?.Dispose();
         Heartbeat?.Stop();
         Server?.Stop();
+    }
+
+    /// <summary>The server looks up no winners' profiles.</summary>
+    sealed class NoProfiles : IProfileSource<Profile>
+    {
+        public void FindAccountAndProfile(int userID, Action<Profile?> onComplete) => onComplete(null);
+
+        public void SearchProfile(int[] ids, Action<Profile[]?> onComplete) => onComplete(null);
     }
 }

@@ -21,6 +21,7 @@ public partial class MorvelServer
         public readonly PlayerStatusCache _statuses = new();
         public bool _isMatchmaker;
         public HostAddress? _remoteMatchmaker;
+        public ServerEndpoint? _matchmakerEndpoint;
         public bool _maintenance;
         public bool _redirect;
         public HostAddress? _redirectAddress;

@@ -21,6 +21,14 @@ public sealed record ServerOptions
 
     public bool Staging { get; init; }
 
+    /// <summary>The local address every transport listens on ("-bindAddress"); none means every interface.</summary>
+    public System.Net.IPAddress? BindAddress { get; init; }
+
+    /// <summary>Connections kept at most from one address ("-maxConnectionsPerAddress"); bot swarms come from one.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = DefaultMaxConnectionsPerAddress;
+
+    public const int DefaultMaxConnectionsPerAddress = 2000;
+
     /// <summary>Reads the options from the host's command line.</summary>
     public static ServerOptions FromCommandLine(ServerStyle configuredStyle) => Parse(CommandLineParser.CommandLineArgs, configuredStyle);
 
@@ -50,11 +58,22 @@ public sealed record ServerOptions
             Mode = Has("-heartbeat-only") ? ServerServiceMode.Heartbeat : Has("-ftapi-only") ? ServerServiceMode.ReplaySavedRequests : ServerServiceMode.Server,
             CloudVersion = string.IsNullOrEmpty(ValueOf("-cloudversion")) ? null : ValueOf("-cloudversion"),
             Staging = Has("-staging"),
+            BindAddress = ParseAddress(ValueOf("-bindAddress")),
+            MaxConnectionsPerAddress = Math.Max(1, IntOf("-maxConnectionsPerAddress", DefaultMaxConnectionsPerAddress)),
         };
     }
 
     /// <summary>True in the styles that matchmake.</summary>
     public bool IsMatchmaker => Style != ServerStyle.MatchServer;
+
+    static System.Net.IPAddress? ParseAddress(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        if (text == "localhost") return System.Net.IPAddress.Loopback;
+        if (System.Net.IPAddress.TryParse(text, out var address)) return address;
+        Log.Warning("-bindAddress '{0}' is not an IP address; listening on every interface.", text);
+        return null;
+    }
 
     static RequestLogType? ParseLogType(string? text)
     {

@@ -24,6 +24,13 @@ public abstract class NetworkServer<TPeer> : IServerSignalProvider<TPeer>, ISign
 
     public abstract bool IsListening { get; }
 
+    /// <summary>
+    /// The local address to listen on; none means every interface. A transport of the other address family
+    /// listens on its own loopback when this is a loopback address, and not at all for another address.
+    /// Read when listening starts.
+    /// </summary>
+    public virtual System.Net.IPAddress? bindAddress { get; set; }
+
     public abstract bool StartListening(int port);
 
     public abstract void StopListening();

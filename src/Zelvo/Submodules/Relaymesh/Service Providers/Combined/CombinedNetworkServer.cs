@@ -45,6 +45,38 @@ public class CombinedNetworkServer<TPeer> : NetworkServer<TPeer> where TPeer : N
         }
     }
 
+    /// <summary>The local address of every transport server; none means every interface.</summary>
+    public override System.Net.IPAddress? bindAddress
+    {
+        get => base.bindAddress;
+        set
+        {
+            base.bindAddress = value;
+            foreach (var server in networkServers) server.bindAddress = value;
+        }
+    }
+
+    /// <summary>Connections kept at most from one address, on every transport server; read when listening starts.</summary>
+    public int MaxConnectionsPerAddress
+    {
+        get => _maxPerAddress;
+        set
+        {
+            _maxPerAddress = value;
+            foreach (var server in networkServers)
+            {
+                switch (server)
+                {
+                    case ReliableUdpServer<TPeer> udp: udp.MaxConnectionsPerAddress = value; break;
+                    case TcpMessagesServer<TPeer> tcp: tcp.MaxConnectionsPerAddress = value; break;
+                    case EngineUdpServer<TPeer> engine: engine.MaxConnectionsPerAddress = value; break;
+                }
+            }
+        }
+    }
+
+    int _maxPerAddress = 100;
+
     /// <summary>The five transport servers in their fixed order.</summary>
     public IReadOnlyList<NetworkServer<TPeer>> networkServers { get; }
 

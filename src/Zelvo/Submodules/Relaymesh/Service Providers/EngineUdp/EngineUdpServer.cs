@@ -58,7 +58,14 @@ public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portO
             MaxConnectionsPerAddress = MaxConnectionsPerAddress,
         };
         var driver = new UdpDriver(SocketFactory is { } factory ? settings with { SocketFactory = factory } : settings);
-        var any = protocol == EngineUdpProtocol.IPv6 ? IPAddress.IPv6Any : IPAddress.Any;
+        var (v4, v6) = BindAddresses.Of(bindAddress);
+        var any = protocol == EngineUdpProtocol.IPv6 ? v6 : v4;
+        if (any == null)
+        {
+            // The bind address is of the other family: this transport has nothing to listen on.
+            driver.Dispose();
+            return false;
+        }
         if (target is < IPEndPoint.MinPort or > IPEndPoint.MaxPort || !driver.Bind(new IPEndPoint(any, target)) || !driver.Listen())
         {
             EngineLog.Current.Error($"Failed to bind to {protocol} port {target}");

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
+using Zelvo.Platform.Logging;
 
 namespace Relaymesh.ServiceProviders.ReliableUdp;
 
@@ -47,7 +48,14 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         _manager ??= new NetManager(this, _guard);
         if (!_manager.IsRunning)
         {
-            if (!_manager.Start(port + PortOffset)) return false;
+            var (v4, v6) = BindAddresses.Of(bindAddress);
+            if (v4 == null)
+            {
+                EngineLog.Current.Error($"Reliable UDP listens on IPv4 and cannot bind only to {bindAddress}");
+                return false;
+            }
+            _manager.IPv6Enabled = v6 != null;
+            if (!_manager.Start(v4, v6 ?? IPAddress.IPv6Any, port + PortOffset)) return false;
             _manager.ApplyConfiguration();
             _dispatcher = CreateDispatcher();
         }

@@ -47,7 +47,7 @@ public sealed class TcpMessagesServer<TPeer> : MappedNetworkServer<TPeer, int>, 
             _server.Disconnected += OnDisconnected;
             _server.Data += OnData;
         }
-        if (!_server.Active && _server.Start(port + PortOffset)) _dispatcher ??= TcpMessagesDispatcher.CreateDispatcher(this);
+        if (!_server.Active && _server.Start(port + PortOffset, bindAddress)) _dispatcher ??= TcpMessagesDispatcher.CreateDispatcher(this);
         return _server.Active;
     }
 
