@@ -61,6 +61,10 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
         builder.Services.AddSingleton<Social.FriendStore>();
         builder.Services.AddSingleton<Social.InboxStore>();
+        builder.Services.AddSingleton<Clubs.ClubStore>();
+        builder.Services.AddSingleton<Clubs.ClubMembers>();
+        builder.Services.AddSingleton<Clubs.ClubMessages>();
+        builder.Services.AddSingleton<Clubs.ClubKit>();
         builder.Services.AddSingleton<Seasons.SeasonCalendar>();
         builder.Services.AddSingleton<Seasons.SeasonProfile>();
         builder.Services.AddSingleton<Statistics.PlayerStatistics>();
@@ -98,6 +102,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapVenueRoutes();
         app.MapVenueGameRoutes();
         app.MapSocialRoutes();
+        app.MapClubRoutes();
         app.MapStatisticsRoutes();
         app.MapWinStreakRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
