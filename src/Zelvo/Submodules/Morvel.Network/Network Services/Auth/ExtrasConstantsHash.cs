@@ -3,13 +3,14 @@ namespace Morvel.Multiplayer;
 /// <summary>The backend constants of a cloud facade's extras service as the command scope sees them.</summary>
 public sealed class ExtrasConstantsHash : IConstantsHashSource
 {
-    readonly CloudService<Profile> _cloud;
+    readonly Action<bool> _refetch;
     readonly ExtrasService _extras;
 
-    public ExtrasConstantsHash(CloudService<Profile> cloud)
+    /// <param name="refetch">The facade's refetch of the constants and then its cached objects.</param>
+    public ExtrasConstantsHash(ExtrasService extras, Action<bool> refetch)
     {
-        _cloud = cloud ?? throw new ArgumentNullException(nameof(cloud));
-        _extras = cloud.ExtrasService ?? throw new ArgumentException("The cloud facade has no extras service.", nameof(cloud));
+        _refetch = refetch ?? throw new ArgumentNullException(nameof(refetch));
+        _extras = extras ?? throw new ArgumentNullException(nameof(extras));
         _extras.OnConstantsUpdated += state => OnConstantsUpdated((CacheUpdateState)(int)state);
     }
 
@@ -17,5 +18,5 @@ public sealed class ExtrasConstantsHash : IConstantsHashSource
 
     public event Action<CacheUpdateState> OnConstantsUpdated = _ => { };
 
-    public void FetchConstantsThenCheckForUpdates(bool serverObjectsOnly) => _cloud.FetchConstantsThenCheckForUpdates(serverObjectsOnly);
+    public void FetchConstantsThenCheckForUpdates(bool serverObjectsOnly) => _refetch(serverObjectsOnly);
 }

@@ -19,7 +19,7 @@ public sealed class GameServerRun : IDisposable
 
     readonly Func<string, string?> _settings;
 
-    GameServerRun(ServerOptions options, CloudService<Profile> cloud, Func<string, string?> settings)
+    GameServerRun(ServerOptions options, ZelvoCloudService cloud, Func<string, string?> settings)
     {
         Options = options;
         Cloud = cloud;
@@ -29,10 +29,9 @@ public sealed class GameServerRun : IDisposable
     public ServerOptions Options { get; }
 
     /// <summary>The backend facade of the process; also its request provider.</summary>
-    public CloudService<Profile> Cloud { get; }
+    public ZelvoCloudService Cloud { get; }
 
     public APIRequestProvider Provider => Cloud;
-    public VenueService<ZelvoVenue>? Venues { get; private set; }
     public MorvelServer? Server { get; private set; }
     public ServerHeartbeat? Heartbeat { get; private set; }
     public SavedRequestReplay? Replay { get; private set; }
@@ -46,7 +45,7 @@ public sealed class GameServerRun : IDisposable
     {
         if (AssetCache.Global == null) AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
         var options = ServerOptions.FromCommandLine(ServerStyle.CombinedMatchmaker);
-        var cloud = new CloudService<Profile>
+        var cloud = new ZelvoCloudService
         {
             apiOwner = APIOwner.Server,
             defaultEndpoint = options.Staging ? APIEndpoint.Staging : APIEndpoint.Production,
@@ -81,10 +80,10 @@ public sealed class GameServerRun : IDisposable
                 return;
         }
         var versions = ServerDefines.SharedConfig?.VersionControl ?? new VersionControl();
-        var venues = new VenueService<ZelvoVenue>(Cloud, () => Cloud.Account?.currentAccount?.authToken, new NoProfiles());
-        Venues = venues;
+        var venues = Cloud.Venues ?? throw new InvalidOperationException("The cloud facade has no venue service.");
+        var extras = Cloud.ExtrasService ?? throw new InvalidOperationException("The cloud facade has no extras service.");
         var admin = Cloud.Account?.currentAccount ?? new Account { authToken = token ?? "", userName = "Unknown" };
-        var parts = new MorvelServerParts(versions, new BackendProfileLookup(Provider), new ExtrasConstantsHash(Cloud),
+        var parts = new MorvelServerParts(versions, new BackendProfileLookup(Provider), new ExtrasConstantsHash(extras, Cloud.FetchConstantsThenCheckForUpdates),
             () => Setting(DashboardSecretVariable) ?? Setting(AdminTokenVariable))
         {
             Startup = new BackendStartupData(venues, new GameServersService(Cloud, admin)),
@@ -100,13 +99,5 @@ public sealed class GameServerRun : IDisposable
         Refresh?.Dispose();
         Heartbeat?.Stop();
         Server?.Stop();
-    }
-
-    /// <summary>The server looks up no winners' profiles.</summary>
-    sealed class NoProfiles : IProfileSource<Profile>
-    {
-        public void FindAccountAndProfile(int userID, Action<Profile?> onComplete) => onComplete(null);
-
-        public void SearchProfile(int[] ids, Action<Profile[]?> onComplete) => onComplete(null);
     }
 }
