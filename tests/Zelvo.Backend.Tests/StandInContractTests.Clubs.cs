@@ -20,7 +20,7 @@ public abstract partial class StandInContractTests
         return created.Object;
     }
 
-    Task<StandInClient.Reply> Put(string path, object? body, string token) => Client.SendAsync(HttpMethod.Put, path, body, token);
+    System.Threading.Tasks.Task<StandInClient.Reply> Put(string path, object? body, string token) => Client.SendAsync(HttpMethod.Put, path, body, token);
 
     async System.Threading.Tasks.Task<JArray> Members(long club, string token) =>
         (JArray)(await Client.GetAsync($"api/zelvo/vendaro/{club}/members/?page_size=40", token)).Object["results"]!;
@@ -111,14 +111,15 @@ public abstract partial class StandInContractTests
         Assert.Empty((JArray)(await Client.GetAsync("api/zelvo/vendaro/pending-memberships/", d)).Object["results"]!);
 
         var messages = (JArray)(await Client.GetAsync("api/zelvo/vendaro-messages/", leader)).Object["results"]!;
-        Assert.Equal([3, 1, 2, 2], messages.Select(m => m.Value<int>("type")).Take(4).ToArray());
-        Assert.Equal(cId, messages[0]!["from_user"]!.Value<long>("id"));
+        Assert.Equal([1, 3, 1, 2, 2], messages.Select(m => m.Value<int>("type")).ToArray());
+        Assert.Equal(cId, messages[1]!["from_user"]!.Value<long>("id"));
+        Assert.Equal(dId, messages[0]!["to_user"]!.Value<long>("id"));
     }
 
     [Fact]
     public async System.Threading.Tasks.Task The_member_limit_holds_when_players_join_at_once()
     {
-        await Execute("UPDATE constants SET value = 3 WHERE key = 'VENDARO_PLAYER_LIMIT'");
+        await Execute("UPDATE client_constants SET value = 3 WHERE name = 'VENDARO_PLAYER_LIMIT'");
         var (_, leader) = await RichPlayer();
         var club = (await CreateClub(leader, new { name = "Small " + Name(), auto_approve_member_requests = true })).Value<long>("id");
         var players = new List<string>();
