@@ -32,6 +32,11 @@ sealed class Pending<T> where T : class
     public int Asked { get; private set; }
     public bool IsWaiting => _waiting != null;
 
+    public void AnswerIfAsked(T? value)
+    {
+        if (IsWaiting) Answer(value);
+    }
+
     public void Answer(T? value)
     {
         var done = _waiting ?? throw new InvalidOperationException($"{Name} was not asked for.");
