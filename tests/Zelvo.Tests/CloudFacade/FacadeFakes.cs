@@ -142,6 +142,31 @@ sealed class FakeClubs(Journal journal, IAccountService account) : IVendaroServi
     public ICloudCachedObject<VendaroRole[]> Roles => RolesFetch.Object;
     public void UseChatService(string chatServerHostname, int chatServerPort) => chatService = new ChatClientService(account, chatServerHostname, chatServerPort);
     public void ResetAccountSpecificData() => journal.Add("clubs");
+    public bool isInVendaro => false;
+    public Vendaro? currentVendaro => null;
+    public VendaroMember? currentVendaroMember => null;
+    public ICloudCachedObject<VendaroMessage[]> Messages => throw new NotSupportedException();
+    public event Action<Vendaro?> OnVendaroStatusChanged { add { } remove { } }
+    public event Action<Vendaro?> OnVendaroDetailsModified { add { } remove { } }
+    public event Action<Vendaro?> OnVendaroMembersModified { add { } remove { } }
+    public APIRequest<Vendaro> CreateVendaro(string name, string description, bool makePublic, bool autoApprove, VendaroEmblem? emblem) => throw new NotSupportedException();
+    public APIRequest<Vendaro> PatchVendaro(string? description, bool? isPrivate, bool? autoApprove, VendaroEmblem? emblem) => throw new NotSupportedException();
+    public APIRequest<Vendaro> GetVendaro(int vendaroID, bool fetchMembers, bool fetchProducts) => throw new NotSupportedException();
+    public APIRequest<Vendaro[]> GetAvailableVendaros() => throw new NotSupportedException();
+    public APIRequest<ItemPage<Vendaro>> GetTopVendaros() => throw new NotSupportedException();
+    public APIRequest<ItemPage<Vendaro>> SearchVendaros(string name) => throw new NotSupportedException();
+    public APIRequest<ItemPage<VendaroMember>> LoadVendaroMembers(Vendaro vendaro) => throw new NotSupportedException();
+    public APIRequest<ItemPage<VendaroMember>> FetchVendaroMembers(int vendaroID) => throw new NotSupportedException();
+    public APIRequest SendVendaroJoinRequest(int vendaroID, bool autoApprove) => throw new NotSupportedException();
+    public APIRequest SendVendaroInvite(int userID) => throw new NotSupportedException();
+    public APIRequest? ProcessInviteReaction(VendaroMember member, VendaroInviteReaction reaction) => throw new NotSupportedException();
+    public APIRequest KickMember(VendaroMember member) => throw new NotSupportedException();
+    public APIRequest SetMemberRole(VendaroMember member, VendaroRole role) => throw new NotSupportedException();
+    public APIRequest DeleteCurrentVendaro() => throw new NotSupportedException();
+    public APIRequest LeaveCurrentVendaro() => throw new NotSupportedException();
+    public void SortVendaroMembers(List<VendaroMember> members) => throw new NotSupportedException();
+    public APIRequest<Vendaro> GetVendaroWithMembers(int vendaroID, Action<Vendaro?> callback) => throw new NotSupportedException();
+    public SuperThinProfile? FindMessageSenderOrReceiver(int userID) => null;
 }
 
 /// <summary>The game's facade with every outside service made by the fakes above.</summary>

@@ -50,7 +50,7 @@ public partial class CloudService<TProfile, TVenue>
 
     AccountService<TProfile> RequireAccount() => Account ?? throw new InvalidOperationException("The account service was not built.");
 
-    protected virtual IVendaroService? MakeVendaroService() => null;
+    protected virtual IVendaroService? MakeVendaroService() => new VendaroService(this, RequireAccount(), StoreService);
 
     /// <summary>Binds the cached tables to the version table of the constants, each under its model.</summary>
     protected virtual void SetServiceVersioning()
