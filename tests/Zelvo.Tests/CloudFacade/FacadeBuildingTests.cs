@@ -142,12 +142,13 @@ public sealed class FacadeBuildingTests : HostedTest
     {
         var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client };
         cloud.OnEnableService();
-        Assert.Equal(["account", "venues", "extras", "device", "friends", "announcements", "inbox", "in-house ads", "levels", "reports", "clubs", "chat"], Built(cloud));
+        Assert.Equal(["account", "venues", "extras", "leaderboards", "device", "friends", "announcements", "inbox", "in-house ads", "seasons",
+            "levels", "reports", "clubs", "chat"], Built(cloud));
         Assert.IsType<FriendService>(cloud.Friends);
         Assert.IsType<MessagesService>(cloud.Messages);
         Assert.IsType<ReportService>(cloud.ReportService);
         Assert.IsType<VendaroService>(cloud.Vendaros);
-        Assert.Equal(8, cloud.MakeCloudCachedObjectList(false).Count);
+        Assert.Equal(10, cloud.MakeCloudCachedObjectList(false).Count);
         cloud.OnDisableService();
     }
 
