@@ -66,6 +66,8 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Clubs.ClubMembers>();
         builder.Services.AddSingleton<Clubs.ClubMessages>();
         builder.Services.AddSingleton<Clubs.ClubKit>();
+        builder.Services.AddSingleton<Zelvo.Backend.Missions.MissionSets>();
+        builder.Services.AddSingleton<Zelvo.Backend.Missions.MiniGamePlays>();
         builder.Services.AddSingleton<Seasons.SeasonCalendar>();
         builder.Services.AddSingleton<Seasons.SeasonProfile>();
         builder.Services.AddSingleton<Statistics.PlayerStatistics>();
@@ -74,6 +76,9 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Leaderboards.SeasonBoards>();
         builder.Services.AddSingleton<Leaderboards.VenueBoards>();
         builder.Services.TryAddSingleton<Leaderboards.IFriendDirectory, Leaderboards.NoFriends>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.StorePurchases>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.StoreExchange>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.ProductOwnership>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -109,10 +114,15 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapVenueGameRoutes();
         app.MapSocialRoutes();
         app.MapClubRoutes();
+        app.MapMissionRoutes(options.EnableTestRoutes);
+        app.MapChallengeRoutes();
+        app.MapMiniGameRoutes();
         app.MapStatisticsRoutes();
         app.MapWinStreakRoutes();
         app.MapSeasonRoutes();
         app.MapLeaderboardRoutes();
+        app.MapStoreRoutes();
+        app.MapStorePurchaseRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
         if (options.EnableTestRoutes) app.MapGameServerTestRoutes();

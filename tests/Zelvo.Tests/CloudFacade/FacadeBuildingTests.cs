@@ -142,13 +142,14 @@ public sealed class FacadeBuildingTests : HostedTest
     {
         var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client };
         cloud.OnEnableService();
-        Assert.Equal(["account", "venues", "extras", "leaderboards", "device", "friends", "announcements", "inbox", "in-house ads", "seasons",
-            "levels", "reports", "clubs", "chat"], Built(cloud));
+        Assert.Equal(["account", "venues", "store", "extras", "leaderboards", "device", "friends", "announcements", "inbox", "in-house ads",
+            "seasons", "levels", "reports", "clubs", "chat", "missions"], Built(cloud));
+        Assert.IsType<StoreService>(cloud.StoreService);
         Assert.IsType<FriendService>(cloud.Friends);
         Assert.IsType<MessagesService>(cloud.Messages);
         Assert.IsType<ReportService>(cloud.ReportService);
         Assert.IsType<VendaroService>(cloud.Vendaros);
-        Assert.Equal(10, cloud.MakeCloudCachedObjectList(false).Count);
+        Assert.Equal(12, cloud.MakeCloudCachedObjectList(false).Count);
         cloud.OnDisableService();
     }
 

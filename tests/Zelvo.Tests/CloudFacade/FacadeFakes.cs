@@ -55,6 +55,16 @@ sealed class FakeStore(Journal journal) : IStoreService
     public ICloudCachedObject<StoreReward[]> Rewards => RewardsFetch.Object;
     public StoreItem GetCharacter(int avatarIdentifier) => throw new NotSupportedException();
     public void ResetCaches() => journal.Add("store caches");
+    public event Action<ProductPurchaseResponse> onProductPurchase { add { } remove { } }
+    public StoreItem[] FreeItems => [];
+    public void SetFreeItems(StoreItem[] items) => throw new NotSupportedException();
+    public List<StoreItem> GetItems(ItemType type) => throw new NotSupportedException();
+    public StoreItem GetRandomCharacterProduct(List<int>? excludedIdentifiers) => throw new NotSupportedException();
+    public StoreItem GetRandomCharacterProduct(Random random, List<int>? excludedIdentifiers) => throw new NotSupportedException();
+    public StoreItem? FindItem(ItemType type, int identifier) => throw new NotSupportedException();
+    public APIRequest PurchaseProduct(StoreItem item) => throw new NotSupportedException();
+    public APIRequest RefundItems() => throw new NotSupportedException();
+    public APIRequest ConvertGemsToCoins(GemToCoinConversion conversion) => throw new NotSupportedException();
 }
 
 sealed class FakeFriends(Journal journal) : IFriendService
@@ -144,6 +154,18 @@ sealed class FakeAds : IInHouseAdService
 sealed class FakeMissions(Journal journal) : IMissionService
 {
     public void ResetAccountSpecificData() => journal.Add("missions");
+    public ICloudCachedObject<Mission[]> Missions => throw new NotSupportedException();
+    public ICloudCachedObject<IUserMissionState<SelectedUserMission>> UserMissionState => throw new NotSupportedException();
+    public event Action<IUserMissionState<SelectedUserMission>> OnMissionStateChanged { add { } remove { } }
+    public event Action<IUserMissionSet<SelectedUserMission>, SelectedUserMission> OnMissionCompleted { add { } remove { } }
+    public event Action<UserMission> OnMissionCollected { add { } remove { } }
+    public Task<IUserMissionSet<SelectedUserMission>> SelectMissionSet(IUserMissionSet set) => throw new NotSupportedException();
+    public APIRequest CollectMissionRewards(SelectedUserMission mission) => throw new NotSupportedException();
+    public APIRequest CollectSetReward(IUserMissionSet set) => throw new NotSupportedException();
+    public APIRequest SkipUserMission(SelectedUserMission mission) => throw new NotSupportedException();
+    public APIRequest IncrementMissionProgress(int userID, SelectedUserMission mission, int increment) => throw new NotSupportedException();
+    public Task<IUserMissionSet<SelectedUserMission>[]> RegenerateMissions() => throw new NotSupportedException();
+    public string? UpdateMissionProgress(int userMissionID, int newProgress) => throw new NotSupportedException();
 }
 
 sealed class FakeClubs(Journal journal, IAccountService account) : IVendaroService
