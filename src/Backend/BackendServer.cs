@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
 using Zelvo.Backend.Constants;
 using Zelvo.Backend.Routes;
@@ -62,6 +63,11 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Seasons.SeasonCalendar>();
         builder.Services.AddSingleton<Seasons.SeasonProfile>();
         builder.Services.AddSingleton<Statistics.PlayerStatistics>();
+        builder.Services.AddSingleton<Seasons.SeasonRecords>();
+        builder.Services.AddSingleton<Seasons.SeasonRewards>();
+        builder.Services.AddSingleton<Leaderboards.SeasonBoards>();
+        builder.Services.AddSingleton<Leaderboards.VenueBoards>();
+        builder.Services.TryAddSingleton<Leaderboards.IFriendDirectory, Leaderboards.NoFriends>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -97,6 +103,8 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapVenueGameRoutes();
         app.MapStatisticsRoutes();
         app.MapWinStreakRoutes();
+        app.MapSeasonRoutes();
+        app.MapLeaderboardRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
         if (options.EnableTestRoutes) app.MapGameServerTestRoutes();

@@ -142,8 +142,8 @@ public sealed class FacadeBuildingTests : HostedTest
     {
         var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client };
         cloud.OnEnableService();
-        Assert.Equal(["account", "venues", "extras", "device", "levels"], Built(cloud));
-        Assert.Equal(3, cloud.MakeCloudCachedObjectList(false).Count);
+        Assert.Equal(["account", "venues", "extras", "leaderboards", "device", "seasons", "levels"], Built(cloud));
+        Assert.Equal(5, cloud.MakeCloudCachedObjectList(false).Count);
         cloud.OnDisableService();
     }
 

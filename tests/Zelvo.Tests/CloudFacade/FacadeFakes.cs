@@ -77,6 +77,12 @@ sealed class FakeLeaderboards(Journal journal) : ILeaderboardService
     }
 
     public void ResetAccountSpecificData() => journal.Add("leaderboards");
+
+    public ICloudCachedObject<LeaderboardScore[]> GetSeasonLeaderboard(LeaderboardScope scope, Season season) => throw new NotSupportedException();
+    public ICloudCachedObject<LeaderboardScore[]> GetVenueLeaderboard(LeaderboardScope scope, IVenue venue) => throw new NotSupportedException();
+    public ICloudCachedObject<VendaroScore[]> GetVendarosLeaderboard() => throw new NotSupportedException();
+    public ICloudCachedObject<FullWinStreakLeaderboardScore[]> GetWinStreakLeaderboard(IVenue venue, LeaderboardScope scope) => throw new NotSupportedException();
+    public APIRequest<WinStreakLeaderboardScore> GetUserWinStreakScore(int userID, IVenue venue) => throw new NotSupportedException();
 }
 
 sealed class FakeAnnouncements(Journal journal) : IAnnouncementService
@@ -102,6 +108,14 @@ sealed class FakeSeasons(Journal journal) : ISeasonService
     public ICloudCachedObject<Season[]> AllSeasons => SeasonsFetch.Object;
     public ICloudCachedObject<RankStructure> Ranks => RanksFetch.Object;
     public void ResetCaches() => journal.Add("season caches");
+
+    public Season? CurrentSeason => null;
+    public Season? NextSeason => null;
+    public Season? PrevSeason => null;
+    public ICloudCachedObject<LeaderboardScore[]> SeasonLeaderboard => throw new NotSupportedException();
+    public void FetchSeasonByID(int seasonID, Action<Season> onFetch) => throw new NotSupportedException();
+    public APIRequest ResolveRewards() => throw new NotSupportedException();
+    public APIRequest ActivateRank() => throw new NotSupportedException();
 }
 
 sealed class FakeReports : IReportService

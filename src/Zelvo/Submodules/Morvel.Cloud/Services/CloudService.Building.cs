@@ -34,7 +34,7 @@ public partial class CloudService<TProfile, TVenue>
 
     protected virtual IStoreService? MakeStoreService() => null;
 
-    protected virtual ILeaderboardService? MakeLeaderboardService() => null;
+    protected virtual ILeaderboardService? MakeLeaderboardService() => new LeaderboardService(this);
 
     protected virtual IFriendService? MakeFriendService() => null;
 
@@ -44,7 +44,7 @@ public partial class CloudService<TProfile, TVenue>
 
     protected virtual IInHouseAdService? MakeInHouseAdService() => null;
 
-    protected virtual ISeasonService? MakeSeasonService() => null;
+    protected virtual ISeasonService? MakeSeasonService() => new SeasonService(this);
 
     protected virtual IReportService? MakeReportService() => null;
 
