@@ -60,6 +60,8 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<GuestPasswords>();
         builder.Services.AddSingleton<ConstantsStore>();
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
+        builder.Services.AddSingleton<Zelvo.Backend.Missions.MissionSets>();
+        builder.Services.AddSingleton<Zelvo.Backend.Missions.MiniGamePlays>();
         builder.Services.AddSingleton<Seasons.SeasonCalendar>();
         builder.Services.AddSingleton<Seasons.SeasonProfile>();
         builder.Services.AddSingleton<Statistics.PlayerStatistics>();
@@ -101,6 +103,9 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapConstantsRoutes();
         app.MapVenueRoutes();
         app.MapVenueGameRoutes();
+        app.MapMissionRoutes(options.EnableTestRoutes);
+        app.MapChallengeRoutes();
+        app.MapMiniGameRoutes();
         app.MapStatisticsRoutes();
         app.MapWinStreakRoutes();
         app.MapSeasonRoutes();

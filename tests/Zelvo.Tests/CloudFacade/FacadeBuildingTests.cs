@@ -142,7 +142,7 @@ public sealed class FacadeBuildingTests : HostedTest
     {
         var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client };
         cloud.OnEnableService();
-        Assert.Equal(["account", "venues", "extras", "leaderboards", "device", "seasons", "levels"], Built(cloud));
+        Assert.Equal(["account", "venues", "extras", "leaderboards", "device", "seasons", "levels", "missions"], Built(cloud));
         Assert.Equal(5, cloud.MakeCloudCachedObjectList(false).Count);
         cloud.OnDisableService();
     }

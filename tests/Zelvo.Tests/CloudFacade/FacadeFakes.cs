@@ -132,6 +132,18 @@ sealed class FakeAds : IInHouseAdService
 sealed class FakeMissions(Journal journal) : IMissionService
 {
     public void ResetAccountSpecificData() => journal.Add("missions");
+    public ICloudCachedObject<Mission[]> Missions => throw new NotSupportedException();
+    public ICloudCachedObject<IUserMissionState<SelectedUserMission>> UserMissionState => throw new NotSupportedException();
+    public event Action<IUserMissionState<SelectedUserMission>> OnMissionStateChanged { add { } remove { } }
+    public event Action<IUserMissionSet<SelectedUserMission>, SelectedUserMission> OnMissionCompleted { add { } remove { } }
+    public event Action<UserMission> OnMissionCollected { add { } remove { } }
+    public Task<IUserMissionSet<SelectedUserMission>> SelectMissionSet(IUserMissionSet set) => throw new NotSupportedException();
+    public APIRequest CollectMissionRewards(SelectedUserMission mission) => throw new NotSupportedException();
+    public APIRequest CollectSetReward(IUserMissionSet set) => throw new NotSupportedException();
+    public APIRequest SkipUserMission(SelectedUserMission mission) => throw new NotSupportedException();
+    public APIRequest IncrementMissionProgress(int userID, SelectedUserMission mission, int increment) => throw new NotSupportedException();
+    public Task<IUserMissionSet<SelectedUserMission>[]> RegenerateMissions() => throw new NotSupportedException();
+    public string? UpdateMissionProgress(int userMissionID, int newProgress) => throw new NotSupportedException();
 }
 
 sealed class FakeClubs(Journal journal, IAccountService account) : IVendaroService
