@@ -70,6 +70,9 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Leaderboards.SeasonBoards>();
         builder.Services.AddSingleton<Leaderboards.VenueBoards>();
         builder.Services.TryAddSingleton<Leaderboards.IFriendDirectory, Leaderboards.NoFriends>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.StorePurchases>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.StoreExchange>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.ProductOwnership>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -110,6 +113,8 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapWinStreakRoutes();
         app.MapSeasonRoutes();
         app.MapLeaderboardRoutes();
+        app.MapStoreRoutes();
+        app.MapStorePurchaseRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
         if (options.EnableTestRoutes) app.MapGameServerTestRoutes();

@@ -55,6 +55,16 @@ sealed class FakeStore(Journal journal) : IStoreService
     public ICloudCachedObject<StoreReward[]> Rewards => RewardsFetch.Object;
     public StoreItem GetCharacter(int avatarIdentifier) => throw new NotSupportedException();
     public void ResetCaches() => journal.Add("store caches");
+    public event Action<ProductPurchaseResponse> onProductPurchase { add { } remove { } }
+    public StoreItem[] FreeItems => [];
+    public void SetFreeItems(StoreItem[] items) => throw new NotSupportedException();
+    public List<StoreItem> GetItems(ItemType type) => throw new NotSupportedException();
+    public StoreItem GetRandomCharacterProduct(List<int>? excludedIdentifiers) => throw new NotSupportedException();
+    public StoreItem GetRandomCharacterProduct(Random random, List<int>? excludedIdentifiers) => throw new NotSupportedException();
+    public StoreItem? FindItem(ItemType type, int identifier) => throw new NotSupportedException();
+    public APIRequest PurchaseProduct(StoreItem item) => throw new NotSupportedException();
+    public APIRequest RefundItems() => throw new NotSupportedException();
+    public APIRequest ConvertGemsToCoins(GemToCoinConversion conversion) => throw new NotSupportedException();
 }
 
 sealed class FakeFriends(Journal journal) : IFriendService

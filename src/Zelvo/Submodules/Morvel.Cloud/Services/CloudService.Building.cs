@@ -32,7 +32,7 @@ public partial class CloudService<TProfile, TVenue>
     /// <summary>Builds the club service over this facade.</summary>
     public void UseVendaroService() => Vendaros = MakeVendaroService();
 
-    protected virtual IStoreService? MakeStoreService() => null;
+    protected virtual IStoreService? MakeStoreService() => new StoreService(this, apiOwner);
 
     protected virtual ILeaderboardService? MakeLeaderboardService() => new LeaderboardService(this);
 
