@@ -72,6 +72,24 @@ public partial class LeaderboardService : ILeaderboardService
             request.ContinueWith(reply => done(reply.isSuccess, reply.ReadSafe()));
         }, s_expiration);
 
+    /// <summary>The venue boards' top scores, with that account's token.</summary>
+    public APIRequest<LeaderboardScore[]> GetLeaderboardTopScores(IAccount account) =>
+        _provider.Get<LeaderboardScore[]>(CloudUrls.LeaderboardTopScore(App), account.authToken);
+
+    /// <summary>The overall scores, with that account's token.</summary>
+    public Task<LeaderboardScore[]> GetOverallLeaderboards(IAccount account) =>
+        _provider.Get<LeaderboardScore[]>(CloudUrls.LeaderboardGlobalScore(App), account.authToken).GetTask();
+
+    /// <summary>One venue's board ("venue" the id from its address), with that account's token.</summary>
+    public Task<Leaderboard> GetOverallLeaderboards(IAccount account, IVenue venue)
+    {
+        var task = new Task<Leaderboard>();
+        var request = _provider.Get<LeaderboardScore[]>(CloudUrls.Leaderboard(App), account.authToken);
+        request.AddPostfix("venue", Utilities.IdFromUrl(venue.url));
+        request.ContinueWith(task, scores => new Leaderboard(scores ?? []));
+        return task;
+    }
+
     public void ResetAccountSpecificData()
     {
         cachedLeaderboardObjs.Clear();
