@@ -45,7 +45,7 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal((20, -20), (dealt.Cards[0].Angle, dealt.Cards[8].Angle));
         Assert.True(dealt.Cards.All(c => c.Y > 420), "The local hand is not fanned at the bottom.");
 
-        bool trickShot = false, flyShot = false, bidShot = false, trumpShot = false, padShot = false;
+        bool trickShot = false, flyShot = false, bidShot = false, trumpShot = false, padShot = false, madeShot = false, failedShot = false;
         var report = dealt;
         var deadline = DateTime.UtcNow.AddSeconds(150);
         while (report.Step != "gameover")
@@ -81,6 +81,14 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
                 padShot = true;
                 continue;
             }
+            if (report.Other.GetValueOrDefault("callover") is { } callOver && (callOver.Contains(" win ") ? !madeShot : !failedShot))
+            {
+                // The round's call, its result block and the gain, shown for 2.9 s.
+                Thread.Sleep(60);
+                driver.Shot(callOver.Contains(" win ") ? "callover-made" : "callover-failed");
+                if (callOver.Contains(" win ")) madeShot = true;
+                else failedShot = true;
+            }
             if (!flyShot && report.Flying > 0)
             {
                 Thread.Sleep(30);
@@ -90,13 +98,39 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
             if (driver.Act(report)) report = driver.TakeEffect(report);
             else report = driver.Wait(r => r != report, "the next step", 60);
         }
+        // The sheet slides in by itself, then the buttons rise into view.
+        report = driver.Wait(r => r.Other.GetValueOrDefault("gameover") is { } g && g.Contains(" sheet 1 buttons 130", StringComparison.Ordinal), "the game-over view with its sheet and buttons");
         Thread.Sleep(300);
+        report = driver.Wait(r => r.Step == "gameover", "the game-over view at rest");
         driver.Shot("final");
         Assert.True(report.Blue >= 26 || report.Red >= 26, $"The game ended at {report.Blue}:{report.Red}.");
+        Assert.StartsWith((report.Blue > report.Red ? "win " : "loss ") + report.Blue + " " + report.Red, report.Other["gameover"]);
+        Assert.Equal(["Exit", "Rematch"], report.Buttons.Where(b => b.Name is "Exit" or "Rematch" or "ScoresSheet" or "Report").Select(b => b.Name).Order());
         Assert.True(padShot || players != 4, "The score pad was never opened after a round.");
         Assert.True(trickShot && flyShot, $"A full trick on the pile seen: {trickShot}; a trick flying to its winner seen: {flyShot}.");
-        driver.Click(report.Buttons.Single(b => b.Name == "Exit"));
-        driver.Wait(r => r.Step == "left", "leaving");
+        Assert.True(madeShot || failedShot, "No call-over view was seen.");
+        if (players == 6)
+        {
+            driver.Click(report.Buttons.Single(b => b.Name == "Exit"));
+            driver.Wait(r => r.Step == "left", "leaving");
+            client.WaitForLine("Scene WelcomeScene shown.");
+        }
+        else
+        {
+            // Rematch: a fresh table with the same options; Escape then asks before leaving it.
+            driver.Click(report.Buttons.Single(b => b.Name == "Rematch"));
+            var fresh = driver.Wait(r => r.Step is "bid" or "wait" or "play" && r.Cards.Count == 9 && r.Blue + r.Red == 0, "the rematch table");
+            Assert.Equal("4 26", fresh.Other["options"]);
+            Thread.Sleep(300);
+            driver.Shot("rematch");
+            x.Key(XSession.Escape, press: true);
+            Thread.Sleep(60);
+            x.Key(XSession.Escape, press: false);
+            var question = driver.Wait(r => r.Step == "confirm" && r.Buttons.Any(b => b.Name == "Yes"), "the leave question");
+            driver.Shot("leave-question");
+            driver.Click(question.Buttons.Single(b => b.Name == "Yes"));
+            driver.Wait(r => r.Step == "left", "leaving the rematch");
+        }
         Assert.DoesNotContain("Exception", client.Output);
     }
 
