@@ -23,6 +23,9 @@ public sealed class RoundViewTests : TableCanvasTest
         view.Initialize(Game(1, 4, CardSuit.Clubs), false, 5, true, true);
         TestHost.AdvanceTime(0.5);
         Assert.True(view.isVisible);
+        Assert.True(view.Object.ActiveInHierarchy, "The call-over view is not active.");
+        Assert.Equal(1f, view.canvasGroup!.Alpha, 2);
+        Assert.Equal(1f, view.rectTransform.LocalScale.X, 2);
         Assert.Equal("M", view.callAmountLabel!.Text);
         Assert.Equal("+5", view.scoreChangeLabel!.Text);
         Assert.False(view.winRoot!.Object.ActiveSelf);

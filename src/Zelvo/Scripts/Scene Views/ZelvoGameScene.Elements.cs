@@ -96,7 +96,7 @@ public sealed partial class ZelvoGameScene
         callAmountView ??= new UICallAmount(layer);
         callSuitView ??= new UICallSuit(layer);
         roundScorePanel ??= new RoundScorePanel(layer);
-        var scores = TableUi.Button(layer, "Scores", new Vector2(75, 600), new Vector2(130, 36), "Scores", ToggleScorePad).Rect;
+        var scores = TableUi.Button(layer, "Scores", new Vector2(75, 600), new Vector2(130, 36), TranslateUtility.Translate("Scores", false), ToggleScorePad).Rect;
         scores.SetAnchors(Vector2.Zero, Vector2.Zero);
         scores.AnchoredPosition = new Vector2(75, 600);
         scorePad = new ZelvoScorePad(layer);

@@ -95,7 +95,7 @@ public sealed partial class GameOverViewV2 : View
     {
         if (winLossText != null)
         {
-            winLossText.Text = TranslateUtility.Translate(didLocalPlayerWin ? "You Win" : "You Lose");
+            winLossText.Text = TranslateUtility.Translate(didLocalPlayerWin ? "You Win" : "You Lose", false);
             winLossText.Color = didLocalPlayerWin ? winTextColor : lossTextColor;
         }
         if (crownImage == null) return;
