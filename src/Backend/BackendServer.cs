@@ -60,6 +60,12 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<GuestPasswords>();
         builder.Services.AddSingleton<ConstantsStore>();
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
+        builder.Services.AddSingleton<Social.FriendStore>();
+        builder.Services.AddSingleton<Social.InboxStore>();
+        builder.Services.AddSingleton<Clubs.ClubStore>();
+        builder.Services.AddSingleton<Clubs.ClubMembers>();
+        builder.Services.AddSingleton<Clubs.ClubMessages>();
+        builder.Services.AddSingleton<Clubs.ClubKit>();
         builder.Services.AddSingleton<Zelvo.Backend.Missions.MissionSets>();
         builder.Services.AddSingleton<Zelvo.Backend.Missions.MiniGamePlays>();
         builder.Services.AddSingleton<Zelvo.Backend.Support.SupportDesk>();
@@ -70,7 +76,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Seasons.SeasonRewards>();
         builder.Services.AddSingleton<Leaderboards.SeasonBoards>();
         builder.Services.AddSingleton<Leaderboards.VenueBoards>();
-        builder.Services.TryAddSingleton<Leaderboards.IFriendDirectory, Leaderboards.NoFriends>();
+        builder.Services.TryAddSingleton<Leaderboards.IFriendDirectory, Leaderboards.FriendshipDirectory>();
         builder.Services.AddSingleton<Zelvo.Backend.Store.StorePurchases>();
         builder.Services.AddSingleton<Zelvo.Backend.Store.StoreExchange>();
         builder.Services.AddSingleton<Zelvo.Backend.Store.ProductOwnership>();
@@ -96,6 +102,7 @@ public sealed class BackendServer : IAsyncDisposable
     {
         app.MapHealthRoutes();
         app.MapAccountRoutes();
+        app.MapUserSearchRoutes();
         app.MapAccountChangeRoutes();
         app.MapProfileRoutes();
         app.MapRewardRoutes();
@@ -107,6 +114,8 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapConstantsRoutes();
         app.MapVenueRoutes();
         app.MapVenueGameRoutes();
+        app.MapSocialRoutes();
+        app.MapClubRoutes();
         app.MapMissionRoutes(options.EnableTestRoutes);
         app.MapChallengeRoutes();
         app.MapMiniGameRoutes();
