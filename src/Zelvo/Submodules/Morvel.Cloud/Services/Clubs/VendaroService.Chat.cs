@@ -43,13 +43,14 @@ public partial class VendaroService
         general.OnVendaroInviteReceived += _ => _pendingMembers.Fetch(FetchStyle.FetchNow);
         general.OnPendingInviteChanged += OnPendingInviteChanged;
         OnVendaroStatusChanged += ReconnectChatFor;
+        if (store != null) store.onProductPurchase += OnProductPurchase;
         if (acc.isLoggedIn) chat.SetConnected(true);
     }
 
-    /// <summary>Tells the club channel's other members that this player bought a club item (only while the channel is active).</summary>
-    public void RelayClubProductPurchase(IProduct product)
+    /// <summary>A club item bought by this player: the club channel's other members refetch the club's items (only while the channel is active).</summary>
+    void OnProductPurchase(ProductPurchaseResponse purchase)
     {
-        if (product.IsVendaroProduct && IsVendaroChatOnline) VendaroChatChannel!.SendProductsChanged();
+        if (purchase.success && purchase.productDef.IsVendaroProduct && IsVendaroChatOnline) VendaroChatChannel!.SendProductsChanged();
     }
 
     /// <summary>

@@ -6,7 +6,8 @@ public partial class VendaroService
 {
     /// <summary>
     /// Asks to join a club; on success the pending memberships are refetched, and for a club that accepts requests
-    /// by itself the profile's club is fetched and adopted.
+    /// by itself the profile's club is fetched and adopted, and the club's members are told through the chat (the
+    /// chat server checks the membership and moves the player into the club's scope).
     /// </summary>
     public APIRequest SendVendaroJoinRequest(int vendaroID, bool autoApprove)
     {
@@ -16,7 +17,9 @@ public partial class VendaroService
         {
             if (!response.isSuccess) return;
             _pendingMembers.Fetch(FetchStyle.FetchNow);
-            if (autoApprove) UpdateCurrentUserVendaro();
+            if (!autoApprove) return;
+            if (IsGeneralChatOnline) GeneralChatChannel!.SendJoinReaction(vendaroID, VendaroInviteReaction.Accept);
+            UpdateCurrentUserVendaro();
         });
         return request;
     }
