@@ -101,6 +101,7 @@ public sealed class BackendServer : IAsyncDisposable
     {
         app.MapHealthRoutes();
         app.MapAccountRoutes();
+        app.MapUserSearchRoutes();
         app.MapAccountChangeRoutes();
         app.MapProfileRoutes();
         app.MapRewardRoutes();
