@@ -117,7 +117,10 @@ public partial class VendaroService
         return request;
     }
 
-    /// <summary>Removes a member; only a member still in the loaded list raises the members event and is relayed.</summary>
+    /// <summary>
+    /// Removes a member; only a member still in the loaded list (the same record, or a record of the same player
+    /// from a reload meanwhile) raises the members event and is relayed.
+    /// </summary>
     public APIRequest KickMember(VendaroMember member)
     {
         var request = cloud.Post(CloudUrls.KickVendaroMember(App), Token);
@@ -125,7 +128,7 @@ public partial class VendaroService
         request.ContinueWith(response =>
         {
             if (!response.isSuccess || currentVendaro is not { members: { } members } club) return;
-            if (!members.Remove(member)) return;
+            if (members.RemoveAll(m => ReferenceEquals(m, member) || m.userID == member.userID) == 0) return;
             OnVendaroMembersModified(club);
             if (IsVendaroChatOnline) VendaroChatChannel!.SendMemberKicked(member.userID);
         });
