@@ -72,4 +72,12 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
     }
 
     public void Dispose() => System.Threading.Tasks.Task.Run(() => DisposeAsync().AsTask()).GetAwaiter().GetResult();
+
+    /// <summary>Runs one statement on the stand-in's database, off the calling thread (tests that prepare or break tables).</summary>
+    public void Execute(string sql, object? parameters = null) =>
+        System.Threading.Tasks.Task.Run(async () =>
+        {
+            await using var connection = await Server.Database.OpenAsync();
+            await Dapper.SqlMapper.ExecuteAsync(connection, sql, parameters);
+        }).GetAwaiter().GetResult();
 }
