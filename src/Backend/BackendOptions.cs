@@ -45,6 +45,14 @@ public sealed class BackendOptions
     /// <summary>The super user's password; none leaves the seeded super user without a usable one.</summary>
     public string? SuperUserPassword { get; set; }
 
+    /// <summary>
+    /// The mini game's tricks of a series seed as a JSON array without their answers, and the number of correct
+    /// guesses of a series; without them the mini game cannot be started.
+    /// </summary>
+    public Func<int, string>? MiniGameTricks { get; set; }
+
+    public Func<int, IReadOnlyList<int>, int>? MiniGameScore { get; set; }
+
     /// <summary>Whether to write a line per request to the console.</summary>
     public bool RequestLogging { get; set; }
 

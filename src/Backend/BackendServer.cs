@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
 using Zelvo.Backend.Constants;
 using Zelvo.Backend.Routes;
@@ -59,9 +60,19 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<GuestPasswords>();
         builder.Services.AddSingleton<ConstantsStore>();
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
+        builder.Services.AddSingleton<Zelvo.Backend.Missions.MissionSets>();
+        builder.Services.AddSingleton<Zelvo.Backend.Missions.MiniGamePlays>();
         builder.Services.AddSingleton<Seasons.SeasonCalendar>();
         builder.Services.AddSingleton<Seasons.SeasonProfile>();
         builder.Services.AddSingleton<Statistics.PlayerStatistics>();
+        builder.Services.AddSingleton<Seasons.SeasonRecords>();
+        builder.Services.AddSingleton<Seasons.SeasonRewards>();
+        builder.Services.AddSingleton<Leaderboards.SeasonBoards>();
+        builder.Services.AddSingleton<Leaderboards.VenueBoards>();
+        builder.Services.TryAddSingleton<Leaderboards.IFriendDirectory, Leaderboards.NoFriends>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.StorePurchases>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.StoreExchange>();
+        builder.Services.AddSingleton<Zelvo.Backend.Store.ProductOwnership>();
 
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
@@ -95,8 +106,15 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapConstantsRoutes();
         app.MapVenueRoutes();
         app.MapVenueGameRoutes();
+        app.MapMissionRoutes(options.EnableTestRoutes);
+        app.MapChallengeRoutes();
+        app.MapMiniGameRoutes();
         app.MapStatisticsRoutes();
         app.MapWinStreakRoutes();
+        app.MapSeasonRoutes();
+        app.MapLeaderboardRoutes();
+        app.MapStoreRoutes();
+        app.MapStorePurchaseRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
         if (options.EnableTestRoutes) app.MapGameServerTestRoutes();

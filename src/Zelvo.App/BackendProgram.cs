@@ -13,7 +13,11 @@ public static class BackendProgram
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, CancellationToken stop = default)
     {
-        var options = new BackendOptions();
+        var options = new BackendOptions
+        {
+            MiniGameTricks = Morvel.Zelvo.MiniZelvoShownTricks.Json,
+            MiniGameScore = Morvel.Zelvo.MiniZelvoShownTricks.Score,
+        };
         for (var i = 0; i < args.Count; i++)
         {
             var value = i + 1 < args.Count ? args[i + 1] : null;

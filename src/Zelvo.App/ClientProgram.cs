@@ -43,7 +43,7 @@ public static class ClientProgram
         using (host)
         {
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
-            ZelvoCloudService.RegisterForApp();
+            ZelvoNetworkService.RegisterForApp(ZelvoCloudService.RegisterForApp());
             ZelvoClientScene.Build(host);
             PlatformIntegrations.InstallAnalytics(host, new PlatformIntegrationSettings());
             ReportViews(host);

@@ -14,10 +14,11 @@ public sealed record Paging(int Page, int PageSize)
 
     public int Offset => (Page - 1) * PageSize;
 
-    public static Paging From(HttpRequest request)
+    /// <summary>The request's page; a list that is read whole in one request (the store's catalogue) allows a larger <paramref name="maxPageSize"/>.</summary>
+    public static Paging From(HttpRequest request, int maxPageSize = MaxPageSize)
     {
         var page = Positive(request.Query["page"], 1);
-        var size = Math.Min(MaxPageSize, Positive(request.Query["page_size"], DefaultPageSize));
+        var size = Math.Min(maxPageSize, Positive(request.Query["page_size"], DefaultPageSize));
         return new Paging(page, size);
     }
 

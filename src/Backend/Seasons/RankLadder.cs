@@ -8,6 +8,8 @@ public static class RankLadder
 {
     public sealed class RankRow
     {
+        public long Id { get; set; }
+        public long Version { get; set; }
         public long RankLevel { get; set; }
         public long RankScore { get; set; }
         public long NewSeasonScore { get; set; }

@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Globalization;
 using Dapper;
+using Zelvo.Backend.Constants;
 using Zelvo.Backend.Data;
 
 namespace Zelvo.Backend.Seasons;
@@ -45,7 +46,11 @@ public sealed class SeasonCalendar(Database database)
             var id = await connection.ExecuteScalarAsync<long?>(
                 "INSERT INTO seasons (name, start_at, end_day, rank_version) VALUES (@name, @today, @lastDay, @version) ON CONFLICT (start_at) DO NOTHING RETURNING id",
                 new { name = "Season " + date.ToString("MMMM yyyy", CultureInfo.InvariantCulture), today, lastDay, version }, transaction);
-            if (id != null) await CopyDefaultRewardsAsync(connection, id.Value, transaction);
+            if (id != null)
+            {
+                await CopyDefaultRewardsAsync(connection, id.Value, transaction);
+                await ConstantsStore.BumpAsync(connection, VersionedTable.Seasons, transaction);
+            }
             await transaction.CommitAsync();
         }
         return await RunningAsync(connection, now) ?? await connection.QuerySingleAsync<SeasonRow>(

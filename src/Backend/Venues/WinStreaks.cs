@@ -10,7 +10,7 @@ namespace Zelvo.Backend.Venues;
 /// </summary>
 public static class WinStreaks
 {
-    public sealed class StreakRow
+    public class StreakRow
     {
         public long Id { get; set; }
         public long VenueId { get; set; }

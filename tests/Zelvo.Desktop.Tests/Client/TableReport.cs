@@ -6,6 +6,9 @@ namespace Zelvo.Desktop.Tests.Client;
 public sealed record TableReport(string Step, int Blue, int Red, int Eaten, int OnPile, int Flying, TableReport.Place? Pile,
     IReadOnlyList<TableReport.Place> Cards, IReadOnlyList<TableReport.Place> Buttons)
 {
+    /// <summary>The other lines by their first word (the setup view's "options" and "continue", the views' texts).</summary>
+    public IReadOnlyDictionary<string, string> Other { get; init; } = new Dictionary<string, string>();
+
     /// <summary>A rectangle on screen (top-left origin) with the point to grab it by; for a card its code and playability.</summary>
     public sealed record Place(string Name, bool Playable, int X, int Y, int W, int H, int GripX, int GripY, int Angle = 0)
     {
@@ -23,6 +26,7 @@ public sealed record TableReport(string Step, int Blue, int Red, int Eaten, int 
         Place? pile = null;
         var cards = new List<Place>();
         var buttons = new List<Place>();
+        var other = new Dictionary<string, string>();
         foreach (var line in lines)
         {
             var p = line.Split(' ');
@@ -35,9 +39,10 @@ public sealed record TableReport(string Step, int Blue, int Red, int Eaten, int 
                 case "pile": pile = At("pile", true, p, 1); break;
                 case "card": cards.Add(At(p[1], p[2] == "playable", p, 4) with { Angle = Int(p[3]) }); break;
                 case "button": buttons.Add(At(p[1], true, p, 2)); break;
+                default: other[p[0]] = line.Length > p[0].Length ? line[(p[0].Length + 1)..] : ""; break;
             }
         }
-        return new TableReport(step, blue, red, eaten, onPile, flying, pile, cards, buttons);
+        return new TableReport(step, blue, red, eaten, onPile, flying, pile, cards, buttons) { Other = other };
     }
 
     static Place At(string name, bool playable, string[] p, int from) =>

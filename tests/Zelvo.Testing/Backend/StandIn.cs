@@ -40,6 +40,8 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
             AdminToken = adminToken,
             EnableTestRoutes = true,
             GuestPasswordSalt = GuestSalt,
+            MiniGameTricks = Morvel.Zelvo.MiniZelvoShownTricks.Json,
+            MiniGameScore = Morvel.Zelvo.MiniZelvoShownTricks.Score,
         };
         configure?.Invoke(options);
         return new StandIn(await BackendServer.StartAsync(options), data, adminToken);

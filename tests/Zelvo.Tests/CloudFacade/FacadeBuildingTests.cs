@@ -142,8 +142,9 @@ public sealed class FacadeBuildingTests : HostedTest
     {
         var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client };
         cloud.OnEnableService();
-        Assert.Equal(["account", "venues", "extras", "device", "levels"], Built(cloud));
-        Assert.Equal(3, cloud.MakeCloudCachedObjectList(false).Count);
+        Assert.Equal(["account", "venues", "store", "extras", "leaderboards", "device", "seasons", "levels", "missions"], Built(cloud));
+        Assert.Equal(7, cloud.MakeCloudCachedObjectList(false).Count);
+        Assert.IsType<StoreService>(cloud.StoreService);
         cloud.OnDisableService();
     }
 

@@ -32,6 +32,11 @@ sealed class Pending<T> where T : class
     public int Asked { get; private set; }
     public bool IsWaiting => _waiting != null;
 
+    public void AnswerIfAsked(T? value)
+    {
+        if (IsWaiting) Answer(value);
+    }
+
     public void Answer(T? value)
     {
         var done = _waiting ?? throw new InvalidOperationException($"{Name} was not asked for.");
@@ -50,6 +55,16 @@ sealed class FakeStore(Journal journal) : IStoreService
     public ICloudCachedObject<StoreReward[]> Rewards => RewardsFetch.Object;
     public StoreItem GetCharacter(int avatarIdentifier) => throw new NotSupportedException();
     public void ResetCaches() => journal.Add("store caches");
+    public event Action<ProductPurchaseResponse> onProductPurchase { add { } remove { } }
+    public StoreItem[] FreeItems => [];
+    public void SetFreeItems(StoreItem[] items) => throw new NotSupportedException();
+    public List<StoreItem> GetItems(ItemType type) => throw new NotSupportedException();
+    public StoreItem GetRandomCharacterProduct(List<int>? excludedIdentifiers) => throw new NotSupportedException();
+    public StoreItem GetRandomCharacterProduct(Random random, List<int>? excludedIdentifiers) => throw new NotSupportedException();
+    public StoreItem? FindItem(ItemType type, int identifier) => throw new NotSupportedException();
+    public APIRequest PurchaseProduct(StoreItem item) => throw new NotSupportedException();
+    public APIRequest RefundItems() => throw new NotSupportedException();
+    public APIRequest ConvertGemsToCoins(GemToCoinConversion conversion) => throw new NotSupportedException();
 }
 
 sealed class FakeFriends(Journal journal) : IFriendService
@@ -72,6 +87,12 @@ sealed class FakeLeaderboards(Journal journal) : ILeaderboardService
     }
 
     public void ResetAccountSpecificData() => journal.Add("leaderboards");
+
+    public ICloudCachedObject<LeaderboardScore[]> GetSeasonLeaderboard(LeaderboardScope scope, Season season) => throw new NotSupportedException();
+    public ICloudCachedObject<LeaderboardScore[]> GetVenueLeaderboard(LeaderboardScope scope, IVenue venue) => throw new NotSupportedException();
+    public ICloudCachedObject<VendaroScore[]> GetVendarosLeaderboard() => throw new NotSupportedException();
+    public ICloudCachedObject<FullWinStreakLeaderboardScore[]> GetWinStreakLeaderboard(IVenue venue, LeaderboardScope scope) => throw new NotSupportedException();
+    public APIRequest<WinStreakLeaderboardScore> GetUserWinStreakScore(int userID, IVenue venue) => throw new NotSupportedException();
 }
 
 sealed class FakeAnnouncements(Journal journal) : IAnnouncementService
@@ -97,6 +118,14 @@ sealed class FakeSeasons(Journal journal) : ISeasonService
     public ICloudCachedObject<Season[]> AllSeasons => SeasonsFetch.Object;
     public ICloudCachedObject<RankStructure> Ranks => RanksFetch.Object;
     public void ResetCaches() => journal.Add("season caches");
+
+    public Season? CurrentSeason => null;
+    public Season? NextSeason => null;
+    public Season? PrevSeason => null;
+    public ICloudCachedObject<LeaderboardScore[]> SeasonLeaderboard => throw new NotSupportedException();
+    public void FetchSeasonByID(int seasonID, Action<Season> onFetch) => throw new NotSupportedException();
+    public APIRequest ResolveRewards() => throw new NotSupportedException();
+    public APIRequest ActivateRank() => throw new NotSupportedException();
 }
 
 sealed class FakeReports : IReportService
@@ -113,6 +142,18 @@ sealed class FakeAds : IInHouseAdService
 sealed class FakeMissions(Journal journal) : IMissionService
 {
     public void ResetAccountSpecificData() => journal.Add("missions");
+    public ICloudCachedObject<Mission[]> Missions => throw new NotSupportedException();
+    public ICloudCachedObject<IUserMissionState<SelectedUserMission>> UserMissionState => throw new NotSupportedException();
+    public event Action<IUserMissionState<SelectedUserMission>> OnMissionStateChanged { add { } remove { } }
+    public event Action<IUserMissionSet<SelectedUserMission>, SelectedUserMission> OnMissionCompleted { add { } remove { } }
+    public event Action<UserMission> OnMissionCollected { add { } remove { } }
+    public Task<IUserMissionSet<SelectedUserMission>> SelectMissionSet(IUserMissionSet set) => throw new NotSupportedException();
+    public APIRequest CollectMissionRewards(SelectedUserMission mission) => throw new NotSupportedException();
+    public APIRequest CollectSetReward(IUserMissionSet set) => throw new NotSupportedException();
+    public APIRequest SkipUserMission(SelectedUserMission mission) => throw new NotSupportedException();
+    public APIRequest IncrementMissionProgress(int userID, SelectedUserMission mission, int increment) => throw new NotSupportedException();
+    public Task<IUserMissionSet<SelectedUserMission>[]> RegenerateMissions() => throw new NotSupportedException();
+    public string? UpdateMissionProgress(int userMissionID, int newProgress) => throw new NotSupportedException();
 }
 
 sealed class FakeClubs(Journal journal, IAccountService account) : IVendaroService

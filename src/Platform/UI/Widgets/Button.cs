@@ -9,7 +9,7 @@ public class Button : Selectable, IClickTarget
     public virtual void OnClick(PointerEvent e) => Press();
 
     /// <summary>Clicks the button from code: raises <see cref="Click"/> when the button is interactable.</summary>
-    public void Press()
+    public virtual void Press()
     {
         if (IsInteractable) Click.Invoke();
     }

@@ -61,6 +61,12 @@ public abstract class Selectable : UiComponent, IHoverTarget, IPressTarget
     {
         var s = state ?? State;
         _shown = s;
+        ApplyState(s);
+    }
+
+    /// <summary>Shows <paramref name="s"/> on the target graphic by <see cref="Transition"/>; widgets with a look of their own override it.</summary>
+    protected virtual void ApplyState(SelectableState s)
+    {
         if (TargetGraphic == null) return;
         TargetGraphic.StateTint = Transition == SelectionTransition.ColorTint ? Colors.For(s) : Color.White;
         if (Transition == SelectionTransition.SpriteSwap && TargetGraphic is Image image) image.OverrideSprite = Sprites.For(s);

@@ -6,39 +6,74 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// Until the main menu exists, `zelvo client --table practice [--seed S] [--players 4|6] [--score 26|51|101]
-/// [--continue]` opens a single-player table at start; leaving it returns to the starting scene. For window
-/// tests: `--time-scale N` and `--layout-file PATH` (see <see cref="TableLayoutReport"/>).
+/// [--continue]` opens a single-player table at start; leaving it returns to the starting scene.
+/// `zelvo client --table setup` shows the single-player setup view on the starting scene instead; its buttons
+/// open the table and leaving the table comes back to it. For window tests: `--time-scale N` and
+/// `--layout-file PATH` (see <see cref="TableLayoutReport"/>).
 /// </summary>
-public sealed record PracticeTable(int? Seed, int Players, int Score, bool Continue, double TimeScale, string? LayoutFile)
+public sealed record PracticeTable(int? Seed, int Players, int Score, bool Continue, double TimeScale, string? LayoutFile, bool Setup = false)
 {
     static readonly int[] Scores = [26, 51, 101];
+    static readonly HostLocal<System.Runtime.CompilerServices.StrongBox<PracticeTable?>> s_current = new(_ => new());
+
+    /// <summary>The practice entry this host was started with, or none.</summary>
+    public static PracticeTable? Current => s_current.Value.Value;
 
     /// <summary>The practice table the arguments ask for, or none; a bad value is an <see cref="ArgumentException"/>.</summary>
     public static PracticeTable? Parse(IReadOnlyList<string> args)
     {
         var table = Value(args, "--table");
         if (table == null) return null;
-        if (table != "practice") throw new ArgumentException($"--table takes \"practice\", not \"{table}\".");
+        if (table is not ("practice" or "setup")) throw new ArgumentException($"--table takes \"practice\" or \"setup\", not \"{table}\".");
         var players = Number(args, "--players", 4);
         if (players is not (4 or 6)) throw new ArgumentException("--players takes 4 or 6.");
         var score = Number(args, "--score", 101);
         if (!Scores.Contains(score)) throw new ArgumentException("--score takes 26, 51 or 101.");
         int? seed = Value(args, "--seed") is { } s ? Number(args, "--seed", 0) : null;
         var scale = Value(args, "--time-scale") is { } t && double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : 1;
-        return new PracticeTable(seed, players, score, args.Contains("--continue"), scale, Value(args, "--layout-file"));
+        return new PracticeTable(seed, players, score, args.Contains("--continue"), scale, Value(args, "--layout-file"), table == "setup");
     }
 
-    /// <summary>Opens the table once the starting scene is shown.</summary>
+    /// <summary>Opens the table (or the setup view) once the starting scene is shown.</summary>
     public void Open(EngineHost host)
     {
         host.Clock.TimeScale = TimeScale;
+        s_current.Value.Value = this;
         Routine.GlobalInstance.WaitForCondition(() => Views.currentScene != null, () =>
         {
-            var scene = Views.ShowScene<ZelvoGameScene>();
-            scene.seedOverride = Seed;
-            scene.layoutReportPath = LayoutFile;
-            scene.InitializeForSingleplayer(Continue, new ZelvoOptions(Players, Score));
+            if (Setup)
+            {
+                ShowSetupView(Views.currentScene!);
+                return;
+            }
+            ShowTable().InitializeForSingleplayer(Continue, new ZelvoOptions(Players, Score));
         });
+    }
+
+    /// <summary>Shows the table scene with this entry's test settings (seed, layout file).</summary>
+    public ZelvoGameScene ShowTable()
+    {
+        var scene = Views.ShowScene<ZelvoGameScene>();
+        scene.seedOverride = Seed;
+        scene.layoutReportPath = LayoutFile;
+        return scene;
+    }
+
+    /// <summary>The setup view over <paramref name="scene"/>, opening tables through <see cref="ShowTable"/>.</summary>
+    public ZelvoSinglePlayerView ShowSetupView(Scene scene)
+    {
+        var view = ZelvoSinglePlayerView.Build(scene.Object.GetComponent<global::Zelvo.Platform.UI.RectTransform>()!);
+        view.showGameScene = ShowTable;
+        scene.ShowSubView(view, false);
+        if (LayoutFile != null) view.Object.AddComponent<SetupLayoutReport>().path = LayoutFile;
+        return view;
+    }
+
+    /// <summary>Where leaving a table goes: the starting scene, with the setup view when the entry was the setup view.</summary>
+    public static void ShowStartingScene()
+    {
+        var scene = Views.ShowScene(typeof(WelcomeScene));
+        if (Current is { Setup: true } entry) entry.ShowSetupView(scene);
     }
 
     static string? Value(IReadOnlyList<string> args, string name)

@@ -28,6 +28,7 @@ public static class ZelvoClientScene
         root.globalAssetCache = ConfigAssetLoader.LoadShippedCache();
         WelcomeTemplates.Register(root.viewCache);
         ZelvoGameScene.Register(root.viewCache);
+        SceneUtilityLinks.Current.GameScene = typeof(ZelvoGameScene);
         MessagePopupTemplate.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<AndroidShortcuts>();

@@ -74,8 +74,12 @@ public class ZelvoCloudService : CloudService<ZelvoProfile, ZelvoVenue>
         Vendaros.UseChatService(serverHostname, serverPort);
     }
 
-    /// <summary>The mission service over the game's mission records; none until that service exists.</summary>
-    protected virtual IMissionService? MakeMissionService() => null;
+    /// <summary>The mission service over the game's mission records, for every owner kind.</summary>
+    public ZelvoMissionService? ZelvoMissionService { get; private set; }
+
+    /// <summary>The mission service over the game's mission records; none without an account service.</summary>
+    protected virtual IMissionService? MakeMissionService() =>
+        ZelvoMissionService = Account is { } account ? new ZelvoMissionService(this, account) : null;
 
     /// <summary>The chat moves to the new endpoint's port and disconnects until something asks it to connect again.</summary>
     void OnEndpointChanged()

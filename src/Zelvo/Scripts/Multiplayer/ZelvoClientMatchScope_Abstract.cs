@@ -8,8 +8,12 @@ namespace Morvel.Zelvo;
 /// states and cards are checked as they are read.
 /// </summary>
 [Generated]
-public abstract class ZelvoClientMatchScope_Abstract : ClientScope<ZelvoClientMatchScope_Abstract.ISender>, ZelvoClientMatchScope_Abstract.ISender
+public abstract class ZelvoClientMatchScope_Abstract : Multiplayer.ClientMatchScope<ZelvoClientMatchScope_Abstract.ISender>, ZelvoClientMatchScope_Abstract.ISender
 {
+    protected ZelvoClientMatchScope_Abstract() { }
+
+    protected ZelvoClientMatchScope_Abstract(ICloudService? cloudService, Multiplayer.ClientMatchmakerScope? matchmakerScope) : base(cloudService, matchmakerScope) { }
+
     /// <summary>The signals the client sends to the server's match scope.</summary>
     [Generated]
     public interface ISender : IScopeSender

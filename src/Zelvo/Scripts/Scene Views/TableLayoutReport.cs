@@ -46,27 +46,40 @@ public sealed class TableLayoutReport : Component
         foreach (var button in scene.Object.GetComponentsInChildren<Button>())
             if (button.IsInteractable && button.Object.Parent?.Name is "CallAmountPicker" or "CallSuitPicker" or "GameOver" or "Question" or "ScorePad" or "Views")
                 Rect("button " + button.Name, button.Object.GetComponent<RectTransform>()!);
-        var text = _text.ToString();
-        if (text == _written) return;
-        _written = text;
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, text);
-        File.Move(temp, path, overwrite: true);
+        LayoutText.WriteIfChanged(path, _text.ToString(), ref _written);
     }
 
-    void Rect(string name, RectTransform rect)
+    void Rect(string name, RectTransform rect) => LayoutText.AppendRect(_text, name, rect);
+
+    void Corners(RectTransform rect) => LayoutText.AppendCorners(_text, rect);
+}
+
+/// <summary>The layout file's lines: a rectangle's screen bounds and grip point, and writing the file whole.</summary>
+public static class LayoutText
+{
+    public static void AppendRect(StringBuilder text, string name, RectTransform rect)
     {
-        _text.Append(name).Append(' ');
-        Corners(rect);
+        text.Append(name).Append(' ');
+        AppendCorners(text, rect);
     }
 
     /// <summary>The screen bounds of the rectangle and the screen point of its visible left part (cards overlap to the right).</summary>
-    void Corners(RectTransform rect)
+    public static void AppendCorners(StringBuilder text, RectTransform rect)
     {
-        var ui = UiSystem.Of(Host);
+        var ui = UiSystem.Of(rect.Host);
         var bounds = rect.WorldRect;
         var grip = ui.WorldToScreen(rect.LocalToWorld(new System.Numerics.Vector2(-rect.Size.X * 0.3f, rect.Size.Y * 0.2f)));
         var top = ui.ScreenSize.Y - bounds.YMax;
-        _text.AppendFormat(CultureInfo.InvariantCulture, "{0:F0} {1:F0} {2:F0} {3:F0} {4:F0} {5:F0}\n", bounds.X, top, bounds.Width, bounds.Height, grip.X, grip.Y);
+        text.AppendFormat(CultureInfo.InvariantCulture, "{0:F0} {1:F0} {2:F0} {3:F0} {4:F0} {5:F0}\n", bounds.X, top, bounds.Width, bounds.Height, grip.X, grip.Y);
+    }
+
+    /// <summary>Replaces the file with <paramref name="text"/> unless that is what it holds already.</summary>
+    public static void WriteIfChanged(string path, string text, ref string written)
+    {
+        if (text == written) return;
+        written = text;
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, text);
+        File.Move(temp, path, overwrite: true);
     }
 }

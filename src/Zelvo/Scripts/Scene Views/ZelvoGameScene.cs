@@ -123,7 +123,7 @@ public sealed partial class ZelvoGameScene : GameScene
 
     sealed class StartingSceneRoutes : ITableRoutes
     {
-        public void ShowMainMenu() => Views.ShowScene(typeof(WelcomeScene));
+        public void ShowMainMenu() => PracticeTable.ShowStartingScene();
 
         public void StartTutorial(ZelvoGameScene scene) => Log.Warning("The tutorial is not available yet; the table waits.");
     }

@@ -10,7 +10,7 @@ public partial class ZelvoGameCore
     /// An online match in a win-streak venue: read from the game's own venue, which on a client is the venue of
     /// its current match and on the game server the match's venue.
     /// </summary>
-    public bool IsMultiplayerWinStreakMatch => multiplayerMatchData?.venue.IsWinStreakVenue ?? false;
+    public bool IsMultiplayerWinStreakMatch => multiplayerMatchData?.venue?.IsWinStreakVenue ?? false;
 
     public ZelvoOptions Options => options;
 

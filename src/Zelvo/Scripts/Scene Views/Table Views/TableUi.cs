@@ -30,14 +30,18 @@ public static class TableUi
         return label;
     }
 
-    public static Button Button(RectTransform parent, string name, Vector2 at, Vector2 size, string text, Action onClick, Sprite? icon = null)
+    public static Button Button(RectTransform parent, string name, Vector2 at, Vector2 size, string text, Action onClick, Sprite? icon = null) =>
+        Button<Button>(parent, name, at, size, text, onClick, icon);
+
+    public static T Button<T>(RectTransform parent, string name, Vector2 at, Vector2 size, string text, Action onClick, Sprite? icon = null)
+        where T : Button, new()
     {
         var rect = RectTransform.Create(name, parent);
         rect.AnchoredPosition = at;
         rect.SizeDelta = size;
         var image = rect.Object.AddComponent<Image>();
         image.Color = ButtonColor;
-        var button = rect.Object.AddComponent<Button>();
+        var button = rect.Object.AddComponent<T>();
         button.TargetGraphic = image;
         button.Click.Add(onClick);
         if (icon != null)

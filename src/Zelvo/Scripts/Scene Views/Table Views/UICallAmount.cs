@@ -99,7 +99,7 @@ public sealed class UICallAmount : ICallAmountPicker
 
     Button Make(string name, float slot, string text, int amount)
     {
-        var button = TableUi.Button(_popup.Root, name, new Vector2(slot * 100, -30), new Vector2(88, 88), text, () => CallAmountAndClose(amount));
+        var button = TableUi.Button<MorvelButton>(_popup.Root, name, new Vector2(slot * 100, -30), new Vector2(88, 88), text, () => CallAmountAndClose(amount));
         button.TargetGraphic!.Color = Color.White;
         button.Colors = PassColors;
         return button;

@@ -52,7 +52,7 @@ public sealed class UICallSuit : ICallSuitPicker
     Button Make(CardSuit suit, int slot)
     {
         var config = Configs.GameConfig as ZelvoGameConfig;
-        var button = TableUi.Button(_popup.Root, suit.ToString(), new Vector2((slot - 1.5f) * 105, -30), new Vector2(92, 92), suit.ToString(),
+        var button = TableUi.Button<MorvelButton>(_popup.Root, suit.ToString(), new Vector2((slot - 1.5f) * 105, -30), new Vector2(92, 92), suit.ToString(),
             () => CallSuitAndClose(suit), config?.GetSuitSprite(suit, true));
         return button;
     }

@@ -25,7 +25,7 @@ public abstract class GameConfig : DataAsset
     public Sprite? whiteSprite;
 
     /// <summary>The template of the information panel.</summary>
-    public Component? _infoPanelTemplate;
+    public Zelvo.InfoPanel? _infoPanelTemplate;
 
     /// <summary>Nothing reads it.</summary>
     public Color selectedProductBorderColor = new(1f, 0.57f, 0.18f, 1f);
@@ -50,7 +50,7 @@ public abstract class GameConfig : DataAsset
     public RankConfig RankConfig => _rankConfig ?? throw Missing(nameof(_rankConfig));
     public VendaroBadgeConfig BadgeConfig => _badgeConfig ?? throw Missing(nameof(_badgeConfig));
     public ViewTransitionConfig ViewTransitionConfig => _viewTransitionConfig;
-    public Component? InfoPanelTemplate => _infoPanelTemplate;
+    public Zelvo.InfoPanel? InfoPanelTemplate => _infoPanelTemplate;
 
     /// <summary>The same as <see cref="RankConfig"/>, under the name the screens use.</summary>
     public RankConfig rankConfig => RankConfig;

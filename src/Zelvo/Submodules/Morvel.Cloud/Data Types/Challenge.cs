@@ -28,7 +28,9 @@ public class Challenge : DiffSaveable
     [JsonProperty("reward_in_xp")] public int rewardInXP { get; set; }
     [JsonProperty("level")] public int minimumLevelRequired { get; set; }
     [JsonProperty("version")] public int version { get; set; }
-    [JsonProperty("condition")] public ChallengeCondition? condition { get; set; }
+    [JsonProperty("condition")]
+    [JsonConverter(typeof(ChallengeConditionConverter))]
+    public ChallengeCondition? condition { get; set; }
 
     [JsonProperty("name")]
     public string? name
@@ -59,7 +61,7 @@ public abstract class ChallengeCondition
     [JsonProperty("challengeGroupName")] public string? challengeGroupName { get; set; }
     [JsonProperty("challengeStarRating")] public StarRating challengeStarRating { get; set; }
 
-    [JsonProperty("conditionTypeName")] public string conditionTypeName => GetType().Name;
+    [JsonProperty("conditionTypeName")] public virtual string conditionTypeName => GetType().Name;
 
     public bool ShouldSerializemaximumProgress() => maximumProgress > 0;
 

@@ -32,9 +32,9 @@ public partial class CloudService<TProfile, TVenue>
     /// <summary>Builds the club service over this facade.</summary>
     public void UseVendaroService() => Vendaros = MakeVendaroService();
 
-    protected virtual IStoreService? MakeStoreService() => null;
+    protected virtual IStoreService? MakeStoreService() => new StoreService(this, apiOwner);
 
-    protected virtual ILeaderboardService? MakeLeaderboardService() => null;
+    protected virtual ILeaderboardService? MakeLeaderboardService() => new LeaderboardService(this);
 
     protected virtual IFriendService? MakeFriendService() => null;
 
@@ -44,7 +44,7 @@ public partial class CloudService<TProfile, TVenue>
 
     protected virtual IInHouseAdService? MakeInHouseAdService() => null;
 
-    protected virtual ISeasonService? MakeSeasonService() => null;
+    protected virtual ISeasonService? MakeSeasonService() => new SeasonService(this);
 
     protected virtual IReportService? MakeReportService() => null;
 

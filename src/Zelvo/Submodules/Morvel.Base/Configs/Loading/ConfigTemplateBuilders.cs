@@ -16,6 +16,7 @@ public static class ConfigTemplateBuilders
         [typeof(UIGameBackground)] = (json, s) => UIGameBackgroundBuilder.Build(Read<BackgroundTemplate>(json, s)),
         [typeof(AnimatedAvatar)] = (json, s) => AnimatedAvatarBuilder.Build(Read<AvatarTemplate>(json, s)),
         [typeof(ConfettiParticles)] = (json, s) => ParticleGroupBuilder.BuildConfetti(Read<ConfettiTemplate>(json, s)),
+        [typeof(Zelvo.InfoPanel)] = (json, s) => Zelvo.InfoPanelBuilder.Build(Read<Zelvo.InfoPanelTemplate>(json, s)),
     };
 
     static readonly Lock s_gate = new();

@@ -10,8 +10,12 @@ public sealed class ReadyPlayerPanel
     public Image? waitingSpinner;
     public Image? readyCheckImage;
 
+    /// <summary>What the panel shows now.</summary>
+    public PlayerReadyMode mode { get; private set; }
+
     public void SetReadyMode(PlayerReadyMode mode)
     {
+        this.mode = mode;
         ShowSpinner(mode == PlayerReadyMode.WaitingForPlayer);
         ShowCheck(mode == PlayerReadyMode.PlayerReady);
     }

@@ -2,9 +2,18 @@ namespace Relaymesh;
 
 public partial class NetworkClient
 {
-    /// <summary>Remembers the target and starts an attempt; the adapter reports the outcome from its poll.</summary>
+    /// <summary>
+    /// Remembers the target and starts an attempt; the adapter reports the outcome from its poll. While a
+    /// connection is up or being made this does nothing, so two reconnects (a redirect's and a delayed one)
+    /// never open two connections.
+    /// </summary>
     public void Connect(string hostnameOrIP, int port)
     {
+        if (IsConnected || IsConnecting)
+        {
+            LogInfo($"Already {(IsConnected ? "connected" : "connecting")} to {lastHost}:{lastPort}; the connect to {hostnameOrIP}:{port} is ignored.");
+            return;
+        }
         lastHost = hostnameOrIP;
         lastPort = port;
         LogInfo($"Client connecting to {hostnameOrIP}:{port}");

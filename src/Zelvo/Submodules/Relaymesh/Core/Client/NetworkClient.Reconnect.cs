@@ -64,7 +64,8 @@ public partial class NetworkClient
         finally { AutoReconnect = autoReconnect; }
     }
 
-    void StartReconnect(TimeSpan delay) => _ = RunInBackground(Reconnect(delay));
+    /// <summary>A delayed reconnect whose failure is logged (it has no caller to reach).</summary>
+    protected void StartReconnect(TimeSpan delay) => _ = RunInBackground(Reconnect(delay));
 
     /// <summary>Awaits background work and reports its failure, which has no caller to reach.</summary>
     static async System.Threading.Tasks.Task RunInBackground(System.Threading.Tasks.Task work)

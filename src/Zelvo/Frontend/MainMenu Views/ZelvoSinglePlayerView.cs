@@ -1,0 +1,100 @@
+using Scenora.ViewSystem;
+using Zelvo.Platform.UI;
+
+namespace Morvel.Zelvo;
+
+/// <summary>
+/// "Practice": the player count (4 or 6) and the score limit (26, 51 or 101) of a new game, and, when a game is
+/// saved, the continue area with the saved game's player icon and limit. New and continue open the table; the
+/// tutorial button stays hidden until the tutorial exists. Hiding it is the back-button action while shown.
+/// </summary>
+public sealed partial class ZelvoSinglePlayerView : SinglePlayerView
+{
+    public static readonly int[] allowedMaxScores = [26, 51, 101];
+    public static readonly int[] allowedPlayers = [4, 6];
+
+    public SelectorToggle playersSelector = new();
+    public SelectorToggle scoreSelector = new();
+    public Button? newMatchButton;
+    public RectTransform? continueRoot;
+    public Image? continueBuImage;
+    public RichTextLabel? continueScoreLabel;
+    public Button? continueButton;
+    public Button? startTutorialButton;
+    public ZelvoOptions currentOptions = new();
+    public bool doContinueGame;
+
+    /// <summary>Where the table is opened; the scene utility's game scene by default (tests and the practice entry set it).</summary>
+    public Func<GameScene> showGameScene = MorvelSceneUtility.ShowGameScene;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        newMatchButton?.Click.Add(OnNewMatch);
+        continueButton?.Click.Add(OnContinueMatch);
+        startTutorialButton?.Click.Add(OnStartTutorial);
+        startTutorialButton?.Object.SetActive(false);
+        playersSelector.shouldTranslate = false;
+        scoreSelector.shouldTranslate = false;
+        playersSelector.init(allowedPlayers);
+        scoreSelector.init(allowedMaxScores);
+        playersSelector.onTypeLabelChanged?.Add(_ => OnPlayersValueChanged());
+        scoreSelector.onTypeLabelChanged?.Add(_ => OnScoreValueChanged());
+        RefreshContinueArea();
+        if (Configs.GameConfig is { } config) ViewTransition = config.ViewTransitionConfig.drillUpViewTransition;
+        currentOptions = new ZelvoOptions(allowedPlayers[0], allowedMaxScores[0]);
+    }
+
+    /// <summary>Shows the continue area only for a saved game, with its player icon and score limit.</summary>
+    public void RefreshContinueArea()
+    {
+        var saved = ZelvoGameCore.HasSavedGame ? ZelvoGameCore.LoadGameOptions() : null;
+        continueRoot?.Object.SetActive(saved != null);
+        if (saved == null) return;
+        if (continueBuImage != null && Configs.GameConfig is ZelvoGameConfig config)
+            continueBuImage.Sprite = saved.numPlayers == 4 ? config.veneuBu4Icon : config.venueBu6Icon;
+        if (continueScoreLabel != null) continueScoreLabel.Text = saved.maxScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void OnPlayersValueChanged() => currentOptions.numPlayers = allowedPlayers[playersSelector.index];
+
+    public void OnScoreValueChanged() => currentOptions.maxScore = allowedMaxScores[scoreSelector.index];
+
+    public void OnNewMatch() => StartMatch(false);
+
+    public void OnContinueMatch() => StartMatch(true);
+
+    public void StartMatch(bool continueGame)
+    {
+        doContinueGame = continueGame;
+        StartGame(continueGame);
+    }
+
+    /// <summary>Opens the table: a new game with the chosen options, or the saved one (its options come from the file).</summary>
+    public void StartGame(bool continueGame)
+    {
+        var options = continueGame ? new ZelvoOptions() : new ZelvoOptions(currentOptions.numPlayers, currentOptions.maxScore);
+        showGameScene().InitializeForSingleplayer(continueGame, options);
+    }
+
+    public void OnStartTutorial() => showGameScene().InitializeForTutorial();
+
+    protected override void ViewWillShow()
+    {
+        base.ViewWillShow();
+        RefreshContinueArea();
+        Services.Get<AnalyticsService>(false)?.SetCurrentView("Practice");
+    }
+
+    protected override void ViewDidShow()
+    {
+        base.ViewDidShow();
+        AndroidShortcuts.AddActionToStack(Hide);
+    }
+
+    protected override void ViewWillHide()
+    {
+        AndroidShortcuts.RemoveActionFromStack(Hide);
+        base.ViewWillHide();
+    }
+}

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.Sockets;
+using Morvel;
+using Morvel.Multiplayer;
+using Scenora.Caching;
+using Zelvo.Testing;
+using Zelvo.Testing.Backend;
+using Zelvo.Testing.Chat;
+using Zelvo.Testing.Multiplayer;
+using Zelvo.Testing.Network;
+using Zelvo.Testing.Transports;
+
+namespace Zelvo.App.Tests;
+
+/// <summary>`zelvo server -matchmaker` as a real process over the real stand-in, with thin-client players on loopback.</summary>
+public sealed class GameServerProcessTests : IDisposable
+{
+    readonly string _data = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N"));
+    readonly StandIn _standIn = StandIn.Start();
+    readonly TestHost _test = new();
+    readonly List<ThinClientPlayer> _players = new();
+    readonly List<string> _output = new();
+    Process? _server;
+
+    public void Dispose()
+    {
+        foreach (var player in _players) player.Dispose();
+        if (_server is { HasExited: false }) _server.Kill(entireProcessTree: true);
+        _server?.Dispose();
+        _test.Dispose();
+        _standIn.Dispose();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    int StartServer()
+    {
+        var port = BasePorts.PickFree();
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll"));
+        foreach (var a in new[] { "server", "-matchmaker", "-port", port.ToString(CultureInfo.InvariantCulture), "-backendUrl", _standIn.Url }) info.ArgumentList.Add(a);
+        info.Environment["ZELVO_DATA_DIR"] = _data;
+        info.Environment[GameServerRun.AdminTokenVariable] = _standIn.AdminToken;
+        _server = Process.Start(info)!;
+        _server.OutputDataReceived += (_, e) => { lock (_output) _output.Add(e.Data ?? ""); };
+        _server.ErrorDataReceived += (_, e) => { lock (_output) _output.Add(e.Data ?? ""); };
+        _server.BeginOutputReadLine();
+        _server.BeginErrorReadLine();
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            if (_server.HasExited) throw new InvalidOperationException($"the server exited with {_server.ExitCode}");
+            try
+            {
+                using var probe = new TcpClient();
+                probe.Connect("127.0.0.1", port);
+                return port;
+            }
+            catch (SocketException) { Thread.Sleep(100); }
+        }
+        throw new TimeoutException("the server did not listen within 60 s");
+    }
+
+    ThinClientPlayer Player(StandInUsers users)
+    {
+        var (userID, token) = users.SignUp("thin" + Guid.NewGuid().ToString("N")[..8]);
+        var player = new ThinClientPlayer(new Account { userID = userID, userName = "thin", authToken = token });
+        _players.Add(player);
+        return player;
+    }
+
+    static string Version()
+    {
+        if (AssetCache.Global == null) AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
+        return Configs.SharedConfig.VersionControl.LatestVersionString;
+    }
+
+    void Until(Func<bool> condition, string what, double seconds = 30)
+    {
+        if (_test.PumpUntil(condition, seconds)) return;
+        string server;
+        lock (_output) server = string.Join("\n", _output.TakeLast(20));
+        var client = string.Join("\n", _test.Messages.Entries.TakeLast(20).Select(e => e.message));
+        var log = Directory.Exists(Path.Combine(_data, "ServerLogs")) ? string.Join("\n", Directory.GetFiles(Path.Combine(_data, "ServerLogs")).SelectMany(f => File.ReadLines(f).TakeLast(20))) : "";
+        var reasons = string.Join(" | ", _players.Select(p => string.Join(",", p.Disconnects)));
+        throw new TimeoutException($"Still waiting for {what} after {seconds} s; disconnect reasons {reasons}.\nserver:\n{server}\n{log}\nclient:\n{client}");
+    }
+
+    [Fact]
+    public void Thin_clients_of_every_transport_authenticate_into_the_matchmaker_and_a_cut_connection_comes_back_on_its_own()
+    {
+        var port = StartServer();
+        var version = Version();
+        using var users = new StandInUsers(_standIn);
+        var counts = new List<string>();
+        foreach (var stack in Enum.GetValues<NetworkStack>())
+        {
+            MorvelRemoteSettings.overrideNetworkStack = stack;
+            var player = Player(users);
+            player.Connect(new HostAddress("127.0.0.1", port), version);
+            Until(() => player.Service.MatchmakerScope.IsActive, $"the {stack} client in the matchmaker");
+            Assert.Equal(MorvelNetworkService.CreateAdapter(stack).GetType(), player.Service.adapter!.GetType());
+            player.Service.MatchmakerScope.OnOnlinePlayerCountReceived += (count, _) => counts.Add($"{stack} {count > 0}");
+            player.Service.MatchmakerScope.GetOnlinePlayerCount();
+            Until(() => counts.Count == (int)stack + 1, $"the {stack} client's online count");
+        }
+        Assert.Equal(Enum.GetValues<NetworkStack>().Select(s => $"{s} True"), counts);
+
+        // A TCP connection cut on the way (no message): back after 500 ms, authenticated again, in the matchmaker.
+        using var relay = new TcpCutRelay(port);
+        MorvelRemoteSettings.overrideNetworkStack = NetworkStack.TcpMessages;
+        var cut = Player(users);
+        cut.Connect(new HostAddress("127.0.0.1", relay.Port), version);
+        Until(() => cut.Service.MatchmakerScope.IsActive, "the relayed client in the matchmaker");
+        var entries = 0;
+        cut.Service.AuthenticationScope.OnEnterScopeEvent += () => entries++;
+        relay.Cut();
+        Until(() => cut.Disconnects.Count == 1, "the cut to be noticed");
+        Assert.Equal([(byte)DisconnectReason.ConnectionLost], cut.Disconnects);
+        Until(() => cut.Connections == 2 && cut.Service.MatchmakerScope.IsActive, "the relayed client back in the matchmaker");
+        Assert.Equal(1, entries);
+        Assert.Equal(2, relay.Accepted);
+        MorvelRemoteSettings.overrideNetworkStack = null;
+    }
+}
