@@ -115,6 +115,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapLeaderboardRoutes();
         app.MapStoreRoutes();
         app.MapStorePurchaseRoutes();
+        app.MapStoreAdminRoutes();
         if (options.EnableTestRoutes) app.MapTestRoutes();
         if (options.EnableTestRoutes) app.MapClubTestRoutes();
         if (options.EnableTestRoutes) app.MapGameServerTestRoutes();

@@ -43,9 +43,13 @@ public static class ClientProgram
         using (host)
         {
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
-            ZelvoNetworkService.RegisterForApp(ZelvoCloudService.RegisterForApp());
+            var cloud = ZelvoCloudService.RegisterForApp();
+            ZelvoNetworkService.RegisterForApp(cloud);
             ZelvoClientScene.Build(host);
-            PlatformIntegrations.InstallAnalytics(host, new PlatformIntegrationSettings());
+            var integrations = new PlatformIntegrationSettings();
+            PlatformIntegrations.InstallAnalytics(host, integrations);
+            PlatformIntegrations.InstallAds(integrations);
+            if (cloud.Account is { } account) PlatformIntegrations.InstallPush(integrations, account, Preferences.Instance, PushSdk);
             ReportViews(host);
             table?.Open(host);
             InstallDebugConsole(host);
@@ -76,7 +80,20 @@ public static class ClientProgram
             if (!DebugView.Initialize()) return;
             DebugView.AddAction("Quit Game", "Quit", host.Quit);
             DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
+            DebugView.AddAction("Rewarded Ad", "Show", ShowRewardedAd);
+            DebugView.AddAction("Push Notification", "Inject", () => PushSdk.Inject(LocalPushSdk.SamplePayload));
         });
+    }
+
+    /// <summary>The desktop's push stand-in, which the debug console can send a notification through.</summary>
+    static readonly LocalPushSdk PushSdk = new();
+
+    /// <summary>Asks for ad consent the first time (until the main menu asks), then plays a video when one is ready.</summary>
+    static void ShowRewardedAd()
+    {
+        var ads = Services.AdsService;
+        if (!ads.isInitialized) ads.InitializeAdsWithConsentPrompt();
+        else if (ads.IsVideoAdAvailable()) ads.ShowVideoAd();
     }
 
     static void ReportViews(DesktopHost host)

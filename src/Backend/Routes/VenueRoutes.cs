@@ -70,29 +70,15 @@ public static class VenueRoutes
         if (!caller.IsAdmin) return caller.IsAuthenticated ? ApiErrors.Forbidden() : ApiErrors.NotAuthenticated();
         var (body, error) = await RequestBody.ReadAsync(context);
         if (error != null) return error;
-        var sets = new List<string>();
-        var values = new DynamicParameters(new { id });
-        var problems = new Dictionary<string, string[]>();
-        foreach (var (key, node) in body!)
-        {
-            if (!s_columns.TryGetValue(key, out var target)) continue;
-            if (!TryColumnValue(node, target.kind, out var value))
-            {
-                problems[key] = [$"A {target.kind} value is required."];
-                continue;
-            }
-            var name = "p" + sets.Count.ToString(CultureInfo.InvariantCulture);
-            sets.Add($"{target.column} = @{name}");
-            values.Add(name, value);
-        }
-        if (problems.Count > 0) return ApiErrors.Fields(problems);
+        var changes = ColumnChanges.Read(body!, id, s_columns, TryColumnValue, kind => $"A {kind} value is required.");
+        if (changes.Problems.Count > 0) return ApiErrors.Fields(changes.Problems);
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
         var exists = await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM venues WHERE id = @id", new { id }, transaction);
         if (exists == 0) return ApiErrors.NotFound();
-        if (sets.Count > 0)
+        if (changes.Sets.Count > 0)
         {
-            await connection.ExecuteAsync($"UPDATE venues SET {string.Join(", ", sets)} WHERE id = @id", values, transaction);
+            await connection.ExecuteAsync($"UPDATE venues SET {string.Join(", ", changes.Sets)} WHERE id = @id", changes.Values, transaction);
             await ConstantsStore.BumpAsync(connection, VersionedTable.Venues, transaction);
         }
         await transaction.CommitAsync();

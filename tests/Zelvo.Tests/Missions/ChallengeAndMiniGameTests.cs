@@ -11,16 +11,7 @@ namespace Zelvo.Tests.Missions;
 /// <summary>Challenges and the mini game against the real stand-in.</summary>
 public sealed class ChallengeAndMiniGameTests(StandInFixture fixture) : HostedTest, IClassFixture<StandInFixture>
 {
-    (CloudService<Profile, ZelvoVenue> cloud, IAccount account) SignUp()
-    {
-        GuestPasswordSalt.Value = StandIn.GuestSalt;
-        var cloud = new CloudService<Profile, ZelvoVenue>();
-        cloud.OnEnableService();
-        cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
-        var task = cloud.Account!.Register("c" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null);
-        Assert.True(TestHost.PumpUntil(() => task.isFinished, 20) && task.isSuccessful, task.error);
-        return (cloud, task.response!);
-    }
+    (CloudService<Profile, ZelvoVenue> cloud, IAccount account) SignUp() => TestHost.SignUp(fixture.StandIn, "c");
 
     APIResponse Complete(APIRequest request)
     {

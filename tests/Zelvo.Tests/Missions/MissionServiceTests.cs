@@ -14,12 +14,8 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
 
     Player SignUp()
     {
-        GuestPasswordSalt.Value = StandIn.GuestSalt;
-        var cloud = new CloudService<Profile, ZelvoVenue>();
-        cloud.OnEnableService();
-        cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
-        var account = Await(cloud.Account!.Register("m" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null), "the registration");
-        return new Player(cloud, new ZelvoMissionService(cloud, cloud.Account), account);
+        var (cloud, account) = TestHost.SignUp(fixture.StandIn, "m");
+        return new Player(cloud, new ZelvoMissionService(cloud, cloud.Account!), account);
     }
 
     /// <summary>The game server's mission service: the administrator's token, no player of its own.</summary>
@@ -41,12 +37,7 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
     void AddGems(IAccount account, int gems) =>
         System.Threading.Tasks.Task.Run(() => Profiles.AddBalanceAsync(account.userID, 0, gems)).GetAwaiter().GetResult();
 
-    T Await<T>(Task<T> task, string what)
-    {
-        Assert.True(TestHost.PumpUntil(() => task.isFinished, 20), $"still waiting for {what}");
-        Assert.True(task.isSuccessful, $"{what} failed: {task.error}");
-        return task.response!;
-    }
+    T Await<T>(Task<T> task, string what) => TestHost.Await(task, what);
 
     APIResponse Complete(APIRequest request)
     {
@@ -196,9 +187,7 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
     [Fact]
     public void Without_a_login_the_state_fails_with_an_empty_offer_and_a_logged_out_service_is_reset()
     {
-        var cloud = new CloudService<Profile, ZelvoVenue>();
-        cloud.OnEnableService();
-        cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
+        var cloud = StandInCloud.Make(fixture.StandIn);
         var missions = new ZelvoMissionService(cloud, cloud.Account!);
         UserMissionState<ZelvoSelectedUserMission>? got = null;
         missions.UserMissionState.Fetch(s => got = s, FetchStyle.FetchNow);

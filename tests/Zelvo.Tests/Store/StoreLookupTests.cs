@@ -5,7 +5,7 @@ using Zelvo.Testing.Services;
 
 namespace Zelvo.Tests.Store;
 
-/// <summary>The free items and the look-ups over free and fetched items, with nobody signed in.</summary>
+/// <summary>The free items, the look-ups over free and fetched items, and what the store's requests carry; nobody signed in, nothing sent.</summary>
 public sealed class StoreLookupTests : HostedTest
 {
     static StoreService Store() => new(new FakeCloudService(), APIOwner.Client, () => null);
@@ -72,5 +72,27 @@ public sealed class StoreLookupTests : HostedTest
         Assert.Equal(["Blue Flask", "Orange Flask", "Purple Flask", "Blue Flask (shop)", "Night Sky"],
             store.GetItems(ItemType.CardBack).Select(i => i.productDefinition.Name));
         Assert.NotSame(store.GetItems(ItemType.CardBack), store.GetItems(ItemType.CardBack));
+    }
+
+    [Theory]
+    [InlineData(100, 0, "COINS")]
+    [InlineData(100, 5, "GEMS")]
+    [InlineData(0, 5, "GEMS")]
+    [InlineData(0, 0, "COINS")]
+    public void A_purchase_pays_in_gems_whenever_the_product_has_a_gem_price(int coins, int gems, string currency)
+    {
+        var product = new Product { url = "http://127.0.0.1/api/v2/store/product/31/", type = ItemType.CardBack, priceInCoins = coins, priceInGems = gems };
+        var request = Store().PurchaseProduct(new StoreItem(product, false));
+        Assert.Equal("api/zelvo/zelvo-purchase/", request.apiUrl);
+        Assert.Equal((product.url, currency), (request.JsonPayload!.Value<string>("product"), request.JsonPayload.Value<string>("currency")));
+    }
+
+    [Fact]
+    public void An_exchange_names_the_offer_by_its_own_path_between_slashes()
+    {
+        var request = Store().ConvertGemsToCoins(new GemToCoinConversion { id = 5, gemAmount = 10, coinAmount = 1000 });
+        Assert.Equal("api/zelvo/convert-gem-to-coin/", request.apiUrl);
+        Assert.Equal("/api/zelvo/gemtocoin/5/", request.JsonPayload!.Value<string>("gemtocoin"));
+        Assert.Equal("api/zelvo/refund-backgrounds/", Store().RefundItems().apiUrl);
     }
 }

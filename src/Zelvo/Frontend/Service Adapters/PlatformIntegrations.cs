@@ -13,6 +13,18 @@ public sealed class PlatformIntegrationSettings
 
     public string SinglePlayerToken { get; init; } = Environment.GetEnvironmentVariable("ZELVO_ATTRIBUTION_SINGLE") ?? "zsngl1";
     public string MultiplayerToken { get; init; } = Environment.GetEnvironmentVariable("ZELVO_ATTRIBUTION_MULTI") ?? "zmlti1";
+
+    /// <summary>How long the desktop's stand-in video plays before it rewards.</summary>
+    public float AdSeconds { get; init; } = 3;
+
+    /// <summary>Whether the ads adapter logs.</summary>
+    public bool AdsLogging { get; init; } = true;
+
+    /// <summary>The push service's application code (five hex digits, a hyphen, five hex digits).</summary>
+    public string PushApplicationCode { get; init; } = Environment.GetEnvironmentVariable("ZELVO_PUSH_APP_CODE") ?? "0Z3E1-00001";
+
+    /// <summary>The cloud-messaging project's sender number (twelve digits).</summary>
+    public string PushSenderNumber { get; init; } = Environment.GetEnvironmentVariable("ZELVO_PUSH_SENDER") ?? "000000000001";
 }
 
 /// <summary>
@@ -33,5 +45,31 @@ public static class PlatformIntegrations
         var attribution = new JsonLinesAttributionSdk(new JsonLinesFile(settings.AttributionFile ?? Path.Combine(host.DataPath, JsonLinesAttributionSdk.DefaultFileName)));
         AttributionEvents.Current.Use(attribution, settings.SinglePlayerToken, settings.MultiplayerToken);
         return analytics;
+    }
+
+    public const string RewardedPlacement = "DefaultRewardedVideo";
+
+    /// <summary>
+    /// The rewarded videos over the desktop's overlay stand-in, with every reward's revenue forwarded to the
+    /// attribution service as video-ad revenue.
+    /// </summary>
+    public static AdsService InstallAds(PlatformIntegrationSettings settings, IRewardedVideoSdk? sdk = null)
+    {
+        var adapter = new RewardedAdsAdapter(RewardedPlacement, sdk ?? new OverlayRewardedVideoSdk(settings.AdSeconds));
+        var ads = new AdsService { Logging = settings.AdsLogging };
+        ads.UseAdapter(adapter);
+        adapter.OnAdGaveReward += revenue => AttributionEvents.TrackAdRevenue(AttributionEvents.VideoAdSource, revenue);
+        Services.Register<AdsService>(ads);
+        return ads;
+    }
+
+    /// <summary>Push notifications over the local stand-in, following the account's logins; once per app.</summary>
+    public static PushNotificationsService InstallPush(PlatformIntegrationSettings settings, IAccountService account,
+        ILanguageSelection language, IPushSdk sdk)
+    {
+        if (Services.Get<PushNotificationsService>(false) != null) throw new InvalidOperationException(PushNotificationsService.AlreadyRegistered);
+        var service = new PushNotificationsService(new PushAdapter(sdk, settings.PushApplicationCode, settings.PushSenderNumber), account, language);
+        Services.Register<PushNotificationsService>(service);
+        return service;
     }
 }

@@ -30,6 +30,7 @@ public static class ZelvoClientScene
         ZelvoGameScene.Register(root.viewCache);
         SceneUtilityLinks.Current.GameScene = typeof(ZelvoGameScene);
         MessagePopupTemplate.Register(root.viewCache);
+        AdConsentFormTemplate.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<AndroidShortcuts>();
         obj.SetActive(true);

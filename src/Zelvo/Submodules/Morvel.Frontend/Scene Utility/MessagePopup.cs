@@ -38,20 +38,32 @@ public class MessagePopup : Popup, IMessagePopup
 
     public IMessagePopup AddButton(string labelKey, Action? action = null, bool grey = false)
     {
-        if (buttonTemplate == null || buttonRow == null) return this;
+        MakeButton(labelKey, grey)?.Click.Add(() =>
+        {
+            Close();
+            action?.Invoke();
+        });
+        return this;
+    }
+
+    /// <summary>A button that runs its action and leaves the popup open.</summary>
+    public IMessagePopup AddStayingButton(string labelKey, Action action, bool grey = false)
+    {
+        MakeButton(labelKey, grey)?.Click.Add(action);
+        return this;
+    }
+
+    Button? MakeButton(string labelKey, bool grey)
+    {
+        if (buttonTemplate == null || buttonRow == null) return null;
         var copy = TemplateCloner.Clone(buttonTemplate.Object, buttonRow.Object);
         copy.Name = "Button" + labelKey;
         copy.SetActive(true);
         var button = copy.GetComponent<Button>()!;
         if (grey && copy.GetComponent<Image>() is { } image) image.Color = MessagePopupLayout.GreyButtonColor;
         copy.GetComponentInChildren<RichTextLabel>()?.SetMultilingualText(TranslateUtility.Translate(labelKey), AlignmentType.DontChange, true, true);
-        button.Click.Add(() =>
-        {
-            Close();
-            action?.Invoke();
-        });
         Buttons.Add(button);
-        return this;
+        return button;
     }
 }
 

@@ -16,12 +16,15 @@ public static class MessagePopupTemplate
     public static void Register(ViewCache cache) =>
         cache.popupAssets.Add(new TypeReference(typeof(MessagePopup)), GameAsset.NewTemplate(Build()));
 
-    public static MessagePopup Build()
+    public static MessagePopup Build() => Build<MessagePopup>();
+
+    /// <summary>The same panel with a popup of its own kind on it.</summary>
+    public static T Build<T>() where T : MessagePopup, new()
     {
-        var root = TemplateStore.Keep(RectTransform.Create(nameof(MessagePopup)).Object);
+        var root = TemplateStore.Keep(RectTransform.Create(typeof(T).Name).Object);
         root.GetComponent<RectTransform>()!.SizeDelta = PanelSize;
         root.AddComponent<Image>().Color = PanelColor;
-        var popup = root.AddComponent<MessagePopup>();
+        var popup = root.AddComponent<T>();
         popup.canvasGroup = root.AddComponent<CanvasGroup>();
         popup.fadeStyle = PopupFadeStyle.FadeBackground;
         popup.headerLabel = Label(root, "Header", HeaderPosition, HeaderSize, 40);

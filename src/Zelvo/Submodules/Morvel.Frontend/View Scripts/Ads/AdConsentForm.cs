@@ -1,0 +1,79 @@
+using System.Numerics;
+using Scenora.Caching;
+using Scenora.Utilities;
+using Scenora.ViewSystem;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Tweening;
+
+namespace Morvel;
+
+/// <summary>
+/// The one-time question whether ads may be chosen for the player. The answer lives in the engine's key-value store
+/// ("appodeal_consent_value": -1 not answered, 0 declined, 1 agreed), so the form is never shown again once answered.
+/// Learn-more opens the privacy policy and leaves the form open; yes and no store the answer and hide it. After the
+/// form has hidden, however it was closed, the store is written and the completion runs.
+/// </summary>
+public class AdConsentForm : MessagePopup
+{
+    public const string _consentValueName = "appodeal_consent_value";
+    public const string PrivacyPolicyVariable = "ZELVO_PRIVACY_POLICY_URL";
+    const float SlideSeconds = 0.5f;
+    const float SlideMargin = 10;
+
+    Action? _completion;
+
+    /// <summary>The privacy policy's address: a setting, with the game's own page as the default.</summary>
+    public static string PrivacyPolicyUrl =>
+        Environment.GetEnvironmentVariable(PrivacyPolicyVariable) is { Length: > 0 } url ? url.Trim() : "https://zelvo.example/privacy/";
+
+    static global::Zelvo.Platform.Storage.KeyValueStore Store => EngineHost.Current.KeyValues;
+
+    public static bool HasValue => Store.GetInt(_consentValueName, -1) != -1;
+
+    public static bool DidConsent
+    {
+        get => Store.GetInt(_consentValueName, -1) == 1;
+        set => Store.SetInt(_consentValueName, value ? 1 : 0);
+    }
+
+    /// <summary>Shows the form over the current scene; <paramref name="completion"/> runs once it has hidden.</summary>
+    public static AdConsentForm Show(Action completion)
+    {
+        var form = View.ShowPopup<AdConsentForm>(false);
+        form._completion = completion;
+        return form;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        ViewTransition = new ViewTransitions.CustomTransition
+        {
+            inTweener = () => ScenoraViewTransitions.DoSlideFrom(this, SlideDirection.Bottom, SlideSeconds, Vector2.Zero, SlideMargin).WithEase(Ease.InOutExpo),
+            outTweener = () => ScenoraViewTransitions.DoSlideTo(this, SlideDirection.Bottom, SlideSeconds, Vector2.Zero, SlideMargin).WithEase(Ease.InOutExpo),
+        };
+        Set("Ads for rewards", "You can watch short videos for rewards. May our ad partner use data from this device to choose the ads you see?");
+        AddStayingButton("Learn more", () =>
+        {
+            if (LinkOpener.TryParseWebLink(PrivacyPolicyUrl, out var link)) LinkOpener.Current.Open(link);
+        }, grey: true);
+        AddButton("Yes", () => DidConsent = true);
+        AddButton("No", () => DidConsent = false, grey: true);
+    }
+
+    protected override void ViewDidHide()
+    {
+        base.ViewDidHide();
+        Store.Save();
+        var completion = _completion;
+        _completion = null;
+        completion?.Invoke();
+    }
+}
+
+/// <summary>Builds the consent form's template (the message popup's panel) and registers it in a view cache.</summary>
+public static class AdConsentFormTemplate
+{
+    public static void Register(ViewCache cache) =>
+        cache.popupAssets.Add(new TypeReference(typeof(AdConsentForm)), GameAsset.NewTemplate(MessagePopupTemplate.Build<AdConsentForm>()));
+}
