@@ -4,27 +4,21 @@ using Morvel;
 using Morvel.Zelvo;
 using Zelvo.Platform.Core;
 using Zelvo.Testing.Backend;
+using Zelvo.Testing.Services;
 
 namespace Zelvo.Bench;
 
 /// <summary>
 /// A player's sign-in against the stand-in on loopback (SQLite): token, current user and profile through the
-/// request pump of a headless host, then the preload of constants and levels; against the baseline of the
+/// request pump of a headless host, then the game facade's preload of constants, venues and levels; against the baseline of the
 /// preload alone for a signed-in player. The p99 of each iteration's operations is written to the log.
 /// The sign-in's cost is mostly the stand-in's password hash (PBKDF2, 100,000 rounds), on purpose.
 /// </summary>
 public class SignInBenchmark
 {
-    sealed class Preloader : ICloudPreloader
-    {
-        public bool? Finished;
-        public void OnCloudDataProgressChanged(float progress, bool animate) { }
-        public void OnCloudDataPreloadFinished(bool success) => Finished = success;
-    }
-
     StandIn? _standIn;
     HeadlessHost? _host;
-    CloudService<Profile, ZelvoVenue>? _cloud;
+    ZelvoCloudService? _cloud;
     readonly List<double> _latencies = new();
 
     [GlobalSetup]
@@ -32,7 +26,7 @@ public class SignInBenchmark
     {
         _standIn = StandIn.Start();
         _host = new HeadlessHost(new HostSettings { DataPath = Path.Combine(Path.GetTempPath(), "zelvo-bench", Guid.NewGuid().ToString("N")) });
-        _cloud = new CloudService<Profile, ZelvoVenue>();
+        _cloud = new ZelvoCloudService();
         _cloud.OnEnableService();
         _cloud.CurrentAPIServerUrl = _standIn.Url;
         var register = _cloud.Account!.Register("benchplayer", "bench-pass", "", false, null);
@@ -71,7 +65,8 @@ public class SignInBenchmark
     {
         _cloud!.ExtrasService!.Constants.ResetCache(true);
         _cloud.LevelService!.Levels.ResetCache(true);
-        var preloader = new Preloader();
+        _cloud.Venues!.ResetCaches();
+        var preloader = new RecordingPreloader();
         _cloud.PreloadServiceData(preloader);
         Pump(() => preloader.Finished != null);
         return preloader.Finished == true;

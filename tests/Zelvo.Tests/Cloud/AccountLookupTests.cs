@@ -58,4 +58,49 @@ public sealed class AccountLookupTests(StandInFixture fixture) : HostedTest, ICl
         Assert.True(unblocked!.isSuccess, unblocked.ResponseText);
         Assert.Empty(list.value!);
     }
+
+    [Fact]
+    public void Other_players_profiles_come_through_the_cache_once_and_without_their_private_fields()
+    {
+        var other = MakeCloud();
+        var target = Await(other.Account!.Register("c" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "c@x.y", false, null), "the other player");
+        var cloud = MakeCloud();
+        Await(cloud.Account!.Register("m" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null), "the registration");
+        var cache = cloud.Account.profileCache;
+        Assert.Same(cache, cloud.Account.profileCache);
+
+        Profile? first = null;
+        cache.GetProfile(target.userID, p => first = p);
+        Assert.Null(first);
+        Assert.True(TestHost.PumpUntil(() => first != null, 20), "the profile never arrived");
+        Assert.Equal((target.userID, target.userName), (first!.userAcc!.userID, first.userAcc.userName));
+        Assert.Null(first.balance);
+        Assert.Null(first.userAcc.email);
+
+        Profile? again = null;
+        var queued = cloud.QueuedCount;
+        cache.GetProfile(target.userID, p => again = p);
+        Assert.Same(first, again);
+        Assert.Equal(queued, cloud.QueuedCount);
+        Assert.Same(first, cache.GetProfileCachedObject(target.userID).value);
+
+        Profile? unknown = first;
+        cache.GetProfile(int.MaxValue, p => unknown = p);
+        Assert.True(TestHost.PumpUntil(() => unknown == null, 20), "an unknown player's profile did not fail");
+    }
+
+    [Fact]
+    public void A_token_check_hands_over_the_reply_and_leaves_the_signed_in_account_alone()
+    {
+        var other = MakeCloud();
+        var target = Await(other.Account!.Register("k" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null), "the other player");
+        var cloud = MakeCloud();
+        APIResponse<Account>? reply = null, refused = null;
+        cloud.Account!.Authenticate(target.authToken!, r => reply = r);
+        cloud.Account.Authenticate("not-a-token", r => refused = r);
+        Assert.True(TestHost.PumpUntil(() => reply != null && refused != null, 20));
+        Assert.Equal(target.userID, reply!.Read()!.userID);
+        Assert.False(refused!.isSuccess);
+        Assert.Null(cloud.Account.currentAccount);
+    }
 }

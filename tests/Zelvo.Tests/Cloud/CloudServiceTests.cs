@@ -3,20 +3,13 @@ using Morvel;
 using Morvel.Zelvo;
 using Zelvo.Testing;
 using Zelvo.Testing.Backend;
+using Zelvo.Testing.Services;
 
 namespace Zelvo.Tests.Cloud;
 
 /// <summary>The cloud facade and its account, device, constants and level services against the real stand-in.</summary>
 public sealed class CloudServiceTests(StandInFixture fixture) : HostedTest, IClassFixture<StandInFixture>
 {
-    sealed class Preloader : ICloudPreloader
-    {
-        public List<float> Progress { get; } = new();
-        public bool? Finished { get; private set; }
-        public void OnCloudDataProgressChanged(float progress, bool animate) => Progress.Add(progress);
-        public void OnCloudDataPreloadFinished(bool success) => Finished = success;
-    }
-
     CloudService<Profile, ZelvoVenue> MakeCloud(string? url = null)
     {
         GuestPasswordSalt.Value = StandIn.GuestSalt;
@@ -188,7 +181,7 @@ public sealed class CloudServiceTests(StandInFixture fixture) : HostedTest, ICla
         Await(cloud.Account!.Register(Name(), "secret-pass", "", false, null), "the registration");
         var states = new List<ExtrasService.CacheUpdateState>();
         cloud.ExtrasService!.OnConstantsUpdated += states.Add;
-        var preloader = new Preloader();
+        var preloader = new RecordingPreloader();
         cloud.PreloadServiceData(preloader);
         Assert.True(TestHost.PumpUntil(() => preloader.Finished != null, 20), "the preload never ended");
 
@@ -212,7 +205,7 @@ public sealed class CloudServiceTests(StandInFixture fixture) : HostedTest, ICla
         var url = stopped.Url;
         stopped.Dispose();
         var cloud = MakeCloud(url);
-        var preloader = new Preloader();
+        var preloader = new RecordingPreloader();
         cloud.PreloadServiceData(preloader);
         Assert.True(TestHost.PumpUntil(() => preloader.Finished != null, 20), "the preload never ended");
         Assert.False(preloader.Finished);

@@ -2,6 +2,7 @@ using Morvel;
 using Morvel.Zelvo;
 using Zelvo.Testing;
 using Zelvo.Testing.Backend;
+using Zelvo.Testing.Services;
 
 namespace Zelvo.Tests.CloudFacade;
 
@@ -11,20 +12,6 @@ namespace Zelvo.Tests.CloudFacade;
 /// </summary>
 public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, IClassFixture<StandInFixture>
 {
-    sealed class Preloader : ICloudPreloader
-    {
-        public List<float> Progress { get; } = new();
-        public bool? Finished { get; private set; }
-        public int Ends { get; private set; }
-        public void OnCloudDataProgressChanged(float progress, bool animate) => Progress.Add(progress);
-
-        public void OnCloudDataPreloadFinished(bool success)
-        {
-            Finished = success;
-            Ends++;
-        }
-    }
-
     FakedFacade SignedIn(int timeoutSeconds = 120)
     {
         GuestPasswordSalt.Value = StandIn.GuestSalt;
@@ -77,7 +64,7 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
     public void The_preload_reports_each_arrival_then_waits_for_the_running_win_streak_score_and_succeeds()
     {
         var cloud = SignedIn();
-        var preloader = new Preloader();
+        var preloader = new RecordingPreloader();
         cloud.PreloadServiceData(preloader);
         WaitForStandInObjects(cloud);
         foreach (var (name, answer) in Answers(cloud))
@@ -109,7 +96,7 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
     public void A_failed_required_object_ends_the_preload_with_failure_and_an_optional_one_is_dropped(string failing, bool succeeds)
     {
         var cloud = SignedIn();
-        var preloader = new Preloader();
+        var preloader = new RecordingPreloader();
         cloud.PreloadServiceData(preloader);
         WaitForStandInObjects(cloud);
         foreach (var (name, answer) in Answers(cloud).OrderBy(a => a.Key == failing))
@@ -127,14 +114,14 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
     public void The_deadline_ends_a_preload_whose_objects_keep_fetching_and_a_late_last_arrival_still_fails()
     {
         var cloud = SignedIn(timeoutSeconds: 2);
-        var preloader = new Preloader();
+        var preloader = new RecordingPreloader();
         cloud.PreloadServiceData(preloader);
         TestHost.AdvanceTime(3);
         Assert.False(preloader.Finished);
         Assert.True(cloud.FakeFriends!.Fetch.IsWaiting, "the friends' fetch was given up with the preload");
 
         var late = SignedIn(timeoutSeconds: 5);
-        var second = new Preloader();
+        var second = new RecordingPreloader();
         late.PreloadServiceData(second);
         WaitForStandInObjects(late);
         foreach (var (name, answer) in Answers(late).Where(a => a.Key != "friends")) answer(Value(name));
@@ -150,7 +137,7 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
     public void A_failed_or_missing_win_streak_score_ends_the_preload_with_failure_by_the_deadline()
     {
         var failing = SignedIn();
-        var first = new Preloader();
+        var first = new RecordingPreloader();
         failing.PreloadServiceData(first);
         WaitForStandInObjects(failing);
         foreach (var (name, answer) in Answers(failing)) answer(Value(name));
@@ -160,7 +147,7 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
         Assert.False(first.Finished);
 
         var missing = SignedIn(timeoutSeconds: 3);
-        var second = new Preloader();
+        var second = new RecordingPreloader();
         missing.PreloadServiceData(second);
         WaitForStandInObjects(missing);
         foreach (var (name, answer) in Answers(missing)) answer(Value(name));
@@ -175,7 +162,7 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
     public void Fresh_objects_and_no_running_win_streak_venue_finish_the_preload_within_the_call()
     {
         var cloud = SignedIn();
-        var first = new Preloader();
+        var first = new RecordingPreloader();
         cloud.PreloadServiceData(first);
         WaitForStandInObjects(cloud);
         foreach (var (name, answer) in Answers(cloud)) answer(Value(name));
@@ -184,7 +171,7 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
         PumpFrames(2);
         Assert.True(first.Finished);
 
-        var again = new Preloader();
+        var again = new RecordingPreloader();
         cloud.PreloadServiceData(again);
         Assert.True(again.Finished);
         Assert.Equal([0f, 1f], again.Progress);
@@ -192,7 +179,7 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
         var standard = cloud.Venues!.Collection.value!.StandardVenues;
         cloud.Venues.OverrideVenues(new ItemPage<ZelvoVenue>(standard));
         var asked = cloud.FakeLeaderboards.Score.Asked;
-        var third = new Preloader();
+        var third = new RecordingPreloader();
         cloud.PreloadServiceData(third);
         Assert.True(third.Finished);
         Assert.Equal(asked, cloud.FakeLeaderboards.Score.Asked);

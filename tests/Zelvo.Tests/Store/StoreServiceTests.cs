@@ -21,6 +21,7 @@ public abstract class StoreServiceTests(StandIn standIn) : HostedTest
         public AccountService<Profile> Account => Cloud.Account!;
         public int Id => Account.currentAccount!.userID;
         public List<ProductPurchaseResponse> Purchases { get; } = [];
+        public List<string> Reported { get; } = [];
     }
 
     readonly VendaroBadgeConfig _badges = new()
@@ -38,6 +39,7 @@ public abstract class StoreServiceTests(StandIn standIn) : HostedTest
         var store = new StoreService(cloud, APIOwner.Client, () => _badges);
         var player = new Player(cloud, store);
         store.onProductPurchase += player.Purchases.Add;
+        store.ReportPurchase = item => player.Reported.Add(item.productDefinition.Name);
         var signUp = cloud.Account!.Register("sv" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null);
         Pump(() => signUp.isFinished, "the sign-up");
         Assert.True(signUp.isSuccessful, signUp.apiError?.fullError);
@@ -127,6 +129,7 @@ public abstract class StoreServiceTests(StandIn standIn) : HostedTest
         Assert.Equal((500, 10), Balance(player));
         Assert.Equal([hala.productDefinition.productID, rana.productDefinition.productID], player.Account.currentProfile!.products!);
         Assert.Equal([(hala.productDefinition.productID, true), (rana.productDefinition.productID, true)], player.Purchases.Select(p => (p.productID, p.success)));
+        Assert.Equal(["Hala", "Rana"], player.Reported);
         var refetched = Catalogue(player);
         Assert.Equal(["Hala", "Rana"], refetched.Where(i => i.isPurchased).Select(i => i.productDefinition.Name));
         Assert.Equal(3 + refetched.Count(i => i.productDefinition.type == ItemType.Character), player.Store.GetItems(ItemType.Character).Count);
@@ -146,6 +149,7 @@ public abstract class StoreServiceTests(StandIn standIn) : HostedTest
         RefreshBalance(player);
         Assert.Equal((400, 0), Balance(player));
         Assert.Empty(player.Account.currentProfile!.products ?? []);
+        Assert.Empty(player.Reported);
 
         Assert.True(player.Store.Items.hasValue);
         Assert.True(player.Account.LogOut(false).isSuccessful);

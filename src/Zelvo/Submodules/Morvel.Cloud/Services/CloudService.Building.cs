@@ -66,11 +66,11 @@ public partial class CloudService<TProfile, TVenue>
         ReportService?.reportTypes.EnableVersionCaching(versions, VersionedCloudModel.ReportTypes);
     }
 
-    /// <summary>The level table, all rows in one page.</summary>
+    /// <summary>The level table: the first page only, of up to 1000 rows.</summary>
     void FetchLevels(Action<bool, LevelInfo[]?> done)
     {
         var request = Get<ItemPage<LevelInfo>>(CloudUrls.Levels(CurrentApp), Account?.currentAccount?.authToken);
-        request.AddPostfix("page_size", 100);
+        request.AddPostfix("page_size", 1000);
         request.ContinueWith(response =>
         {
             var page = response.isSuccess ? response.Read() : null;
