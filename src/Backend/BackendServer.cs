@@ -60,6 +60,12 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<GuestPasswords>();
         builder.Services.AddSingleton<ConstantsStore>();
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
+        builder.Services.AddSingleton<Social.FriendStore>();
+        builder.Services.AddSingleton<Social.InboxStore>();
+        builder.Services.AddSingleton<Clubs.ClubStore>();
+        builder.Services.AddSingleton<Clubs.ClubMembers>();
+        builder.Services.AddSingleton<Clubs.ClubMessages>();
+        builder.Services.AddSingleton<Clubs.ClubKit>();
         builder.Services.AddSingleton<Zelvo.Backend.Missions.MissionSets>();
         builder.Services.AddSingleton<Zelvo.Backend.Missions.MiniGamePlays>();
         builder.Services.AddSingleton<Seasons.SeasonCalendar>();
@@ -106,6 +112,8 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapConstantsRoutes();
         app.MapVenueRoutes();
         app.MapVenueGameRoutes();
+        app.MapSocialRoutes();
+        app.MapClubRoutes();
         app.MapMissionRoutes(options.EnableTestRoutes);
         app.MapChallengeRoutes();
         app.MapMiniGameRoutes();

@@ -5,7 +5,7 @@ namespace Zelvo.Backend.Accounts;
 
 /// <summary>The profile record as replies carry it, with its level from the level table.</summary>
 public sealed class ProfileJson(Database database, UserStore users, ProfileStore profiles, Links links,
-    Statistics.PlayerStatistics statistics, Seasons.SeasonProfile seasons)
+    Statistics.PlayerStatistics statistics, Seasons.SeasonProfile seasons, Clubs.ClubKit clubs)
 {
     [Flags]
     public enum Parts { BaseFields = 1, Balance = 2, Statistics = 4, Products = 8, All = 15 }
@@ -36,6 +36,7 @@ public sealed class ProfileJson(Database database, UserStore users, ProfileStore
             json["friends_count"] = 0;
             json["challenges_count"] = 0;
             await seasons.AddToAsync(json, userId);
+            json["vendaro"] = await clubs.ClubOfAsync(userId, request);
         }
         if (parts.HasFlag(Parts.Statistics)) json["statistics"] = await statistics.OfAsync(userId);
         if (parts.HasFlag(Parts.Products)) json["products"] = JsonSerializer.Deserialize<long[]>(profile.Products) ?? [];

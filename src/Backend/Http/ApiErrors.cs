@@ -27,5 +27,9 @@ public static class ApiErrors
     public static IResult Forbidden() =>
         Detail(StatusCodes.Status403Forbidden, "You do not have permission to perform this action.");
 
+    /// <summary>None for the administrator; otherwise the refusal: 403 for a signed-in player, 401 for nobody.</summary>
+    public static IResult? UnlessAdmin(Caller caller) =>
+        caller.IsAdmin ? null : caller.IsAuthenticated ? Forbidden() : NotAuthenticated();
+
     public static IResult NotFound() => Detail(StatusCodes.Status404NotFound, "Not found.");
 }

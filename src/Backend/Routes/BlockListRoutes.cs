@@ -43,7 +43,7 @@ public static class BlockListRoutes
         if (context.Caller().UserId is not { } userId) return ApiErrors.NotAuthenticated();
         var (body, error) = await RequestBody.ReadAsync(context);
         if (error != null) return error;
-        var blocked = LastNumber(body!.Text("block"));
+        var blocked = BodyValues.LastNumber(body!.Text("block"));
         if (blocked is not { } blockedId || blockedId == userId) return ApiErrors.Field("block", "Name another player's account.");
         await using var connection = await database.OpenAsync();
         if (await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM users WHERE id = @blockedId", new { blockedId }) == 0)
@@ -61,13 +61,6 @@ public static class BlockListRoutes
         await using var connection = await database.OpenAsync();
         var removed = await connection.ExecuteAsync("DELETE FROM blocked_users WHERE id = @id AND user_id = @userId", new { id, userId });
         return removed == 0 ? ApiErrors.NotFound() : Results.StatusCode(StatusCodes.Status204NoContent);
-    }
-
-    /// <summary>The last run of digits of an account URL ("/api/account/user/12/" is 12).</summary>
-    static long? LastNumber(string? url)
-    {
-        var match = url == null ? null : System.Text.RegularExpressions.Regex.Match(url, @"(\d+)\D*$");
-        return match is { Success: true } && long.TryParse(match.Groups[1].Value, out var n) ? n : null;
     }
 
     static Dictionary<string, object> Json(BlockRow row, HttpRequest request, Links links) => new()

@@ -34,13 +34,13 @@ public static class ChatRoutes
 
     static async Task<IResult> Membership(long id, HttpContext context, ClubMembershipStore clubs)
     {
-        if (!context.Caller().IsAdmin) return context.Caller().IsAuthenticated ? ApiErrors.Forbidden() : ApiErrors.NotAuthenticated();
+        if (ApiErrors.UnlessAdmin(context.Caller()) is { } refused) return refused;
         return Results.Json(MembershipJson(id, await clubs.FindAsync(id)));
     }
 
     static async Task<IResult> Vendaro(long id, HttpContext context, ClubMembershipStore clubs)
     {
-        if (!context.Caller().IsAdmin) return context.Caller().IsAuthenticated ? ApiErrors.Forbidden() : ApiErrors.NotAuthenticated();
+        if (ApiErrors.UnlessAdmin(context.Caller()) is { } refused) return refused;
         return await clubs.ExistsAsync(id) ? Results.Json(new Dictionary<string, object> { ["id"] = id }) : ApiErrors.NotFound();
     }
 

@@ -21,7 +21,7 @@ public static class ClubTestRoutes
         {
             var (body, error) = await RequestBody.ReadAsync(context);
             if (error != null) return error;
-            if (Long(body!, "leader_id") is not { } leader) return ApiErrors.Field("leader_id", "This field is required.");
+            if (body!.Long("leader_id") is not { } leader) return ApiErrors.Field("leader_id", "This field is required.");
             var id = await clubs.CreateAsync(body!.Text("name") ?? "Club", leader);
             return Results.Json(new Dictionary<string, object> { ["id"] = id }, statusCode: StatusCodes.Status201Created);
         });
@@ -30,14 +30,11 @@ public static class ClubTestRoutes
         {
             var (body, error) = await RequestBody.ReadAsync(context);
             if (error != null) return error;
-            if (Long(body!, "user_id") is not { } user) return ApiErrors.Field("user_id", "This field is required.");
+            if (body!.Long("user_id") is not { } user) return ApiErrors.Field("user_id", "This field is required.");
             var status = body!.Text("status") ?? ClubMembershipStore.Accepted;
             if (status == "removed") await clubs.RemoveMemberAsync(id, user);
-            else await clubs.SetMemberAsync(id, user, Long(body!, "role_id") ?? 3, status);
+            else await clubs.SetMemberAsync(id, user, body!.Long("role_id") ?? 3, status);
             return Results.Json(new Dictionary<string, object> { ["vendaro_id"] = id, ["user_id"] = user });
         });
     }
-
-    static long? Long(JsonObject body, string name) =>
-        body[name] is JsonValue value && value.TryGetValue<long>(out var number) ? number : null;
 }

@@ -138,13 +138,18 @@ public sealed class FacadeBuildingTests : HostedTest
     }
 
     [Fact]
-    public void A_facade_without_the_outside_services_builds_and_lists_only_its_own()
+    public void A_facade_without_the_outside_services_builds_and_lists_only_its_own_and_the_social_ones()
     {
         var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client };
         cloud.OnEnableService();
-        Assert.Equal(["account", "venues", "store", "extras", "leaderboards", "device", "seasons", "levels", "missions"], Built(cloud));
-        Assert.Equal(7, cloud.MakeCloudCachedObjectList(false).Count);
+        Assert.Equal(["account", "venues", "store", "extras", "leaderboards", "device", "friends", "announcements", "inbox", "in-house ads",
+            "seasons", "levels", "reports", "clubs", "chat", "missions"], Built(cloud));
         Assert.IsType<StoreService>(cloud.StoreService);
+        Assert.IsType<FriendService>(cloud.Friends);
+        Assert.IsType<MessagesService>(cloud.Messages);
+        Assert.IsType<ReportService>(cloud.ReportService);
+        Assert.IsType<VendaroService>(cloud.Vendaros);
+        Assert.Equal(12, cloud.MakeCloudCachedObjectList(false).Count);
         cloud.OnDisableService();
     }
 

@@ -73,6 +73,12 @@ sealed class FakeFriends(Journal journal) : IFriendService
     public ICloudCachedObject<ItemBook<Friend>> Friends => Fetch.Object;
     public void ResetAccountSpecificData() => journal.Add("friends");
     public void ResetCaches() => journal.Add("friend caches");
+    public bool HasMorePages => false;
+    public Task<IFriend> Add(int userID) => throw new NotSupportedException();
+    public Task<bool> Remove(IFriend friend) => throw new NotSupportedException();
+    public void LoadNextFriendsPage(Action<bool, ItemPage<Friend>?> callback) => throw new NotSupportedException();
+    public void HandleFriendRequest(IFriend friend, bool accepted, Action<bool> callback) => throw new NotSupportedException();
+    public int[] GetFriendUserIDs() => throw new NotSupportedException();
 }
 
 sealed class FakeLeaderboards(Journal journal) : ILeaderboardService
@@ -101,6 +107,8 @@ sealed class FakeAnnouncements(Journal journal) : IAnnouncementService
     public ICloudCachedObject<Announcement[]> AllAnnouncements => Fetch.Object;
     public void ResetAccountSpecificData() => journal.Add("announcements");
     public void ResetCaches() => journal.Add("announcement caches");
+    public APIRequest<ItemPage<Announcement>> GetAnnouncements() => throw new NotSupportedException();
+    public void MarkAsRead(Announcement announcement, Action<APIResponse<Announcement>> callback) => throw new NotSupportedException();
 }
 
 sealed class FakeMessages(Journal journal) : IMessagesService
@@ -109,6 +117,10 @@ sealed class FakeMessages(Journal journal) : IMessagesService
     public ICloudCachedObject<InboxMessage[]> AllMessages => Fetch.Object;
     public void ResetAccountSpecificData() => journal.Add("inbox");
     public void ResetCaches() => journal.Add("inbox caches");
+    public APIRequest<ItemPage<InboxMessage>> GetInboxMessages() => throw new NotSupportedException();
+    public APIRequest PatchInboxMessage(string url, InboxMessage message) => throw new NotSupportedException();
+    public APIRequest MarkAsRead(InboxMessage message) => throw new NotSupportedException();
+    public APIRequest? ClaimGift(InboxMessage message, InboxMessageAction claimAction) => throw new NotSupportedException();
 }
 
 sealed class FakeSeasons(Journal journal) : ISeasonService
@@ -166,6 +178,31 @@ sealed class FakeClubs(Journal journal, IAccountService account) : IVendaroServi
     public ICloudCachedObject<VendaroRole[]> Roles => RolesFetch.Object;
     public void UseChatService(string chatServerHostname, int chatServerPort) => chatService = new ChatClientService(account, chatServerHostname, chatServerPort);
     public void ResetAccountSpecificData() => journal.Add("clubs");
+    public bool isInVendaro => false;
+    public Vendaro? currentVendaro => null;
+    public VendaroMember? currentVendaroMember => null;
+    public ICloudCachedObject<VendaroMessage[]> Messages => throw new NotSupportedException();
+    public event Action<Vendaro?> OnVendaroStatusChanged { add { } remove { } }
+    public event Action<Vendaro?> OnVendaroDetailsModified { add { } remove { } }
+    public event Action<Vendaro?> OnVendaroMembersModified { add { } remove { } }
+    public APIRequest<Vendaro> CreateVendaro(string name, string description, bool makePublic, bool autoApprove, VendaroEmblem? emblem) => throw new NotSupportedException();
+    public APIRequest<Vendaro> PatchVendaro(string? description, bool? isPrivate, bool? autoApprove, VendaroEmblem? emblem) => throw new NotSupportedException();
+    public APIRequest<Vendaro> GetVendaro(int vendaroID, bool fetchMembers, bool fetchProducts) => throw new NotSupportedException();
+    public APIRequest<Vendaro[]> GetAvailableVendaros() => throw new NotSupportedException();
+    public APIRequest<ItemPage<Vendaro>> GetTopVendaros() => throw new NotSupportedException();
+    public APIRequest<ItemPage<Vendaro>> SearchVendaros(string name) => throw new NotSupportedException();
+    public APIRequest<ItemPage<VendaroMember>> LoadVendaroMembers(Vendaro vendaro) => throw new NotSupportedException();
+    public APIRequest<ItemPage<VendaroMember>> FetchVendaroMembers(int vendaroID) => throw new NotSupportedException();
+    public APIRequest SendVendaroJoinRequest(int vendaroID, bool autoApprove) => throw new NotSupportedException();
+    public APIRequest SendVendaroInvite(int userID) => throw new NotSupportedException();
+    public APIRequest? ProcessInviteReaction(VendaroMember member, VendaroInviteReaction reaction) => throw new NotSupportedException();
+    public APIRequest KickMember(VendaroMember member) => throw new NotSupportedException();
+    public APIRequest SetMemberRole(VendaroMember member, VendaroRole role) => throw new NotSupportedException();
+    public APIRequest DeleteCurrentVendaro() => throw new NotSupportedException();
+    public APIRequest LeaveCurrentVendaro() => throw new NotSupportedException();
+    public void SortVendaroMembers(List<VendaroMember> members) => throw new NotSupportedException();
+    public APIRequest<Vendaro> GetVendaroWithMembers(int vendaroID, Action<Vendaro?> callback) => throw new NotSupportedException();
+    public SuperThinProfile? FindMessageSenderOrReceiver(int userID) => null;
 }
 
 /// <summary>The game's facade with every outside service made by the fakes above.</summary>

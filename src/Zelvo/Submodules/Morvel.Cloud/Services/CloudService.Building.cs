@@ -36,19 +36,21 @@ public partial class CloudService<TProfile, TVenue>
 
     protected virtual ILeaderboardService? MakeLeaderboardService() => new LeaderboardService(this);
 
-    protected virtual IFriendService? MakeFriendService() => null;
+    protected virtual IFriendService? MakeFriendService() => new FriendService(this, RequireAccount());
 
-    protected virtual IAnnouncementService? MakeAnnouncementService() => null;
+    protected virtual IAnnouncementService? MakeAnnouncementService() => new AnnouncementService(this, RequireAccount());
 
-    protected virtual IMessagesService? MakeMessagesService() => null;
+    protected virtual IMessagesService? MakeMessagesService() => new MessagesService(this, RequireAccount());
 
-    protected virtual IInHouseAdService? MakeInHouseAdService() => null;
+    protected virtual IInHouseAdService? MakeInHouseAdService() => new InHouseAdService(this, RequireAccount());
 
     protected virtual ISeasonService? MakeSeasonService() => new SeasonService(this);
 
-    protected virtual IReportService? MakeReportService() => null;
+    protected virtual IReportService? MakeReportService() => new ReportService(this, RequireAccount());
 
-    protected virtual IVendaroService? MakeVendaroService() => null;
+    AccountService<TProfile> RequireAccount() => Account ?? throw new InvalidOperationException("The account service was not built.");
+
+    protected virtual IVendaroService? MakeVendaroService() => new VendaroService(this, RequireAccount(), StoreService);
 
     /// <summary>Binds the cached tables to the version table of the constants, each under its model.</summary>
     protected virtual void SetServiceVersioning()

@@ -1,0 +1,105 @@
+namespace Zelvo.Backend.Social;
+
+/// <summary>
+/// Friendships: one row per pair of players, from the sender of the request to its receiver, 'requested' until
+/// the receiver accepts it. Each viewer sees the other player and the status from the viewer's side.
+/// </summary>
+public sealed class FriendStore(Database database)
+{
+    public const string Requested = "requested";
+    public const string Accepted = "accepted";
+
+    /// <summary>A friendship as one of its two players sees it: the other player's account and profile.</summary>
+    public sealed class FriendRow
+    {
+        public long Id { get; set; }
+        public long FromUserId { get; set; }
+        public long ToUserId { get; set; }
+        public string Status { get; set; } = "";
+        public long OtherId { get; set; }
+        public string Username { get; set; } = "";
+        public long IsGuest { get; set; }
+        public long IsActive { get; set; }
+        public long Xp { get; set; }
+        public long Avatar { get; set; }
+        public long IsVip { get; set; }
+        public long Level { get; set; }
+
+        /// <summary>"Accepted", else "Waiting" for the sender and "Pending" for the receiver.</summary>
+        public string StatusFor(long viewerId) => Status == Accepted ? "Accepted" : FromUserId == viewerId ? "Waiting" : "Pending";
+    }
+
+    const string Select = """
+        SELECT f.id, f.from_user_id, f.to_user_id, f.status, u.id AS other_id, u.username, u.is_guest, u.is_active,
+               p.xp, p.avatar, p.is_vip, COALESCE((SELECT MAX(l.level) FROM levels l WHERE l.min_xp <= p.xp), 1) AS level
+        FROM friendships f
+        JOIN users u ON u.id = CASE WHEN f.from_user_id = @viewer THEN f.to_user_id ELSE f.from_user_id END
+        JOIN profiles p ON p.user_id = u.id
+        WHERE (f.from_user_id = @viewer OR f.to_user_id = @viewer)
+        """;
+
+    static string PairKey(long a, long b) => Math.Min(a, b) + ":" + Math.Max(a, b);
+
+    public async Task<(long Count, IReadOnlyList<FriendRow> Page)> ListAsync(long viewer, int offset, int limit)
+    {
+        await using var connection = await database.OpenAsync();
+        var count = await connection.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM friendships WHERE from_user_id = @viewer OR to_user_id = @viewer", new { viewer });
+        var rows = await connection.QueryAsync<FriendRow>($"{Select} ORDER BY f.id LIMIT @limit OFFSET @offset", new { viewer, limit, offset });
+        return (count, rows.ToList());
+    }
+
+    public async Task<FriendRow?> FindAsync(long viewer, long id)
+    {
+        await using var connection = await database.OpenAsync();
+        return await connection.QuerySingleOrDefaultAsync<FriendRow>($"{Select} AND f.id = @id", new { viewer, id });
+    }
+
+    public async Task<FriendRow?> FindPairAsync(long viewer, long other)
+    {
+        await using var connection = await database.OpenAsync();
+        return await connection.QuerySingleOrDefaultAsync<FriendRow>($"{Select} AND f.pair_key = @key", new { viewer, key = PairKey(viewer, other) });
+    }
+
+    /// <summary>A request from <paramref name="from"/> to <paramref name="to"/>, unless the pair already has a row; answers the pair's row.</summary>
+    public async Task<FriendRow> RequestAsync(long from, long to)
+    {
+        await using (var connection = await database.OpenAsync())
+        {
+            await connection.ExecuteAsync(
+                """
+                INSERT INTO friendships (from_user_id, to_user_id, pair_key, status, created_at) VALUES (@from, @to, @key, @status, @now)
+                ON CONFLICT (pair_key) DO NOTHING
+                """,
+                new { from, to, key = PairKey(from, to), status = Requested, now = Clock.NowMs() });
+        }
+        return (await FindPairAsync(from, to))!;
+    }
+
+    /// <summary>Accepts a request that <paramref name="receiver"/> received; false when there is none such.</summary>
+    public async Task<bool> AcceptAsync(long receiver, long id)
+    {
+        await using var connection = await database.OpenAsync();
+        return await connection.ExecuteAsync(
+            "UPDATE friendships SET status = @accepted, accepted_at = @now WHERE id = @id AND to_user_id = @receiver AND status = @requested",
+            new { id, receiver, accepted = Accepted, requested = Requested, now = Clock.NowMs() }) == 1;
+    }
+
+    /// <summary>Deletes the friendship or request when <paramref name="viewer"/> is one of its players; with <paramref name="receivedRequestOnly"/> only a request the viewer received.</summary>
+    public async Task<bool> DeleteAsync(long viewer, long id, bool receivedRequestOnly)
+    {
+        await using var connection = await database.OpenAsync();
+        var sql = receivedRequestOnly
+            ? "DELETE FROM friendships WHERE id = @id AND to_user_id = @viewer AND status = @requested"
+            : "DELETE FROM friendships WHERE id = @id AND (from_user_id = @viewer OR to_user_id = @viewer)";
+        return await connection.ExecuteAsync(sql, new { id, viewer, requested = Requested }) == 1;
+    }
+
+    /// <summary>Whether either player has blocked the other.</summary>
+    public async Task<bool> IsBlockedAsync(long a, long b)
+    {
+        await using var connection = await database.OpenAsync();
+        return await connection.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM blocked_users WHERE (user_id = @a AND blocked_id = @b) OR (user_id = @b AND blocked_id = @a)", new { a, b }) > 0;
+    }
+}
