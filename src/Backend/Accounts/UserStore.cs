@@ -88,6 +88,18 @@ public sealed class UserStore(Database database)
         return (count, rows.AsList());
     }
 
+    /// <summary>Full accounts (no guests) whose names begin with <paramref name="search"/>, the caller left out, by id.</summary>
+    public async Task<(long Count, IReadOnlyList<UserRow> Page)> SearchPlayersAsync(string search, long callerId, int offset, int limit)
+    {
+        var prefix = EscapeLike(Key(search)) + "%";
+        await using var connection = await database.OpenAsync();
+        const string Where = "WHERE username_key LIKE @prefix ESCAPE '\\' AND is_guest = 0 AND id <> @callerId";
+        var count = await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM users " + Where, new { prefix, callerId });
+        var rows = await connection.QueryAsync<UserRow>(
+            $"SELECT {Columns} FROM users {Where} ORDER BY id LIMIT @limit OFFSET @offset", new { prefix, callerId, limit, offset });
+        return (count, rows.AsList());
+    }
+
     static string EscapeLike(string text) =>
         text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal).Replace("_", "\\_", StringComparison.Ordinal);
 }

@@ -22,17 +22,17 @@ public sealed record Paging(int Page, int PageSize)
         return new Paging(page, size);
     }
 
-    public IResult Reply<T>(HttpRequest request, Links links, long count, IReadOnlyList<T> results)
+    public IResult Reply<T>(HttpRequest request, Links links, long count, IReadOnlyList<T> results) =>
+        Results.Json(Body(request, links, count, results));
+
+    /// <summary>The reply's object, for a reply that adds members of its own.</summary>
+    public Dictionary<string, object?> Body<T>(HttpRequest request, Links links, long count, IReadOnlyList<T> results) => new()
     {
-        var hasNext = (long)Offset + results.Count < count;
-        return Results.Json(new Dictionary<string, object?>
-        {
-            ["count"] = count,
-            ["next"] = hasNext ? Link(request, links, Page + 1) : null,
-            ["previous"] = Page > 1 ? Link(request, links, Page - 1) : null,
-            ["results"] = results,
-        });
-    }
+        ["count"] = count,
+        ["next"] = (long)Offset + results.Count < count ? Link(request, links, Page + 1) : null,
+        ["previous"] = Page > 1 ? Link(request, links, Page - 1) : null,
+        ["results"] = results,
+    };
 
     static string Link(HttpRequest request, Links links, int page)
     {

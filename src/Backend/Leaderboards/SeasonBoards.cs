@@ -36,13 +36,23 @@ public sealed class SeasonBoards(Database database)
         FROM season_scores s JOIN users u ON u.id = s.user_id JOIN profiles p ON p.user_id = s.user_id
         """;
 
-    /// <summary>A page of the season's players, highest score first; with a country, only that country's.</summary>
+    /// <summary>
+    /// A page of the season's players, highest score first; with a country, only that country's. The page's players
+    /// are picked from the board's index alone before their rows are joined, so a deep page skips index entries only.
+    /// </summary>
     public async Task<List<Dictionary<string, object?>>> TopAsync(long seasonId, string? country, BoardPage page)
     {
         var filter = country == null ? "" : " AND s.country = @country";
         await using var connection = await database.OpenAsync();
         var rows = (await connection.QueryAsync<EntryRow>(
-            $"{Select} WHERE s.season_id = @seasonId{filter} ORDER BY s.score DESC, s.user_id LIMIT @limit OFFSET @offset",
+            $"""
+            SELECT s.user_id, s.score, s.rank_level, s.season_id, s.is_active, s.country, u.username, p.avatar, p.xp
+            FROM (SELECT s.user_id, s.score FROM season_scores s WHERE s.season_id = @seasonId{filter}
+                  ORDER BY s.score DESC, s.user_id LIMIT @limit OFFSET @offset) page
+            JOIN season_scores s ON s.season_id = @seasonId AND s.user_id = page.user_id
+            JOIN users u ON u.id = s.user_id JOIN profiles p ON p.user_id = s.user_id
+            ORDER BY page.score DESC, page.user_id
+            """,
             new { seasonId, country, limit = page.PageSize, offset = page.Offset })).ToList();
         if (rows.Count == 0) return [];
         var above = await connection.ExecuteScalarAsync<long>(

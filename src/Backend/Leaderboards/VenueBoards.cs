@@ -27,13 +27,6 @@ public sealed class VenueBoards(Database database)
         public long IsVip { get; set; }
     }
 
-    const string SelectScores =
-        """
-        SELECT v.user_id, v.score, u.username, p.avatar, p.xp
-        FROM venue_scores v JOIN users u ON u.id = v.user_id JOIN profiles p ON p.user_id = v.user_id
-        WHERE v.venue_id = @venueId AND v.period_kind = @kind AND v.period = @period
-        """;
-
     /// <summary>A page of the venue's scores of the current day or week; <paramref name="friends"/> limits it to those players.</summary>
     public async Task<(long count, List<Dictionary<string, object?>> entries)> ScoresAsync(long venueId, string venueUrl, string kind,
         IReadOnlyCollection<long>? friends, BoardPage page)
@@ -43,7 +36,14 @@ public sealed class VenueBoards(Database database)
         var filter = friends == null ? "" : " AND " + IdList.In("v.user_id", friends, args);
         await using var connection = await database.OpenAsync();
         var rows = (await connection.QueryAsync<ScoreRow>(
-            $"{SelectScores}{filter} ORDER BY v.score DESC, v.user_id LIMIT @limit OFFSET @offset", args)).ToList();
+            $"""
+            SELECT page.user_id, page.score, u.username, p.avatar, p.xp
+            FROM (SELECT v.user_id, v.score FROM venue_scores v
+                  WHERE v.venue_id = @venueId AND v.period_kind = @kind AND v.period = @period{filter}
+                  ORDER BY v.score DESC, v.user_id LIMIT @limit OFFSET @offset) page
+            JOIN users u ON u.id = page.user_id JOIN profiles p ON p.user_id = page.user_id
+            ORDER BY page.score DESC, page.user_id
+            """, args)).ToList();
         var count = friends == null ? 0 : await connection.ExecuteScalarAsync<long>(
             $"SELECT COUNT(*) FROM venue_scores v WHERE v.venue_id = @venueId AND v.period_kind = @kind AND v.period = @period{filter}", args);
         if (rows.Count == 0) return (count, []);
@@ -58,20 +58,20 @@ public sealed class VenueBoards(Database database)
         }).ToList());
     }
 
-    const string SelectStreaks =
-        """
-        SELECT w.id, w.venue_id, w.user_id, w.streak, w.max_streak, w.is_broken, w.did_claim_reward, w.free_entry, w.achieved_at,
-               u.username, p.avatar, p.xp, p.is_vip
-        FROM win_streaks w JOIN users u ON u.id = w.user_id JOIN profiles p ON p.user_id = w.user_id
-        """;
-
     /// <summary>A page of the venue's running streaks by length; with <paramref name="days"/>, only those advanced within them.</summary>
     public async Task<List<Dictionary<string, object?>>> StreaksAsync(long venueId, int? days, BoardPage page)
     {
         var since = days is { } d ? Clock.NowMs() - d * Seasons.SeasonCalendar.DayMs : 0;
         await using var connection = await database.OpenAsync();
         var rows = (await connection.QueryAsync<StreakRow>(
-            $"{SelectStreaks} WHERE w.venue_id = @venueId AND w.streak > 0 AND w.achieved_at >= @since ORDER BY w.streak DESC, w.achieved_at, w.user_id LIMIT @limit OFFSET @offset",
+            """
+            SELECT w.id, w.venue_id, w.user_id, w.streak, w.max_streak, w.is_broken, w.did_claim_reward, w.free_entry, w.achieved_at,
+                   u.username, p.avatar, p.xp, p.is_vip
+            FROM (SELECT id, streak, achieved_at FROM win_streaks WHERE venue_id = @venueId AND streak > 0 AND achieved_at >= @since
+                  ORDER BY streak DESC, achieved_at, id LIMIT @limit OFFSET @offset) page
+            JOIN win_streaks w ON w.id = page.id JOIN users u ON u.id = w.user_id JOIN profiles p ON p.user_id = w.user_id
+            ORDER BY page.streak DESC, page.achieved_at, page.id
+            """,
             new { venueId, since, limit = page.PageSize, offset = page.Offset })).ToList();
         if (rows.Count == 0) return [];
         var above = await connection.ExecuteScalarAsync<long>(

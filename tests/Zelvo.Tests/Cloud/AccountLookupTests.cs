@@ -103,4 +103,22 @@ public sealed class AccountLookupTests(StandInFixture fixture) : HostedTest, ICl
         Assert.False(refused!.isSuccess);
         Assert.Null(cloud.Account.currentAccount);
     }
+
+    [Fact]
+    public void The_player_search_puts_the_exact_name_first_once_and_leaves_out_the_caller()
+    {
+        var stem = "s" + Guid.NewGuid().ToString("N")[..8];
+        foreach (var name in new[] { stem + "alphabet", stem + "alpha", stem + "beta" })
+            Await(MakeCloud().Account!.Register(name, "secret-pass", "", false, null), "registering " + name);
+        var cloud = MakeCloud();
+        Assert.Throws<InvalidOperationException>(() => cloud.Account!.FindFriends(stem, out _));
+        Await(cloud.Account!.Register(stem + "alphaseeker", "secret-pass", "", false, null), "the searcher");
+
+        var found = Await(cloud.Account.FindFriends(stem + "alpha", out var request), "the search");
+        Assert.Equal([stem + "alpha", stem + "alphabet"], found.Select(f => f.userName));
+        Assert.All(found, f => Assert.Equal(FriendStatus.NotFriends, f.status));
+        Assert.NotNull(request);
+        var none = Await(cloud.Account.FindFriends(stem + "zeta", out _), "the empty search");
+        Assert.Empty(none);
+    }
 }
