@@ -75,7 +75,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Seasons.SeasonRewards>();
         builder.Services.AddSingleton<Leaderboards.SeasonBoards>();
         builder.Services.AddSingleton<Leaderboards.VenueBoards>();
-        builder.Services.TryAddSingleton<Leaderboards.IFriendDirectory, Leaderboards.NoFriends>();
+        builder.Services.TryAddSingleton<Leaderboards.IFriendDirectory, Leaderboards.FriendshipDirectory>();
         builder.Services.AddSingleton<Zelvo.Backend.Store.StorePurchases>();
         builder.Services.AddSingleton<Zelvo.Backend.Store.StoreExchange>();
         builder.Services.AddSingleton<Zelvo.Backend.Store.ProductOwnership>();

@@ -105,6 +105,7 @@ public sealed class ArtSet(string fontPath)
         yield return ("icons/check.png", Icons.Check);
         yield return ("icons/robot.png", Icons.Robot);
         yield return ("icons/spinner.png", Icons.Spinner);
+        yield return ("icons/crown-gold.png", Icons.GoldenCrown);
     }
 
     /// <summary>The card-front design file: every card's code with its face image.</summary>

@@ -1,8 +1,8 @@
 namespace Zelvo.Backend.Leaderboards;
 
 /// <summary>
-/// Whose scores a player's friends boards show besides the player's own. The stand-in's friend list registers its
-/// own directory in place of <see cref="NoFriends"/> (services.Replace), which knows nobody.
+/// Whose scores a player's friends boards show besides the player's own: <see cref="FriendshipDirectory"/> (the
+/// stand-in's friend list) unless another is registered first; <see cref="NoFriends"/> knows nobody.
 /// </summary>
 public interface IFriendDirectory
 {

@@ -45,7 +45,7 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal((20, -20), (dealt.Cards[0].Angle, dealt.Cards[8].Angle));
         Assert.True(dealt.Cards.All(c => c.Y > 420), "The local hand is not fanned at the bottom.");
 
-        bool trickShot = false, flyShot = false, bidShot = false, trumpShot = false, padShot = false;
+        bool trickShot = false, flyShot = false, bidShot = false, trumpShot = false, padShot = false, madeShot = false, failedShot = false;
         var report = dealt;
         var deadline = DateTime.UtcNow.AddSeconds(150);
         while (report.Step != "gameover")
@@ -81,6 +81,14 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
                 padShot = true;
                 continue;
             }
+            // The round's call, its result block and the gain, shown for 2.9 s (once a flight was seen: they come together).
+            if (flyShot && report.Other.GetValueOrDefault("callover") is { } callOver && (callOver.Contains(" win ") ? !madeShot : !failedShot))
+            {
+                Thread.Sleep(40);
+                driver.Shot(callOver.Contains(" win ") ? "callover-made" : "callover-failed");
+                if (callOver.Contains(" win ")) madeShot = true;
+                else failedShot = true;
+            }
             if (!flyShot && report.Flying > 0)
             {
                 Thread.Sleep(30);
@@ -90,11 +98,83 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
             if (driver.Act(report)) report = driver.TakeEffect(report);
             else report = driver.Wait(r => r != report, "the next step", 60);
         }
+        // The sheet slides in by itself, then the buttons rise into view.
+        report = driver.Wait(r => r.Other.GetValueOrDefault("gameover") is { } g && g.Contains(" sheet 1 buttons 130", StringComparison.Ordinal), "the game-over view with its sheet and buttons");
         Thread.Sleep(300);
+        report = driver.Wait(r => r.Step == "gameover", "the game-over view at rest");
         driver.Shot("final");
         Assert.True(report.Blue >= 26 || report.Red >= 26, $"The game ended at {report.Blue}:{report.Red}.");
+        Assert.StartsWith((report.Blue > report.Red ? "win " : "loss ") + report.Blue + " " + report.Red, report.Other["gameover"]);
+        Assert.Equal(["Exit", "Rematch"], report.Buttons.Where(b => b.Name is "Exit" or "Rematch" or "ScoresSheet" or "Report").Select(b => b.Name).Order());
         Assert.True(padShot || players != 4, "The score pad was never opened after a round.");
         Assert.True(trickShot && flyShot, $"A full trick on the pile seen: {trickShot}; a trick flying to its winner seen: {flyShot}.");
+        Assert.True(madeShot || failedShot || players == 6, "No call-over view was seen.");
+        if (players == 6)
+        {
+            driver.Click(report.Buttons.Single(b => b.Name == "Exit"));
+            driver.Wait(r => r.Step == "left", "leaving");
+            client.WaitForLine("Scene WelcomeScene shown.");
+        }
+        else
+        {
+            // Rematch: a fresh table with the same options; Escape then asks before leaving it.
+            driver.Click(report.Buttons.Single(b => b.Name == "Rematch"));
+            var fresh = driver.Wait(r => r.Step is "bid" or "wait" or "play" && r.Cards.Count == 9 && r.Blue + r.Red == 0, "the rematch table");
+            Assert.Equal("4 26", fresh.Other["options"]);
+            Thread.Sleep(300);
+            driver.Shot("rematch");
+            x.Key(XSession.Escape, press: true);
+            Thread.Sleep(60);
+            x.Key(XSession.Escape, press: false);
+            var question = driver.Wait(r => r.Step == "confirm" && r.Buttons.Any(b => b.Name == "Yes"), "the leave question");
+            driver.Shot("leave-question");
+            driver.Click(question.Buttons.Single(b => b.Name == "Yes"));
+            driver.Wait(r => r.Step == "left", "leaving the rematch");
+        }
+        Assert.DoesNotContain("Exception", client.Output);
+    }
+
+    [Fact]
+    public void With_Arabic_as_the_interface_language_the_table_shows_shaped_texts_through_to_the_game_over_view()
+    {
+        Assert.True(display.Display != null, display.Problem);
+        var shots = Path.Combine(Probe.ArtifactsFolder, "table-arabic");
+        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        Directory.CreateDirectory(shots);
+        Directory.CreateDirectory(_data);
+        var layout = Path.Combine(_data, "arabic-layout.txt");
+        using var client = new DotnetProgram("client", "Zelvo.App.dll",
+            ["client", "--table", "practice", "--seed", "3", "--players", "4", "--score", "26", "--language", "arabic", "--time-scale", "8", "--layout-file", layout],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ZELVO_DATA_DIR"] = Path.Combine(_data, "arabic"), ["ZELVO_AUDIO"] = "off" });
+        using var x = new XSession(display.Display);
+        client.WaitForLine("Scene ZelvoGameScene shown.");
+        SpinWait.SpinUntil(() => x.FindWindow(Zelvo.App.ClientProgram.Title) != null, TimeSpan.FromSeconds(30));
+        var origin = x.Origin(x.FindWindow(Zelvo.App.ClientProgram.Title)!.Value);
+        var driver = new TableDriver(x, origin, layout, shots, client);
+        bool bidShot = false, callOverShot = false;
+        var report = driver.Wait(r => r.Cards.Count == 9, "the first deal");
+        var deadline = DateTime.UtcNow.AddSeconds(150);
+        while (report.Step != "gameover")
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The game did not end in time. Layout:\n" + File.ReadAllText(layout));
+            if (!bidShot && report.Step == "bid" && TableDriver.Choices(report).Any())
+            {
+                Thread.Sleep(100);
+                driver.Shot("bid");
+                bidShot = true;
+            }
+            if (!callOverShot && report.Other.ContainsKey("callover"))
+            {
+                Thread.Sleep(60);
+                driver.Shot("callover");
+                callOverShot = true;
+            }
+            report = driver.Act(report) ? driver.TakeEffect(report) : driver.Wait(r => r != report, "the next step", 60);
+        }
+        report = driver.Wait(r => r.Other.GetValueOrDefault("gameover") is { } g && g.EndsWith(" sheet 1 buttons 130", StringComparison.Ordinal), "the game-over view with its sheet and buttons");
+        Thread.Sleep(300);
+        driver.Shot("final");
+        Assert.True(bidShot && callOverShot, $"bid picker seen: {bidShot}; call-over view seen: {callOverShot}.");
         driver.Click(report.Buttons.Single(b => b.Name == "Exit"));
         driver.Wait(r => r.Step == "left", "leaving");
         Assert.DoesNotContain("Exception", client.Output);

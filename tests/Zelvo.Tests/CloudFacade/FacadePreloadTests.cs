@@ -1,5 +1,6 @@
 using Morvel;
 using Morvel.Zelvo;
+using Zelvo.Platform.Logging;
 using Zelvo.Testing;
 using Zelvo.Testing.Backend;
 using Zelvo.Testing.Services;
@@ -118,6 +119,8 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
         cloud.PreloadServiceData(preloader);
         TestHost.AdvanceTime(3);
         Assert.False(preloader.Finished);
+        LogAssert.Logged(TestHost.Messages, LogKind.Error, "not done within 2 s (still missing: ");
+        LogAssert.Logged(TestHost.Messages, LogKind.Error, "ItemBook<Friend>");
         Assert.True(cloud.FakeFriends!.Fetch.IsWaiting, "the friends' fetch was given up with the preload");
 
         var late = SignedIn(timeoutSeconds: 5);
@@ -130,6 +133,7 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
         late.FakeFriends!.Fetch.Answer(new ItemBook<Friend>());
         TestHost.AdvanceFrames(1, frameSeconds: 10);
         Assert.False(second.Finished);
+        LogAssert.Logged(TestHost.Messages, LogKind.Error, "not done within 5 s (still missing: none, the last arrived late)");
         Assert.Equal(0, late.FakeLeaderboards!.Score.Asked);
     }
 

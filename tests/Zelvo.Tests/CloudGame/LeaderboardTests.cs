@@ -72,8 +72,9 @@ public abstract class LeaderboardTests(StandIn standIn) : HostedTest
         Assert.Equal([1, 2, 2, 4, 5], local.Select(e => e.rank));
         Assert.All(local, e => Assert.Equal(country, e.country));
 
+        Rig.Execute($"INSERT INTO friendships (from_user_id, to_user_id, pair_key, status, created_at) VALUES ({field[0].userID}, {field[2].userID}, '{field[0].userID}:{field[2].userID}', 'accepted', 0)");
         var friends = Fetched(Boards(field[2]).GetSeasonLeaderboard(LeaderboardScope.Friends, season));
-        Assert.Equal([(field[2].userID, 1)], friends.Select(e => (e.userID, e.rank)));
+        Assert.Equal([(field[0].userID, 1), (field[2].userID, 2)], friends.Select(e => (e.userID, e.rank)));
 
         var service = Boards(field[0]);
         Assert.Same(service.GetSeasonLeaderboard(LeaderboardScope.Global, season), service.GetSeasonLeaderboard(LeaderboardScope.Global, season));

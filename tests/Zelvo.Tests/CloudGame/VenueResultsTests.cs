@@ -86,6 +86,10 @@ public abstract class VenueResultsTests(StandIn standIn) : HostedTest
         for (var game = 0; game < 3; game++)
             Assert.Empty(Rig.PlayGame(venue, Seed(), (player, EndVenueOutcome.Win), (rival, EndVenueOutcome.Loss)).failedUserIDs!);
         Assert.Equal([3, 3, 0, 1, 0], Rig.Row($"SELECT streak, max_streak, is_broken, free_entry, gems FROM win_streaks JOIN profiles USING (user_id) WHERE user_id = {player}"));
+        var claimed = Rig.Driver.Complete(Rig.Venues(token).ClaimWinStreakReward(venue));
+        Assert.True(claimed.isSuccess, claimed.ResponseText);
+        Assert.False(Rig.Driver.Complete(Rig.Venues(token).ClaimWinStreakReward(venue)).isSuccess);
+        Assert.Equal(200, Rig.Balance(player).coins);
 
         Rig.PlayGame(venue, Seed(), (player, EndVenueOutcome.Loss), (rival, EndVenueOutcome.Win));
         Assert.Equal([3, 3, 1, 0], Rig.Row($"SELECT streak, max_streak, is_broken, free_entry FROM win_streaks WHERE user_id = {player}"));

@@ -71,7 +71,8 @@ public sealed class OnlineOverlayTests : TableCanvasTest
         }
         Assert.Equal(Enumerable.Range(0, 31).Select(n => n.ToString()).Order(), seen.Order());
         Assert.Equal(["LeaveMatch"], _match.Sent);
-        Assert.Equal(("Game", "OneTime/TimedOut_RemovedFromMatch"), popups.Shown.Single());
+        Assert.Equal((TranslateUtility.Translate("Game"), TranslateUtility.Translate("OneTime/TimedOut_RemovedFromMatch")), popups.Shown.Single());
+        Assert.Equal("You were removed from the match for being idle.", popups.Shown.Single().Item2);
         TestHost.AdvanceTime(0.5);
         Assert.True(overlay.IsDestroyed);
         Assert.Equal(0, _match.Listeners);

@@ -138,4 +138,52 @@ public sealed class TableSceneTests : HostedTest
         Assert.Empty(TestHost.Messages.OfKind(Zelvo.Platform.Logging.LogKind.Exception));
         Assert.Empty(TestHost.Messages.OfKind(Zelvo.Platform.Logging.LogKind.Error));
     }
+
+    GameOverViewV2 PlayToGameOverView(ZelvoGameScene scene)
+    {
+        PlayUntil(scene, g => g.IsGameOver);
+        var views = Assert.IsType<TableRoundViews>(scene.roundViews);
+        for (var i = 0; i < 100 && views.gameOverView == null; i++) TestHost.AdvanceFrames(1, 0.1);
+        return views.gameOverView ?? throw new InvalidOperationException("The game-over view never showed.");
+    }
+
+    [Fact]
+    public void At_game_over_the_sheet_slides_in_by_itself_the_buttons_follow_and_rematch_opens_a_fresh_table_with_the_same_options()
+    {
+        var scene = Open();
+        var over = PlayToGameOverView(scene);
+        Assert.True(over.isVisible && over.isSinglePlayer);
+        var scores = Game(scene).PlayerScores;
+        var won = (scores.Team1Score > scores.Team2Score) == (Local(scene).teamIndex == 0);
+        Assert.Equal(won, over.didLocalPlayerWin);
+        Assert.Equal(won ? "You Win" : "You Lose", over.winLossText!.Text);
+        Assert.Equal(won, over.crownImage!.Enabled);
+        Assert.Equal((scores.Team1Score.ToString(), scores.Team2Score.ToString()), (over.blueTeamScore!.Text, over.redTeamScore!.Text));
+        Assert.False(over.scoresButton!.Object.ActiveSelf);
+        Assert.False(over.reportButton!.Object.ActiveSelf);
+        TestHost.AdvanceTime(2.5);
+        Assert.True(over.isScoresViewShown);
+        Assert.Equal(GameOverViewV2.SheetY, over.scoresView!.Root.AnchoredPosition.Y, 1);
+        Assert.Equal(scores.Count, over.scoresView.Rows.Count);
+        Assert.Equal(GameOverViewV2.ButtonsY, over.buttonGroup!.AnchoredPosition.Y, 1);
+
+        over.rematchButton!.Press();
+        TestHost.AdvanceFrames(3);
+        var fresh = Assert.IsType<ZelvoGameScene>(Views.currentScene);
+        Assert.NotSame(scene, fresh);
+        Assert.Equal((4, 26), (fresh.gameHandler!.Options.numPlayers, fresh.gameHandler.Options.maxScore));
+        Assert.False(Game(fresh).IsGameOver);
+    }
+
+    [Fact]
+    public void Exit_at_game_over_leaves_for_the_starting_scene_and_deletes_the_finished_save()
+    {
+        var scene = Open();
+        var over = PlayToGameOverView(scene);
+        TestHost.AdvanceTime(3);
+        over.exitButton!.Press();
+        TestHost.AdvanceFrames(3);
+        Assert.IsType<WelcomeScene>(Views.currentScene);
+        Assert.False(ZelvoGameCore.HasSavedGame);
+    }
 }

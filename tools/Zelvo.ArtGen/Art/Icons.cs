@@ -74,6 +74,19 @@ public sealed class Icons(TrueTypeOutlines font)
         return c;
     }
 
+    /// <summary>The golden crown over a won game's title.</summary>
+    public static PixelCanvas GoldenCrown()
+    {
+        var c = new PixelCanvas(80, 56);
+        var points = new System.Numerics.Vector2[] { new(4, 52), new(4, 14), new(22, 32), new(40, 4), new(58, 32), new(76, 14), new(76, 52) };
+        c.Fill(Shape.Polygon(points), Rgba.Hex("#B8860B"));
+        c.Fill(Shape.Polygon(points.Select(p => (p - new System.Numerics.Vector2(40, 30)) * 0.86f + new System.Numerics.Vector2(40, 31)).ToArray()), Rgba.Hex("#F4C430"));
+        c.Fill(Shape.Rect(4, 44, 72, 8), Rgba.Hex("#B8860B"));
+        c.Fill(Shape.Circle(40, 30, 5), Rgba.Hex("#D62828"));
+        c.Fill(Shape.Circle(22, 38, 4) + Shape.Circle(58, 38, 4), Rgba.Hex("#2F7DD1"));
+        return c;
+    }
+
     public static PixelCanvas BadgeIcon(int icon)
     {
         var c = new PixelCanvas(40, 40);

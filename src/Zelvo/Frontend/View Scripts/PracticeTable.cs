@@ -8,10 +8,10 @@ namespace Morvel.Zelvo;
 /// Until the main menu exists, `zelvo client --table practice [--seed S] [--players 4|6] [--score 26|51|101]
 /// [--continue]` opens a single-player table at start; leaving it returns to the starting scene.
 /// `zelvo client --table setup` shows the single-player setup view on the starting scene instead; its buttons
-/// open the table and leaving the table comes back to it. For window tests: `--time-scale N` and
-/// `--layout-file PATH` (see <see cref="TableLayoutReport"/>).
+/// open the table and leaving the table comes back to it. `--language english|arabic` sets the interface
+/// language first. For window tests: `--time-scale N` and `--layout-file PATH` (see <see cref="TableLayoutReport"/>).
 /// </summary>
-public sealed record PracticeTable(int? Seed, int Players, int Score, bool Continue, double TimeScale, string? LayoutFile, bool Setup = false)
+public sealed record PracticeTable(int? Seed, int Players, int Score, bool Continue, double TimeScale, string? LayoutFile, bool Setup = false, Language? InterfaceLanguage = null)
 {
     static readonly int[] Scores = [26, 51, 101];
     static readonly HostLocal<System.Runtime.CompilerServices.StrongBox<PracticeTable?>> s_current = new(_ => new());
@@ -31,7 +31,14 @@ public sealed record PracticeTable(int? Seed, int Players, int Score, bool Conti
         if (!Scores.Contains(score)) throw new ArgumentException("--score takes 26, 51 or 101.");
         int? seed = Value(args, "--seed") is { } s ? Number(args, "--seed", 0) : null;
         var scale = Value(args, "--time-scale") is { } t && double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : 1;
-        return new PracticeTable(seed, players, score, args.Contains("--continue"), scale, Value(args, "--layout-file"), table == "setup");
+        Language? language = Value(args, "--language") switch
+        {
+            null => null,
+            "english" => Language.EN,
+            "arabic" => Language.AR,
+            var other => throw new ArgumentException($"--language takes \"english\" or \"arabic\", not \"{other}\"."),
+        };
+        return new PracticeTable(seed, players, score, args.Contains("--continue"), scale, Value(args, "--layout-file"), table == "setup", language);
     }
 
     /// <summary>Opens the table (or the setup view) once the starting scene is shown.</summary>
@@ -39,6 +46,7 @@ public sealed record PracticeTable(int? Seed, int Players, int Score, bool Conti
     {
         host.Clock.TimeScale = TimeScale;
         s_current.Value.Value = this;
+        if (InterfaceLanguage is { } language) Preferences.Instance.interfaceLanguage = language;
         Routine.GlobalInstance.WaitForCondition(() => Views.currentScene != null, () =>
         {
             if (Setup)

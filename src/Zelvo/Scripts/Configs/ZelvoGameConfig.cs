@@ -23,6 +23,9 @@ public class ZelvoGameConfig : GameConfig
     /// <summary>The icon of six-player venues.</summary>
     public Sprite? venueBu6Icon;
 
+    /// <summary>The crown over a won game's title.</summary>
+    public Sprite? goldenCrownSprite;
+
     public ParticleConfig? particles;
 
     /// <summary>Seconds by which consecutive voice cues may overlap.</summary>

@@ -6,6 +6,9 @@ public interface ITableRoutes
     /// <summary>Leaving the table: the main menu (until it exists, the starting scene).</summary>
     void ShowMainMenu();
 
+    /// <summary>A fresh table scene (a rematch); the practice entry's test settings carry over.</summary>
+    GameScene ShowGameScene();
+
     /// <summary>The tutorial's controller takes over the table; none until the tutorial exists.</summary>
     void StartTutorial(ZelvoGameScene scene);
 }

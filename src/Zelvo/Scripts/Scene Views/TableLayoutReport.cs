@@ -28,7 +28,8 @@ public sealed class TableLayoutReport : Component
         _text.Clear();
         _text.Append("step ").Append(step).Append('\n');
         if (scene.gameHandler is { } handler)
-            _text.Append("score ").Append(handler.PlayerScores.Team1Score).Append(' ').Append(handler.PlayerScores.Team2Score).Append('\n');
+            _text.Append("options ").Append(handler.Options.numPlayers).Append(' ').Append(handler.Options.maxScore).Append('\n')
+                .Append("score ").Append(handler.PlayerScores.Team1Score).Append(' ').Append(handler.PlayerScores.Team2Score).Append('\n');
         _text.Append("eaten ").Append(scene.tricksTaken).Append('\n');
         if (scene.pile is { } pile)
         {
@@ -43,6 +44,16 @@ public sealed class TableLayoutReport : Component
                     .Append(((int)MathF.Round(view.rectTransform.LocalRotation.Z)).ToString(CultureInfo.InvariantCulture)).Append(' ');
                 Corners(view.rectTransform);
             }
+        if (scene.roundViews is TableRoundViews views)
+        {
+            if (views.callOverView is { isVisible: true } callOver)
+                _text.Append("callover ").Append(callOver.callAmountLabel?.Text).Append(callOver.winRoot?.Object.ActiveSelf == true ? " win " : " loss ")
+                    .Append(callOver.scoreChangeLabel?.Text).Append('\n');
+            if (views.gameOverView is { isVisible: true } over)
+                _text.Append("gameover ").Append(over.didLocalPlayerWin ? "win " : "loss ").Append(over.blueTeamScore?.Text).Append(' ')
+                    .Append(over.redTeamScore?.Text).Append(" sheet ").Append(over.isScoresViewShown ? 1 : 0)
+                    .Append(" buttons ").Append(((int)MathF.Round(over.buttonGroup?.AnchoredPosition.Y ?? 0)).ToString(CultureInfo.InvariantCulture)).Append('\n');
+        }
         foreach (var button in scene.Object.GetComponentsInChildren<Button>())
             if (button.IsInteractable && button.Object.Parent?.Name is "CallAmountPicker" or "CallSuitPicker" or "GameOver" or "Question" or "ScorePad" or "Views")
                 Rect("button " + button.Name, button.Object.GetComponent<RectTransform>()!);

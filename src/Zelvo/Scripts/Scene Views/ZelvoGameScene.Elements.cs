@@ -17,6 +17,8 @@ public sealed partial class ZelvoGameScene
     public IRoundViews? roundViews { get; set; }
     public ZelvoScorePad? scorePad { get; private set; }
     public ITableMessages? messages { get; set; }
+    public ZelvoSFXHandler? sfxHandler { get; private set; }
+    public ZelvoVoiceCueHandler? voiceCueHandler { get; private set; }
     public Image? callSuitImage { get; private set; }
     Image? _fadeLayer;
     CanvasGroup? _playersCanvas;
@@ -42,6 +44,8 @@ public sealed partial class ZelvoGameScene
         deck = RectTransform.Create("Deck", Root).Object.AddComponent<UIShinyDeck>();
         deck.Object.GetComponent<RectTransform>()!.Position = TableLayout.PileCentre;
         playerHandler = new UIZelvoPlayerHandler(seats, handler.Players.AllPlayers, PlayerConfig, pile, playerCardsParent, ShowPlayerProfile, SeatArt.Shipped());
+        sfxHandler = new ZelvoSFXHandler(handler, Object, gameType == GameType.Multiplayer);
+        voiceCueHandler = new ZelvoVoiceCueHandler(handler, playerHandler, sceneRoutine);
         BuildViews();
         roundScorePanel!.ResetScores(handler.Options.maxScore);
         pile.Initialize(n, AspectCanvasScaler.DeviceSpecificScale);
@@ -92,11 +96,11 @@ public sealed partial class ZelvoGameScene
         callAmountView ??= new UICallAmount(layer);
         callSuitView ??= new UICallSuit(layer);
         roundScorePanel ??= new RoundScorePanel(layer);
-        var scores = TableUi.Button(layer, "Scores", new Vector2(75, 600), new Vector2(130, 36), "Scores", ToggleScorePad).Rect;
+        var scores = TableUi.Button(layer, "Scores", new Vector2(75, 600), new Vector2(130, 36), TranslateUtility.Translate("Scores", false), ToggleScorePad).Rect;
         scores.SetAnchors(Vector2.Zero, Vector2.Zero);
         scores.AnchoredPosition = new Vector2(75, 600);
         scorePad = new ZelvoScorePad(layer);
-        roundViews ??= new PlainRoundViews(layer);
+        roundViews ??= new TableRoundViews(layer);
         messages ??= new PlainTableMessages(layer);
         callAmountView.WillShow += ShowFadeLayer;
         callAmountView.WillHide += HideFadeLayer;
@@ -113,6 +117,15 @@ public sealed partial class ZelvoGameScene
     {
         if (scorePad == null || playerHandler == null || gameHandler == null) return;
         scorePad.Toggle(playerHandler, gameHandler.PlayerScores, playerHandler.LocalPlayer.player?.teamIndex != 1);
+        if (scorePad.IsShown) voiceCueHandler?.PlayVoiceCue(playerHandler.LocalPlayer, VoiceCue.ScoreInquiry);
+    }
+
+    /// <summary>The sound and voice listeners end with the game on the table.</summary>
+    void DisposeSoundHandlers()
+    {
+        sfxHandler?.Dispose();
+        voiceCueHandler?.Dispose();
+        (sfxHandler, voiceCueHandler) = (null, null);
     }
 
     void ShowFadeLayer()

@@ -173,7 +173,7 @@ public sealed partial class ZelvoGameScene
     {
         callAmountView?.Hide();
         callSuitView?.Hide();
-        roundViews?.ShowGameOver(results, gameHandler!, LeaveGameImmediately);
+        roundViews?.ShowGameOver(results, gameHandler!, playerHandler!, this);
         ReportLayout("gameover");
     }
 }

@@ -25,6 +25,7 @@ public sealed partial class ZelvoGameScene
     {
         if (gameHandler is not { } handler) return;
         UnregisterEvents();
+        DisposeSoundHandlers();
         gameHandler = null;
         handler.DestroyGame();
         if (playerHandler?.LocalPlayer.voiceBundle is { } voice && voice.ContainsCue(VoiceCue.LeaveGame)) voice.PlayCue(VoiceCue.LeaveGame);

@@ -58,6 +58,7 @@ public sealed partial class ZelvoGameScene : GameScene
     {
         AndroidShortcuts.RemoveActionFromStack(OnLeaveGame);
         UnregisterEvents();
+        DisposeSoundHandlers();
         base.ViewWillHide();
     }
 
@@ -124,6 +125,15 @@ public sealed partial class ZelvoGameScene : GameScene
     sealed class StartingSceneRoutes : ITableRoutes
     {
         public void ShowMainMenu() => PracticeTable.ShowStartingScene();
+
+        /// <summary>A fresh table; a practice entry's seed moves on by one, so that a rematch deals anew.</summary>
+        public GameScene ShowGameScene()
+        {
+            if (PracticeTable.Current is not { } entry) return MorvelSceneUtility.ShowGameScene();
+            var scene = entry.ShowTable();
+            if (scene.seedOverride is { } seed) scene.seedOverride = seed + 1;
+            return scene;
+        }
 
         public void StartTutorial(ZelvoGameScene scene) => Log.Warning("The tutorial is not available yet; the table waits.");
     }

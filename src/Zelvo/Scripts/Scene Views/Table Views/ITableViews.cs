@@ -35,8 +35,10 @@ public interface IRoundScorePanel
 /// <summary>The views of the end of a round and of the game.</summary>
 public interface IRoundViews
 {
+    /// <summary>The round is over: <paramref name="scoreChange"/> is the scoring team's gain, <paramref name="isFirstTeam"/> whether that team is team 0.</summary>
     void ShowCallOver(IZelvoHandler handler, bool didWin, int scoreChange, bool isFirstTeam);
-    void ShowGameOver(GameOverResults results, IZelvoHandler handler, Action onExit);
+
+    void ShowGameOver(GameOverResults results, IZelvoHandler handler, UIZelvoPlayerHandler players, ZelvoGameScene scene);
 }
 
 /// <summary>A yes/no question (header and message are translation keys).</summary>

@@ -27,8 +27,14 @@ public sealed class ZelvoScorePad : IObjectPoolProvider<ZelvoScoreCell>
         rightSlider = Bar(root, "RightBar", 1, TeamColors.Of(false));
         grid = RectTransform.Create("Grid", root);
         (grid.AnchoredPosition, grid.SizeDelta) = (new Vector2(0, -40), new Vector2(ZelvoScoreCell.Width, ZelvoScoreCell.Height * VisibleRows));
-        TableUi.Button(root, "Close", new Vector2(0, -250), new Vector2(140, 44), "Close", Hide);
+        closeButton = TableUi.Button(root, "Close", new Vector2(0, -250), new Vector2(140, 44), TranslateUtility.Translate("Close", false), Hide);
     }
+
+    /// <summary>The pad's own rectangle and group (the game-over view slides and fades the embedded pad).</summary>
+    public RectTransform Root => _popup.Root;
+    public CanvasGroup Group => _popup.Group;
+    public Button closeButton { get; }
+    public Image TitleBanner => _popup.TitleBanner;
 
     public RectTransform grid { get; }
     public RichTextLabel leftTotalScore { get; }

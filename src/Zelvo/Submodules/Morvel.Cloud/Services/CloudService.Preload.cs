@@ -30,7 +30,12 @@ public partial class CloudService<TProfile, TVenue>
                 if (cco.hasError)
                 {
                     left.RemoveAt(i--);
-                    if (!required) continue;
+                    if (!required)
+                    {
+                        Log.Warning("The preload goes on without {0}: it could not be fetched.", Describe(cco.valueType));
+                        continue;
+                    }
+                    Log.Error("The preload failed: {0} could not be fetched.", Describe(cco.valueType));
                     preloader.OnCloudDataPreloadFinished(false);
                     yield break;
                 }
@@ -40,6 +45,8 @@ public partial class CloudService<TProfile, TVenue>
             }
             if (Routine.PreciseTime >= deadline)
             {
+                Log.Error("The preload failed: not done within {0} s (still missing: {1}).", PreloadTimeoutInSeconds,
+                    left.Count == 0 ? "none, the last arrived late" : string.Join(", ", left.Select(e => Describe(e.cco.valueType))));
                 preloader.OnCloudDataPreloadFinished(false);
                 yield break;
             }
@@ -52,6 +59,8 @@ public partial class CloudService<TProfile, TVenue>
             {
                 if (score.hasError || Routine.PreciseTime >= deadline)
                 {
+                    Log.Error(score.hasError ? "The preload failed: the win-streak score could not be fetched."
+                        : "The preload failed: the win-streak score did not arrive within {0} s.", PreloadTimeoutInSeconds);
                     preloader.OnCloudDataPreloadFinished(false);
                     yield break;
                 }
@@ -69,4 +78,9 @@ public partial class CloudService<TProfile, TVenue>
         var running = venues.SpecialVenues.FirstOrDefault(v => v.SpecialVenueType == SpecialVenueType.WinStreak && !v.IsSpecialVenueWaiting);
         return running == null ? null : Leaderboards.GetCurrentUserWinStreakScore(running);
     }
+
+    /// <summary>A cached object's value type as code names it ("ItemBook&lt;Friend&gt;", "LevelInfo[]").</summary>
+    static string Describe(Type type) => type.IsGenericType
+        ? type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)] + "<" + string.Join(", ", type.GetGenericArguments().Select(Describe)) + ">"
+        : type.Name;
 }

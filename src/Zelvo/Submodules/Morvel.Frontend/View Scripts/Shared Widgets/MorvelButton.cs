@@ -88,7 +88,7 @@ public class MorvelButton : Button
 
     void ShowInfoPanel()
     {
-        var panel = InfoPanel.CreateInfoPanel(TranslateUtility.Translate(disabledTranslationKey!), Rect);
+        var panel = InfoPanel.CreateInfoPanel(TranslateUtility.Translate(disabledTranslationKey!, false), Rect);
         if (panel == null) return;
         infoPanel = panel;
         isInfoPanelShown = true;

@@ -1,0 +1,146 @@
+using System.Globalization;
+using Scenora.ViewSystem;
+using Zelvo.Platform.Tweening;
+using Zelvo.Platform.UI;
+
+namespace Morvel.Zelvo;
+
+/// <summary>
+/// Closes a game: "You Win" (with the crown) or "You Lose", both totals, and the exit, scores, rematch and report
+/// buttons, which slide in to y 130 once the rewards (online) or the score sheet (single player) are shown. The
+/// sheet is an embedded score pad that slides from y −25 to 42. Rematch starts a fresh table with the same
+/// options (online: matchmakes again); exit leaves the table.
+/// </summary>
+public sealed partial class GameOverViewV2 : View
+{
+    public const float ButtonsY = 130;
+    public const float SheetStartY = -25;
+    public const float SheetY = 42;
+
+    public RichTextLabel? winLossText;
+    public Color winTextColor = new(1f, 0.84f, 0.3f, 1f);
+    public Color lossTextColor = new(0.8f, 0.82f, 0.86f, 1f);
+    public RichTextLabel? blueTeamScore;
+    public RichTextLabel? redTeamScore;
+    public IGameOverRewards rewardsView = new NoGameOverExtras();
+    public ICardGravityParticles cardGravityParticles = new NoGameOverExtras();
+    public IGameOverRoutes gameOverRoutes = new NoGameOverExtras();
+    public RectTransform? buttonGroup;
+    public Button? exitButton;
+    public Button? scoresButton;
+    public Button? rematchButton;
+    public Button? reportButton;
+    public ZelvoScorePad? scoresView;
+    public ReportPlayer? reportPlayerView;
+    public Image? crownImage;
+    public Sprite? goldenCrownSprite;
+
+    ZelvoGameScene? _gameScene;
+    IVenue? _venue;
+    IZelvoHandler? _handler;
+    public bool didLocalPlayerWin { get; private set; }
+    public bool isSinglePlayer { get; private set; }
+    public bool isScoresViewShown { get; private set; }
+    public bool isReportViewShown { get; private set; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        destroyAfterHiding = false;
+        ViewTransition = new ViewTransitions.PopUpTransition(0.3f, Ease.OutBack, Ease.Linear);
+        exitButton?.Click.Add(OnExit);
+        scoresButton?.Click.Add(OnMatchSummary);
+        rematchButton?.Click.Add(OnRematch);
+        reportButton?.Click.Add(OnReportPlayer);
+        scoresView?.Root.Object.SetActive(false);
+        reportPlayerView?.Object.SetActive(false);
+        reportButton?.Object.SetActive(false);
+    }
+
+    public void Initialize(GameOverResults results, IZelvoHandler handler, UIZelvoPlayerHandler players, ZelvoGameScene scene)
+    {
+        var localTeam = players.LocalPlayer.player?.teamIndex ?? 0;
+        var scope = handler as ITableMatchScope;
+        if (handler.IsMultiplayerMatch && scope?.Venue is { } rewarded && results.winnerTeamIndex == localTeam)
+            Services.Get<ICloudService>(false)?.Account.currentProfile?.balance?.AddBalanceWithValue(rewarded.rewardInCoins, rewarded.rewardInGems);
+        _gameScene = scene;
+        _handler = handler;
+        _venue = null;
+        isSinglePlayer = scene.gameType == GameType.Singleplayer;
+        scoresView?.SetScores(players, handler.PlayerScores);
+        if (blueTeamScore != null) blueTeamScore.Text = handler.PlayerScores.Team1Score.ToString(CultureInfo.InvariantCulture);
+        if (redTeamScore != null) redTeamScore.Text = handler.PlayerScores.Team2Score.ToString(CultureInfo.InvariantCulture);
+        didLocalPlayerWin = results.winnerTeamIndex == localTeam;
+        SetWinLossText();
+        if (isSinglePlayer)
+        {
+            if (!didLocalPlayerWin) cardGravityParticles.SwapFrames();
+            scoresButton?.Object.SetActive(false);
+        }
+        else InitializeOnline(scope, players);
+        PlayIntro();
+    }
+
+    void InitializeOnline(ITableMatchScope? scope, UIZelvoPlayerHandler players)
+    {
+        _venue = scope?.Venue;
+        reportPlayerView?.SetPlayers(players);
+        if (_venue is { } venue && (venue.isRanked || venue.IsWinStreakVenue) && reportPlayerView is { hasReportablePlayers: true })
+            reportButton?.Object.SetActive(true);
+        if (_venue is { IsWinStreakVenue: true } && !didLocalPlayerWin) rematchButton?.Object.SetActive(false);
+        if (!didLocalPlayerWin) cardGravityParticles.SwapFrames();
+    }
+
+    public void SetWinLossText()
+    {
+        if (winLossText != null)
+        {
+            winLossText.Text = TranslateUtility.Translate(didLocalPlayerWin ? "You Win" : "You Lose", false);
+            winLossText.Color = didLocalPlayerWin ? winTextColor : lossTextColor;
+        }
+        if (crownImage == null) return;
+        crownImage.Enabled = didLocalPlayerWin;
+        if (didLocalPlayerWin) crownImage.Sprite = goldenCrownSprite;
+    }
+
+    /// <summary>The intro: the rewards part 0.6 s after the view pops in, the floating cards stop 4 s later.</summary>
+    void PlayIntro()
+    {
+        Tweens.Sequence()
+            .AppendInterval(0.6)
+            .AppendCallback(OnStartAnimatingRewards)
+            .AppendInterval(4)
+            .AppendCallback(OnStopSpawningCards)
+            .WithTarget(this);
+    }
+
+    public void OnStartAnimatingRewards()
+    {
+        if (isSinglePlayer)
+        {
+            OnMatchSummary();
+            rewardsView.ResetSkipAnimationSpeed();
+            Tweens.Sequence().AppendInterval(0.2).AppendCallback(OnRewardsAnimationComplete).WithTarget(this);
+            return;
+        }
+        rewardsView.Initialize(didLocalPlayerWin, _venue, OnRewardsAnimationComplete);
+        if (rematchButton == null || _venue is not { } venue) return;
+        rematchButton.Object.SetActive(venue.IsWinStreakVenue ? didLocalPlayerWin && !venue.IsSpecialVenueEnded : venue.isRanked);
+        var balance = Services.Get<ICloudService>(false)?.Account.currentProfile?.balance;
+        rematchButton.Interactable = balance != null && balance.gems >= venue.costInGems && balance.coins >= venue.costInCoins;
+    }
+
+    public void OnStopSpawningCards() => cardGravityParticles.StopAndDestroy();
+
+    public void OnRewardsAnimationComplete()
+    {
+        if (buttonGroup is not { } group) return;
+        Tweens.Sequence().AppendInterval(0.2).Append(group.TweenAnchoredY(ButtonsY, 1).WithEase(Ease.OutExpo)).WithTarget(group);
+    }
+
+    protected override void OnDestroy()
+    {
+        Tweens.KillTarget(this);
+        base.OnDestroy();
+    }
+}
