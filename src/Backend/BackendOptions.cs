@@ -6,6 +6,8 @@ public sealed class BackendOptions
     public const string AdminTokenVariable = "ZELVO_BACKEND_ADMIN_TOKEN";
     public const string DatabaseVariable = "ZELVO_BACKEND_DATABASE";
     public const string SuperUserPasswordVariable = "ZELVO_BACKEND_SUPERUSER_PASSWORD";
+    public const string SupportTokenVariable = "ZELVO_SUPPORT_DESK_TOKEN";
+    public const string SupportAgentTokenVariable = "ZELVO_SUPPORT_DESK_AGENT_TOKEN";
     public const string GameServerUsername = "gameserver";
     public const string SuperUsername = "superuser";
 
@@ -53,6 +55,15 @@ public sealed class BackendOptions
 
     public Func<int, IReadOnlyList<int>, int>? MiniGameScore { get; set; }
 
+    /// <summary>
+    /// The support desk's API token that the app uses on behalf of a player (the Basic credential
+    /// "{e-mail}/token:{token}" sees only that e-mail's tickets), and the agents' token, which sees every ticket and
+    /// answers. None turns the support desk off. Settings, never in the repository.
+    /// </summary>
+    public string? SupportDeskToken { get; set; }
+
+    public string? SupportDeskAgentToken { get; set; }
+
     /// <summary>Whether to write a line per request to the console.</summary>
     public bool RequestLogging { get; set; }
 
@@ -62,6 +73,8 @@ public sealed class BackendOptions
         AdminToken ??= NonEmpty(Environment.GetEnvironmentVariable(AdminTokenVariable));
         Database ??= NonEmpty(Environment.GetEnvironmentVariable(DatabaseVariable));
         SuperUserPassword ??= NonEmpty(Environment.GetEnvironmentVariable(SuperUserPasswordVariable));
+        SupportDeskToken ??= NonEmpty(Environment.GetEnvironmentVariable(SupportTokenVariable));
+        SupportDeskAgentToken ??= NonEmpty(Environment.GetEnvironmentVariable(SupportAgentTokenVariable));
         return this;
     }
 

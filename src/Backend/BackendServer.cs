@@ -68,6 +68,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<Clubs.ClubKit>();
         builder.Services.AddSingleton<Zelvo.Backend.Missions.MissionSets>();
         builder.Services.AddSingleton<Zelvo.Backend.Missions.MiniGamePlays>();
+        builder.Services.AddSingleton<Zelvo.Backend.Support.SupportDesk>();
         builder.Services.AddSingleton<Seasons.SeasonCalendar>();
         builder.Services.AddSingleton<Seasons.SeasonProfile>();
         builder.Services.AddSingleton<Statistics.PlayerStatistics>();
@@ -118,6 +119,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapMissionRoutes(options.EnableTestRoutes);
         app.MapChallengeRoutes();
         app.MapMiniGameRoutes();
+        app.MapSupportDeskRoutes();
         app.MapStatisticsRoutes();
         app.MapWinStreakRoutes();
         app.MapSeasonRoutes();

@@ -49,7 +49,11 @@ public static class ClientProgram
             var integrations = new PlatformIntegrationSettings();
             PlatformIntegrations.InstallAnalytics(host, integrations);
             PlatformIntegrations.InstallAds(integrations);
-            if (cloud.Account is { } account) PlatformIntegrations.InstallPush(integrations, account, Preferences.Instance, PushSdk);
+            if (cloud.Account is { } account)
+            {
+                PlatformIntegrations.InstallPush(integrations, account, Preferences.Instance, PushSdk);
+                PlatformIntegrations.InstallSupportDesk(integrations, account);
+            }
             ReportViews(host);
             table?.Open(host);
             InstallDebugConsole(host);

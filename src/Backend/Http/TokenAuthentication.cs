@@ -4,7 +4,8 @@ namespace Zelvo.Backend.Http;
 
 /// <summary>
 /// Reads "Authorization: token {0}" on every request. A request without the header is anonymous; one with
-/// an unknown, expired or revoked token is refused with 401 whatever its route.
+/// an unknown, expired or revoked token is refused with 401 whatever its route. The support desk's routes
+/// ("/support/...") stand for another service with credentials of its own and are left to it.
 /// </summary>
 public static class TokenAuthentication
 {
@@ -14,7 +15,7 @@ public static class TokenAuthentication
     {
         var header = context.Request.Headers.Authorization.ToString();
         var caller = Accounts.Caller.Anonymous;
-        if (header.Length > 0)
+        if (header.Length > 0 && !context.Request.Path.StartsWithSegments("/support"))
         {
             var token = header.StartsWith("token ", StringComparison.OrdinalIgnoreCase) ? header["token ".Length..].Trim() : "";
             var resolved = token.Length is > 0 and <= 256

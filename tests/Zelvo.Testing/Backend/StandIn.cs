@@ -25,6 +25,14 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
 
     public string AdminToken { get; }
 
+    /// <summary>The support desk's players' API token and agents' token of this stand-in.</summary>
+    public string SupportToken => "support-" + AdminToken[..12];
+
+    public string SupportAgentToken => "agent-" + AdminToken[12..];
+
+    /// <summary>The support desk's base address, without a trailing slash.</summary>
+    public string SupportUrl => Url + "support";
+
     /// <summary>The guest-password salt every test stand-in uses; a client sets the same to sign guests in.</summary>
     public const string GuestSalt = "standin-salt";
 
@@ -42,6 +50,8 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
             GuestPasswordSalt = GuestSalt,
             MiniGameTricks = Morvel.Zelvo.MiniZelvoShownTricks.Json,
             MiniGameScore = Morvel.Zelvo.MiniZelvoShownTricks.Score,
+            SupportDeskToken = "support-" + adminToken[..12],
+            SupportDeskAgentToken = "agent-" + adminToken[12..],
         };
         configure?.Invoke(options);
         return new StandIn(await BackendServer.StartAsync(options), data, adminToken);
@@ -62,4 +72,12 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
     }
 
     public void Dispose() => System.Threading.Tasks.Task.Run(() => DisposeAsync().AsTask()).GetAwaiter().GetResult();
+
+    /// <summary>Runs one statement on the stand-in's database, off the calling thread (tests that prepare or break tables).</summary>
+    public void Execute(string sql, object? parameters = null) =>
+        System.Threading.Tasks.Task.Run(async () =>
+        {
+            await using var connection = await Server.Database.OpenAsync();
+            await Dapper.SqlMapper.ExecuteAsync(connection, sql, parameters);
+        }).GetAwaiter().GetResult();
 }

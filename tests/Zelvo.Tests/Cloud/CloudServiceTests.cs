@@ -212,29 +212,6 @@ public sealed class CloudServiceTests(StandInFixture fixture) : HostedTest, ICla
         LogAssert.Logged(TestHost.Messages, Zelvo.Platform.Logging.LogKind.Error, "The preload failed: ");
     }
 
-    [Fact]
-    public void The_preload_fails_at_once_naming_the_table_whose_route_is_down()
-    {
-        using var broken = StandIn.Start();
-        Execute(broken, "DROP TABLE levels");
-        var cloud = MakeCloud(broken.Url);
-        Await(cloud.Account!.Register(Name(), "secret-pass", "", false, null), "the registration");
-        var preloader = new RecordingPreloader();
-        cloud.PreloadServiceData(preloader);
-        Assert.True(TestHost.PumpUntil(() => preloader.Finished != null, 20), "the preload never ended");
-
-        Assert.False(preloader.Finished);
-        Assert.Equal(1, preloader.Ends);
-        LogAssert.Logged(TestHost.Messages, Zelvo.Platform.Logging.LogKind.Error, "The preload failed: LevelInfo[] could not be fetched.");
-    }
-
     void SetProfile(int userId, string assignments) =>
-        Execute(fixture.StandIn, $"UPDATE profiles SET {assignments} WHERE user_id = @userId", new { userId });
-
-    static void Execute(StandIn standIn, string sql, object? parameters = null) =>
-        System.Threading.Tasks.Task.Run(async () =>
-        {
-            await using var connection = await standIn.Server.Database.OpenAsync();
-            await connection.ExecuteAsync(sql, parameters);
-        }).GetAwaiter().GetResult();
+        fixture.StandIn.Execute($"UPDATE profiles SET {assignments} WHERE user_id = @userId", new { userId });
 }

@@ -13,16 +13,16 @@ namespace Zelvo.Tests.CloudFacade;
 /// </summary>
 public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, IClassFixture<StandInFixture>
 {
-    FakedFacade SignedIn(int timeoutSeconds = 120)
+    FakedFacade SignedIn(int timeoutSeconds = 120, StandIn? standIn = null)
     {
         GuestPasswordSalt.Value = StandIn.GuestSalt;
         var cloud = new FakedFacade { apiOwner = APIOwner.Client, PreloadTimeoutInSeconds = timeoutSeconds };
         cloud.OnEnableService();
-        cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
+        cloud.CurrentAPIServerUrl = (standIn ?? fixture.StandIn).Url;
         cloud.CurrentAppVersion = "1.0";
         var task = cloud.Account!.Register("p" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null);
         Assert.True(TestHost.PumpUntil(() => task.isFinished, 20), "the registration never ended");
-        Assert.True(task.isSuccessful, task.error);
+        Assert.True(task.isSuccessful, task.error ?? task.apiError?.fullError);
         return cloud;
     }
 
@@ -187,5 +187,21 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
         cloud.PreloadServiceData(third);
         Assert.True(third.Finished);
         Assert.Equal(asked, cloud.FakeLeaderboards.Score.Asked);
+    }
+
+    [Fact]
+    public void A_required_route_that_is_down_ends_the_preload_at_once_naming_its_table()
+    {
+        using var broken = StandIn.Start();
+        broken.Execute("DROP TABLE venues");
+        var cloud = SignedIn(standIn: broken);
+        var preloader = new RecordingPreloader();
+        cloud.PreloadServiceData(preloader);
+        Assert.True(TestHost.PumpUntil(() => preloader.Finished != null, 20), "the preload never ended");
+
+        Assert.False(preloader.Finished);
+        Assert.Equal(1, preloader.Ends);
+        Assert.True(cloud.FakeFriends!.Fetch.IsWaiting, "the preload did not end while other objects were still fetching");
+        LogAssert.Logged(TestHost.Messages, LogKind.Error, "The preload failed: VenueCollection<ZelvoVenue> could not be fetched.");
     }
 }

@@ -23,6 +23,11 @@ public sealed class PlatformIntegrationSettings
     /// <summary>The push service's application code (five hex digits, a hyphen, five hex digits).</summary>
     public string PushApplicationCode { get; init; } = Environment.GetEnvironmentVariable("ZELVO_PUSH_APP_CODE") ?? "0Z3E1-00001";
 
+    /// <summary>The support desk's address and the API token the app uses on behalf of each player: settings, never in the repository.</summary>
+    public string SupportDeskUrl { get; init; } = Environment.GetEnvironmentVariable("ZELVO_SUPPORT_DESK_URL") ?? "http://127.0.0.1:8000/support";
+
+    public string SupportDeskToken { get; init; } = Environment.GetEnvironmentVariable("ZELVO_SUPPORT_DESK_TOKEN") ?? "";
+
     /// <summary>The cloud-messaging project's sender number (twelve digits).</summary>
     public string PushSenderNumber { get; init; } = Environment.GetEnvironmentVariable("ZELVO_PUSH_SENDER") ?? "000000000001";
 }
@@ -61,6 +66,18 @@ public static class PlatformIntegrations
         adapter.OnAdGaveReward += revenue => AttributionEvents.TrackAdRevenue(AttributionEvents.VideoAdSource, revenue);
         Services.Register<AdsService>(ads);
         return ads;
+    }
+
+    /// <summary>
+    /// The support desk's address, and a credential that speaks for the signed-in player's support e-mail (a guest's
+    /// placeholder address, or nobody's before a login); without a token requests go without one.
+    /// </summary>
+    public static void InstallSupportDesk(PlatformIntegrationSettings settings, IAccountService account)
+    {
+        void UseCredential() => ZendeskService.SetCredentials(settings.SupportDeskUrl, settings.SupportDeskToken.Length == 0
+            ? "" : ZendeskService.ApiTokenCredential(ZendeskService.GetUserEmail(account.currentAccount), settings.SupportDeskToken));
+        UseCredential();
+        account.OnPlayerlogInChange += _ => UseCredential();
     }
 
     /// <summary>Push notifications over the local stand-in, following the account's logins; once per app.</summary>

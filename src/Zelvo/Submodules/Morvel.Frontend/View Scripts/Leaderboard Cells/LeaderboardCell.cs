@@ -1,0 +1,23 @@
+using System.Globalization;
+using Zelvo.Platform.UI;
+
+namespace Morvel;
+
+/// <summary>A row of a season or venue leaderboard.</summary>
+public class LeaderboardCell : BaseLeaderboardCell
+{
+    public RectTransform? seasonScoreRoot;
+    public RichTextLabel? seasonScoreLabel;
+
+    public void Set(LeaderboardScore entry, bool isSeasonLeaderboard)
+    {
+        playerPanel?.SetPlayer(entry.friendlyUserName, entry.avatarID, entry.level, entry.vendaro);
+        var score = entry.score.ToString(CultureInfo.InvariantCulture);
+        scoreLabel?.SetPreTranslatedText(score, false);
+        seasonScoreLabel?.SetPreTranslatedText(score, false);
+        scoreLabel?.Object.SetActive(!isSeasonLeaderboard);
+        seasonScoreRoot?.Object.SetActive(isSeasonLeaderboard);
+        SetRank(entry.rank);
+        SetOwn(PlayerID != 0 && entry.userID == PlayerID);
+    }
+}
