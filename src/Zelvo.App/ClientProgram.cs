@@ -54,6 +54,7 @@ public static class ClientProgram
                 PlatformIntegrations.InstallPush(integrations, account, Preferences.Instance, PushSdk);
                 PlatformIntegrations.InstallSupportDesk(integrations, account);
             }
+            PlatformIntegrations.InstallPickerAndSignIn(host.Ui.Input, cloud);
             ReportViews(host);
             table?.Open(host);
             InstallDebugConsole(host);
