@@ -14,7 +14,7 @@ sealed class FakeTableMatch : ITableMatchScope
     public event Action<ZelvoPlayer> OnPlayerReadied = static _ => { };
     public event Action<ZelvoPlayer> OnPlayerDidSitIn = static _ => { };
     public event Action<ZelvoPlayer> OnPlayerDidSitOut = static _ => { };
-    public event Action<ITableMatchScope, ZelvoPlayer> OnPlayerExitedTimeout = static (_, _) => { };
+    public event Action<ZelvoPlayer> OnPlayerExitedTimeout = static _ => { };
     public event Action OnExitScopeEvent = static () => { };
 
     public void VoteStartMatch() => Sent.Add(nameof(VoteStartMatch));
@@ -25,7 +25,7 @@ sealed class FakeTableMatch : ITableMatchScope
     public void Readied(ZelvoPlayer p) => OnPlayerReadied(p);
     public void SitIn(ZelvoPlayer p) => OnPlayerDidSitIn(p);
     public void SitOut(ZelvoPlayer p) => OnPlayerDidSitOut(p);
-    public void ExitedTimeout(ZelvoPlayer p) => OnPlayerExitedTimeout(this, p);
+    public void ExitedTimeout(ZelvoPlayer p) => OnPlayerExitedTimeout(p);
     public void ExitScope() => OnExitScopeEvent();
 
     /// <summary>How many handlers listen to the six events (the views remove theirs when they end).</summary>

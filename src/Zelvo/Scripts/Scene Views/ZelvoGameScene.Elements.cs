@@ -36,8 +36,9 @@ public sealed partial class ZelvoGameScene
         var seats = RectTransform.Create("Players", Root);
         seats.Stretch();
         _playersCanvas = seats.Object.AddComponent<CanvasGroup>();
-        _playersCanvas.Alpha = 0;
-        _playersCanvas.TweenAlpha(1f, 0.25f).WithDelay(0.25f).WithTarget(_playersCanvas);
+        // Online the seats show at once (the pre-game panel marks them); otherwise they fade in.
+        _playersCanvas.Alpha = gameType == GameType.Multiplayer ? 1 : 0;
+        if (gameType != GameType.Multiplayer) _playersCanvas.TweenAlpha(1f, 0.25f).WithDelay(0.25f).WithTarget(_playersCanvas);
         pile = BuildPile(PlayerConfig);
         playerCardsParent = RectTransform.Create("PlayerCards", Root);
         playerCardsParent.Stretch();
@@ -84,9 +85,13 @@ public sealed partial class ZelvoGameScene
             return slot;
         }).ToArray();
 
+    /// <summary>The layer of the table's views (pickers, panels, overlays).</summary>
+    RectTransform ViewsLayer => _viewsLayer ?? Root;
+    RectTransform? _viewsLayer;
+
     void BuildViews()
     {
-        var layer = RectTransform.Create("Views", Root);
+        var layer = _viewsLayer = RectTransform.Create("Views", Root);
         layer.Stretch();
         var fade = RectTransform.Create("FadeLayer", layer);
         fade.Stretch();

@@ -68,7 +68,12 @@ public sealed partial class ZelvoGameScene
 
     void GameHandler_OnPlayerDidSitOut(ZelvoPlayer player) => playerHandler!.UpdatePlayer(player);
 
-    void GameHandler_OnGameWillStart() { }
+    /// <summary>A game begins: the pre-game panel (online) fades out and goes.</summary>
+    void GameHandler_OnGameWillStart()
+    {
+        preGamePanel?.HideAndDestroy(true);
+        preGamePanel = null;
+    }
 
     void GameHandler_OnStartDealing() => DealCards();
 

@@ -58,6 +58,7 @@ public sealed partial class ZelvoGameScene : GameScene
     {
         AndroidShortcuts.RemoveActionFromStack(OnLeaveGame);
         UnregisterEvents();
+        UnregisterMatchEvents();
         DisposeSoundHandlers();
         base.ViewWillHide();
     }
@@ -99,8 +100,6 @@ public sealed partial class ZelvoGameScene : GameScene
         routes.StartTutorial(this);
     }
 
-    public override void InitializeForMultiplayer(Multiplayer.IClientMatchScope matchScope, int seatIndex, bool revertGame) =>
-        throw new NotSupportedException("Online matches open the table through the match scope, which does not exist yet.");
 
     void InitializePlayerForSinglePlayer(ZelvoGameCore game)
     {

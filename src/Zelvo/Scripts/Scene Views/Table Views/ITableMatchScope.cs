@@ -19,7 +19,7 @@ public interface ITableMatchScope
     event Action<ZelvoPlayer> OnPlayerDidSitOut;
 
     /// <summary>The server took the player out of its time-out (only the rejoining player hears it).</summary>
-    event Action<ITableMatchScope, ZelvoPlayer> OnPlayerExitedTimeout;
+    event Action<ZelvoPlayer> OnPlayerExitedTimeout;
 
     /// <summary>The match scope was left.</summary>
     event Action OnExitScopeEvent;

@@ -88,9 +88,9 @@ public sealed class UITimeOut : Component
         _match?.RejoinAfterTimeout();
     }
 
-    public void Match_OnPlayerExitedTimeout(ITableMatchScope scope, ZelvoPlayer player)
+    public void Match_OnPlayerExitedTimeout(ZelvoPlayer player)
     {
-        scope.OnPlayerExitedTimeout -= Match_OnPlayerExitedTimeout;
+        if (_match != null) _match.OnPlayerExitedTimeout -= Match_OnPlayerExitedTimeout;
         Hide();
     }
 

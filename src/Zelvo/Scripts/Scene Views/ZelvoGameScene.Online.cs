@@ -1,0 +1,91 @@
+using Scenora.ViewSystem;
+
+namespace Morvel.Zelvo;
+
+/// <summary>
+/// What the table does only in an online match: it opens for a fresh game (with the pre-game panel) or a rejoin
+/// (restored from the match scope's snapshot), shows the time-out overlay while the local player is idle, closes
+/// the pickers and the score pad when anyone goes idle, and leaves for the main menu when the server removes the
+/// local player.
+/// </summary>
+public sealed partial class ZelvoGameScene
+{
+    ZelvoClientMatchScope? _match;
+
+    public PreGamePanel? preGamePanel { get; private set; }
+    public UITimeOut? timeOutOverlay { get; private set; }
+
+    /// <summary>The match scope as the pre-game panel and the time-out overlay see it.</summary>
+    public ITableMatchScope? matchViews { get; private set; }
+
+    public override void InitializeForMultiplayer(Multiplayer.IClientMatchScope matchScope, int seatIndex, bool revertGame)
+    {
+        if (matchScope is not ZelvoClientMatchScope match)
+            throw new ArgumentException($"The table plays online matches through a {nameof(ZelvoClientMatchScope)}, not a {matchScope.GetType().Name}.", nameof(matchScope));
+        _gameType = GameType.Multiplayer;
+        gameHandler = match;
+        _match = match;
+        matchViews = new MatchScopeViews(match);
+        InitializeSceneElements();
+        RegisterEvents();
+        GameHandler_OnPlayerDidSitIn(match.Players[seatIndex]);
+        if (revertGame) RevertGameScene();
+        Services.Get<AnalyticsService>(false)?.SetCurrentView("Game-Multi - " + match.Venue?.id);
+        if (!revertGame)
+        {
+            preGamePanel = PreGamePanel.Build(ViewsLayer);
+            preGamePanel.Initialize(matchViews, playerHandler!);
+        }
+        match.OnPlayerEnteredTimeout += Match_OnPlayerEnteredTimeout;
+        match.OnPlayerExitedTimeout += Match_OnPlayerExitedTimeout;
+        match.OnLocalPlayerKicked += Match_OnKicked;
+        if (match.Venue is { } venue) Services.Get<AnalyticsService>(false)?.SendPlayMultiplayer(venue, revertGame);
+    }
+
+    void UnregisterMatchEvents()
+    {
+        if (_match is not { } match) return;
+        match.OnPlayerEnteredTimeout -= Match_OnPlayerEnteredTimeout;
+        match.OnPlayerExitedTimeout -= Match_OnPlayerExitedTimeout;
+        match.OnLocalPlayerKicked -= Match_OnKicked;
+        preGamePanel?.Destroy();
+        preGamePanel = null;
+        _match = null;
+    }
+
+    void Match_OnPlayerEnteredTimeout(ZelvoClientMatchScope scope, ZelvoPlayer player)
+    {
+        if (player.isLocal) isLocalPlayerTimedOut = true;
+        Log.Message("{0} has gone idle.", player.name);
+        if (player.isLocal && matchViews != null && timeOutOverlay is not { IsDestroyed: false })
+        {
+            timeOutOverlay = UITimeOut.Build(ViewsLayer);
+            timeOutOverlay.Object.SetAsLastSibling();
+            timeOutOverlay.Initialize(matchViews);
+        }
+        callAmountView?.Hide();
+        callSuitView?.Hide();
+        scorePad?.Hide();
+    }
+
+    void Match_OnPlayerExitedTimeout(ZelvoClientMatchScope scope, ZelvoPlayer player)
+    {
+        if (player.isLocal) isLocalPlayerTimedOut = false;
+        Log.Message("{0} has returned.", player.name);
+    }
+
+    void Match_OnKicked()
+    {
+        MorvelSceneUtility.ShowLocalizedPopup("Game", "OneTime/TimedOut_RemovedFromMatch");
+        MorvelSceneUtility.ShowMainMenuScene(true);
+    }
+
+    /// <summary>Opens the table scene for the match scope's games (registered by the client at start).</summary>
+    public sealed class SceneOnlineTable : IOnlineTable
+    {
+        public void Open(ZelvoClientMatchScope scope, int seatIndex, bool revertGame) =>
+            Views.ShowScene<ZelvoGameScene>().InitializeForMultiplayer(scope, seatIndex, revertGame);
+
+        public void ShowBalancePopup() { }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Morvel;
+using Morvel.Zelvo;
+using Relaymesh;
+using Scenora.ViewSystem;
+using Zelvo.Platform.UI;
+using Zelvo.Testing;
+
+namespace Zelvo.Tests.Table;
+
+/// <summary>The table opened by the client match scope, driven by the server's signals as a fake peer would send them.</summary>
+public sealed class OnlineTableTests : HostedTest
+{
+    /// <summary>The client match scope with the server's signals raised from the test; nothing is connected, so nothing is sent.</summary>
+    sealed class PeerScope() : ZelvoClientMatchScope(null, null)
+    {
+        public void Start(int seat, int players) => InitializeGame(seat, new ZelvoOptions(players, 26), "Me", 1, 0);
+        public void SitIn(int seat, string name) => SitIn(seat, new MorvelUser { userName = name });
+        public void Computer(int seat) => SetComputerPlayer(seat, "Bot" + seat, seat);
+        public void Ready(int seat) => PlayerReadied(seat);
+        public void WillStart(float seconds) => MatchWillStart(seconds, []);
+        public void GameStarts() => GameWillStart();
+        public void Idle(int seat) => PlayerEnteredTimeout(seat);
+        public void Back(int seat) => PlayerExitedTimeout(seat);
+        public void Kick() => LocalPlayerKicked();
+    }
+
+    ZelvoGameScene Open(PeerScope scope, int seat, int players)
+    {
+        UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
+        ZelvoClientScene.Build(TestHost.Host);
+        TestHost.AdvanceFrames(2);
+        scope.Start(seat, players);
+        TestHost.AdvanceFrames(2);
+        return Assert.IsType<ZelvoGameScene>(Views.currentScene);
+    }
+
+    [Fact]
+    public void A_fresh_match_opens_the_table_with_the_pre_game_panel_which_marks_the_seats_and_goes_when_the_game_starts()
+    {
+        var scope = new PeerScope();
+        var scene = Open(scope, 2, 4);
+        Assert.Equal(GameType.Multiplayer, scene.gameType);
+        Assert.Same(scope, scene.gameHandler);
+        var seats = scene.playerHandler!;
+        Assert.Same(scope.Players[2], seats.LocalPlayer.player);
+        var panel = scene.preGamePanel!;
+        Assert.True(panel.isInitialized);
+        Assert.Equal(3, seats.uiplayers.Count(s => s.readyPanel.mode == PlayerReadyMode.WaitingForPlayer));
+        scope.SitIn(3, "Friend");
+        scope.Computer(0);
+        scope.Ready(3);
+        Assert.Equal(PlayerReadyMode.PlayerReady, seats[3].readyPanel.mode);
+        Assert.False(panel.startGameButton!.InteractionDisabled);
+        scope.WillStart(9.7f);
+        TestHost.AdvanceFrames();
+        Assert.Equal("9", panel.timerValueLabel!.TextField!.Text);
+        scope.GameStarts();
+        TestHost.AdvanceTime(0.5);
+        Assert.Null(scene.preGamePanel);
+        Assert.All(seats.uiplayers, s => Assert.Equal(PlayerReadyMode.None, s.readyPanel.mode));
+    }
+
+    [Fact]
+    public void The_local_players_time_out_shows_the_overlay_and_blocks_the_pickers_and_a_remote_time_out_closes_them()
+    {
+        var scope = new PeerScope();
+        var scene = Open(scope, 0, 4);
+        scene.callAmountView!.Show(scope.Players, 5, false, true, _ => { });
+        scope.Idle(1);
+        Assert.False(scene.isLocalPlayerTimedOut);
+        Assert.Null(scene.timeOutOverlay);
+        Assert.False(((UICallAmount)scene.callAmountView).IsShown);
+        scope.Idle(0);
+        Assert.True(scene.isLocalPlayerTimedOut);
+        var overlay = scene.timeOutOverlay!;
+        TestHost.AdvanceFrames();
+        Assert.Equal("30", overlay.kickTimerLabel!.TextField!.Text);
+        Assert.True(TestHost.Messages.Contains(Zelvo.Platform.Logging.LogKind.Log, "Me has gone idle."));
+        scope.Back(0);
+        TestHost.AdvanceTime(0.5);
+        Assert.False(scene.isLocalPlayerTimedOut);
+        Assert.True(overlay.IsDestroyed);
+    }
+
+    [Fact]
+    public void Removal_by_the_server_says_why_and_shows_the_main_menu()
+    {
+        var scope = new PeerScope();
+        Open(scope, 0, 6);
+        scope.Kick();
+        TestHost.AdvanceFrames(3);
+        Assert.IsType<WelcomeScene>(Views.currentScene);
+    }
+}
