@@ -120,6 +120,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapChallengeRoutes();
         app.MapMiniGameRoutes();
         app.MapSupportDeskRoutes();
+        app.MapSocialLoginRoutes();
         app.MapStatisticsRoutes();
         app.MapWinStreakRoutes();
         app.MapSeasonRoutes();

@@ -45,6 +45,7 @@ public sealed class DesktopInput : IDisposable
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != System.Numerics.Vector2.Zero) _input.ReportScroll(wheel);
         ReadTyping();
+        if (Raylib.IsFileDropped()) _input.ReportFilesDropped(Raylib.GetDroppedFiles());
         _input.TouchCount = IsThreeFingerChord() ? 3 : down ? 1 : 0;
     }
 

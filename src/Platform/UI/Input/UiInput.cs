@@ -50,6 +50,15 @@ public sealed partial class UiInput
     /// <summary>Reports wheel movement (positive y = away from the user).</summary>
     public void ReportScroll(Vector2 delta) => _scroll += delta;
 
+    /// <summary>Files dropped onto the window, with their full paths; raised as they are reported.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
+    /// <summary>Reports files dropped onto the window.</summary>
+    public void ReportFilesDropped(IReadOnlyList<string> paths)
+    {
+        if (paths.Count > 0) FilesDropped?.Invoke(paths);
+    }
+
     /// <summary>Reports the back key (Escape on desktop).</summary>
     public void ReportBack() => _backRequested = true;
 

@@ -1,4 +1,5 @@
 using Zelvo.Platform.Core;
+using Zelvo.Platform.UI;
 
 namespace Morvel;
 
@@ -78,6 +79,19 @@ public static class PlatformIntegrations
             ? "" : ZendeskService.ApiTokenCredential(ZendeskService.GetUserEmail(account.currentAccount), settings.SupportDeskToken));
         UseCredential();
         account.OnPlayerlogInChange += _ => UseCredential();
+    }
+
+    /// <summary>
+    /// The image picker (dropped files and typed paths) and the social sign-in through the system browser, each
+    /// registered unless a service of its type already is.
+    /// </summary>
+    public static (DroppedFileImagePicker picker, BrowserSignInAdapter signIn) InstallPickerAndSignIn(UiInput input, APIRequestProvider requestProvider)
+    {
+        var picker = new DroppedFileImagePicker(input);
+        if (Services.Get<NativeGalleryService>(false) == null) Services.Register<NativeGalleryService>(new NativeGalleryService(picker));
+        var signIn = new BrowserSignInAdapter(requestProvider);
+        if (Services.Get<WebViewService>(false) == null) Services.Register<WebViewService>(new WebViewService(signIn));
+        return (picker, signIn);
     }
 
     /// <summary>Push notifications over the local stand-in, following the account's logins; once per app.</summary>
