@@ -55,6 +55,7 @@ public static class ClientProgram
                 PlatformIntegrations.InstallSupportDesk(integrations, account);
             }
             PlatformIntegrations.InstallPickerAndSignIn(host.Ui.Input, cloud);
+            PlatformIntegrations.InstallContent(host, integrations);
             ReportViews(host);
             table?.Open(host);
             InstallDebugConsole(host);
