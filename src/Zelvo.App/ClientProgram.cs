@@ -44,6 +44,7 @@ public static class ClientProgram
         {
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
             var cloud = ZelvoCloudService.RegisterForApp();
+            if (cloud.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
             ZelvoNetworkService.RegisterForApp(cloud);
             ZelvoClientScene.Build(host);
             var integrations = new PlatformIntegrationSettings();

@@ -31,7 +31,7 @@ public sealed class FriendStore(Database database)
 
     const string Select = """
         SELECT f.id, f.from_user_id, f.to_user_id, f.status, u.id AS other_id, u.username, u.is_guest, u.is_active,
-               p.xp, p.avatar, p.is_vip, COALESCE((SELECT MAX(l.level) FROM levels l WHERE l.min_xp <= p.xp), 1) AS level
+               p.xp, p.avatar, p.is_vip
         FROM friendships f
         JOIN users u ON u.id = CASE WHEN f.from_user_id = @viewer THEN f.to_user_id ELSE f.from_user_id END
         JOIN profiles p ON p.user_id = u.id
@@ -45,20 +45,36 @@ public sealed class FriendStore(Database database)
         await using var connection = await database.OpenAsync();
         var count = await connection.ExecuteScalarAsync<long>(
             "SELECT COUNT(*) FROM friendships WHERE from_user_id = @viewer OR to_user_id = @viewer", new { viewer });
-        var rows = await connection.QueryAsync<FriendRow>($"{Select} ORDER BY f.id LIMIT @limit OFFSET @offset", new { viewer, limit, offset });
-        return (count, rows.ToList());
+        var rows = (await connection.QueryAsync<FriendRow>($"{Select} ORDER BY f.id LIMIT @limit OFFSET @offset", new { viewer, limit, offset })).ToList();
+        await SetLevelsAsync(connection, rows);
+        return (count, rows);
     }
 
     public async Task<FriendRow?> FindAsync(long viewer, long id)
     {
         await using var connection = await database.OpenAsync();
-        return await connection.QuerySingleOrDefaultAsync<FriendRow>($"{Select} AND f.id = @id", new { viewer, id });
+        return await WithLevelAsync(connection, await connection.QuerySingleOrDefaultAsync<FriendRow>($"{Select} AND f.id = @id", new { viewer, id }));
     }
 
     public async Task<FriendRow?> FindPairAsync(long viewer, long other)
     {
         await using var connection = await database.OpenAsync();
-        return await connection.QuerySingleOrDefaultAsync<FriendRow>($"{Select} AND f.pair_key = @key", new { viewer, key = PairKey(viewer, other) });
+        return await WithLevelAsync(connection,
+            await connection.QuerySingleOrDefaultAsync<FriendRow>($"{Select} AND f.pair_key = @key", new { viewer, key = PairKey(viewer, other) }));
+    }
+
+    static async Task<FriendRow?> WithLevelAsync(System.Data.Common.DbConnection connection, FriendRow? row)
+    {
+        if (row != null) await SetLevelsAsync(connection, [row]);
+        return row;
+    }
+
+    /// <summary>Each friend's level from the level table, read only when there is a friend to show.</summary>
+    static async Task SetLevelsAsync(System.Data.Common.DbConnection connection, IReadOnlyList<FriendRow> rows)
+    {
+        if (rows.Count == 0) return;
+        var levels = (await connection.QueryAsync<(long Level, long MinXp)>("SELECT level, min_xp FROM levels ORDER BY min_xp")).ToList();
+        foreach (var row in rows) row.Level = levels.LastOrDefault(l => l.MinXp <= row.Xp).Level is var level and > 0 ? level : 1;
     }
 
     /// <summary>A request from <paramref name="from"/> to <paramref name="to"/>, unless the pair already has a row; answers the pair's row.</summary>

@@ -138,7 +138,7 @@ public sealed class FacadeBuildingTests : HostedTest
     }
 
     [Fact]
-    public void A_facade_without_the_outside_services_builds_and_lists_only_its_own_and_the_social_ones()
+    public void The_game_facade_builds_the_real_service_of_every_kind_and_lists_twelve_objects()
     {
         var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client };
         cloud.OnEnableService();

@@ -204,4 +204,25 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
         Assert.True(cloud.FakeFriends!.Fetch.IsWaiting, "the preload did not end while other objects were still fetching");
         LogAssert.Logged(TestHost.Messages, LogKind.Error, "The preload failed: VenueCollection<ZelvoVenue> could not be fetched.");
     }
+
+    [Fact]
+    public void The_game_facade_with_every_real_service_preloads_the_seeded_stand_in()
+    {
+        GuestPasswordSalt.Value = StandIn.GuestSalt;
+        var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client };
+        cloud.OnEnableService();
+        cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
+        cloud.CurrentAppVersion = "1.0";
+        var task = cloud.Account!.Register("r" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, cloud.Device);
+        Assert.True(TestHost.PumpUntil(() => task.isFinished, 20), "the registration never ended");
+        Assert.True(task.isSuccessful, task.error ?? task.apiError?.fullError);
+        var preloader = new RecordingPreloader();
+        cloud.PreloadServiceData(preloader);
+        Assert.True(TestHost.PumpUntil(() => preloader.Finished != null, 30), "the preload never ended");
+
+        Assert.True(preloader.Finished, string.Join("\n", TestHost.Messages.Entries.Select(e => $"[{e.kind}] {e.message}")));
+        Assert.Equal(cloud.MakeCloudCachedObjectList(false).Count, cloud.MakeCloudCachedObjectList(false).Count(e => e.cco.hasValue));
+        Assert.Equal(1f, preloader.Progress[^1]);
+        cloud.OnDisableService();
+    }
 }

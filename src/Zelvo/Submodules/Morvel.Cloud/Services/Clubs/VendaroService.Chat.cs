@@ -43,13 +43,14 @@ public partial class VendaroService
         general.OnVendaroInviteReceived += _ => _pendingMembers.Fetch(FetchStyle.FetchNow);
         general.OnPendingInviteChanged += OnPendingInviteChanged;
         OnVendaroStatusChanged += ReconnectChatFor;
+        if (store != null) store.onProductPurchase += OnProductPurchase;
         if (acc.isLoggedIn) chat.SetConnected(true);
     }
 
-    /// <summary>Tells the club channel's other members that this player bought a club item (only while the channel is active).</summary>
-    public void RelayClubProductPurchase(IProduct product)
+    /// <summary>A club item bought by this player: the club channel's other members refetch the club's items (only while the channel is active).</summary>
+    void OnProductPurchase(ProductPurchaseResponse purchase)
     {
-        if (product.IsVendaroProduct && IsVendaroChatOnline) VendaroChatChannel!.SendProductsChanged();
+        if (purchase.success && purchase.productDef.IsVendaroProduct && IsVendaroChatOnline) VendaroChatChannel!.SendProductsChanged();
     }
 
     /// <summary>
@@ -63,12 +64,24 @@ public partial class VendaroService
         if (!isInVendaro) UpdateCurrentUserVendaro();
     }
 
+    /// <summary>
+    /// Moves the chat to the new club's scope (or the general one) by reconnecting, a moment later: a notice relayed
+    /// just before (a member leaving tells the club first) is sent before the connection closes, which drops what
+    /// it has not sent yet. The club is looked at again when the moment has passed.
+    /// </summary>
     void ReconnectChatFor(Vendaro? vendaro)
     {
-        if (!acc.isLoggedIn || chatService is not { } chat) return;
-        if (vendaro != null && chat.IsInVendaroChat(vendaro.id)) return;
-        chat.Reconnect();
+        if (!acc.isLoggedIn || chatService is not { } chat || IsInCurrentClubChat(chat)) return;
+        Routine.GlobalDelay(ReconnectDelaySeconds, () =>
+        {
+            if (acc.isLoggedIn && chatService == chat && !IsInCurrentClubChat(chat)) chat.Reconnect();
+        });
     }
+
+    bool IsInCurrentClubChat(ChatClientService chat) => currentVendaro is { } club && chat.IsInVendaroChat(club.id);
+
+    /// <summary>How long the chat waits after a change of club before it reconnects.</summary>
+    public const float ReconnectDelaySeconds = 0.3f;
 
     void UpdateChatServerState(bool loggedIn)
     {

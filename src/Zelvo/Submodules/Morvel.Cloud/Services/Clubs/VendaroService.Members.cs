@@ -6,7 +6,8 @@ public partial class VendaroService
 {
     /// <summary>
     /// Asks to join a club; on success the pending memberships are refetched, and for a club that accepts requests
-    /// by itself the profile's club is fetched and adopted.
+    /// by itself the profile's club is fetched and adopted, and the club's members are told through the chat (the
+    /// chat server checks the membership and moves the player into the club's scope).
     /// </summary>
     public APIRequest SendVendaroJoinRequest(int vendaroID, bool autoApprove)
     {
@@ -16,7 +17,9 @@ public partial class VendaroService
         {
             if (!response.isSuccess) return;
             _pendingMembers.Fetch(FetchStyle.FetchNow);
-            if (autoApprove) UpdateCurrentUserVendaro();
+            if (!autoApprove) return;
+            if (IsGeneralChatOnline) GeneralChatChannel!.SendJoinReaction(vendaroID, VendaroInviteReaction.Accept);
+            UpdateCurrentUserVendaro();
         });
         return request;
     }
@@ -114,7 +117,10 @@ public partial class VendaroService
         return request;
     }
 
-    /// <summary>Removes a member; only a member still in the loaded list raises the members event and is relayed.</summary>
+    /// <summary>
+    /// Removes a member; only a member still in the loaded list (the same record, or a record of the same player
+    /// from a reload meanwhile) raises the members event and is relayed.
+    /// </summary>
     public APIRequest KickMember(VendaroMember member)
     {
         var request = cloud.Post(CloudUrls.KickVendaroMember(App), Token);
@@ -122,7 +128,7 @@ public partial class VendaroService
         request.ContinueWith(response =>
         {
             if (!response.isSuccess || currentVendaro is not { members: { } members } club) return;
-            if (!members.Remove(member)) return;
+            if (members.RemoveAll(m => ReferenceEquals(m, member) || m.userID == member.userID) == 0) return;
             OnVendaroMembersModified(club);
             if (IsVendaroChatOnline) VendaroChatChannel!.SendMemberKicked(member.userID);
         });
