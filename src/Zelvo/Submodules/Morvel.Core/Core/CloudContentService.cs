@@ -22,7 +22,12 @@ public class CloudContentService : IScenoraService
 
     readonly IRemoteContentSystem? _system;
 
-    public CloudContentService(bool enableLogging = false, IRemoteContentSystem? system = null)
+    /// <summary>A service without a content system, logging off; its operations need one.</summary>
+    public CloudContentService() : this(false, null)
+    {
+    }
+
+    public CloudContentService(bool enableLogging, IRemoteContentSystem? system)
     {
         this.enableLogging = enableLogging;
         _system = system;
