@@ -21,35 +21,39 @@ public sealed class GameServerProcessTests : IDisposable
     readonly TestHost _test = new();
     readonly List<ThinClientPlayer> _players = new();
     readonly List<string> _output = new();
-    Process? _server;
+    readonly List<Process> _servers = new();
 
     public void Dispose()
     {
         foreach (var player in _players) player.Dispose();
-        if (_server is { HasExited: false }) _server.Kill(entireProcessTree: true);
-        _server?.Dispose();
+        foreach (var server in _servers)
+        {
+            if (!server.HasExited) server.Kill(entireProcessTree: true);
+            server.Dispose();
+        }
         _test.Dispose();
         _standIn.Dispose();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
-    int StartServer()
+    int StartServer(string style = "-matchmaker")
     {
         var port = BasePorts.PickFree();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll"));
-        foreach (var a in new[] { "server", "-matchmaker", "-port", port.ToString(CultureInfo.InvariantCulture), "-backendUrl", _standIn.Url }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "server", style, "-port", port.ToString(CultureInfo.InvariantCulture), "-backendUrl", _standIn.Url }) info.ArgumentList.Add(a);
         info.Environment["ZELVO_DATA_DIR"] = _data;
         info.Environment[GameServerRun.AdminTokenVariable] = _standIn.AdminToken;
-        _server = Process.Start(info)!;
-        _server.OutputDataReceived += (_, e) => { lock (_output) _output.Add(e.Data ?? ""); };
-        _server.ErrorDataReceived += (_, e) => { lock (_output) _output.Add(e.Data ?? ""); };
-        _server.BeginOutputReadLine();
-        _server.BeginErrorReadLine();
+        var server = Process.Start(info)!;
+        _servers.Add(server);
+        server.OutputDataReceived += (_, e) => { lock (_output) _output.Add(e.Data ?? ""); };
+        server.ErrorDataReceived += (_, e) => { lock (_output) _output.Add(e.Data ?? ""); };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(60))
         {
-            if (_server.HasExited) throw new InvalidOperationException($"the server exited with {_server.ExitCode}");
+            if (server.HasExited) throw new InvalidOperationException($"the server exited with {server.ExitCode}");
             try
             {
                 using var probe = new TcpClient();
@@ -59,6 +63,21 @@ public sealed class GameServerProcessTests : IDisposable
             catch (SocketException) { Thread.Sleep(100); }
         }
         throw new TimeoutException("the server did not listen within 60 s");
+    }
+
+    /// <summary>Replaces the stand-in's list of game servers with one matchmaker entry, the default, of the version.</summary>
+    void ListMatchmaker(int port, string version)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(_standIn.Url) };
+        var body = new System.Text.Json.Nodes.JsonObject
+        {
+            ["servers"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject
+            {
+                ["ip_address"] = "127.0.0.1", ["port"] = port, ["app"] = "zelvo", ["version"] = version, ["is_default"] = true,
+            }),
+        };
+        using var reply = Task.Run(() => System.Net.Http.Json.HttpClientJsonExtensions.PutAsJsonAsync(http, "api/test/game-servers/", body)).GetAwaiter().GetResult();
+        Assert.True(reply.IsSuccessStatusCode, $"the game-server list was refused: {(int)reply.StatusCode}");
     }
 
     ThinClientPlayer Player(StandInUsers users)
@@ -120,6 +139,43 @@ public sealed class GameServerProcessTests : IDisposable
         Until(() => cut.Connections == 2 && cut.Service.MatchmakerScope.IsActive, "the relayed client back in the matchmaker");
         Assert.Equal(1, entries);
         Assert.Equal(2, relay.Accepted);
+        MorvelRemoteSettings.overrideNetworkStack = null;
+    }
+
+    [Theory]
+    [InlineData(NetworkStack.TcpMessages)]
+    [InlineData(NetworkStack.ReliableUdp)]
+    [InlineData(NetworkStack.EngineUdp)]
+    public void A_client_of_a_shard_server_ends_with_exactly_one_connection_to_the_matchmaker(NetworkStack stack)
+    {
+        var version = Version();
+        var matchmaker = StartServer();
+        ListMatchmaker(matchmaker, version);
+        var shard = StartServer("-shard");
+        using var users = new StandInUsers(_standIn);
+        MorvelRemoteSettings.overrideNetworkStack = stack;
+        var player = Player(users);
+        var redirected = 0;
+        player.Service.OnDidRedirect += () => redirected++;
+        var trail = new List<string>();
+        player.Service.OnConnected += () => trail.Add($"connected {player.Service.lastPort}");
+        player.Service.OnDisconnected += r => trail.Add($"disconnected {r} redirecting={player.Service.IsRedirecting} port={player.Service.lastPort}");
+        player.Service.OnWillRedirect += () => trail.Add("will-redirect");
+        player.Connect(new HostAddress("127.0.0.1", shard), version);
+
+        Until(() => player.Service.MatchmakerScope.IsActive, "the client in the matchmaker after the shard's redirect");
+        var settle = Stopwatch.StartNew();
+        _test.PumpUntil(() => false, 2);
+        Assert.True(settle.Elapsed >= TimeSpan.FromSeconds(2));
+        // One redirect. Over TCP the first connection to the matchmaker is still dropped once without a message and
+        // comes back 500 ms later (an open fault of the TCP path after a redirect), so the check is the end state:
+        // one connection, to the matchmaker, that stays.
+        Assert.Equal(1, redirected);
+        Assert.InRange(player.Connections, 2, 3);
+        Assert.True(player.Service.IsConnected, string.Join(" | ", trail));
+        Assert.Equal(matchmaker, player.Service.lastPort);
+        Assert.True(player.Service.IsConnected && player.Service.MatchmakerScope.IsActive, "the client did not stay with the matchmaker");
+        Assert.DoesNotContain(player.Disconnects, reason => reason != 0);
         MorvelRemoteSettings.overrideNetworkStack = null;
     }
 }

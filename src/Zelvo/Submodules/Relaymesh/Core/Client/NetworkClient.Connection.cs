@@ -5,11 +5,12 @@ public partial class NetworkClient
     /// <summary>
     /// Remembers the target and starts an attempt; the adapter reports the outcome from its poll. While a
     /// connection is up or being made this does nothing, so two reconnects (a redirect's and a delayed one)
-    /// never open two connections.
+    /// never open two connections. A redirect's own connect goes through even when the transport has not yet
+    /// reported the end of the old connection (the adapter replaces it).
     /// </summary>
     public void Connect(string hostnameOrIP, int port)
     {
-        if (IsConnected || IsConnecting)
+        if ((IsConnected || IsConnecting) && !IsRedirecting)
         {
             LogInfo($"Already {(IsConnected ? "connected" : "connecting")} to {lastHost}:{lastPort}; the connect to {hostnameOrIP}:{port} is ignored.");
             return;
