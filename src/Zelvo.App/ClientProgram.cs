@@ -59,10 +59,12 @@ public static class ClientProgram
             PlatformIntegrations.InstallContent(host, integrations);
             ReportViews(host);
             table?.Open(host);
+            var frames = FrameTimes.Record(host, args);
             InstallDebugConsole(host);
             host.Log.Log($"Window of {host.Window.Size.X}x{host.Window.Size.Y} at {host.Window.Position.X},{host.Window.Position.Y}.");
             host.Run();
             host.Log.Log($"Window closed after {host.Clock.FrameCount} frames.");
+            frames?.Write();
         }
         return 0;
     }
