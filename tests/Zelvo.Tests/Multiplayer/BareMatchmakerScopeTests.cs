@@ -2,7 +2,7 @@ using Morvel.Multiplayer;
 
 namespace Zelvo.Tests.Multiplayer;
 
-/// <summary>The matchmaker scope before venue matchmaking: statuses, counts and polls through the loopback transport.</summary>
+/// <summary>The matchmaker scope without venues: statuses, counts and polls through the loopback transport; every venue is unknown.</summary>
 public class BareMatchmakerScopeTests
 {
     [Fact]
@@ -16,7 +16,7 @@ public class BareMatchmakerScopeTests
         client.SendToServer.StartMatchmaking(5);
         client.SendToServer.RejoinMatch();
         rig.Pump();
-        Assert.Equal(["OnlinePlayerCountReceived 1 0", "OnPlayerStatuses 8:InGame", "OnMatchmakingResult UndefinedCommand"], client.Received);
+        Assert.Equal(["OnlinePlayerCountReceived 1 0", "OnPlayerStatuses 8:InGame", "OnMatchmakingResult VenueDoesNotExist"], client.Received);
         Assert.Equal(PlayerOnlineStatus.InMatchmaker, MorvelServer.PlayerStatusCache.GetPlayerStatus(peer.userID));
     }
 }

@@ -78,6 +78,32 @@ public sealed class GameServerRunTests(StandInFixture fixture) : IClassFixture<S
     }
 
     [Fact]
+    public void The_matchmaker_checks_a_venue_with_the_stand_in_before_queuing()
+    {
+        var port = BasePorts.PickFree();
+        ListGameServers((port, "1.0", true));
+        using var users = new StandInUsers(StandIn);
+        var dave = users.SignUp("dave" + Guid.NewGuid().ToString("N")[..8]);
+        using var test = new TestHost(arguments: ["-port", Port(port), "-bindAddress", "127.0.0.1", "-backendUrl", StandIn.Url]);
+        using var run = StartListening(test, port);
+        var matchmaker = Assert.IsType<ServerMatchmakerScope>(MorvelServer.Matchmaker);
+        Assert.True(Pump.Until(() => matchmaker.matchmaker.standardVenueMatchmakers.Count > 0, () => test.AdvanceFrames()), "no venue queues were built");
+        Assert.NotNull(matchmaker.matchmaker.GetVenueMatchmaker(1));
+
+        var client = new AuthClient(SocketClient.AdapterFor(Transport.TcpMessages), AuthClient.AccountOf(dave.UserID, dave.Token),
+            ServerDefines.SharedConfig!.VersionControl.LatestVersionString);
+        client.Client.Connect("127.0.0.1", port);
+        Assert.True(Pump.Until(() => client.Matchmaker.IsActive, () => test.AdvanceFrames()), "no matchmaker entry");
+        client.Matchmaker.SendToServer.StartMatchmaking(4242);
+        // A new player holds no coins: the stand-in refuses the entry cost of the first venue.
+        client.Matchmaker.SendToServer.StartMatchmaking(1);
+        Assert.True(Pump.Until(() => client.Matchmaker.Received.Count >= 2, () => test.AdvanceFrames()), "no answers to the start requests");
+        Assert.Equal(["OnMatchmakingResult VenueDoesNotExist", "OnMatchmakingResult VenueValidationFailed"], client.Matchmaker.Received);
+        Assert.False(matchmaker.matchmaker.HasMatchmakingState(Assert.Single(matchmaker.Peers)));
+        client.Client.Disconnect();
+    }
+
+    [Fact]
     public void A_shard_redirects_to_the_matchmaker_of_the_versions_entry_and_falls_back_to_the_default()
     {
         var port = BasePorts.PickFree();

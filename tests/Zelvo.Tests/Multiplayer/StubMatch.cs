@@ -11,12 +11,19 @@ public sealed class StubMatch(IVenue venue, string name = "match") : IServerMatc
 
     public IVenue Venue { get; } = venue;
     public int NumberOfConnectedPlayers => 0;
-    public int NumberOfConnectedAndAbandonedPlayers => 0;
-    public int NumberOfEmptySeats => MaxPlayers;
+    public int NumberOfConnectedAndAbandonedPlayers => Seated;
+    public int NumberOfEmptySeats => MaxPlayers - Seated;
+
+    /// <summary>Seats taken; a matchmaker's tests seat groups by raising it.</summary>
+    public int Seated { get; set; }
+
+    public MatchmakingSortData SortData { get; set; }
+
+    public bool Fresh { get; set; } = true;
     public int MaxPlayers => Venue.MaxPlayers;
     public int GameSeed => 0;
     public string JoinCode => string.Empty;
-    public bool IsGameFresh => true;
+    public bool IsGameFresh => Fresh;
     public bool IsGameOver => false;
     public DateTime StartTime => default;
     public string name { get; } = name;
@@ -41,10 +48,15 @@ public sealed class StubMatch(IVenue venue, string name = "match") : IServerMatc
     public void AddPeerToMatch(MorvelPeer peer, IVenue overrideVenue, TeamPreference teamPreference) =>
         Calls.Add($"AddPeerToMatch {peer.userID} {teamPreference}");
 
-    public void InitializeMatch(IVenue venue, int matchmakerMaximumPlayers, string joinCode) => throw new NotSupportedException();
-    public bool CanSeatGroup(MatchmakerGroup group) => throw new NotSupportedException();
+    public void InitializeMatch(IVenue venue, int matchmakerMaximumPlayers, string joinCode) => Calls.Add($"InitializeMatch {venue.id} {matchmakerMaximumPlayers}");
+    public bool CanSeatGroup(MatchmakerGroup group) => group.PeerCount <= NumberOfEmptySeats;
+    public bool RemoveAbandonedPeerPermanently(MorvelPeer peer, EndVenueOutcome abandonOutcome)
+    {
+        Calls.Add($"RemoveAbandoned {peer.userID} {abandonOutcome}");
+        return true;
+    }
     public void RemovePeerFromMatch(MorvelPeer peer, bool addToAbandoners, bool allowRejoin, bool wasKicked) => throw new NotSupportedException();
-    public MatchmakingSortData GetMatchmakingSortData() => default;
+    public MatchmakingSortData GetMatchmakingSortData() => SortData;
     public void InitializeServerScope(NetworkServer<MorvelPeer> server, ScopeIdentifier identifier, ChannelGenerator channelGenerator) => throw new NotSupportedException();
     public void AddPeer(MorvelPeer peer, bool sendEnterScopeMessage) => throw new NotSupportedException();
     public void RemovePeer(MorvelPeer peer, bool sendExitScopeMessage) => throw new NotSupportedException();

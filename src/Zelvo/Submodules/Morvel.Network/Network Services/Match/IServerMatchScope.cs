@@ -55,5 +55,8 @@ public interface IServerMatchScope<TPeer> : IServerScope<TPeer> where TPeer : Ne
 
     void RemovePeerFromMatch(TPeer peer, bool addToAbandoners, bool allowRejoin, bool wasKicked);
 
+    /// <summary>Forgets an abandoner's kept seat for good, posting the outcome; false when the user kept no seat here.</summary>
+    bool RemoveAbandonedPeerPermanently(TPeer peer, EndVenueOutcome abandonOutcome);
+
     MatchmakingSortData GetMatchmakingSortData();
 }

@@ -17,12 +17,14 @@ public static class Matchmaker
                 first.PeerObjects.Count, first.PeerCount, second.PeerObjects.Count, second.PeerCount);
             return first.PeerObjects.Count.CompareTo(second.PeerObjects.Count);
         }
+        var a = first.GetMatchmakingSortData();
+        var b = second.GetMatchmakingSortData();
         foreach (var key in settings.matchmakingOrder ?? [])
         {
             var result = key switch
             {
-                "rank" => second.AverageRankScore.CompareTo(first.AverageRankScore),
-                "level" or "xp" => second.AverageXP.CompareTo(first.AverageXP),
+                "rank" => b.rankScore.CompareTo(a.rankScore),
+                "level" or "xp" => b.xp.CompareTo(a.xp),
                 "venue" => second.PeerObjects[0].id.CompareTo(first.PeerObjects[0].id),
                 _ => 0,
             };

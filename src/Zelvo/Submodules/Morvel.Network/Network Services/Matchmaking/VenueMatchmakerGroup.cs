@@ -16,9 +16,39 @@ public class VenueMatchmakerGroup : MatchmakerGroup<IVenue>, IComparable<VenueMa
     /// <summary>The settings of the venue matchmaker the group was made in; they decide its order.</summary>
     public MatchmakerSettings matchmakerSettings { get; }
 
-    /// <summary>Average rank score, average experience and the first member's venue id (-1 without one).</summary>
+    MatchmakingSortData? _sortData;
+    int? _level;
+
+    /// <summary>Average rank score, average experience and the first member's venue id (-1 without one); kept until the members change.</summary>
     public MatchmakingSortData GetMatchmakingSortData() =>
-        new(AverageRankScore, AverageXP, peerObjects.Count > 0 ? peerObjects[0].id : -1);
+        _sortData ??= new(AverageRankScore, AverageXP, peerObjects.Count > 0 ? peerObjects[0].id : -1);
+
+    /// <summary><see cref="MatchmakerGroup.LowestLevel"/> (the highest member level), kept until the members change.</summary>
+    public int MinimumLevelScore => _level ??= LowestLevel;
+
+    public override void AddPeer(MorvelPeer peer, TeamPreference teamPreference)
+    {
+        base.AddPeer(peer, teamPreference);
+        Changed();
+    }
+
+    public override void RemovePeer(int peerIndex)
+    {
+        base.RemovePeer(peerIndex);
+        Changed();
+    }
+
+    public override void Clear()
+    {
+        base.Clear();
+        Changed();
+    }
+
+    void Changed()
+    {
+        _sortData = null;
+        _level = null;
+    }
 
     /// <summary>
     /// The distance from <paramref name="target"/>: the position of the first filter whose field differs, with

@@ -36,6 +36,7 @@ public sealed class GameServerRun : IDisposable
     public ServerHeartbeat? Heartbeat { get; private set; }
     public SavedRequestReplay? Replay { get; private set; }
     public ConstantsRefresh? Refresh { get; private set; }
+    public MorvelMatchmakerService? MatchmakerService { get; private set; }
 
     /// <summary>
     /// Starts the run the command line asks for, with the shipped configuration as the global asset cache; the
@@ -83,10 +84,19 @@ public sealed class GameServerRun : IDisposable
         var venues = Cloud.Venues ?? throw new InvalidOperationException("The cloud facade has no venue service.");
         var extras = Cloud.ExtrasService ?? throw new InvalidOperationException("The cloud facade has no extras service.");
         var admin = Cloud.Account?.currentAccount ?? new Account { authToken = token ?? "", userName = "Unknown" };
+        var matchmakerConfig = AssetCache.Global?.GetAsset<MatchmakerConfig>() ?? new MatchmakerConfig();
+        var service = MatchmakerService = new MorvelMatchmakerService(matchmakerConfig, done => extras.FetchServerConstants((_, constants) => done(constants)));
+        service.Initialize();
         var parts = new MorvelServerParts(versions, new BackendProfileLookup(Provider), new ExtrasConstantsHash(extras, Cloud.FetchConstantsThenCheckForUpdates),
             () => Setting(DashboardSecretVariable) ?? Setting(AdminTokenVariable))
         {
             Startup = new BackendStartupData(venues, new GameServersService(Cloud, admin)),
+            CreateMatchmaker = () =>
+            {
+                var scope = new ServerMatchmakerScope(new CloudMatchmakerBackend(Cloud), null, () => service.Settings, venues.ServerVenueCollection);
+                service.OnSettingsChanged += scope.matchmaker.ReloadMatchmakerSettings;
+                return scope;
+            },
         };
         Server = new MorvelServer(Options, parts);
         Server.Start();
@@ -97,6 +107,7 @@ public sealed class GameServerRun : IDisposable
     public void Dispose()
     {
         Refresh?.Dispose();
+        MatchmakerService?.Dispose();
         Heartbeat?.Stop();
         Server?.Stop();
     }
