@@ -5,8 +5,9 @@ using Zelvo.Bench.IdleWindow;
 namespace Zelvo.Bench;
 
 /// <summary>
-/// The benchmarks (BenchmarkDotNet's switcher), and "idle-window", the CPU measurement of the idle client
-/// window against a bare window, which runs programs rather than methods.
+/// The benchmarks (BenchmarkDotNet's switcher), "idle-window", the CPU measurement of the idle client window
+/// against a bare window, and "table-frames", the table's frame times against the empty starting scene; these
+/// two run programs rather than methods.
 /// </summary>
 public static class Program
 {
@@ -16,6 +17,8 @@ public static class Program
         {
             case "idle-window":
                 return IdleWindowMeasurement.Run(args[1..]);
+            case "table-frames":
+                return TableFrames.TableFrameMeasurement.Run(args[1..]);
             case "idle-window-bare":
                 return BareWindow.Run(Number(args[1]), Number(args[2]), Number(args[3]));
             default:

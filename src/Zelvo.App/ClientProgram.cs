@@ -58,10 +58,12 @@ public static class ClientProgram
             PlatformIntegrations.InstallPickerAndSignIn(host.Ui.Input, cloud);
             ReportViews(host);
             table?.Open(host);
+            var frames = FrameTimes.Record(host, args);
             InstallDebugConsole(host);
             host.Log.Log($"Window of {host.Window.Size.X}x{host.Window.Size.Y} at {host.Window.Position.X},{host.Window.Position.Y}.");
             host.Run();
             host.Log.Log($"Window closed after {host.Clock.FrameCount} frames.");
+            frames?.Write();
         }
         return 0;
     }

@@ -15,12 +15,16 @@ public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
             BeforeFrame();
             var now = watch.Elapsed.TotalSeconds;
             RunFrame(now - last);
+            FrameWorked?.Invoke(watch.Elapsed.TotalSeconds - now);
             last = now;
             if (ShouldStop()) break;
             Pace(watch, now);
         }
         if (!IsQuitting) Quit();
     }
+
+    /// <summary>Raised after each frame with the seconds its work took (before the wait for the next frame).</summary>
+    public event Action<double>? FrameWorked;
 
     /// <summary>Invoked before each frame (the desktop host polls its window here).</summary>
     protected virtual void BeforeFrame() { }

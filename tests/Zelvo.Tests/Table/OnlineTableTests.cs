@@ -89,7 +89,7 @@ public sealed class OnlineTableTests : HostedTest
         var scope = new PeerScope();
         Open(scope, 0, 6);
         scope.Kick();
-        TestHost.AdvanceFrames(3);
+        TestHost.AdvanceTime(GameScene.FadeSeconds * 2 + 0.1);
         Assert.IsType<WelcomeScene>(Views.currentScene);
     }
 }

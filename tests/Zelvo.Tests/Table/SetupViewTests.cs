@@ -48,7 +48,8 @@ public sealed class SetupViewTests : HostedTest
         Assert.Equal((6, 51), (scene.gameHandler!.Options.numPlayers, scene.gameHandler.Options.maxScore));
         TestHost.AdvanceTime(3);
         scene.LeaveGameImmediately();
-        TestHost.AdvanceFrames(3);
+        // The table fades out before the next scene takes over.
+        TestHost.AdvanceTime(GameScene.FadeSeconds * 2 + 0.1);
         Assert.IsType<WelcomeScene>(Views.currentScene);
         view = CurrentView();
         Assert.True(view.continueRoot!.Object.ActiveSelf);

@@ -109,7 +109,8 @@ public sealed class TableSceneTests : HostedTest
         var calls = game.Players.AllPlayers.Select(p => p.lastCallAmount).ToArray();
         var trick = game.CurrentEat.cards.Select(c => c.ToString()).ToArray();
         scene.LeaveGameImmediately();
-        TestHost.AdvanceFrames(3);
+        // The table fades out before the next scene takes over.
+        TestHost.AdvanceTime(GameScene.FadeSeconds * 2 + 0.1);
         Assert.True(ZelvoGameCore.HasSavedGame);
 
         var again = Open(continueGame: true);
@@ -168,7 +169,7 @@ public sealed class TableSceneTests : HostedTest
         Assert.Equal(GameOverViewV2.ButtonsY, over.buttonGroup!.AnchoredPosition.Y, 1);
 
         over.rematchButton!.Press();
-        TestHost.AdvanceFrames(3);
+        TestHost.AdvanceTime(GameScene.FadeSeconds * 2 + 0.1);
         var fresh = Assert.IsType<ZelvoGameScene>(Views.currentScene);
         Assert.NotSame(scene, fresh);
         Assert.Equal((4, 26), (fresh.gameHandler!.Options.numPlayers, fresh.gameHandler.Options.maxScore));
@@ -182,8 +183,25 @@ public sealed class TableSceneTests : HostedTest
         var over = PlayToGameOverView(scene);
         TestHost.AdvanceTime(3);
         over.exitButton!.Press();
-        TestHost.AdvanceFrames(3);
+        TestHost.AdvanceTime(GameScene.FadeSeconds * 2 + 0.1);
         Assert.IsType<WelcomeScene>(Views.currentScene);
         Assert.False(ZelvoGameCore.HasSavedGame);
+    }
+
+    [Fact]
+    public void The_table_goes_out_behind_the_fade_overlay_and_the_next_scene_comes_in_as_it_clears()
+    {
+        var scene = Open();
+        var overlay = FadeView.instance!;
+        var image = overlay.Object.GetComponent<Image>()!;
+        scene.LeaveGameImmediately();
+        TestHost.AdvanceTime(GameScene.FadeSeconds * 0.6);
+        Assert.InRange(image.Color.A, 0.3f, 0.9f);
+        Assert.IsType<WelcomeScene>(Views.currentScene);
+        Assert.False(scene.IsDestroyed, "The table went before the overlay covered it.");
+        TestHost.AdvanceTime(GameScene.FadeSeconds * 0.6);
+        Assert.True(scene.IsDestroyed);
+        TestHost.AdvanceTime(GameScene.FadeSeconds + 0.1);
+        Assert.Equal(0f, image.Color.A, 2);
     }
 }

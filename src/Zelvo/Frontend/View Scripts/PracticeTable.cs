@@ -9,9 +9,9 @@ namespace Morvel.Zelvo;
 /// [--continue]` opens a single-player table at start; leaving it returns to the starting scene.
 /// `zelvo client --table setup` shows the single-player setup view on the starting scene instead; its buttons
 /// open the table and leaving the table comes back to it. `--language english|arabic` sets the interface
-/// language first. For window tests: `--time-scale N` and `--layout-file PATH` (see <see cref="TableLayoutReport"/>).
+/// language first. For window tests and the benchmark: `--autoplay` (the local seat's turns play themselves), `--time-scale N` and `--layout-file PATH` (see <see cref="TableLayoutReport"/>).
 /// </summary>
-public sealed record PracticeTable(int? Seed, int Players, int Score, bool Continue, double TimeScale, string? LayoutFile, bool Setup = false, Language? InterfaceLanguage = null)
+public sealed record PracticeTable(int? Seed, int Players, int Score, bool Continue, double TimeScale, string? LayoutFile, bool Setup = false, Language? InterfaceLanguage = null, bool AutoPlay = false)
 {
     static readonly int[] Scores = [26, 51, 101];
     static readonly HostLocal<System.Runtime.CompilerServices.StrongBox<PracticeTable?>> s_current = new(_ => new());
@@ -38,7 +38,7 @@ public sealed record PracticeTable(int? Seed, int Players, int Score, bool Conti
             "arabic" => Language.AR,
             var other => throw new ArgumentException($"--language takes \"english\" or \"arabic\", not \"{other}\"."),
         };
-        return new PracticeTable(seed, players, score, args.Contains("--continue"), scale, Value(args, "--layout-file"), table == "setup", language);
+        return new PracticeTable(seed, players, score, args.Contains("--continue"), scale, Value(args, "--layout-file"), table == "setup", language, args.Contains("--autoplay"));
     }
 
     /// <summary>Opens the table (or the setup view) once the starting scene is shown.</summary>
@@ -64,6 +64,7 @@ public sealed record PracticeTable(int? Seed, int Players, int Score, bool Conti
         var scene = Views.ShowScene<ZelvoGameScene>();
         scene.seedOverride = Seed;
         scene.layoutReportPath = LayoutFile;
+        scene.autoPlayLocalSeat = AutoPlay;
         return scene;
     }
 

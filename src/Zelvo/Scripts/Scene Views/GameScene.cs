@@ -1,10 +1,35 @@
 using Scenora.ViewSystem;
+using Zelvo.Platform.Tweening;
 
 namespace Morvel.Zelvo;
 
-/// <summary>The scene that shows and plays a game; exactly one initialiser is called, once, right after it is shown.</summary>
+/// <summary>
+/// The scene that shows and plays a game; exactly one initialiser is called, once, right after it is shown. It
+/// comes in from behind the fade overlay (fading it out over 0.25 s) and goes out behind it (fading it in, then
+/// out again over the next scene, which may not fade by itself).
+/// </summary>
 public abstract class GameScene : Scene
 {
+    public const float FadeSeconds = 0.25f;
+
+    protected override void WillAnimateIn(Action onAnimationComplete) => Fade(0f, onAnimationComplete);
+
+    protected override void WillAnimateOut(Action onAnimationComplete) => Fade(1f, () =>
+    {
+        onAnimationComplete();
+        Fade(0f, static () => { });
+    });
+
+    static void Fade(float alpha, Action done)
+    {
+        if (FadeView.instance is not { } overlay)
+        {
+            done();
+            return;
+        }
+        overlay.FadeTo(alpha, FadeSeconds).WhenCompleted(done);
+    }
+
     public abstract GameType gameType { get; }
 
     public abstract void InitializeForSingleplayer(bool continueGame, IOptions? options);

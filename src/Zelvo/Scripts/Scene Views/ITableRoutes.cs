@@ -1,3 +1,5 @@
+using Zelvo.Platform.UI;
+
 namespace Morvel.Zelvo;
 
 /// <summary>Where the table sends the player next, and the screens it opens that live elsewhere.</summary>
@@ -8,6 +10,12 @@ public interface ITableRoutes
 
     /// <summary>A fresh table scene (a rematch); the practice entry's test settings carry over.</summary>
     GameScene ShowGameScene();
+
+    /// <summary>The profile popup of a seat's player, under <paramref name="parent"/>.</summary>
+    void ShowProfile(IUserProfile profile, RectTransform parent);
+
+    /// <summary>The mission screen with the current set, under <paramref name="parent"/>.</summary>
+    void ShowMissions(IUserMissionSet<SelectedUserMission> set, RectTransform parent);
 
     /// <summary>The tutorial's controller takes over the table; none until the tutorial exists.</summary>
     void StartTutorial(ZelvoGameScene scene);

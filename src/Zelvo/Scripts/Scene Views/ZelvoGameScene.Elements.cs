@@ -18,6 +18,8 @@ public sealed partial class ZelvoGameScene
     public ZelvoScorePad? scorePad { get; private set; }
     public ITableMessages? messages { get; set; }
     public ZelvoSFXHandler? sfxHandler { get; private set; }
+    public ZelvoMissionNotification? missionNotification { get; private set; }
+    public Button? missionsButton { get; private set; }
     public ZelvoVoiceCueHandler? voiceCueHandler { get; private set; }
     public Image? callSuitImage { get; private set; }
     Image? _fadeLayer;
@@ -107,6 +109,11 @@ public sealed partial class ZelvoGameScene
         scorePad = new ZelvoScorePad(layer);
         roundViews ??= new TableRoundViews(layer);
         messages ??= new PlainTableMessages(layer);
+        missionNotification = ZelvoMissionNotification.Build(layer);
+        missionsButton = TableUi.Button(layer, "Missions", new Vector2(205, 600), new Vector2(120, 36), TranslateUtility.Translate("Missions", false), ShowMissions);
+        missionsButton.Rect.SetAnchors(Vector2.Zero, Vector2.Zero);
+        missionsButton.Rect.AnchoredPosition = new Vector2(215, 600);
+        missionsButton.Object.SetActive(MissionSet() != null);
         callAmountView.WillShow += ShowFadeLayer;
         callAmountView.WillHide += HideFadeLayer;
         callSuitView.WillShow += ShowFadeLayer;
@@ -153,6 +160,41 @@ public sealed partial class ZelvoGameScene
 
     void ShowPlayerProfile(IUserProfile? profile)
     {
-        if (profile != null) Log.Message("The profile of {0} opens with the profile screen, which does not exist yet.", profile.friendlyUserName);
+        if (profile != null) routes.ShowProfile(profile, ViewsLayer);
     }
+
+    static IMissionService? Missions => Services.Get<ICloudService>(false)?.MissionService;
+
+    /// <summary>The selected mission set, or none while the missions are not loaded or no set is chosen.</summary>
+    static IUserMissionSet<SelectedUserMission>? MissionSet() =>
+        Missions?.UserMissionState.value is { hasSelectedSet: true, currentSet: { } set } ? set : null;
+
+    /// <summary>The missions button: the mission screen with the current set.</summary>
+    void ShowMissions()
+    {
+        if (MissionSet() is not { } set)
+        {
+            Log.Warning("Could not show Missions because they're either not loaded or no set has been selected.");
+            return;
+        }
+        routes.ShowMissions(set, ViewsLayer);
+    }
+
+    void OnMissionCompleted(IUserMissionSet<SelectedUserMission> set, SelectedUserMission mission) => missionNotification?.ShowMissionCompleted(mission);
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _missions = Missions;
+        if (_missions != null) _missions.OnMissionCompleted += OnMissionCompleted;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_missions != null) _missions.OnMissionCompleted -= OnMissionCompleted;
+        _missions = null;
+    }
+
+    IMissionService? _missions;
 }

@@ -27,6 +27,9 @@ public sealed partial class ZelvoGameScene : GameScene
     /// <summary>For window tests: the file that receives the table's on-screen rectangles (see <see cref="TableLayoutReport"/>).</summary>
     public string? layoutReportPath { get; set; }
 
+    /// <summary>For tests and the benchmark: the local seat's turns are played automatically when their time runs out.</summary>
+    public bool autoPlayLocalSeat { get; set; }
+
     /// <summary>Replaces the generated game seed (a practice table started with a seed).</summary>
     public int? seedOverride { get; set; }
 
@@ -72,6 +75,7 @@ public sealed partial class ZelvoGameScene : GameScene
                    ?? ZelvoGameCore.CreateSinglePlayerGame(options as ZelvoOptions ?? new ZelvoOptions(), seed, timers, true);
         var continuing = continueGame && game.state != ZelvoGameCore.GameState.Nil;
         game.saveOnDestroy = true;
+        if (autoPlayLocalSeat) game.EnableAutoplayTimeouts();
         gameHandler = game;
         InitializeSceneElements();
         RegisterEvents();
@@ -135,5 +139,11 @@ public sealed partial class ZelvoGameScene : GameScene
         }
 
         public void StartTutorial(ZelvoGameScene scene) => Log.Warning("The tutorial is not available yet; the table waits.");
+
+        public void ShowProfile(IUserProfile profile, RectTransform parent) =>
+            Log.Message("The profile of {0} opens with the profile screen, which does not exist yet.", profile.friendlyUserName);
+
+        public void ShowMissions(IUserMissionSet<SelectedUserMission> set, RectTransform parent) =>
+            Log.Message("The mission screen, which does not exist yet, would show the set of {0} missions.", set.missions.Count);
     }
 }
