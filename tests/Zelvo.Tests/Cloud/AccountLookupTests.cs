@@ -108,15 +108,23 @@ public sealed class AccountLookupTests(StandInFixture fixture) : HostedTest, ICl
     public void The_player_search_puts_the_exact_name_first_once_and_leaves_out_the_caller()
     {
         var stem = "s" + Guid.NewGuid().ToString("N")[..8];
+        var ids = new Dictionary<string, int>();
         foreach (var name in new[] { stem + "alphabet", stem + "alpha", stem + "beta" })
-            Await(MakeCloud().Account!.Register(name, "secret-pass", "", false, null), "registering " + name);
+            ids[name] = Await(MakeCloud().Account!.Register(name, "secret-pass", "", false, null), "registering " + name).userID;
         var cloud = MakeCloud();
         Assert.Throws<InvalidOperationException>(() => cloud.Account!.FindFriends(stem, out _));
-        Await(cloud.Account!.Register(stem + "alphaseeker", "secret-pass", "", false, null), "the searcher");
+        var me = Await(cloud.Account!.Register(stem + "alphaseeker", "secret-pass", "", false, null), "the searcher");
+        var ask = cloud.Post(CloudUrls.AccountFriendV2, me.authToken);
+        ask.AddPayloadParameter("friend", ids[stem + "alphabet"]);
+        ask.AddAppPaylodParameter();
+        APIResponse? asked = null;
+        ask.ContinueWith(r => asked = r);
+        Assert.True(TestHost.PumpUntil(() => asked != null, 20), "the friend request never ended");
+        Assert.True(asked!.isSuccess, asked.ResponseText);
 
         var found = Await(cloud.Account.FindFriends(stem + "alpha", out var request), "the search");
-        Assert.Equal([stem + "alpha", stem + "alphabet"], found.Select(f => f.userName));
-        Assert.All(found, f => Assert.Equal(FriendStatus.NotFriends, f.status));
+        Assert.Equal([(stem + "alpha", FriendStatus.NotFriends), (stem + "alphabet", FriendStatus.Waiting)], found.Select(f => (f.userName, f.status)));
+        Assert.NotEqual(0, found[1].friendID);
         Assert.NotNull(request);
         var none = Await(cloud.Account.FindFriends(stem + "zeta", out _), "the empty search");
         Assert.Empty(none);

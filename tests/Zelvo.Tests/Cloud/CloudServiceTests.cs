@@ -13,7 +13,7 @@ public sealed class CloudServiceTests(StandInFixture fixture) : HostedTest, ICla
     CloudService<Profile, ZelvoVenue> MakeCloud(string? url = null)
     {
         GuestPasswordSalt.Value = StandIn.GuestSalt;
-        var cloud = new CloudService<Profile, ZelvoVenue> { apiOwner = APIOwner.Client };
+        var cloud = new CloudService<Profile, ZelvoVenue> { apiOwner = APIOwner.Client, PreloadTimeoutInSeconds = 3600 };
         cloud.OnEnableService();
         cloud.CurrentAPIServerUrl = url ?? fixture.StandIn.Url;
         cloud.CurrentAppVersion = "1.0";

@@ -13,7 +13,9 @@ namespace Zelvo.Tests.CloudFacade;
 /// </summary>
 public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, IClassFixture<StandInFixture>
 {
-    FakedFacade SignedIn(int timeoutSeconds = 120, StandIn? standIn = null)
+    /// <summary>A signed-in facade; the preload's deadline is far off unless a test sets one (a test host's time runs a frame
+    /// at a time, faster than the wall clock, so a loaded machine could reach a near deadline before the stand-in answers).</summary>
+    FakedFacade SignedIn(int timeoutSeconds = 3600, StandIn? standIn = null)
     {
         GuestPasswordSalt.Value = StandIn.GuestSalt;
         var cloud = new FakedFacade { apiOwner = APIOwner.Client, PreloadTimeoutInSeconds = timeoutSeconds };
@@ -123,7 +125,7 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
         LogAssert.Logged(TestHost.Messages, LogKind.Error, "ItemBook<Friend>");
         Assert.True(cloud.FakeFriends!.Fetch.IsWaiting, "the friends' fetch was given up with the preload");
 
-        var late = SignedIn(timeoutSeconds: 5);
+        var late = SignedIn(timeoutSeconds: 60);
         var second = new RecordingPreloader();
         late.PreloadServiceData(second);
         WaitForStandInObjects(late);
@@ -131,9 +133,9 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
         PumpFrames(2);
         Assert.Null(second.Finished);
         late.FakeFriends!.Fetch.Answer(new ItemBook<Friend>());
-        TestHost.AdvanceFrames(1, frameSeconds: 10);
+        TestHost.AdvanceFrames(1, frameSeconds: 120);
         Assert.False(second.Finished);
-        LogAssert.Logged(TestHost.Messages, LogKind.Error, "not done within 5 s (still missing: none, the last arrived late)");
+        LogAssert.Logged(TestHost.Messages, LogKind.Error, "not done within 60 s (still missing: none, the last arrived late)");
         Assert.Equal(0, late.FakeLeaderboards!.Score.Asked);
     }
 
@@ -150,14 +152,15 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
         PumpFrames(2);
         Assert.False(first.Finished);
 
-        var missing = SignedIn(timeoutSeconds: 3);
+        var missing = SignedIn(timeoutSeconds: 60);
         var second = new RecordingPreloader();
         missing.PreloadServiceData(second);
         WaitForStandInObjects(missing);
         foreach (var (name, answer) in Answers(missing)) answer(Value(name));
         PumpFrames(2);
         Assert.Equal(1, missing.FakeLeaderboards!.Score.Asked);
-        TestHost.AdvanceTime(4);
+        Assert.Null(second.Finished);
+        TestHost.AdvanceFrames(1, frameSeconds: 120);
         Assert.False(second.Finished);
         Assert.Equal(1, second.Ends);
     }
@@ -209,7 +212,7 @@ public sealed class FacadePreloadTests(StandInFixture fixture) : HostedTest, ICl
     public void The_game_facade_with_every_real_service_preloads_the_seeded_stand_in()
     {
         GuestPasswordSalt.Value = StandIn.GuestSalt;
-        var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client };
+        var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client, PreloadTimeoutInSeconds = 3600 };
         cloud.OnEnableService();
         cloud.CurrentAPIServerUrl = fixture.StandIn.Url;
         cloud.CurrentAppVersion = "1.0";
