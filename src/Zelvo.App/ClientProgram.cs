@@ -56,6 +56,7 @@ public static class ClientProgram
                 PlatformIntegrations.InstallSupportDesk(integrations, account);
             }
             PlatformIntegrations.InstallPickerAndSignIn(host.Ui.Input, cloud);
+            PlatformIntegrations.InstallContent(host, integrations);
             ReportViews(host);
             table?.Open(host);
             var frames = FrameTimes.Record(host, args);

@@ -62,6 +62,11 @@ public abstract partial class StandInContractTests
         var full = await Client.GetAsync($"api/zelvo/vendaro/{club.Value<long>("id")}/?fetchMembers=true&fetchProducts=true", poor);
         Assert.Single((JArray)full.Object["members"]!);
         Assert.Empty((JArray)full.Object["products"]!);
+        await Execute(
+            "INSERT INTO store_ownership (owner_kind, owner_id, product, acquired_at) SELECT 'vendaro', @club, MIN(id), 0 FROM store_products",
+            new { club = club.Value<long>("id") });
+        var owned = await Client.GetAsync($"api/zelvo/vendaro/{club.Value<long>("id")}/?fetchProducts=true", poor);
+        Assert.Single((JArray)owned.Object["products"]!);
         Assert.Null((await Client.GetAsync($"api/zelvo/vendaro/{club.Value<long>("id")}/", poor)).Object["members"]);
     }
 

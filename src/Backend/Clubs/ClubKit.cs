@@ -12,7 +12,7 @@ namespace Zelvo.Backend.Clubs;
 /// </summary>
 public sealed class ClubKit(
     ClubStore clubs, ClubMembers members, ClubMessages messages, ClubMembershipStore memberships, SeasonCalendar seasons,
-    ConstantsStore constants, ProfileStore profiles, UserStore users, Links links)
+    ConstantsStore constants, ProfileStore profiles, UserStore users, Store.ProductOwnership ownership, Links links)
 {
     public const string ClubsPath = "api/zelvo/vendaro/";
     public const string RolesPath = "api/zelvo/vendarorole/";
@@ -23,6 +23,9 @@ public sealed class ClubKit(
     public ClubMessages Messages { get; } = messages;
     public ProfileStore Profiles { get; } = profiles;
     public UserStore Users { get; } = users;
+
+    /// <summary>The store's record of who owns which item; a club's items are among them.</summary>
+    public Store.ProductOwnership Ownership { get; } = ownership;
 
     public async Task<long> SeasonAsync() => (await seasons.CurrentAsync(Clock.NowMs())).Id;
 

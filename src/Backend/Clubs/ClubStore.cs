@@ -98,14 +98,8 @@ public sealed class ClubStore(Database database)
     public async Task DeleteAsync(long id)
     {
         await using var connection = await database.OpenAsync();
-        foreach (var table in new[] { "vendaro_members", "vendaro_messages", "vendaro_products" })
+        foreach (var table in new[] { "vendaro_members", "vendaro_messages" })
             await connection.ExecuteAsync($"DELETE FROM {table} WHERE vendaro_id = @id", new { id });
         await connection.ExecuteAsync("DELETE FROM vendaros WHERE id = @id", new { id });
-    }
-
-    public async Task<IReadOnlyList<long>> ProductsAsync(long id)
-    {
-        await using var connection = await database.OpenAsync();
-        return (await connection.QueryAsync<long>("SELECT product_id FROM vendaro_products WHERE vendaro_id = @id ORDER BY product_id", new { id })).ToList();
     }
 }

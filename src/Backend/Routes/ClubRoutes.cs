@@ -96,7 +96,7 @@ public static class ClubRoutes
         var season = await kit.SeasonAsync();
         if (await kit.Clubs.FindAsync(id, season) is not { } club) return ApiErrors.NotFound();
         var members = IsOn(context, "fetchMembers") ? (await kit.Members.ListAsync(id, false, 0, Paging.MaxPageSize, season)).Page : null;
-        var products = IsOn(context, "fetchProducts") ? await kit.Clubs.ProductsAsync(id) : null;
+        var products = IsOn(context, "fetchProducts") ? await kit.Ownership.OwnedAsync(id) : null;
         return Results.Json(kit.ClubJson(club, context.Request, season, members, products));
     }
 

@@ -160,6 +160,7 @@ public sealed class ClubServiceTests(StandInFixture fixture) : IDisposable
         Assert.True(Complete(a.Clubs.KickMember(bInA)).isSuccess);
         Players.Until(() => b.Clubs.currentVendaro == null && b.Clubs.IsGeneralChatOnline, "B to be out of the club");
         Players.Until(() => Accepted(leader) == 2, "the leader's list to drop B");
+        Settle(leader);
 
         // The leader hands the club to A and is a co-leader at once, without a refetch.
         aInLeader = leader.Clubs.currentVendaro!.members!.Single(m => m.userID == a.Id);
@@ -173,6 +174,16 @@ public sealed class ClubServiceTests(StandInFixture fixture) : IDisposable
         Assert.Null(leader.Clubs.currentVendaro);
         Players.Until(() => Accepted(a) == 1, "A's list to drop the old leader");
         Assert.Throws<InvalidOperationException>(() => leader.Clubs.PatchVendaro("x", null, null, null));
+    }
+
+    /// <summary>
+    /// Lets the notices still under way arrive and the member reloads they start finish: a reload answered after
+    /// a local change would put the backend's earlier state back.
+    /// </summary>
+    void Settle(Member member)
+    {
+        _rig.Settle(0.5);
+        Players.Until(() => member.Player.Cloud.QueuedCount + member.Player.Cloud.PendingCount == 0, $"player {member.Id}'s requests to finish");
     }
 
     public void Dispose()

@@ -29,6 +29,9 @@ public sealed class PlatformIntegrationSettings
 
     public string SupportDeskToken { get; init; } = Environment.GetEnvironmentVariable("ZELVO_SUPPORT_DESK_TOKEN") ?? "";
 
+    /// <summary>The folder whose "catalog.json" lists the remote content; the data folder's "ContentSource" when not set.</summary>
+    public string? ContentSource { get; init; } = Environment.GetEnvironmentVariable("ZELVO_CONTENT_SOURCE");
+
     /// <summary>The cloud-messaging project's sender number (twelve digits).</summary>
     public string PushSenderNumber { get; init; } = Environment.GetEnvironmentVariable("ZELVO_PUSH_SENDER") ?? "000000000001";
 }
@@ -92,6 +95,15 @@ public static class PlatformIntegrations
         var signIn = new BrowserSignInAdapter(requestProvider);
         if (Services.Get<WebViewService>(false) == null) Services.Register<WebViewService>(new WebViewService(signIn));
         return (picker, signIn);
+    }
+
+    /// <summary>Remote content over the local catalog, cached in the data folder's "RemoteContent"; registering starts it.</summary>
+    public static CloudContentService InstallContent(EngineHost host, PlatformIntegrationSettings settings)
+    {
+        var source = settings.ContentSource ?? Path.Combine(host.DataPath, "ContentSource");
+        var content = new CloudContentService(false, new LocalContentCatalog(source, Path.Combine(host.DataPath, "RemoteContent")));
+        Services.Register<CloudContentService>(content);
+        return content;
     }
 
     /// <summary>Push notifications over the local stand-in, following the account's logins; once per app.</summary>
