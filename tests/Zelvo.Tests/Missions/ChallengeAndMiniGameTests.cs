@@ -106,6 +106,18 @@ public sealed class ChallengeAndMiniGameTests(StandInFixture fixture) : HostedTe
         var (other, _) = SignUp();
         var someone = new MiniGameService(other, other.Account!);
         Assert.Equal((StatusCode)403, Complete(someone.StartMiniGame(game, account.userID, 78)).StatusCode);
+
+        Assert.True(Complete(service.StartMiniGame(game, account.userID, 79)).isSuccess);
+        var seriesSeed = Wait(async () =>
+        {
+            await using var connection = await fixture.StandIn.Server.Database.OpenAsync();
+            return await Dapper.SqlMapper.ExecuteScalarAsync<long>(connection,
+                "SELECT series_seed FROM mini_game_plays WHERE user_id = @id AND client_seed = 79", new { id = (long)account.userID });
+        });
+        var answers = MiniZelvoCore.GenerateSeries((int)seriesSeed).Select(e => e.eaterIndex).ToList();
+        var won = Complete(service.EndMiniGame(game, account.userID, 79, 5, answers));
+        Assert.Equal((5, 120), ((int)JObject.Parse(won.ResponseText)["correct_guesses"]!, (int)JObject.Parse(won.ResponseText)["coin_reward"]!));
+        Assert.Equal(80 - 20 + 120, Coins());
     }
 
     /// <summary>A stand-in store call, run off the test host's thread, whose queue nobody pumps meanwhile.</summary>

@@ -23,6 +23,7 @@ public sealed class OnlineTableTests : HostedTest
         public void Idle(int seat) => PlayerEnteredTimeout(seat);
         public void Back(int seat) => PlayerExitedTimeout(seat);
         public void Kick() => LocalPlayerKicked();
+        public void Rejoin(ZelvoRevertData data, ZelvoGameCore.GameState state, int seat, CardBundle cards) => RevertGame(data, state, seat, "Me", 1, 0, cards);
     }
 
     ZelvoGameScene Open(PeerScope scope, int seat, int players)
@@ -91,5 +92,42 @@ public sealed class OnlineTableTests : HostedTest
         scope.Kick();
         TestHost.AdvanceTime(GameScene.FadeSeconds * 2 + 0.1);
         Assert.IsType<WelcomeScene>(Views.currentScene);
+    }
+
+    [Fact]
+    public void A_rejoin_restores_the_trick_and_the_local_hand_face_up_without_a_pre_game_panel()
+    {
+        var engine = ZelvoGameCore.CreateSinglePlayerGame(new ZelvoOptions(4, 26), 31, ZelvoPlayTimers.ZeroTimers(), false);
+        engine.RecordRevertData();
+        byte[]? snapshot = null;
+        var state = ZelvoGameCore.GameState.Nil;
+        CardBundle? hand = null;
+        string[] trick = [];
+        engine.OnPlayerWillPlayCard += (_, _) =>
+        {
+            if (snapshot != null || engine.CurrentEat.cards.Count != 2) return;
+            var writer = new SignalWriter();
+            engine.revertData!.Serialize(writer);
+            (snapshot, state) = (writer.ToArray(), engine.state);
+            hand = new CardBundle(engine.Players[0].CardsActuallyInHand());
+            trick = engine.CurrentEat.cards.Select(c => c.ToString()).ToArray();
+        };
+        engine.StartGame();
+        Assert.NotNull(snapshot);
+        var data = new ZelvoRevertData();
+        data.Deserialize(new SignalReader(snapshot));
+
+        UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
+        ZelvoClientScene.Build(TestHost.Host);
+        TestHost.AdvanceFrames(2);
+        var scope = new PeerScope();
+        scope.Rejoin(data, state, 0, hand!);
+        TestHost.AdvanceFrames(3);
+        var scene = Assert.IsType<ZelvoGameScene>(Views.currentScene);
+        Assert.Null(scene.preGamePanel);
+        Assert.Equal(trick, scene.pile!.cards.Select(v => v.card!.ToString()));
+        var shown = scene.playerHandler!.LocalPlayer.cardLayout!.uicards;
+        Assert.Equal(hand!.Select(c => c.ToString()).Order(), shown.Select(v => v.card!.ToString()).Order());
+        Assert.All(shown, v => Assert.True(v.isFacingUp));
     }
 }

@@ -187,14 +187,18 @@ public sealed partial class ZelvoGameScene
         base.OnCreate();
         _missions = Missions;
         if (_missions != null) _missions.OnMissionCompleted += OnMissionCompleted;
+        _matchmaker = Services.Get<Multiplayer.MorvelNetworkService>(false)?.MatchmakerScope;
+        if (_matchmaker != null) _matchmaker.OnEnterScopeEvent += OnEnterMatchmakerScope;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         if (_missions != null) _missions.OnMissionCompleted -= OnMissionCompleted;
-        _missions = null;
+        if (_matchmaker != null) _matchmaker.OnEnterScopeEvent -= OnEnterMatchmakerScope;
+        (_missions, _matchmaker) = (null, null);
     }
 
     IMissionService? _missions;
+    Multiplayer.ClientMatchmakerScope? _matchmaker;
 }

@@ -29,7 +29,12 @@ public sealed partial class ZelvoGameScene
         InitializeSceneElements();
         RegisterEvents();
         GameHandler_OnPlayerDidSitIn(match.Players[seatIndex]);
-        if (revertGame) RevertGameScene();
+        if (revertGame)
+        {
+            RevertGameScene();
+            // Online the hand is dealt face down and turned up with the trump; a rejoin from play on shows it up.
+            if (match.state >= ZelvoGameCore.GameState.Playing) LocalHand?.FlipAllCards(true);
+        }
         Services.Get<AnalyticsService>(false)?.SetCurrentView("Game-Multi - " + match.Venue?.id);
         if (!revertGame)
         {
@@ -73,6 +78,23 @@ public sealed partial class ZelvoGameScene
         if (player.isLocal) isLocalPlayerTimedOut = false;
         Log.Message("{0} has returned.", player.name);
     }
+
+    /// <summary>
+    /// Back in the matchmaker scope during an online game: 2.5 s later, a match scope still inactive with the game
+    /// not over means the rejoin failed ("MatchRejoinFailed", then the main menu).
+    /// </summary>
+    void OnEnterMatchmakerScope()
+    {
+        if (gameType != GameType.Multiplayer || sceneRoutine is not { } routine) return;
+        routine.Delay(RejoinCheckSeconds, () =>
+        {
+            if (IsDestroyed || _match is not { } match || match.IsActive || match.IsGameOver) return;
+            MorvelSceneUtility.ShowLocalizedPopup("Error", "MatchRejoinFailed")
+                .AddButton("OK", () => MorvelSceneUtility.ShowMainMenuScene(true));
+        });
+    }
+
+    const float RejoinCheckSeconds = 2.5f;
 
     void Match_OnKicked()
     {
