@@ -78,6 +78,7 @@ public sealed partial class GameOverViewV2 : View
             scoresButton?.Object.SetActive(false);
         }
         else InitializeOnline(scope, players);
+        ArrangeButtons();
         PlayIntro();
     }
 
@@ -128,7 +129,18 @@ public sealed partial class GameOverViewV2 : View
         rematchButton.Object.SetActive(venue.IsWinStreakVenue ? didLocalPlayerWin && !venue.IsSpecialVenueEnded : venue.isRanked);
         var balance = Services.Get<ICloudService>(false)?.Account.currentProfile?.balance;
         rematchButton.Interactable = balance != null && balance.gems >= venue.costInGems && balance.coins >= venue.costInCoins;
+        ArrangeButtons();
     }
+
+    /// <summary>The buttons that show stand side by side, centred in the group.</summary>
+    void ArrangeButtons()
+    {
+        var shown = new[] { exitButton, scoresButton, rematchButton, reportButton }.Where(b => b != null && b.Object.ActiveSelf).ToArray();
+        for (var i = 0; i < shown.Length; i++)
+            shown[i]!.Rect.AnchoredPosition = new System.Numerics.Vector2((i - (shown.Length - 1) / 2f) * ButtonSpacing, 0);
+    }
+
+    const float ButtonSpacing = 220;
 
     public void OnStopSpawningCards() => cardGravityParticles.StopAndDestroy();
 
