@@ -25,12 +25,14 @@ public static class Program
         ["terms"] = TermsScene.Run,
         ["idle"] = IdleScene.Run,
         ["cards"] = CardsScene.Run,
+        ["venuecells"] = VenueCellsScene.Run,
     };
 
     /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>
     static readonly Dictionary<string, (int width, int height)> Sizes = new()
     {
         ["cards"] = (CardsSceneLayout.Width, CardsSceneLayout.Height),
+        ["venuecells"] = (VenueCellsScene.Width, VenueCellsScene.Height),
     };
 
     public static int Main(string[] args)

@@ -59,4 +59,10 @@ public interface IServerMatchScope<TPeer> : IServerScope<TPeer> where TPeer : Ne
     bool RemoveAbandonedPeerPermanently(TPeer peer, EndVenueOutcome abandonOutcome);
 
     MatchmakingSortData GetMatchmakingSortData();
+
+    /// <summary>One entry per connected or kept seat: the seated user's id, -1 for a seat kept for one who left.</summary>
+    IReadOnlyList<int> GetPlayerUserIDs() => Enumerable.Repeat(-1, NumberOfConnectedAndAbandonedPlayers).ToArray();
+
+    /// <summary>The venue each current player sits under, one entry per player.</summary>
+    IReadOnlyList<int> GetPlayerVenueIDs() => Enumerable.Repeat(Venue.id, NumberOfConnectedPlayers).ToArray();
 }

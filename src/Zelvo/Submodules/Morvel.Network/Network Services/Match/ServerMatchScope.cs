@@ -57,6 +57,11 @@ public abstract partial class ServerMatchScope<TPlayer, TScopeSender> : ServerSc
 
     public bool IsGameRunning => !IsGameFresh && !IsGameOver;
 
+    public IReadOnlyList<int> GetPlayerUserIDs() =>
+        MatchPlayers.AllMatchPlayers.Select(p => p.peer.userID).Concat(Enumerable.Repeat(-1, MatchPlayers.AbandonedPlayers.Count)).ToArray();
+
+    public IReadOnlyList<int> GetPlayerVenueIDs() => MatchPlayers.AllMatchPlayers.Select(p => p.venue.id).ToArray();
+
     /// <summary>Whether the start countdown is armed.</summary>
     public bool IsStartCountdownRunning => startAction is { isRunning: true };
 

@@ -37,6 +37,7 @@ public sealed class GameServerRun : IDisposable
     public SavedRequestReplay? Replay { get; private set; }
     public ConstantsRefresh? Refresh { get; private set; }
     public MorvelMatchmakerService? MatchmakerService { get; private set; }
+    public ZelvoServerMetricsAgent? Metrics { get; private set; }
 
     /// <summary>
     /// Starts the run the command line asks for, with the shipped configuration as the global asset cache; the
@@ -91,6 +92,7 @@ public sealed class GameServerRun : IDisposable
             () => Setting(DashboardSecretVariable) ?? Setting(AdminTokenVariable))
         {
             Startup = new BackendStartupData(venues, new GameServersService(Cloud, admin)),
+            Dashboard = new Morvel.ServerDashboard.ServerDashboardScope(() => service.Settings),
             CreateMatchmaker = () =>
             {
                 var scope = new ServerMatchmakerScope(new CloudMatchmakerBackend(Cloud), null, () => service.Settings, venues.ServerVenueCollection);
@@ -100,6 +102,8 @@ public sealed class GameServerRun : IDisposable
         };
         Server = new MorvelServer(Options, parts);
         Server.Start();
+        Metrics = new ZelvoServerMetricsAgent(() => Server);
+        Metrics.Start();
     }
 
     string? Setting(string name) => _settings(name) is { Length: > 0 } value ? value : null;
@@ -108,6 +112,7 @@ public sealed class GameServerRun : IDisposable
     {
         Refresh?.Dispose();
         MatchmakerService?.Dispose();
+        Metrics?.Dispose();
         Heartbeat?.Stop();
         Server?.Stop();
     }
