@@ -164,15 +164,15 @@ public sealed class GameServerProcessTests : IDisposable
         player.Connect(new HostAddress("127.0.0.1", shard), version);
 
         Until(() => player.Service.MatchmakerScope.IsActive, "the client in the matchmaker after the shard's redirect");
+        // Frames at the wall clock's pace: the TCP transport counts its receive time-out in host time, which the
+        // fast frames of the waits above would run past the server's pings.
         var settle = Stopwatch.StartNew();
-        _test.PumpUntil(() => false, 2);
-        Assert.True(settle.Elapsed >= TimeSpan.FromSeconds(2));
-        // One redirect. Over TCP the first connection to the matchmaker is still dropped once without a message and
-        // comes back 500 ms later (an open fault of the TCP path after a redirect), so the check is the end state:
-        // one connection, to the matchmaker, that stays.
-        Assert.Equal(1, redirected);
-        Assert.InRange(player.Connections, 2, 3);
-        Assert.True(player.Service.IsConnected, string.Join(" | ", trail));
+        while (settle.Elapsed < TimeSpan.FromSeconds(2))
+        {
+            Thread.Sleep(16);
+            _test.AdvanceFrames(1, 1.0 / 60);
+        }
+        Assert.True((1, 2) == (redirected, player.Connections), string.Join(" | ", trail));
         Assert.Equal(matchmaker, player.Service.lastPort);
         Assert.True(player.Service.IsConnected && player.Service.MatchmakerScope.IsActive, "the client did not stay with the matchmaker");
         Assert.DoesNotContain(player.Disconnects, reason => reason != 0);
