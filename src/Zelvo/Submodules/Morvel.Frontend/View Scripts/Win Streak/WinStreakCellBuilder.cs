@@ -17,8 +17,10 @@ public static class WinStreakCellBuilder
         var front = Face(card, "Front");
         var back = Face(card, "Back");
         back.Object.SetActive(false);
+        card.Object.SetActive(false);
         var flipper = card.Object.AddComponent<Flipper>();
         (flipper.frontFace, flipper.backFace) = (front.Object, back.Object);
+        card.Object.SetActive(true);
         Pending(cell.pendingPanel, Face(front, "PendingPanel"), flipper);
         Active(cell.activePanel, Face(front, "ActivePanel"), flipper);
         Finished(cell.finishedPanel, Face(front, "FinishedPanel"));
