@@ -104,7 +104,7 @@ public sealed partial class GameOverViewV2 : View
         if (didLocalPlayerWin) crownImage.Sprite = goldenCrownSprite;
     }
 
-    /// <summary>The intro: the rewards part 0.6 s after the view pops in, the floating cards stop 4 s later.</summary>
+    /// <summary>The intro: the rewards view starts 0.6 s after this view pops in, the floating cards stop 4 s later.</summary>
     void PlayIntro()
     {
         Tweens.Sequence()
