@@ -1,4 +1,5 @@
 using Morvel;
+using Morvel.Multiplayer;
 using Morvel.Zelvo;
 using Scenora.Caching;
 using Scenora.ViewSystem;
@@ -53,6 +54,7 @@ public static class ClientProgram
             var services = ZelvoServices.Install(host, new PlatformIntegrationSettings(), PushSdk);
             if (services.CloudService!.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
             ReportViews(host);
+            ReportNetwork(host, services.NetworkService!);
             table?.Open(host);
             signIn?.Start();
             var frames = FrameTimes.Record(host, args);
@@ -99,6 +101,15 @@ public static class ClientProgram
         var ads = Services.AdsService;
         if (!ads.isInitialized) ads.InitializeAdsWithConsentPrompt();
         else if (ads.IsVideoAdAvailable()) ads.ShowVideoAd();
+    }
+
+    /// <summary>The game-server connection's changes, logged (what a player sees of them are the popups).</summary>
+    static void ReportNetwork(DesktopHost host, MorvelNetworkService network)
+    {
+        network.OnConnected += () => host.Log.Log("Connected to the game server.");
+        network.OnConnectFailed += () => host.Log.Log("Could not connect to the game server.");
+        network.OnDisconnected += reason => host.Log.Log($"Disconnected from the game server with reason {reason}.");
+        network.MatchmakerScope.OnEnterScopeEvent += () => host.Log.Log("Entered the matchmaker.");
     }
 
     static void ReportViews(DesktopHost host)

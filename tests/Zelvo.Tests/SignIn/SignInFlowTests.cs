@@ -23,6 +23,14 @@ public sealed class SignInFlowTests(StandInFixture fixture) : SignInFixture(fixt
         var name = NewUser();
         _auth.LogIn(name, "secret-" + name);
         Assert.True(LoadingView.IsShown, "the overlay is not up while signing in");
+        var bar = LoadingView.ProgressSlider!;
+        var barSeen = 0f;
+        TestHost.PumpUntil(() =>
+        {
+            if (bar.isVisible && bar.Object.ActiveInHierarchy) barSeen = Math.Max(barSeen, bar.Progress);
+            return TopPopup() != null;
+        }, 20);
+        Assert.True(barSeen > 0, "the overlay's progress bar never showed any progress");
 
         var popup = WaitForPopup("the failed connection");
         var preferences = Preferences.Instance;
