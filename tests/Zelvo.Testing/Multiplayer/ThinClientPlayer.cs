@@ -94,6 +94,16 @@ public sealed class ThinClientPlayer : IDisposable
 
     public void Hold() => Held = true;
 
+    /// <summary>Whether a move came due while held: the server waits for this player.</summary>
+    public bool HasHeldMove => _held != null;
+
+    /// <summary>Makes the one held move and holds again.</summary>
+    public void Step()
+    {
+        Release();
+        Hold();
+    }
+
     /// <summary>Makes the move that came due while held, if it is still the player's.</summary>
     public void Release()
     {
