@@ -18,28 +18,30 @@ public sealed class MatchProcessTests : IClassFixture<QuickMatchServerFixture>, 
     readonly QuickMatchServer _server;
     readonly TestHost _test = new();
     readonly List<ThinClientPlayer> _players = new();
-    readonly DashboardConnection _dashboard;
+    DashboardConnection? _dashboard;
 
-    public MatchProcessTests(QuickMatchServerFixture fixture)
-    {
-        _server = fixture.Server;
-        _dashboard = new DashboardConnection(_server.StandIn.AdminToken);
-        _dashboard.Connect(_server.Server.Port);
-    }
+    public MatchProcessTests(QuickMatchServerFixture fixture) => _server = fixture.Server;
 
     public void Dispose()
     {
         foreach (var player in _players) player.Dispose();
-        _dashboard.Dispose();
+        _dashboard?.Dispose();
         _test.Dispose();
     }
 
-    ThinClientPlayer Player(NetworkStack stack, int? port = null, bool full = false)
+    /// <summary>Players made (signed up first, all of them, so that no connection waits for frames meanwhile), then connected.</summary>
+    List<ThinClientPlayer> Players(IReadOnlyList<(NetworkStack Stack, int? Port, bool Full)> kinds)
     {
-        var player = new ThinClientPlayer(_server.SignUp(), adapter: MorvelNetworkService.CreateAdapter(stack), full: full);
-        _players.Add(player);
-        player.Connect(port is { } p ? new HostAddress("127.0.0.1", p) : _server.Address, QuickMatchServer.ClientVersion);
-        return player;
+        var accounts = kinds.Select(_ => _server.SignUp()).ToList();
+        var players = kinds.Zip(accounts, (kind, account) =>
+        {
+            var player = new ThinClientPlayer(account, adapter: MorvelNetworkService.CreateAdapter(kind.Stack), full: kind.Full);
+            _players.Add(player);
+            player.Connect(kind.Port is { } p ? new HostAddress("127.0.0.1", p) : _server.Address, QuickMatchServer.ClientVersion);
+            return player;
+        }).ToList();
+        Until(() => players.All(p => p.Service.MatchmakerScope.IsActive), "every client in the matchmaker");
+        return players;
     }
 
     void Until(Func<bool> condition, string what, double seconds = 60)
@@ -55,7 +57,13 @@ public sealed class MatchProcessTests : IClassFixture<QuickMatchServerFixture>, 
     int SeedOf(IEnumerable<ThinClientPlayer> players)
     {
         var users = players.Select(p => p.Account.userID).Order().ToList();
-        var latest = _dashboard.Ask(_test, d => d.GetLatestMatches()) ?? throw new TimeoutException("The dashboard did not answer.");
+        if (_dashboard == null)
+        {
+            _dashboard = new DashboardConnection(_server.StandIn.AdminToken);
+            _dashboard.Connect(_server.Server.Port);
+        }
+        Until(() => _dashboard.Scope.IsActive, "the dashboard connection");
+        var latest = _dashboard.Ask(_test, d => d.GetLatestMatches(), 30) ?? throw new TimeoutException("The dashboard did not answer.");
         var match = latest.matches.SingleOrDefault(m => m.playerIDs.Order().SequenceEqual(users));
         Assert.True(match != null, $"no running match seats {string.Join(",", users)}: {string.Join(" | ", latest.matches.Select(m => string.Join(",", m.playerIDs)))}");
         return match.seed;
@@ -81,10 +89,10 @@ public sealed class MatchProcessTests : IClassFixture<QuickMatchServerFixture>, 
     {
         // One four- and one six-player match per transport, all at once; each transport's players queue for venues
         // of their own, so every match is of one transport.
-        var stacks = Enum.GetValues<NetworkStack>();
-        var tables = stacks.SelectMany((stack, kind) => new[] { 4, 6 }.Select(size =>
-            (Name: $"{stack}, {size} players", Kind: kind, Size: size, Players: Enumerable.Range(0, size).Select(_ => Player(stack)).ToList()))).ToList();
-        Until(() => _players.All(p => p.Service.MatchmakerScope.IsActive), "every client in the matchmaker");
+        var layout = Enum.GetValues<NetworkStack>().SelectMany((stack, kind) => new[] { 4, 6 }.Select(size => (Stack: stack, Kind: kind, Size: size))).ToList();
+        var players = Players(layout.SelectMany(t => Enumerable.Repeat((t.Stack, (int?)null, false), t.Size)).ToList());
+        var tables = layout.Select((t, i) =>
+            (Name: $"{t.Stack}, {t.Size} players", t.Kind, t.Size, Players: players.Skip(layout.Take(i).Sum(x => x.Size)).Take(t.Size).ToList())).ToList();
         var recordings = _players.ToDictionary(p => p, p => new MatchRecording(p));
         foreach (var table in tables)
             foreach (var player in table.Players) player.Service.MatchmakerScope.StartMatchmaking(QuickMatches.Venue(table.Size, table.Kind));
@@ -105,9 +113,8 @@ public sealed class MatchProcessTests : IClassFixture<QuickMatchServerFixture>, 
     public void A_connection_cut_mid_trick_comes_back_after_500_ms_into_the_same_seat_hand_calls_and_trick()
     {
         using var relay = new TcpCutRelay(_server.Server.Port);
-        var full = Player(NetworkStack.TcpMessages, relay.Port, full: true);
-        var table = Enumerable.Range(0, 3).Select(_ => Player(NetworkStack.TcpMessages)).Prepend(full).ToList();
-        Until(() => table.All(p => p.Service.MatchmakerScope.IsActive), "every client in the matchmaker");
+        var table = Players([(NetworkStack.TcpMessages, relay.Port, true), .. Enumerable.Repeat((NetworkStack.TcpMessages, (int?)null, false), 3)]);
+        var full = table[0];
         var recordings = table.Select(p => new MatchRecording(p)).ToList();
 
         // Everyone holds their moves once the second trick is led; then single moves go on until another seat than

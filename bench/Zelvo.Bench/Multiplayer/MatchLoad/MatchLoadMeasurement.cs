@@ -31,7 +31,7 @@ static class MatchLoadMeasurement
         var signUp = Stopwatch.StartNew();
         var accounts = new Account[connections];
         Parallel.For(0, connections, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => accounts[i] = server.SignUp());
-        Console.WriteLine($"{connections} users signed up in {signUp.Elapsed.TotalSeconds:0.0} s; server on CPU {cpu}, {stack}.");
+        Console.WriteLine($"{connections} users signed up in {signUp.Elapsed.TotalSeconds:0.0} s; server process {server.Server.ProcessId} on CPU {cpu}, {stack}.");
 
         using var host = new TestHost();
         using var swarm = new MatchSwarm(accounts, stack);
