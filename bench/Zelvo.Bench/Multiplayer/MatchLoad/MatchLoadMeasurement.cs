@@ -12,7 +12,9 @@ namespace Zelvo.Bench.Multiplayer.MatchLoad;
 /// four-player quick venue (score limit 21, short timers: the server works as fast as the players answer) and
 /// queues again after each match. Once every player's match has dealt, the measured window starts: the server's own
 /// frame work times (its "--frame-times" file) in the window give p50, p99 and the maximum, and the players' ended
-/// matches give matches finished per minute. Usage: match-load [connections] [seconds] [cpu] [stack]. The goal:
+/// matches give matches finished per minute. A warm-up before the window lets the server's code reach its final
+/// compiled form (its compiler threads share the one core). Usage: match-load [connections] [seconds] [cpu] [stack]
+/// [warm-up seconds]. The goal:
 /// p99 under 8.3 ms (a frame of the server's 120 per second).
 /// </summary>
 static class MatchLoadMeasurement
@@ -23,6 +25,7 @@ static class MatchLoadMeasurement
         var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60;
         var cpu = args.Length > 2 ? args[2] : (Environment.ProcessorCount - 1).ToString(CultureInfo.InvariantCulture);
         var stack = args.Length > 3 ? Enum.Parse<NetworkStack>(args[3]) : NetworkStack.EngineUdp;
+        var warmUp = args.Length > 4 ? double.Parse(args[4], CultureInfo.InvariantCulture) : 20;
         var folder = Path.Combine(Path.GetTempPath(), "zelvo-bench-match-load", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var frames = Path.Combine(folder, "server-frames.txt");
@@ -41,7 +44,9 @@ static class MatchLoadMeasurement
             Console.Error.WriteLine($"Only {swarm.Players.Count(p => p.Deals > 0)} of {connections} players were dealt within 180 s.\n{server.Server.Trail()}");
             return 1;
         }
-        Console.WriteLine($"Every player dealt {seating.Elapsed.TotalSeconds:0.0} s after the first connect.");
+        Console.WriteLine($"Every player dealt {seating.Elapsed.TotalSeconds:0.0} s after the first connect; {warmUp:0} s of warm-up.");
+        var warming = Stopwatch.StartNew();
+        host.PumpRealtimeUntil(() => warming.Elapsed.TotalSeconds >= warmUp, warmUp + 5);
 
         var finishedBefore = swarm.MatchesFinished;
         var start = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -58,7 +63,7 @@ static class MatchLoadMeasurement
             .Select(parts => (At: double.Parse(parts[0], CultureInfo.InvariantCulture), Ms: double.Parse(parts[1], CultureInfo.InvariantCulture)))
             .Where(f => f.At >= start && f.At <= end)
             .Select(f => f.Ms).Order().ToArray();
-        Console.WriteLine($"Server frame work time, {connections} connections in {connections / 4} four-player matches, {seconds:0} s measured, server on one core:");
+        Console.WriteLine($"Server frame work time, {connections} connections in {connections / 4} four-player matches, {seconds:0} s measured after {warmUp:0} s of warm-up, server on one core:");
         Console.WriteLine("| Frames | p50 (ms) | p99 (ms) | max (ms) | matches finished / min | client frames / s | disconnects |");
         Console.WriteLine("|---|---|---|---|---|---|---|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
