@@ -108,6 +108,7 @@ sealed class SignInWindowRig : IDisposable
     {
         foreach (var client in _clients) client.Dispose();
         StopServer();
+        X.MoveTo(0, 0);
         X.Dispose();
         StandIn.Dispose();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }

@@ -71,8 +71,44 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(waited >= TimeSpan.FromSeconds(4.8), $"Retry connected after {waited.TotalSeconds:0.0} s, before its 5 s");
         client.WaitFor("Entered the matchmaker.", 2);
         client.Shot("guest-back", MenuShows);
+
+        // The token revoked meanwhile: after the server's restart its check refuses the sign-in with reason 2.
+        Rig.StandIn.Execute("UPDATE auth_tokens SET revoked_at = created_at WHERE revoked_at IS NULL");
+        Rig.StopServer();
+        client.WaitFor("Could not connect to the game server.", 2);
+        client.WaitFor("Popup MessagePopup shown.", 2);
+        Rig.StartServer();
+        client.ClickPopupButton(0, 2);
+        client.WaitFor("Disconnected from the game server with reason 2.");
+        client.WaitFor("Popup MessagePopup shown.", 3);
+        client.Shot("guest-reason-2", png => ButtonsAre(png, Green, Grey));
+        client.ClickPopupButton(0, 2);
+        client.WaitFor("Scene WelcomeScene shown.", 2);
         Assert.DoesNotContain("Exception", client.Program.Output);
         client.Close();
+    }
+
+    [Fact]
+    public void An_old_version_and_a_reason_without_meaning_each_show_the_Game_popup_with_only_PlayOffline()
+    {
+        Assert.True(display.Display != null, display.Problem);
+        Rig.StartServer();
+        var old = Rig.StartClient("old", ["--guest", "--app-version", "0.0"]);
+        old.WaitFor("Disconnected from the game server with reason 1.");
+        old.WaitFor("Popup MessagePopup shown.");
+        old.Shot("old-reason-1", png => ButtonsAre(png, Grey));
+        old.ClickPopupButton(0, 1);
+        old.WaitFor("Scene ZelvoMainMenuScene shown.");
+        old.Close();
+
+        using var refusing = new RefusingServer(7);
+        Rig.ListGameServer(refusing.Port);
+        var seven = Rig.StartClient("seven", ["--guest"]);
+        seven.WaitFor("Disconnected from the game server with reason 7.");
+        seven.WaitFor("Popup MessagePopup shown.");
+        seven.Shot("unknown-reason-7", png => ButtonsAre(png, Grey));
+        Assert.Equal(1, seven.Count("Connected to the game server."));
+        seven.Close();
     }
 
     [Fact]
