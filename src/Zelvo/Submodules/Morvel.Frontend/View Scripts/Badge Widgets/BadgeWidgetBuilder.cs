@@ -149,7 +149,7 @@ public static class BadgeWidgetBuilder
     /// <summary>The colour picker: a grid of colour cells, the three layer markers, save and cancel; hidden until opened.</summary>
     public static ColorPickerPanel ColorPicker(RectTransform panel)
     {
-        var root = TableUi.Panel(panel, "ColorPicker", new Vector2(190, 330), new Vector2(340, 420), new Color(0.06f, 0.08f, 0.12f, 0.97f));
+        var root = TableUi.Panel(panel, "ColorPicker", new Vector2(190, 330), new Vector2(340, 420), new Color(0.06f, 0.08f, 0.12f, 1f));
         TableUi.Label(root, "Title", new Vector2(0, 180), new Vector2(300, 30), "Colour", 22, Grey);
         var grid = RectTransform.Create("Colors", root);
         (grid.AnchoredPosition, grid.SizeDelta) = (new Vector2(0, 30), new Vector2(300, 220));

@@ -11,6 +11,7 @@ public static class ClubCellBuilder
     public static readonly Vector2 RowSize = new(620, 84);
     static readonly Color RowColor = new(0.12f, 0.16f, 0.24f, 1f);
     static readonly Color Grey = new(0.6f, 0.6f, 0.6f, 1f);
+    static readonly Color OwnRowColor = new(0.36f, 0.3f, 0.1f, 1f);
 
     static RichTextLabel Label(RectTransform parent, string name, float x, float y, float w, float size = 20, Color? color = null)
     {
@@ -44,6 +45,7 @@ public static class ClubCellBuilder
         row.Object.SetActive(false);
         var cell = row.Object.AddComponent<VendaroMemberCell>();
         cell.background = Tint(row, RowColor);
+        (cell.ownPlayerColor, cell.otherPlayerColor, cell.pendingInvitedPlyarColor) = (OwnRowColor, RowColor, new Color(0.2f, 0.21f, 0.26f, 1f));
         cell.button = Tap(row);
         cell.memberPanel = Panel(row);
         var accepted = RectTransform.Create("Accepted", row);
@@ -52,7 +54,7 @@ public static class ClubCellBuilder
         var medal = RectTransform.Create("Medal", row);
         (medal.AnchoredPosition, medal.SizeDelta) = (new Vector2(-275, 0), new Vector2(48, 48));
         cell.positionBackground = medal.Object.AddComponent<Image>();
-        cell.positionLabel = TableUi.Label(row, "Position", new Vector2(-275, 0), new Vector2(48, 30), "", 22, Color.Black);
+        cell.positionLabel = TableUi.Label(row, "Position", new Vector2(-275, 0), new Vector2(48, 30), "", 22);
         cell.topRankingImages = medals ?? [];
         cell.scoreLabel = Label(accepted, "Score", 120, 12, 100, 20, new Color(0.98f, 0.82f, 0.35f, 1f));
         var status = RectTransform.Create("Status", accepted);
@@ -86,6 +88,7 @@ public static class ClubCellBuilder
         row.Object.SetActive(false);
         var cell = row.Object.AddComponent<VendaroCell>();
         cell.cellImage = Tint(row, RowColor);
+        cell.ownColor = OwnRowColor;
         cell.button = Tap(row);
         cell.badge = BadgeWidgetBuilder.Badge(row, new Vector2(-265, -6), 0.9f);
         cell.nameLabel = Label(row, "Name", 20, 14, 400, 24);

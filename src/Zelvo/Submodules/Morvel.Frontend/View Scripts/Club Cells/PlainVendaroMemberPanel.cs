@@ -17,6 +17,6 @@ public class PlainVendaroMemberPanel : UiComponent, IVendaroMemberPanel
         nameLabel?.SetMultilingualText(member.friendlyUserName, AlignmentType.DontChange, true, true);
         var role = member.status == VendaroMemberStatus.Accepted ? member.role?.GetLocalizedText() ?? "" : "";
         roleLabel?.SetPreTranslatedText(TextExtensions.FixArabic(role), false);
-        levelLabel?.SetPreTranslatedText(member.level.ToString(CultureInfo.InvariantCulture), false);
+        levelLabel?.SetPreTranslatedText(member.level > 0 ? member.level.ToString(CultureInfo.InvariantCulture) : "", false);
     }
 }
