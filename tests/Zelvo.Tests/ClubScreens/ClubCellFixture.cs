@@ -1,6 +1,6 @@
 using System.Numerics;
 using Morvel;
-using Morvel.Chat;
+using System.Reflection;
 using Scenora.ViewSystem;
 using Zelvo.Platform.UI;
 using Zelvo.Tests.Table;
@@ -11,7 +11,7 @@ namespace Zelvo.Tests.ClubScreens;
 /// <summary>A canvas with the club screens' links set to recording fakes and the stand-in's three club roles.</summary>
 public abstract class ClubCellFixture : TableCanvasTest
 {
-    protected readonly FakeClubs Clubs = new();
+    protected readonly FakeClubs Clubs = FakeClubs.Make();
     protected readonly Screens FakeScreens = new();
     protected readonly VenueCellFixture.Popups FakePopups = new();
 
@@ -28,7 +28,7 @@ public abstract class ClubCellFixture : TableCanvasTest
             Role(4, 2, VendaroPermission.SetRole),
         ];
         var links = ClubScreenLinks.Current;
-        (links.Clubs, links.Screens, links.MemberLimit) = (Clubs, FakeScreens, () => 50);
+        (links.Clubs, links.Screens, links.MemberLimit) = (Clubs.Service, FakeScreens, () => 50);
         SceneUtilityLinks.Current.Popups = FakePopups;
     }
 
@@ -61,58 +61,47 @@ public abstract class ClubCellFixture : TableCanvasTest
 
     public sealed class PlainTabView : View;
 
-    /// <summary>The player's club and membership as a test sets them; the reactions and kicks it is asked for are recorded and answered by the test.</summary>
-    public sealed class FakeClubs : IVendaroService
+    /// <summary>
+    /// The player's club and membership as a test sets them, the club-status event, and the reactions asked for
+    /// (recorded, none sent); any other club service call is not part of these tests.
+    /// </summary>
+    public class FakeClubs : DispatchProxy
     {
         public Vendaro? Club { get; set; }
         public VendaroMember? Me { get; set; }
         public List<string> Calls { get; } = [];
+        Action<Vendaro?> _statusChanged = _ => { };
 
-        public bool isChatServiceEnabled => false;
-        public ChatClientService? chatService => null;
-        public bool isInVendaro => Club != null;
-        public Vendaro? currentVendaro => Club;
-        public VendaroMember? currentVendaroMember => Me;
-        public ICloudCachedObject<VendaroMessage[]> Messages => throw new NotSupportedException();
-        public ICloudCachedObject<VendaroMember[]> PendingMembers => throw new NotSupportedException();
-        public ICloudCachedObject<VendaroRole[]> Roles => throw new NotSupportedException();
-        public event Action<Vendaro?> OnVendaroStatusChanged = _ => { };
-        public event Action<Vendaro?> OnVendaroDetailsModified = _ => { };
-        public event Action<Vendaro?> OnVendaroMembersModified = _ => { };
+        public IVendaroService Service { get; private set; } = null!;
+
+        public static FakeClubs Make()
+        {
+            var service = Create<IVendaroService, FakeClubs>();
+            var fake = (FakeClubs)(object)service;
+            fake.Service = service;
+            return fake;
+        }
 
         public void RaiseStatusChanged(Vendaro? club)
         {
             Club = club;
-            OnVendaroStatusChanged(club);
-            OnVendaroDetailsModified(club);
-            OnVendaroMembersModified(club);
+            _statusChanged(club);
         }
 
-        public void UseChatService(string chatServerHostname, int chatServerPort) => throw new NotSupportedException();
-        public APIRequest<Vendaro> CreateVendaro(string name, string description, bool makePublic, bool autoApprove, VendaroEmblem? emblem) => throw new NotSupportedException();
-        public APIRequest<Vendaro> PatchVendaro(string? description, bool? isPrivate, bool? autoApprove, VendaroEmblem? emblem) => throw new NotSupportedException();
-        public APIRequest<Vendaro> GetVendaro(int vendaroID, bool fetchMembers, bool fetchProducts) => throw new NotSupportedException();
-        public APIRequest<Vendaro[]> GetAvailableVendaros() => throw new NotSupportedException();
-        public APIRequest<ItemPage<Vendaro>> GetTopVendaros() => throw new NotSupportedException();
-        public APIRequest<ItemPage<Vendaro>> SearchVendaros(string name) => throw new NotSupportedException();
-        public APIRequest<ItemPage<VendaroMember>> LoadVendaroMembers(Vendaro vendaro) => throw new NotSupportedException();
-        public APIRequest<ItemPage<VendaroMember>> FetchVendaroMembers(int vendaroID) => throw new NotSupportedException();
-        public APIRequest SendVendaroJoinRequest(int vendaroID, bool autoApprove) => throw new NotSupportedException();
-        public APIRequest SendVendaroInvite(int userID) => throw new NotSupportedException();
-
-        public APIRequest? ProcessInviteReaction(VendaroMember member, VendaroInviteReaction reaction)
+        protected override object? Invoke(MethodInfo? method, object?[]? args)
         {
-            Calls.Add($"{reaction}({member.userID})");
-            return null;
+            switch (method?.Name)
+            {
+                case "get_currentVendaroMember": return Me;
+                case "get_currentVendaro": return Club;
+                case "get_isInVendaro": return Club != null;
+                case "add_OnVendaroStatusChanged": _statusChanged += (Action<Vendaro?>)args![0]!; return null;
+                case "remove_OnVendaroStatusChanged": _statusChanged = (Action<Vendaro?>)Delegate.Remove(_statusChanged, (Delegate)args![0]!)! ?? (_ => { }); return null;
+                case nameof(IVendaroService.ProcessInviteReaction):
+                    Calls.Add($"{args![1]}({((VendaroMember)args[0]!).userID})");
+                    return null;
+                default: throw new NotSupportedException($"The test's club service has no {method?.Name}.");
+            }
         }
-
-        public APIRequest KickMember(VendaroMember member) => throw new NotSupportedException();
-        public APIRequest SetMemberRole(VendaroMember member, VendaroRole role) => throw new NotSupportedException();
-        public APIRequest DeleteCurrentVendaro() => throw new NotSupportedException();
-        public APIRequest LeaveCurrentVendaro() => throw new NotSupportedException();
-        public void ResetAccountSpecificData() { }
-        public void SortVendaroMembers(List<VendaroMember> members) { }
-        public APIRequest<Vendaro> GetVendaroWithMembers(int vendaroID, Action<Vendaro?> callback) => throw new NotSupportedException();
-        public SuperThinProfile? FindMessageSenderOrReceiver(int userID) => null;
     }
 }

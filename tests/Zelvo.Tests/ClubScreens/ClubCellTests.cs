@@ -33,7 +33,7 @@ public sealed class ClubCellTests : ClubCellFixture
         Clubs.Me = Member(1, myRole);
         var row = ownRow ? Member(1, rowRole) : Member(2, rowRole);
         var cell = ClubCellBuilder.Member(_root, new Vector2(640, 360));
-        cell.Set(Clubs, row, 0);
+        cell.Set(Clubs.Service, row, 0);
         Assert.Equal(new MemberActions(changeRole, kick), cell.Actions);
         cell.button!.Press();
         var expected = changeRole || kick ? $"Actions(role: {changeRole}, kick: {kick})" : $"Profile({row.userID})";
@@ -50,9 +50,9 @@ public sealed class ClubCellTests : ClubCellFixture
         var own = ClubCellBuilder.Member(_root, new Vector2(640, 500));
         var other = ClubCellBuilder.Member(_root, new Vector2(640, 400));
         var third = ClubCellBuilder.Member(_root, new Vector2(640, 300));
-        own.Set(Clubs, Member(1, 3), 0);
-        other.Set(Clubs, Member(2, 3), 1);
-        third.Set(Clubs, Member(3, 3), 2);
+        own.Set(Clubs.Service, Member(1, 3), 0);
+        other.Set(Clubs.Service, Member(2, 3), 1);
+        third.Set(Clubs.Service, Member(3, 3), 2);
         var statuses = new PlayerStatusCollection();
         statuses.SetStatus(1, PlayerOnlineStatus.Offline);
         statuses.SetStatus(2, PlayerOnlineStatus.InGame);
@@ -78,7 +78,7 @@ public sealed class ClubCellTests : ClubCellFixture
         var rows = Enumerable.Range(0, 5).Select(i =>
         {
             var cell = ClubCellBuilder.Member(_root, new Vector2(640, 600 - i * 90), medals);
-            cell.Set(Clubs, Member(i + 1, 3), i);
+            cell.Set(Clubs.Service, Member(i + 1, 3), i);
             return cell;
         }).ToArray();
         Assert.Equal(["gold", "silver", "bronze"], rows.Take(3).Select(r => r.positionBackground!.Sprite!.Name));
@@ -91,9 +91,9 @@ public sealed class ClubCellTests : ClubCellFixture
     {
         Clubs.Me = Member(1, 1);
         var request = ClubCellBuilder.Member(_root, new Vector2(640, 500));
-        request.Set(Clubs, Member(5, 3, VendaroMemberStatus.Requested), 3);
+        request.Set(Clubs.Service, Member(5, 3, VendaroMemberStatus.Requested), 3);
         var invitation = ClubCellBuilder.Member(_root, new Vector2(640, 400));
-        invitation.Set(Clubs, Member(6, 3, VendaroMemberStatus.Invited, "<b>Sam</b>"), 4);
+        invitation.Set(Clubs.Service, Member(6, 3, VendaroMemberStatus.Invited, "<b>Sam</b>"), 4);
         Assert.Equal((true, false, false), (request.acceptRejectPanel!.Object.ActiveSelf, request.pendingButton!.Object.ActiveSelf, request.positionLabel!.Object.ActiveSelf));
         Assert.Equal((false, true), (invitation.acceptRejectPanel!.Object.ActiveSelf, invitation.pendingButton!.Object.ActiveSelf));
         Assert.Equal(request.pendingInvitedPlyarColor, request.background!.Color);
