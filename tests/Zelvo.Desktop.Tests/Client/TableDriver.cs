@@ -51,7 +51,8 @@ sealed class TableDriver(XSession x, (int x, int y) origin, string layoutFile, s
                     return now;
                 Thread.Sleep(30);
             }
-            Assert.True(attempt < 5, $"Five tries at the {before.Step} step changed nothing. Layout:\n{Last()}\nOutput:\n{client.Output}");
+            if (attempt == 5) Shot("stuck");
+            Assert.True(attempt < 5, $"Five tries at the {before.Step} step changed nothing; see stuck.png. Layout:\n{Last()}\nOutput:\n{client.Output}");
             Act(TableReport.Read(layoutFile) ?? before);
         }
     }
