@@ -67,8 +67,7 @@ public sealed class SocialSignInTests(StandInFixture fixture) : HostedTest, ICla
         service.CallAPI(SocialLoginProviders.GetProviderAPI(SocialLoginProvider.Facebook, cloud.CurrentApp));
         var listener = adapter.Listener!;
         Assert.Equal(HttpStatusCode.BadRequest, Get($"http://127.0.0.1:{listener.Port}/done?token=forged&state=" + new string('1', 64)));
-        // The listener hands the token over before the browser has read its answer page: wait for both.
-        Assert.True(TestHost.PumpUntil(() => finished != null && browser.ReturnStatus != null, 20), $"no token came back (page {browser.PageStatus}, return {browser.ReturnStatus})");
+        Assert.True(TestHost.PumpUntil(() => finished != null, 20), $"no token came back (page {browser.PageStatus}, return {browser.ReturnStatus})");
         Assert.True(finished!.isSuccess);
         Assert.StartsWith(fixture.StandIn.Url + "account/login/facebook/", browser.Opened!.ToString());
         // The token reaches the listener before the browser has read the reply to its return request.
