@@ -89,6 +89,7 @@ public sealed class RewardedAdsTests : HostedTest
         var ads = Install();
         ads.InitializeAdsWithConsentPrompt();
         TestHost.AdvanceFrames();
+        Assert.Equal(["Learn more", "Yes", "No"], OpenForm()!.Buttons.Select(b => b.Object.GetComponentInChildren<RichTextLabel>()!.Text));
         FormButton("Learn more").Press();
         TestHost.AdvanceTime(0.7);
         Assert.Equal([new Uri(AdConsentForm.PrivacyPolicyUrl)], links.Opened);

@@ -41,6 +41,7 @@ public class AdConsentForm : MessagePopup
     {
         var form = View.ShowPopup<AdConsentForm>(false);
         form._completion = completion;
+        form.Fill();
         return form;
     }
 
@@ -52,6 +53,12 @@ public class AdConsentForm : MessagePopup
             inTweener = () => ScenoraViewTransitions.DoSlideFrom(this, SlideDirection.Bottom, SlideSeconds, Vector2.Zero, SlideMargin).WithEase(Ease.InOutExpo),
             outTweener = () => ScenoraViewTransitions.DoSlideTo(this, SlideDirection.Bottom, SlideSeconds, Vector2.Zero, SlideMargin).WithEase(Ease.InOutExpo),
         };
+    }
+
+    // Filled once the popup is up, as every message popup is: button labels set while the view is still being
+    // made came out empty.
+    void Fill()
+    {
         Set("Ads for rewards", "You can watch short videos for rewards. May our ad partner use data from this device to choose the ads you see?");
         AddStayingButton("Learn more", () =>
         {
