@@ -142,6 +142,8 @@ public sealed class MatchProcessTests : IClassFixture<QuickMatchServerFixture>, 
         var cutAt = System.Diagnostics.Stopwatch.StartNew();
         double? reconnectedAfter = null;
         full.Service.OnConnected += () => reconnectedAfter ??= cutAt.Elapsed.TotalSeconds;
+        var authentications = 0;
+        full.Service.AuthenticationScope.OnEnterScopeEvent += () => authentications++;
         relay.Cut();
         Until(() => full.Disconnects.Count == 1, "the cut to be noticed");
         Assert.Equal([(byte)DisconnectReason.ConnectionLost], full.Disconnects);
@@ -149,7 +151,7 @@ public sealed class MatchProcessTests : IClassFixture<QuickMatchServerFixture>, 
         var rejoined = System.Diagnostics.Stopwatch.StartNew();
         Until(() => rejoined.Elapsed.TotalSeconds > 0.2, "the rebuild");
         Assert.True(reconnectedAfter >= 0.5, $"reconnected {reconnectedAfter:0.000} s after the cut");
-        Assert.Equal(2, relay.Accepted);
+        Assert.Equal((2, 1), (relay.Accepted, authentications));
         Assert.Equal(ClientMatchmakerScope.ScopeAction.AutoRejoinMatch, full.Service.MatchmakerScope.EnterScopeSceneAction);
         Assert.Equal(before, MirrorPicture.OfMirror(full.Match) + " " + MirrorPicture.Table(full.Match));
 

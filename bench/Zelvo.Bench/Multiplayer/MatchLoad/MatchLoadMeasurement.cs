@@ -10,12 +10,12 @@ namespace Zelvo.Bench.Multiplayer.MatchLoad;
 /// The game server under a full load of matches: `zelvo server -matchmaker` as a process pinned to one core
 /// (taskset), the stand-in and the thin-client players in this process on loopback. Every player queues for a
 /// four-player quick venue (score limit 21, short timers: the server works as fast as the players answer) and
-/// queues again after each match. Once every player's match has dealt, the measured window starts: the server's own
-/// frame work times (its "--frame-times" file) in the window give p50, p99 and the maximum, and the players' ended
-/// matches give matches finished per minute. A warm-up before the window lets the server's code reach its final
-/// compiled form (its compiler threads share the one core). Usage: match-load [connections] [seconds] [cpu] [stack]
-/// [warm-up seconds]. The goal:
-/// p99 under 8.3 ms (a frame of the server's 120 per second).
+/// queues again after each match. Once every player's match has dealt and a warm-up has passed (the server's
+/// compiler threads share its one core), the measured window starts: the server's own frame work times (its
+/// "--frame-times" file) in the window give p50, p99 and the maximum, the players' ended matches give matches
+/// finished per minute, and the scheduling of the server's main thread shows how much of the window its core was
+/// taken by other work. Usage: match-load [connections] [seconds] [cpu|idlest] [stack] [warm-up seconds]; the
+/// default CPU is the idlest over a second. The goal: p99 under 8.3 ms (a frame of the server's 120 per second).
 /// </summary>
 static class MatchLoadMeasurement
 {
@@ -23,7 +23,7 @@ static class MatchLoadMeasurement
     {
         var connections = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1000;
         var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60;
-        var cpu = args.Length > 2 ? args[2] : (Environment.ProcessorCount - 1).ToString(CultureInfo.InvariantCulture);
+        var cpu = args.Length > 2 && args[2] != "idlest" ? args[2] : IdlestCpu().ToString(CultureInfo.InvariantCulture);
         var stack = args.Length > 3 ? Enum.Parse<NetworkStack>(args[3]) : NetworkStack.EngineUdp;
         var warmUp = args.Length > 4 ? double.Parse(args[4], CultureInfo.InvariantCulture) : 20;
         var folder = Path.Combine(Path.GetTempPath(), "zelvo-bench-match-load", Guid.NewGuid().ToString("N"));
@@ -49,11 +49,13 @@ static class MatchLoadMeasurement
         host.PumpRealtimeUntil(() => warming.Elapsed.TotalSeconds >= warmUp, warmUp + 5);
 
         var finishedBefore = swarm.MatchesFinished;
+        var scheduledBefore = ReadSchedule(server.Server.ProcessId);
         var start = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var window = Stopwatch.StartNew();
         var clientFrames = 0;
         host.PumpRealtimeUntil(() => ++clientFrames < 0 || window.Elapsed.TotalSeconds >= seconds, seconds + 5);
         var end = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var scheduled = ReadSchedule(server.Server.ProcessId);
         var finished = swarm.MatchesFinished - finishedBefore;
         var minutes = window.Elapsed.TotalMinutes;
         if (!server.Server.Stop(30)) Console.Error.WriteLine("The server did not stop on SIGTERM; its frames may be missing.");
@@ -68,7 +70,33 @@ static class MatchLoadMeasurement
         Console.WriteLine("|---|---|---|---|---|---|---|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {measured.Length} | {Percentiles.Of(measured, 0.50):0.00} | {Percentiles.Of(measured, 0.99):0.00} | {(measured.Length == 0 ? 0 : measured[^1]):0.00} | {finished / minutes:0} | {clientFrames / window.Elapsed.TotalSeconds:0} | {swarm.Disconnects} |"));
+        var windowNs = (end - start) * 1e6;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"The server's main thread ran {(scheduled.RunNs - scheduledBefore.RunNs) / windowNs:P0} of the window and waited for its core {(scheduled.WaitNs - scheduledBefore.WaitNs) / windowNs:P0} (the core busy with its other threads or other processes)."));
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         return 0;
+    }
+
+    /// <summary>The CPU with the most idle time over one second ("/proc/stat"); the last one when that cannot be read.</summary>
+    static int IdlestCpu()
+    {
+        static Dictionary<int, double> Idle() => File.Exists("/proc/stat")
+            ? File.ReadLines("/proc/stat").Where(l => l.StartsWith("cpu", StringComparison.Ordinal) && char.IsDigit(l[3]))
+                .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                .ToDictionary(f => int.Parse(f[0][3..], CultureInfo.InvariantCulture), f => double.Parse(f[4], CultureInfo.InvariantCulture))
+            : new Dictionary<int, double>();
+        var before = Idle();
+        Thread.Sleep(1000);
+        var after = Idle();
+        return after.Count == 0 ? Environment.ProcessorCount - 1 : after.MaxBy(c => c.Value - before.GetValueOrDefault(c.Key)).Key;
+    }
+
+    /// <summary>The main thread's time on a CPU and its time waiting runnable for one, in ns ("/proc/PID/schedstat").</summary>
+    static (double RunNs, double WaitNs) ReadSchedule(int pid)
+    {
+        var path = $"/proc/{pid}/schedstat";
+        if (!File.Exists(path)) return (0, 0);
+        var fields = File.ReadAllText(path).Split(' ');
+        return (double.Parse(fields[0], CultureInfo.InvariantCulture), double.Parse(fields[1], CultureInfo.InvariantCulture));
     }
 }
