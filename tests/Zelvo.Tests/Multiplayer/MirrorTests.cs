@@ -9,18 +9,7 @@ namespace Zelvo.Tests.Multiplayer;
 /// </summary>
 public sealed class MirrorTests
 {
-    /// <summary>What a deal looks like from one seat: its hand, the other seats' card counts, the dealer, the totals and the score sheet.</summary>
-    static string Picture(IZelvoHandler game, int seat, Func<int, IEnumerable<Card>> hand)
-    {
-        var counts = string.Join(",", Enumerable.Range(0, game.Players.Count).Select(i => hand(i).Count()));
-        var lines = string.Join(";", Enumerable.Range(0, game.PlayerScores.Count).Select(i =>
-        {
-            var line = game.PlayerScores[i];
-            return $"{line.CallerIndex}/{line.CallAmount}/{line.CallSuit}/{line.WinState}/{line.Team1Score}/{line.Team2Score}";
-        }));
-        return $"hand [{string.Join(" ", hand(seat).Select(c => c.ToShort()))}] counts {counts} dealer {game.Players.Dealer?.seatingIndex} " +
-               $"totals {game.Teams[0].getLastScore()}:{game.Teams[1].getLastScore()} sheet {lines}";
-    }
+    static string Picture(IZelvoHandler game, int seat, Func<int, IEnumerable<Card>> hand) => MatchPicture.Deal(game, seat, hand);
 
     [Theory]
     [InlineData(4, 11)]
@@ -58,14 +47,13 @@ public sealed class MirrorTests
             rig.Server.Match.SendToPeer(last.Peer).RevertGame(engine.revertData!, engine.state, lastSeat, "U" + players, players, 31, relay.Cards(lastSeat));
             if (player.seatingIndex == lastSeat) rig.Server.Match.SendToPeer(last.Peer).LocalPlayerWillPlayCard(lastSeat, playable ?? new CardBundle());
             else rig.Server.Match.SendToPeer(last.Peer).RemotePlayerWillPlayCard(player.seatingIndex);
-            rebuiltExpected = EnginePicture(lastSeat) + $" trick {string.Join(" ", engine.CurrentEat.cards.Select(c => c.ToShort()))} call {engine.CurrentCallAmount}/{engine.CurrentCallSuit}";
+            rebuiltExpected = MatchPicture.Of(engine, lastSeat);
             relay.Add(last, lastSeat);
         };
         last.Match.OnPlayerWillPlayCard += (_, _) =>
         {
             if (rebuilt != "pending" || !last.Match.IsReverting) return;
-            var m = last.Match;
-            rebuilt = Picture(m, lastSeat, i => m.Players[i].cards) + $" trick {string.Join(" ", m.CurrentEat.cards.Select(c => c.ToShort()))} call {m.CurrentCallAmount}/{m.CurrentCallSuit}";
+            rebuilt = MatchPicture.Of(last.Match);
         };
 
         engine.StartGame();
