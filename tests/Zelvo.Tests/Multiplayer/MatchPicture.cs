@@ -23,8 +23,17 @@ public static class MatchPicture
     public static string Table(IZelvoHandler game, int seat, Func<int, IEnumerable<Card>> hand) =>
         Deal(game, seat, hand) + $" trick {string.Join(" ", game.CurrentEat.cards.Select(c => c.ToShort()))} call {game.CurrentCallAmount}/{game.CurrentCallSuit}";
 
-    /// <summary>The server engine's picture from a seat.</summary>
-    public static string Of(ZelvoGameCore engine, int seat) => Table(engine, seat, i => engine.Players[i].CardsActuallyInHand());
+    /// <summary>
+    /// The server engine's picture from a seat, as its snapshot tells it: a trick that is complete and being
+    /// taken is no longer on the table.
+    /// </summary>
+    public static string Of(ZelvoGameCore engine, int seat)
+    {
+        var picture = Table(engine, seat, i => engine.Players[i].CardsActuallyInHand());
+        if (engine.state == ZelvoGameCore.GameState.Playing) return picture;
+        var trick = " trick " + string.Join(" ", engine.CurrentEat.cards.Select(c => c.ToShort())) + " call";
+        return picture.Replace(trick, " trick  call", StringComparison.Ordinal);
+    }
 
     /// <summary>A client's picture from its own seat.</summary>
     public static string Of(ZelvoClientMatchScope client) => Table(client, client.localPlayerIndex, i => client.Players[i].cards);

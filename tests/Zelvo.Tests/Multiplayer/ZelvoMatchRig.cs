@@ -61,16 +61,20 @@ public sealed class ZelvoMatchRig : IDisposable
     public ZelvoServerMatchScope Match { get; }
     public ZelvoGameCore Engine => Match.game;
     public FakeMatchServices Services { get; } = new();
+    public CallbackOnlineTable Table { get; } = new();
 
     /// <summary>A thin-client player that authenticated as <paramref name="userID"/>, waiting in the matchmaker.</summary>
-    public OnlineClient ConnectPlayer(int userID, bool idle = false)
+    public OnlineClient ConnectPlayer(int userID, bool idle = false, bool thin = true)
     {
+        OnlineTable.Current = Table;
         var account = new Account { userID = userID, userName = "U" + userID, authToken = "tok" + userID };
         var adapter = new LoopbackClientAdapter(Network);
         var player = new ThinClientPlayer(account, adapter: adapter);
         player.Service.MatchmakerScope.MatchServices = Services;
         player.Match.MatchServices = Services;
         player.Idle = idle;
+        player.Service.MatchmakerScope.useThinClient = thin;
+        player.Match.useThinClient = thin;
         player.Service.Connect("127.0.0.1", Port);
         Test.Host.RunUntil(() => player.Service.MatchmakerScope.IsActive, 20);
         Assert.True(player.Service.MatchmakerScope.IsActive, "the client never entered the matchmaker scope");
@@ -120,6 +124,16 @@ public sealed class ZelvoMatchRig : IDisposable
     public void Pump(int frames = 3) => Test.AdvanceFrames(frames);
 
     public void Dispose() => Test.Dispose();
+}
+
+/// <summary>The table a full client opens, as a callback.</summary>
+public sealed class CallbackOnlineTable : IOnlineTable
+{
+    public Action<ZelvoClientMatchScope, int, bool> Opened { get; set; } = delegate { };
+
+    public void Open(ZelvoClientMatchScope scope, int seatIndex, bool revertGame) => Opened(scope, seatIndex, revertGame);
+
+    public void ShowBalancePopup() { }
 }
 
 /// <summary>A match backend that writes down every post instead of sending it.</summary>
