@@ -16,7 +16,7 @@ namespace Zelvo.Tests.Multiplayer;
 /// </summary>
 public sealed class ZelvoMatchRig : IDisposable
 {
-    const int Port = 7979;
+    public const int Port = 7979;
 
     /// <param name="backend">Makes the match's backend on the rig's host; a recording one by default.</param>
     public ZelvoMatchRig(int players = 4, bool ranked = false, int scoreLimit = 11, ZelvoPlayTimers? timers = null,
@@ -71,18 +71,26 @@ public sealed class ZelvoMatchRig : IDisposable
     public OnlineClient ConnectPlayer(int userID, bool idle = false, bool thin = true)
     {
         OnlineTable.Current = Table;
+        var (player, adapter) = NewPlayer(Test, Network, Services, userID, idle, thin);
+        return new OnlineClient(player, Authenticate(adapter, userID), adapter);
+    }
+
+    /// <summary>A thin-client player (or, not thin, a full client) connected over the loopback network and in the matchmaker scope.</summary>
+    public static (ThinClientPlayer, LoopbackClientAdapter) NewPlayer(TestHost test, LoopbackNetwork network, FakeMatchServices services, int userID,
+        bool idle = false, bool thin = true)
+    {
         var account = new Account { userID = userID, userName = "U" + userID, authToken = "tok" + userID };
-        var adapter = new LoopbackClientAdapter(Network);
+        var adapter = new LoopbackClientAdapter(network);
         var player = new ThinClientPlayer(account, adapter: adapter);
-        player.Service.MatchmakerScope.MatchServices = Services;
-        player.Match.MatchServices = Services;
+        player.Service.MatchmakerScope.MatchServices = services;
+        player.Match.MatchServices = services;
         player.Idle = idle;
         player.Service.MatchmakerScope.useThinClient = thin;
         player.Match.useThinClient = thin;
         player.Service.Connect("127.0.0.1", Port);
-        Test.Host.RunUntil(() => player.Service.MatchmakerScope.IsActive, 20);
+        test.Host.RunUntil(() => player.Service.MatchmakerScope.IsActive, 20);
         Assert.True(player.Service.MatchmakerScope.IsActive, "the client never entered the matchmaker scope");
-        return new OnlineClient(player, Authenticate(adapter, userID), adapter);
+        return (player, adapter);
     }
 
     /// <summary>A thin-client player seated in the match.</summary>

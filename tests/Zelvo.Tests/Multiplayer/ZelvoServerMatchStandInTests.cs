@@ -53,8 +53,8 @@ public sealed class ZelvoServerMatchStandInTests(StandInFixture fixture) : IClas
         const string Statistics = "SELECT wins, loses, abandons, exits, call_pass_wins + call_5_wins + call_6_wins + call_7_wins + call_8_wins + call_9_wins "
             + "+ call_pass_losses + call_5_losses + call_6_losses + call_7_losses + call_8_losses + call_9_losses FROM player_statistics WHERE user_id = ";
         long[] expected = [won ? 1 : 0, won ? 0 : 1, 0, 0, calls];
-        Assert.True(rig.RunUntil(() => Row(Statistics + stayerID).SequenceEqual(expected), 30),
-            $"the stayer's statistics are [{string.Join(",", Row(Statistics + stayerID))}], not [{string.Join(",", expected)}]");
+        Assert.True(rig.RunUntil(() => Row(Statistics + stayerID).SequenceEqual(expected) && Row(Statistics + leaverID).Length > 0, 30),
+            $"the stayer's statistics are [{string.Join(",", Row(Statistics + stayerID))}], not [{string.Join(",", expected)}]; the leaver's [{string.Join(",", Row(Statistics + leaverID))}]");
         Assert.Equal([0, 0, 0, 1], Row(Statistics + leaverID).Take(4));
     }
 }
