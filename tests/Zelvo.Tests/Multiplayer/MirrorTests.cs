@@ -1,5 +1,6 @@
 using Morvel;
 using Morvel.Zelvo;
+using Zelvo.Testing.Multiplayer;
 
 namespace Zelvo.Tests.Multiplayer;
 
@@ -9,7 +10,7 @@ namespace Zelvo.Tests.Multiplayer;
 /// </summary>
 public sealed class MirrorTests
 {
-    static string Picture(IZelvoHandler game, int seat, Func<int, IEnumerable<Card>> hand) => MatchPicture.Deal(game, seat, hand);
+    static string Picture(IZelvoHandler game, int seat, Func<int, IEnumerable<Card>> hand) => MirrorPicture.Of(game, seat, hand);
 
     [Theory]
     [InlineData(4, 11)]
@@ -47,15 +48,17 @@ public sealed class MirrorTests
             rig.Server.Match.SendToPeer(last.Peer).RevertGame(engine.revertData!, engine.state, lastSeat, "U" + players, players, 31, relay.Cards(lastSeat));
             if (player.seatingIndex == lastSeat) rig.Server.Match.SendToPeer(last.Peer).LocalPlayerWillPlayCard(lastSeat, playable ?? new CardBundle());
             else rig.Server.Match.SendToPeer(last.Peer).RemotePlayerWillPlayCard(player.seatingIndex);
-            rebuiltExpected = MatchPicture.Of(engine, lastSeat);
+            rebuiltExpected = EnginePicture(lastSeat) + " " + MirrorPicture.Table(engine);
             relay.Add(last, lastSeat);
         };
         last.Match.OnPlayerWillPlayCard += (_, _) =>
         {
             if (rebuilt != "pending" || !last.Match.IsReverting) return;
-            rebuilt = MatchPicture.Of(last.Match);
+            var m = last.Match;
+            rebuilt = Picture(m, lastSeat, i => m.Players[i].cards) + " " + MirrorPicture.Table(m);
         };
 
+        var recording = new MatchRecording(clients[0].Player);
         engine.StartGame();
         Assert.True(rig.Server.Test.Host.RunUntil(() => engine.IsGameOver && clients.All(c => c.Match.IsGameOver), 200_000), "the game did not end on every client");
         rig.Pump(5);
@@ -70,6 +73,13 @@ public sealed class MirrorTests
         {
             var seat = client.Match.localPlayerIndex;
             Assert.Equal(EnginePicture(seat), Picture(client.Match, seat, i => client.Match.Players[i].cards));
+        }
+        // The seed and the moves one client heard rebuild the engine's game: the check used against real servers.
+        var replayed = recording.Replay(new ZelvoOptions(players, 31), seed);
+        foreach (var seat in expected.Keys)
+        {
+            Assert.Equal(expected[seat], replayed[seat].Deals);
+            Assert.Equal(EnginePicture(seat), replayed[seat].Final);
         }
         engine.DestroyGame();
     }
