@@ -64,4 +64,33 @@ public sealed class ZelvoServerMatchExitTests
         Assert.Empty(rig.Match.MatchPlayers.AbandonedPlayers);
         Assert.True(rig.Engine.isDestroyed, "the engine outlived its match");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_leavers_statistics_are_posted_when_it_leaves_and_the_rest_in_one_batch_at_game_over_only_in_a_ranked_venue(bool ranked)
+    {
+        using var rig = new ZelvoMatchRig(4, ranked, scoreLimit: 31);
+        rig.JoinPlayer(1);
+        var leaver = rig.JoinPlayer(2);
+        Assert.True(rig.RunUntil(() => !rig.Match.IsGameFresh, 35), "the match never started");
+        // Each player has made one call so far, as a round's end would count it.
+        foreach (var user in new[] { 1, 2 }) rig.Match.playerStatistics!.GetUserStatistics(user, true)!.IncrementCall(6, CardSuit.Spades, true);
+
+        leaver.Match.LeaveMatch();
+        Assert.True(rig.RunUntil(() => rig.Match.NumberOfConnectedPlayers == 1, 10), "the player never left");
+        if (ranked) Assert.Equal([(2, 1)], Assert.Single(rig.Backend.StatisticsPosts));
+        else Assert.Empty(rig.Backend.StatisticsPosts);
+
+        Assert.True(rig.RunUntil(() => rig.Match.IsDestroyed, 600), "the match did not end");
+        if (!ranked)
+        {
+            Assert.Empty(rig.Backend.StatisticsPosts);
+            return;
+        }
+        Assert.Equal(2, rig.Backend.StatisticsPosts.Count);
+        var batch = rig.Backend.StatisticsPosts[1];
+        Assert.Equal([1], batch.Select(e => e.userID));
+        Assert.True(batch[0].calls >= 1, "the stayer's call was not in the batch");
+    }
 }
