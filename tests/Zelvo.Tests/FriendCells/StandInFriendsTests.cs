@@ -7,7 +7,7 @@ namespace Zelvo.Tests.FriendCells;
 
 /// <summary>
 /// The friends utilities and rows against the real stand-in on loopback: two players request and accept through the
-/// row's button, and a third player's request is blocked from its row, each change confirmed first and announced to the matchmaker after it; declines send
+/// row's button, a third player's request is blocked from its row and the friendship is ended, each change confirmed first and announced to the matchmaker after it; declines send
 /// nothing; failures hide the overlay and show their popup.
 /// </summary>
 public sealed class StandInFriendsTests(StandInFixture fixture) : FriendCellFixture, IClassFixture<StandInFixture>
@@ -99,7 +99,18 @@ public sealed class StandInFriendsTests(StandInFixture fixture) : FriendCellFixt
         Assert.Equal(c.Me.userName, Assert.Single(BlockList(b)).userName);
         Assert.Equal([a.Id], Book(friendsB).Select(f => f.userID));
         Assert.Equal($"FriendStatusChanged {c.Id}", FakePresence.Sent[^1]);
-        Assert.Equal(3, FakePopups.Opened.Count);
+
+        Act(a);
+        var steps = new List<string>();
+        FriendsUtilities.ProcessUnfriend(Assert.Single(Book(friendsA)), () => steps.Add("success"), () => steps.Add("finish"));
+        ExpectConfirmation(FriendsUtilities.UnfriendTerm, b.Me.userName);
+        Answer("Yes");
+        Players.Until(() => steps.Count == 2, "the removal");
+        Assert.Equal(["success", "finish"], steps);
+        Assert.False(LoadingView.IsShown);
+        Assert.Empty(Book(friendsB));
+        Assert.Equal($"FriendStatusChanged {b.Id}", FakePresence.Sent[^1]);
+        Assert.Equal(4, FakePopups.Opened.Count);
     }
 
     [Fact]

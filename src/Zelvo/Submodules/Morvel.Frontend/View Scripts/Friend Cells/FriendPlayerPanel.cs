@@ -31,11 +31,5 @@ public class FriendPlayerPanel : UiComponent, ISimplePlayerPanel, ILeaderboardPl
         }
     }
 
-    public void SetPlayer(IUserProfile player)
-    {
-        ArgumentNullException.ThrowIfNull(player);
-        SetPlayer(player.friendlyUserName, player.avatarID, player.level, player.vendaro);
-    }
-
     public void SetActive(bool shown) => avatar?.Object.SetActive(shown);
 }
