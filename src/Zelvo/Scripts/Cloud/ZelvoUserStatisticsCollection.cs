@@ -32,6 +32,9 @@ public class ZelvoUserStatisticsCollection
 
     public int Count => _userStatistic.Count;
 
+    /// <summary>The records gathered so far.</summary>
+    public IReadOnlyCollection<ZelvoUserStatistics> Records => _userStatistic.Values;
+
     /// <summary>The player's record; a new one is inserted when asked, else none for a player without one.</summary>
     public ZelvoUserStatistics? GetUserStatistics(int userID, bool createIfAbsent)
     {
@@ -43,13 +46,13 @@ public class ZelvoUserStatisticsCollection
     }
 
     /// <summary>Posts the player's record alone when it holds counts, and forgets the player in any case.</summary>
-    public void PostAndFlushUserStatistics(int userID)
+    public virtual void PostAndFlushUserStatistics(int userID)
     {
         if (_userStatistic.Remove(userID, out var record) && !record.AreStatisticsEmpty()) Service.IncrementStatistics([record]);
     }
 
     /// <summary>Posts every record that holds counts in one request (an empty batch too), then forgets them all.</summary>
-    public void PostAndFlushAllStatistics()
+    public virtual void PostAndFlushAllStatistics()
     {
         Service.IncrementStatistics(_userStatistic.Values.Where(r => !r.AreStatisticsEmpty()).ToArray());
         _userStatistic.Clear();

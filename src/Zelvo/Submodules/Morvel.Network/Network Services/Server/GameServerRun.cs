@@ -95,7 +95,7 @@ public sealed class GameServerRun : IDisposable
             Dashboard = new Morvel.ServerDashboard.ServerDashboardScope(() => service.Settings),
             CreateMatchmaker = () =>
             {
-                var scope = new ServerMatchmakerScope(new CloudMatchmakerBackend(Cloud), null, () => service.Settings, venues.ServerVenueCollection);
+                var scope = new ServerMatchmakerScope(new CloudMatchmakerBackend(Cloud), CreateMatch, () => service.Settings, venues.ServerVenueCollection);
                 service.OnSettingsChanged += scope.matchmaker.ReloadMatchmakerSettings;
                 return scope;
             },
@@ -104,6 +104,14 @@ public sealed class GameServerRun : IDisposable
         Server.Start();
         Metrics = new ZelvoServerMetricsAgent(() => Server);
         Metrics.Start();
+    }
+
+    /// <summary>A new Zelvo match, registered as a match scope of this server.</summary>
+    IServerMatchScope<MorvelPeer> CreateMatch()
+    {
+        var server = Server ?? throw new InvalidOperationException("The game server is not running.");
+        var config = ServerDefines.ServerConfig as ZelvoServerConfig ?? new ZelvoServerConfig();
+        return server.network.RegisterScope(new ZelvoServerMatchScope(Cloud, config), MorvelScopeIdentifier.MatchScope);
     }
 
     string? Setting(string name) => _settings(name) is { Length: > 0 } value ? value : null;
