@@ -26,6 +26,7 @@ public static class Program
         ["idle"] = IdleScene.Run,
         ["cards"] = CardsScene.Run,
         ["venuecells"] = VenueCellsScene.Run,
+        ["friendcells"] = FriendCellsScene.Run,
     };
 
     /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>
@@ -33,6 +34,7 @@ public static class Program
     {
         ["cards"] = (CardsSceneLayout.Width, CardsSceneLayout.Height),
         ["venuecells"] = (VenueCellsScene.Width, VenueCellsScene.Height),
+        ["friendcells"] = (FriendCellsScene.Width, FriendCellsScene.Height),
     };
 
     public static int Main(string[] args)

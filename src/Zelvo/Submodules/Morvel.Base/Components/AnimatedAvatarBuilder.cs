@@ -23,7 +23,8 @@ public static class AnimatedAvatarBuilder
         return avatar;
     }
 
-    static Image Image(RectTransform parent, string name, Vector2 anchor)
+    /// <summary>An image that takes no input, anchored and pivoted at <paramref name="anchor"/> of its parent.</summary>
+    internal static Image Image(RectTransform parent, string name, Vector2 anchor)
     {
         var rect = RectTransform.Create(name, parent);
         rect.SetAnchors(anchor, anchor);
