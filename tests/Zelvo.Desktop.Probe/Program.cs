@@ -26,6 +26,7 @@ public static class Program
         ["idle"] = IdleScene.Run,
         ["cards"] = CardsScene.Run,
         ["venuecells"] = VenueCellsScene.Run,
+        ["storecells"] = StoreCellsScene.Run,
         ["friendcells"] = FriendCellsScene.Run,
     };
 
@@ -34,6 +35,7 @@ public static class Program
     {
         ["cards"] = (CardsSceneLayout.Width, CardsSceneLayout.Height),
         ["venuecells"] = (VenueCellsScene.Width, VenueCellsScene.Height),
+        ["storecells"] = (StoreCellsScene.Width, StoreCellsScene.Height),
         ["friendcells"] = (FriendCellsScene.Width, FriendCellsScene.Height),
     };
 

@@ -42,7 +42,11 @@ public static class ZelvoSocialCellBuilder
         cell.closeButton = TableUi.Button(opened, "Close", new Vector2(240, 32), new Vector2(60, 36), "X", () => { });
         cell.reportButtons = [.. Enumerable.Range(0, buttons).Select(i =>
             TableUi.Button(opened, $"Type{i}", new Vector2(-210 + i * 140, -25), new Vector2(130, 40), "", () => { }))];
-        foreach (var button in cell.reportButtons) button.Object.SetActive(false);
+        foreach (var button in cell.reportButtons)
+        {
+            button.Object.GetComponentInChildren<RichTextLabel>(true)!.FontSize = 17;
+            button.Object.SetActive(false);
+        }
         cell.cellClosed = closed;
         cell.cellOpened = opened;
         return cell;

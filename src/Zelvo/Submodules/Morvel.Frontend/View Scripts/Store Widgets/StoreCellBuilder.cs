@@ -49,12 +49,13 @@ public static class StoreCellBuilder
         var status = RectTransform.Create("Status", body);
         (status.AnchoredPosition, status.SizeDelta) = (new Vector2(70, 110), new Vector2(36, 36));
         cell.fillImage = status.Object.AddComponent<Image>();
-        (cell.purchasedSprite, cell.availableSprite) = (SeatArt.Shipped().Check, null);
+        var art = SeatArt.Shipped();
+        (cell.purchasedSprite, cell.availableSprite) = (art.Check, art.Ring);
         var banner = TableUi.Panel(body, "New", new Vector2(45, 255), new Vector2(80, 26), new Color(0.85f, 0.2f, 0.25f, 1f));
         TableUi.Label(banner, "Text", Vector2.Zero, new Vector2(80, 26), "NEW", 18);
         cell.newBanner = banner;
         cell.price = Price(body, -95);
-        cell.previewButton = TableUi.Button(body, "Preview", new Vector2(-70, 110), new Vector2(40, 36), "▶", () => { });
+        cell.previewButton = TableUi.Button(body, "Preview", new Vector2(-72, -58), new Vector2(40, 36), "▶", () => { });
         cell.buyEquipButton = TableUi.Button(body, "Select", new Vector2(0, -122), new Vector2(160, 30), "Select", () => { });
         return cell;
     }
@@ -86,7 +87,6 @@ public static class StoreCellBuilder
         var picture = RectTransform.Create("Picture", body);
         (picture.AnchoredPosition, picture.SizeDelta) = (new Vector2(0, 30), new Vector2(200, 130));
         cell.selfImage = picture.Object.AddComponent<Image>();
-        cell.selfImage.Color = new Color(0.95f, 0.75f, 0.2f, 1f);
         cell.selfImage.PreserveAspect = true;
         cell.itemPageLocalize = picture.Object.AddComponent<TermPicture>();
         cell.itemPageLocalize.image = cell.selfImage;
