@@ -21,6 +21,26 @@ public class RoundMemoryTests
     }
 
     [Fact]
+    public void The_seen_and_cutting_tables_print_write_and_refuse_as_lists_of_lists()
+    {
+        var table = new ScriptedTable(6).Deal(0, "AS KS QS 7S AH 9D 8D 10C RJ").NameRuler(0, 5, CardSuit.Spades);
+        table.Play(1, "2S 3H").Cuts(0, 4, CardSuit.Jokers);
+        var seat = table[0];
+        foreach (var flags in new[] { seat.seenCards, seat.cuttingPlayers })
+        {
+            var copy = flags.Select(row => row.ToList()).ToList();
+            Assert.Equal(copy.ToString(1), flags.ToString(1));
+            Assert.Throws<ArgumentOutOfRangeException>(() => flags[flags.Count]);
+            Assert.Throws<ArgumentOutOfRangeException>(() => flags[0][flags[0].Count]);
+        }
+        Assert.Equal((6, 5), (seat.cuttingPlayers.Count, seat.cuttingPlayers[5].Count));
+        Assert.True(seat.seenCards[(int)CardSuit.Hearts][(int)CardRank.Num3]);
+        Assert.True(seat.cuttingPlayers[2][(int)CardSuit.Spades]);
+        Assert.True(seat.cuttingPlayers[4][(int)CardSuit.Jokers]);
+        Assert.Equal(2, seat.cuttingPlayers.SelectMany(row => row).Count(cuts => cuts));
+    }
+
+    [Fact]
     public void Unseen_cards_never_include_the_own_hand()
     {
         var table = new ScriptedTable().Deal(0, "AS KS QS 7S AH 9D 8D 10C RJ");

@@ -6,9 +6,9 @@ public partial class ZelvoPlayer
     /// <summary>What this seat remembers of the round; the decisions only read it.</summary>
     public ZelvoRoundMemory RoundMemory { get; }
 
-    public List<List<bool>> cuttingPlayers => RoundMemory.cuttingPlayers;
+    public FlagTable cuttingPlayers => RoundMemory.cuttingPlayers;
 
-    public List<List<bool>> seenCards => RoundMemory.seenCards;
+    public FlagTable seenCards => RoundMemory.seenCards;
 
     public int highestTeamCall { get => RoundMemory.highestTeamCall; set => RoundMemory.highestTeamCall = value; }
 

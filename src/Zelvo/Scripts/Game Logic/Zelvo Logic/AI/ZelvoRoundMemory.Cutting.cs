@@ -4,34 +4,27 @@ namespace Morvel.Zelvo;
 // seat is known to hold no card of.
 public sealed partial class ZelvoRoundMemory
 {
+    FlagBits _cutting;
+    FlagTable? _cuttingView;
+
     /// <summary>Per seat, by internal index: five flags, by suit Hearts 0 to Jokers 4, true when the seat cuts it.</summary>
-    public List<List<bool>> cuttingPlayers { get; private set; } = new();
+    public FlagTable cuttingPlayers => _cuttingView ??= new CuttingView(this);
 
     public void initCuttingArray()
     {
-        cuttingPlayers = new List<List<bool>>(NumPlayers);
-        for (var i = 0; i < NumPlayers; i++)
-            cuttingPlayers.Add(new List<bool>(ZelvoPlayer.TableSuits.Length));
-        resetCuttingPlayers();
+        var suits = ZelvoPlayer.TableSuits.Length;
+        _cutting.Shape(NumPlayers, suits, suits);
     }
 
-    /// <summary>Every seat's list becomes five false flags.</summary>
-    public void resetCuttingPlayers()
-    {
-        foreach (var seat in cuttingPlayers)
-        {
-            seat.Clear();
-            for (var i = 0; i < ZelvoPlayer.TableSuits.Length; i++)
-                seat.Add(false);
-        }
-    }
+    /// <summary>Every seat's five flags become false.</summary>
+    public void resetCuttingPlayers() => _cutting.ClearAll();
 
     /// <summary>Marks the owner as cutting every suit of which the dealt hand holds no card.</summary>
     public void updateCuttingPlayerWithCardsInHand()
     {
         foreach (var suit in ZelvoPlayer.TableSuits)
             if (!CardListUtility.ContainsCardSuit(_owner.cards, suit))
-                cuttingPlayers[0][(int)suit] = true;
+                _cutting[0, (int)suit] = true;
     }
 
     /// <summary>
@@ -41,14 +34,14 @@ public sealed partial class ZelvoRoundMemory
     public void updateCuttingPlayer(ZelvoPlayer player, Card card, bool isTaszreega, Eat eat)
     {
         if (!isTaszreega && eat.eatSuit != CardSuit.NotSet && !card.IsJoker && card.Suit != eat.eatSuit)
-            cuttingPlayers[_owner.getInternalPlayerIndex(player.seatingIndex)][(int)eat.eatSuit] = true;
+            _cutting[_owner.getInternalPlayerIndex(player.seatingIndex), (int)eat.eatSuit] = true;
         if (ReferenceEquals(player, _owner) && _owner.getNumberCardsInHandOfSuit(card.Suit) == 0)
-            cuttingPlayers[0][(int)card.Suit] = true;
+            _cutting[0, (int)card.Suit] = true;
     }
 
     /// <summary>Whether the seat cuts the suit; every seat counts as cutting an unset suit.</summary>
     public bool isPlayerCuttingSuit(int playerInternalIndex, CardSuit suit) =>
-        suit == CardSuit.NotSet || cuttingPlayers[playerInternalIndex][(int)suit];
+        suit == CardSuit.NotSet || _cutting[playerInternalIndex, (int)suit];
 
     public bool isPlayerCuttingSuit(Player player, CardSuit suit) =>
         isPlayerCuttingSuit(_owner.getInternalPlayerIndex(player.seatingIndex), suit);
@@ -56,8 +49,8 @@ public sealed partial class ZelvoRoundMemory
     /// <summary>Marks every other seat as cutting the suit, and the owner too when <paramref name="includingMe"/>.</summary>
     public void setAllPlayersCuttingSuit(CardSuit suit, bool includingMe)
     {
-        for (var i = includingMe ? 0 : 1; i < cuttingPlayers.Count; i++)
-            cuttingPlayers[i][(int)suit] = true;
+        for (var i = includingMe ? 0 : 1; i < _cutting.Rows; i++)
+            _cutting[i, (int)suit] = true;
     }
 
     /// <summary>The cutters of the suit in one team: even internal indexes for the owner's team, odd for the other.</summary>
@@ -78,4 +71,9 @@ public sealed partial class ZelvoRoundMemory
     public bool isOtherTeamCuttingSuit(CardSuit suit) => getNumPlayersCutting(suit, false, true) > 0;
 
     public bool isAllInOtherTeamCuttingSuit(CardSuit suit) => getNumPlayersCutting(suit, false, true) == NumPlayers / 2;
+
+    sealed class CuttingView(ZelvoRoundMemory memory) : FlagTable
+    {
+        private protected override ref FlagBits Bits => ref memory._cutting;
+    }
 }

@@ -4,14 +4,18 @@ namespace Morvel.Zelvo;
 // the deck in use at all.
 public sealed partial class ZelvoRoundMemory
 {
+    /// <summary>Rank flags per suit: Hearts to Clubs 13 each (Num2 to Ace), then the Jokers' 2 (BlackJoker, RedJoker).</summary>
+    const int SuitRanks = 13, JokerRanks = 2;
+
+    FlagBits _seen;
+    FlagTable? _seenView;
+
     /// <summary>Per suit: Hearts to Clubs 13 flags (Num2 to Ace), Jokers 2 (BlackJoker, RedJoker); true when seen.</summary>
-    public List<List<bool>> seenCards { get; private set; } = new();
+    public FlagTable seenCards => _seenView ??= new SeenView(this);
 
     public void initSeenCardsArrays()
     {
-        seenCards = new List<List<bool>>(ZelvoPlayer.TableSuits.Length);
-        foreach (var _ in ZelvoPlayer.TableSuits)
-            seenCards.Add(new List<bool>(13));
+        _seen.Shape(ZelvoPlayer.TableSuits.Length, SuitRanks, JokerRanks);
         resetSeenCardsArrays();
     }
 
@@ -19,15 +23,12 @@ public sealed partial class ZelvoRoundMemory
     public void resetSeenCardsArrays()
     {
         var shortDeck = NumPlayers == 4;
+        _seen.ClearAll();
         foreach (var suit in ZelvoPlayer.TableSuits)
         {
-            var flags = seenCards[(int)suit];
-            flags.Clear();
             var first = Deck.FirstRank(suit, shortDeck);
-            var top = (CardRank)Card.TopRank(suit);
             if (first > CardRank.Num2)
-                addSeenCardsToArray(flags, CardRank.Num2, first - 1);
-            addUnSeenCardsToArray(flags, first, top);
+                _seen.SetRange((int)suit, (int)CardRank.Num2, (int)first - 1);
         }
     }
 
@@ -47,26 +48,26 @@ public sealed partial class ZelvoRoundMemory
     /// </summary>
     public void setSeenCard(Card card)
     {
-        seenCards[(int)card.Suit][(int)card.Rank] = true;
+        _seen[(int)card.Suit, (int)card.Rank] = true;
         if (areAllCardsSeenOfSuit(card.Suit))
             setAllPlayersCuttingSuit(card.Suit, _owner.getNumberCardsInHandOfSuit(card.Suit) == 0);
     }
 
-    public bool isCardSeen(Card card) => seenCards[(int)card.Suit][(int)card.Rank];
+    public bool isCardSeen(Card card) => _seen[(int)card.Suit, (int)card.Rank];
 
     public bool isCardUnSeen(Card card) => !isCardSeen(card);
 
-    public bool areAllCardsSeenOfSuit(CardSuit suit) => !seenCards[(int)suit].Contains(false);
+    public bool areAllCardsSeenOfSuit(CardSuit suit) => _seen.AllSet((int)suit);
 
     /// <summary>The unseen ranks of the suit between the two ranks, both included; 0 for an unset suit.</summary>
     public int getNumUnSeenCards(CardSuit suit, CardRank startAt, CardRank endAt)
     {
         if (suit == CardSuit.NotSet)
             return 0;
-        var flags = seenCards[(int)suit];
+        _seen.Length((int)suit);
         var count = 0;
         for (var rank = (int)Min(startAt, endAt); rank <= (int)Max(startAt, endAt); rank++)
-            if (!flags[rank])
+            if (!_seen[(int)suit, rank])
                 count++;
         return count;
     }
@@ -87,6 +88,11 @@ public sealed partial class ZelvoRoundMemory
     {
         for (var rank = from; rank <= to; rank++)
             flags.Add(seen);
+    }
+
+    sealed class SeenView(ZelvoRoundMemory memory) : FlagTable
+    {
+        private protected override ref FlagBits Bits => ref memory._seen;
     }
 
     static CardRank Min(CardRank a, CardRank b) => a < b ? a : b;

@@ -22,10 +22,14 @@ public interface IFriendPresence
     void NotifyMorvelEvent(MorvelEvent ev, int targetUserID);
 }
 
-/// <summary>The client's matchmaker scope as <see cref="IFriendPresence"/>: events are sent only while the scope is active.</summary>
-public sealed class MatchmakerPresence(Func<ClientMatchmakerScope?> scope) : IFriendPresence
+/// <summary>
+/// The client's matchmaker scope as <see cref="IFriendPresence"/>: events are sent only while the scope is active
+/// (there is nobody to relay them otherwise); without the game's scope nobody's status is known.
+/// </summary>
+public sealed class MatchmakerPresence(Func<ClientMatchmakerScope_Abstract?> scope) : IFriendPresence
 {
-    public PlayerStatusCollection lastPlayerStatusesReceived => scope()?.lastPlayerStatusesReceived ?? new PlayerStatusCollection();
+    public PlayerStatusCollection lastPlayerStatusesReceived =>
+        (scope() as ClientMatchmakerScope)?.lastPlayerStatusesReceived ?? new PlayerStatusCollection();
 
     public void NotifyMorvelEvent(MorvelEvent ev, int targetUserID)
     {
