@@ -28,6 +28,7 @@ public static class Program
         ["venuecells"] = VenueCellsScene.Run,
         ["storecells"] = StoreCellsScene.Run,
         ["friendcells"] = FriendCellsScene.Run,
+        ["clubcells"] = ClubCellsScene.Run,
     };
 
     /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>
@@ -37,6 +38,7 @@ public static class Program
         ["venuecells"] = (VenueCellsScene.Width, VenueCellsScene.Height),
         ["storecells"] = (StoreCellsScene.Width, StoreCellsScene.Height),
         ["friendcells"] = (FriendCellsScene.Width, FriendCellsScene.Height),
+        ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
     };
 
     public static int Main(string[] args)
