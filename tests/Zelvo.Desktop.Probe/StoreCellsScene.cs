@@ -56,7 +56,7 @@ static class StoreCellsScene
             Item(ItemType.CardFront, 0, "Modern Deck", bought: true),
             Item(ItemType.CardFront, 1, "Classic Deck", coins: 800),
             Item(ItemType.Character, 3, "Hala", coins: 500, isNew: true),
-            Item(ItemType.Character, 2, "Karim", bought: true),
+            Item(ItemType.Character, 2, "Hasaneen", bought: true),
         };
         var cells = products.Select((item, i) =>
         {
