@@ -76,7 +76,7 @@ public abstract partial class StandInContractTests
         var own = (await Client.GetAsync(path, token)).Object;
         var seen = (await Client.GetAsync(path + ".json", other)).Object;
         var balanceOnly = (await Client.GetAsync(path, token, new { selected_only = true, balance = true })).Object;
-        var patched = await Client.SendAsync(HttpMethod.Patch, path, new { avatar = 4 }, token);
+        var patched = await Client.SendAsync(HttpMethod.Patch, path, new { avatar = 2 }, token);
         var patchedByOther = await Client.SendAsync(HttpMethod.Patch, path, new { avatar = 5 }, other);
 
         Assert.Equal(2, own.Value<int>("level"));
@@ -87,7 +87,7 @@ public abstract partial class StandInContractTests
         Assert.False(seen.ContainsKey("timings"));
         Assert.False(seen["user"]!.Value<JObject>()!.ContainsKey("email"));
         Assert.Equal(["balance", "id", "url"], balanceOnly.Properties().Select(p => p.Name).Order());
-        Assert.Equal(4, patched.Object.Value<int>("avatar"));
+        Assert.Equal(2, patched.Object.Value<int>("avatar"));
         Assert.Equal(HttpStatusCode.Forbidden, patchedByOther.Status);
     }
 

@@ -26,6 +26,7 @@ public static class Program
         ["idle"] = IdleScene.Run,
         ["cards"] = CardsScene.Run,
         ["venuecells"] = VenueCellsScene.Run,
+        ["storecells"] = StoreCellsScene.Run,
         ["friendcells"] = FriendCellsScene.Run,
         ["clubcells"] = ClubCellsScene.Run,
     };
@@ -35,6 +36,7 @@ public static class Program
     {
         ["cards"] = (CardsSceneLayout.Width, CardsSceneLayout.Height),
         ["venuecells"] = (VenueCellsScene.Width, VenueCellsScene.Height),
+        ["storecells"] = (StoreCellsScene.Width, StoreCellsScene.Height),
         ["friendcells"] = (FriendCellsScene.Width, FriendCellsScene.Height),
         ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
     };

@@ -1,9 +1,11 @@
+using Zelvo.Backend.Store;
 using System.Text.Json.Nodes;
 
 namespace Zelvo.Backend.Routes;
 
 /// <summary>
-/// Profiles: read (whole, or the parts a "selected_only" body names), search by name or ids, the avatar.
+/// Profiles: read (whole, or the parts a "selected_only" body names), search by name or ids, the avatar (a paid
+/// character only once the player owns it).
 /// Balance, reward times and the e-mail address are shown to the profile's owner and the administrator only.
 /// </summary>
 public static class ProfileRoutes
@@ -30,7 +32,7 @@ public static class ProfileRoutes
         return json == null ? ApiErrors.NotFound() : Results.Json(json);
     }
 
-    static async Task<IResult> Patch(long id, HttpContext context, ProfileStore store, ProfileJson profiles)
+    static async Task<IResult> Patch(long id, HttpContext context, ProfileStore store, ProfileJson profiles, ProductOwnership ownership)
     {
         var caller = context.Caller();
         if (!caller.IsAuthenticated) return ApiErrors.NotAuthenticated();
@@ -41,6 +43,7 @@ public static class ProfileRoutes
         if (body!["avatar"] is JsonValue avatar)
         {
             if (!avatar.TryGetValue<int>(out var value) || value < 0) return ApiErrors.Field("avatar", "A valid integer is required.");
+            if (!caller.IsAdmin && !await ownership.MayUseCharacterAsync(id, value)) return ApiErrors.Detail(StatusCodes.Status403Forbidden, "You do not own this character.");
             await store.SetAvatarAsync(id, value);
         }
         return Results.Json(await profiles.OfAsync(id, context.Request, caller, ProfileJson.Parts.All));

@@ -13,6 +13,9 @@ public sealed class ProductOwnership(Database database)
     public const string User = "user";
     public const string Club = "vendaro";
 
+    /// <summary>The item type number of characters.</summary>
+    public const int CharacterType = 3;
+
     /// <summary>The product ids (catalogue ids) a club owns, in the order it got them.</summary>
     public async Task<IReadOnlyList<long>> OwnedAsync(long vendaroId)
     {
@@ -20,6 +23,22 @@ public sealed class ProductOwnership(Database database)
         return (await connection.QueryAsync<long>(
             "SELECT product FROM store_ownership WHERE owner_kind = @kind AND owner_id = @vendaroId ORDER BY id",
             new { kind = Club, vendaroId })).ToList();
+    }
+
+    /// <summary>
+    /// Whether the player may appear as the character <paramref name="avatar"/>: a character that the catalogue sells
+    /// for coins or gems must be owned; a free one, or one the catalogue does not list, may be used by anyone.
+    /// </summary>
+    public async Task<bool> MayUseCharacterAsync(long userId, int avatar)
+    {
+        await using var connection = await database.OpenAsync();
+        return await connection.ExecuteScalarAsync<long>(
+            """
+            SELECT COUNT(*) FROM store_products p
+            WHERE p.app = @app AND p.type = @character AND p.product_id = @avatar AND (p.price_in_coins > 0 OR p.price_in_gems > 0)
+              AND NOT EXISTS (SELECT 1 FROM store_ownership o WHERE o.owner_kind = @kind AND o.owner_id = @userId AND o.product = p.id)
+            """,
+            new { app = "zelvo", character = CharacterType, avatar, kind = User, userId }) == 0;
     }
 
     public static async Task<bool> OwnsAsync(DbConnection connection, string kind, long ownerId, long product, DbTransaction transaction) =>

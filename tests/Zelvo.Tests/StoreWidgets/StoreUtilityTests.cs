@@ -128,7 +128,7 @@ public sealed class StoreUtilityTests : HostedTest
         IAPIRequest? pending = null;
         StoreUtility.SetSelectedProductIdentifier(ItemType.Character, 4, ref pending);
         _avatars.Complete(false);
-        Assert.Equal(["ErrorChangingAvatar"], _popups.Opened.Select(p => p.Message));
+        Assert.Equal([TranslateUtility.Translate("ErrorChangingAvatar")], _popups.Opened.Select(p => p.Message));
         StoreUtility.SetSelectedProductIdentifier(ItemType.CardFront, 0, ref pending);
         StoreUtility.SetSelectedProductIdentifier(ItemType.CardFront, 1, ref pending);
         Assert.Equal(1, _saves);

@@ -27,7 +27,7 @@ public abstract class GameConfig : DataAsset
     /// <summary>The template of the information panel.</summary>
     public Zelvo.InfoPanel? _infoPanelTemplate;
 
-    /// <summary>Nothing reads it.</summary>
+    /// <summary>The border of the store's selected product cell.</summary>
     public Color selectedProductBorderColor = new(1f, 0.57f, 0.18f, 1f);
 
     /// <summary>How far, in interface units upward, a main-menu tab's icon moves when its tab is selected.</summary>

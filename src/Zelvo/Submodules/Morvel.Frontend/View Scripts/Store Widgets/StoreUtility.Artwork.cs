@@ -19,5 +19,8 @@ public static partial class StoreUtility
         };
     }
 
-    static int DeckDesignCount => AssetCache.Global?.GetAsset<GameAssets>(nullIfNotFound: true)?.DeckCount ?? 0;
+    static int DeckDesignCount => DeckDesigns?.DeckCount ?? 0;
+
+    /// <summary>The global game assets, whose deck designs are the card fronts; none before they are loaded.</summary>
+    internal static GameAssets? DeckDesigns => AssetCache.Global?.GetAsset<GameAssets>(nullIfNotFound: true);
 }

@@ -9,10 +9,24 @@ public interface IAvatarChanger
     IAPIRequest SetAvatar(int identifier, bool notifyOthers, Action<bool> completion);
 }
 
+/// <summary>A full-screen preview popup of a product, into whose content the cell puts the product itself.</summary>
+public interface IProductPreviewPopup
+{
+    EngineObject Content { get; }
+    void Show();
+}
+
+/// <summary>Makes the store's full-screen preview popup under the current scene.</summary>
+public interface IProductPreviews
+{
+    IProductPreviewPopup? CreateFullScreenPreview();
+}
+
 /// <summary>
-/// What <see cref="StoreUtility"/> reaches, per host: the store service, the signed-in profile, the avatar change
-/// of the shop screen and the local preferences with their saving. Unset, the store and the profile come from the
-/// cloud facade and the preferences are the host's record, saved to its file.
+/// What <see cref="StoreUtility"/> and the store's cells reach, per host: the store service, the signed-in profile,
+/// the avatar change of the shop screen, the product preview popup and the local preferences with their saving.
+/// Unset, the store and the profile come from the cloud facade and the preferences are the host's record, saved to
+/// its file.
 /// </summary>
 public sealed class StoreUtilityLinks
 {
@@ -23,6 +37,7 @@ public sealed class StoreUtilityLinks
     public Func<IStoreService?> Store { get; set; } = () => Services.Get<ICloudService>(false)?.StoreService;
     public Func<Profile?> Profile { get; set; } = () => Services.Get<ICloudService>(false)?.Account?.currentProfile;
     public IAvatarChanger? Avatar { get; set; }
+    public IProductPreviews? Previews { get; set; }
     public Func<Preferences> Preferences { get; set; } = () => Morvel.Preferences.Instance;
     public Action<Preferences> SavePreferences { get; set; } = p => p.Save();
 }
