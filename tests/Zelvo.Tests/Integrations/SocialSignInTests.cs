@@ -70,6 +70,8 @@ public sealed class SocialSignInTests(StandInFixture fixture) : HostedTest, ICla
         Assert.True(TestHost.PumpUntil(() => finished != null, 20), $"no token came back (page {browser.PageStatus}, return {browser.ReturnStatus})");
         Assert.True(finished!.isSuccess);
         Assert.StartsWith(fixture.StandIn.Url + "account/login/facebook/", browser.Opened!.ToString());
+        // The token reaches the listener before the browser has read the reply to its return request.
+        Assert.True(TestHost.PumpUntil(() => browser.ReturnStatus != null, 20), "the browser never got the reply to its return");
         Assert.Equal(HttpStatusCode.OK, browser.ReturnStatus);
         TestHost.AdvanceFrames();
         Assert.True(root.IsDestroyed);
