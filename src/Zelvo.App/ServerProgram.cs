@@ -9,7 +9,8 @@ namespace Zelvo.App;
 /// <summary>
 /// The server program: starts its log file under "ServerLogs" and runs the frame loop at 120 frames per
 /// second until stopped (Ctrl+C or SIGTERM end it cleanly: the loop finishes its frame, the host quits and
-/// the log file is flushed and closed).
+/// the log file is flushed and closed). `--frame-times PATH` writes every frame's work time, stamped, when it
+/// stops (see <see cref="FrameTimes"/>).
 /// </summary>
 public static class ServerProgram
 {
@@ -24,6 +25,7 @@ public static class ServerProgram
         var runId = CommandLineParser.TryGetArgument("-runId", -1);
         MorvelLogger.StartLogging(AppName, Version, runId, MorvelLogger.LogMessageType.All);
         Log.Message("Server started at {0} frames per second.", host.TargetFrameRate);
+        var frames = FrameTimes.Record(host, args, stamped: true);
         try
         {
             using var game = GameServerRun.Start();
@@ -33,6 +35,7 @@ public static class ServerProgram
         {
             Log.Message("Server stopped after {0} frames.", host.Clock.FrameCount);
             MorvelLogger.StopLogging(true);
+            frames?.Write();
         }
         return 0;
     }

@@ -20,17 +20,12 @@ public sealed class GameServerProcessTests : IDisposable
     readonly StandIn _standIn = StandIn.Start();
     readonly TestHost _test = new();
     readonly List<ThinClientPlayer> _players = new();
-    readonly List<string> _output = new();
-    readonly List<Process> _servers = new();
+    readonly List<GameServerProcess> _servers = new();
 
     public void Dispose()
     {
         foreach (var player in _players) player.Dispose();
-        foreach (var server in _servers)
-        {
-            if (!server.HasExited) server.Kill(entireProcessTree: true);
-            server.Dispose();
-        }
+        foreach (var server in _servers) server.Dispose();
         _test.Dispose();
         _standIn.Dispose();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
@@ -38,31 +33,9 @@ public sealed class GameServerProcessTests : IDisposable
 
     int StartServer(string style = "-matchmaker")
     {
-        var port = BasePorts.PickFree();
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll"));
-        foreach (var a in new[] { "server", style, "-port", port.ToString(CultureInfo.InvariantCulture), "-backendUrl", _standIn.Url }) info.ArgumentList.Add(a);
-        info.Environment["ZELVO_DATA_DIR"] = _data;
-        info.Environment[GameServerRun.AdminTokenVariable] = _standIn.AdminToken;
-        var server = Process.Start(info)!;
+        var server = GameServerProcess.Start(new GameServerProcess.Options(_standIn.Url, _standIn.AdminToken, _data) { Style = style });
         _servers.Add(server);
-        server.OutputDataReceived += (_, e) => { lock (_output) _output.Add(e.Data ?? ""); };
-        server.ErrorDataReceived += (_, e) => { lock (_output) _output.Add(e.Data ?? ""); };
-        server.BeginOutputReadLine();
-        server.BeginErrorReadLine();
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            if (server.HasExited) throw new InvalidOperationException($"the server exited with {server.ExitCode}");
-            try
-            {
-                using var probe = new TcpClient();
-                probe.Connect("127.0.0.1", port);
-                return port;
-            }
-            catch (SocketException) { Thread.Sleep(100); }
-        }
-        throw new TimeoutException("the server did not listen within 60 s");
+        return server.Port;
     }
 
     /// <summary>Replaces the stand-in's list of game servers with one matchmaker entry, the default, of the version.</summary>
@@ -97,12 +70,10 @@ public sealed class GameServerProcessTests : IDisposable
     void Until(Func<bool> condition, string what, double seconds = 30)
     {
         if (_test.PumpUntil(condition, seconds)) return;
-        string server;
-        lock (_output) server = string.Join("\n", _output.TakeLast(20));
+        var servers = string.Join("\n", _servers.Select(server => server.Trail(20)));
         var client = string.Join("\n", _test.Messages.Entries.TakeLast(20).Select(e => e.message));
-        var log = Directory.Exists(Path.Combine(_data, "ServerLogs")) ? string.Join("\n", Directory.GetFiles(Path.Combine(_data, "ServerLogs")).SelectMany(f => File.ReadLines(f).TakeLast(20))) : "";
         var reasons = string.Join(" | ", _players.Select(p => string.Join(",", p.Disconnects)));
-        throw new TimeoutException($"Still waiting for {what} after {seconds} s; disconnect reasons {reasons}.\nserver:\n{server}\n{log}\nclient:\n{client}");
+        throw new TimeoutException($"Still waiting for {what} after {seconds} s; disconnect reasons {reasons}.\n{servers}\nclient:\n{client}");
     }
 
     [Fact]

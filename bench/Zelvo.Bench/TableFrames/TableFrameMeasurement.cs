@@ -39,10 +39,8 @@ static class TableFrameMeasurement
     {
         var sorted = frames.Order().ToArray();
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {name} | {sorted.Length} | {Percentile(sorted, 0.50):0.00} | {Percentile(sorted, 0.99):0.00} | {(sorted.Length == 0 ? 0 : sorted[^1]):0.00} |");
+            $"| {name} | {sorted.Length} | {Percentiles.Of(sorted, 0.50):0.00} | {Percentiles.Of(sorted, 0.99):0.00} | {(sorted.Length == 0 ? 0 : sorted[^1]):0.00} |");
     }
-
-    static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Floor(p * sorted.Length))];
 
     /// <summary>The frame work times (ms) of one run of the client, without its first <see cref="WarmUpSeconds"/> seconds of frames.</summary>
     static IEnumerable<double> Measure(string display, string[] arguments, double seconds)

@@ -3,7 +3,10 @@ using Zelvo.Testing;
 
 namespace Zelvo.Tests.Configs;
 
-/// <summary>Data files that do not fit: each is a clear error that names the asset, never a half-made object.</summary>
+/// <summary>
+/// Data files that do not fit: each is a clear error that names the asset, never a half-made object; an overlay of
+/// field values is merged before reading and checked as the files are.
+/// </summary>
 public sealed class ConfigAssetLoaderTests : HostedTest
 {
     string _folder => Path.Combine(TestHost.DataPath, "assets");
@@ -103,5 +106,47 @@ public sealed class ConfigAssetLoaderTests : HostedTest
         Assert.Same(ranks._rankSprites[0], ranks._rankSprites[1]);
         Assert.Equal(new System.Numerics.Vector2(40, 30), ranks.GetRankSprite(1).NativeSize);
         Assert.Null(cache.GetAsset<SharedConfig>(nullIfNotFound: true));
+    }
+
+    // The overlay of field values over the files: merged before reading, checked as the files are.
+
+    void WriteCache()
+    {
+        Write("Versions", """{"$class": "Morvel.VersionControl", "versions": [{"number": "2.1"}]}""");
+        Write("Shared", """{"$class": "Morvel.Zelvo.ZelvoSharedConfig", "_versionControl": "Versions", "_timers": {"dealingDelay": 2}}""");
+        Write("Server", """{"$class": "Morvel.ServerConfig", "sharedConfig": "Shared", "preStartMatchWaitTime": 30}""");
+        Write("Matchmaker", """{"$class": "Morvel.MatchmakerConfig", "sharedConfig": "Shared", "settings": {"minimumMatchmakerPlayers": 8, "matchmakingOrder": ["rank", "level"]}}""");
+        Write("AssetCache", """{"assets": ["Server", "Matchmaker"]}""");
+    }
+
+    [Fact]
+    public void Overlaid_fields_replace_the_files_values_and_leave_the_rest()
+    {
+        WriteCache();
+        var overlay = ConfigOverlay.Parse("""
+            {"Server": {"preStartMatchWaitTime": 1.5},
+             "Shared": {"_timers": {"postEatDelay": 0.1}},
+             "Matchmaker": {"useDynamicSettings": false, "settings": {"maxPlayerWaitTime": 0.5, "matchmakingOrder": ["venue"]}}}
+            """);
+        var cache = new ConfigAssetLoader(_folder, overlay).LoadCache();
+        var server = cache.GetAsset<ServerConfig>()!;
+        var matchmaker = cache.GetAsset<MatchmakerConfig>()!;
+        var timers = ((Morvel.Zelvo.ZelvoSharedConfig)server.sharedConfig!).Timers;
+        Assert.Equal((1.5f, 2f, 0.1f, 1f), (server.preStartMatchWaitTime, timers.dealingDelay, timers.postEatDelay, timers.AICallAmountDelay));
+        Assert.Equal((8, 0.5f, false), (matchmaker.settings.minimumMatchmakerPlayers, matchmaker.settings.maxPlayerWaitTime, matchmaker.useDynamicSettings));
+        Assert.Equal(["venue"], matchmaker.settings.matchmakingOrder);
+    }
+
+    [Theory]
+    [InlineData("""{"Server": {"noSuchField": 1}}""", "noSuchField")]
+    [InlineData("""{"Server": 5}""", "an asset's fields are an object")]
+    [InlineData("""{"Server": {"$class": "Morvel.SharedConfig"}}""", "may not change the class of 'Server'")]
+    [InlineData("""{"Servr": {"preStartMatchWaitTime": 1}}""", "names 'Servr', which is not an asset of the cache")]
+    [InlineData("""[1]""", "is not a JSON object")]
+    public void An_overlay_that_does_not_fit_is_an_error_naming_it(string json, string message)
+    {
+        WriteCache();
+        var e = Assert.Throws<InvalidDataException>(() => new ConfigAssetLoader(_folder, ConfigOverlay.Parse(json)).LoadCache());
+        Assert.Contains(message, e.Message);
     }
 }

@@ -1,5 +1,6 @@
 using Morvel;
 using Morvel.Zelvo;
+using Zelvo.Testing.Multiplayer;
 
 namespace Zelvo.Tests.Multiplayer;
 
@@ -9,18 +10,7 @@ namespace Zelvo.Tests.Multiplayer;
 /// </summary>
 public sealed class MirrorTests
 {
-    /// <summary>What a deal looks like from one seat: its hand, the other seats' card counts, the dealer, the totals and the score sheet.</summary>
-    static string Picture(IZelvoHandler game, int seat, Func<int, IEnumerable<Card>> hand)
-    {
-        var counts = string.Join(",", Enumerable.Range(0, game.Players.Count).Select(i => hand(i).Count()));
-        var lines = string.Join(";", Enumerable.Range(0, game.PlayerScores.Count).Select(i =>
-        {
-            var line = game.PlayerScores[i];
-            return $"{line.CallerIndex}/{line.CallAmount}/{line.CallSuit}/{line.WinState}/{line.Team1Score}/{line.Team2Score}";
-        }));
-        return $"hand [{string.Join(" ", hand(seat).Select(c => c.ToShort()))}] counts {counts} dealer {game.Players.Dealer?.seatingIndex} " +
-               $"totals {game.Teams[0].getLastScore()}:{game.Teams[1].getLastScore()} sheet {lines}";
-    }
+    static string Picture(IZelvoHandler game, int seat, Func<int, IEnumerable<Card>> hand) => MirrorPicture.Of(game, seat, hand);
 
     [Theory]
     [InlineData(4, 11)]
@@ -58,16 +48,17 @@ public sealed class MirrorTests
             rig.Server.Match.SendToPeer(last.Peer).RevertGame(engine.revertData!, engine.state, lastSeat, "U" + players, players, 31, relay.Cards(lastSeat));
             if (player.seatingIndex == lastSeat) rig.Server.Match.SendToPeer(last.Peer).LocalPlayerWillPlayCard(lastSeat, playable ?? new CardBundle());
             else rig.Server.Match.SendToPeer(last.Peer).RemotePlayerWillPlayCard(player.seatingIndex);
-            rebuiltExpected = EnginePicture(lastSeat) + $" trick {string.Join(" ", engine.CurrentEat.cards.Select(c => c.ToShort()))} call {engine.CurrentCallAmount}/{engine.CurrentCallSuit}";
+            rebuiltExpected = EnginePicture(lastSeat) + " " + MirrorPicture.Table(engine);
             relay.Add(last, lastSeat);
         };
         last.Match.OnPlayerWillPlayCard += (_, _) =>
         {
             if (rebuilt != "pending" || !last.Match.IsReverting) return;
             var m = last.Match;
-            rebuilt = Picture(m, lastSeat, i => m.Players[i].cards) + $" trick {string.Join(" ", m.CurrentEat.cards.Select(c => c.ToShort()))} call {m.CurrentCallAmount}/{m.CurrentCallSuit}";
+            rebuilt = Picture(m, lastSeat, i => m.Players[i].cards) + " " + MirrorPicture.Table(m);
         };
 
+        var recording = new MatchRecording(clients[0].Player);
         engine.StartGame();
         Assert.True(rig.Server.Test.Host.RunUntil(() => engine.IsGameOver && clients.All(c => c.Match.IsGameOver), 200_000), "the game did not end on every client");
         rig.Pump(5);
@@ -82,6 +73,13 @@ public sealed class MirrorTests
         {
             var seat = client.Match.localPlayerIndex;
             Assert.Equal(EnginePicture(seat), Picture(client.Match, seat, i => client.Match.Players[i].cards));
+        }
+        // The seed and the moves one client heard rebuild the engine's game: the check used against real servers.
+        var replayed = recording.Replay(new ZelvoOptions(players, 31), seed);
+        foreach (var seat in expected.Keys)
+        {
+            Assert.Equal(expected[seat], replayed[seat].Deals);
+            Assert.Equal(EnginePicture(seat), replayed[seat].Final);
         }
         engine.DestroyGame();
     }

@@ -106,8 +106,12 @@ public partial class ZelvoGameCore
         }
     }
 
-    /// <summary>Every move of the history, in order, with the timed steps running at once and no computer moves.</summary>
-    void Replay(ZelvoGameHistory history)
+    /// <summary>
+    /// Starts the game and plays every move of the history, in order, with the timed steps running at once and no
+    /// computer moves; the engine's events are raised as the moves are made. With the options and seed of another
+    /// engine's game (a server's match) and the moves it announced, this rebuilds that game's state exactly.
+    /// </summary>
+    public void Replay(ZelvoGameHistory history)
     {
         IsReverting = true;
         isAIEnabled = false;

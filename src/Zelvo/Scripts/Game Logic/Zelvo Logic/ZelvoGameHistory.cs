@@ -18,6 +18,13 @@ public partial class ZelvoGameHistory : ISerializable
         gameHandler.OnPlayerDidPlayCard += AddPlayCard;
     }
 
+    /// <summary>A history of the given moves of a game of that seed.</summary>
+    public ZelvoGameHistory(int seed, IEnumerable<Action> moves)
+    {
+        gameSeed = seed;
+        actions = moves.ToList();
+    }
+
     /// <summary>A history read from its stored form.</summary>
     public ZelvoGameHistory(ISignalReader reader)
     {

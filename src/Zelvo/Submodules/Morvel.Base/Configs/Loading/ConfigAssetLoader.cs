@@ -26,9 +26,10 @@ public sealed class ConfigAssetLoader
     readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     readonly JsonSerializer _serializer;
 
-    public ConfigAssetLoader(string assetsFolder)
+    public ConfigAssetLoader(string assetsFolder, ConfigOverlay? overlay = null)
     {
         AssetsFolder = Path.GetFullPath(assetsFolder);
+        Overlay = overlay;
         Sprites = new SpriteLibrary(AssetsFolder);
         _serializer = JsonSerializer.Create(new JsonSerializerSettings
         {
@@ -46,6 +47,9 @@ public sealed class ConfigAssetLoader
     }
 
     public string AssetsFolder { get; }
+
+    /// <summary>Field values laid over the files' own before they are read, or none.</summary>
+    public ConfigOverlay? Overlay { get; }
     public SpriteLibrary Sprites { get; }
 
     /// <summary>The manifest's path inside the assets folder.</summary>
@@ -54,14 +58,20 @@ public sealed class ConfigAssetLoader
     /// <summary>A new asset cache holding the assets that the manifest lists, in its order.</summary>
     public static AssetCache LoadCache(string assetsFolder) => new ConfigAssetLoader(assetsFolder).LoadCache();
 
-    /// <summary>As <see cref="LoadCache(string)"/>, from the shipped assets folder (see <see cref="AssetFolder"/>).</summary>
-    public static AssetCache LoadShippedCache() => LoadCache(AssetFolder.Find(ManifestPath));
+    /// <summary>
+    /// As <see cref="LoadCache(string)"/>, from the shipped assets folder (see <see cref="AssetFolder"/>), with the
+    /// overlay file that the setting <see cref="ConfigOverlay.EnvironmentVariable"/> names laid over it.
+    /// </summary>
+    public static AssetCache LoadShippedCache() =>
+        new ConfigAssetLoader(AssetFolder.Find(ManifestPath), ConfigOverlay.FromEnvironment()).LoadCache();
 
     /// <inheritdoc cref="LoadCache(string)"/>
     public AssetCache LoadCache()
     {
         var cache = new AssetCache();
         foreach (var name in ReadManifest()) cache.AddAsset(Load(name));
+        if (Overlay?.AssetNames.FirstOrDefault(n => !_loaded.ContainsKey(n)) is { } unused)
+            throw new InvalidDataException($"The configuration overlay names '{unused}', which is not an asset of the cache.");
         return cache;
     }
 
@@ -73,7 +83,9 @@ public sealed class ConfigAssetLoader
         if (!_loading.Add(name)) throw new InvalidDataException($"The configuration asset '{name}' refers back to itself.");
         try
         {
-            var asset = Read(name, LoadJson(Path.Combine(ConfigsFolder, name + ".json")), typeof(DataAsset));
+            var json = LoadJson(Path.Combine(ConfigsFolder, name + ".json"));
+            Overlay?.LayOver(name, json);
+            var asset = Read(name, json, typeof(DataAsset));
             _loaded[name] = asset;
             return asset;
         }
