@@ -27,6 +27,7 @@ public static class Program
         ["cards"] = CardsScene.Run,
         ["venuecells"] = VenueCellsScene.Run,
         ["friendcells"] = FriendCellsScene.Run,
+        ["clubcells"] = ClubCellsScene.Run,
     };
 
     /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>
@@ -35,6 +36,7 @@ public static class Program
         ["cards"] = (CardsSceneLayout.Width, CardsSceneLayout.Height),
         ["venuecells"] = (VenueCellsScene.Width, VenueCellsScene.Height),
         ["friendcells"] = (FriendCellsScene.Width, FriendCellsScene.Height),
+        ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
     };
 
     public static int Main(string[] args)

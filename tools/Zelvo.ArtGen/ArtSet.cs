@@ -81,14 +81,22 @@ public sealed class ArtSet(string fontPath)
         {
             var s = shape;
             yield return ($"icons/badges/shape{shape}.png", () => Icons.BadgeFrame(s));
-            for (var v = 0; v <= shape; v++)
+            for (var v = 1; v <= Math.Min(shape + 2, 4); v++)
             {
                 var variant = v;
                 yield return ($"icons/badges/shape{shape}-mask{v}.png", () => Icons.BadgeMask(s, variant));
             }
         }
-        yield return ("icons/badges/crown0.png", () => Icons.Crown(0));
-        yield return ("icons/badges/crown1.png", () => Icons.Crown(1));
+        yield return ("icons/badges/blank.png", Icons.Blank);
+        yield return ("icons/badges/cell-normal.png", () => Icons.BadgeCell("#2E3850", null));
+        yield return ("icons/badges/cell-selected.png", () => Icons.BadgeCell("#2E3850", "#F0C040"));
+        yield return ("icons/badges/cell-selected-unbought.png", () => Icons.BadgeCell("#3A2E50", "#E0503C"));
+        yield return ("icons/badges/cell-for-sale.png", () => Icons.BadgeCell("#3A2E50", null));
+        for (var crown = 0; crown < 10; crown++)
+        {
+            var variant = crown;
+            yield return ($"icons/badges/crown{crown}.png", () => Icons.Crown(variant));
+        }
         for (var i = 0; i < 4; i++)
         {
             var icon = i;

@@ -129,8 +129,9 @@ public sealed class ClubRecordTests : HostedTest
         static string Text(string json) => BackendJson.Read<VendaroMessage>(json)!.GetGeneratedMessageText();
         const string users = """ "from_user": {"user": {"username": "ann"}}, "to_user": {"user": {"username": "bo"}}, "message_text": "raw" """;
         Assert.Equal("raw", Text($$"""{"type": 11, {{users}} }"""));
-        Assert.Equal("DM_MemberKicked", Text($$"""{"type": 6, {{users}} }"""));
-        Assert.Equal("DM_MemberRoleChanged", Text($$"""{"type": 7, {{users}}, "message_actions": {"old_role": 3, "new_role": 2} }"""));
+        Assert.Equal("ann removed bo from the club", Text($$"""{"type": 6, {{users}} }"""));
+        Assert.Equal("ann left the club", Text($$"""{"type": 5, {{users}} }"""));
+        Assert.Equal("ann changed bo from Member to Co-leader", Text($$"""{"type": 7, {{users}}, "message_actions": {"old_role": 3, "new_role": 2} }"""));
         Assert.Equal("raw", Text($$"""{"type": 7, {{users}}, "message_actions": [3, 2] }"""));
         var dropped = BackendJson.Read<VendaroMessage>("""{"type": 7, "message_actions": "text"}""")!;
         Assert.Null(dropped.messageActions);

@@ -33,6 +33,18 @@ public class ShippedTermsTests : HostedTest
         Assert.False(string.IsNullOrWhiteSpace(terms.Get(term, LanguageState.Arabic)), $"{term} has no Arabic text");
     }
 
+    [Fact]
+    public void The_shipped_terms_file_names_every_term_once()
+    {
+        var path = Path.Combine(RepositoryPaths.Root, "assets", LocalizationManager.TermsFile);
+        var seen = new HashSet<string>();
+        var repeated = new List<string>();
+        using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(File.ReadAllText(path)));
+        while (reader.Read())
+            if (reader is { TokenType: Newtonsoft.Json.JsonToken.PropertyName, Depth: 1 } && !seen.Add((string)reader.Value!)) repeated.Add((string)reader.Value!);
+        Assert.True(repeated.Count == 0, "Terms given twice (the later text silently wins): " + string.Join(", ", repeated));
+    }
+
     // The Arabic templates put the postfix first ("{1} {0} أيام"); the label lays the fixed text from the right, so
     // the number's digits are stored reversed.
     [Theory]

@@ -49,28 +49,63 @@ public sealed class Icons(TrueTypeOutlines font)
             32 + (30 - inset) * MathF.Cos(MathF.PI / 3 * i), 32 + (30 - inset) * MathF.Sin(MathF.PI / 3 * i))).ToArray()),
     };
 
+    /// <summary>A badge frame: the shape's rim in white, so that the badge's tint gives it its colour.</summary>
     public static PixelCanvas BadgeFrame(int shape)
     {
         var c = new PixelCanvas(64, 64);
-        c.Fill(BadgeShape(shape, 0) + BadgeShape(shape, 5).Reversed(), Rgba.Hex("#F0C040"));
+        c.Fill(BadgeShape(shape, 0) + BadgeShape(shape, 5).Reversed(), Rgba.Hex("#FFFFFF"));
         return c;
     }
 
+    /// <summary>
+    /// A decal inside the frame, white for tinting: 1 the whole field, 2 its lower half, 3 three bands, 4 the
+    /// left half. Decal 0 is the blank part (<see cref="Blank"/>).
+    /// </summary>
     public static PixelCanvas BadgeMask(int shape, int variant)
     {
         var c = new PixelCanvas(64, 64);
-        c.Fill(BadgeShape(shape, 5), Rgba.Hex("#FFFFFF"));
-        if (variant > 0) c.Fill(Shape.Rect(0, 32, 64, 32), Rgba.Hex("#000000").WithAlpha(0.25f * variant));
+        var white = Rgba.Hex("#FFFFFF");
+        c.Fill(BadgeShape(shape, 6), (x, y) => variant switch
+        {
+            1 => true,
+            2 => y >= 32,
+            3 => y / 8 % 2 == 1,
+            _ => x < 32,
+        } ? white : white.WithAlpha(0));
         return c;
     }
 
+    /// <summary>A panel of the badge editor's grid: a rounded square in the fill, with a rim when one is given.</summary>
+    public static PixelCanvas BadgeCell(string fill, string? rim)
+    {
+        var c = new PixelCanvas(96, 96);
+        c.Fill(Shape.RoundedRect(1, 1, 94, 94, 12), Rgba.Hex(fill));
+        if (rim != null) c.Fill(Shape.RoundedFrame(1, 1, 94, 94, 12, 5), Rgba.Hex(rim));
+        return c;
+    }
+
+    /// <summary>The blank badge part: a fully transparent square.</summary>
+    public static PixelCanvas Blank() => new(64, 64);
+
+    /// <summary>
+    /// The ten rank crowns, white for tinting: crowns 0 to 4 have three to seven points, crowns 5 to 9 the same
+    /// points over a band with holes for jewels.
+    /// </summary>
     public static PixelCanvas Crown(int variant)
     {
         var c = new PixelCanvas(48, 28);
-        var points = variant == 0
-            ? new System.Numerics.Vector2[] { new(2, 26), new(2, 6), new(14, 16), new(24, 2), new(34, 16), new(46, 6), new(46, 26) }
-            : [new(4, 26), new(8, 4), new(18, 14), new(30, 14), new(40, 4), new(44, 26)];
-        c.Fill(Shape.Polygon(points), Rgba.Hex("#FFFFFF"));
+        var spikes = 3 + variant % 5;
+        var points = new List<System.Numerics.Vector2> { new(2, 26) };
+        for (var i = 0; i <= spikes * 2; i++)
+        {
+            var x = 2 + 44f * i / (spikes * 2);
+            points.Add(new(x, i % 2 == 0 ? 4 : 15));
+        }
+        points.Add(new(46, 26));
+        var crown = Shape.Polygon(points.ToArray());
+        if (variant >= 5)
+            for (var j = 0; j < 3; j++) crown += Shape.Circle(12 + 12 * j, 21, 2.5f).Reversed();
+        c.Fill(crown, Rgba.Hex("#FFFFFF"));
         return c;
     }
 

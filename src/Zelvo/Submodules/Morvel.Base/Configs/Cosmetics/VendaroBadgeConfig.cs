@@ -33,6 +33,28 @@ public class VendaroBadgeConfig : DataAsset
     /// <summary>The images of <paramref name="elements"/>, in order.</summary>
     public static Sprite?[] GetElementAsSprites(IEnumerable<BadgeElement> elements) => elements.Select(e => e.sprite).ToArray();
 
+    /// <summary>
+    /// Refuses a configuration in which a decal or an icon has a product identifier other than its position in
+    /// its list: the editor stores a chosen part's identifier in the emblem, while drawing and rolling read the
+    /// emblem's number as a position, so such a part would show as another one. The error names the first
+    /// such part.
+    /// </summary>
+    public void RequirePositionIdentifiers()
+    {
+        for (var s = 0; s < badges.Length; s++)
+        {
+            var masks = badges[s]?.shapeMasks ?? [];
+            for (var i = 0; i < masks.Length; i++)
+                if (masks[i] is { } mask && mask.productIdentifier != i)
+                    throw Misnumbered($"decal {i} of shape {s}", mask.productIdentifier, i);
+        }
+        for (var i = 0; i < icons.Length; i++)
+            if (icons[i] is { } icon && icon.productIdentifier != i) throw Misnumbered($"icon {i}", icon.productIdentifier, i);
+    }
+
+    static InvalidDataException Misnumbered(string part, int identifier, int position) =>
+        new($"The badge configuration is refused: {part} has the product identifier {identifier}, not its position {position}.");
+
     /// <summary>The entry at <paramref name="id"/> modulo the count; a negative id warns and takes entry 0.</summary>
     static T Pick<T>(T[] entries, int id, string part)
     {

@@ -107,6 +107,7 @@ public sealed class ConfigAssetLoader
             var asset = Populate(NewAsset(json, declared), json, _serializer);
             ConfigValueCheck.Require(asset);
             if (asset is VersionControl versionControl) versionControl.RequireNumbers();
+            if (asset is VendaroBadgeConfig badgeConfig) badgeConfig.RequirePositionIdentifiers();
             asset.AssetName = name;
             return asset;
         }

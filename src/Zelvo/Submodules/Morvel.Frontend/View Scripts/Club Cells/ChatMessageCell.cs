@@ -1,0 +1,67 @@
+using System.Globalization;
+using Morvel.Chat;
+using Zelvo.Platform.UI;
+
+namespace Morvel;
+
+/// <summary>
+/// A chat message in the club chat: the sender's name, character, role and level, the text (tags shown as text)
+/// and its age; another member's lines are mirrored to the other side.
+/// </summary>
+public class ChatMessageCell : UiComponent, IClubChatCell
+{
+    public RichTextLabel? nameLabel;
+    public RichTextLabel? messageLabel;
+    public RichTextLabel? roleLabel;
+    public RichTextLabel? levelLabel;
+    public RichTextLabel? ageLabel;
+    public Image? avatarImage;
+    public RectTransform? chatBox;
+    public RectTransform? avatarLayout;
+
+    public ChatMessage? message { get; private set; }
+    public int avatarID { get; private set; } = -1;
+
+    /// <summary>Whether the lines are laid out right-to-left (another member's message).</summary>
+    public bool isMirrored { get; private set; }
+
+    public bool isChatMessage => true;
+    public DateTime timestamp => message?.timestamp ?? default;
+
+    /// <summary>Whose messages count as the player's own: the signed-in user's id.</summary>
+    public static int PlayerUserID => ClubScreenLinks.Current.Clubs?.currentVendaroMember?.userID ?? 0;
+
+    public void Set(ChatMessage chatMessage, ISuperThinProfile? sender, string roleName)
+    {
+        message = chatMessage;
+        nameLabel?.SetMultilingualText(sender?.friendlyUserName ?? "", AlignmentType.DontChange, true, true);
+        avatarID = sender?.avatarID ?? -1;
+        if (avatarImage != null && sender != null && Configs.CharacterCatalog is { } characters)
+            avatarImage.Sprite = characters.GetCharacter(sender.avatarID).AvatarReference.faceSprite;
+        messageLabel?.SetMultilingualText(chatMessage.messageText, AlignmentType.AutoSet, true, true);
+        roleLabel?.SetPreTranslatedText(TextExtensions.FixArabic(roleName), false);
+        levelLabel?.SetPreTranslatedText(LevelService.LevelOf(sender?.xp ?? 0).ToString(CultureInfo.InvariantCulture), false);
+        UpdateTimeAgo();
+        Mirror(chatMessage.senderUserID != PlayerUserID);
+    }
+
+    /// <summary>The time since the message on the server clock, in words, then "ago".</summary>
+    public void UpdateTimeAgo()
+    {
+        if (message == null || ageLabel == null) return;
+        var seconds = Math.Max(0, (NetworkTime.ServerTime - message.timestamp).TotalSeconds);
+        ageLabel.SetTimerLabelAgo(seconds, CountdownFormat.Words);
+    }
+
+    void Mirror(bool mirrored)
+    {
+        if (isMirrored == mirrored) return;
+        isMirrored = mirrored;
+        foreach (var rect in new[] { chatBox, avatarLayout })
+        {
+            if (rect == null) continue;
+            var at = rect.AnchoredPosition;
+            rect.AnchoredPosition = at with { X = -at.X };
+        }
+    }
+}

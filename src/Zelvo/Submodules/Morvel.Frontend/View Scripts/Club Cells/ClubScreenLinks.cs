@@ -1,0 +1,63 @@
+using System.Numerics;
+using Scenora.ViewSystem;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.UI;
+
+namespace Morvel;
+
+/// <summary>The signed-in player as the club screens read it.</summary>
+public interface IClubPlayer
+{
+    int Gems { get; }
+
+    /// <summary>Whether the app runs without the backend (the club tab then shows nothing new).</summary>
+    bool IsOffline { get; }
+}
+
+/// <summary>
+/// Screens of the main menu that the club cells and the badge editor open: the purchase popup, the club
+/// summary popup, a player's profile popup, the member action picker and the role picker, and the two screens
+/// of the club tab.
+/// </summary>
+public interface IClubScreens
+{
+    /// <summary>The purchase popup of a store item, which buys it through the store service.</summary>
+    void ShowPurchase(StoreItem item, Sprite? sprite);
+
+    void ShowVendaroSidePopup(Vendaro vendaro);
+
+    void ShowProfile(IUserProfile user);
+
+    /// <summary>A small menu at the position with the actions given (none leaves an action out).</summary>
+    void ShowMemberActions(Action? changeRole, Action viewProfile, Action? kick, Vector2 position);
+
+    void ShowChangeRole(VendaroMember member);
+
+    /// <summary>The club tab's screen for a club (the dashboard) or for none (the no-club screen), made under the parent.</summary>
+    View CreateTabView(Vendaro? vendaro, RectTransform parent);
+}
+
+/// <summary>
+/// What the club cells and the badge editor reach, per host: the club, store, leaderboard and analytics
+/// services, the player and the menu's screens. Unset parts do nothing.
+/// </summary>
+public sealed class ClubScreenLinks
+{
+    static readonly HostLocal<ClubScreenLinks> s_current = new(_ => new ClubScreenLinks());
+
+    public static ClubScreenLinks Current => s_current.Value;
+
+    public IVendaroService? Clubs { get; set; }
+    public IStoreService? Store { get; set; }
+    public ILeaderboardService? Leaderboards { get; set; }
+    public AnalyticsService? Analytics { get; set; }
+    public IClubPlayer? Player { get; set; }
+    public IClubScreens? Screens { get; set; }
+
+    /// <summary>The backend constants' club member limit.</summary>
+    public Func<int> MemberLimit { get; set; } = () => 0;
+
+
+    /// <summary>The random numbers of the badge editor's rolls (tests hand in a seeded one).</summary>
+    public Random Random { get; set; } = new();
+}
