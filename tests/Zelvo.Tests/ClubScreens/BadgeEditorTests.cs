@@ -142,6 +142,30 @@ public sealed class BadgeEditorTests : TableCanvasTest
         Assert.True(editor.BadgeGrid.Cells[4 % 3].isSelected, "the wrapped decal is not marked");
     }
 
+    [Fact]
+    public void Buying_outside_a_club_says_so_and_a_failed_purchase_changes_nothing()
+    {
+        var editor = Open();
+        editor.editDecalTab.tabButton!.Press();
+        var cell = editor.BadgeGrid.Cells[2];
+        cell.button!.Press();
+        cell.purchaseButton!.Press();
+        Assert.Equal(TranslateUtility.Translate("CantBuyIfNotInVendaro"), _popups.Opened.Single().Message);
+
+        var item = cell.currentBadgeElement!.storeItem!;
+        editor.OnProductPurchase(new ProductPurchaseResponse(7, false, item.productDefinition));
+        Assert.Equal((TranslateUtility.Translate("Error"), TranslateUtility.Translate("PurchaseFailMsg")), (_popups.Opened[^1].Header, _popups.Opened[^1].Message));
+        Assert.True(editor.UnpurchaseSelected);
+        Assert.False(item.isPurchased);
+
+        editor.OnProductPurchase(new ProductPurchaseResponse(7, true, item.productDefinition));
+        Assert.True(item.isPurchased);
+        Assert.All(editor.Config.badges, shape => Assert.True(shape.shapeMasks[2].storeItem!.isPurchased));
+        Assert.False(editor.UnpurchaseSelected);
+        Assert.False(editor.BadgeGrid.Cells[2].priceLabel!.Object.ActiveSelf);
+        Assert.True(editor.BadgeGrid.Cells[2].isSelected);
+    }
+
     static VendaroEmblem Copy(VendaroEmblem e) => new()
     {
         frameIndex = e.frameIndex, maskIndex = e.maskIndex, iconIndex = e.iconIndex, shapeColor = e.shapeColor, maskColor = e.maskColor, iconColor = e.iconColor,

@@ -184,6 +184,32 @@ public sealed class ClubCellTests : ClubCellFixture
         Assert.Equal((false, at), (line.isChatMessage, line.timestamp));
     }
 
+    [Fact]
+    public void An_invitation_row_shows_its_club_from_the_cache_offers_accept_and_reject_and_reports_each_reaction()
+    {
+        VendaroCache.Shared.AddToCache(new Vendaro { id = 9, name = "<b>Hawks</b>", rankInfo = new RankInfo { score = 4200, rankLevel = 21 } });
+        var fetched = new List<int>();
+        var finished = 0;
+        var invitation = ClubCellBuilder.Invite(_root, new Vector2(640, 500));
+        invitation.SetMember(Member(1, 3, VendaroMemberStatus.Invited), () => finished++, club => fetched.Add(club.id));
+        Assert.Equal([9], fetched);
+        Assert.Equal("<b>Hawks</b>", invitation.nameLabel!.Text.Replace("\u200B", ""));
+        Assert.Equal(("4,200", (0, 2)), (invitation.scoreLabel!.Text, invitation.badge!.crownIndex));
+        Assert.Equal((true, true, false), (invitation.acceptButton!.Object.ActiveSelf, invitation.rejectButton!.Object.ActiveSelf, invitation.cancelButton!.Object.ActiveSelf));
+        invitation.rejectButton.Press();
+        Assert.Equal(["Reject(1)"], Clubs.Calls);
+        Assert.Equal(1, finished);
+        invitation.button!.Press();
+        Assert.Equal(["Club(9)"], FakeScreens.Calls);
+
+        var request = ClubCellBuilder.Invite(_root, new Vector2(640, 400));
+        request.SetMember(Member(1, 3, VendaroMemberStatus.Requested), () => finished++, _ => { });
+        Assert.Equal((false, true), (request.acceptButton!.Object.ActiveSelf, request.cancelButton!.Object.ActiveSelf));
+        request.cancelButton.Press();
+        Assert.Equal(["Reject(1)", "Cancel(1)"], Clubs.Calls);
+        Assert.Equal(2, finished);
+    }
+
     static SuperThinProfile Thin(int id, string name) => new() { user = new ThinAccount { userID = id, userName = name } };
 
     [Fact]

@@ -168,8 +168,9 @@ public sealed class StandInClubBadgeTests : TableCanvasTest, IClassFixture<Stand
         var (other, otherClubs) = Join(gems: 0);
         Assert.True(_players.Complete(plainClubs.SendVendaroJoinRequest(club.id, true)).isSuccess);
         Assert.True(_players.Complete(otherClubs.SendVendaroJoinRequest(club.id, true)).isSuccess);
-        Assert.True(Complete(clubs.LoadVendaroMembers(club)).isSuccess);
-        var members = clubs.currentVendaro!.members!;
+        var loaded = Complete(clubs.LoadVendaroMembers(club));
+        Assert.True(loaded.isSuccess, loaded.ResponseText);
+        var members = loaded.Read()!.items;
         var otherMember = members.Single(m => m.userID == other.Id);
         var leaderMember = members.Single(m => m.userID == leader.Id);
 

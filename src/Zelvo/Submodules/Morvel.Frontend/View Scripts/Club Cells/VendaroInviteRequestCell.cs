@@ -19,6 +19,9 @@ public class VendaroInviteRequestCell : UiComponent
     public Button? cancelButton;
 
     public VendaroMember? cellMember { get; private set; }
+
+    /// <summary>The member's club once it arrived (the member record itself keeps only its id).</summary>
+    public Vendaro? vendaro { get; private set; }
     Action _onActionFinished = () => { };
     Action<Vendaro> _onVendaroFetched = _ => { };
 
@@ -26,7 +29,7 @@ public class VendaroInviteRequestCell : UiComponent
 
     public void SetMember(VendaroMember member, Action onActionFinished, Action<Vendaro> onVendaroFetched)
     {
-        (cellMember, _onActionFinished, _onVendaroFetched) = (member, onActionFinished, onVendaroFetched);
+        (cellMember, vendaro, _onActionFinished, _onVendaroFetched) = (member, null, onActionFinished, onVendaroFetched);
         badge?.SetEmblem((Vendaro?)null);
         nameLabel?.SetPreTranslatedText("", false);
         scoreLabel?.SetPreTranslatedText("-", false);
@@ -48,6 +51,7 @@ public class VendaroInviteRequestCell : UiComponent
     {
         if (cellMember == null) return;
         cellMember.vendaro = club;
+        vendaro = club;
         nameLabel?.SetMultilingualText(club.name, AlignmentType.DontChange, true, true);
         scoreLabel?.SetPreTranslatedText(club.rankInfo.score.ToString("N0", CultureInfo.GetCultureInfo("en-US")), false);
         badge?.SetEmblem(club);
@@ -56,7 +60,7 @@ public class VendaroInviteRequestCell : UiComponent
 
     void OpenVendaro()
     {
-        if (cellMember?.vendaro is { } club) Links.Screens?.ShowVendaroSidePopup(club);
+        if (vendaro is { } club) Links.Screens?.ShowVendaroSidePopup(club);
     }
 
     /// <summary>The reaction under the loading view. A successful accept keeps the loading view up until the club tab rebuilds.</summary>
