@@ -20,7 +20,7 @@ public static class CosmeticsSceneLayout
     /// <summary>The character with avatar id 1 (no extra layers); its face at one interface unit per pixel.</summary>
     public const int AvatarId = 1;
     public static readonly ScreenBox FaceBox = new(416, 86, 128, 128);
-    public const string FaceFile = "avatars/Nour.png";
+    public const string FaceFile = "avatars/Sour.png";
 
     /// <summary>The centre of the rest mouth (anchored at 0.27 of the face's height from its bottom).</summary>
     public static readonly (int x, int y) Mouth = (480, 179);

@@ -72,8 +72,8 @@ public sealed class CosmeticsWindowTests(VirtualDisplay display)
     public void The_avatar_shows_its_rest_mouth_and_the_scene_reports_a_tablet_blend_for_a_four_by_three_window()
     {
         Pixels.AssertColor(Shot(), Mouth, Color.FromBytes(0x8E, 0x3B, 0x3B), 30, "rest mouth");
-        Assert.Equal("Nour", _run["avatar.name"]);
-        Assert.Equal("RedLattice QH Nour", _run["sprites"]);
+        Assert.Equal("Sour", _run["avatar.name"]);
+        Assert.Equal("RedLattice QH Sour", _run["sprites"]);
         Assert.Equal(1.15f, float.Parse(_run["deviceScale"], CultureInfo.InvariantCulture), 3);
     }
 

@@ -15,7 +15,7 @@ public sealed class ShippedArtTests
     {
         "cards/ModernDeck/QH.png", "cards/ModernDeck/10S.png", "cards/ClassicDeck/AC.png", "cards/ClassicDeck/RJ.png",
         "cards/backs/RedLattice.png", "cards/backs/GreenDots.png", "backgrounds/Green.png", "backgrounds/BlueTable.png",
-        "avatars/Karim.png", "avatars/mouths/large.png", "avatars/layers/glasses.png", "icons/ranks/2.png",
+        "avatars/Hasaneen.png", "avatars/mouths/large.png", "avatars/layers/glasses.png", "icons/ranks/2.png",
         "icons/badges/shape2-mask1.png", "icons/suits/D-large.png",
     };
 

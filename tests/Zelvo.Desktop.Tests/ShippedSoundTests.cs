@@ -1,3 +1,4 @@
+using Zelvo.ArtGen.Art;
 using Zelvo.ArtGen.Sound;
 
 namespace Zelvo.Desktop.Tests;
@@ -13,9 +14,9 @@ public sealed class ShippedSoundTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_fresh, "configs"));
         var count = SoundSet.Write(_fresh);
-        Assert.Equal(25 + 3 * VoiceSounds.Cues.Length, count);
+        Assert.Equal(25 + Avatars.Characters.Length * VoiceSounds.Cues.Length, count);
         var written = Directory.GetFiles(_fresh, "*", SearchOption.AllDirectories);
-        Assert.Equal(count + 1 + 3, written.Length);
+        Assert.Equal(count + 1 + Avatars.Characters.Length, written.Length);
         foreach (var file in written)
         {
             var relative = Path.GetRelativePath(_fresh, file);

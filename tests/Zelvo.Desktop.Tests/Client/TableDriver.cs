@@ -7,13 +7,16 @@ namespace Zelvo.Desktop.Tests.Client;
 
 /// <summary>
 /// Plays the practice table from outside like a user: it reads the table's layout file and clicks and drags
-/// with the X server's test extension (bids: the highest amount; trump: the first suit; cards: the
+/// with the X server's test extension (bids: the highest amount, or pass and the forced call when passing; trump: the first suit; cards: the
 /// first playable one, dragged onto the pile or selected and played by a click on the pile, in turn).
 /// </summary>
 sealed class TableDriver(XSession x, (int x, int y) origin, string layoutFile, string shots, DotnetProgram client)
 {
     const int Width = 1280, Height = 720;
     int _plays;
+
+    /// <summary>Passes whenever the picker allows it and takes the forced "M" call when it does not, so that the computers call.</summary>
+    public bool Passing { get; init; }
 
     public TableReport Wait(Func<TableReport, bool> until, string what, double seconds = 60)
     {
@@ -48,7 +51,8 @@ sealed class TableDriver(XSession x, (int x, int y) origin, string layoutFile, s
                     return now;
                 Thread.Sleep(30);
             }
-            Assert.True(attempt < 5, $"Five tries at the {before.Step} step changed nothing. Layout:\n{Last()}\nOutput:\n{client.Output}");
+            if (attempt == 5) Shot("stuck");
+            Assert.True(attempt < 5, $"Five tries at the {before.Step} step changed nothing; see stuck.png. Layout:\n{Last()}\nOutput:\n{client.Output}");
             Act(TableReport.Read(layoutFile) ?? before);
         }
     }
@@ -72,8 +76,11 @@ sealed class TableDriver(XSession x, (int x, int y) origin, string layoutFile, s
         switch (report.Step)
         {
             case "bid" when Choices(report).Any():
-                // The highest call: larger rounds end the game sooner.
-                Click(Choices(report).Last());
+                if (Passing)
+                    Click(Choices(report).FirstOrDefault(b => b.Name is "Pass" or "CallM") ?? Choices(report).First());
+                else
+                    // The highest call: larger rounds end the game sooner.
+                    Click(Choices(report).Last());
                 return true;
             case "trump" when Choices(report).Any():
                 Click(Choices(report).First());

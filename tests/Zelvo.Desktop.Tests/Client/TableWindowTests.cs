@@ -11,6 +11,8 @@ namespace Zelvo.Desktop.Tests.Client;
 public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
 {
     const double TimeScale = 16;
+    // Slow enough for the call-over view's 2.9 s to be caught on a screenshot.
+    const double SlowTimeScale = 8;
     readonly string _data = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -18,10 +20,14 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
+    /// <param name="passing">
+    /// The driver passes and the computers call: with seed 5 at six players the local dealer is forced to call "M"
+    /// in the first round, and rounds are both made and failed (the same run without passing fails every call).
+    /// </param>
     [Theory]
-    [InlineData(4, 11)]
-    [InlineData(6, 5)]
-    public void A_practice_game_is_played_to_its_end_by_clicks_and_drags(int players, int seed)
+    [InlineData(4, 11, false)]
+    [InlineData(6, 5, true)]
+    public void A_practice_game_is_played_to_its_end_by_clicks_and_drags(int players, int seed, bool passing)
     {
         Assert.True(display.Display != null, display.Problem);
         var shots = Path.Combine(Probe.ArtifactsFolder, "table-" + players);
@@ -30,13 +36,13 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         var layout = Path.Combine(_data, "layout.txt");
         Directory.CreateDirectory(_data);
         using var client = new DotnetProgram("client", "Zelvo.App.dll",
-            ["client", "--table", "practice", "--seed", seed.ToString(), "--players", players.ToString(), "--score", "26", "--time-scale", TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture), "--layout-file", layout],
+            ["client", "--table", "practice", "--seed", seed.ToString(), "--players", players.ToString(), "--score", "26", "--time-scale", (passing ? SlowTimeScale : TimeScale).ToString(System.Globalization.CultureInfo.InvariantCulture), "--layout-file", layout],
             new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ZELVO_DATA_DIR"] = Path.Combine(_data, "data"), ["ZELVO_AUDIO"] = "off" });
         using var x = new XSession(display.Display);
         client.WaitForLine("Scene ZelvoGameScene shown.");
         SpinWait.SpinUntil(() => x.FindWindow(Zelvo.App.ClientProgram.Title) != null, TimeSpan.FromSeconds(30));
         var origin = x.Origin(x.FindWindow(Zelvo.App.ClientProgram.Title)!.Value);
-        var driver = new TableDriver(x, origin, layout, shots, client);
+        var driver = new TableDriver(x, origin, layout, shots, client) { Passing = passing };
 
         driver.Wait(r => r.Cards.Count == 9 && r.Step is "bid" or "wait" or "play" or "trump", "the first deal");
         Thread.Sleep(400);
@@ -46,6 +52,7 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(dealt.Cards.All(c => c.Y > 420), "The local hand is not fanned at the bottom.");
 
         bool trickShot = false, flyShot = false, bidShot = false, trumpShot = false, padShot = false, madeShot = false, failedShot = false;
+        string? forcedCaption = null;
         var report = dealt;
         var deadline = DateTime.UtcNow.AddSeconds(150);
         while (report.Step != "gameover")
@@ -62,6 +69,12 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
                 Thread.Sleep(100);
                 driver.Shot("bid");
                 bidShot = true;
+            }
+            if (forcedCaption == null && report.Step == "bid" && report.Other.GetValueOrDefault("malzoom") is { } caption)
+            {
+                Thread.Sleep(100);
+                driver.Shot("bid-forced");
+                forcedCaption = caption;
             }
             if (!trumpShot && report.Step == "trump" && TableDriver.Choices(report).Count() == 4)
             {
@@ -109,6 +122,11 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(padShot || players != 4, "The score pad was never opened after a round.");
         Assert.True(trickShot && flyShot, $"A full trick on the pile seen: {trickShot}; a trick flying to its winner seen: {flyShot}.");
         Assert.True(madeShot || failedShot || players == 6, "No call-over view was seen.");
+        if (passing)
+        {
+            Assert.True(madeShot && failedShot, $"A made round's call-over seen: {madeShot}; a failed round's: {failedShot}.");
+            Assert.Equal("8.3", forcedCaption);
+        }
         if (players == 6)
         {
             driver.Click(report.Buttons.Single(b => b.Name == "Exit"));
@@ -135,7 +153,7 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void With_Arabic_as_the_interface_language_the_table_shows_shaped_texts_through_to_the_game_over_view()
+    public void With_Arabic_as_the_interface_language_the_table_shows_shaped_texts_and_the_forced_call_through_to_the_game_over_view()
     {
         Assert.True(display.Display != null, display.Problem);
         var shots = Path.Combine(Probe.ArtifactsFolder, "table-arabic");
@@ -144,14 +162,16 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
         Directory.CreateDirectory(_data);
         var layout = Path.Combine(_data, "arabic-layout.txt");
         using var client = new DotnetProgram("client", "Zelvo.App.dll",
-            ["client", "--table", "practice", "--seed", "3", "--players", "4", "--score", "26", "--language", "arabic", "--time-scale", "8", "--layout-file", layout],
+            ["client", "--table", "practice", "--seed", "11", "--players", "4", "--score", "26", "--language", "arabic", "--time-scale", "8", "--layout-file", layout],
             new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ZELVO_DATA_DIR"] = Path.Combine(_data, "arabic"), ["ZELVO_AUDIO"] = "off" });
         using var x = new XSession(display.Display);
         client.WaitForLine("Scene ZelvoGameScene shown.");
         SpinWait.SpinUntil(() => x.FindWindow(Zelvo.App.ClientProgram.Title) != null, TimeSpan.FromSeconds(30));
         var origin = x.Origin(x.FindWindow(Zelvo.App.ClientProgram.Title)!.Value);
-        var driver = new TableDriver(x, origin, layout, shots, client);
-        bool bidShot = false, callOverShot = false;
+        // Passing, the local dealer is forced to call "M" in the first round (seed 11) and fails it; a made round follows.
+        var driver = new TableDriver(x, origin, layout, shots, client) { Passing = true };
+        bool bidShot = false, madeShot = false, failedShot = false;
+        string? forcedCaption = null;
         var report = driver.Wait(r => r.Cards.Count == 9, "the first deal");
         var deadline = DateTime.UtcNow.AddSeconds(150);
         while (report.Step != "gameover")
@@ -163,18 +183,26 @@ public sealed class TableWindowTests(VirtualDisplay display) : IDisposable
                 driver.Shot("bid");
                 bidShot = true;
             }
-            if (!callOverShot && report.Other.ContainsKey("callover"))
+            if (forcedCaption == null && report.Step == "bid" && report.Other.GetValueOrDefault("malzoom") is { } caption)
+            {
+                Thread.Sleep(100);
+                driver.Shot("bid-forced");
+                forcedCaption = caption;
+            }
+            if (report.Other.GetValueOrDefault("callover") is { } callOver && (callOver.Contains(" win ") ? !madeShot : !failedShot))
             {
                 Thread.Sleep(60);
-                driver.Shot("callover");
-                callOverShot = true;
+                driver.Shot(callOver.Contains(" win ") ? "callover-made" : "callover-failed");
+                if (callOver.Contains(" win ")) madeShot = true;
+                else failedShot = true;
             }
             report = driver.Act(report) ? driver.TakeEffect(report) : driver.Wait(r => r != report, "the next step", 60);
         }
         report = driver.Wait(r => r.Other.GetValueOrDefault("gameover") is { } g && g.EndsWith(" sheet 1 buttons 130", StringComparison.Ordinal), "the game-over view with its sheet and buttons");
         Thread.Sleep(300);
         driver.Shot("final");
-        Assert.True(bidShot && callOverShot, $"bid picker seen: {bidShot}; call-over view seen: {callOverShot}.");
+        Assert.True(bidShot && madeShot && failedShot, $"bid picker seen: {bidShot}; a made round's call-over: {madeShot}; a failed round's: {failedShot}.");
+        Assert.Equal("42", forcedCaption);
         driver.Click(report.Buttons.Single(b => b.Name == "Exit"));
         driver.Wait(r => r.Step == "left", "leaving");
         Assert.DoesNotContain("Exception", client.Output);

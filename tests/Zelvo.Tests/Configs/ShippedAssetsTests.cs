@@ -40,7 +40,7 @@ public sealed class ShippedAssetsTests : HostedTest
     {
         Assert.Equal(3, Morvel.Configs.CardBackConfig.NumberOfCardBacks);
         Assert.Equal(new[] { 1, 2, 0 }, Morvel.Configs.BackgroundConfig.backgrounds.Select(b => b.identifier));
-        Assert.Equal(3, Morvel.Configs.CharacterCatalog.NumberOfCharacters);
+        Assert.Equal(6, Morvel.Configs.CharacterCatalog.NumberOfCharacters);
         var game = (ZelvoGameConfig)Morvel.Configs.GameConfig;
         Assert.Equal(3, game.RankConfig._rankSprites.Length);
         Assert.Equal(3, game.BadgeConfig.badges.Length);

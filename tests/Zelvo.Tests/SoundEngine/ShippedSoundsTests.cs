@@ -24,7 +24,7 @@ public sealed class ShippedSoundsTests : HostedTest
     [Fact]
     public void A_voice_reference_loads_its_bundle_or_warns()
     {
-        Assert.NotNull(new VoiceRef { name = "Nour", path = "voices/Nour" }.LoadVoiceBundle());
+        Assert.NotNull(new VoiceRef { name = "Sour", path = "voices/Sour" }.LoadVoiceBundle());
         Assert.Null(new VoiceRef { name = "Nobody", path = "voices/Nobody" }.LoadVoiceBundle());
         Assert.Contains("Failed to load voice of 'Nobody' at path 'voices/Nobody'", TestHost.Messages.OfKind(Zelvo.Platform.Logging.LogKind.Warning));
     }

@@ -52,6 +52,21 @@ public sealed class TableSceneTests : HostedTest
         Assert.True(until(game), $"The game never got there; it stands in {game.state}.");
     }
 
+    [Theory]
+    [InlineData(4, 11)]
+    [InlineData(6, 5)]
+    [InlineData(6, 22)]
+    public void Every_seat_of_a_practice_table_shows_a_character_of_its_own(int players, int seed)
+    {
+        UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
+        ZelvoClientScene.Build(TestHost.Host);
+        new PracticeTable(seed, players, 26, false, 1, null).Open(TestHost.Host);
+        TestHost.AdvanceFrames(3);
+        var seats = Assert.IsType<ZelvoGameScene>(Views.currentScene).singlePlayerGame!.Players.AllPlayers;
+        Assert.Equal(players, seats.Select(p => p.avatarID).Distinct().Count());
+        Assert.Equal(players - 1, seats.Where(p => p.isAI).Select(p => p.name).Distinct().Count());
+    }
+
     [Fact]
     public void An_echo_of_the_local_card_leaves_the_pile_and_an_echo_of_another_card_takes_the_shown_one_back()
     {

@@ -2,16 +2,22 @@ using Zelvo.ArtGen.Raster;
 
 namespace Zelvo.ArtGen.Art;
 
-/// <summary>Characters' faces, their four mouth shapes and a few extra layers (a hat, glasses).</summary>
+/// <summary>
+/// Characters' faces (one per character of the store's catalogue), their four mouth shapes and a few extra layers
+/// (a hat, glasses).
+/// </summary>
 public static class Avatars
 {
     public const int FaceSize = 128, MouthWidth = 48, MouthHeight = 28;
 
     public static readonly (string name, string skin, string hair, string? layer)[] Characters =
     [
-        ("Nour", "#E8B894", "#3B2418", null),
-        ("Karim", "#C68B5E", "#151515", "hat"),
+        ("Sour", "#E8B894", "#3B2418", null),
+        ("Hasaneen", "#C68B5E", "#151515", "hat"),
         ("Hala", "#F1CDB0", "#A0522D", "glasses"),
+        ("Saleem", "#D9A27A", "#5C5C5C", null),
+        ("Rana", "#F6D5BC", "#1E1E1E", "glasses"),
+        ("Zaid", "#9C6644", "#6B3A1E", "hat"),
     ];
 
     public static PixelCanvas Face(int index)

@@ -7,7 +7,7 @@ namespace Zelvo.ArtGen.Sound;
 /// <summary>Writes the sound effects and each character's voice cues as WAV files, with their bundle files under configs/.</summary>
 public static class SoundSet
 {
-    static readonly double[] Pitches = [210, 120, 185];
+    static readonly double[] Pitches = [210, 120, 185, 140, 230, 105];
 
     /// <summary>Writes everything under <paramref name="assets"/>; returns the number of sound files.</summary>
     public static int Write(string assets)

@@ -8,7 +8,8 @@ namespace Morvel.Zelvo;
 /// <summary>
 /// For window tests: writes the on-screen rectangles (screen pixels, origin top left: x y width height) of the
 /// local cards, the picker and panel buttons and the pile to a file whenever they change, with the table's
-/// last step ("deal", "bid", "trump", "play", "wait", "confirm", "gameover", "left") and the scores.
+/// last step ("deal", "bid", "trump", "play", "wait", "confirm", "gameover", "left"), the scores, and the
+/// anchored height of the forced call's caption while the bid picker offers it.
 /// </summary>
 public sealed class TableLayoutReport : Component
 {
@@ -54,6 +55,8 @@ public sealed class TableLayoutReport : Component
                     .Append(over.redTeamScore?.Text).Append(" sheet ").Append(over.isScoresViewShown ? 1 : 0)
                     .Append(" buttons ").Append(((int)MathF.Round(over.buttonGroup?.AnchoredPosition.Y ?? 0)).ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
+        if (scene.callAmountView is UICallAmount { IsShown: true } picker && picker.callMalzoomButton.Object.ActiveSelf)
+            _text.Append("malzoom ").Append(picker.malzoomText.AnchoredPosition.Y.ToString("0.#", CultureInfo.InvariantCulture)).Append('\n');
         foreach (var button in scene.Object.GetComponentsInChildren<Button>())
             if (button.IsInteractable && button.Object.Parent?.Name is "CallAmountPicker" or "CallSuitPicker" or "GameOver" or "Question" or "ScorePad" or "Views")
                 Rect("button " + button.Name, button.Object.GetComponent<RectTransform>()!);

@@ -112,8 +112,17 @@ public sealed class UIPile : Component, IPileTouchHandler, IClickTarget
         }
     }
 
-    /// <summary>Cards on their way to a trick's winner now.</summary>
-    public int flyingCount { get; private set; }
+    readonly List<Tween> _flights = new();
+
+    /// <summary>Cards on their way to a trick's winner now (a flight stopped because its view was dealt again ends it).</summary>
+    public int flyingCount
+    {
+        get
+        {
+            _flights.RemoveAll(t => !t.IsActive);
+            return _flights.Count;
+        }
+    }
 
     /// <summary>How often the big joker's particles started (for checks).</summary>
     public int JokerBursts { get; private set; }
@@ -131,21 +140,21 @@ public sealed class UIPile : Component, IPileTouchHandler, IClickTarget
                 view.SetColor(Color.White);
                 continue;
             }
+            // The views go back to the deck as they leave: one dealt again meanwhile is no longer this trick's.
+            var use = view.handOutCount;
             runner.Delay(i * OutStagger, () =>
             {
-                if (view.IsDestroyed || target.IsDestroyed) return;
+                if (view.IsDestroyed || target.IsDestroyed || view.handOutCount != use) return;
                 TableSound.Play(SoundEffects.Swoosh);
-                flyingCount++;
                 var goal = target.player is { isLocal: true } ? target.cardsRectTransform! : target.playerRectTransform!;
                 var rect = view.rectTransform;
                 Tweens.To(() => rect.Position, p => rect.Position = p, goal.Position, OutSeconds).WithEase(Ease.InOutSine).WithTarget(rect);
                 Tweens.To(() => rect.Size, s => rect.SetSize(s), Vector2.Zero, OutSeconds).WithTarget(rect);
                 var fade = view.TweenColor(new Color(1, 1, 1, 0));
-                if (fade == null) flyingCount--;
+                if (fade != null) _flights.Add(fade);
                 fade?.WhenCompleted(() =>
                 {
-                    flyingCount--;
-                    if (view.IsDestroyed) return;
+                    if (view.IsDestroyed || view.handOutCount != use) return;
                     view.isVisible = false;
                     view.SetColor(Color.White);
                 });

@@ -90,6 +90,22 @@ public partial class UICard : Component
         if (!isFacingUp && cardImage != null) cardImage.OverrideSprite = sprite;
     }
 
+    /// <summary>How often a deck has handed this view out; an animation of an earlier use checks it before touching the view.</summary>
+    public int handOutCount { get; internal set; }
+
+    /// <summary>
+    /// Stops what an earlier use left running on the view (a trick's flight to its winner, a fade, a flip) and
+    /// shows it untilted in full colour, so that a view dealt again is not shrunk or hidden by it later.
+    /// </summary>
+    public void StopAnimations()
+    {
+        Tweens.KillTarget(rectTransform);
+        Tweens.KillTarget(this);
+        flipTween = null;
+        rectTransform.LocalRotation = rectTransform.LocalRotation with { X = 0, Y = 0 };
+        SetColor(Color.White);
+    }
+
     public void SetColor(Color color)
     {
         Tweens.Kill(colorTweenObj);

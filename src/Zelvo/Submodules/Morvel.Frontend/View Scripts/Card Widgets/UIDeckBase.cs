@@ -7,7 +7,7 @@ using Zelvo.Platform.UI;
 /// <summary>
 /// The pool of card views of a table: hands out views (pooled ones first, else new "TUICard" objects under
 /// the deck), takes them back, and knows the sprites of the player's card-front design. Views are never
-/// destroyed by the pool.
+/// destroyed by the pool; a pooled view handed out again is first stopped from what its last use left running.
 /// </summary>
 public class UIDeckBase<T> : Component where T : UICard, new()
 {
@@ -37,6 +37,7 @@ public class UIDeckBase<T> : Component where T : UICard, new()
         {
             view = pooledCards.Dequeue();
             _pooled.Remove(view);
+            view.StopAnimations();
         }
         else
         {
@@ -45,6 +46,7 @@ public class UIDeckBase<T> : Component where T : UICard, new()
             CreatedCardCount++;
         }
         if (card != null) view.SetCard(card, GetCardSprite(card));
+        view.handOutCount++;
         activeCards.Enqueue(view);
         return view;
     }
