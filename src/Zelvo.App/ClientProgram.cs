@@ -1,4 +1,5 @@
 using Morvel;
+using Morvel.Multiplayer;
 using Morvel.Zelvo;
 using Scenora.Caching;
 using Scenora.ViewSystem;
@@ -19,7 +20,12 @@ public static class ClientProgram
     public static int Run(IReadOnlyList<string> args)
     {
         PracticeTable? table;
-        try { table = PracticeTable.Parse(args); }
+        CommandLineSignIn? signIn;
+        try
+        {
+            table = PracticeTable.Parse(args);
+            signIn = CommandLineSignIn.Parse(args, Console.In);
+        }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine("zelvo client: " + e.Message);
@@ -43,22 +49,14 @@ public static class ClientProgram
         using (host)
         {
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
-            var cloud = ZelvoCloudService.RegisterForApp();
-            if (cloud.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
-            ZelvoNetworkService.RegisterForApp(cloud);
-            ZelvoClientScene.Build(host);
-            var integrations = new PlatformIntegrationSettings();
-            PlatformIntegrations.InstallAnalytics(host, integrations);
-            PlatformIntegrations.InstallAds(integrations);
-            if (cloud.Account is { } account)
-            {
-                PlatformIntegrations.InstallPush(integrations, account, Preferences.Instance, PushSdk);
-                PlatformIntegrations.InstallSupportDesk(integrations, account);
-            }
-            PlatformIntegrations.InstallPickerAndSignIn(host.Ui.Input, cloud);
-            PlatformIntegrations.InstallContent(host, integrations);
+            var root = ZelvoClientScene.Build(host);
+            ZelvoMainMenuTemplate.Install(root);
+            var services = ZelvoServices.Install(host, new PlatformIntegrationSettings(), PushSdk);
+            if (services.CloudService!.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
             ReportViews(host);
+            ReportNetwork(host, services.NetworkService!);
             table?.Open(host);
+            signIn?.Start();
             var frames = FrameTimes.Record(host, args);
             InstallDebugConsole(host);
             host.Log.Log($"Window of {host.Window.Size.X}x{host.Window.Size.Y} at {host.Window.Position.X},{host.Window.Position.Y}.");
@@ -103,6 +101,15 @@ public static class ClientProgram
         var ads = Services.AdsService;
         if (!ads.isInitialized) ads.InitializeAdsWithConsentPrompt();
         else if (ads.IsVideoAdAvailable()) ads.ShowVideoAd();
+    }
+
+    /// <summary>The game-server connection's changes, logged (what a player sees of them are the popups).</summary>
+    static void ReportNetwork(DesktopHost host, MorvelNetworkService network)
+    {
+        network.OnConnected += () => host.Log.Log("Connected to the game server.");
+        network.OnConnectFailed += () => host.Log.Log("Could not connect to the game server.");
+        network.OnDisconnected += reason => host.Log.Log($"Disconnected from the game server with reason {reason}.");
+        network.MatchmakerScope.OnEnterScopeEvent += () => host.Log.Log("Entered the matchmaker.");
     }
 
     static void ReportViews(DesktopHost host)

@@ -14,7 +14,9 @@ sealed class DotnetProgram : IDisposable
 
     /// <param name="name">What the failure messages call the program ("client").</param>
     /// <param name="assembly">The program's file name in the test output folder.</param>
-    public DotnetProgram(string name, string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string> environment)
+    /// <param name="input">Lines written to the program's standard input, which is then closed; none leaves it alone.</param>
+    public DotnetProgram(string name, string assembly, IEnumerable<string> arguments, IReadOnlyDictionary<string, string> environment,
+        IReadOnlyList<string>? input = null)
     {
         _name = name;
         var start = new ProcessStartInfo("dotnet")
@@ -22,6 +24,7 @@ sealed class DotnetProgram : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            RedirectStandardInput = input != null,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
@@ -32,9 +35,15 @@ sealed class DotnetProgram : IDisposable
         _process.Start();
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
+        if (input == null) return;
+        foreach (var line in input) _process.StandardInput.WriteLine(line);
+        _process.StandardInput.Close();
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>What the failure messages call the program.</summary>
+    public string Name => _name;
 
     public string Output
     {
@@ -72,8 +81,13 @@ sealed class DotnetProgram : IDisposable
         lock (_lines) _lines.Add(line);
     }
 
+    bool _disposed;
+
+    /// <summary>Ends the program when it still runs; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
     }

@@ -80,4 +80,12 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
             await using var connection = await Server.Database.OpenAsync();
             await Dapper.SqlMapper.ExecuteAsync(connection, sql, parameters);
         }).GetAwaiter().GetResult();
+
+    /// <summary>The count a query answers on the stand-in's database (tests that check what a request left behind).</summary>
+    public long Count(string sql, object? parameters = null) =>
+        System.Threading.Tasks.Task.Run(async () =>
+        {
+            await using var connection = await Server.Database.OpenAsync();
+            return await Dapper.SqlMapper.ExecuteScalarAsync<long>(connection, sql, parameters);
+        }).GetAwaiter().GetResult();
 }

@@ -60,11 +60,13 @@ public sealed class MatchmakerScopeRig : IDisposable
 {
     const int Port = 7979;
 
-    public MatchmakerScopeRig(MatchmakerSettings? settings = null)
+    /// <param name="createMatch">Makes and registers each new match on the rig's server; a recording match of the shared base by default.</param>
+    public MatchmakerScopeRig(MatchmakerSettings? settings = null, Func<LoopbackServer<MorvelPeer>, IServerMatchScope<MorvelPeer>>? createMatch = null)
     {
         Settings = settings ?? new MatchmakerSettings();
         Server = new LoopbackServer<MorvelPeer>(Network);
-        Scope = Server.RegisterScope(new ServerMatchmakerScope(Backend, NewMatch, () => Settings, null), MorvelScopeIdentifier.MatchmakerScope);
+        Func<IServerMatchScope<MorvelPeer>> newMatch = createMatch == null ? NewMatch : () => createMatch(Server);
+        Scope = Server.RegisterScope(new ServerMatchmakerScope(Backend, newMatch, () => Settings, null), MorvelScopeIdentifier.MatchmakerScope);
         MorvelServer.Matchmaker = Scope;
         MorvelServer.IsMatchmaker = true;
         MorvelServer.MatchCache = new MatchCache();

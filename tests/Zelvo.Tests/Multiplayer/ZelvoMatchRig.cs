@@ -16,20 +16,23 @@ namespace Zelvo.Tests.Multiplayer;
 /// </summary>
 public sealed class ZelvoMatchRig : IDisposable
 {
-    const int Port = 7979;
+    public const int Port = 7979;
 
-    public ZelvoMatchRig(int players = 4, bool ranked = false, int scoreLimit = 11, ZelvoPlayTimers? timers = null)
+    /// <param name="backend">Makes the match's backend on the rig's host; a recording one by default.</param>
+    public ZelvoMatchRig(int players = 4, bool ranked = false, int scoreLimit = 11, ZelvoPlayTimers? timers = null,
+        Func<IZelvoMatchBackend>? backend = null, int venueID = 31)
     {
         Server = new LoopbackServer<MorvelPeer>(Network);
         Matchmaker = Server.RegisterScope<RecordingServerMatchmakerScope>(MorvelScopeIdentifier.MatchmakerScope);
         MorvelServer.Matchmaker = Matchmaker;
         MorvelServer.IsMatchmaker = true;
         MorvelServer.MatchCache = Cache;
-        Venue = new FakeVenue(maxPlayers: players, id: 31) { isRanked = ranked };
+        MatchBackend = backend?.Invoke() ?? new RecordingMatchBackend();
+        Venue = new FakeVenue(maxPlayers: players, id: venueID) { isRanked = ranked };
         Venue.settingsToken!["score"] = scoreLimit;
         Config = new ZelvoServerConfig { characterCatalog = Catalog() };
         ((ServerConfig)Config).sharedConfig = new ZelvoSharedConfig { _timers = timers ?? FastTimers() };
-        Match = Server.RegisterScope(new ZelvoServerMatchScope(Backend, Config), MorvelScopeIdentifier.MatchScope);
+        Match = Server.RegisterScope(new ZelvoServerMatchScope(MatchBackend, Config), MorvelScopeIdentifier.MatchScope);
         Match.InitializeMatch(Venue, 0, "");
         Assert.True(Server.StartListening(Port));
     }
@@ -57,24 +60,37 @@ public sealed class ZelvoMatchRig : IDisposable
     public MatchCache Cache { get; } = new();
     public ZelvoServerConfig Config { get; }
     public FakeVenue Venue { get; }
-    public RecordingMatchBackend Backend { get; } = new();
+    public IZelvoMatchBackend MatchBackend { get; }
+    public RecordingMatchBackend Backend => (RecordingMatchBackend)MatchBackend;
     public ZelvoServerMatchScope Match { get; }
     public ZelvoGameCore Engine => Match.game;
     public FakeMatchServices Services { get; } = new();
+    public CallbackOnlineTable Table { get; } = new();
 
     /// <summary>A thin-client player that authenticated as <paramref name="userID"/>, waiting in the matchmaker.</summary>
-    public OnlineClient ConnectPlayer(int userID, bool idle = false)
+    public OnlineClient ConnectPlayer(int userID, bool idle = false, bool thin = true)
+    {
+        OnlineTable.Current = Table;
+        var (player, adapter) = NewPlayer(Test, Network, Services, userID, idle, thin);
+        return new OnlineClient(player, Authenticate(adapter, userID), adapter);
+    }
+
+    /// <summary>A thin-client player (or, not thin, a full client) connected over the loopback network and in the matchmaker scope.</summary>
+    public static (ThinClientPlayer, LoopbackClientAdapter) NewPlayer(TestHost test, LoopbackNetwork network, FakeMatchServices services, int userID,
+        bool idle = false, bool thin = true)
     {
         var account = new Account { userID = userID, userName = "U" + userID, authToken = "tok" + userID };
-        var adapter = new LoopbackClientAdapter(Network);
+        var adapter = new LoopbackClientAdapter(network);
         var player = new ThinClientPlayer(account, adapter: adapter);
-        player.Service.MatchmakerScope.MatchServices = Services;
-        player.Match.MatchServices = Services;
+        player.Service.MatchmakerScope.MatchServices = services;
+        player.Match.MatchServices = services;
         player.Idle = idle;
+        player.Service.MatchmakerScope.useThinClient = thin;
+        player.Match.useThinClient = thin;
         player.Service.Connect("127.0.0.1", Port);
-        Test.Host.RunUntil(() => player.Service.MatchmakerScope.IsActive, 20);
+        test.Host.RunUntil(() => player.Service.MatchmakerScope.IsActive, 20);
         Assert.True(player.Service.MatchmakerScope.IsActive, "the client never entered the matchmaker scope");
-        return new OnlineClient(player, Authenticate(adapter, userID), adapter);
+        return (player, adapter);
     }
 
     /// <summary>A thin-client player seated in the match.</summary>
@@ -87,24 +103,31 @@ public sealed class ZelvoMatchRig : IDisposable
         return client;
     }
 
-    /// <summary>A bare client seated in the match: it writes down what it receives and moves only when told.</summary>
-    public MatchClient JoinBare(int userID)
+    /// <summary>A bare client in the matchmaker: it writes down what it receives and moves only when told.</summary>
+    public MatchClient ConnectBare(int userID, int rankScore = 0)
     {
         var client = new MatchClient(Network);
         client.Client.Connect("127.0.0.1", Port);
         Test.Host.RunUntil(() => client.Matchmaker.IsActive, 20);
         Assert.True(client.Matchmaker.IsActive, "the client never entered the matchmaker scope");
-        client.Peer = Authenticate(client.Adapter, userID);
+        client.Peer = Authenticate(client.Adapter, userID, rankScore);
+        return client;
+    }
+
+    /// <summary>A bare client seated in the match.</summary>
+    public MatchClient JoinBare(int userID)
+    {
+        var client = ConnectBare(userID);
         Match.AddPeerToMatch(client.Peer, Venue, Matchmaker);
         Pump();
         return client;
     }
 
-    MorvelPeer Authenticate(LoopbackClientAdapter adapter, int userID)
+    MorvelPeer Authenticate(LoopbackClientAdapter adapter, int userID, int rankScore = 0)
     {
         var address = adapter.Connection!.Address;
         var peer = Server.FindPeer(p => p.ipAddress == address) ?? throw new InvalidOperationException("The server does not know the client.");
-        peer.AuthenticatePeer(new FakeProfile("U" + userID, avatar: userID) { userID = userID, xp = 10 * userID }, "1.0");
+        peer.AuthenticatePeer(new FakeProfile("U" + userID, avatar: userID, rankScore: rankScore) { userID = userID, xp = 10 * userID }, "1.0");
         return peer;
     }
 
@@ -122,6 +145,16 @@ public sealed class ZelvoMatchRig : IDisposable
     public void Dispose() => Test.Dispose();
 }
 
+/// <summary>The table a full client opens, as a callback.</summary>
+public sealed class CallbackOnlineTable : IOnlineTable
+{
+    public Action<ZelvoClientMatchScope, int, bool> Opened { get; set; } = delegate { };
+
+    public void Open(ZelvoClientMatchScope scope, int seatIndex, bool revertGame) => Opened(scope, seatIndex, revertGame);
+
+    public void ShowBalancePopup() { }
+}
+
 /// <summary>A match backend that writes down every post instead of sending it.</summary>
 public sealed class RecordingMatchBackend : IZelvoMatchBackend
 {
@@ -132,6 +165,8 @@ public sealed class RecordingMatchBackend : IZelvoMatchBackend
     public List<(int userID, int calls)[]> StatisticsPosts { get; } = new();
 
     public IStoreService Store { get; } = new FakeStoreService(("Left", 1), ("Away", 2));
+
+    public MissionService<ZelvoMission, ZelvoSelectedUserMission>? Missions => null;
 
     public void PostStartVenue(StartMultiVenueData data) => Starts.Add(data);
 

@@ -46,7 +46,7 @@ public sealed class ZelvoServerMatchTests
     [InlineData(6, 1, false)]
     public void A_match_runs_to_game_over_with_computers_in_the_empty_seats_and_posts_each_result_once(int players, int humans, bool ranked)
     {
-        using var rig = new ZelvoMatchRig(players, ranked);
+        using var rig = new ZelvoMatchRig(players, ranked, scoreLimit: 41);
         var clients = Enumerable.Range(1, humans).Select(id => rig.JoinPlayer(id)).ToList();
         var logs = clients.Select(_ => new List<string>()).ToList();
         for (var i = 0; i < humans; i++) RecordMoves(clients[i], logs[i]);
@@ -73,7 +73,7 @@ public sealed class ZelvoServerMatchTests
         foreach (var (client, log) in clients.Zip(logs))
         {
             Assert.Equal(1, client.Player.GamesOver);
-            Assert.True(client.Player.Deals >= 2, $"only {client.Player.Deals} deal(s)");
+            Assert.Equal(engine.PlayerScores.Count, client.Player.Deals);
             Assert.Null(FirstOrderFault(log));
         }
         var expected = clients.Select(c => $"{c.Peer.userID}:{(c.Match.localPlayerIndex % 2 == winners ? EndVenueOutcome.Win : EndVenueOutcome.Loss)}");

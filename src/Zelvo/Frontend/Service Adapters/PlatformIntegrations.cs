@@ -44,16 +44,22 @@ public static class PlatformIntegrations
 {
     public static AnalyticsService InstallAnalytics(EngineHost host, PlatformIntegrationSettings settings)
     {
+        var analytics = new AnalyticsService();
+        UseAnalytics(analytics, host, settings);
+        Services.Register<AnalyticsService>(analytics);
+        return analytics;
+    }
+
+    /// <summary>The readiness check started and the analytics adapter handed to the service; the attribution events set up.</summary>
+    public static void UseAnalytics(AnalyticsService analytics, EngineHost host, PlatformIntegrationSettings settings)
+    {
         var sdk = new JsonLinesAnalyticsSdk(new JsonLinesFile(settings.AnalyticsFile ?? Path.Combine(host.DataPath, JsonLinesAnalyticsSdk.DefaultFileName)));
         var readiness = AnalyticsReadiness.Current;
         readiness.Initialize(sdk);
-        var analytics = new AnalyticsService();
         analytics.UseAdapter(new AnalyticsAdapter(sdk, readiness));
-        Services.Register<AnalyticsService>(analytics);
 
         var attribution = new JsonLinesAttributionSdk(new JsonLinesFile(settings.AttributionFile ?? Path.Combine(host.DataPath, JsonLinesAttributionSdk.DefaultFileName)));
         AttributionEvents.Current.Use(attribution, settings.SinglePlayerToken, settings.MultiplayerToken);
-        return analytics;
     }
 
     public const string RewardedPlacement = "DefaultRewardedVideo";
@@ -64,12 +70,18 @@ public static class PlatformIntegrations
     /// </summary>
     public static AdsService InstallAds(PlatformIntegrationSettings settings, IRewardedVideoSdk? sdk = null)
     {
-        var adapter = new RewardedAdsAdapter(RewardedPlacement, sdk ?? new OverlayRewardedVideoSdk(settings.AdSeconds));
         var ads = new AdsService { Logging = settings.AdsLogging };
-        ads.UseAdapter(adapter);
-        adapter.OnAdGaveReward += revenue => AttributionEvents.TrackAdRevenue(AttributionEvents.VideoAdSource, revenue);
+        UseAds(ads, settings, sdk);
         Services.Register<AdsService>(ads);
         return ads;
+    }
+
+    /// <summary>The rewarded-video adapter, its rewards recorded as video-ad revenue, handed to the ads service.</summary>
+    public static void UseAds(AdsService ads, PlatformIntegrationSettings settings, IRewardedVideoSdk? sdk = null)
+    {
+        var adapter = new RewardedAdsAdapter(RewardedPlacement, sdk ?? new OverlayRewardedVideoSdk(settings.AdSeconds));
+        adapter.OnAdGaveReward += revenue => AttributionEvents.TrackAdRevenue(AttributionEvents.VideoAdSource, revenue);
+        ads.UseAdapter(adapter);
     }
 
     /// <summary>
@@ -84,26 +96,11 @@ public static class PlatformIntegrations
         account.OnPlayerlogInChange += _ => UseCredential();
     }
 
-    /// <summary>
-    /// The image picker (dropped files and typed paths) and the social sign-in through the system browser, each
-    /// registered unless a service of its type already is.
-    /// </summary>
-    public static (DroppedFileImagePicker picker, BrowserSignInAdapter signIn) InstallPickerAndSignIn(UiInput input, APIRequestProvider requestProvider)
-    {
-        var picker = new DroppedFileImagePicker(input);
-        if (Services.Get<NativeGalleryService>(false) == null) Services.Register<NativeGalleryService>(new NativeGalleryService(picker));
-        var signIn = new BrowserSignInAdapter(requestProvider);
-        if (Services.Get<WebViewService>(false) == null) Services.Register<WebViewService>(new WebViewService(signIn));
-        return (picker, signIn);
-    }
-
     /// <summary>Remote content over the local catalog, cached in the data folder's "RemoteContent"; registering starts it.</summary>
-    public static CloudContentService InstallContent(EngineHost host, PlatformIntegrationSettings settings)
+    public static CloudContentService MakeContent(EngineHost host, PlatformIntegrationSettings settings)
     {
         var source = settings.ContentSource ?? Path.Combine(host.DataPath, "ContentSource");
-        var content = new CloudContentService(false, new LocalContentCatalog(source, Path.Combine(host.DataPath, "RemoteContent")));
-        Services.Register<CloudContentService>(content);
-        return content;
+        return new CloudContentService(false, new LocalContentCatalog(source, Path.Combine(host.DataPath, "RemoteContent")));
     }
 
     /// <summary>Push notifications over the local stand-in, following the account's logins; once per app.</summary>
@@ -111,8 +108,12 @@ public static class PlatformIntegrations
         ILanguageSelection language, IPushSdk sdk)
     {
         if (Services.Get<PushNotificationsService>(false) != null) throw new InvalidOperationException(PushNotificationsService.AlreadyRegistered);
-        var service = new PushNotificationsService(new PushAdapter(sdk, settings.PushApplicationCode, settings.PushSenderNumber), account, language);
+        var service = new PushNotificationsService(MakePushAdapter(settings, sdk), account, language);
         Services.Register<PushNotificationsService>(service);
         return service;
     }
+
+    /// <summary>The push adapter with the deployment's application code and sender number.</summary>
+    public static PushAdapter MakePushAdapter(PlatformIntegrationSettings settings, IPushSdk sdk) =>
+        new(sdk, settings.PushApplicationCode, settings.PushSenderNumber);
 }

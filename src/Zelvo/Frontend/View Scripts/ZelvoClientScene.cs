@@ -31,6 +31,7 @@ public static class ZelvoClientScene
         SceneUtilityLinks.Current.GameScene = typeof(ZelvoGameScene);
         OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
         MessagePopupTemplate.Register(root.viewCache);
+        AccountSuspendedPopup.Register(root.viewCache);
         AdConsentFormTemplate.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<AndroidShortcuts>();

@@ -33,9 +33,16 @@ public class ZelvoCloudService : CloudService<ZelvoProfile, ZelvoVenue>
     /// </summary>
     public static ZelvoCloudService RegisterForApp()
     {
+        var cloud = ForApp();
+        Services.Register<ICloudService>(cloud);
+        return cloud;
+    }
+
+    /// <summary>The app's facade, not registered yet.</summary>
+    public static ZelvoCloudService ForApp()
+    {
         var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client, CurrentAppVersion = AppVersion };
         cloud.defaultEndpoint = APIEndpointPreferences.GetOverrideAPIEndpoint(cloud);
-        Services.Register<ICloudService>(cloud);
         return cloud;
     }
 

@@ -1,9 +1,9 @@
 namespace Morvel.Zelvo;
 
 /// <summary>
-/// The game's network service, with the Zelvo match scope. The screens' handlers for connection failures,
-/// disconnects, scope entry and maintenance come with the sign-in screens; until then the service runs
-/// without them.
+/// The game's network service, with the Zelvo match scope. Made for the app, it also registers the screens'
+/// handlers for scope entry and maintenance, connection failures and disconnects, and the diagnostics entries;
+/// a bare service (bots, test players) runs without them.
 /// </summary>
 public class ZelvoNetworkService : Multiplayer.MorvelNetworkService<ZelvoClientMatchScope>
 {
@@ -13,5 +13,14 @@ public class ZelvoNetworkService : Multiplayer.MorvelNetworkService<ZelvoClientM
         var service = new ZelvoNetworkService();
         service.InitializeAsService(cloud);
         return service;
+    }
+
+    public override void InitializeService()
+    {
+        base.InitializeService();
+        if (!HasScreens) return;
+        NetworkServiceUtility.RegisterScopeEntryHandling(this);
+        NetworkServiceUtility.RegisterCallbackHandlers(this);
+        NetworkServiceUtility.EnableDiagnostics(this);
     }
 }

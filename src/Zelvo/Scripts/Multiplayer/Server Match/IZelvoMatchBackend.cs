@@ -2,8 +2,8 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// What a match on the game server needs of the backend: the venue start and end posts, a collection that
-/// gathers and posts the players' call statistics, and the store whose characters name a computer that takes
-/// over a seat. The match sends each post once and never waits for its reply.
+/// gathers and posts the players' call statistics, the store whose characters name a computer that takes over a
+/// seat, and the mission service that the players' mission trackers fetch and post through. The match sends each post once and never waits for its reply.
 /// </summary>
 public interface IZelvoMatchBackend
 {
@@ -16,6 +16,9 @@ public interface IZelvoMatchBackend
 
     /// <summary>The store the seat release looks the leaver's character up in.</summary>
     IStoreService Store { get; }
+
+    /// <summary>The mission service of the players' mission trackers; none when missions are not followed.</summary>
+    MissionService<ZelvoMission, ZelvoSelectedUserMission>? Missions { get; }
 }
 
 /// <summary>The backend facade's venue, statistics and store services as a match's backend.</summary>
@@ -32,4 +35,6 @@ public sealed class CloudZelvoMatchBackend(ZelvoCloudService cloud) : IZelvoMatc
     public ZelvoUserStatisticsCollection CreateStatistics(int capacity) => new(_cloud, capacity);
 
     public IStoreService Store => _cloud.StoreService ?? throw new InvalidOperationException("The cloud facade has no store service.");
+
+    public MissionService<ZelvoMission, ZelvoSelectedUserMission>? Missions => _cloud.ZelvoMissionService;
 }

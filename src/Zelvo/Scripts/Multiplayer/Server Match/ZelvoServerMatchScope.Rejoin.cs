@@ -12,6 +12,9 @@ public partial class ZelvoServerMatchScope
     /// <summary>Peers seated in the started match that have not had their snapshot yet; the match's signals skip them.</summary>
     public IReadOnlyList<MorvelPeer> PendingSnapshots => _pendingSnapshots;
 
+    /// <summary>Raised when a player seated in the started match has been sent its snapshot and whose turn it is.</summary>
+    public event Action<MatchPlayer<ZelvoPlayer>> OnSnapshotSent = delegate { };
+
     void QueueSnapshot(MorvelPeer peer)
     {
         if (!_pendingSnapshots.Contains(peer)) _pendingSnapshots.Add(peer);
@@ -32,6 +35,7 @@ public partial class ZelvoServerMatchScope
             if (_game is not { revertData: { } snapshot } engine || IsGameOver || MatchPlayers.FindPlayer(peer) is not { } seated) continue;
             ZelvoMatchSignals.SendStartedJoin(this, peer, seated.player, engine.Players.AllPlayers, snapshot, engine.state, seated.venue, CardsInHand(seated.player));
             SendCurrentTurn(engine, seated);
+            OnSnapshotSent(seated);
         }
     }
 

@@ -78,10 +78,6 @@ public partial class ZelvoServerMatchScope
     ISender Seated() =>
         _pendingSnapshots.Count == 0 ? SendToSeated() : SendToPeers(MatchPlayers.Peers.Where(p => !_pendingSnapshots.Contains(p)).ToList());
 
-    /// <summary>The "seated but one" target among the peers that have their picture of the match.</summary>
-    ISender SeatedExcept(MorvelPeer peer) =>
-        SendToPeers(MatchPlayers.Peers.Where(p => !ReferenceEquals(p, peer) && !_pendingSnapshots.Contains(p)).ToList());
-
     CardBundle CardsInHand(ZelvoPlayer player)
     {
         var bundle = new CardBundle();

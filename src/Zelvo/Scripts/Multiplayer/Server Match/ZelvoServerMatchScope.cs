@@ -9,7 +9,7 @@ namespace Morvel.Zelvo;
 /// with the rejoin snapshot, posts the match's start and end to the backend and counts the players' calls for
 /// its statistics. Main loop only.
 /// </summary>
-public partial class ZelvoServerMatchScope : ZelvoServerMatchScope_Abstract
+public partial class ZelvoServerMatchScope : ZelvoServerMatchScope_Abstract, IMissionTrackerHandler<ZelvoSelectedUserMission>
 {
     /// <summary>Seconds past the engine's idle limit after which a player in time-out is removed.</summary>
     public const float KickGraceSeconds = 3;
@@ -31,8 +31,8 @@ public partial class ZelvoServerMatchScope : ZelvoServerMatchScope_Abstract
 
     protected new ZelvoServerConfig config { get; }
 
-    /// <summary>The missions followed for the seated players, when the server follows any.</summary>
-    public IMatchMissionTracking? playerMissionTrackers { get; private set; }
+    /// <summary>The missions followed for the seated players; none when the backend has no mission service.</summary>
+    public ZelvoMissionTrackerCollection? playerMissionTrackers { get; private set; }
 
     /// <summary>The call statistics gathered in this match, per user.</summary>
     public ZelvoUserStatisticsCollection? playerStatistics { get; private set; }
@@ -59,13 +59,10 @@ public partial class ZelvoServerMatchScope : ZelvoServerMatchScope_Abstract
         _game.EnableAutoplayTimeouts();
         _game.RecordRevertData();
         SubscribeToEngine(_game);
-        playerMissionTrackers = CreateMissionTracking(_game);
+        playerMissionTrackers = _backend.Missions is { } missions ? new ZelvoMissionTrackerCollection(missions, _game, this) : null;
         playerStatistics = _backend.CreateStatistics(Venue.MaxPlayers);
         return _game.baseGameSeed;
     }
-
-    /// <summary>The mission tracking of a new match's players; none unless the server follows missions.</summary>
-    protected virtual IMatchMissionTracking? CreateMissionTracking(ZelvoGameCore engine) => null;
 
     protected override void DestroyGame()
     {
@@ -86,9 +83,17 @@ public partial class ZelvoServerMatchScope : ZelvoServerMatchScope_Abstract
     protected override void SendMatchWillStart(MorvelPeer joinedPeer, bool wasTimerRunning, float timeUntilStart, int[] readySeatIndexes) =>
         ZelvoMatchSignals.SendMatchWillStart(this, joinedPeer, wasTimerRunning, timeUntilStart, readySeatIndexes);
 
-    /// <summary>The progress of a tracked mission goes to its player's peer while the player is seated.</summary>
-    public void SendMissionProgress(ZelvoPlayer player, int userMissionID, int newProgress)
+    public void OnStartTrackingMissionSet(ZelvoPlayer player, UserMissionSet<ZelvoSelectedUserMission> set) { }
+
+    public void OnStopTrackingMission(ZelvoPlayer player, ZelvoMissionTracker.TrackedMission trackedMission) { }
+
+    /// <summary>The new progress of a tracked mission goes to its player's peer while the player is seated.</summary>
+    public void OnMissionProgressChanged(ZelvoPlayer player, ZelvoSelectedUserMission mission)
     {
-        if (MatchPlayers.FindPlayer(player) is { } seated) SendToPeer(seated.peer).OnMissionProgressIncremented(userMissionID, newProgress);
+        if (MatchPlayers.FindPlayer(player) is { } seated) SendToPeer(seated.peer).OnMissionProgressIncremented(mission.id, mission.progress);
     }
+
+    /// <summary>A failed progress post is logged; it is not repeated.</summary>
+    public void OnPostMissionError(ZelvoPlayer player, ZelvoMissionTracker.TrackedMission trackedMission, string error) =>
+        LogError("Failed to post Mission for player " + player.name + ". Mission: '" + trackedMission.mission.descriptionEN + "' Error: " + error, null);
 }

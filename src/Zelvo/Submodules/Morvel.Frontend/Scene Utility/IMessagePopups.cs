@@ -8,6 +8,9 @@ public interface IMessagePopup
 
     /// <summary>Adds a button with a translated label; pressing it closes the popup, then runs the action.</summary>
     IMessagePopup AddButton(string labelKey, Action? action = null, bool grey = false);
+
+    /// <summary>The same, placed by <paramref name="order"/>: buttons show in ascending order, equal orders as added.</summary>
+    IMessagePopup AddButton(string labelKey, Action? action, bool grey, int order) => AddButton(labelKey, action, grey);
 }
 
 /// <summary>Shows the generic message popup with a header and a message, both already translated.</summary>

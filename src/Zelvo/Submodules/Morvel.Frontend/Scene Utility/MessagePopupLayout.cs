@@ -10,7 +10,7 @@ public static class MessagePopupLayout
     public static readonly Vector2 HeaderPosition = new(0, 130), HeaderSize = new(580, 60);
     public static readonly Vector2 MessagePosition = new(0, 20), MessageSize = new(580, 150);
     public static readonly Vector2 RowPosition = new(0, -125), RowSize = new(580, 70);
-    public static readonly Vector2 ButtonSize = new(200, 64);
+    public static readonly Vector2 ButtonSize = new(180, 64);
     public const float ButtonSpacing = 24;
     public static readonly Color PanelColor = new(0.96f, 0.94f, 0.88f, 1);
     public static readonly Color TextColor = new(0.15f, 0.12f, 0.1f, 1);

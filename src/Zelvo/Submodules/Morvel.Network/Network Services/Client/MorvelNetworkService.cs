@@ -39,10 +39,14 @@ public partial class MorvelNetworkService : NetworkClient, IScenoraService, INet
     /// <summary>Whether a connection was ever made.</summary>
     public bool HasConnectedBefore => _hasConnected;
 
+    /// <summary>Whether the service was made for the app (with screens), not bare for a bot or test player.</summary>
+    public bool HasScreens { get; private set; }
+
     /// <summary>The app's service: the facade stored, the scopes made, then registered (which enables it).</summary>
     public void InitializeAsService(ICloudService? cloudService)
     {
         cloud = cloudService;
+        HasScreens = true;
         InitializeService();
         ScenoraEngine.RegisterServiceAs(typeof(MorvelNetworkService), this);
     }

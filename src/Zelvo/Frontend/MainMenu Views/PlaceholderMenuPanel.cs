@@ -1,0 +1,50 @@
+using System.Globalization;
+using Zelvo.Platform.UI;
+
+namespace Morvel.Zelvo;
+
+/// <summary>
+/// The main menu's placeholder body until the menu's tabs exist: who is signed in (or that the app is offline),
+/// the more-games tab shown below it, and "Log Out", which signs out at the backend (revoking the token) and
+/// starts the app again from its first scene.
+/// </summary>
+public class PlaceholderMenuPanel : UiComponent
+{
+    public const string OfflineText = "Playing offline";
+    public const string SignedInFormat = "{0}, level {1}";
+
+    public RichTextLabel? playerLabel;
+    public Button? logOutButton;
+    public MoreGamesViews? moreGames;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        logOutButton?.Click.Add(LogOut);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        var account = Services.Get<ICloudService>(false)?.Account;
+        var text = account is { currentAccount: { } signedIn }
+            ? string.Format(CultureInfo.InvariantCulture, SignedInFormat, signedIn.friendlyUserName, account.currentProfile?.level ?? 0)
+            : OfflineText;
+        playerLabel?.SetMultilingualText(text, AlignmentType.DontChange, true, true);
+        logOutButton?.Object.SetActive(account?.isLoggedIn == true);
+        moreGames?.Show();
+    }
+
+    void LogOut()
+    {
+        if (Services.Get<ICloudService>(false)?.Account is not { isLoggedIn: true } account) return;
+        LoadingView.ShowLoading(false);
+        account.LogOut(true).ContinueWith(done =>
+        {
+            LoadingView.HideLoading();
+            if (!done.isSuccessful) Log.Warning("The backend log-out failed: {0}", done.error);
+            else Log.Message("Signed out at the backend.");
+            MorvelSceneUtility.LogOutAndReloadGame();
+        });
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Scenora.Caching;
+using Scenora.Utilities;
+using Scenora.ViewSystem;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Templates;
+using Zelvo.Platform.Text;
+using Zelvo.Platform.UI;
+
+namespace Morvel.Zelvo;
+
+/// <summary>
+/// The placeholder main menu's numbers (canvas units of the 1280 × 720 reference, positions from the centre, y up)
+/// and its template: the background with a sun and its glow, the title, the player line, the more-games panel
+/// with the support button and its unread badge, and "Log Out".
+/// </summary>
+public static class ZelvoMainMenuTemplate
+{
+    public const string Title = "Main menu";
+    public static readonly Color Background = Color.FromBytes(0x17, 0x3F, 0x5F);
+    public static readonly Color SunColor = Color.FromBytes(0xF4, 0xC4, 0x30);
+    public static readonly Color PanelColor = Color.FromBytes(0x24, 0x5A, 0x84);
+    public static readonly Color ButtonColor = Color.FromBytes(0xD4, 0xA0, 0x17);
+    public static readonly Color LogOutColor = Color.FromBytes(0x8E, 0x2C, 0x2C);
+    public static readonly Color BadgeColor = Color.FromBytes(0xD0, 0x30, 0x30);
+
+    public static readonly Vector2 TitlePosition = new(0, 250), TitleSize = new(800, 90);
+    public static readonly Vector2 PlayerPosition = new(0, 170), PlayerSize = new(900, 50);
+    public static readonly Vector2 SunPosition = new(520, 260), SunSize = new(120, 120), GlowSize = new(180, 180);
+    public static readonly Vector2 PanelPosition = new(0, -10), PanelSize = new(620, 240);
+    public static readonly Vector2 SupportPosition = new(0, -40), ButtonSize = new(300, 76);
+    public static readonly Vector2 BadgePosition = new(150, 38), BadgeSize = new(44, 44);
+    public static readonly Vector2 LogOutPosition = new(0, -230);
+
+    /// <summary>The template registered with the engine root, and the scene utility's main menu made this scene.</summary>
+    public static void Install(Scenora.ScenoraEngine root)
+    {
+        Register(root.viewCache);
+        SceneUtilityLinks.Current.MainMenuScene = typeof(ZelvoMainMenuScene);
+    }
+
+    public static void Register(ViewCache cache) =>
+        cache.sceneAssets.Add(new TypeReference(typeof(ZelvoMainMenuScene)), GameAsset.NewTemplate(Build()));
+
+    public static ZelvoMainMenuScene Build()
+    {
+        var root = TemplateStore.Keep(RectTransform.Create(nameof(ZelvoMainMenuScene)).Object);
+        root.GetComponent<RectTransform>()!.Stretch();
+        var scene = root.AddComponent<ZelvoMainMenuScene>();
+        scene.canvasGroup = root.AddComponent<CanvasGroup>();
+        var background = RectTransform.Create("Background", root);
+        background.Stretch();
+        scene.backgroundImage = background.Object.AddComponent<Image>();
+        scene.backgroundImage.Color = Background;
+        Box(root, ZelvoMainMenuScene.SunGlow, SunPosition, GlowSize, SunColor * 0.45f);
+        Box(root, ZelvoMainMenuScene.Sun, SunPosition, SunSize, SunColor);
+        Label(root, "Title", TitlePosition, TitleSize, 64).Text = Title;
+        var panel = root.AddComponent<PlaceholderMenuPanel>();
+        panel.playerLabel = Label(root, "Player", PlayerPosition, PlayerSize, 34);
+        panel.moreGames = MoreGames(root);
+        panel.logOutButton = Button(root, "ButtonLogOut", LogOutPosition, LogOutColor, "Log Out");
+        return scene;
+    }
+
+    static MoreGamesViews MoreGames(EngineObject root)
+    {
+        var panel = Box(root, "MoreGames", PanelPosition, PanelSize, PanelColor);
+        var view = panel.Object.AddComponent<MoreGamesViews>();
+        view.deactivateOnCreate = false;
+        view.moreGamesLabel = Label(panel.Object, "MoreGamesLabel", new Vector2(0, 80), new Vector2(560, 50), 30);
+        view.moreGamesLabel.Text = "More games";
+        view.gamesGrid = RectTransform.Create("GamesGrid", panel.Object, new Vector2(0, 40), new Vector2(560, 10));
+        var support = Button(panel.Object, "ButtonSupport", SupportPosition, ButtonColor, "Support");
+        support.Click.Add(view.ShowCustomerSupport);
+        var badge = Box(support.Object, "CounterBadge", BadgePosition, BadgeSize, BadgeColor);
+        view.counterText = Label(badge.Object, "Counter", Vector2.Zero, BadgeSize, 26);
+        badge.Object.SetActive(false);
+        return view;
+    }
+
+    static Image Box(EngineObject parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var image = RectTransform.Create(name, parent, position, size).Object.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    static RichTextLabel Label(EngineObject parent, string name, Vector2 position, Vector2 size, float fontSize)
+    {
+        var label = RectTransform.Create(name, parent, position, size).Object.AddComponent<RichTextLabel>();
+        (label.FontSize, label.Color, label.Alignment, label.RaycastTarget) = (fontSize, Color.White, TextAlignment.Center, false);
+        return label;
+    }
+
+    static Button Button(EngineObject parent, string name, Vector2 position, Color color, string text)
+    {
+        var image = Box(parent, name, position, ButtonSize, color);
+        var button = image.Object.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = Label(image.Object, "Label", Vector2.Zero, ButtonSize, 32);
+        label.Rect.Stretch();
+        label.Text = text;
+        return button;
+    }
+}

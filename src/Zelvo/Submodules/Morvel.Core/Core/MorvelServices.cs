@@ -1,0 +1,94 @@
+using Morvel.Multiplayer;
+using Scenora;
+using Zelvo.Platform.Core;
+
+namespace Morvel;
+
+/// <summary>
+/// The client's service host: when created (at app start, before the game's composition root does anything of
+/// its own) it brings the framework's services up in a fixed order (diagnostics log, REST time-out and app
+/// version, the cloud facade, the stored endpoint override, the network service with its scopes, analytics, ads,
+/// remote content, the login-change hook, haptics) and holds them for the life of the process; the registry and
+/// the static <see cref="Services"/> facade only cache references. The facade, the network service and the ads
+/// service are set on the component before it is created, or made by the overridable factories.
+/// </summary>
+public abstract class MorvelServices<TCloud, TNetwork> : BaseServices
+    where TCloud : class, ICloudService, IScenoraService
+    where TNetwork : MorvelNetworkService
+{
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
+
+    public TCloud? CloudService;
+    public TNetwork? NetworkService;
+    public AnalyticsService? Analytics;
+    public AdsService? AdService;
+    public PushNotificationsService? PushNotificationService;
+    public VibrationService Vibration = new();
+    public CloudContentService? ContentService;
+
+    protected abstract TCloud MakeCloudService();
+
+    protected abstract TNetwork MakeNetworkService();
+
+    protected virtual AdsService MakeAdsService() => new();
+
+    /// <summary>Remote content with its logging off; the host's own source of content when not overridden.</summary>
+    protected virtual CloudContentService MakeContentService() => new(false, null);
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        RunHostStartup();
+    }
+
+    void RunHostStartup()
+    {
+        var version = Configs.SharedConfig.VersionControl.LatestVersionString;
+        MorvelDiag.Initialize(version);
+        APIRequestProvider.SetConnectTimeout(ConnectTimeout);
+        var cloud = CloudService ??= MakeCloudService();
+        if (string.IsNullOrEmpty(cloud.requestProvider.CurrentAppVersion)) cloud.requestProvider.CurrentAppVersion = version;
+        Services.Register<ICloudService>(cloud);
+        APIEndpointPreferences.LoadOverriddenEndpoint(cloud);
+        (NetworkService ??= MakeNetworkService()).InitializeAsService(cloud);
+        Analytics = new AnalyticsService();
+        Services.Register<AnalyticsService>(Analytics);
+        Services.Register<AdsService>(AdService ??= MakeAdsService());
+        Services.Register<CloudContentService>(ContentService ??= MakeContentService());
+        cloud.Account.OnPlayerlogInChange += OnPlayerLoginChange;
+        Vibration.Initialize(this);
+        Services.Register<VibrationService>(Vibration);
+    }
+
+    protected override void OnApplicationQuit() => MorvelDiag.CloseWriter();
+
+    /// <summary>A sign-in hands the player's attributes to remote settings and the user id to analytics.</summary>
+    public void OnPlayerLoginChange(bool loggedIn)
+    {
+        if (!loggedIn || CloudService?.Account is not { currentAccount: { } account } accounts) return;
+        var profile = accounts.currentProfile;
+        var type = profile?.isVIP == true ? UserType.VIP : account.isGuest ? UserType.Guest : UserType.Standard;
+        MorvelRemoteSettings.Initialize(account.userID, type, profile?.avatarID ?? 0, profile?.level ?? 0, profile?.rankInfo.rankLevel ?? 0);
+        Analytics?.SetUserId(account.userID);
+    }
+
+    /// <summary>The image picker over the adapter, unless one is registered already.</summary>
+    public void UseNativeGalleryService(INativeGalleryAdapter adapter)
+    {
+        if (Services.Get<NativeGalleryService>(false) == null) Services.Register<NativeGalleryService>(new NativeGalleryService(adapter));
+    }
+
+    /// <summary>The web view over the adapter, unless one is registered already.</summary>
+    public void UseWebViewService(IWebViewAdapter adapter)
+    {
+        if (Services.Get<WebViewService>(false) == null) Services.Register<WebViewService>(new WebViewService(adapter));
+    }
+
+    /// <summary>Push notifications over the adapter, for the facade's account in the preferences' language; once.</summary>
+    public void UsePushNotificationsService(IPushNotificationsAdapter adapter)
+    {
+        if (PushNotificationService != null) throw new InvalidOperationException(PushNotificationsService.AlreadyRegistered);
+        PushNotificationService = new PushNotificationsService(adapter, CloudService!.Account, Preferences.Instance);
+        Services.Register<PushNotificationsService>(PushNotificationService);
+    }
+}
