@@ -157,4 +157,33 @@ public class RoundFlowTests : ZeroDelayEngineTest
         Assert.False(engine.PendingAction.isSet);
         Assert.Throws<InvalidOperationException>(engine.StartGame);
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Every_seat_remembers_a_move_before_the_games_subscribers_hear_of_it(int players)
+    {
+        var engine = ZeroDelayGame(players, 31, 5);
+        var seats = engine.Players.AllPlayers;
+        var (plays, tricks) = (0, 0);
+        engine.OnPlayerDidCallSuit += (caller, amount, _, _) =>
+        {
+            Assert.All(seats, seat => Assert.Equal((caller, amount, 0), (seat.currentCaller, seat.currentCall, seat.currentEats)));
+            tricks = 0;
+        };
+        engine.OnPlayerDidPlayCard += (_, card, _, _, _) =>
+        {
+            Assert.All(seats, seat => Assert.True(seat.isCardSeen(card), $"{seat} had not yet seen {card}"));
+            plays++;
+        };
+        engine.OnPlayerDidEat += _ =>
+        {
+            tricks++;
+            Assert.All(seats, seat => Assert.Equal(tricks, seat.currentEats));
+        };
+        engine.StartGame();
+        Assert.True(engine.IsGameOver);
+        Assert.True(plays > 4 * players, $"only {plays} cards were played");
+        engine.DestroyGame();
+    }
 }

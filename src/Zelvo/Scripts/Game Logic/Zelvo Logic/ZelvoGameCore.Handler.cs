@@ -72,6 +72,7 @@ public partial class ZelvoGameCore
 
     void DropSubscribers()
     {
+        StopSeatsListening();
         OnPlayerDidSitIn = static _ => { };
         OnPlayerDidSitOut = static _ => { };
         OnNewGameWillStart = static () => { };

@@ -30,7 +30,7 @@ public partial class ZelvoGameCore
         AcceptMove();
         game.playCard(card);
         RecordPlayedCard(player, card);
-        OnPlayerDidPlayCard(player, card, false, game.currentEat, source);
+        RaisePlayerDidPlayCard(player, card, false, game.currentEat, source);
         if (!game.isRoundEnded())
         {
             Seats.AdvanceActivePlayer();
@@ -69,7 +69,7 @@ public partial class ZelvoGameCore
 
     void ProcessEat()
     {
-        OnPlayerDidEat(Active);
+        RaisePlayerDidEat(Active);
         SetDelayedAction(DelayedAction.ProcessPostEat, timers.postEatDelay);
     }
 

@@ -84,7 +84,7 @@ public partial class ZelvoGameCore
         var blindPass = callAmount == 0 && game.didBlindCall && ReferenceEquals(seat, Seats.BlindCaller);
         if (!blindPass)
         {
-            OnPlayerDidCallAmount(seat, callAmount, source);
+            RaisePlayerDidCallAmount(seat, callAmount, source);
             game.UpdateCall(callAmount);
             revertData?.AddCallAmount(seat.seatingIndex, callAmount);
         }
@@ -115,7 +115,7 @@ public partial class ZelvoGameCore
             ThrowException($"Could not call suit {suit} because it is not a ruler suit");
         AcceptMove();
         var caller = Seats.Caller!;
-        OnPlayerDidCallSuit(caller, game.callAmount, suit, source);
+        RaisePlayerDidCallSuit(caller, game.callAmount, suit, source);
         revertData?.SetCallSuit(caller.seatingIndex, suit);
         game.setRulerSuit(suit);
         game.playerScores.BeginRoundScore(caller.seatingIndex, game.callAmount, suit);

@@ -30,8 +30,7 @@ public partial class ZelvoGameCore : IZelvoHandler
         seats.OnPlayerDidSitIn += player => OnPlayerDidSitIn(player);
         seats.OnPlayerDidSitOut += player => OnPlayerDidSitOut(player);
         seats.OnExceptionThrown += error => OnExceptionThrown(error);
-        foreach (var seat in game.Players.AllPlayers)
-            seat.RegisterForEvents(this);
+        ListenWithSeats();
         Routine.OnGlobalUpdate += TimerUpdate;
     }
 
