@@ -38,10 +38,12 @@ public class UdpDriverTests
     }
 
     [Theory]
-    [InlineData(1, 0.2, 0.1, 0.1)]
-    [InlineData(2, 0.4, 0.2, 0.2)]
-    [InlineData(3, 0.1, 0.5, 0.0)]
-    public void Under_loss_duplication_and_reordering_every_message_arrives_once_in_order(int seed, double drop, double duplicate, double reorder)
+    [InlineData(1, 0.2, 0.1, 0.1, 10, 3_000)]
+    [InlineData(2, 0.4, 0.2, 0.2, 10, 3_000)]
+    [InlineData(3, 0.1, 0.5, 0.0, 10, 3_000)]
+    [InlineData(4, 0.2, 0.1, 0.3, 25, 700)] // many small messages per update: bundles of many packets
+    [InlineData(5, 0.35, 0.2, 0.5, 25, 700)]
+    public void Under_loss_duplication_and_reordering_every_message_arrives_once_in_order(int seed, double drop, double duplicate, double reorder, int perUpdate, int sizes)
     {
         using var rig = new UdpRig(seed: seed);
         var c = rig.Connected();
@@ -51,18 +53,20 @@ public class UdpDriverTests
             s.DuplicateRate = duplicate;
             s.ReorderRate = reorder;
         }
-        var sent = Enumerable.Range(0, 300).Select(i => Message(i, 8 + i * 37 % 3_000)).ToList();
+        var sent = Enumerable.Range(0, 300).Select(i => Message(i, 8 + i * 37 % sizes)).ToList();
         for (var i = 0; i < sent.Count; i++)
         {
             rig.Client.Send(c, UdpPipeline.FragmentedReliableSequenced, sent[i]);
             rig.Server.Send(rig.ServerSide, UdpPipeline.FragmentedReliableSequenced, sent[i]);
-            if (i % 10 == 0) rig.Tick();
+            if (i % perUpdate == 0) rig.Tick();
         }
         rig.PumpUntil(() => rig.Messages(rig.ServerEvents).Count() >= 300 && rig.Messages(rig.ClientEvents).Count() >= 300);
         Pump.For(0.05, rig.Tick);
         Assert.Equal(sent, rig.Messages(rig.ServerEvents));
         Assert.Equal(sent, rig.Messages(rig.ClientEvents));
         Assert.True(rig.ClientSocket.Dropped > 0 && rig.ServerSocket.Dropped > 0);
+        Assert.Contains(rig.ClientWire.Sent, d => d[0] == 9); // bundles were lost, repeated and reordered too
+        Assert.Contains(rig.ServerWire.Sent, d => d[0] == 9);
         Assert.DoesNotContain(rig.ClientEvents, e => e.Type == UdpEventType.Disconnect);
     }
 

@@ -7,18 +7,20 @@ namespace Zelvo.Platform.Tests.Transports;
 
 /// <summary>
 /// A listening driver on a free loopback port and a client driver, both over faulty socket layers (clean
-/// until a test sets rates), stepped together on a manual clock that moves 10 ms per tick.
+/// until a test sets rates) over recording ones (what actually left), stepped together on a manual clock
+/// that moves 10 ms per tick.
 /// </summary>
 internal sealed class UdpRig : IDisposable
 {
     public const string Key = "rig-key";
 
-    public UdpRig(IPAddress? address = null, int seed = 1)
+    public UdpRig(IPAddress? address = null, int seed = 1, int? bundleSize = null)
     {
         address ??= IPAddress.Loopback;
         var settings = new UdpSettings { ConnectionKey = Key, Clock = Clock.Read };
-        Server = new UdpDriver(settings with { SocketFactory = f => ServerSocket = new FaultyDatagramSocket(new SystemDatagramSocket(f), seed) });
-        Client = new UdpDriver(settings with { SocketFactory = f => ClientSocket = new FaultyDatagramSocket(new SystemDatagramSocket(f), seed + 1) });
+        if (bundleSize is { } size) settings = settings with { BundleSize = size };
+        Server = new UdpDriver(settings with { SocketFactory = f => ServerSocket = new FaultyDatagramSocket(ServerWire = new RecordingDatagramSocket(new SystemDatagramSocket(f)), seed) });
+        Client = new UdpDriver(settings with { SocketFactory = f => ClientSocket = new FaultyDatagramSocket(ClientWire = new RecordingDatagramSocket(new SystemDatagramSocket(f)), seed + 1) });
         Assert.True(Server.Bind(new IPEndPoint(address, 0)));
         Assert.True(Server.Listen());
         ServerEndPoint = Server.LocalEndPoint!;
@@ -29,6 +31,8 @@ internal sealed class UdpRig : IDisposable
     public UdpDriver Client { get; set; }
     public FaultyDatagramSocket ServerSocket { get; private set; } = null!;
     public FaultyDatagramSocket ClientSocket { get; private set; } = null!;
+    public RecordingDatagramSocket ServerWire { get; private set; } = null!;
+    public RecordingDatagramSocket ClientWire { get; private set; } = null!;
     public IPEndPoint ServerEndPoint { get; }
     public UdpConnection ServerSide { get; private set; }
     public List<UdpEvent> ServerEvents { get; } = new();

@@ -28,24 +28,30 @@ internal sealed class ReliableSender
 
     double RetransmitAfter => Math.Clamp(_smoothedRtt * 2 + 0.02, 0.05, 1.0);
 
-    /// <summary>Takes the next sequence number for a fragment that <paramref name="build"/> makes.</summary>
-    public void Queue(Func<ushort, byte[]> build)
+    /// <summary>Queues one fragment under the next sequence number.</summary>
+    public void Queue(uint session, bool last, ReadOnlySpan<byte> payload)
     {
         var sequence = _next++;
-        _unacked[sequence] = new Outgoing(build(sequence));
+        _unacked[sequence] = new Outgoing(UdpPacket.BuildReliable(session, sequence, last, payload));
     }
 
-    /// <summary>Sends what is in the window and was never sent or is due for a resend.</summary>
-    public void Transmit(double now, Action<byte[]> send)
+    /// <summary>
+    /// The next fragment in the window, from <paramref name="cursor"/> on (0 for the oldest unacknowledged),
+    /// that was never sent or is due for a resend, marked as sent now; null when none is left.
+    /// </summary>
+    public byte[]? NextDue(double now, ref int cursor)
     {
-        for (ushort i = 0, seq = _base; i < Window && seq != _next; i++, seq++)
+        var inFlight = Math.Min(Window, (int)(ushort)(_next - _base));
+        for (; cursor < inFlight; cursor++)
         {
-            if (!_unacked.TryGetValue(seq, out var o)) continue;
+            if (!_unacked.TryGetValue((ushort)(_base + cursor), out var o)) continue;
             if (o.Sends > 0 && now - o.SentAt < RetransmitAfter) continue;
             o.SentAt = now;
             o.Sends++;
-            send(o.Datagram);
+            cursor++;
+            return o.Datagram;
         }
+        return null;
     }
 
     /// <summary>Applies an acknowledgement: everything before <paramref name="next"/>, and the bits after it.</summary>

@@ -6,11 +6,15 @@ namespace Zelvo.Platform.Transports.Udp;
 /// <summary>
 /// A non-blocking UDP socket. An IPv6 socket is IPv6 only, so that an IPv4 and an IPv6 driver can share
 /// one port number. Errors a remote end causes (an ICMP port-unreachable surfacing as a reset) are ignored.
+/// Sending and receiving allocate nothing once a remote is known: each remote's end point and socket address
+/// are kept (see <see cref="RemoteAddressCache"/>).
 /// </summary>
 public sealed class SystemDatagramSocket : IDatagramSocket
 {
     readonly Socket _socket;
-    readonly EndPoint _anyRemote;
+    readonly SocketAddress _received;
+    readonly RemoteAddressCache _remotes;
+    bool _mayHoldMore;
 
     public SystemDatagramSocket(AddressFamily family)
     {
@@ -18,7 +22,8 @@ public sealed class SystemDatagramSocket : IDatagramSocket
         if (family == AddressFamily.InterNetworkV6) _socket.DualMode = false;
         _socket.ReceiveBufferSize = 1 << 20;
         _socket.SendBufferSize = 1 << 20;
-        _anyRemote = new IPEndPoint(family == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
+        _received = new SocketAddress(family);
+        _remotes = new RemoteAddressCache(family);
     }
 
     public IPEndPoint LocalEndPoint => (IPEndPoint)_socket.LocalEndPoint!;
@@ -27,7 +32,7 @@ public sealed class SystemDatagramSocket : IDatagramSocket
 
     public void SendTo(ReadOnlySpan<byte> datagram, IPEndPoint remote)
     {
-        try { _socket.SendTo(datagram, SocketFlags.None, remote); }
+        try { _socket.SendTo(datagram, SocketFlags.None, _remotes.AddressOf(remote)); }
         catch (SocketException) { }
     }
 
@@ -37,16 +42,20 @@ public sealed class SystemDatagramSocket : IDatagramSocket
         {
             try
             {
-                // Poll, not Available: a zero-length datagram shows no bytes available yet still has to be taken.
-                if (!_socket.Poll(0, SelectMode.SelectRead)) break;
-                var from = _anyRemote;
-                length = _socket.ReceiveFrom(buffer, SocketFlags.None, ref from);
-                remote = (IPEndPoint)from;
+                // The first read of a burst polls: an empty socket answers a poll more cheaply than a read,
+                // which throws. Later reads go straight on until one finds nothing. (A poll, not Available:
+                // a zero-length datagram shows no bytes available yet still has to be taken.)
+                if (!_mayHoldMore && !_socket.Poll(0, SelectMode.SelectRead)) break;
+                _mayHoldMore = true;
+                _received.Size = _received.Buffer.Length;
+                length = _socket.ReceiveFrom(buffer, SocketFlags.None, _received);
+                remote = _remotes.EndPointOf(_received);
                 return true;
             }
             catch (SocketException e) when (e.SocketErrorCode is SocketError.ConnectionReset or SocketError.MessageSize) { }
             catch (SocketException e) when (e.SocketErrorCode == SocketError.WouldBlock) { break; }
         }
+        _mayHoldMore = false;
         length = 0;
         remote = null!;
         return false;

@@ -17,6 +17,15 @@ public sealed partial class UdpDriver
         }
         if (!_byRemote.TryGetValue(from, out var peer) || peer.State != UdpConnectionState.Connected) return;
         if (UdpPacket.ReadU32(packet, 1) != peer.Session) return;
+        if (packet[0] != UdpPacket.Bundle) { HandleSessionPacket(peer, packet, now); return; }
+        if (!UdpBundle.IsWellFormed(packet)) { MalformedBundles++; return; }
+        for (var offset = UdpPacket.SessionHeader; offset < packet.Length && peer.State == UdpConnectionState.Connected;)
+            HandleSessionPacket(peer, UdpBundle.Next(packet, ref offset), now);
+    }
+
+    /// <summary>Takes one packet of a connected peer's session, alone or from a bundle.</summary>
+    void HandleSessionPacket(UdpPeer peer, ReadOnlySpan<byte> packet, double now)
+    {
         peer.LastReceivedAt = now;
         switch (packet[0])
         {
@@ -24,7 +33,7 @@ public sealed partial class UdpDriver
                 peer.Events.Enqueue(new UdpEvent(UdpEventType.Data, packet[UdpPacket.SessionHeader..].ToArray(), default));
                 break;
             case UdpPacket.Reliable: OnReliable(peer, packet); break;
-            case UdpPacket.Ack when packet.Length >= 11:
+            case UdpPacket.Ack when packet.Length >= UdpPacket.AckLength:
                 peer.Sender.Acknowledge(UdpPacket.ReadU16(packet, 5), UdpPacket.ReadU32(packet, 7), now);
                 break;
             case UdpPacket.Goodbye: End(peer, UdpDisconnectReason.ClosedByRemote, tellRemote: false); break;
@@ -85,9 +94,9 @@ public sealed partial class UdpDriver
         if (packet.Length < UdpPacket.ReliableHeader) return;
         var sequence = UdpPacket.ReadU16(packet, 5);
         var last = (packet[7] & UdpPacket.LastFragment) != 0;
-        var whole = peer.Receiver.Receive(sequence, last, packet[UdpPacket.ReliableHeader..],
-            m => peer.Events.Enqueue(new UdpEvent(UdpEventType.Data, m, default)));
+        var whole = peer.Receiver.Receive(sequence, last, packet[UdpPacket.ReliableHeader..], peer.Deliver);
         if (!whole) End(peer, UdpDisconnectReason.ProtocolError, tellRemote: true);
+        else AwaitFlush(peer); // for the acknowledgement
     }
 
     void RunTimers(UdpPeer peer, double now)
@@ -98,12 +107,11 @@ public sealed partial class UdpDriver
             End(peer, UdpDisconnectReason.TimedOut, tellRemote: false);
             return;
         }
-        peer.Sender.Transmit(now, d => Transmit(peer, d, now));
-        if (peer.Receiver.AckDue) SendAck(peer, now);
+        PutDueFragments(peer, now);
         if ((now - peer.LastSentAt) * 1000 >= _settings.HeartbeatTimeoutMs)
         {
             var length = UdpPacket.WriteHeader(_scratch, UdpPacket.Heartbeat, peer.Session);
-            Transmit(peer, _scratch.AsSpan(0, length), now);
+            Put(peer, _scratch.AsSpan(0, length), now);
         }
     }
 
@@ -118,20 +126,12 @@ public sealed partial class UdpDriver
     {
         peer.Attempts++;
         peer.LastAttemptAt = now;
-        Transmit(peer, UdpPacket.BuildRequest(peer.Token, _settings.ConnectionKey), now);
+        SendAlone(peer, UdpPacket.BuildRequest(peer.Token, _settings.ConnectionKey), now);
     }
 
     void SendAccept(UdpPeer peer, double now)
     {
         var length = UdpPacket.WriteAccept(_scratch, peer.Token, peer.Session);
-        Transmit(peer, _scratch.AsSpan(0, length), now);
-    }
-
-    void SendAck(UdpPeer peer, double now)
-    {
-        peer.Receiver.AckDue = false;
-        var (next, bits) = peer.Receiver.AckState();
-        var length = UdpPacket.WriteAck(_scratch, peer.Session, next, bits);
-        Transmit(peer, _scratch.AsSpan(0, length), now);
+        SendAlone(peer, _scratch.AsSpan(0, length), now);
     }
 }

@@ -8,7 +8,9 @@ namespace Zelvo.Platform.Transports.Udp;
 /// A small connection-oriented transport over one UDP socket: a key-checked handshake, unreliable
 /// messages, fragmented reliable sequenced messages with acknowledgements and resends, heartbeats and
 /// time-outs. It has no threads: <see cref="Update"/> reads the socket, runs the timers and queues events,
-/// which the caller then pops per connection, all on the caller's thread. Not thread-safe.
+/// which the caller then pops per connection, all on the caller's thread. Not thread-safe. What is sent to a
+/// peer waits in its bundle until <see cref="Flush"/> (which <see cref="Update"/> runs too), so a frame's
+/// messages, resends and acknowledgement to one peer leave as one datagram where they fit.
 /// </summary>
 public sealed partial class UdpDriver : IDisposable
 {
@@ -17,6 +19,8 @@ public sealed partial class UdpDriver : IDisposable
     readonly Dictionary<IPEndPoint, UdpPeer> _byRemote = new();
     readonly Dictionary<IPAddress, int> _perAddress = new();
     readonly Queue<UdpConnection> _accepted = new();
+    readonly List<UdpPeer> _awaitingFlush = new();
+    readonly List<UdpPeer> _timed = new();
     readonly byte[] _receiveBuffer = new byte[65_536];
     readonly byte[] _scratch = new byte[2_048];
     IDatagramSocket? _socket;
@@ -31,6 +35,16 @@ public sealed partial class UdpDriver : IDisposable
 
     /// <summary>Connection requests rejected because the driver was at one of its connection caps.</summary>
     public long RefusedConnections { get; private set; }
+
+    /// <summary>Bundles dropped because they did not parse exactly (nothing of them was taken).</summary>
+    public long MalformedBundles { get; private set; }
+
+    /// <summary>
+    /// Set by a caller that runs <see cref="Flush"/> at the end of each of its frames: <see cref="Update"/>
+    /// then sends at its start what was put before it, and leaves what it puts itself (acknowledgements,
+    /// resends, heartbeats) to that flush, where they share datagrams with the frame's own sends.
+    /// </summary>
+    public bool FlushesAtFrameEnd { get; set; }
 
     /// <summary>Whether it accepts connection requests.</summary>
     public bool Listening { get; private set; }
@@ -97,7 +111,10 @@ public sealed partial class UdpDriver : IDisposable
         return e.Type;
     }
 
-    /// <summary>Sends one message on a pipeline; refused when too large, not connected, or (reliable) the queue is full.</summary>
+    /// <summary>
+    /// Sends one message on a pipeline; refused when too large, not connected, or (reliable) the queue is full.
+    /// It leaves at the next <see cref="Flush"/> or <see cref="Update"/>, whichever comes first.
+    /// </summary>
     public UdpSendResult Send(UdpConnection connection, UdpPipeline pipeline, ReadOnlySpan<byte> message)
     {
         if (!_peers.TryGetValue(connection.Id, out var peer) || peer.State != UdpConnectionState.Connected)
@@ -113,17 +130,25 @@ public sealed partial class UdpDriver : IDisposable
         Release(peer);
     }
 
-    /// <summary>Reads waiting datagrams, runs handshakes, resends, acknowledgements, heartbeats and time-outs.</summary>
+    /// <summary>
+    /// Reads waiting datagrams, runs handshakes, resends, acknowledgements, heartbeats and time-outs, and
+    /// flushes (see <see cref="FlushesAtFrameEnd"/>).
+    /// </summary>
     public void Update()
     {
         if (!IsCreated || _socket == null) return;
+        if (FlushesAtFrameEnd) Flush();
         var now = _settings.Clock();
         for (var i = 0; i < _settings.ReceiveQueueCapacity; i++)
         {
             if (!_socket.TryReceive(_receiveBuffer, out var length, out var from)) break;
             Handle(_receiveBuffer.AsSpan(0, length), from, now);
         }
-        foreach (var peer in _byRemote.Values.ToArray()) RunTimers(peer, now);
+        // A copy, as a time-out ends a connection and takes it from the map.
+        _timed.AddRange(_byRemote.Values);
+        foreach (var peer in _timed) RunTimers(peer, now);
+        _timed.Clear();
+        if (!FlushesAtFrameEnd) Flush();
     }
 
     /// <summary>Tells every connected peer goodbye and closes the socket.</summary>
@@ -138,43 +163,14 @@ public sealed partial class UdpDriver : IDisposable
         _byRemote.Clear();
         _perAddress.Clear();
         _accepted.Clear();
+        _awaitingFlush.Clear();
         Listening = false;
         IsCreated = false;
     }
 
-    UdpSendResult SendUnreliable(UdpPeer peer, ReadOnlySpan<byte> message)
-    {
-        if (message.Length > _settings.FragmentSize) return UdpSendResult.TooLarge;
-        var length = UdpPacket.WriteHeader(_scratch, UdpPacket.Unreliable, peer.Session);
-        message.CopyTo(_scratch.AsSpan(length));
-        Transmit(peer, _scratch.AsSpan(0, length + message.Length), _settings.Clock());
-        return UdpSendResult.Sent;
-    }
-
-    UdpSendResult SendReliable(UdpPeer peer, ReadOnlySpan<byte> message)
-    {
-        if (message.Length > _settings.MaxMessageSize) return UdpSendResult.TooLarge;
-        var size = _settings.FragmentSize;
-        var fragments = Math.Max(1, (message.Length + size - 1) / size);
-        if (peer.Sender.Pending + fragments > _settings.SendQueueCapacity)
-        {
-            End(peer, UdpDisconnectReason.SendQueueFull, tellRemote: true);
-            return UdpSendResult.QueueFull;
-        }
-        for (var i = 0; i < fragments; i++)
-        {
-            var chunk = message.Slice(i * size, Math.Min(size, message.Length - i * size)).ToArray();
-            var last = i == fragments - 1;
-            peer.Sender.Queue(seq => UdpPacket.BuildReliable(peer.Session, seq, last, chunk));
-        }
-        var now = _settings.Clock();
-        peer.Sender.Transmit(now, d => Transmit(peer, d, now));
-        return UdpSendResult.Sent;
-    }
-
     UdpPeer Add(IPEndPoint remote, uint token, UdpConnectionState state)
     {
-        var peer = new UdpPeer(++_nextId, remote, token, _settings.MaxMessageSize, _settings.FragmentSize) { State = state };
+        var peer = new UdpPeer(++_nextId, remote, token, _settings) { State = state };
         _peers[peer.Id] = peer;
         _byRemote[remote] = peer;
         _perAddress[remote.Address] = AddressCount(remote.Address) + 1;
@@ -185,6 +181,7 @@ public sealed partial class UdpDriver : IDisposable
     void End(UdpPeer peer, UdpDisconnectReason reason, bool tellRemote)
     {
         if (tellRemote && peer.State == UdpConnectionState.Connected) SayGoodbye(peer);
+        peer.Outbox.Clear();
         peer.State = UdpConnectionState.Disconnected;
         Unmap(peer);
         peer.Events.Enqueue(new UdpEvent(UdpEventType.Disconnect, null, reason));
@@ -192,6 +189,7 @@ public sealed partial class UdpDriver : IDisposable
 
     void Release(UdpPeer peer)
     {
+        peer.Outbox.Clear();
         peer.State = UdpConnectionState.Disconnected;
         Unmap(peer);
         _peers.Remove(peer.Id);
@@ -211,19 +209,6 @@ public sealed partial class UdpDriver : IDisposable
         var count = AddressCount(peer.Remote.Address);
         if (count <= 1) _perAddress.Remove(peer.Remote.Address);
         else _perAddress[peer.Remote.Address] = count - 1;
-    }
-
-    void SayGoodbye(UdpPeer peer)
-    {
-        var length = UdpPacket.WriteHeader(_scratch, UdpPacket.Goodbye, peer.Session);
-        // Unacknowledged, so sent twice; a lost goodbye still ends in the other side's time-out.
-        for (var i = 0; i < 2; i++) _socket?.SendTo(_scratch.AsSpan(0, length), peer.Remote);
-    }
-
-    void Transmit(UdpPeer peer, ReadOnlySpan<byte> datagram, double now)
-    {
-        _socket?.SendTo(datagram, peer.Remote);
-        peer.LastSentAt = now;
     }
 
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(!IsCreated, this);

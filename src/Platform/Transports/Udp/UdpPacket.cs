@@ -11,15 +11,20 @@ namespace Zelvo.Platform.Transports.Udp;
 /// <item>4 unreliable: session, payload · 5 reliable: session, sequence (u16), flags (u8, bit 0 = last fragment), payload</item>
 /// <item>6 ack: session, next expected sequence (u16), bits for the 32 sequences after it (u32)</item>
 /// <item>7 heartbeat: session · 8 goodbye: session</item>
+/// <item>9 bundle: session, then at least one entry: length (u16), a packet of types 4 to 8 of the same session</item>
 /// </list>
+/// What one driver sends to one peer during a frame travels as one bundle up to the bundle size; a bundle of
+/// one packet goes as that packet alone.
 /// </summary>
 internal static class UdpPacket
 {
-    public const byte Request = 1, Accept = 2, Reject = 3, Unreliable = 4, Reliable = 5, Ack = 6, Heartbeat = 7, Goodbye = 8;
+    public const byte Request = 1, Accept = 2, Reject = 3, Unreliable = 4, Reliable = 5, Ack = 6, Heartbeat = 7, Goodbye = 8, Bundle = 9;
     public const uint Magic = 0x5044555A; // "ZUDP"
     public const int SessionHeader = 5;
     public const int ReliableHeader = SessionHeader + 3;
     public const byte LastFragment = 1;
+    public const int AckLength = 11;
+    public const int BundleEntryHeader = 2;
 
     public static byte[] BuildRequest(uint token, string key)
     {
@@ -54,7 +59,7 @@ internal static class UdpPacket
         WriteHeader(packet, Ack, session);
         BinaryPrimitives.WriteUInt16LittleEndian(packet[5..], next);
         BinaryPrimitives.WriteUInt32LittleEndian(packet[7..], bits);
-        return 11;
+        return AckLength;
     }
 
     public static byte[] BuildReliable(uint session, ushort sequence, bool last, ReadOnlySpan<byte> payload)
@@ -66,6 +71,17 @@ internal static class UdpPacket
         payload.CopyTo(packet.AsSpan(ReliableHeader));
         return packet;
     }
+
+    /// <summary>Whether a packet of this type belongs to an established session (and may travel in a bundle).</summary>
+    public static bool IsSessionPacket(byte type) => type is >= Unreliable and <= Goodbye;
+
+    /// <summary>The shortest packet of a session type that means anything.</summary>
+    public static int MinimumLength(byte type) => type switch
+    {
+        Reliable => ReliableHeader,
+        Ack => AckLength,
+        _ => SessionHeader,
+    };
 
     public static uint ReadU32(ReadOnlySpan<byte> packet, int offset) => BinaryPrimitives.ReadUInt32LittleEndian(packet[offset..]);
 

@@ -42,6 +42,13 @@ public sealed record UdpSettings
     public int FragmentSize { get; init; } = 1_200;
 
     /// <summary>
+    /// Largest datagram the packets due to one peer are packed into before they leave together (at the next
+    /// flush); a packet larger than it leaves alone. The default fits the smallest IPv6 path (1,280 bytes)
+    /// with the IPv6 and UDP headers.
+    /// </summary>
+    public int BundleSize { get; init; } = 1_232;
+
+    /// <summary>
     /// The protocol tag a client presents and a server expects (at most 255 UTF-8 bytes). It tells this
     /// system's peers from strangers and carries no authority.
     /// </summary>

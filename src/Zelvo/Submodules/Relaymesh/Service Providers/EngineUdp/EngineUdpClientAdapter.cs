@@ -40,7 +40,7 @@ public sealed partial class EngineUdpClientAdapter : INetworkClientAdapter, INet
     {
         _handler = clientEventsHandler;
         _driver = MakeDriver();
-        _dispatcher = EngineUdpDispatcher.CreateDispatcher(this);
+        _dispatcher = EngineUdpDispatcher.CreateDispatcher(this, FlushNetwork);
     }
 
     public void TeardownClient()
@@ -105,6 +105,9 @@ public sealed partial class EngineUdpClientAdapter : INetworkClientAdapter, INet
 
     public void ApplicationWillQuit() => TeardownClient();
 
+    /// <summary>Sends what this frame put on the connection (the dispatcher runs it at the end of every frame).</summary>
+    public void FlushNetwork() => _driver?.Flush();
+
     void DisconnectedHandling()
     {
         var handler = _handler;
@@ -122,7 +125,7 @@ public sealed partial class EngineUdpClientAdapter : INetworkClientAdapter, INet
     UdpDriver MakeDriver()
     {
         var settings = NetworkDriverConfig.GetClientNetworkSettings(Key);
-        return new UdpDriver(SocketFactory is { } factory ? settings with { SocketFactory = factory } : settings);
+        return new UdpDriver(SocketFactory is { } factory ? settings with { SocketFactory = factory } : settings) { FlushesAtFrameEnd = true };
     }
 
     void ConnectTo(IPEndPoint endPoint)

@@ -73,8 +73,9 @@ public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portO
             driver.Dispose();
             return false;
         }
+        driver.FlushesAtFrameEnd = true;
         _driver = driver;
-        _dispatcher = EngineUdpDispatcher.CreateDispatcher(this);
+        _dispatcher = EngineUdpDispatcher.CreateDispatcher(this, FlushNetwork);
         return true;
     }
 
@@ -106,6 +107,9 @@ public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portO
         for (var i = 0; i < _connections.Count && _driver != null; i++) ReadEvents(i);
         if (_driver != null) _refusals.Update(_driver.RefusedConnections, _driver.Settings.MaxConnections, _driver.Settings.MaxConnectionsPerAddress);
     }
+
+    /// <summary>Sends what this frame put on every connection (the dispatcher runs it at the end of every frame).</summary>
+    public void FlushNetwork() => _driver?.Flush();
 
     public void ApplicationWillQuit()
     {
