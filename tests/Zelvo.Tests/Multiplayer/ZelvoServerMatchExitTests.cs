@@ -48,6 +48,26 @@ public sealed class ZelvoServerMatchExitTests
     }
 
     [Fact]
+    public void A_refused_mission_post_after_a_computer_took_the_seat_names_the_player_who_left()
+    {
+        using var rig = new ZelvoMatchRig(4, scoreLimit: 101);
+        rig.JoinPlayer(1);
+        var leaves = rig.JoinPlayer(2);
+        Assert.True(rig.RunUntil(() => rig.Engine.state == ZelvoGameCore.GameState.Playing, 60), "the first round never started");
+        var seat = rig.Engine.Players.AllPlayers[leaves.Match.localPlayerIndex];
+        leaves.Match.LeaveMatch();
+        Assert.True(rig.RunUntil(() => seat.isAI, 60), "no computer took the seat");
+        var leaver = seat.userProfile!;
+        Assert.NotEqual(leaver.friendlyUserName, seat.name);
+
+        var mission = new ZelvoSelectedUserMission { id = 77, descriptionEN = "Win 3 rounds" };
+        rig.Match.OnPostMissionError(seat, new ZelvoMissionTracker.TrackedMission(mission), "refused");
+        Zelvo.Testing.LogAssert.Logged(rig.Test.Messages, Zelvo.Platform.Logging.LogKind.Error,
+            $"Failed to post Mission for player {leaver.friendlyUserName}. Mission: 'Win 3 rounds' Error: refused");
+        Zelvo.Testing.LogAssert.Logged(rig.Test.Messages, Zelvo.Platform.Logging.LogKind.Error, $"\"userID\":{leaver.userID},\"userMissionID\":77");
+    }
+
+    [Fact]
     public void A_match_whose_players_all_leave_before_the_start_is_destroyed_and_posts_nothing()
     {
         using var rig = new ZelvoMatchRig(4, ranked: true);

@@ -94,7 +94,12 @@ public partial class ZelvoServerMatchScope : ZelvoServerMatchScope_Abstract, IMi
         if (MatchPlayers.FindPlayer(player) is { } seated) SendToPeer(seated.peer).OnMissionProgressIncremented(mission.id, mission.progress);
     }
 
-    /// <summary>A failed progress post is logged; it is not repeated.</summary>
+    /// <summary>
+    /// A failed progress post is logged; it is not repeated. The player is named after the seat's user profile: the
+    /// gains of a leaver are posted after a computer took the seat over, and the seat keeps the profile, not the name.
+    /// </summary>
     public void OnPostMissionError(ZelvoPlayer player, ZelvoMissionTracker.TrackedMission trackedMission, string error) =>
-        LogError("Failed to post Mission for player " + player.name + ". Mission: '" + trackedMission.mission.descriptionEN + "' Error: " + error, null);
+        LogError("Failed to post Mission for player " + (player.userProfile?.friendlyUserName ?? player.name) + ". Mission: '"
+            + trackedMission.mission.descriptionEN + "' Error: " + error,
+            new { userID = player.userProfile?.userID, userMissionID = trackedMission.mission.id });
 }
