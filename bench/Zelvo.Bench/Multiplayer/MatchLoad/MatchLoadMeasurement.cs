@@ -48,7 +48,7 @@ static class MatchLoadMeasurement
         var seating = Stopwatch.StartNew();
         if (!swarm.ConnectAndSeat(host, server.Address, QuickMatchServer.ClientVersion, 180))
         {
-            Console.Error.WriteLine($"Only {swarm.Players.Count(p => p.Deals > 0)} of {connections} players were dealt within 180 s.\n{server.Server.Trail()}");
+            Console.Error.WriteLine($"Only {swarm.Players.Count(p => p.Deals > 0)} of {connections} players were dealt within 180 s.\n{swarm.DescribeUndealt()}\n{server.Server.Trail()}");
             return 1;
         }
         Console.WriteLine($"Every player dealt {seating.Elapsed.TotalSeconds:0.0} s after the first connect; {warmUp:0} s of warm-up.");

@@ -44,6 +44,11 @@ sealed class MatchSwarm : IDisposable
         return host.PumpRealtimeUntil(() => _players.All(p => p.Deals > 0), seconds);
     }
 
+    /// <summary>Where the players that have not been dealt yet stand, one line each (at most ten).</summary>
+    public string DescribeUndealt() => string.Join("\n", _players.Where(p => p.Deals == 0).Take(10).Select(p =>
+        $"{p.Account.userName}: connections {p.Connections}, disconnects [{string.Join(",", p.Disconnects)}], " +
+        $"matchmaker {(p.Service.MatchmakerScope.IsActive ? "active" : "inactive")}, match {(p.Service.MatchScope?.IsActive == true ? "active" : "inactive")}"));
+
     public void Dispose()
     {
         foreach (var player in _players) player.Dispose();
