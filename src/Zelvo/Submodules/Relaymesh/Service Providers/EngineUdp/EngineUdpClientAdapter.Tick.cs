@@ -27,8 +27,8 @@ public sealed partial class EngineUdpClientAdapter
             DispatchGuard.Run(Deliver, e, "an engine-UDP client event");
         }
         // The answers the handlers sent (with the acknowledgement) leave now rather than at the frame's end:
-        // a client has one peer, so this costs at most one more datagram a frame and takes a frame's rest off
-        // the answer's way; clients sharing one process also spread their datagrams over the frame.
+        // it costs at most one more datagram a frame and takes the frame's rest off the answer's way (clients
+        // sharing one process also spread their datagrams over the frame).
         _driver?.Flush();
     }
 
