@@ -8,6 +8,7 @@ namespace Zelvo.Bench;
 /// Computer-only 4-player games to 101 points on one thread, each paced one step per frame of a headless host (every
 /// delay 1 ms, frames of 1/60 s), as a server steps its matches. The baseline plays one game at a time; the other
 /// keeps 1,000 games in progress at once, so every frame steps all of them in turn. Both report the time per game.
+/// The computers write no decision trace, as on the game server (its "traceComputerDecisions" is off).
 /// </summary>
 [MemoryDiagnoser]
 public class InterleavedGamesBenchmark : HostedBenchmark
@@ -30,7 +31,7 @@ public class InterleavedGamesBenchmark : HostedBenchmark
         var playing = count;
         for (var i = 0; i < count; i++)
         {
-            games[i] = new ComputerGame(4, NextSeed(), 101, Paced());
+            games[i] = new ComputerGame(4, NextSeed(), 101, Paced()) { traceComputerDecisions = false };
             games[i].OnGameOver += _ => playing--;
             games[i].StartGame();
         }

@@ -21,14 +21,15 @@ public sealed class QuickMatchServer : IDisposable
     /// <param name="cpus">A taskset CPU list for the server, or none.</param>
     /// <param name="arguments">More arguments of the server program.</param>
     /// <param name="venueKinds">How many kinds of quick venues to add (<see cref="QuickMatches.Venue"/>).</param>
-    public QuickMatchServer(string? cpus, IReadOnlyList<string> arguments, int venueKinds = 4)
+    /// <param name="shippedPlayTimers">Whether matches keep the shipped play timers instead of the short ones.</param>
+    public QuickMatchServer(string? cpus, IReadOnlyList<string> arguments, int venueKinds = 4, bool shippedPlayTimers = false)
     {
         StandIn = StandIn.Start();
         QuickMatches.AddVenues(StandIn, venueKinds);
         _users = new StandInUsers(StandIn);
         Server = GameServerProcess.Start(new GameServerProcess.Options(StandIn.Url, StandIn.AdminToken, Path.Combine(_folder, "server"))
         {
-            ConfigOverlayPath = QuickMatches.WriteOverlay(_folder),
+            ConfigOverlayPath = QuickMatches.WriteOverlay(_folder, shippedPlayTimers),
             Cpus = cpus,
             Arguments = arguments,
         });

@@ -41,19 +41,23 @@ public static class QuickMatches
 
     /// <summary>
     /// The overlay: the start countdown 3 s (cut to 0.5 s once the table is full), computer and animation delays
-    /// of a few frames, the matchmaker's settings fixed (no backend settings) and its waits long, so that a match
-    /// opens for a full table; written into the folder, answering the file's path.
+    /// of a few frames (unless <paramref name="shippedPlayTimers"/>: then the match keeps the shipped play timers,
+    /// its deals, tricks and rounds paced as for players), the matchmaker's settings fixed (no backend settings)
+    /// and its waits long, so that a match opens for a full table; written into the folder, answering the file's path.
     /// </summary>
-    public static string WriteOverlay(string folder)
+    public static string WriteOverlay(string folder, bool shippedPlayTimers = false)
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, "quick-matches.json");
-        File.WriteAllText(path, """
-            {
-              "ZelvoServerConfig": {"preStartMatchWaitTime": 3, "destroyStaleMatchesAfterSeconds": 30},
+        var timers = shippedPlayTimers ? "" : """
               "ZelvoSharedConfig": {"_timers": {
                 "prematchTimer": 0, "AICallAmountDelay": 0.05, "AICallSuitDelay": 0.05, "AIPlayCardDelay": 0.05,
                 "dealingDelay": 0.05, "postEatDelay": 0.02, "postRoundDelay": 0.05, "postGameOverDelay": 0.05}},
+            """;
+        File.WriteAllText(path, $$$"""
+            {
+              "ZelvoServerConfig": {"preStartMatchWaitTime": 3, "destroyStaleMatchesAfterSeconds": 30},
+            {{{timers}}}
               "MatchmakerConfig": {"useDynamicSettings": false,
                 "settings": {"maxPlayerWaitTime": 60, "matchmakerTimeout": 60, "minimumMatchmakerPlayers": 4}}
             }

@@ -107,3 +107,61 @@ public class ComputerPlayoutTests : HostedTest
         return string.Join(" ", moves) + " | " + string.Join(",", game.Game.teams.Select(team => team.getLastScore()));
     }
 }
+
+public class UntracedDecisionTests : HostedTest
+{
+    [Theory]
+    [InlineData(4, 7)]
+    [InlineData(4, 8)]
+    [InlineData(6, 1007)]
+    public void Without_the_trace_every_choice_is_the_same_and_writes_nothing(int players, int seed)
+    {
+        var traced = PlayedCards(players, seed, trace: true, out var tracedTexts);
+        var untraced = PlayedCards(players, seed, trace: false, out var untracedTexts);
+        Assert.Equal(traced, untraced);
+        Assert.True(tracedTexts > 0, "the traced game wrote no trace");
+        Assert.Equal(0, untracedTexts);
+    }
+
+    [Fact]
+    public void Without_the_trace_a_failed_choice_still_reports_its_error()
+    {
+        var game = new ComputerGame(4, 3) { traceComputerDecisions = false };
+        var reports = new List<string>();
+        game.OnPlayerDidCallSuit += (_, _, _, _) =>
+        {
+            foreach (var seat in game.Players.AllPlayers)
+                seat.options = null;
+        };
+        game.BeforePlay = (seat, _, _) =>
+        {
+            if (seat.AILogger.hasError)
+                reports.Add(seat.AILogger.errorString);
+        };
+        game.Play(maxRounds: 1);
+        Assert.NotEmpty(reports);
+        Assert.All(reports, report =>
+        {
+            Assert.StartsWith("AI Exception here\n\n ---------- AI exception ------------------\n message: ", report);
+            Assert.DoesNotContain(" getting card for ", report);
+        });
+    }
+
+    /// <summary>Every card of a seeded computer game, and how many choices left a trace line or a detail behind.</summary>
+    static List<string> PlayedCards(int players, int seed, bool trace, out int choicesWithText)
+    {
+        var game = new ComputerGame(players, seed) { traceComputerDecisions = trace };
+        var cards = new List<string>();
+        var texts = 0;
+        game.BeforePlay = (seat, _, card) =>
+        {
+            cards.Add($"{seat.seatingIndex}:{card.ToShort()}");
+            if (seat.AILogger.logData.Length > 0 || seat.AILogger.playDetails.Count > 0)
+                texts++;
+        };
+        game.Play();
+        Assert.True(game.Game.isGameOver(), $"seed {seed} did not finish");
+        choicesWithText = texts;
+        return cards;
+    }
+}

@@ -37,6 +37,58 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Gated_subscribers_keep_their_place_and_run_only_on_frames_their_gate_is_open()
+    {
+        using var t = new TestHost();
+        var runner = Routine.GlobalInstance;
+        runner.OnUpdate += Mark("a");
+        var gate = runner.AddGatedUpdate(Mark("gated"));
+        runner.OnUpdate += Mark("b");
+        Frame(t);
+        Assert.Equal("a,b", string.Join(",", _ran));
+        _ran.Clear();
+        gate.OpenAt(Routine.PreciseTime + 2);
+        Assert.Equal(new[] { "a,b", "a,gated,b", "a,gated,b" }, FrameByFrame(t, 3));
+        gate.Close();
+        Frame(t);
+        gate.OpenAt(0);
+        gate.Remove();
+        gate.OpenAt(0);
+        Assert.Equal(new[] { "a,b", "a,b" }, FrameByFrame(t, 2).TakeLast(2));
+    }
+
+    [Fact]
+    public void Removing_a_subscriber_takes_its_last_occurrence_as_events_do()
+    {
+        using var t = new TestHost();
+        var runner = Routine.GlobalInstance;
+        Action x = Mark("x"), y = Mark("y");
+        runner.OnUpdate += x;
+        runner.OnUpdate += y;
+        runner.OnUpdate += x;
+        runner.OnUpdate += y;
+        runner.OnUpdate -= (Action)Delegate.Combine(x, y)!;
+        runner.OnUpdate -= y;
+        Frame(t);
+        Assert.Equal("x", string.Join(",", _ran));
+    }
+
+    [Fact]
+    public void Many_removed_gates_are_freed_and_the_rest_keep_running_in_order()
+    {
+        using var t = new TestHost();
+        var runner = Routine.GlobalInstance;
+        var gates = Enumerable.Range(0, 40).Select(i => runner.AddGatedUpdate(Mark(i.ToString()))).ToList();
+        for (var i = 0; i < 40; i++)
+            if (i % 4 != 0) gates[i].Remove();
+        foreach (var gate in gates) gate.OpenAt(0);
+        var again = runner.AddGatedUpdate(Mark("new"));
+        again.OpenAt(0);
+        Frame(t);
+        Assert.Equal("0,4,8,12,16,20,24,28,32,36,new", string.Join(",", _ran));
+    }
+
+    [Fact]
     public void Equal_delays_run_in_call_order_on_consecutive_frames()
     {
         using var t = new TestHost();

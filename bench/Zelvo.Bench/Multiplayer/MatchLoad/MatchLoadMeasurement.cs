@@ -9,13 +9,14 @@ namespace Zelvo.Bench.Multiplayer.MatchLoad;
 /// <summary>
 /// The game server under a full load of matches: `zelvo server -matchmaker` as a process pinned to one core
 /// (taskset), the stand-in and the thin-client players in this process on loopback. Every player queues for a
-/// four-player quick venue (score limit 21, short timers: the server works as fast as the players answer) and
-/// queues again after each match. Once every player's match has dealt and a warm-up has passed (the server's
+/// four-player quick venue (score limit 21) and queues again after each match. The pace "shipped" keeps the
+/// server's shipped play timers (deals, tricks and rounds paced as for people; the players answer at once), the
+/// pace "quick" cuts them to a few frames, so the server works as fast as the players answer (a stress run). Once every player's match has dealt and a warm-up has passed (the server's
 /// compiler threads share its one core), the measured window starts: the server's own frame work times (its
 /// "--frame-times" file) in the window give p50, p99 and the maximum, the players' ended matches give matches
 /// finished per minute, and the scheduling of the server's main thread shows how much of the window its core was
-/// taken by other work. Usage: match-load [connections] [seconds] [cpu|idlest] [stack] [warm-up seconds]; the
-/// default CPU is the idlest over a second. The goal: p99 under 8.3 ms (a frame of the server's 120 per second).
+/// taken by other work. Usage: match-load [connections] [seconds] [cpu|idlest] [stack] [warm-up seconds]
+/// [shipped|quick]; the default CPU is the idlest over a second, the default pace "shipped". The goal: p99 under 8.3 ms (a frame of the server's 120 per second).
 /// </summary>
 static class MatchLoadMeasurement
 {
@@ -26,15 +27,21 @@ static class MatchLoadMeasurement
         var cpu = args.Length > 2 && args[2] != "idlest" ? args[2] : IdlestCpu().ToString(CultureInfo.InvariantCulture);
         var stack = args.Length > 3 ? Enum.Parse<NetworkStack>(args[3]) : NetworkStack.EngineUdp;
         var warmUp = args.Length > 4 ? double.Parse(args[4], CultureInfo.InvariantCulture) : 20;
+        var pace = args.Length > 5 ? args[5] : "shipped";
+        if (pace is not ("shipped" or "quick"))
+        {
+            Console.Error.WriteLine($"Unknown pace \"{pace}\": shipped or quick.");
+            return 2;
+        }
         var folder = Path.Combine(Path.GetTempPath(), "zelvo-bench-match-load", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var frames = Path.Combine(folder, "server-frames.txt");
 
-        using var server = new QuickMatchServer(cpu, ["--frame-times", frames, "-maxConnectionsPerAddress", (connections + 100).ToString(CultureInfo.InvariantCulture)], venueKinds: 1);
+        using var server = new QuickMatchServer(cpu, ["--frame-times", frames, "-maxConnectionsPerAddress", (connections + 100).ToString(CultureInfo.InvariantCulture)], venueKinds: 1, shippedPlayTimers: pace == "shipped");
         var signUp = Stopwatch.StartNew();
         var accounts = new Account[connections];
         Parallel.For(0, connections, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => accounts[i] = server.SignUp());
-        Console.WriteLine($"{connections} users signed up in {signUp.Elapsed.TotalSeconds:0.0} s; server process {server.Server.ProcessId} on CPU {cpu}, {stack}.");
+        Console.WriteLine($"{connections} users signed up in {signUp.Elapsed.TotalSeconds:0.0} s; server process {server.Server.ProcessId} on CPU {cpu}, {stack}, {pace} play timers.");
 
         using var host = new TestHost();
         using var swarm = new MatchSwarm(accounts, stack);
@@ -60,11 +67,12 @@ static class MatchLoadMeasurement
         var minutes = window.Elapsed.TotalMinutes;
         if (!server.Server.Stop(30)) Console.Error.WriteLine("The server did not stop on SIGTERM; its frames may be missing.");
 
-        var measured = File.ReadLines(frames)
+        var inWindow = File.ReadLines(frames)
             .Select(line => line.Split(' '))
-            .Select(parts => (At: double.Parse(parts[0], CultureInfo.InvariantCulture), Ms: double.Parse(parts[1], CultureInfo.InvariantCulture)))
-            .Where(f => f.At >= start && f.At <= end)
-            .Select(f => f.Ms).Order().ToArray();
+            .Select(parts => (At: double.Parse(parts[0], CultureInfo.InvariantCulture), Ms: double.Parse(parts[1], CultureInfo.InvariantCulture),
+                Gc: parts.Length > 2 ? double.Parse(parts[2], CultureInfo.InvariantCulture) : 0))
+            .Where(f => f.At >= start && f.At <= end).ToArray();
+        var measured = inWindow.Select(f => f.Ms).Order().ToArray();
         Console.WriteLine($"Server frame work time, {connections} connections in {connections / 4} four-player matches, {seconds:0} s measured after {warmUp:0} s of warm-up, server on one core:");
         Console.WriteLine("| Frames | p50 (ms) | p99 (ms) | max (ms) | matches finished / min | client frames / s | disconnects |");
         Console.WriteLine("|---|---|---|---|---|---|---|");
@@ -73,6 +81,8 @@ static class MatchLoadMeasurement
         var windowNs = (end - start) * 1e6;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"The server's main thread ran {(scheduled.RunNs - scheduledBefore.RunNs) / windowNs:P0} of the window and waited for its core {(scheduled.WaitNs - scheduledBefore.WaitNs) / windowNs:P0} (the core busy with its other threads or other processes)."));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Collections paused {inWindow.Count(f => f.Gc > 0)} of its frames for {inWindow.Sum(f => f.Gc):0} ms in all; {inWindow.Count(f => f.Ms > 8.3)} frames took longer than 8.3 ms."));
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         return 0;
     }

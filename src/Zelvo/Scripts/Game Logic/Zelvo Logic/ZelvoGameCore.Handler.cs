@@ -63,7 +63,8 @@ public partial class ZelvoGameCore
             TrySaveGame();
         isDestroyed = true;
         CancelDelayedAction();
-        Routine.OnGlobalUpdate -= TimerUpdate;
+        timerGate.Remove();
+        timerGate = default;
         DropSubscribers();
     }
 

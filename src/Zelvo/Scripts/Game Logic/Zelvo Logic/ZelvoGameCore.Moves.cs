@@ -63,6 +63,7 @@ public partial class ZelvoGameCore
         var eat = game.currentEat;
         if (useAI)
         {
+            seat.AILogger.isTracing = traceComputerDecisions;
             var choice = seat.AIPlayCard(eat);
             if (seat.AILogger.hasError)
                 // Contract spelling: alerts match this text, typo included.

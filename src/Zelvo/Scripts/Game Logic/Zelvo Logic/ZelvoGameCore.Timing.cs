@@ -4,6 +4,10 @@ public partial class ZelvoGameCore
 {
     DelayedActionStruct delayedAction;
 
+    // The engine's frame check on the global runner, open from the pending action's time on: the runner skips an
+    // engine whose action is not due without touching it.
+    UpdateGate timerGate;
+
     // Whether the pending action is due at once (zero delay or a replay) and runs in the loop below.
     bool pendingRunsAtOnce;
     bool runningAtOnce;
@@ -18,6 +22,7 @@ public partial class ZelvoGameCore
     void SetDelayedAction(DelayedAction action, float delay)
     {
         delayedAction.Set(action, delay);
+        timerGate.OpenAt(delayedAction.timerActionExectionTime);
         pendingRunsAtOnce = IsReverting || IsApproximatelyZero(delay);
         if (pendingRunsAtOnce)
             RunActionsDueAtOnce();
@@ -26,6 +31,7 @@ public partial class ZelvoGameCore
     void CancelDelayedAction()
     {
         delayedAction.Cancel();
+        timerGate.Close();
         pendingRunsAtOnce = false;
     }
 
@@ -65,6 +71,7 @@ public partial class ZelvoGameCore
     {
         pendingRunsAtOnce = false;
         var action = delayedAction.GetAndClear();
+        timerGate.Close();
         switch (action)
         {
             case DelayedAction.NextPlayerWillCallAmount:

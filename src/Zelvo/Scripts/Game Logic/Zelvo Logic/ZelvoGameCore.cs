@@ -31,7 +31,7 @@ public partial class ZelvoGameCore : IZelvoHandler
         seats.OnPlayerDidSitOut += player => OnPlayerDidSitOut(player);
         seats.OnExceptionThrown += error => OnExceptionThrown(error);
         ListenWithSeats();
-        Routine.OnGlobalUpdate += TimerUpdate;
+        timerGate = Routine.GlobalInstance.AddGatedUpdate(TimerUpdate);
     }
 
     /// <summary>True from construction until the first round starts.</summary>
@@ -55,6 +55,12 @@ public partial class ZelvoGameCore : IZelvoHandler
 
     /// <summary>Computer calls are weakened by one (win-streak venues).</summary>
     public bool reduceAICallingPower;
+
+    /// <summary>
+    /// Whether a computer seat's card choice writes its decision trace (on by default). Off, only an error of the
+    /// logic is recorded for the error report: a server stepping many matches builds no text nobody reads.
+    /// </summary>
+    public bool traceComputerDecisions = true;
 
     /// <summary>Save the game when it is destroyed (single player).</summary>
     public bool saveOnDestroy;

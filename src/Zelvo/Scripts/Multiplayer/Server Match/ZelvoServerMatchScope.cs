@@ -56,6 +56,7 @@ public partial class ZelvoServerMatchScope : ZelvoServerMatchScope_Abstract, IMi
         var seed = ZelvoUtility.GetGameSeed();
         var options = Venue is ZelvoVenue zelvoVenue ? zelvoVenue.settings.options : new ZelvoOptions(Venue.MaxPlayers);
         _game = ZelvoGameCore.CreateMultiplayerGame(Venue, options, seed, Timers);
+        _game.traceComputerDecisions = config.traceComputerDecisions;
         _game.EnableAutoplayTimeouts();
         _game.RecordRevertData();
         SubscribeToEngine(_game);

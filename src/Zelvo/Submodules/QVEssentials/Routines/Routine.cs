@@ -10,13 +10,19 @@ using Zelvo.Platform.Core;
 public sealed partial class Routine : Component
 {
     readonly List<DelayedAction> _delayedActions = new();
-    Action _onUpdate = static () => { };
-
     /// <summary>Invoked once per frame, before the frame's delayed action; subscribers run in subscription order.</summary>
     public event Action OnUpdate
     {
-        add => _onUpdate += value;
-        remove => _onUpdate = (_onUpdate - value) ?? (static () => { });
+        add
+        {
+            if (value is null) return;
+            Subscribe(value.HasSingleTarget ? [new Subscriber(value, Ungated)] : value.GetInvocationList().Select(d => new Subscriber((Action)d, Ungated)).ToArray());
+        }
+        remove
+        {
+            if (value is null) return;
+            Unsubscribe(value.HasSingleTarget ? [value] : value.GetInvocationList().Cast<Action>().ToArray());
+        }
     }
 
     /// <summary>Number of queued delayed actions.</summary>
@@ -63,10 +69,13 @@ public sealed partial class Routine : Component
     // rules engines and the timers that share this event, frame after frame.
     void RaiseUpdate()
     {
-        foreach (var subscriber in _onUpdate.GetInvocationList())
+        var state = RoutineState.Of(Host);
+        foreach (var subscriber in _onUpdate)
         {
             if (IsDestroyed) return;
-            try { ((Action)subscriber)(); }
+            // Not open yet, or removed (not a number: no comparison holds).
+            if (subscriber.Gate != Ungated && !(_gateOpensAt[subscriber.Gate] <= state.CurrentTime(Host))) continue;
+            try { subscriber.Action(); }
             catch (Exception e) { Host.Log.Exception(e); }
         }
     }
@@ -85,7 +94,8 @@ public sealed partial class Routine : Component
     protected override void OnDestroy()
     {
         _delayedActions.Clear();
-        _onUpdate = static () => { };
+        _onUpdate = [];
+        _removedGates = 0;
         var state = RoutineState.Of(Host);
         if (state.Instance == this) state.Instance = null;
         if (state.Targeted.TryGetValue(Object, out var mine) && mine == this) state.Targeted.Remove(Object);

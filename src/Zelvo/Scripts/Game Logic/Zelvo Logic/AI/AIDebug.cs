@@ -15,6 +15,12 @@ public class AIDebug
     /// <summary>Whether the latest card choice had to fall back to a plain card.</summary>
     public bool hasError;
 
+    /// <summary>
+    /// Whether trace lines and the details of the turn are recorded (the default). Off, a choice writes nothing but
+    /// its errors: the "AI Exception here" line and the error descriptions still make the error report.
+    /// </summary>
+    public bool isTracing = true;
+
     /// <summary>The details of the turn, in the order they were set; values are kept as live objects.</summary>
     public readonly OrderedDictionary<string, object> playDetails = new();
 
@@ -36,10 +42,16 @@ public class AIDebug
         exeptionData.Clear();
     }
 
-    public void Log(string message) => logData.Append(message).Append('\n');
+    public void Log(string message)
+    {
+        if (isTracing) logData.Append(message).Append('\n');
+    }
 
-    /// <summary>A trace line with values, written straight into the trace: no string is made for it.</summary>
-    public void Log([InterpolatedStringHandlerArgument("")] ref TraceLine message) => logData.Append('\n');
+    /// <summary>A trace line with values, written straight into the trace: no string is made for it, and nothing is formatted while not tracing.</summary>
+    public void Log([InterpolatedStringHandlerArgument("")] ref TraceLine message)
+    {
+        if (isTracing) logData.Append('\n');
+    }
 
     /// <summary>Writes the parts of an interpolated trace line into the trace as they come, formatted as a string would be.</summary>
     [InterpolatedStringHandler]
@@ -47,8 +59,11 @@ public class AIDebug
     {
         StringBuilder.AppendInterpolatedStringHandler _line;
 
-        public TraceLine(int literalLength, int formattedCount, AIDebug trace) =>
-            _line = new StringBuilder.AppendInterpolatedStringHandler(literalLength, formattedCount, trace.logData);
+        public TraceLine(int literalLength, int formattedCount, AIDebug trace, out bool isTracing)
+        {
+            isTracing = trace.isTracing;
+            _line = isTracing ? new StringBuilder.AppendInterpolatedStringHandler(literalLength, formattedCount, trace.logData) : default;
+        }
 
         public void AppendLiteral(string value) => _line.AppendLiteral(value);
 
@@ -58,7 +73,7 @@ public class AIDebug
     /// <summary>Records an error and each of its inner errors, with the data entries the error carries.</summary>
     public void LogException(Exception e)
     {
-        Log("AI Exception here");
+        logData.Append("AI Exception here").Append('\n');
         var first = true;
         for (Exception? current = e; current is not null; current = current.InnerException)
         {

@@ -13,7 +13,10 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>Records the state behind the current card decision in the trace.</summary>
-    public void logPlayDetails() => TurnDetails(AILogger.playDetails, static (details, key, value) => details[key] = value);
+    public void logPlayDetails()
+    {
+        if (AILogger.isTracing) TurnDetails(AILogger.playDetails, static (details, key, value) => details[key] = value);
+    }
 
     /// <summary>
     /// Hands each entry of the state behind a card decision to <paramref name="set"/>: the live object, or "Null
