@@ -12,6 +12,10 @@ internal sealed class ReliableSender
     ushort _base;
     ushort _next;
     double _smoothedRtt = 0.1;
+    // Nothing is due before this time (a full look through the window found so); a queued fragment or an
+    // acknowledgement (which moves the window and the round trip) starts it over.
+    double _quietUntil;
+    double _earliestDue;
 
     sealed class Outgoing(byte[] datagram)
     {
@@ -33,6 +37,7 @@ internal sealed class ReliableSender
     {
         var sequence = _next++;
         _unacked[sequence] = new Outgoing(UdpPacket.BuildReliable(session, sequence, last, payload));
+        _quietUntil = 0;
     }
 
     /// <summary>
@@ -41,16 +46,28 @@ internal sealed class ReliableSender
     /// </summary>
     public byte[]? NextDue(double now, ref int cursor)
     {
+        if (cursor == 0)
+        {
+            if (now < _quietUntil) return null;
+            _earliestDue = double.MaxValue;
+        }
         var inFlight = Math.Min(Window, (int)(ushort)(_next - _base));
+        var resendAfter = RetransmitAfter;
         for (; cursor < inFlight; cursor++)
         {
             if (!_unacked.TryGetValue((ushort)(_base + cursor), out var o)) continue;
-            if (o.Sends > 0 && now - o.SentAt < RetransmitAfter) continue;
+            if (o.Sends > 0 && now - o.SentAt < resendAfter)
+            {
+                _earliestDue = Math.Min(_earliestDue, o.SentAt + resendAfter);
+                continue;
+            }
             o.SentAt = now;
             o.Sends++;
+            _earliestDue = Math.Min(_earliestDue, now + resendAfter);
             cursor++;
             return o.Datagram;
         }
+        _quietUntil = _earliestDue;
         return null;
     }
 
@@ -59,6 +76,7 @@ internal sealed class ReliableSender
     {
         var ahead = (ushort)(next - _base);
         if (ahead > (ushort)(_next - _base)) return; // acknowledges what was never sent: stale or forged
+        _quietUntil = 0;
         for (var seq = _base; seq != next; seq++) Remove(seq, now);
         for (var i = 0; i < 32; i++)
             if ((bits & (1u << i)) != 0) Remove((ushort)(next + 1 + i), now);

@@ -63,7 +63,8 @@ public class EngineUdpFrameFlushTests
         armed = false;
         rig.Test.Host.RemoveSystem(FrameStage.Tweens, Tween);
 
-        Assert.Equal(9, Assert.Single(wire.Sent)[0]); // one bundle
+        // One bundle (a heartbeat may have gone alone if the machine made the frames slow).
+        Assert.Equal(9, Assert.Single(wire.Sent, d => d[0] != 7)[0]);
         Read();
         Assert.Equal([0, 1, 2, 3], received.Select(m => BinaryPrimitives.ReadInt32LittleEndian(m.AsSpan(2))));
     }

@@ -26,6 +26,10 @@ public sealed partial class EngineUdpClientAdapter
             if (type == UdpEventType.Empty) break;
             DispatchGuard.Run(Deliver, e, "an engine-UDP client event");
         }
+        // The answers the handlers sent (with the acknowledgement) leave now rather than at the frame's end:
+        // it costs at most one more datagram a frame and takes the frame's rest off the answer's way (clients
+        // sharing one process also spread their datagrams over the frame).
+        _driver?.Flush();
     }
 
     void Deliver(UdpEvent e)

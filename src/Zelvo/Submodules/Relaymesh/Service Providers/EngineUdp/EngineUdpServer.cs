@@ -6,8 +6,9 @@ namespace Relaymesh.ServiceProviders.EngineUdp;
 
 /// <summary>
 /// An engine-UDP transport server bound to the any-address of one protocol at the port plus its offset.
-/// Each tick updates the driver, removes ended entries from its connection list, accepts new connections
-/// and pops every connection's events.
+/// Each tick updates the driver, removes ended entries from its connection list, accepts new connections,
+/// pops every connection's events and sends what their handlers sent; the dispatcher sends the rest of
+/// each frame's sends at the frame's end.
 /// </summary>
 public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portOffset) : MappedNetworkServer<TPeer, UdpConnection>, INetworkDispatcher
     where TPeer : NetworkPeer, new()
@@ -105,6 +106,9 @@ public sealed class EngineUdpServer<TPeer>(EngineUdpProtocol protocol, int portO
             AcceptConnection(c, new EngineUdpPeerAdapter(_driver, c));
         }
         for (var i = 0; i < _connections.Count && _driver != null; i++) ReadEvents(i);
+        // The answers to what arrived leave now, with the acknowledgements; what the rest of the frame sends
+        // leaves at its end (rarely to the same peers: it costs about no datagrams more).
+        _driver?.Flush();
         if (_driver != null) _refusals.Update(_driver.RefusedConnections, _driver.Settings.MaxConnections, _driver.Settings.MaxConnectionsPerAddress);
     }
 
