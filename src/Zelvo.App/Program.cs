@@ -14,6 +14,7 @@ public static class Program
         switch (args[0])
         {
             case "server":
+                ServerRuntime.Apply(Console.Error);
                 return ServerProgram.Run(rest);
             case "simulate":
                 return SimulateProgram.Run(rest, Console.Out, Console.Error);
