@@ -13,8 +13,6 @@ public sealed class ClassSizeTests
 
     static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
-        ["Morvel.Zelvo.ZelvoPlayer"] = "being split into planners",
-        ["Morvel.Zelvo.ZelvoGameCore"] = "being split into planners",
         ["ArabicTextSupport.TextProcessorBidi"] = "one pass of the bidirectional text rules whose steps share the run tables; the shaping half is to move out",
         ["Morvel.AccountService`1"] = "the account facade of every sign-in kind; the social and platform sign-ins are to move into their own service",
         ["Morvel.WinStreakVenueCell"] = "three panels of one cell; the panels are to become views of their own",
@@ -62,8 +60,8 @@ public sealed class ClassSizeTests
     public void Partial_parts_are_summed_under_one_name()
     {
         var sizes = Sizes();
-        var player = sizes["Morvel.Zelvo.ZelvoPlayer"];
-        Assert.True(player.files > 1, $"ZelvoPlayer was seen in {player.files} part(s).");
-        Assert.True(player.lines > Limit, $"ZelvoPlayer counted {player.lines} lines.");
+        var scene = sizes["Morvel.Zelvo.ZelvoGameScene"];
+        Assert.True(scene.files > 1, $"ZelvoGameScene was seen in {scene.files} part(s).");
+        Assert.True(scene.lines > Limit, $"ZelvoGameScene counted {scene.lines} lines.");
     }
 }
