@@ -27,11 +27,13 @@ static class ServerRuntime
 
     /// <summary>
     /// Restarts the process with the settings when they are missing; returns only when it does not (already
-    /// restarted, opted out, every setting given, not on Linux, or the exec failed, which is reported).
+    /// restarted, opted out, every setting given, not on Linux, not the process's own program (a host that calls the
+    /// program in its process is never replaced), or the exec failed, which is reported).
     /// </summary>
     public static void Apply(TextWriter error)
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) is not null)
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) is not null
+            || System.Reflection.Assembly.GetEntryAssembly() != typeof(ServerRuntime).Assembly)
             return;
         var missing = Settings.Where(s => Environment.GetEnvironmentVariable(s.Name) is null).ToList();
         if (missing.Count == 0 || Environment.ProcessPath is not { } path || CommandLine() is not { Length: > 0 } argv)
@@ -54,7 +56,7 @@ static class ServerRuntime
             var bytes = File.ReadAllBytes("/proc/self/cmdline");
             return Encoding.UTF8.GetString(bytes).TrimEnd('\0').Split('\0');
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
