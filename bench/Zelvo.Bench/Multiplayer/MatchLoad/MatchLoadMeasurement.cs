@@ -15,7 +15,8 @@ namespace Zelvo.Bench.Multiplayer.MatchLoad;
 /// compiler threads share its one core), the measured window starts: the server's own frame work times (its
 /// "--frame-times" file) in the window give p50, p99 and the maximum, the players' ended matches give matches
 /// finished per minute, and the scheduling of the server's main thread shows how much of the window its core was
-/// taken by other work. Usage: match-load [connections] [seconds] [cpu|idlest] [stack] [warm-up seconds]
+/// taken by other work; the server's CPU time per finished match is set against the rules engine alone playing the
+/// same game on the same core in the same run (<see cref="EngineAlonePeer"/>). Usage: match-load [connections] [seconds] [cpu|idlest] [stack] [warm-up seconds]
 /// [shipped|quick]; the default CPU is the idlest over a second, the default pace "shipped". The goal: p99 under 8.3 ms (a frame of the server's 120 per second).
 /// </summary>
 static class MatchLoadMeasurement
