@@ -35,7 +35,7 @@ public static class ZelvoClientScene
         AccountSuspendedPopup.Register(root.viewCache);
         AdConsentFormTemplate.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
-        obj.AddComponent<AndroidShortcuts>();
+        obj.AddComponent<BackKeyRouter>();
         obj.SetActive(true);
         LoadingViewTemplate.Build(obj);
         BuildOverlay(obj);
