@@ -72,6 +72,7 @@ public static class ClientProgram
             if (services.CloudService!.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
             ReportViews(host);
             ReportNetwork(host, services.NetworkService!);
+            ClientComposition.Verify();
             table?.Open(host);
             signIn?.Start();
             var frames = FrameTimes.Record(host, args);
