@@ -13,7 +13,6 @@ public sealed class ClassSizeTests
 
     static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
-        ["Morvel.Zelvo.ZelvoPlayer"] = "being split into planners",
         ["Morvel.Zelvo.ZelvoGameCore"] = "being split into planners",
         ["ArabicTextSupport.TextProcessorBidi"] = "one pass of the bidirectional text rules whose steps share the run tables; the shaping steps are to move out",
         ["Morvel.Zelvo.ZelvoGameScene"] = "the table scene's event handlers over shared view fields; the card views and their animations are to move into a view of their own",
@@ -60,9 +59,10 @@ public sealed class ClassSizeTests
     [Fact]
     public void Partial_parts_are_summed_under_one_name()
     {
-        var sizes = Sizes();
-        var player = sizes["Morvel.Zelvo.ZelvoPlayer"];
-        Assert.True(player.files > 1, $"ZelvoPlayer was seen in {player.files} part(s).");
-        Assert.True(player.lines > Limit, $"ZelvoPlayer counted {player.lines} lines.");
+        var player = Sizes()["Morvel.Zelvo.ZelvoPlayer"];
+        var parts = Sources.Under("src/Zelvo/Scripts").SelectMany(f => f.tree.GetRoot().DescendantNodes().OfType<TypeDeclarationSyntax>())
+            .Where(t => Sources.FullName(t) == "Morvel.Zelvo.ZelvoPlayer").Select(Sources.Lines).ToList();
+        Assert.True(parts.Count > 1 && player.files == parts.Count, $"ZelvoPlayer was seen in {player.files} part(s), the sources hold {parts.Count}.");
+        Assert.True(player.lines > parts.Max(), $"ZelvoPlayer counted {player.lines} lines, no more than its largest part ({parts.Max()}).");
     }
 }
