@@ -7,4 +7,7 @@ namespace Morvel;
 public abstract class MainMenuScene : Scene
 {
     public Image? backgroundImage;
+
+    /// <summary>The tab bar and its strip of tab views.</summary>
+    public MainMenuViewSelector? mainMenuViewSelector;
 }
