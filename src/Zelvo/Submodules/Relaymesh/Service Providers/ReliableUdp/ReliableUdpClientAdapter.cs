@@ -97,6 +97,7 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
 
     void INetEventListener.OnPeerConnected(NetPeer peer) => DispatchGuard.Run(() =>
     {
+        ResendTiming.Start(peer);
         IsConnected = true;
         _handler?.DidConnect();
     }, "a connection");
@@ -129,7 +130,11 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
         reader.Recycle();
     }
 
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) => LatencyInMs = latency;
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+        LatencyInMs = latency;
+        ResendTiming.Measured(peer, latency);
+    }
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request) =>
         RelaymeshDebug.LogError("Client cannot request connections.");

@@ -146,6 +146,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     {
         var address = FragmentGuard.Normal(peer).Address;
         _perAddress[address] = _perAddress.GetValueOrDefault(address) + 1;
+        ResendTiming.Start(peer);
         AcceptConnection(peer, CreatePeerAdapter(peer));
         // Its fragments may have been caught before the library reported the connection.
         if (_guard.IsCaught(peer)) CloseForFragments(peer);
@@ -183,7 +184,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         reader.Recycle();
     }
 
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) => ResendTiming.Measured(peer, latency);
 
     /// <summary>Accepted when it carries the key and the caps leave room (counted over connected peers); rejected otherwise.</summary>
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
