@@ -15,6 +15,12 @@ public sealed record DatagramBudget
     /// <summary>Packets one connection may send at once above its rate (the bucket's depth).</summary>
     public int BurstPackets { get; init; } = 20_000;
 
+    /// <summary>Bytes a second one connection may send over time (datagrams as they arrive); the excess is dropped and counted.</summary>
+    public int BytesPerSecond { get; init; } = 4 << 20;
+
+    /// <summary>Bytes one connection may send at once above its rate.</summary>
+    public int BurstBytes { get; init; } = 4 << 20;
+
     /// <summary>Connection requests a second one address may send over time (packets of no connection).</summary>
     public int ConnectionlessPerSecond { get; init; } = 5_000;
 

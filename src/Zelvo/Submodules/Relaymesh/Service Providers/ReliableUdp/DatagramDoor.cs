@@ -178,7 +178,7 @@ public sealed class DatagramDoor : PacketLayerBase
             _ => (1, 0),
         };
         connection.NextSecond(now);
-        var pass = connection.Packets.Take(packets, now);
+        var pass = connection.Packets.Take(packets, now) && connection.Bytes.Take(length, now);
         if (!pass) connection.DroppedThisSecond = true;
         else if (pings > 0 && now - connection.LastPing < _pingSpacing) pass = false;
         else if (pings > 0) connection.LastPing = now;
@@ -254,6 +254,7 @@ public sealed class DatagramDoor : PacketLayerBase
         long _secondStart = now;
 
         public TokenBucket Packets { get; } = new(budget.PacketsPerSecond, budget.BurstPackets, now);
+        public TokenBucket Bytes { get; } = new(budget.BytesPerSecond, budget.BurstBytes, now);
         public long LastPing = long.MinValue / 2;
         public bool DroppedThisSecond;
         public int OffendingSeconds;
