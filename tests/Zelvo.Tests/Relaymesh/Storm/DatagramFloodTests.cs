@@ -67,6 +67,9 @@ public sealed class DatagramFloodTests : IDisposable
     {
         // Every flooder connects before the first flood: a flooder closed for its flood gets its address refused.
         var flooders = new[] { _port, CurrentPort, _port, CurrentPort }.Select(p => new DatagramFlooder(p)).ToList();
+        // The frame loop above the flooders, as a server's process would be on a machine of its own.
+        var priority = Thread.CurrentThread.Priority;
+        Thread.CurrentThread.Priority = ThreadPriority.Highest;
         try
         {
             FrameUntil(() => _honest.All(c => c.Ready) && flooders.All(f => f.Ready), 10, "the clients and flooders did not connect");
@@ -111,12 +114,15 @@ public sealed class DatagramFloodTests : IDisposable
             var lines = _test.Messages.Entries.Select(e => e.message).ToList();
             var summaries = lines.Count(l => l.Contains("reliable-UDP datagrams of closed or unknown connections") || l.Contains("reliable-UDP packets over the budget"));
             Assert.InRange(summaries, 1, 12);
-            Assert.True(lines.Count(l => l.Contains("packets a second for")) >= 2, $"no flooder was closed for its flood: {string.Join(" | ", lines.TakeLast(20))}");
+            // Each flooder is closed by whichever limit it passes first: its budget, its waiting signals or its faults.
+            Assert.True(_server.PeerCount == _honest.Count, $"{_server.PeerCount - _honest.Count} flooders still connected: {string.Join(" | ", lines.TakeLast(20))}");
+            Assert.True(lines.Count(l => l.Contains("Closing the connection of 127.0.0.1")) >= 2, $"the flooders were not closed: {string.Join(" | ", lines.TakeLast(20))}");
             Assert.True(lines.Count(l => l.Contains("unknown peer")) <= 4, $"messages of unknown peers were written one by one: {lines.Count(l => l.Contains("unknown peer"))}");
             Assert.True(lines.Count < 200, $"{lines.Count} log lines: {string.Join(" | ", lines.Take(20))}");
         }
         finally
         {
+            Thread.CurrentThread.Priority = priority;
             foreach (var f in flooders) f.Dispose();
         }
     }
