@@ -21,15 +21,7 @@ sealed class RawLiteNetLibClients : IManyClientsRig
 
     public RawLiteNetLibClients(int clients, int port)
     {
-        var serverEvents = new EventBasedNetListener();
-        serverEvents.ConnectionRequestEvent += r => r.AcceptIfKey(Key);
-        serverEvents.NetworkReceiveEvent += (peer, reader, _, _) =>
-        {
-            peer.Send(reader.GetRemainingBytesSpan(), ReliableUdpExtensions.Delivery);
-            peer.NetManager.TriggerUpdate();
-            reader.Recycle();
-        };
-        _server = new NetManager(serverEvents);
+        _server = RawLiteNetLibPingPong.EchoServer(Key);
         if (!_server.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, port)) throw new InvalidOperationException($"The raw server could not listen at 127.0.0.1:{port}.");
         _server.ApplyConfiguration();
         _port = port;

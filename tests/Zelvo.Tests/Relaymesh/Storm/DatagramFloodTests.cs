@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.IO.Pipes;
 using Relaymesh;
 using Relaymesh.ServiceProviders;
 using Relaymesh.ServiceProviders.ReliableUdp;
@@ -37,22 +36,17 @@ public sealed class DatagramFloodTests : IDisposable
     readonly ITestOutputHelper _output;
     readonly TestHost _test = new();
     readonly CombinedNetworkServer<TestPeer> _server = new();
-    readonly AnonymousPipeServerStream _pipe = new(PipeDirection.Out);
-    readonly AnonymousPipeClientStream _unread;
+    readonly BlockedLog _log;
+    readonly WallClockFrames _frames;
     readonly int _port;
-    readonly Stopwatch _wall = Stopwatch.StartNew();
     readonly List<HonestClient> _honest;
-    double _lastFrame;
     long _peakWorkingSet;
 
     public DatagramFloodTests(ITestOutputHelper output)
     {
         _output = output;
-        _unread = new AnonymousPipeClientStream(PipeDirection.In, _pipe.ClientSafePipeHandle);
-        var blocked = new StreamWriter(_pipe) { AutoFlush = true };
-        var queued = new QueuedTextOutput(() => blocked, capacity: 2_000);
-        queued.WriteLine(new string('x', 1 << 20));
-        _test.Log.Handler = new BothHandlers(new ConsoleLogHandler(queued, queued), _test.Messages);
+        _log = new BlockedLog(_test);
+        _frames = new WallClockFrames(_test);
         _server.RegisterScope<TableServer>(0);
         _port = BasePorts.Start(_server);
         _honest = new[] { Transport.ReliableUdpLegacy, Transport.ReliableUdp, Transport.TcpMessages, Transport.EngineUdp }
@@ -141,23 +135,9 @@ public sealed class DatagramFloodTests : IDisposable
         return process.WorkingSet64;
     }
 
-    void Frame()
-    {
-        var now = _wall.Elapsed.TotalSeconds;
-        _test.AdvanceFrames(1, Math.Max(now - _lastFrame, 0.0005));
-        _lastFrame = now;
-        Thread.Sleep(1);
-    }
+    void Frame() => _frames.Frame();
 
-    void FrameUntil(Func<bool> condition, double seconds, string what)
-    {
-        var until = _wall.Elapsed.TotalSeconds + seconds;
-        while (!condition())
-        {
-            Assert.True(_wall.Elapsed.TotalSeconds < until, what);
-            Frame();
-        }
-    }
+    void FrameUntil(Func<bool> condition, double seconds, string what) => _frames.Until(condition, seconds, what);
 
     static Thread Hostile(Action peer)
     {
@@ -172,7 +152,6 @@ public sealed class DatagramFloodTests : IDisposable
         foreach (var c in _honest) c.Client.Client.Dispose();
         _server.StopListening();
         _test.Dispose();
-        _unread.Dispose();
-        _pipe.Dispose();
+        _log.Dispose();
     }
 }
