@@ -121,7 +121,8 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         var signal = reader.ToSignalReaderAndRecycle();
-        DispatchGuard.Run(s => _handler?.ProcessSignal(s), signal, "a received signal");
+        // No delegate per message: with many clients in one process each one adds to the collections.
+        DispatchGuard.Run(static s => s.adapter._handler?.ProcessSignal(s.signal), (adapter: this, signal), "a received signal");
     }
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
