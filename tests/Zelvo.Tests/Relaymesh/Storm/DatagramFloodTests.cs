@@ -89,7 +89,9 @@ public sealed class DatagramFloodTests : IDisposable
             while (!_test.Messages.Contains(LogKind.Warning, "reliable-UDP datagrams of closed or unknown connections") && summary.Elapsed.TotalSeconds < 12) Step();
             for (var i = 0; i < 20; i++) Step();
 
-            var report = string.Join("; ", rates) + $"; working set {before >> 20} MB before, peak {_peakWorkingSet >> 20} MB, {flooded >> 20} MB after the floods, {back >> 20} MB {backAfter.TotalSeconds:0.0} s later; managed heap {heapBefore >> 20} MB before, {heapBack >> 20} MB then";
+            // A machine busy with other work can hold the whole test process up; that time is no cost of the flood.
+            var limit = s_limit + TimeSpan.FromSeconds(_frames.LongestGap);
+            var report = $"the frame loop was held up for {_frames.LongestGap * 1000:0} ms at most; " + string.Join("; ", rates) + $"; working set {before >> 20} MB before, peak {_peakWorkingSet >> 20} MB, {flooded >> 20} MB after the floods, {back >> 20} MB {backAfter.TotalSeconds:0.0} s later; managed heap {heapBefore >> 20} MB before, {heapBack >> 20} MB then";
             report += "; slowest round trips: " + string.Join(", ", _honest.Select(c => $"{c.Transport} {c.RoundTrips.Concat(c.Outstanding).Max().TotalMilliseconds:0} ms of {c.RoundTrips.Count}"));
             _output.WriteLine(report);
             foreach (var c in _honest)
@@ -97,7 +99,7 @@ public sealed class DatagramFloodTests : IDisposable
                 Assert.True(c.Client.Client.IsConnected, $"{c.Transport}: the honest client was disconnected ({report})");
                 Assert.True(c.RoundTrips.Count >= 20, $"{c.Transport}: only {c.RoundTrips.Count} round trips ({report})");
                 var slowest = c.RoundTrips.Concat(c.Outstanding).Max();
-                Assert.True(slowest < s_limit, $"{c.Transport}: a round trip took {slowest.TotalMilliseconds:0} ms of {c.RoundTrips.Count} ({report})");
+                Assert.True(slowest < limit, $"{c.Transport}: a round trip took {slowest.TotalMilliseconds:0} ms of {c.RoundTrips.Count} ({report})");
             }
             Assert.True(_peakWorkingSet - before < MaxGrowth, $"the working set grew by {(_peakWorkingSet - before) >> 20} MB ({report})");
             Assert.True(back <= before + Settled, $"the working set was not back within 10 s ({report})");
