@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace Zelvo.Backend.Clubs;
 
 /// <summary>
@@ -71,6 +73,19 @@ public sealed class ClubMembers(Database database)
     /// no club; the user's other requests and invitations end.
     /// </summary>
     public async Task<JoinOutcome> JoinAsync(long clubId, long userId, long roleId, long memberLimit)
+    {
+        try
+        {
+            return await TryJoinAsync(clubId, userId, roleId, memberLimit);
+        }
+        catch (DbException e) when (Constraints.IsUniqueViolation(e))
+        {
+            // Another join or creation by the same player committed first: the unique membership index refused this one.
+            return JoinOutcome.InAnotherClub;
+        }
+    }
+
+    async Task<JoinOutcome> TryJoinAsync(long clubId, long userId, long roleId, long memberLimit)
     {
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
