@@ -47,6 +47,8 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         // Failures are always written (standard error); the request lines only when asked for.
         builder.Logging.AddSimpleConsole().SetMinimumLevel(options.RequestLogging ? LogLevel.Information : LogLevel.Error);
+        // The framework's request lines carry the whole path and query (upload tokens, file keys); ours name the route.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Services.Configure<Microsoft.Extensions.Logging.Console.ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Error);
         if (options.LogProvider != null) builder.Logging.AddProvider(options.LogProvider);
         builder.WebHost.UseUrls($"http://{options.BindAddress}:{options.Port}");
@@ -93,7 +95,7 @@ public sealed class BackendServer : IAsyncDisposable
         }));
         app.UseJsonTail();
         app.UseRouting();
-        app.UseFailureLog(app.Logger);
+        app.UseFailureLog(app.Logger, options.RequestLogging);
         app.UseTokenAuthentication();
         MapRoutes(app, options);
 
