@@ -88,6 +88,28 @@ public sealed class SupportTicketTests(StandInFixture fixture) : HostedTest, ICl
     }
 
     [Fact]
+    public void With_logging_on_no_line_carries_the_session_or_the_upload_token()
+    {
+        var session = NewPlayer();
+        UseSession(session);
+        SupportDeskService.Logging = true;
+        try
+        {
+            var first = Wait<(Upload?, string?)>(done => SupportDeskService.UploadFile("a.png", [1, 2], (u, f) => done((u, f)), _ => { }, null), "the upload");
+            var token = first.Item1!.Attachment!.Token!;
+            Wait<(Upload?, string?)>(done => SupportDeskService.UploadFile("b.png", [3], (u, f) => done((u, f)), _ => { }, token), "the second upload");
+            Create([new SupportDeskService.AttachmentBytes { fileName = "c.png", attachement = [4] }]);
+            var lines = TestHost.Messages.Entries.Select(e => e.message).ToList();
+            Assert.Contains(lines, l => l.Contains("uploads/?filename=b.png", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal) || l.Contains(session, StringComparison.Ordinal));
+        }
+        finally
+        {
+            SupportDeskService.Logging = false;
+        }
+    }
+
+    [Fact]
     public void A_player_sees_only_their_own_tickets_and_no_session_nothing()
     {
         var owner = NewPlayer();
