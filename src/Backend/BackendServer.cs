@@ -63,6 +63,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<DeviceStore>();
         builder.Services.AddSingleton<ProfileJson>();
         builder.Services.AddSingleton<GuestPasswords>();
+        builder.Services.AddSingleton<EmailHintLimiter>();
         builder.Services.AddSingleton<ConstantsStore>();
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
         builder.Services.AddSingleton<Social.FriendStore>();

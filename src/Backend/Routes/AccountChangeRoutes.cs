@@ -75,11 +75,17 @@ public static class AccountChangeRoutes
         return Results.Json(new Dictionary<string, object> { ["detail"] = "Password reset e-mail has been sent." });
     }
 
-    static async Task<IResult> EmailHint(HttpContext context, UserStore users)
+    static async Task<IResult> EmailHint(HttpContext context, UserStore users, EmailHintLimiter limiter)
     {
         var (body, error) = await RequestBody.ReadAsync(context);
         if (error != null) return error;
-        var user = await users.FindByNameAsync(body!.Text("username") ?? "");
+        var username = body!.Text("username") ?? "";
+        if (!limiter.TryAsk(context.Connection.RemoteIpAddress, username))
+        {
+            context.Response.Headers.RetryAfter = ((int)EmailHintLimiter.Window.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return ApiErrors.Detail(StatusCodes.Status429TooManyRequests, "Too many requests. Try again later.");
+        }
+        var user = await users.FindByNameAsync(username);
         if (user == null || user.Email.Length == 0) return ApiErrors.Detail(StatusCodes.Status404NotFound, "No e-mail address is known for this user.");
         return Results.Json(new Dictionary<string, object> { ["status"] = "success", ["email_hint"] = MaskEmail(user.Email) });
     }
