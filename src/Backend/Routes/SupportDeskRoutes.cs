@@ -91,16 +91,8 @@ public static class SupportDeskRoutes
         if (body!["ticket"] is not JsonObject change || change["comment"] is not JsonObject comment)
             return ApiErrors.Detail(StatusCodes.Status422UnprocessableEntity, "A change needs a comment.");
         long author;
-        if (caller.IsAgent)
-        {
-            await using var connection = await database.OpenAsync();
+        await using (var connection = await database.OpenAsync())
             author = await SupportDesk.UserIdAsync(connection, null, caller.Email, "Support", true);
-        }
-        else
-        {
-            if (comment["author_id"] is JsonValue a && a.TryGetValue<long>(out var given) && given != ticket.RequesterId) return ApiErrors.Forbidden();
-            author = ticket.RequesterId;
-        }
         var status = SupportDesk.Text(change["status"]) is { } s && s is "new" or "open" or "pending" or "solved" or "closed" ? s : null;
         await desk.CommentAsync(id, author, SupportDesk.Text(comment["body"]) ?? "", status, UploadToken(comment), caller.Email);
         return Results.Json(new JsonObject { ["ticket"] = (await desk.TicketAsync(id))!.ToJson(BaseUrl(context, links)) });
