@@ -36,15 +36,16 @@ public static class SupportDeskRoutes
         var requester = terms.FirstOrDefault(t => t.StartsWith("requester:", StringComparison.Ordinal))?["requester:".Length..];
         if (requester == null || !terms.Contains("type:ticket")) return ApiErrors.Detail(StatusCodes.Status400BadRequest, "Only ticket searches by requester are supported.");
         if (!caller.May(requester)) return ApiErrors.Forbidden();
-        var tickets = await desk.TicketsOfAsync(requester);
-        var baseUrl = BaseUrl(context, links);
-        return Results.Json(new JsonObject
-        {
-            ["results"] = new JsonArray(tickets.Select(t => (JsonNode)t.ToJson(baseUrl)).ToArray()),
-            ["prev_page"] = null,
-            ["count"] = tickets.Count,
-        });
+        return TicketList(await desk.TicketsOfAsync(requester), BaseUrl(context, links));
     }
+
+    /// <summary>Tickets as the desk's search answers them.</summary>
+    internal static IResult TicketList(List<SupportDesk.TicketRow> tickets, string baseUrl) => Results.Json(new JsonObject
+    {
+        ["results"] = new JsonArray(tickets.Select(t => (JsonNode)t.ToJson(baseUrl)).ToArray()),
+        ["prev_page"] = null,
+        ["count"] = tickets.Count,
+    });
 
     static async Task<IResult> Users(HttpContext context, BackendOptions options, SupportDesk desk)
     {

@@ -45,14 +45,7 @@ public static class SupportRoutes
     {
         var (requester, _, refusal) = await RequesterAsync(context, users, desk);
         if (refusal != null) return refusal;
-        var tickets = await desk.TicketsOfRequesterAsync(requester);
-        var baseUrl = BaseUrl(context, links);
-        return Results.Json(new JsonObject
-        {
-            ["results"] = new JsonArray(tickets.Select(t => (JsonNode)t.ToJson(baseUrl)).ToArray()),
-            ["prev_page"] = null,
-            ["count"] = tickets.Count,
-        });
+        return SupportDeskRoutes.TicketList(await desk.TicketsOfRequesterAsync(requester), BaseUrl(context, links));
     }
 
     static async Task<IResult> Requester(HttpContext context, UserStore users, SupportDesk desk)
