@@ -80,7 +80,8 @@ public sealed class ChatDeliveryRig : IDisposable
         _host.Dispose();
     }
 
-    sealed class Directory(int members) : IChatUserDirectory
+    /// <summary>Users answered in memory: token "u{id}", the club by id ({members} a club).</summary>
+    internal sealed class Directory(int members) : IChatUserDirectory
     {
         public void FindTokenOwner(string authToken, Action<ChatUser?> completed)
         {

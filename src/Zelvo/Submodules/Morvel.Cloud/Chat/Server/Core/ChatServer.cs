@@ -1,4 +1,6 @@
+using LiteNetLib;
 using Morvel.Chat.Database;
+using Relaymesh;
 using Relaymesh.ServiceProviders.ReliableUdpLegacy;
 using Zelvo.Platform.Core;
 
@@ -9,7 +11,7 @@ namespace Morvel.Chat;
 /// general scope (3) and one club scope (1) per club, made when its first member arrives and kept until the
 /// process ends. Club and private messages are kept in the stores under the data folder; every write goes
 /// through <see cref="Writes"/>, so the server's frame never waits on storage. Each sender's club and private
-/// messages share one <see cref="RateLimit"/>.
+/// messages share one <see cref="RateLimit"/>. Its sends leave once per frame (<see cref="SendFlush"/>).
 /// </summary>
 public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
 {
@@ -25,6 +27,7 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
         Database = database ?? (_ownDatabase = new LocalChatDatabase(dataPath));
         PrivateChats = new PrivateChatStore(dataPath);
         Writes = new ChatStoreQueue(EngineHost.Current.MainThread);
+        SendFlush = new EngineObject("ChatSendFlush").AddComponent<ChatSendFlush>();
         AuthScope = RegisterScope(new ChatAuthServerScope(directory, this), ChatScopeIdentifier.Auth);
         GeneralScope = RegisterScope(new ChatGeneralServerScope(this), ChatScopeIdentifier.General);
     }
@@ -33,6 +36,7 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
     public IChatDatabase Database { get; }
     public PrivateChatStore PrivateChats { get; }
     public ChatStoreQueue Writes { get; }
+    public ChatSendFlush SendFlush { get; }
     public ChatRateLimit RateLimit { get; } = new();
     public ChatAuthServerScope AuthScope { get; }
     public ChatGeneralServerScope GeneralScope { get; }
@@ -41,6 +45,8 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
 
     /// <summary>Seconds on the host's real clock, for the rate limit.</summary>
     public static double Now => EngineHost.Current.Clock.RealTime;
+
+    protected override INetworkPeerAdapter CreatePeerAdapter(NetPeer peer) => new ChatPeerAdapter(peer, SendFlush);
 
     public ChatVendaroServerScope GetVendaroScope(int vendaroID)
     {
@@ -52,6 +58,7 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
     /// <summary>Stops listening, then finishes the writes already taken and closes the store files.</summary>
     public override void StopListening()
     {
+        SendFlush.Flush();
         base.StopListening();
         Writes.Dispose();
         _ownDatabase?.Dispose();
