@@ -37,7 +37,14 @@ public sealed class ChatSendFlush : Component
         Flushes++;
     }
 
-    protected override void LateUpdate() => Flush();
+    /// <summary>Runs at the end of each frame before the flush (the store's answers that are ready).</summary>
+    public Action? BeforeFlush { get; set; }
+
+    protected override void LateUpdate()
+    {
+        BeforeFlush?.Invoke();
+        Flush();
+    }
 }
 
 /// <summary>The chat server's end of one reliable-UDP connection; its sends are flushed by <see cref="ChatSendFlush"/>.</summary>

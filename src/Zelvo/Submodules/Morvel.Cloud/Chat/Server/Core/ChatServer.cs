@@ -28,6 +28,7 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
         PrivateChats = new PrivateChatStore(dataPath);
         Writes = new ChatStoreQueue(EngineHost.Current.MainThread);
         SendFlush = new EngineObject("ChatSendFlush").AddComponent<ChatSendFlush>();
+        SendFlush.BeforeFlush = Writes.DrainCompleted;
         AuthScope = RegisterScope(new ChatAuthServerScope(directory, this), ChatScopeIdentifier.Auth);
         GeneralScope = RegisterScope(new ChatGeneralServerScope(this), ChatScopeIdentifier.General);
     }

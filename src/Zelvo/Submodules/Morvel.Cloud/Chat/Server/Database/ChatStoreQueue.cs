@@ -7,7 +7,9 @@ namespace Morvel.Chat.Database;
 /// The chat server's writes, done on a thread of their own so that no frame waits on storage. A write is taken
 /// only while fewer than <see cref="Capacity"/> wait (a full queue answers at once, and the caller tells the
 /// sender); writes run one at a time in the order given, and each one's outcome is handed back to the server's
-/// main thread (its work stage) with the error text of a failed write. Disposing finishes what was taken.
+/// main thread with the error text of a failed write: in <see cref="DrainCompleted"/> (the server calls it at the
+/// end of each frame, so a write done within the frame is answered in it) or else in the next frame's work
+/// stage, in the order written. Disposing finishes what was taken.
 /// </summary>
 public sealed class ChatStoreQueue : IDisposable
 {
@@ -17,6 +19,7 @@ public sealed class ChatStoreQueue : IDisposable
     readonly BlockingCollection<(Action Write, Action<string?> Done)> _jobs;
     readonly MainThreadQueue _mainThread;
     readonly Thread _worker;
+    readonly ConcurrentQueue<(Action<string?> Done, string? Error)> _completed = new();
     int _disposed;
 
     public ChatStoreQueue(MainThreadQueue mainThread, int capacity = DefaultCapacity)
@@ -54,8 +57,15 @@ public sealed class ChatStoreQueue : IDisposable
             {
                 error = e.Message;
             }
-            _mainThread.Post(() => done(error));
+            _completed.Enqueue((done, error));
+            _mainThread.Post(DrainCompleted);
         }
+    }
+
+    /// <summary>Runs the outcomes of the writes done so far, in order. Call it on the main thread.</summary>
+    public void DrainCompleted()
+    {
+        while (_completed.TryDequeue(out var completed)) completed.Done(completed.Error);
     }
 
     /// <summary>Stops taking writes and waits (a bounded while) for the taken ones to finish.</summary>
