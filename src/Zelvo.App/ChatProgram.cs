@@ -17,6 +17,13 @@ public static class ChatProgram
 {
     public const string AdminTokenVariable = "ZELVO_CHAT_ADMIN_TOKEN";
 
+    /// <summary>
+    /// Frames a second. A message waits for the next frame to be read and for the one after its store write to be
+    /// sent, so the frame is the chat server's latency floor; its idle frame costs microseconds, so it runs faster
+    /// than the game server.
+    /// </summary>
+    public const int FrameRate = 250;
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, CancellationToken stop = default)
     {
         var port = ChatServerLauncher.DefaultPort;
@@ -55,7 +62,7 @@ public static class ChatProgram
     static int Serve(int port, System.Net.IPAddress bind, string backend, bool status, TextWriter output, TextWriter errors, CancellationToken stop)
     {
         using var signals = new ServerProgram.StopSignals(stop);
-        using var host = new RealtimeHost(new HostSettings { TargetFrameRate = ServerProgram.FrameRate });
+        using var host = new RealtimeHost(new HostSettings { TargetFrameRate = FrameRate });
         var token = AdminToken();
         var launcher = new EngineObject("ChatServerLauncher").AddComponent<ChatServerLauncher>();
         launcher.listenPort = port;

@@ -8,7 +8,7 @@ namespace Zelvo.Bench.Chat.Fanout;
 /// <summary>
 /// Chat fan-out against a plain peer, in one run: `chat-fanout [clubs] [members] [warm-up s] [seconds] [turns]`
 /// (100 clubs of 10, 3 s, 10 s, 2 turns by default). Each turn measures the peer (<see cref="TcpFanoutServer"/>)
-/// and the chat server (on reliable UDP at the servers' 120 frames a second, with its store on disk, users
+/// and the chat server (on reliable UDP at the frame rate `zelvo chat` runs at, with its store on disk, users
 /// answered in memory), in alternating order; the server runs in this process, the clients in another
 /// (<see cref="FanoutClients"/>). Per run: messages delivered to every member per second, deliveries per second,
 /// delivery p50 / p99 / max, and this process's CPU per message inside the measured window; then the ratios of
@@ -16,7 +16,7 @@ namespace Zelvo.Bench.Chat.Fanout;
 /// </summary>
 static class ChatFanoutMeasurement
 {
-    const int ServerFrameRate = 120;
+    const int ServerFrameRate = Zelvo.App.ChatProgram.FrameRate;
 
     public static int Run(string[] args)
     {
@@ -97,7 +97,7 @@ static class ChatFanoutMeasurement
         return self.TotalProcessorTime;
     }
 
-    /// <summary>The chat server on a thread of its own at the servers' frame rate, as `zelvo chat` runs it.</summary>
+    /// <summary>The chat server on a thread of its own at its frame rate, as `zelvo chat` runs it.</summary>
     sealed class ChatServerThread : IDisposable
     {
         readonly CancellationTokenSource _stop = new();
