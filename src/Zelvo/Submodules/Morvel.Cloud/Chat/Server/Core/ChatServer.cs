@@ -64,5 +64,6 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
         Writes.Dispose();
         _ownDatabase?.Dispose();
         PrivateChats.Dispose();
+        SendFlush.Object.Destroy();
     }
 }
