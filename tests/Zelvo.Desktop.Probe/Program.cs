@@ -29,6 +29,7 @@ public static class Program
         ["storecells"] = StoreCellsScene.Run,
         ["friendcells"] = FriendCellsScene.Run,
         ["clubcells"] = ClubCellsScene.Run,
+        ["names"] = NamesScene.Run,
     };
 
     /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>
