@@ -24,8 +24,7 @@ public static class Program
             case "chat":
                 return ChatProgram.Run(rest, Console.Out, Console.Error);
             case "bots":
-                Console.Error.WriteLine($"zelvo: the {args[0]} program does not exist yet.");
-                return 3;
+                return BotsProgram.Run(rest, Console.Out, Console.Error);
             default:
                 Console.Error.WriteLine($"zelvo: unknown program '{args[0]}'.");
                 PrintUsage();

@@ -33,6 +33,9 @@ public class CallAndScoreTests
     [InlineData(0, 4, true, ZelvoMoveResult.Accepted)]
     [InlineData(0, 0, true, ZelvoMoveResult.ForcedDealerMustCall)]
     [InlineData(0, 8, true, ZelvoMoveResult.Accepted)]
+    [InlineData(0, 5, true, ZelvoMoveResult.ForcedDealerCallsFourNotFive)]
+    [InlineData(0, 6, true, ZelvoMoveResult.Accepted)]
+    [InlineData(6, 5, true, ZelvoMoveResult.CallNotAboveStanding)]
     [InlineData(0, 10, true, ZelvoMoveResult.InvalidCallAmount)]
     public void Calls_the_rules_accept(int standing, int call, bool byDealer, ZelvoMoveResult expected)
     {

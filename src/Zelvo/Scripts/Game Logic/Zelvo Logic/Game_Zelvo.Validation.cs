@@ -8,7 +8,7 @@ public partial class Game_Zelvo
 
     /// <summary>
     /// Whether the active player may make this call: a pass, or 5 to 9 above the standing call; a dealer whom
-    /// everybody passed to must call and may call 4. A remote peer's call is checked here before anything changes.
+    /// everybody passed to must call: 4 (the forced call) or 6 to 9, never 5. A remote peer's call is checked here before anything changes.
     /// </summary>
     public ZelvoMoveResult CheckCall(int call)
     {
@@ -20,6 +20,8 @@ public partial class Game_Zelvo
         {
             0 => forced ? ZelvoMoveResult.ForcedDealerMustCall : ZelvoMoveResult.Accepted,
             4 => forced ? ZelvoMoveResult.Accepted : ZelvoMoveResult.ForcedCallOnlyForDealer,
+            // The forced dealer's choices are the forced 4 or 6 and up: the picker offers no 5 there.
+            5 when forced => ZelvoMoveResult.ForcedDealerCallsFourNotFive,
             >= 5 and <= 9 => call > callAmount ? ZelvoMoveResult.Accepted : ZelvoMoveResult.CallNotAboveStanding,
             _ => ZelvoMoveResult.InvalidCallAmount,
         };

@@ -22,4 +22,6 @@ public enum ZelvoMoveResult
     CardNotPlayable = 8,
     /// <summary>No seat is to move (the seats are not dealt or no round is under way).</summary>
     NoActivePlayer = 9,
+    /// <summary>A call of 5 from the dealer whom everybody passed to: the forced call is 4.</summary>
+    ForcedDealerCallsFourNotFive = 10,
 }
