@@ -5,8 +5,9 @@ using Zelvo.Platform.Storage;
 namespace Zelvo.App;
 
 /// <summary>
-/// `zelvo backend [--port N] [--data DIR] [--database CONNECTION]`: the stand-in backend on 127.0.0.1, with
-/// its SQLite file "backend.db" in the data folder unless a connection string is given. The administrator
+/// `zelvo backend [--port N] [--data DIR] [--database CONNECTION] [--request-log]`: the stand-in backend on 127.0.0.1,
+/// with its SQLite file "backend.db" in the data folder unless a connection string is given; "--request-log" writes
+/// a line per request (its path and time taken, never its headers or body) to standard output. The administrator
 /// token comes from the environment (ZELVO_BACKEND_ADMIN_TOKEN), never from the command line.
 /// </summary>
 public static class BackendProgram
@@ -32,9 +33,12 @@ public static class BackendProgram
                 case "--database" when !string.IsNullOrWhiteSpace(value):
                     options.Database = value;
                     break;
+                case "--request-log":
+                    options.RequestLogging = true;
+                    continue;
                 default:
                     errors.WriteLine($"zelvo backend: bad option '{args[i]}'.");
-                    errors.WriteLine("usage: zelvo backend [--port N] [--data DIR] [--database CONNECTION]");
+                    errors.WriteLine("usage: zelvo backend [--port N] [--data DIR] [--database CONNECTION] [--request-log]");
                     return 2;
             }
             i++;
