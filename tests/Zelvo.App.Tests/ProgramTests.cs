@@ -47,13 +47,14 @@ public sealed class ProgramTests : IDisposable
         return line != null && (ulong.Parse(line["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & 0x2) != 0;
     }
 
-    [Theory]
-    [InlineData("bots")]
-    public void Programs_that_do_not_exist_yet_say_so_in_one_line_and_fail(string program)
+    [Fact]
+    public async System.Threading.Tasks.Task Every_program_exists_the_bots_answer_their_help()
     {
-        var (code, stderr) = Finish(Start(program));
-        Assert.NotEqual(0, code);
-        Assert.Equal($"zelvo: the {program} program does not exist yet.", stderr.Trim());
+        var p = Start("bots", "--help");
+        var stdout = await p.StandardOutput.ReadToEndAsync();
+        var (code, stderr) = Finish(p);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.StartsWith("usage: zelvo bots [options]", stdout, StringComparison.Ordinal);
     }
 
     [Fact]
