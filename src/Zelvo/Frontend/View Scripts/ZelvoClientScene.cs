@@ -29,6 +29,7 @@ public static class ZelvoClientScene
         WelcomeTemplates.Register(root.viewCache);
         ZelvoGameScene.Register(root.viewCache);
         SceneUtilityLinks.Current.GameScene = typeof(ZelvoGameScene);
+        TableRoutes.Current = new PracticeTableRoutes();
         OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
         MessagePopupTemplate.Register(root.viewCache);
         AccountSuspendedPopup.Register(root.viewCache);

@@ -60,11 +60,9 @@ public partial class ZelvoGameCore
     public virtual void DestroyGame()
     {
         if (saveOnDestroy)
-            TrySaveGame();
+            ZelvoSavedGame.TrySave(this);
         isDestroyed = true;
-        CancelDelayedAction();
-        timerGate.Remove();
-        timerGate = default;
+        pendingAction.Stop();
         DropSubscribers();
     }
 
@@ -94,9 +92,11 @@ public partial class ZelvoGameCore
         OnExceptionThrown = static _ => { };
     }
 
+    internal void RaisePlayerWillEnterTimeout(ZelvoPlayer seat) => OnPlayerWillEnterTimeout(seat);
+
     /// <summary>Raises the error on <see cref="OnExceptionThrown"/> and then throws it; nothing else changes.</summary>
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
-    void ThrowException(string message)
+    internal void ThrowException(string message)
     {
         var error = new InvalidOperationException(message);
         OnExceptionThrown(error);

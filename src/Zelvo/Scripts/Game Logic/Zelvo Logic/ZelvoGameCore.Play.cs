@@ -10,7 +10,7 @@ public partial class ZelvoGameCore
         var moves = movesMade;
         OnPlayerWillPlayCard(seat, getPlayableCardsInHand(seat));
         if (moves == movesMade)
-            ArmSeatMove(Turn.Play);
+            seatMoves.Arm(ZelvoSeatMoves.Turn.Play);
     }
 
     /// <summary>

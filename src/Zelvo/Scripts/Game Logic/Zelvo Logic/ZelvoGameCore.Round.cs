@@ -9,7 +9,7 @@ public partial class ZelvoGameCore
 
     ZelvoPlayerHandler Seats => game.Players;
 
-    ZelvoPlayer Active => Seats.ActivePlayer ?? throw new InvalidOperationException("No seat is active.");
+    internal ZelvoPlayer Active => Seats.ActivePlayer ?? throw new InvalidOperationException("No seat is active.");
 
     /// <summary>Starts the first round: deals and begins the calling. Refused once the game is running or over.</summary>
     public virtual void StartGame()
@@ -64,7 +64,7 @@ public partial class ZelvoGameCore
         var moves = movesMade;
         OnPlayerWillCallAmount(seat, game.callAmount, isMalzoom, isBlindCaller);
         if (moves == movesMade)
-            ArmSeatMove(Turn.Call);
+            seatMoves.Arm(ZelvoSeatMoves.Turn.Call);
     }
 
     /// <summary>
@@ -103,7 +103,7 @@ public partial class ZelvoGameCore
         var moves = movesMade;
         OnPlayerWillCallSuit(Seats.Caller!);
         if (moves == movesMade)
-            ArmSeatMove(Turn.Suit);
+            seatMoves.Arm(ZelvoSeatMoves.Turn.Suit);
     }
 
     /// <summary>The caller's ruler suit; refused outside suit naming and for anything but the four suits.</summary>

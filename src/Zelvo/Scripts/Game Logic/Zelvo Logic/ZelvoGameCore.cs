@@ -31,7 +31,8 @@ public partial class ZelvoGameCore : IZelvoHandler
         seats.OnPlayerDidSitOut += player => OnPlayerDidSitOut(player);
         seats.OnExceptionThrown += error => OnExceptionThrown(error);
         ListenWithSeats();
-        timerGate = Routine.GlobalInstance.AddGatedUpdate(TimerUpdate);
+        seatMoves = new ZelvoSeatMoves(this);
+        pendingAction = new ZelvoPendingAction(ExecuteDelayedAction);
     }
 
     /// <summary>True from construction until the first round starts.</summary>

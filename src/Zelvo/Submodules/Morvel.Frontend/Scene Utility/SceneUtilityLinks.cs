@@ -13,11 +13,10 @@ public interface ISessionControl
     void FetchConstantsThenCheckForUpdates(bool serverObjectsOnly);
 }
 
-/// <summary>The client network service as the reload needs it: no automatic reconnect, then the client torn down.</summary>
-public interface INetworkControl
+/// <summary>The scene that shows a game, as the scene checks see it.</summary>
+public interface ITableScene
 {
-    bool KeepAlive { get; set; }
-    void DisposeClient();
+    bool IsSingleplayer { get; }
 }
 
 /// <summary>Screens of the main menu that popups lead to: the store's currency page, the upgrade of a guest account, the win-streak leaderboard.</summary>
@@ -42,12 +41,19 @@ public sealed class SceneUtilityLinks
     public Type? SplashScene { get; set; }
     public Type? AuthenticationScene { get; set; }
     public Type? MainMenuScene { get; set; }
-    public Type GameScene { get; set; } = typeof(Zelvo.GameScene);
+    public Type? GameScene { get; set; }
 
     public IMessagePopups Popups { get; set; } = new PlainMessagePopups();
     public ISessionControl? Session { get; set; }
     public INetworkControl? Network { get; set; }
     public IMenuNavigation? Menu { get; set; }
+
+    /// <summary>The session over the cloud facade and the client network service: the client's composition sets both here.</summary>
+    public void UseServices(ICloudService cloud, INetworkControl network)
+    {
+        Session = new CloudSessionControl(cloud);
+        Network = network;
+    }
 
     public Type? SplashOrStart => SplashScene ?? ScenoraEngine.StartingSceneType;
     public Type? AuthenticationOrStart => AuthenticationScene ?? ScenoraEngine.StartingSceneType;

@@ -78,6 +78,14 @@ public class AdConsentForm : MessagePopup
     }
 }
 
+/// <summary>The consent as the ads service asks for it: the stored answer and this form.</summary>
+public sealed class AdConsentFormConsent : IAdConsent
+{
+    public bool HasAnswer => AdConsentForm.HasValue;
+    public bool DidConsent => AdConsentForm.DidConsent;
+    public void Ask(Action completion) => AdConsentForm.Show(completion);
+}
+
 /// <summary>Builds the consent form's template (the message popup's panel) and registers it in a view cache.</summary>
 public static class AdConsentFormTemplate
 {

@@ -1,19 +1,24 @@
+using PlayingParams = Morvel.Zelvo.ZelvoPlayer.PlayingParams;
+
 namespace Morvel.Zelvo;
 
-// A seat that plays after the led suit is set but is not the last of the trick.
-public partial class ZelvoPlayer
+/// <summary>
+/// The card of a seat that plays after the led suit is set: a middle seat weighs whether its team takes the trick
+/// without it, the last seat sees every card but its own; where it is a gamble, a seeded roll decides.
+/// </summary>
+internal sealed partial class FollowPlanner(ZelvoPlayer seat) : SeatPlanner(seat)
 {
     /// <summary>The card of a middle seat, or none when a chosen rank is not playable.</summary>
-    public Card? midPlayerLogic(Eat eat, IReadOnlyList<Card> playable, bool canMyTeamEatThis)
+    public Card? ChooseMid(TurnContext turn, bool canMyTeamEatThis)
     {
         AILogger.Log(" mid player logic ");
         var o = Tuning;
-        var p = Params;
+        var (eat, playable, p) = turn;
         var eating = p.eatingCard!;
         var chance = JokerChance(o.JokerOnMidPlayPersent, o.JokerOnMidPlayPersentCriticalGame);
         var trying = (p.doIHaveShayi5CardOfEatSuit || !canMyTeamEatThis) && !IsBigJoker(eating);
         if (!trying)
-            return LeaveToTeam(eat, playable, p);
+            return LeaveToTeam(turn);
         AILogger.Log(" trying to take eat because game is critical or my team not likely to eat ");
         var special = IsMoker(eating) || p.isEatingCardRulerAce;
         if (special)
@@ -33,30 +38,32 @@ public partial class ZelvoPlayer
             return bigJoker;
         }
         return p.amICuttingEat
-            ? MidCutting(eat, playable, p, special, jokerWins)
+            ? MidCutting(turn, special, jokerWins)
             : MidFollowing(eat, playable, p, special, jokerWins);
     }
 
-    Card? LeaveToTeam(Eat eat, IReadOnlyList<Card> playable, PlayingParams p)
+    Card? LeaveToTeam(TurnContext turn)
     {
+        var (eat, playable, p) = turn;
         AILogger.Log(" leaving eat because my team is likely to eat ");
         if (p.amICuttingEat)
         {
             AILogger.Log(" i am cutting the eat");
-            return playDiscardCard(eat, playable);
+            return Planners.Discard.Choose(turn);
         }
         AILogger.Log(" i am not cutting the eat");
         AILogger.Log(p.eatingCard!.Suit == eat.eatSuit ? " playing lowest card in hand 2" : " playing lowest card in hand 1");
         return LowCard(playable, eat.eatSuit);
     }
 
-    Card? MidCutting(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, bool special, bool jokerWins)
+    Card? MidCutting(TurnContext turn, bool special, bool jokerWins)
     {
+        var (eat, playable, p) = turn;
         AILogger.Log(" i am cutting the eat");
         if (special)
         {
             AILogger.Log(" needed joker or Ace and couldnt play them");
-            return playDiscardCard(eat, playable);
+            return Planners.Discard.Choose(turn);
         }
         if (!p.isRulerPlay && p.myRulerCards.Count > 0)
         {
@@ -70,7 +77,7 @@ public partial class ZelvoPlayer
             AILogger.Log("playing joker or moker");
             return p.myJokers[0];
         }
-        return playDiscardCard(eat, playable);
+        return Planners.Discard.Choose(turn);
     }
 
     /// <summary>
@@ -87,12 +94,12 @@ public partial class ZelvoPlayer
             AILogger.Log(overTrumpers > 0 ? " playing high ruler because other team might cut with ruler" : " playing low ruler because other team has no ruler");
             return overTrumpers > 0 ? HighCard(playable, ruler) : LowCard(playable, ruler);
         }
-        if (overTrumpers > 0 && getHighestCardInHand(ruler) > (int)eating.Rank)
+        if (overTrumpers > 0 && Seat.getHighestCardInHand(ruler) > (int)eating.Rank)
         {
             AILogger.Log(" playing high ruler because other team might cut with ruler");
             return HighCard(playable, ruler);
         }
-        var above = getLowestCardInHand(ruler, (int)eating.Rank);
+        var above = Seat.getLowestCardInHand(ruler, (int)eating.Rank);
         if (overTrumpers == 0 && above >= 0)
         {
             AILogger.Log(" playing low ruler because other team has no ruler");
@@ -113,7 +120,7 @@ public partial class ZelvoPlayer
                 continue;
             }
             var seat = 2 * i + 1;
-            if (isPlayerCuttingSuit(seat, eat.eatSuit) && !isPlayerCuttingSuit(seat, eat.rulerSuit))
+            if (Memory.isPlayerCuttingSuit(seat, eat.eatSuit) && !Memory.isPlayerCuttingSuit(seat, eat.rulerSuit))
                 count++;
         }
         return count;
@@ -148,7 +155,7 @@ public partial class ZelvoPlayer
     /// <summary>The joker percentage of the position, its critical-game variant in a critical game (traced).</summary>
     int JokerChance(int plain, int critical)
     {
-        if (!isGameCritical)
+        if (!Memory.isGameCritical)
             return plain;
         AILogger.Log(" game is critical ");
         return critical;

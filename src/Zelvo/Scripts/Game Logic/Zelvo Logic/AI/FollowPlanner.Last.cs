@@ -1,41 +1,44 @@
+using PlayingParams = Morvel.Zelvo.ZelvoPlayer.PlayingParams;
+
 namespace Morvel.Zelvo;
 
 // The last seat of a trick: it sees every card but its own, so only the joker is a gamble.
-public partial class ZelvoPlayer
+internal sealed partial class FollowPlanner
 {
     /// <summary>The card of the last seat, or none when a chosen rank is not playable.</summary>
-    public Card? lastPlayerLogic(Eat eat, IReadOnlyList<Card> playable)
+    public Card? ChooseLast(TurnContext turn)
     {
         AILogger.Log(" last player logic ");
         var o = Tuning;
-        var p = Params;
+        var p = turn.P;
         var chance = JokerChance(o.JokerOnLastPlayPersent, o.JokerOnLastPlayPersentCriticalGame);
         var special = IsMoker(p.eatingCard) || p.isEatingCardRulerAce;
         if (special)
             chance = o.JokerOnLastPlayPersentCriticalGame;
         return p.amICuttingEat
-            ? LastCutting(eat, playable, p, special, chance)
-            : LastFollowing(eat, playable, p, special, chance);
+            ? LastCutting(turn, special, chance)
+            : LastFollowing(turn, special, chance);
     }
 
-    Card? LastCutting(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, bool special, int chance)
+    Card? LastCutting(TurnContext turn, bool special, int chance)
     {
+        var (eat, playable, p) = turn;
         AILogger.Log(" Im cutting the eat ");
         if (p.isCurrentEaterInMyTeam)
         {
             AILogger.Log(" eater is buddy ");
-            return playDiscardCard(eat, playable);
+            return Planners.Discard.Choose(turn);
         }
         AILogger.Log(" eater is enemy ");
         var jokerWins = JokerRoll(p, chance);
         var ruler = eat.rulerSuit;
         var eating = p.eatingCard!;
         if (special)
-            return AceOrBigJoker(p, jokerWins, true) ?? playDiscardCard(eat, playable);
+            return AceOrBigJoker(p, jokerWins, true) ?? Planners.Discard.Choose(turn);
         if (!IsBigJoker(eating) && !p.isEatingCardRulerAndEatSuit)
         {
-            var rank = p.isEatingCardRulerAndNotEatSuit ? getLowestCardInHand(ruler, (int)eating.Rank)
-                : eating.Suit == eat.eatSuit ? getLowestCardInHand(ruler) : -1;
+            var rank = p.isEatingCardRulerAndNotEatSuit ? Seat.getLowestCardInHand(ruler, (int)eating.Rank)
+                : eating.Suit == eat.eatSuit ? Seat.getLowestCardInHand(ruler) : -1;
             if (rank >= 0)
             {
                 AILogger.Log(p.isEatingCardRulerAndNotEatSuit ? "playing lowest ruler in hand higher than the eating card" : "playing lowest ruler in hand");
@@ -43,7 +46,7 @@ public partial class ZelvoPlayer
             }
         }
         if (!jokerWins || (IsMoker(p.myJokers[0]) && IsBigJoker(eating)))
-            return playDiscardCard(eat, playable);
+            return Planners.Discard.Choose(turn);
         AILogger.Log("playing joker or moker");
         return p.myJokers[0];
     }
@@ -68,8 +71,9 @@ public partial class ZelvoPlayer
         return null;
     }
 
-    Card? LastFollowing(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, bool special, int chance)
+    Card? LastFollowing(TurnContext turn, bool special, int chance)
     {
+        var (eat, playable, p) = turn;
         AILogger.Log(" Im not cutting the eat ");
         var eating = p.eatingCard!;
         if (p.isCurrentEaterInMyTeam)
@@ -109,7 +113,7 @@ public partial class ZelvoPlayer
     Card? OvertakeOrDuck(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, Card eating)
     {
         var suit = eat.eatSuit;
-        var rank = getLowestCardInHand(suit, (int)eating.Rank);
+        var rank = Seat.getLowestCardInHand(suit, (int)eating.Rank);
         if (rank < 0)
         {
             if (p.myJokers.Count > 0)
@@ -117,7 +121,7 @@ public partial class ZelvoPlayer
                 AILogger.Log("playing joker or moker");
                 return p.myJokers[0];
             }
-            rank = getLowestCardInHand(suit);
+            rank = Seat.getLowestCardInHand(suit);
         }
         if (rank > (int)eating.Rank && playable.Count == 1 && p.myJokers.Count > 0 && p.myRemainingCardsInHand.Count == 1)
             return p.myJokers[0];

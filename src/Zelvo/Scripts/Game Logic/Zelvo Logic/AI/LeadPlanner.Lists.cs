@@ -1,8 +1,12 @@
+using PlayingParams = Morvel.Zelvo.ZelvoPlayer.PlayingParams;
+
 namespace Morvel.Zelvo;
 
 // The leads of a seat whose team did not call, and of the callers' team once the caller's own checks are done.
-public partial class ZelvoPlayer
+internal sealed partial class LeadPlanner
 {
+    readonly List<Card> _highRulers = new();
+
     /// <summary>The callers' team's lead: the caller after its own checks, or the caller's buddy directly.</summary>
     Card? CallersTeamLead(CardSuit ruler, IReadOnlyList<Card> playable, PlayingParams p)
     {
@@ -11,15 +15,15 @@ public partial class ZelvoPlayer
             AILogger.Log("playing random Ruler because all i have are rulers");
             return RandomCard(p.myRulerCards);
         }
-        var highRulers = _scratchCards;
+        var highRulers = _highRulers;
         highRulers.Clear();
         foreach (var card in p.myRulerCards)
             if (card.Rank > CardRank.Num10)
                 highRulers.Add(card);
-        if (!p.isCallerMe && highRulers.Count > 0 && !playLargRulerOnce && currentEats <= 4
-            && getNumPlayersCutting(ruler, false, true) == 0)
+        if (!p.isCallerMe && highRulers.Count > 0 && !Seat.playLargRulerOnce && Memory.currentEats <= 4
+            && Memory.getNumPlayersCutting(ruler, false, true) == 0)
         {
-            playLargRulerOnce = true;
+            Seat.playLargRulerOnce = true;
             AILogger.Log("playing high ruler special rules");
             return RandomCard(highRulers);
         }
@@ -42,7 +46,7 @@ public partial class ZelvoPlayer
             AILogger.Log("playing randum ruler 1");
             return RandomCard(p.myRulerCards);
         }
-        if (p.myNonRulerCards.Count > 0 && isCallerCuttingSuitInList(p.myNonRulerSuits) is var cut && cut != CardSuit.NotSet)
+        if (p.myNonRulerCards.Count > 0 && CallerCuttingSuitIn(p.myNonRulerSuits) is var cut && cut != CardSuit.NotSet)
         {
             AILogger.Log("playing randum card cut by caller");
             return LowCard(playable, cut);
@@ -67,10 +71,11 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>The lead of a seat whose opponents called.</summary>
-    Card? OtherTeamCalledLead(Eat eat, IReadOnlyList<Card> playable, PlayingParams p)
+    Card? OtherTeamCalledLead(TurnContext turn)
     {
+        var (eat, playable, p) = turn;
         AILogger.Log(" caller is on the Other team");
-        if (p.shayekhSuits.Count > 0 && isOtherTeamNotCuttingOneMyShay5Suits(eat) is var safe && safe != CardSuit.NotSet)
+        if (p.shayekhSuits.Count > 0 && OtherTeamNotCuttingShayekhSuit(eat, p) is var safe && safe != CardSuit.NotSet)
         {
             AILogger.Log("playing a shayi5 that the other team is not cutting");
             return HighCard(playable, safe);
@@ -86,8 +91,8 @@ public partial class ZelvoPlayer
             return LowCard(playable, p.onePlayFromShayekh[0]);
         }
         if (p.myNonRulerCards.Count == 0)
-            return playDiscardCard(eat, playable);
-        var notCut = isCallerNotCuttingSuitInList(p.myNonRulerSuits);
+            return Planners.Discard.Choose(turn);
+        var notCut = CallerNotCuttingSuitIn(p.myNonRulerSuits);
         if (notCut != CardSuit.NotSet)
         {
             AILogger.Log("playing a badly suit that the caller is cutting");
@@ -102,7 +107,7 @@ public partial class ZelvoPlayer
     {
         var best = suits[0];
         foreach (var suit in suits)
-            if (getLowestCardInHand(suit) < getLowestCardInHand(best))
+            if (Seat.getLowestCardInHand(suit) < Seat.getLowestCardInHand(best))
                 best = suit;
         return best;
     }
@@ -110,7 +115,7 @@ public partial class ZelvoPlayer
     /// <summary>Leads from the first suit of the list that the caller cuts, else from the list's first suit.</summary>
     Card? ByCallerCut(List<CardSuit> suits, string cutTrace, string plainTrace, IReadOnlyList<Card> playable, Pick pick)
     {
-        var cut = isCallerCuttingSuitInList(suits);
+        var cut = CallerCuttingSuitIn(suits);
         AILogger.Log(cut != CardSuit.NotSet ? cutTrace : plainTrace);
         var suit = cut != CardSuit.NotSet ? cut : suits[0];
         return pick switch

@@ -1,12 +1,29 @@
 namespace Morvel.Zelvo;
 
-// Seats counted from this one: the internal index (0 is this seat, odd indexes the other team), and the seats of
-// each team still to play in the trick.
+// The cutting table of the round memory as the seat offers it, and the seats counted from this one: the internal
+// index (0 is this seat, odd indexes the other team) and the seats of each team still to play in the trick.
 public partial class ZelvoPlayer
 {
     /// <summary>The suits of the cutting and seen tables, in the one order every walk over suits uses.</summary>
     internal static readonly CardSuit[] TableSuits =
         { CardSuit.Hearts, CardSuit.Spades, CardSuit.Diamonds, CardSuit.Clubs, CardSuit.Jokers };
+
+    public FlagTable cuttingPlayers => RoundMemory.cuttingPlayers;
+
+    public bool isPlayerCuttingSuit(int playerInternalIndex, CardSuit suit) => RoundMemory.isPlayerCuttingSuit(playerInternalIndex, suit);
+
+    public bool isPlayerCuttingSuit(Player player, CardSuit suit) => RoundMemory.isPlayerCuttingSuit(player, suit);
+
+    public int getNumPlayersCutting(CardSuit suit, bool checkForMyTeam, bool ignoreMe) =>
+        RoundMemory.getNumPlayersCutting(suit, checkForMyTeam, ignoreMe);
+
+    public int getNumPlayersCutting(CardSuit suit, bool ignoreMe) => RoundMemory.getNumPlayersCutting(suit, ignoreMe);
+
+    public bool isMyTeamCuttingSuit(CardSuit suit) => RoundMemory.isMyTeamCuttingSuit(suit);
+
+    public bool isOtherTeamCuttingSuit(CardSuit suit) => RoundMemory.isOtherTeamCuttingSuit(suit);
+
+    public bool isAllInOtherTeamCuttingSuit(CardSuit suit) => RoundMemory.isAllInOtherTeamCuttingSuit(suit);
 
     public int getInternalPlayerIndex(int externalIndex, int myExternalIndex)
     {

@@ -1,34 +1,40 @@
+using PlayingParams = Morvel.Zelvo.ZelvoPlayer.PlayingParams;
+using RulerPullType = Morvel.Zelvo.ZelvoPlayer.RulerPullType;
+
 namespace Morvel.Zelvo;
 
-// The lead of a trick (or a play on a trick of jokers only): one ordered decision list that depends first on
-// which team called, then on whether this seat is the caller, the call, the tricks played so far and the suit
-// lists of the turn's analysis.
-public partial class ZelvoPlayer
+/// <summary>
+/// The lead of a trick (or a play on a trick of jokers only): one ordered decision list that depends first on
+/// which team called, then on whether this seat is the caller, the call, the tricks played so far and the suit
+/// lists of the turn's analysis. The first position's card is played as chosen.
+/// </summary>
+internal sealed partial class LeadPlanner(ZelvoPlayer seat) : SeatPlanner(seat)
 {
     /// <summary>The card to lead, or none when a chosen rank is not among the playable cards.</summary>
-    public Card? firstPlayerLogic(Eat eat, IReadOnlyList<Card> playable)
+    public Card? Choose(TurnContext turn)
     {
         AILogger.Log(" first player logic ");
-        var p = Params;
+        var (eat, playable, p) = turn;
         if (!p.isCallerOnMyTeam)
-            return OtherTeamCalledLead(eat, playable, p);
+            return OtherTeamCalledLead(turn);
         AILogger.Log(" caller is on my team");
         if (p.isCallerMe)
         {
             AILogger.Log("I'm the caller");
-            if (CallerLead(eat, playable, p, out var card))
+            if (CallerLead(turn, out var card))
                 return card;
         }
         return CallersTeamLead(eat.rulerSuit, playable, p);
     }
 
     /// <summary>The caller's own lead; false when every check fails and the team's lead decides.</summary>
-    bool CallerLead(Eat eat, IReadOnlyList<Card> playable, PlayingParams p, out Card? card)
+    bool CallerLead(TurnContext turn, out Card? card)
     {
+        var (eat, playable, p) = turn;
         var ruler = eat.rulerSuit;
-        if (currentCall == 9 && BawanLead(ruler, playable, p, out card))
+        if (Memory.currentCall == 9 && BawanLead(ruler, playable, p, out card))
             return true;
-        if (currentEats == 0 && FirstTrickLead(ruler, playable, p, out card))
+        if (Memory.currentEats == 0 && FirstTrickLead(ruler, playable, p, out card))
             return true;
         if (playable.Count > 0 && CountOfSuit(playable, ruler) == playable.Count)
         {
@@ -36,7 +42,7 @@ public partial class ZelvoPlayer
             card = HighCard(playable, ruler);
             return true;
         }
-        switch (shouldIPullOtherRulers(playable, p, eat))
+        switch (ShouldPullRulers(playable, eat))
         {
             case RulerPullType.LowCard:
                 AILogger.Log("playing low ruler");
@@ -56,15 +62,15 @@ public partial class ZelvoPlayer
     bool BawanLead(CardSuit ruler, IReadOnlyList<Card> playable, PlayingParams p, out Card? card)
     {
         AILogger.Log(" bawan logic");
-        var highestRuler = getHighestCardInHand(ruler);
-        var highestJoker = CardOfRank(p.myJokers, CardSuit.Jokers, getHighestCardInHand(CardSuit.Jokers));
+        var highestRuler = Seat.getHighestCardInHand(ruler);
+        var highestJoker = CardOfRank(p.myJokers, CardSuit.Jokers, Seat.getHighestCardInHand(CardSuit.Jokers));
         card = null;
         if (highestRuler >= 0)
         {
             var high = CardOfRank(playable, ruler, highestRuler);
             if (high is null)
                 return true;
-            if (isCardShayikh(high))
+            if (Memory.isCardShayikh(high))
                 AILogger.Log(" playing high shayi5 ruler ");
             else if (highestJoker is null)
                 AILogger.Log(" playing high ruler ");
@@ -110,7 +116,7 @@ public partial class ZelvoPlayer
             card = allHigh ? HighCard(playable, ruler) : LowCard(playable, ruler);
             return true;
         }
-        var cuttableShayikh = p.shayekhSuits.Count > 0 && p.onePlayAwayFromCutting.Count > 0 ? isOneAwayFromCuttingShayi5() : CardSuit.NotSet;
+        var cuttableShayikh = p.shayekhSuits.Count > 0 && p.onePlayAwayFromCutting.Count > 0 ? OneAwayFromCuttingShayi5(p) : CardSuit.NotSet;
         if (cuttableShayikh != CardSuit.NotSet)
         {
             AILogger.Log("playing cuttable shayi5");
@@ -128,19 +134,19 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>Whether to lead rulers to draw the opponents' rulers, and with a high or a low one.</summary>
-    public RulerPullType shouldIPullOtherRulers(IReadOnlyList<Card> playable, PlayingParams p, Eat theEat)
+    public RulerPullType ShouldPullRulers(IReadOnlyList<Card> playable, Eat theEat)
     {
         AILogger.Log(" checking if i should pull 7ukom ");
         var ruler = theEat.rulerSuit;
         var mine = CountOfSuit(playable, ruler);
         if (mine == 0)
             return Pull(RulerPullType.None, " I have No rulers ");
-        if (isAllInOtherTeamCuttingSuit(ruler))
+        if (Memory.isAllInOtherTeamCuttingSuit(ruler))
             return Pull(RulerPullType.None, " Other Team Cutting ");
-        var unseen = getNumUnSeenCards(ruler, CardRank.Num2, CardRank.Ace);
-        if (unseen == 0 && !isGameCritical)
+        var unseen = Memory.getNumUnSeenCards(ruler, CardRank.Num2, CardRank.Ace);
+        if (unseen == 0 && !Memory.isGameCritical)
             return Pull(RulerPullType.None, " all 7ukom in my hand ");
-        if (getNumUnSeenCards(ruler, (CardRank)getHighestCardInHand(ruler), CardRank.Ace) > 0)
+        if (Memory.getNumUnSeenCards(ruler, (CardRank)Seat.getHighestCardInHand(ruler), CardRank.Ace) > 0)
         {
             if (mine > 3)
                 return Pull(RulerPullType.LowCard, " I have many rulers but no shayi5 ");
@@ -153,17 +159,17 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>The first suit of the list that the round's caller cuts; unset when none.</summary>
-    public CardSuit isCallerCuttingSuitInList(List<CardSuit> suits) => FirstCutBy(CallerIndex, suits, true);
+    public CardSuit CallerCuttingSuitIn(List<CardSuit> suits) => FirstCutBy(CallerIndex, suits, true);
 
     /// <summary>The first suit of the list that the round's caller does not cut; unset when none.</summary>
-    public CardSuit isCallerNotCuttingSuitInList(List<CardSuit> suits) => FirstCutBy(CallerIndex, suits, false);
+    public CardSuit CallerNotCuttingSuitIn(List<CardSuit> suits) => FirstCutBy(CallerIndex, suits, false);
 
     /// <summary>The first suit of the list that a teammate other than this seat cuts; unset when none.</summary>
-    public CardSuit isMyTeamCuttingSuitInList(List<CardSuit> suits)
+    public CardSuit MyTeamCuttingSuitIn(List<CardSuit> suits)
     {
         foreach (var suit in suits)
             for (var i = 2; i < NumPlayers; i += 2)
-                if (isPlayerCuttingSuit(i, suit))
+                if (Memory.isPlayerCuttingSuit(i, suit))
                     return suit;
         return CardSuit.NotSet;
     }
@@ -172,21 +178,20 @@ public partial class ZelvoPlayer
     /// A shayikh suit to lead against the callers: the first one when an opponent is known to cut rulers (the
     /// rulers are thinning), else the first one no opponent cuts; unset when none.
     /// </summary>
-    public CardSuit isOtherTeamNotCuttingOneMyShay5Suits(Eat eat)
+    public CardSuit OtherTeamNotCuttingShayekhSuit(Eat eat, PlayingParams p)
     {
-        var shayekh = Params.shayekhSuits;
-        if (getNumPlayersCutting(eat.rulerSuit, false, true) > 0)
+        var shayekh = p.shayekhSuits;
+        if (Memory.getNumPlayersCutting(eat.rulerSuit, false, true) > 0)
             return shayekh[0];
         foreach (var suit in shayekh)
-            if (getNumPlayersCutting(suit, false, true) == 0)
+            if (Memory.getNumPlayersCutting(suit, false, true) == 0)
                 return suit;
         return CardSuit.NotSet;
     }
 
     /// <summary>The first shayikh suit that is also held as a singleton; unset when none.</summary>
-    public CardSuit isOneAwayFromCuttingShayi5()
+    public static CardSuit OneAwayFromCuttingShayi5(PlayingParams p)
     {
-        var p = Params;
         foreach (var suit in p.shayekhSuits)
             if (p.onePlayAwayFromCutting.Contains(suit))
                 return suit;
@@ -194,7 +199,7 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>The caller's internal index (0 before any suit has been named).</summary>
-    int CallerIndex => currentCaller is null ? 0 : getInternalPlayerIndex(currentCaller.seatingIndex);
+    int CallerIndex => Memory.currentCaller is not { } caller ? 0 : Seat.getInternalPlayerIndex(caller.seatingIndex);
 
     RulerPullType Pull(RulerPullType answer, string trace)
     {

@@ -1,21 +1,23 @@
+using PlayingParams = Morvel.Zelvo.ZelvoPlayer.PlayingParams;
+
 namespace Morvel.Zelvo;
 
 // The middle seat's prediction: will this seat's team take the trick as it stands, without this seat's help?
 // Where it is a gamble the answer is a seeded roll against the tuning percentages, which change in a critical game.
-public partial class ZelvoPlayer
+internal sealed partial class FollowPlanner
 {
     /// <summary>Whether this seat's team will take the trick without this seat's help (middle position only).</summary>
-    public bool canMyTeamTakeThis(Eat eat, IReadOnlyList<Card> playable)
+    public bool CanMyTeamTakeThis(TurnContext turn)
     {
         AILogger.Log("  checking if i will take the eat");
         var o = Tuning;
-        var critical = isGameCritical;
+        var critical = Memory.isGameCritical;
         if (critical)
             AILogger.Log("   game is critical ");
         var chances = new Chances(critical ? o.BuddiesWillEatWithCutCriticalGame : o.BuddiesWillEatWithCut,
             critical ? o.BuddiesWillEatCriticalGame : o.BuddiesWillEat);
-        var p = Params;
-        return p.isCurrentEaterInMyTeam ? BuddyWillEat(p, chances) : EnemyWillNotEat(p, chances, eat.rulerSuit);
+        var p = turn.P;
+        return p.isCurrentEaterInMyTeam ? BuddyWillEat(p, chances) : EnemyWillNotEat(p, chances, turn.Eat.rulerSuit);
     }
 
     /// <summary>The two chances of the prediction: the own team trumps over (cut), or wins otherwise (eat).</summary>

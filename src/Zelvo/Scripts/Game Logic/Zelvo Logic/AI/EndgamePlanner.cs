@@ -1,8 +1,10 @@
 namespace Morvel.Zelvo;
 
-// A look-ahead that plays the rest of the round out against the unseen cards. Nothing calls it yet; it answers
-// whether this seat would take every trick from here on.
-public partial class ZelvoPlayer
+/// <summary>
+/// A look-ahead that plays the rest of the round out against the unseen cards. Nothing calls it yet; it answers
+/// whether the seat would take every trick from here on.
+/// </summary>
+internal sealed class EndgamePlanner(ZelvoPlayer seat) : SeatPlanner(seat)
 {
     /// <summary>
     /// Plays the round out step by step (a card played or a new trick opened) and answers whether this seat takes
@@ -10,7 +12,7 @@ public partial class ZelvoPlayer
     /// play from <paramref name="unSeenCards"/> (one list per suit, highest rank first) with what
     /// <paramref name="cutters"/> says of them; the arguments are copied, never changed.
     /// </summary>
-    public bool canIEatTheRest(int numberOfCalls, Eat eat, int internalIndexOfPlayerToPlay, List<Card> myCards,
+    public bool CanIEatTheRest(int numberOfCalls, Eat eat, int internalIndexOfPlayerToPlay, List<Card> myCards,
         List<List<Card>> unSeenCards, List<List<bool>> cutters)
     {
         var trick = new Eat(eat);
@@ -22,7 +24,7 @@ public partial class ZelvoPlayer
         {
             if (trick.cards.Count == NumPlayers)
             {
-                if (!ReferenceEquals(trick.getEatingPlayer(), this))
+                if (!ReferenceEquals(trick.getEatingPlayer(), Seat))
                     return false;
                 if (mine.All(card => card.IsJoker))
                     return true;
@@ -36,7 +38,7 @@ public partial class ZelvoPlayer
                     return true;
                 var lead = MyStrongestCard(mine, trick.rulerSuit);
                 mine.Remove(lead);
-                AddToTrick(trick, lead, this);
+                AddToTrick(trick, lead, Seat);
             }
             else if (OtherSeatsCard(trick, turn, unseen, known) is { } card)
                 AddToTrick(trick, card, SeatAt(turn));
@@ -92,7 +94,7 @@ public partial class ZelvoPlayer
 
     static Card? LowestOfFirstSuit(List<List<Card>> unseen, List<List<bool>> known, int seat, CardSuit led, CardSuit ruler)
     {
-        foreach (var suit in PlainSuits)
+        foreach (var suit in ZelvoPlayer.PlainSuits)
             if (suit != led && suit != ruler && !CutsIn(known, seat, suit) && unseen[(int)suit].Count > 0)
                 return unseen[(int)suit][^1];
         return null;
@@ -109,7 +111,7 @@ public partial class ZelvoPlayer
     /// <summary>The seat that many places after this one, or a stand-in when the ring is not linked.</summary>
     Player SeatAt(int internalIndex)
     {
-        Player? seat = this;
+        Player? seat = Seat;
         for (var i = 0; i < internalIndex && seat is not null; i++)
             seat = seat.nextPlayer;
         return seat ?? new Player(-1, 0);

@@ -1,10 +1,33 @@
 namespace Morvel.Zelvo;
 
-// Queries on the unplayed cards of the hand, and which of them may be played.
+// The seen table of the round memory as the seat offers it, queries on the unplayed cards of the hand, and which
+// of them may be played.
 public partial class ZelvoPlayer
 {
     /// <summary>The four plain suits, in the order every walk over them uses.</summary>
     internal static readonly CardSuit[] PlainSuits = { CardSuit.Hearts, CardSuit.Spades, CardSuit.Diamonds, CardSuit.Clubs };
+
+    public FlagTable seenCards => RoundMemory.seenCards;
+
+    public bool isCardSeen(Card card) => RoundMemory.isCardSeen(card);
+
+    public bool isCardUnSeen(Card card) => RoundMemory.isCardUnSeen(card);
+
+    public bool areAllCardsSeenOfSuit(CardSuit suit) => RoundMemory.areAllCardsSeenOfSuit(suit);
+
+    public int getNumUnSeenCards(CardSuit suit, CardRank startAt, CardRank endAt) => RoundMemory.getNumUnSeenCards(suit, startAt, endAt);
+
+    public int getNumUnSeenCards(CardSuit suit, CardRank startAt, bool checkAbove) => RoundMemory.getNumUnSeenCards(suit, startAt, checkAbove);
+
+    public int getNumUnSeenCards(CardSuit suit) => RoundMemory.getNumUnSeenCards(suit);
+
+    /// <summary>The deck's unseen cards, in deck order.</summary>
+    public List<Card> getUnseenCards() => RoundMemory.getUnseenCards(TheDeck);
+
+    /// <summary>Whether nothing unseen of the card's suit ranks at or above it.</summary>
+    public bool isCardShayikh(Card card) => RoundMemory.isCardShayikh(card);
+
+    internal static CardRank TopRankOf(CardSuit suit) => (CardRank)Card.TopRank(suit);
 
     /// <summary>The highest rank held in the suit, -1 when none.</summary>
     public int getHighestCardInHand(CardSuit suit)
@@ -42,56 +65,16 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>The plain suits whose highest held card nothing unseen can beat.</summary>
-    public List<CardSuit> shayekhSuitsInhand() => Collected(FillShayekhSuitsInhand);
-
-    /// <summary>A new list filled by <paramref name="fill"/> (the decisions fill their own lists instead).</summary>
-    static List<CardSuit> Collected(Action<List<CardSuit>> fill)
-    {
-        var suits = new List<CardSuit>();
-        fill(suits);
-        return suits;
-    }
-
-    internal void FillShayekhSuitsInhand(List<CardSuit> suits)
-    {
-        foreach (var suit in PlainSuits)
-        {
-            var high = getHighestCardInHand(suit);
-            if (high >= 0 && getNumUnSeenCards(suit, (CardRank)high, TopRankOf(suit)) == 0)
-                suits.Add(suit);
-        }
-    }
+    public List<CardSuit> shayekhSuitsInhand() => HandSuits.Collected(this, HandSuits.FillShayekh);
 
     /// <summary>
     /// The plain suits held two or more deep whose top is one unseen card away from commanding the suit, or whose
     /// unseen cards are too few to go round the seats that still follow it.
     /// </summary>
-    public List<CardSuit> suitsWith1AwayFromShayekh() => Collected(FillSuitsWith1AwayFromShayekh);
-
-    internal void FillSuitsWith1AwayFromShayekh(List<CardSuit> result)
-    {
-        foreach (var suit in PlainSuits)
-        {
-            if (getNumberCardsInHandOfSuit(suit) < 2)
-                continue;
-            var high = (CardRank)getHighestCardInHand(suit);
-            var above = getNumUnSeenCards(suit, high, CardRank.Ace);
-            var below = getNumUnSeenCards(suit, CardRank.Num2, high);
-            var followers = NumPlayers - 1 - getNumPlayersCutting(suit, true, true) - getNumPlayersCutting(suit, false, true);
-            if (above == 1 || above + below <= followers)
-                result.Add(suit);
-        }
-    }
+    public List<CardSuit> suitsWith1AwayFromShayekh() => HandSuits.Collected(this, HandSuits.FillOneAwayFromShayekh);
 
     /// <summary>The plain suits held as a singleton.</summary>
-    public List<CardSuit> potentiallyCuttingSuits() => Collected(FillPotentiallyCuttingSuits);
-
-    internal void FillPotentiallyCuttingSuits(List<CardSuit> suits)
-    {
-        foreach (var suit in PlainSuits)
-            if (getNumberCardsInHandOfSuit(suit) == 1)
-                suits.Add(suit);
-    }
+    public List<CardSuit> potentiallyCuttingSuits() => HandSuits.Collected(this, HandSuits.FillSingletons);
 
     /// <summary>The plain suits held one or two deep.</summary>
     public List<CardSuit> suitsICanPotentiallyCut() =>
@@ -142,5 +125,4 @@ public partial class ZelvoPlayer
                 return true;
         return false;
     }
-
 }

@@ -1,7 +1,7 @@
 namespace Morvel.Zelvo;
 
-// The moves the engine makes for a seat: the computer decision, or the simple automatic move.
-public partial class ZelvoGameCore
+// The moves themselves: the computer decision, or the simple automatic move.
+internal sealed partial class ZelvoSeatMoves
 {
     /// <summary>
     /// The call of the seat to act: the computer's call made legal (useAI), else a pass, or 4 for a forced dealer.
@@ -9,13 +9,13 @@ public partial class ZelvoGameCore
     /// </summary>
     public void ForceCallAmount(bool useAI)
     {
-        var seat = ActivePlayerInCurrentState;
-        var standing = game.callAmount;
-        var forced = standing == 0 && ReferenceEquals(seat, Seats.Dealer);
+        var seat = engine.ActivePlayerInCurrentState;
+        var standing = engine.game.callAmount;
+        var forced = standing == 0 && ReferenceEquals(seat, engine.Players.Dealer);
         var call = LegalCall(useAI ? seat.AICall() : 0, standing, forced);
-        if (useAI && reduceAICallingPower)
+        if (useAI && engine.reduceAICallingPower)
             call = ReducedCall(call, standing);
-        CallAmount(call, useAI ? PlaySource.AIPlayer : PlaySource.RemotePlayerTimeout);
+        engine.CallAmount(call, useAI ? PlaySource.AIPlayer : PlaySource.RemotePlayerTimeout);
     }
 
     /// <summary>
@@ -39,14 +39,14 @@ public partial class ZelvoGameCore
     /// <summary>The caller's ruler suit: the computer's choice (useAI), else the suit of the first non-joker card.</summary>
     public void ForceCallSuit(bool useAI)
     {
-        var seat = ActivePlayerInCurrentState;
+        var seat = engine.ActivePlayerInCurrentState;
         var suit = useAI ? seat.AISuit() : SimpleSuit(seat);
         if (Game_Zelvo.CheckRulerSuit(suit) != ZelvoMoveResult.Accepted)
         {
             Log.Warning("The computer named {0} as ruler suit for {1}; the first suit in hand is named instead.", suit, seat);
             suit = SimpleSuit(seat);
         }
-        CallSuit(suit, useAI ? PlaySource.AIPlayer : PlaySource.RemotePlayerTimeout);
+        engine.CallSuit(suit, useAI ? PlaySource.AIPlayer : PlaySource.RemotePlayerTimeout);
     }
 
     static CardSuit SimpleSuit(ZelvoPlayer seat) =>
@@ -59,25 +59,25 @@ public partial class ZelvoGameCore
     /// </summary>
     public void ForcePlayCard(bool useAI)
     {
-        var seat = Active;
-        var eat = game.currentEat;
+        var seat = engine.Active;
+        var eat = engine.game.currentEat;
         if (useAI)
         {
-            seat.AILogger.isTracing = traceComputerDecisions;
+            seat.AILogger.isTracing = engine.traceComputerDecisions;
             var choice = seat.AIPlayCard(eat);
             if (seat.AILogger.hasError)
                 // Contract spelling: alerts match this text, typo included.
                 Log.Error("AI Error occured. Reason: " + seat.AILogger.errorString);
-            if (choice is not null && game.CheckPlayCard(choice) == ZelvoMoveResult.Accepted)
+            if (choice is not null && engine.game.CheckPlayCard(choice) == ZelvoMoveResult.Accepted)
             {
-                PlayCard(choice, PlaySource.AIPlayer);
+                engine.PlayCard(choice, PlaySource.AIPlayer);
                 return;
             }
             Log.Warning("The computer chose {0} for {1}, which may not be played; the simple automatic card is played.", choice, seat);
         }
         var card = seat.forcePlayCard(eat.eatSuit, eat.rulerSuit);
         if (card is null)
-            ThrowException($"Could not play card because: player {seat} has no card to play");
-        PlayCard(card, useAI ? PlaySource.AIPlayer : PlaySource.RemotePlayerTimeout);
+            engine.ThrowException($"Could not play card because: player {seat} has no card to play");
+        engine.PlayCard(card, useAI ? PlaySource.AIPlayer : PlaySource.RemotePlayerTimeout);
     }
 }

@@ -1,12 +1,15 @@
+using PlayingParams = Morvel.Zelvo.ZelvoPlayer.PlayingParams;
+
 namespace Morvel.Zelvo;
 
-public partial class ZelvoPlayer
+/// <summary>The card a seat throws away when it gives the trick up (any position): the first rule that applies.</summary>
+internal sealed class DiscardPlanner(ZelvoPlayer seat) : SeatPlanner(seat)
 {
-    /// <summary>The card to throw away when the seat gives the trick up: the first rule that applies.</summary>
-    public Card? playDiscardCard(Eat eat, IReadOnlyList<Card> playable)
+    /// <summary>The card to throw away, or none when a chosen rank is not playable.</summary>
+    public Card? Choose(TurnContext turn)
     {
         AILogger.Log(" getting a discard card ");
-        var p = Params;
+        var (eat, playable, p) = turn;
         if (FirstNotIn(p.onePlayAwayFromCutting, p.shayekhSuits) is var plainSingleton && plainSingleton != CardSuit.NotSet)
         {
             AILogger.Log(" playing one away from cutting Non Shayi5");
@@ -16,7 +19,7 @@ public partial class ZelvoPlayer
         {
             var deep = -1;
             for (var i = 0; i < p.shayekhSuits.Count && deep < 0; i++)
-                if (getNumberCardsInHandOfSuit(p.shayekhSuits[i]) >= 2)
+                if (Seat.getNumberCardsInHandOfSuit(p.shayekhSuits[i]) >= 2)
                     deep = i;
             if (deep >= 0)
             {
@@ -55,7 +58,7 @@ public partial class ZelvoPlayer
     Card? DiscardRuler(Eat eat, IReadOnlyList<Card> playable, PlayingParams p)
     {
         var ruler = eat.rulerSuit;
-        var lowest = getLowestCardInHand(ruler);
+        var lowest = Seat.getLowestCardInHand(ruler);
         var eating = p.eatingCard;
         var rulerWouldWin = eating is null || eating.Suit == eat.eatSuit || (eating.Suit == ruler && (int)eating.Rank < lowest);
         if (rulerWouldWin && p.myJokers.Count > 0 && p.myRemainingCardsInHand.Count == 1 && playable.Count == 1)
