@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Zelvo.Platform.Core;
-using Zelvo.Platform.UI;
 
 namespace Morvel;
 
@@ -10,39 +9,21 @@ namespace Morvel;
 /// nothing is retried every 5 seconds. <see cref="Toggle"/> (Tab or Space) stops the loop after the step under way,
 /// or starts a new pass.
 /// </summary>
-public sealed class CloudContentServiceTest : Component
+public sealed class CloudContentServiceTest : ContentTestScene
 {
-    public string assetKey = "";
     public bool downloadDependencies = true;
-    public TextLabel? logLabel;
-    public bool captureLogs = true;
-    public IRemoteContentSystem? content;
 
     public bool isRunning { get; private set; } = true;
 
     public DownloadedContent? created { get; private set; }
 
-    public OnScreenLog Screen { get; } = new();
-
     CloudContentService? _service;
-    LogCapture? _capture;
 
-    protected override void Start()
+    protected override System.Collections.IEnumerator Started()
     {
-        Screen.label = logLabel;
-        if (CloudServicesInitializer.initTask == null) CloudServicesInitializer.Initialize("");
-        StartRoutine(Begin());
-    }
-
-    protected override void OnDestroy() => _capture?.Dispose();
-
-    System.Collections.IEnumerator Begin()
-    {
-        yield return new WaitUntil(() => CloudServicesInitializer.initTask?.IsCompleted ?? true);
         yield return null;
-        (content as IContentBundles)?.ClearCache();
-        _ = (content as IContentBundles)?.CleanBundleCacheAsync();
-        if (captureLogs) _capture = new LogCapture(Host.Log, Screen);
+        ClearCaches();
+        CaptureLog();
         _service = new CloudContentService(true, content);
         Log.Message("Initializing...");
         var clock = Stopwatch.StartNew();

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text;
 using Zelvo.Platform.Core;
-using Zelvo.Platform.UI;
 
 namespace Morvel;
 
@@ -10,37 +9,18 @@ namespace Morvel;
 /// dependencies, check and update catalogs, clean the bundle cache, clear the cache), with detailed results in a
 /// running on-screen log. Its own lines go through the engine log with the prefix "[Diag] ".
 /// </summary>
-public sealed class RemoteContentDiagnostics : Component
+public sealed class RemoteContentDiagnostics : ContentTestScene
 {
-    public string assetKey = "";
-    public TextLabel? logLabel;
-    public bool captureLogs = true;
-    /// <summary>The content system under test, set with the scene.</summary>
-    public IRemoteContentSystem? content;
-
     /// <summary>The buttons, made in this order once the catalog is initialised.</summary>
     public readonly List<(string Label, Action Press)> buttons = new();
 
     public EngineObject? instance { get; private set; }
 
-    public OnScreenLog Screen { get; } = new();
-
-    LogCapture? _capture;
-
-    protected override void Start()
+    protected override System.Collections.IEnumerator Started()
     {
-        Screen.label = logLabel;
-        StartRoutine(Begin());
-    }
-
-    protected override void OnDestroy() => _capture?.Dispose();
-
-    System.Collections.IEnumerator Begin()
-    {
-        if (CloudServicesInitializer.initTask == null) CloudServicesInitializer.Initialize("");
-        yield return new WaitUntil(() => CloudServicesInitializer.initTask?.IsCompleted ?? true);
-        if (captureLogs) _capture = new LogCapture(Host.Log, Screen);
+        CaptureLog();
         Initialize();
+        yield break;
     }
 
     static void Say(string text) => Log.Message("[Diag] " + text);

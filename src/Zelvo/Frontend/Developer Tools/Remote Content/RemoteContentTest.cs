@@ -9,45 +9,32 @@ namespace Morvel;
 /// with the running on-screen log beside it. The buttons stay off until the catalog is initialised; a failed
 /// initialisation removes them.
 /// </summary>
-public sealed class RemoteContentTest : Component
+public sealed class RemoteContentTest : ContentTestScene
 {
-    public string assetKey = "";
     public EngineObject? assetParent;
     public TextLabel? resultLabel;
-    public TextLabel? logLabel;
-    public bool captureLogs = true;
-    public IRemoteContentSystem? content;
 
     /// <summary>Whether the buttons may be pressed; none while the catalog initialises, and for good after it failed.</summary>
     public bool? buttonsInteractable { get; private set; }
 
     public DownloadedContent? created { get; private set; }
 
-    public OnScreenLog Screen { get; } = new();
-
     CloudContentService? _service;
-    LogCapture? _capture;
 
-    protected override void Start()
+    protected override void Starting()
     {
-        Screen.label = logLabel;
         buttonsInteractable = false;
         Log.Message("Starting the engine services...");
-        if (CloudServicesInitializer.initTask == null) CloudServicesInitializer.Initialize("");
-        StartRoutine(Begin());
     }
 
-    protected override void OnDestroy() => _capture?.Dispose();
-
-    System.Collections.IEnumerator Begin()
+    protected override System.Collections.IEnumerator Started()
     {
-        yield return new WaitUntil(() => CloudServicesInitializer.initTask?.IsCompleted ?? true);
-        if (captureLogs) _capture = new LogCapture(Host.Log, Screen);
+        CaptureLog();
         _service = new CloudContentService(false, content);
-        (content as IContentBundles)?.ClearCache();
-        _ = (content as IContentBundles)?.CleanBundleCacheAsync();
+        ClearCaches();
         Log.Message("Initialising the remote content catalog...");
         InitializeCatalog();
+        yield break;
     }
 
     async void InitializeCatalog()
