@@ -8,7 +8,7 @@ public partial class Game_Zelvo
 
     /// <summary>
     /// Whether the active player may make this call: a pass, or 5 to 9 above the standing call; a dealer whom
-    /// everybody passed to must call: 4 (the forced call) or 6 to 9, never 5. A remote peer's call is checked here before anything changes.
+    /// everybody passed to must call and may call 4. A remote peer's call is checked here before anything changes.
     /// </summary>
     public ZelvoMoveResult CheckCall(int call)
     {
@@ -20,11 +20,20 @@ public partial class Game_Zelvo
         {
             0 => forced ? ZelvoMoveResult.ForcedDealerMustCall : ZelvoMoveResult.Accepted,
             4 => forced ? ZelvoMoveResult.Accepted : ZelvoMoveResult.ForcedCallOnlyForDealer,
-            // The forced dealer's choices are the forced 4 or 6 and up: the picker offers no 5 there.
-            5 when forced => ZelvoMoveResult.ForcedDealerCallsFourNotFive,
             >= 5 and <= 9 => call > callAmount ? ZelvoMoveResult.Accepted : ZelvoMoveResult.CallNotAboveStanding,
             _ => ZelvoMoveResult.InvalidCallAmount,
         };
+    }
+
+    /// <summary>
+    /// Whether a player may make this call: the calls the picker offers. A dealer whom everybody passed to is offered
+    /// the forced 4 and 6 to 9, never 5 (only a computer's weakened call in a win-streak venue comes down to 5 there).
+    /// </summary>
+    public ZelvoMoveResult CheckOfferedCall(int call)
+    {
+        var verdict = CheckCall(call);
+        if (verdict != ZelvoMoveResult.Accepted || call != 5) return verdict;
+        return callAmount == 0 && ReferenceEquals(Players.ActivePlayer, Players.Dealer) ? ZelvoMoveResult.ForcedDealerCallsFourNotFive : verdict;
     }
 
     /// <summary>Whether the suit may be named as ruler: only the four suits, never the jokers or an unset suit.</summary>

@@ -10,7 +10,7 @@ public partial class ZelvoServerMatchScope
     protected override void CallAmount(int callAmount)
     {
         if (_game is not { state: ZelvoGameCore.GameState.CallingAmount } engine || ActingSeat(engine.Players.ActivePlayer) is not { } mover) return;
-        if (!Allowed("CallAmount " + callAmount, engine.game.CheckCall(callAmount))) return;
+        if (!Allowed("CallAmount " + callAmount, engine.game.CheckOfferedCall(callAmount))) return;
         AcceptMoveFrom(mover);
         Guarded("CallAmount", () => engine.CallAmount(callAmount, PlaySource.RemotePlayer));
     }
