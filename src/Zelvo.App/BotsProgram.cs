@@ -13,15 +13,15 @@ namespace Zelvo.App;
 public static class BotsProgram
 {
     public const int FrameRate = 60;
-    const string Usage = "usage: zelvo bots [options]";
+
+    public static readonly ProgramUsage Usage = new("bots",
+        "Load-test bots that log in (registering the first time), enter the matchmaker and play. Their password is the " +
+        $"setting {BotPassword.Variable}, else one generated and kept in the data folder.",
+        [.. BotOptions.All.Select(o => new ProgramOption(o.Name, o.Value, o.Meaning))]);
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, CancellationToken stop = default)
     {
-        if (args.Any(a => a is "--help" or "-h"))
-        {
-            WriteHelp(output);
-            return 0;
-        }
+        if (Usage.Check(args, output, errors) is { } exit) return exit;
         using var signals = new ServerProgram.StopSignals(stop);
         using var host = new RealtimeHost(new HostSettings { TargetFrameRate = FrameRate, Arguments = args });
         if (AssetCache.Global == null) AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
@@ -30,7 +30,7 @@ public static class BotsProgram
         if (BotOptions.Apply(bots, args) is { } problem)
         {
             errors.WriteLine("zelvo bots: " + problem + ".");
-            errors.WriteLine(Usage + " (--help lists them)");
+            errors.WriteLine(Usage.UsageLine);
             return 2;
         }
         if (bots.UsesProduction && !bots.allowProduction)
@@ -56,15 +56,5 @@ public static class BotsProgram
         output.WriteLine(bots.StatusLine());
         output.WriteLine("Bots stopped.");
         return 0;
-    }
-
-    static void WriteHelp(TextWriter output)
-    {
-        output.WriteLine(Usage);
-        output.WriteLine("Starts load-test bots that log in (registering the first time), enter the matchmaker and play.");
-        output.WriteLine("Options:");
-        foreach (var line in BotOptions.HelpLines()) output.WriteLine(line);
-        output.WriteLine($"Settings: {BotPassword.Variable} (the bots' password; else one generated and kept in the data folder),");
-        output.WriteLine("ZELVO_DATA_DIR (the data folder), ZELVO_STAGING_URL, ZELVO_LOCAL_URL (backend addresses).");
     }
 }

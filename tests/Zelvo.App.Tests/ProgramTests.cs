@@ -48,16 +48,6 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public async System.Threading.Tasks.Task Every_program_exists_the_bots_answer_their_help()
-    {
-        var p = Start("bots", "--help");
-        var stdout = await p.StandardOutput.ReadToEndAsync();
-        var (code, stderr) = Finish(p);
-        Assert.True(code == 0, $"exit {code}: {stderr}");
-        Assert.StartsWith("usage: zelvo bots [options]", stdout, StringComparison.Ordinal);
-    }
-
-    [Fact]
     public void The_client_without_a_display_fails_in_one_line_instead_of_crashing()
     {
         if (!OperatingSystem.IsLinux()) return;

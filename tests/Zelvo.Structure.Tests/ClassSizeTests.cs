@@ -4,7 +4,7 @@ namespace Zelvo.Structure.Tests;
 
 /// <summary>
 /// No class (or record or struct) of the programs' code runs over <see cref="Limit"/> lines, counted over all of
-/// its partial files (from its declaration to its closing brace, nested types included). The few that do are
+/// its partial files (from its declaration to its closing brace; a nested class counts as a class of its own, not in its parent). The few that do are
 /// listed here with the reason they may, until they shrink.
 /// </summary>
 public sealed class ClassSizeTests
@@ -13,12 +13,9 @@ public sealed class ClassSizeTests
 
     static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
-        ["Morvel.Zelvo.ZelvoPlayer"] = "being split into planners",
         ["Morvel.Zelvo.ZelvoGameCore"] = "being split into planners",
-        ["ArabicTextSupport.TextProcessorBidi"] = "one pass of the bidirectional text rules whose steps share the run tables; the shaping half is to move out",
-        ["Morvel.AccountService`1"] = "the account facade of every sign-in kind; the social and platform sign-ins are to move into their own service",
-        ["Morvel.WinStreakVenueCell"] = "three panels of one cell; the panels are to become views of their own",
-        ["Morvel.Zelvo.ZelvoGameScene"] = "the table scene's event handlers; the seat and trick animation parts are to move into their own views",
+        ["ArabicTextSupport.TextProcessorBidi"] = "one pass of the bidirectional text rules whose steps share the run tables; the shaping steps are to move out",
+        ["Morvel.Zelvo.ZelvoGameScene"] = "the table scene's event handlers over shared view fields; the card views and their animations are to move into a view of their own",
     };
 
     static readonly string[] Folders = ["src", "tools"];
@@ -33,7 +30,8 @@ public sealed class ClassSizeTests
                     if (type is InterfaceDeclarationSyntax) continue;
                     var name = Sources.FullName(type);
                     var (lines, files) = sizes.GetValueOrDefault(name);
-                    sizes[name] = (lines + Sources.Lines(type), files + 1);
+                    var own = Sources.Lines(type) - type.Members.OfType<BaseTypeDeclarationSyntax>().Sum(Sources.Lines);
+                    sizes[name] = (lines + own, files + 1);
                 }
         return sizes;
     }
@@ -57,13 +55,14 @@ public sealed class ClassSizeTests
         }
     }
 
-    /// <summary>The counting itself: partial parts add up, nested types count in their own name too.</summary>
+    /// <summary>The counting itself: partial parts add up under one name.</summary>
     [Fact]
     public void Partial_parts_are_summed_under_one_name()
     {
-        var sizes = Sizes();
-        var player = sizes["Morvel.Zelvo.ZelvoPlayer"];
-        Assert.True(player.files > 1, $"ZelvoPlayer was seen in {player.files} part(s).");
-        Assert.True(player.lines > Limit, $"ZelvoPlayer counted {player.lines} lines.");
+        var player = Sizes()["Morvel.Zelvo.ZelvoPlayer"];
+        var parts = Sources.Under("src/Zelvo/Scripts").SelectMany(f => f.tree.GetRoot().DescendantNodes().OfType<TypeDeclarationSyntax>())
+            .Where(t => Sources.FullName(t) == "Morvel.Zelvo.ZelvoPlayer").Select(Sources.Lines).ToList();
+        Assert.True(parts.Count > 1 && player.files == parts.Count, $"ZelvoPlayer was seen in {player.files} part(s), the sources hold {parts.Count}.");
+        Assert.True(player.lines > parts.Max(), $"ZelvoPlayer counted {player.lines} lines, no more than its largest part ({parts.Max()}).");
     }
 }

@@ -89,12 +89,12 @@ public sealed partial class ZelvoSinglePlayerView : SinglePlayerView
     protected override void ViewDidShow()
     {
         base.ViewDidShow();
-        AndroidShortcuts.AddActionToStack(Hide);
+        BackKeyRouter.AddActionToStack(Hide);
     }
 
     protected override void ViewWillHide()
     {
-        AndroidShortcuts.RemoveActionFromStack(Hide);
+        BackKeyRouter.RemoveActionFromStack(Hide);
         base.ViewWillHide();
     }
 }

@@ -60,12 +60,12 @@ public sealed partial class ZelvoGameScene : GameScene
     protected override void ViewDidShow()
     {
         base.ViewDidShow();
-        AndroidShortcuts.AddActionToStack(OnLeaveGame);
+        BackKeyRouter.AddActionToStack(OnLeaveGame);
     }
 
     protected override void ViewWillHide()
     {
-        AndroidShortcuts.RemoveActionFromStack(OnLeaveGame);
+        BackKeyRouter.RemoveActionFromStack(OnLeaveGame);
         UnregisterEvents();
         UnregisterMatchEvents();
         DisposeSoundHandlers();

@@ -30,9 +30,10 @@ public interface IMenuNavigation
 /// <summary>
 /// What <see cref="MorvelSceneUtility"/> reaches, per host: the scene classes of each role (until the splash,
 /// authentication and main-menu screens exist, the engine root's starting scene stands in for all three), the
-/// message popups, the session, the network and the menu screens. Unset parts do nothing.
+/// message popups, the session, the network and the menu screens. The client's composition sets them; the
+/// popups fail when read unset, the other parts do nothing.
 /// </summary>
-public sealed class SceneUtilityLinks
+public sealed class SceneUtilityLinks : ISeamHolder
 {
     static readonly HostLocal<SceneUtilityLinks> s_current = new(_ => new SceneUtilityLinks());
 
@@ -43,7 +44,13 @@ public sealed class SceneUtilityLinks
     public Type? MainMenuScene { get; set; }
     public Type? GameScene { get; set; }
 
-    public IMessagePopups Popups { get; set; } = new PlainMessagePopups();
+    IMessagePopups? _popups;
+
+    public IMessagePopups Popups
+    {
+        get => Seam.Required(_popups, nameof(SceneUtilityLinks), nameof(Popups));
+        set => _popups = value;
+    }
     public ISessionControl? Session { get; set; }
     public INetworkControl? Network { get; set; }
     public IMenuNavigation? Menu { get; set; }
@@ -58,4 +65,16 @@ public sealed class SceneUtilityLinks
     public Type? SplashOrStart => SplashScene ?? ScenoraEngine.StartingSceneType;
     public Type? AuthenticationOrStart => AuthenticationScene ?? ScenoraEngine.StartingSceneType;
     public Type? MainMenuOrStart => MainMenuScene ?? ScenoraEngine.StartingSceneType;
+
+    public IEnumerable<(string Name, bool IsSet)> Seams =>
+    [
+        (nameof(SceneUtilityLinks) + "." + nameof(Popups), _popups != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(SplashScene), SplashScene != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(AuthenticationScene), AuthenticationScene != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(MainMenuScene), MainMenuScene != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(GameScene), GameScene != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(Session), Session != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(Network), Network != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(Menu), Menu != null),
+    ];
 }

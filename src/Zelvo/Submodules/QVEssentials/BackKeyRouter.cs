@@ -6,7 +6,7 @@ using Zelvo.Platform.UI;
 /// popups push a handler when shown and remove it when hidden; a handler stays on the stack when it runs.
 /// The stack belongs to the calling thread's host. Main thread only.
 /// </summary>
-public sealed class AndroidShortcuts : Component
+public sealed class BackKeyRouter : Component
 {
     sealed class State
     {

@@ -2,7 +2,7 @@ using System.Net;
 using Zelvo.Testing;
 using Zelvo.Testing.Network;
 
-namespace Zelvo.Tests.Datadog;
+namespace Zelvo.Tests.LogShipping;
 
 /// <summary>
 /// A test host with a fixed clock, a listener standing in for each agent, and the shipping settings pointed at
@@ -16,10 +16,10 @@ internal sealed class ShippingScope : IDisposable
     public ShippingScope(string appName = "Zelvo", string appVersion = "2.5")
     {
         Host.Host.Clock.UtcNow = () => Now;
-        DatadogLogger.appName = appName;
-        DatadogLogger.appVersion = appVersion;
-        DatadogLogger.Endpoint = Logs.Endpoint;
-        global::Datadog.ConfigureMetrics("127.0.0.1", Metrics.Port);
+        LogShippingLogger.appName = appName;
+        LogShippingLogger.appVersion = appVersion;
+        LogShippingLogger.Endpoint = Logs.Endpoint;
+        global::LogShipping.ConfigureMetrics("127.0.0.1", Metrics.Port);
     }
 
     public TestHost Host { get; } = new();
@@ -31,10 +31,10 @@ internal sealed class ShippingScope : IDisposable
 
     public void Dispose()
     {
-        global::Datadog.ShutdownMetrics();
-        DatadogLogger.appName = "App";
-        DatadogLogger.appVersion = "1.00";
-        DatadogLogger.Endpoint = new IPEndPoint(IPAddress.Parse(DatadogLogger.DatadogHost), DatadogLogger.DatadogPort);
+        global::LogShipping.ShutdownMetrics();
+        LogShippingLogger.appName = "App";
+        LogShippingLogger.appVersion = "1.00";
+        LogShippingLogger.Endpoint = new IPEndPoint(IPAddress.Parse(LogShippingLogger.AgentHost), LogShippingLogger.AgentPort);
         Logs.Dispose();
         Metrics.Dispose();
         Host.Dispose();

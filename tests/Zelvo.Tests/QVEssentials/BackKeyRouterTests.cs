@@ -5,12 +5,12 @@ using Zelvo.Testing;
 namespace Zelvo.Tests.QVEssentials;
 
 /// <summary>The back-key stack, with the back key reported to the host's input between frames.</summary>
-public sealed class AndroidShortcutsTests : IDisposable
+public sealed class BackKeyRouterTests : IDisposable
 {
     readonly TestHost _t = new();
     readonly List<string> _ran = new();
 
-    public AndroidShortcutsTests() => new EngineObject("Shortcuts", _t.Host).AddComponent<AndroidShortcuts>();
+    public BackKeyRouterTests() => new EngineObject("Shortcuts", _t.Host).AddComponent<BackKeyRouter>();
 
     public void Dispose() => _t.Dispose();
 
@@ -36,11 +36,11 @@ public sealed class AndroidShortcutsTests : IDisposable
     {
         var first = new Screen(_ran, "first");
         var second = new Screen(_ran, "second");
-        AndroidShortcuts.AddActionToStack(first.Hide);
-        AndroidShortcuts.AddActionToStack(second.Hide);
+        BackKeyRouter.AddActionToStack(first.Hide);
+        BackKeyRouter.AddActionToStack(second.Hide);
         PressBack();
         PressBack();
-        AndroidShortcuts.RemoveActionFromStack(second.Hide);
+        BackKeyRouter.RemoveActionFromStack(second.Hide);
         PressBack();
         Assert.Equal(new[] { "second", "second", "first" }, _ran);
     }
@@ -49,9 +49,9 @@ public sealed class AndroidShortcutsTests : IDisposable
     public void Nothing_runs_without_a_press_with_the_key_off_or_with_an_empty_stack()
     {
         PressBack();
-        AndroidShortcuts.AddActionToStack(new Screen(_ran, "a").Hide);
+        BackKeyRouter.AddActionToStack(new Screen(_ran, "a").Hide);
         _t.AdvanceFrames(3);
-        AndroidShortcuts.EnableBackButton(false);
+        BackKeyRouter.EnableBackButton(false);
         PressBack();
         Assert.Empty(_ran);
     }
@@ -59,9 +59,9 @@ public sealed class AndroidShortcutsTests : IDisposable
     [Fact]
     public void Pushing_a_handler_turns_the_back_key_on_again()
     {
-        AndroidShortcuts.EnableBackButton(false);
-        AndroidShortcuts.AddActionToStack(new Screen(_ran, "a").Hide);
-        Assert.True(AndroidShortcuts.backButtonEnabled);
+        BackKeyRouter.EnableBackButton(false);
+        BackKeyRouter.AddActionToStack(new Screen(_ran, "a").Hide);
+        Assert.True(BackKeyRouter.backButtonEnabled);
         PressBack();
         Assert.Equal(new[] { "a" }, _ran);
     }
@@ -70,10 +70,10 @@ public sealed class AndroidShortcutsTests : IDisposable
     public void Removing_a_handler_made_anew_removes_the_first_equal_entry()
     {
         var screen = new Screen(_ran, "a");
-        AndroidShortcuts.AddActionToStack(screen.Hide);
-        AndroidShortcuts.AddActionToStack(screen.Hide);
-        AndroidShortcuts.RemoveActionFromStack(screen.Hide);
-        AndroidShortcuts.RemoveActionFromStack(new Screen(_ran, "other").Hide);
-        Assert.Single(AndroidShortcuts.onBackStack);
+        BackKeyRouter.AddActionToStack(screen.Hide);
+        BackKeyRouter.AddActionToStack(screen.Hide);
+        BackKeyRouter.RemoveActionFromStack(screen.Hide);
+        BackKeyRouter.RemoveActionFromStack(new Screen(_ran, "other").Hide);
+        Assert.Single(BackKeyRouter.onBackStack);
     }
 }

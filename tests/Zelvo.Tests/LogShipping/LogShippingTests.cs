@@ -3,16 +3,16 @@ using Newtonsoft.Json.Linq;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Logging;
 
-namespace Zelvo.Tests.Datadog;
+namespace Zelvo.Tests.LogShipping;
 
-[Collection(DatadogCollection.Name)]
+[Collection(LogShippingCollection.Name)]
 public sealed class LogShippingTests
 {
     [Fact]
     public void Explicit_records_carry_the_keys_in_order_and_the_value_as_nested_json()
     {
         using var s = new ShippingScope();
-        global::Datadog.LogJsonWarning("m", new { a = 1 });
+        global::LogShipping.LogJsonWarning("m", new { a = 1 });
         Assert.Equal(s.Head("warn", "m") + ",\"value\":{\"a\":1}}", s.Logs.ReceiveText());
     }
 
@@ -25,9 +25,9 @@ public sealed class LogShippingTests
         using var s = new ShippingScope();
         Action<string, object?> log = level switch
         {
-            "info" => global::Datadog.LogJson,
-            "warn" => global::Datadog.LogJsonWarning,
-            _ => global::Datadog.LogJsonError,
+            "info" => global::LogShipping.LogJson,
+            "warn" => global::LogShipping.LogJsonWarning,
+            _ => global::LogShipping.LogJsonError,
         };
         log("match ended", null);
         Assert.Equal(s.Head(level, "match ended") + ",\"value\":null}", s.Logs.ReceiveText());
@@ -76,7 +76,7 @@ public sealed class LogShippingTests
         using var s = new ShippingScope();
         AddComponent(s, enableLogHandler: false);
         s.Host.Log.Warning("not shipped");
-        global::Datadog.LogJson("shipped", new { n = 2 });
+        global::LogShipping.LogJson("shipped", new { n = 2 });
         Assert.Equal(s.Head("info", "shipped", "Server", "7.1") + ",\"value\":{\"n\":2}}", s.Logs.ReceiveText());
         LogAssert.Logged(s.Host.Messages, LogKind.Warning, "not shipped");
     }
@@ -85,7 +85,7 @@ public sealed class LogShippingTests
     public void Format_and_exception_entry_points_fill_placeholders_and_keep_plain_braces()
     {
         using var s = new ShippingScope();
-        var logger = new DatadogLogger();
+        var logger = new LogShippingLogger();
         logger.LogFormat(LogKind.Log, null, "{0} of {1}", 3, 4);
         logger.LogFormat(LogKind.Log, null, "raw {braces}");
         logger.LogException(new InvalidOperationException("boom"), null);
@@ -101,12 +101,12 @@ public sealed class LogShippingTests
         using var s = new ShippingScope();
         var port = s.Logs.Port;
         s.Logs.Dispose();
-        DatadogLogger.Endpoint = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port);
-        for (var i = 0; i < 3; i++) global::Datadog.LogJson("nobody listens", new { i });
+        LogShippingLogger.Endpoint = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port);
+        for (var i = 0; i < 3; i++) global::LogShipping.LogJson("nobody listens", new { i });
     }
 
     static void AddComponent(ShippingScope s, bool enableLogHandler) =>
-        new EngineObject("Datadog", s.Host.Host).AddComponent(new DatadogLogging
+        new EngineObject("LogShipping", s.Host.Host).AddComponent(new LogShippingComponent
         {
             appName = "Server",
             appVersion = "7.1",

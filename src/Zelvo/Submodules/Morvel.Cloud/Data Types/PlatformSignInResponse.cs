@@ -2,8 +2,8 @@ using Newtonsoft.Json.Linq;
 
 namespace Morvel;
 
-/// <summary>The outcome of the Apple sign-in call, read from the reply text; the constructor never fails.</summary>
-public class AppleSignInResponse
+/// <summary>The outcome of the platform-account sign-in call, read from the reply text; the constructor never fails.</summary>
+public class PlatformSignInResponse
 {
     public enum ResponseType
     {
@@ -19,7 +19,7 @@ public class AppleSignInResponse
     public string? unknownErrorDetails { get; }
     public string? authToken { get; }
 
-    public AppleSignInResponse(string response)
+    public PlatformSignInResponse(string response)
     {
         try
         {

@@ -1,16 +1,16 @@
 using Newtonsoft.Json.Linq;
 using Zelvo.Platform.Logging;
 
-namespace Zelvo.Tests.Datadog;
+namespace Zelvo.Tests.LogShipping;
 
-[Collection(DatadogCollection.Name)]
+[Collection(LogShippingCollection.Name)]
 public sealed class SecretRedactionTests
 {
     [Fact]
     public void Secret_members_of_a_value_are_masked_at_any_depth()
     {
         using var s = new ShippingScope();
-        global::Datadog.LogJson("login", new
+        global::LogShipping.LogJson("login", new
         {
             userID = 7,
             token = "4f2a9c",
@@ -38,7 +38,7 @@ public sealed class SecretRedactionTests
     public void Secrets_in_message_text_lose_their_value(string message, string shipped)
     {
         using var s = new ShippingScope();
-        new DatadogLogger().Handle(LogKind.Warning, message, "");
+        new LogShippingLogger().Handle(LogKind.Warning, message, "");
         Assert.Equal(shipped, (string?)JObject.Parse(s.Logs.ReceiveText())["message"]);
     }
 }

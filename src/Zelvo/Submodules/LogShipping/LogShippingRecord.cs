@@ -9,7 +9,7 @@ using Zelvo.Platform.Logging;
 /// "value" or "stackTrace" or nothing, in exactly that order, written compactly with the JSON library's
 /// defaults. Secrets are masked on the way out (see <see cref="SecretRedactor"/>).
 /// </summary>
-internal static class DatadogRecord
+internal static class LogShippingRecord
 {
     /// <summary>The optional fifth member of a record.</summary>
     internal readonly record struct Extra(string? Key, object? Content)
@@ -29,8 +29,8 @@ internal static class DatadogRecord
         {
             writer.WriteStartObject();
             // Contract spelling: the log agent's pipelines match these keys.
-            Write(writer, "application", DatadogLogger.appName);
-            Write(writer, "version", DatadogLogger.appVersion);
+            Write(writer, "application", LogShippingLogger.appName);
+            Write(writer, "version", LogShippingLogger.appVersion);
             Write(writer, "level", Level(kind));
             Write(writer, "timestamp", Timestamp(UtcNow()));
             Write(writer, "message", SecretRedactor.RedactText(message));
@@ -48,7 +48,7 @@ internal static class DatadogRecord
     static string Level(LogKind kind)
     {
         var index = (int)kind;
-        var levels = DatadogLogger.logLevels;
+        var levels = LogShippingLogger.logLevels;
         return index >= 0 && index < levels.Count ? levels[index] : "info";
     }
 

@@ -7,7 +7,7 @@ using Zelvo.Platform.Metrics;
 /// is made on first use, aimed at the local metrics agent unless <see cref="ConfigureMetrics"/> chose another
 /// address; when it cannot be made, an error is logged once and metrics are skipped.
 /// </summary>
-public static class Datadog
+public static class LogShipping
 {
     public const string MetricsHost = "127.0.0.1";
     public const int MetricsPort = 8125;
@@ -17,7 +17,7 @@ public static class Datadog
 
     // One metrics client per process on purpose: the gauges describe the server process to the one local agent,
     // and a client per host would open a socket and a worker thread for every bot host of a swarm.
-    static readonly DatadogLogger s_logger = new();
+    static readonly LogShippingLogger s_logger = new();
     static readonly Lock s_lock = new();
     static StatsdClient? s_statsd;
     static bool s_configured;
