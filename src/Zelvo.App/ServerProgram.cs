@@ -33,9 +33,16 @@ public static class ServerProgram
         new ProgramOption("--frame-times", "PATH", "writes every frame's work time there when it stops"),
         new ProgramOption("--quit-after", "SECONDS", "stops after that long (with --frame-times)"));
 
-    /// <summary>Checks the command line, then runs the server; help and an unknown option exit before anything starts.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
-        Usage.Check(args, output, errors) ?? Run(args);
+    /// <summary>
+    /// Checks the command line, then runs the server with its runtime settings (<see cref="ServerRuntime"/>); help and an
+    /// unknown option exit before anything starts.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        if (Usage.Check(args, output, errors) is { } exit) return exit;
+        ServerRuntime.Apply(errors);
+        return Run(args);
+    }
 
     /// <summary>Runs the server on the calling thread until <paramref name="stop"/> or a stop signal; answers the exit code.</summary>
     public static int Run(IReadOnlyList<string> args, CancellationToken stop = default, string? dataPath = null)

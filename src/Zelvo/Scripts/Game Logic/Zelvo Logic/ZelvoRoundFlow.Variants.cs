@@ -2,33 +2,33 @@ namespace Morvel.Zelvo;
 
 // Variant operations the game offers but nothing in the shipped flow calls: restarting a finished game, blind
 // calling, forced and prepared deals, and taking a trick early.
-public partial class ZelvoGameCore
+internal sealed partial class ZelvoRoundFlow
 {
     /// <summary>Restarts a finished game with fresh scores.</summary>
     public void startNewDas()
     {
-        CancelDelayedAction();
-        game.resetGame();
-        OnNewDasWillStart();
-        state = GameState.Nil;
+        engine.CancelDelayedAction();
+        engine.game.resetGame();
+        engine.RaiseNewDasWillStart();
+        engine.state = ZelvoGameCore.GameState.Nil;
         StartRound();
     }
 
-    public void CallBlindForPlayers() => state = GameState.CallingBlind;
+    public void CallBlindForPlayers() => engine.state = ZelvoGameCore.GameState.CallingBlind;
 
     /// <summary>Records a blind call and leaves the blind calling.</summary>
     public void calledBlindForPlayer(ZelvoPlayer player, int amount)
     {
-        game.blindCall(player, amount);
+        engine.game.blindCall(player, amount);
         endBlindCalling();
     }
 
     /// <summary>In blind calling only: the active seat is asked to call, or after a blind 9 the caller names the suit.</summary>
     public void endBlindCalling()
     {
-        if (state != GameState.CallingBlind)
+        if (engine.state != ZelvoGameCore.GameState.CallingBlind)
             return;
-        if (game.callAmount < 9)
+        if (engine.game.callAmount < 9)
             AskToCall();
         else
         {
@@ -43,11 +43,11 @@ public partial class ZelvoGameCore
         for (var seat = 0; seat < Seats.Count && seat < forcedHands.Count; seat++)
         {
             var hand = forcedHands[seat]
-                .Select(forced => game.deck.cards.First(card => card.Equals(forced.Rank, forced.Suit)))
+                .Select(forced => engine.game.deck.cards.First(card => card.Equals(forced.Rank, forced.Suit)))
                 .ToList();
             Seats[seat].SetCardsInHand(hand);
         }
-        SetDelayedAction(DelayedAction.PlayerWillCallAmount, timers.dealingDelay);
+        engine.SetDelayedAction(ZelvoGameCore.DelayedAction.PlayerWillCallAmount, engine.timers.dealingDelay);
     }
 
     /// <summary>
@@ -58,10 +58,10 @@ public partial class ZelvoGameCore
     {
         if (hagna is not null)
             PlaceHagna(hagna, Math.Clamp(dealerScore, 0, 100), Math.Clamp(cutterScore, 0, 100));
-        if (stealJoker && game.deck.cards.Find(card => card.Rank == CardRank.RedJoker && card.IsJoker) is { } joker)
+        if (stealJoker && engine.game.deck.cards.Find(card => card.Rank == CardRank.RedJoker && card.IsJoker) is { } joker)
         {
-            game.deck.cards.Remove(joker);
-            game.deck.cards.Add(joker);
+            engine.game.deck.cards.Remove(joker);
+            engine.game.deck.cards.Add(joker);
         }
         dealForDealer();
     }
@@ -71,19 +71,19 @@ public partial class ZelvoGameCore
         var cards = new List<Card>(hagna.cards);
         var drop = dealerScore >= 90 ? 0 : 9 - dealerScore / 10;
         for (var i = 0; i < drop && cards.Count > 0; i++)
-            cards.RemoveAt(game.gameSeed.Next(cards.Count));
-        game.deck.removeCards(cards);
+            cards.RemoveAt(engine.game.gameSeed.Next(cards.Count));
+        engine.game.deck.removeCards(cards);
         var block = cutterScore > 74 ? 0 : cutterScore >= 50 ? 2 : cutterScore >= 25 ? 3 : 5;
-        game.deck.addCards(cards, block, 9);
+        engine.game.deck.addCards(cards, block, 9);
     }
 
     /// <summary>The prepared sets of the dealer variant: one bawan set.</summary>
-    public List<ZelvoHagna> get7agnas() => new() { new ZelvoHagna(0, hagnaTypes.bawan, options) };
+    public List<ZelvoHagna> get7agnas() => new() { new ZelvoHagna(0, hagnaTypes.bawan, engine.options) };
 
     /// <summary>Takes the current trick at once for its winner's team (playing or taking a trick only).</summary>
     public void EndRound()
     {
-        if (state is GameState.Playing or GameState.RoundEnded && game.currentEat.HasPlays)
+        if (engine.state is ZelvoGameCore.GameState.Playing or ZelvoGameCore.GameState.RoundEnded && engine.game.currentEat.HasPlays)
             MoveTrickToWinner();
     }
 
