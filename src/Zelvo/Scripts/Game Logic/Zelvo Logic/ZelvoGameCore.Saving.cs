@@ -37,6 +37,15 @@ public partial class ZelvoGameCore
         AtomicFile.WriteAllBytes(SavePath, writer.Data);
     }
 
+    /// <summary>
+    /// A game that is saved on leaving is also saved after every move (calls, trump and each card, so every trick
+    /// too): a crash or a kill loses at most the move being made. A replay writes nothing.
+    /// </summary>
+    void SaveProgress()
+    {
+        if (saveOnDestroy && !IsReverting && !isDestroyed) TrySaveGame();
+    }
+
     // Destruction always completes: a save that fails is logged and the game still ends.
     void TrySaveGame()
     {

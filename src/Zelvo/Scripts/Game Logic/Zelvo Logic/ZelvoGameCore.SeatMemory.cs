@@ -16,6 +16,7 @@ public partial class ZelvoGameCore
         foreach (var listener in _listeningSeats)
             listener.playerDidCall(seat, callAmount, source);
         OnPlayerDidCallAmount(seat, callAmount, source);
+        SaveProgress();
     }
 
     void RaisePlayerDidCallSuit(ZelvoPlayer caller, int callAmount, CardSuit suit, PlaySource source)
@@ -23,6 +24,7 @@ public partial class ZelvoGameCore
         foreach (var listener in _listeningSeats)
             listener.playerDidPickSuit(caller, callAmount, suit, source);
         OnPlayerDidCallSuit(caller, callAmount, suit, source);
+        SaveProgress();
     }
 
     void RaisePlayerDidPlayCard(ZelvoPlayer player, Card card, bool isTazreega, Eat eat, PlaySource source)
@@ -30,6 +32,7 @@ public partial class ZelvoGameCore
         foreach (var listener in _listeningSeats)
             listener.playerDidPlay(player, card, isTazreega, eat, source);
         OnPlayerDidPlayCard(player, card, isTazreega, eat, source);
+        SaveProgress();
     }
 
     void RaisePlayerDidEat(ZelvoPlayer winner)
