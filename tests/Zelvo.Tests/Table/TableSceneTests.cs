@@ -179,6 +179,22 @@ public sealed class TableSceneTests : HostedTest
     }
 
     [Fact]
+    public void The_computers_wait_under_the_leave_dialog_and_play_on_when_the_player_stays()
+    {
+        var scene = Open();
+        PlayUntil(scene, g => g.state == ZelvoGameCore.GameState.Playing && g.Players.ActivePlayer is { isLocal: false });
+        var game = Game(scene);
+        var moves = game.gameHistory!.actions.Count;
+        scene.OnLeaveGame();
+        TestHost.AdvanceTime(10);
+        Assert.Equal(moves, game.gameHistory.actions.Count);
+        var panel = Assert.IsType<PlainTableMessages>(scene.messages).Open!;
+        panel.Object.GetComponentsInChildren<Button>().Single(b => b.Name == "No").Press();
+        TestHost.AdvanceTime(5);
+        Assert.True(game.gameHistory.actions.Count > moves, "The computers did not play on after the player stayed.");
+    }
+
+    [Fact]
     public void A_trump_announcement_due_after_the_table_is_gone_is_skipped()
     {
         var scene = Open();

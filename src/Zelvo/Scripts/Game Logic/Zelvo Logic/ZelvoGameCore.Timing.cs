@@ -12,6 +12,30 @@ public partial class ZelvoGameCore
     bool pendingRunsAtOnce;
     bool runningAtOnce;
 
+    // While the player reads a dialog the pending action waits: the time it was held, none when running.
+    double? heldAt;
+
+    /// <summary>Whether the game's clock is held (<see cref="HoldClock"/>).</summary>
+    public bool IsClockHeld => heldAt != null;
+
+    /// <summary>Stops the pending action's clock: nobody moves until <see cref="ReleaseClock"/>.</summary>
+    public void HoldClock()
+    {
+        if (heldAt != null) return;
+        heldAt = Routine.PreciseTime;
+        timerGate.Close();
+    }
+
+    /// <summary>Starts the clock again; the pending action keeps the time it had left.</summary>
+    public void ReleaseClock()
+    {
+        if (heldAt is not { } at) return;
+        heldAt = null;
+        if (!delayedAction.isSet || isDestroyed) return;
+        delayedAction.timerActionExectionTime += Routine.PreciseTime - at;
+        timerGate.OpenAt(delayedAction.timerActionExectionTime);
+    }
+
     /// <summary>The pending timed action; <see cref="DelayedActionStruct.isSet"/> is false when none is.</summary>
     public DelayedActionStruct PendingAction => delayedAction;
 
@@ -22,7 +46,7 @@ public partial class ZelvoGameCore
     void SetDelayedAction(DelayedAction action, float delay)
     {
         delayedAction.Set(action, delay);
-        timerGate.OpenAt(delayedAction.timerActionExectionTime);
+        if (heldAt == null) timerGate.OpenAt(delayedAction.timerActionExectionTime);
         pendingRunsAtOnce = IsReverting || IsApproximatelyZero(delay);
         if (pendingRunsAtOnce)
             RunActionsDueAtOnce();
@@ -63,7 +87,7 @@ public partial class ZelvoGameCore
     /// <summary>Every frame: runs the pending action once the runner clock has reached its time.</summary>
     void TimerUpdate()
     {
-        if (delayedAction.isSet && !isDestroyed && Routine.PreciseTime >= delayedAction.timerActionExectionTime)
+        if (delayedAction.isSet && !isDestroyed && heldAt == null && Routine.PreciseTime >= delayedAction.timerActionExectionTime)
             ExecuteDelayedAction();
     }
 
