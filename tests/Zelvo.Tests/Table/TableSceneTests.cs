@@ -195,6 +195,26 @@ public sealed class TableSceneTests : HostedTest
     }
 
     [Fact]
+    public void The_round_result_is_drawn_above_the_last_trick_on_the_pile()
+    {
+        var scene = Open();
+        var views = Assert.IsType<TableRoundViews>(scene.roundViews);
+        PlayUntil(scene, _ => views.callOverView is { isVisible: true });
+        var order = new List<Zelvo.Platform.Core.EngineObject>();
+        void Walk(Zelvo.Platform.Core.EngineObject o)
+        {
+            order.Add(o);
+            foreach (var child in o.Children) Walk(child);
+        }
+        Walk(scene.Object);
+        var result = order.IndexOf(views.callOverView!.Object);
+        var cards = scene.Object.GetComponentsInChildren<UICard>().Where(c => c.Object.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(cards);
+        var above = cards.Where(c => order.IndexOf(c.Object) > result).Select(c => $"{c.card} under {c.Object.Parent?.Name}").ToList();
+        Assert.True(above.Count == 0, "Drawn over the round result: " + string.Join(", ", above));
+    }
+
+    [Fact]
     public void A_trump_announcement_due_after_the_table_is_gone_is_skipped()
     {
         var scene = Open();
