@@ -92,8 +92,6 @@ sealed class SignInWindowRig : IDisposable
             ["ZELVO_AUDIO"] = "off",
             ["ZELVO_STAGING_URL"] = StandIn.Url,
             ["ZELVO_GUEST_PASSWORD_SALT"] = StandIn.GuestSalt,
-            ["ZELVO_SUPPORT_DESK_URL"] = StandIn.SupportUrl,
-            ["ZELVO_SUPPORT_DESK_TOKEN"] = StandIn.SupportToken,
         };
         var program = new DotnetProgram(name, "Zelvo.App.dll", ["client", .. arguments], environment, input);
         _clients.Add(program);
