@@ -43,7 +43,7 @@ public partial class MainMenuViewSelector
         }
         _friends = cloud.Friends?.Friends;
         _friends?.BindObject(UpdateFriendsCounter, true);
-        _tickets = ZendeskService.GetTicketsCachedObject(account);
+        _tickets = SupportDeskService.GetTicketsCachedObject(account);
         _tickets.BindObject(OnTicketsFetched, true);
     }
 
