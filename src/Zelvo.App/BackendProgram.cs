@@ -7,7 +7,8 @@ namespace Zelvo.App;
 /// <summary>
 /// `zelvo backend [--port N] [--data DIR] [--database CONNECTION]`: the stand-in backend on 127.0.0.1, with
 /// its SQLite file "backend.db" in the data folder unless a connection string is given. The administrator
-/// token comes from the environment (ZELVO_BACKEND_ADMIN_TOKEN), never from the command line.
+/// token comes from the environment (ZELVO_BACKEND_ADMIN_TOKEN), never from the command line. `--game-server`
+/// points the default game-server entry at that address (the seeded entry names 127.0.0.1:7979).
 /// </summary>
 public static class BackendProgram
 {
@@ -32,9 +33,12 @@ public static class BackendProgram
                 case "--database" when !string.IsNullOrWhiteSpace(value):
                     options.Database = value;
                     break;
+                case "--game-server" when IsAddress(value):
+                    options.DefaultGameServer = value;
+                    break;
                 default:
                     errors.WriteLine($"zelvo backend: bad option '{args[i]}'.");
-                    errors.WriteLine("usage: zelvo backend [--port N] [--data DIR] [--database CONNECTION]");
+                    errors.WriteLine("usage: zelvo backend [--port N] [--data DIR] [--database CONNECTION] [--game-server HOST:PORT]");
                     return 2;
             }
             i++;
@@ -42,6 +46,17 @@ public static class BackendProgram
         if (options.DataDirectory == ".") options.DataDirectory = DataFolder.Resolve();
         options.WithEnvironment();
         return Serve(options, output, errors, stop);
+    }
+
+    static bool IsAddress(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return false;
+        try
+        {
+            Zelvo.Backend.Data.DefaultGameServerEntry.Parse(value);
+            return true;
+        }
+        catch (ArgumentException) { return false; }
     }
 
     static int Serve(BackendOptions options, TextWriter output, TextWriter errors, CancellationToken stop)

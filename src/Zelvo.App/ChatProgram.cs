@@ -6,8 +6,8 @@ using Zelvo.Platform.Core;
 namespace Zelvo.App;
 
 /// <summary>
-/// `zelvo chat [--port N] [--backend URL] [--status]`: the chat server on the legacy reliable-UDP transport at
-/// port N (26020 by default; 0 takes a free one), asking the backend at URL (the stand-in on this machine by
+/// `zelvo chat [--port N] [--bind ADDRESS] [--backend URL] [--status]`: the chat server on the legacy reliable-UDP
+/// transport at port N (26020 by default; 0 takes a free one) on every interface or the one address, asking the backend at URL (the stand-in on this machine by
 /// default). Its administrator token comes from the environment (ZELVO_CHAT_ADMIN_TOKEN, else
 /// ZELVO_BACKEND_ADMIN_TOKEN), never from the command line. Prints "Chat server listening on port N." once it
 /// listens; Ctrl+C or SIGTERM end it.
@@ -21,6 +21,7 @@ public static class ChatProgram
         var port = ChatServerLauncher.DefaultPort;
         var backend = BackendHosts.Local;
         var status = false;
+        System.Net.IPAddress? bind = null;
         for (var i = 0; i < args.Count; i++)
         {
             var value = i + 1 < args.Count ? args[i + 1] : null;
@@ -34,25 +35,30 @@ public static class ChatProgram
                     backend = value!;
                     i++;
                     break;
+                case "--bind" when System.Net.IPAddress.TryParse(value, out var address):
+                    bind = address;
+                    i++;
+                    break;
                 case "--status":
                     status = true;
                     break;
                 default:
                     errors.WriteLine($"zelvo chat: bad option '{args[i]}'.");
-                    errors.WriteLine("usage: zelvo chat [--port N] [--backend URL] [--status]");
+                    errors.WriteLine("usage: zelvo chat [--port N] [--bind ADDRESS] [--backend URL] [--status]");
                     return 2;
             }
         }
-        return Serve(port, backend, status, output, errors, stop);
+        return Serve(port, bind, backend, status, output, errors, stop);
     }
 
-    static int Serve(int port, string backend, bool status, TextWriter output, TextWriter errors, CancellationToken stop)
+    static int Serve(int port, System.Net.IPAddress? bind, string backend, bool status, TextWriter output, TextWriter errors, CancellationToken stop)
     {
         using var signals = new ServerProgram.StopSignals(stop);
         using var host = new RealtimeHost(new HostSettings { TargetFrameRate = ServerProgram.FrameRate });
         var token = AdminToken();
         var launcher = new EngineObject("ChatServerLauncher").AddComponent<ChatServerLauncher>();
         launcher.listenPort = port;
+        launcher.bindAddress = bind;
         launcher.backendUrl = backend;
         launcher.showGUI = status;
         launcher.adminToken = () => token;

@@ -5,6 +5,7 @@ using Scenora.Caching;
 using Scenora.ViewSystem;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Desktop;
+using Zelvo.App.LocalStack;
 
 namespace Zelvo.App;
 
@@ -36,6 +37,17 @@ public static class ClientProgram
             Console.Error.WriteLine("zelvo client: " + problem);
             return 4;
         }
+        LocalStackLauncher.Running? stack;
+        try
+        {
+            stack = ClientStack.BringUp(args, Console.Out);
+        }
+        catch (LocalStackException e)
+        {
+            Console.Error.WriteLine("zelvo client: " + e.Message);
+            return 5;
+        }
+        using var lease = stack?.Lease;
         DesktopHost host;
         try
         {

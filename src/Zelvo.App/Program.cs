@@ -10,6 +10,7 @@ public static class Program
             PrintUsage();
             return args.Length == 0 ? 2 : 0;
         }
+        LocalStack.StackChild.RedirectConsole();
         var rest = args.Skip(1).ToArray();
         switch (args[0])
         {
