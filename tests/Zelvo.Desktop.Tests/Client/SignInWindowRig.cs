@@ -90,7 +90,7 @@ sealed class SignInWindowRig : IDisposable
             ["DISPLAY"] = Display,
             ["ZELVO_DATA_DIR"] = Path.Combine(_data, name),
             ["ZELVO_AUDIO"] = "off",
-            ["ZELVO_STAGING_URL"] = StandIn.Url,
+            [BackendHosts.LocalVariable] = StandIn.Url,
             ["ZELVO_GUEST_PASSWORD_SALT"] = StandIn.GuestSalt,
             ["ZELVO_SUPPORT_DESK_URL"] = StandIn.SupportUrl,
             ["ZELVO_SUPPORT_DESK_TOKEN"] = StandIn.SupportToken,
@@ -143,8 +143,7 @@ sealed class ClientWindow(SignInWindowRig rig, DotnetProgram program, nuint wind
     /// <summary>The message popup's button <paramref name="index"/> of <paramref name="count"/>, clicked.</summary>
     public void ClickPopupButton(int index, int count)
     {
-        var step = MessagePopupLayout.ButtonSize.X + MessagePopupLayout.ButtonSpacing;
-        Click(-(count - 1) / 2f * step + index * step, MessagePopupLayout.RowPosition.Y);
+        Click(PopupViewLayout.ButtonX(index, count), PopupViewLayout.ButtonPosition.Y);
     }
 
     /// <summary>The colour at a point from the centre (reference units, y up).</summary>

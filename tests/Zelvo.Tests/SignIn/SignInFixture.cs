@@ -73,19 +73,19 @@ public abstract class SignInFixture : HostedTest, IClassFixture<StandInFixture>
     }
 
     /// <summary>The message popup on top of the stack, once one shows.</summary>
-    protected MessagePopup WaitForPopup(string what, double seconds = 20)
+    protected PopupView WaitForPopup(string what, double seconds = 20)
     {
-        MessagePopup? found = null;
+        PopupView? found = null;
         var shown = TestHost.PumpUntil(() => (found = TopPopup()) != null, seconds);
         Assert.True(shown, $"No popup showed for {what}; log:\n{LogTail()}");
         TestHost.AdvanceFrames(2);
         return found!;
     }
 
-    protected static MessagePopup? TopPopup() =>
-        Views.viewRootParent?.GetComponentsInChildren<MessagePopup>().LastOrDefault(p => p.isVisible);
+    protected static PopupView? TopPopup() =>
+        Views.viewRootParent?.GetComponentsInChildren<PopupView>().LastOrDefault(p => p.isVisible);
 
-    protected static string[] Labels(MessagePopup popup) =>
+    protected static string[] Labels(PopupView popup) =>
         popup.Buttons.Select(b => b.Object.GetComponentInChildren<RichTextLabel>()!.Text).ToArray();
 
     protected string LogTail() => string.Join("\n", TestHost.Messages.Entries.TakeLast(15).Select(e => e.message));

@@ -30,7 +30,7 @@ public static class ZelvoClientScene
         ZelvoGameScene.Register(root.viewCache);
         SceneUtilityLinks.Current.GameScene = typeof(ZelvoGameScene);
         OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
-        MessagePopupTemplate.Register(root.viewCache);
+        PopupViewTemplate.Register(root.viewCache);
         AccountSuspendedPopup.Register(root.viewCache);
         AdConsentFormTemplate.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
