@@ -63,6 +63,8 @@ public static class ClientProgram
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
             var root = ZelvoClientScene.Build(host);
             ZelvoMainMenuTemplate.Install(root);
+            // The start options for tests open at the plain starting scene; a player's start goes through the splash.
+            if (table == null && signIn is not { Starts: true }) SceneFlowTemplates.Install(root);
             var services = ZelvoServices.Install(host, new PlatformIntegrationSettings(), PushSdk);
             if (services.CloudService!.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
             ReportViews(host);
@@ -90,15 +92,21 @@ public static class ClientProgram
             : null;
     }
 
-    /// <summary>The debug console beside the first scene once it is current; Ctrl+Shift+3 opens and closes it.</summary>
+    /// <summary>
+    /// The debug console beside the first scene once it is current; Ctrl+Shift+3 opens and closes it. (A super
+    /// user's sign-in adds nothing more to a panel that already exists.)
+    /// </summary>
     static void InstallDebugConsole(DesktopHost host)
     {
         DebugViewTemplate.Register(AssetCache.Global!);
         Routine.GlobalInstance.WaitForCondition(() => Views.currentScene != null, () =>
         {
-            if (!DebugView.Initialize()) return;
-            DebugView.AddAction("Quit Game", "Quit", host.Quit);
-            DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
+            // The host's developer rows come first when it made the panel (an overridden endpoint); the desktop's own follow.
+            if (DebugView.Initialize())
+            {
+                DebugView.AddAction("Quit Game", "Quit", host.Quit);
+                DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
+            }
             DebugView.AddAction("Rewarded Ad", "Show", ShowRewardedAd);
             DebugView.AddAction("Push Notification", "Inject", () => PushSdk.Inject(LocalPushSdk.SamplePayload));
         });

@@ -10,16 +10,16 @@ namespace Morvel;
 /// </summary>
 public static class PopupViewLayout
 {
-    public static readonly Vector2 PanelSize = new(640, 360);
-    public static readonly Vector2 HeaderPosition = new(0, 130), HeaderSize = new(580, 60);
-    public static readonly Vector2 BannerShadowPosition = new(0, 96), BannerShadowSize = new(580, 8);
-    public static readonly Vector2 MessagePosition = new(0, 20), MessageSize = new(580, 150);
+    public static readonly Vector2 PanelSize = new(820, 360);
+    public static readonly Vector2 HeaderPosition = new(0, 130), HeaderSize = new(760, 60);
+    public static readonly Vector2 BannerShadowPosition = new(0, 98), BannerShadowSize = new(520, 4);
+    public static readonly Vector2 MessagePosition = new(0, 20), MessageSize = new(760, 150);
     public static readonly Vector2 ButtonPosition = new(0, -125), ButtonSize = new(220, 64);
     /// <summary>What the panel adds around its header, message and button when it fits itself to them.</summary>
     public static readonly Vector2 PanelMargin = new(60, 86);
     public static readonly Color PanelColor = new(0.96f, 0.94f, 0.88f, 1);
     public static readonly Color TextColor = new(0.15f, 0.12f, 0.1f, 1);
-    public static readonly Color ShadowColor = new(0.3f, 0.22f, 0.12f, 1);
+    public static readonly Color ShadowColor = new(0.55f, 0.45f, 0.3f, 1);
     public static readonly Color ButtonColor = new(0.18f, 0.55f, 0.34f, 1);
     /// <summary>The tint of a cancel button's face.</summary>
     public static readonly Color GreyButtonColor = new(0.44f, 0.44f, 0.44f, 1);
