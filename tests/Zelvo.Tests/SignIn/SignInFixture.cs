@@ -30,6 +30,7 @@ public abstract class SignInFixture : HostedTest, IClassFixture<StandInFixture>
         Ui.ScreenSize = new Vector2(1280, 720);
         var root = ZelvoClientScene.Build(TestHost.Host);
         ZelvoMainMenuTemplate.Install(root);
+        Compose(root);
         Services = ZelvoServices.Install(TestHost.Host, new PlatformIntegrationSettings { AdsLogging = false }, rewardedVideoSdk: null);
         Assert.True(Services.CloudService?.Account != null, "The composition root did not start: " + LogTail());
         Services.CloudService!.CurrentAPIServerUrl = StandIn.Url;
@@ -38,6 +39,9 @@ public abstract class SignInFixture : HostedTest, IClassFixture<StandInFixture>
     }
 
     protected ZelvoCloudService Cloud => Services.CloudService!;
+
+    /// <summary>What a test class adds to the engine root before the services start and the first frame runs.</summary>
+    protected virtual void Compose(global::Scenora.ScenoraEngine root) { }
 
     /// <summary>Makes the stand-in's one default game server the local port.</summary>
     protected void ListGameServer(int port)

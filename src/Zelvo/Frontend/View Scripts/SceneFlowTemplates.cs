@@ -17,11 +17,14 @@ namespace Morvel.Zelvo;
 /// </summary>
 public static class SceneFlowTemplates
 {
-    /// <summary>Registers the templates, makes the splash scene the starting scene and tells the scene utility both scenes.</summary>
-    public static void Install(ScenoraEngine root)
+    /// <summary>
+    /// Registers the templates, makes the splash scene the starting scene (unless told to keep the root's) and tells
+    /// the scene utility both scenes.
+    /// </summary>
+    public static void Install(ScenoraEngine root, bool startAtSplash = true)
     {
         Register(root.viewCache);
-        root.startingViewType = typeof(SplashScene);
+        if (startAtSplash) root.startingViewType = typeof(SplashScene);
         SceneUtilityLinks.Current.SplashScene = typeof(SplashScene);
         SceneUtilityLinks.Current.AuthenticationScene = typeof(NewAuthenticationScene);
         MorvelPopups.MatchInvitePopupType = typeof(ZelvoMatchInvitePopup);
