@@ -64,7 +64,7 @@ public static class ClientProgram
             var root = ZelvoClientScene.Build(host);
             ZelvoMainMenuTemplate.Install(root);
             // The start options for tests open at the plain starting scene; a player's start goes through the splash.
-            if (table == null && signIn is not { Starts: true }) SceneFlowTemplates.Install(root);
+            SceneFlowTemplates.Install(root, startAtSplash: table == null && signIn is not { Starts: true });
             var services = ZelvoServices.Install(host, new PlatformIntegrationSettings(), PushSdk);
             if (services.CloudService!.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
             ReportViews(host);

@@ -25,7 +25,12 @@ public sealed class SplashSceneTests : SignInFixture
         Popup.OnPopupViewWillShow += name => _popups.Add((name, TestHost.Host.Clock.Time));
     }
 
-    protected override void Compose(global::Scenora.ScenoraEngine root) => SceneFlowTemplates.Install(root, startAtSplash: false);
+    protected override void Compose(global::Scenora.ScenoraEngine root)
+    {
+        SceneFlowTemplates.Install(root, startAtSplash: false);
+        SceneUtilityLinks.Current.SplashScene = typeof(SplashScene);
+        SceneUtilityLinks.Current.AuthenticationScene = typeof(NewAuthenticationScene);
+    }
 
     SplashScene StartSplash(bool autoLogin, string? token)
     {

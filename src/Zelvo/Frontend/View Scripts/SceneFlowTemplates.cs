@@ -18,16 +18,17 @@ namespace Morvel.Zelvo;
 public static class SceneFlowTemplates
 {
     /// <summary>
-    /// Registers the templates, makes the splash scene the starting scene (unless told to keep the root's) and tells
-    /// the scene utility both scenes.
+    /// Registers the templates; unless told to keep the root's own starting scene (the start options for tests), makes
+    /// the splash scene the starting scene and the scene utility's splash and authentication scenes.
     /// </summary>
     public static void Install(ScenoraEngine root, bool startAtSplash = true)
     {
         Register(root.viewCache);
-        if (startAtSplash) root.startingViewType = typeof(SplashScene);
+        MorvelPopups.MatchInvitePopupType = typeof(ZelvoMatchInvitePopup);
+        if (!startAtSplash) return;
+        root.startingViewType = typeof(SplashScene);
         SceneUtilityLinks.Current.SplashScene = typeof(SplashScene);
         SceneUtilityLinks.Current.AuthenticationScene = typeof(NewAuthenticationScene);
-        MorvelPopups.MatchInvitePopupType = typeof(ZelvoMatchInvitePopup);
     }
 
     public static void Register(ViewCache cache)
