@@ -82,8 +82,11 @@ sealed class SignInWindowRig : IDisposable
         Assert.True(reply.IsSuccessStatusCode, $"the game-server list was refused: {(int)reply.StatusCode}");
     }
 
-    /// <summary>A client window with its own data folder; <paramref name="input"/> is its standard input.</summary>
-    public ClientWindow StartClient(string name, IReadOnlyList<string> arguments, IReadOnlyList<string>? input = null)
+    /// <summary>
+    /// A client window with its own data folder (the same name, the same folder); <paramref name="input"/> is its
+    /// standard input. It is up once it shows <paramref name="firstScene"/>.
+    /// </summary>
+    public ClientWindow StartClient(string name, IReadOnlyList<string> arguments, IReadOnlyList<string>? input = null, string firstScene = "WelcomeScene")
     {
         var environment = new Dictionary<string, string>
         {
@@ -97,7 +100,7 @@ sealed class SignInWindowRig : IDisposable
         };
         var program = new DotnetProgram(name, "Zelvo.App.dll", ["client", .. arguments], environment, input);
         _clients.Add(program);
-        program.WaitForLine("Scene WelcomeScene shown.", 60);
+        program.WaitForLine($"Scene {firstScene} shown.", 60);
         nuint? window = null;
         SpinWait.SpinUntil(() => (window = X.FindWindow(Zelvo.App.ClientProgram.Title)) != null, TimeSpan.FromSeconds(30));
         Assert.True(window != null, "No client window appeared. Output:\n" + program.Output);

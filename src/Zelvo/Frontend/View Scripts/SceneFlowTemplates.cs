@@ -66,22 +66,24 @@ public static class SceneFlowTemplates
 
     public static MaintenancePopup BuildMaintenance()
     {
-        var root = PanelRoot(nameof(MaintenancePopup));
-        var popup = root.AddComponent<MaintenancePopup>();
-        popup.canvasGroup = root.GetComponent<CanvasGroup>();
-        Label(root, "Title", PanelTitlePosition, PanelTextSize, "Maintenance", 40, PanelTextColor);
-        Label(root, "Body", PanelBodyPosition, PanelTextSize, "MaintenanceMessage", 26, PanelTextColor);
-        popup.playOfflineButton = Button(root, "ButtonPlayOffline", PanelButtonPosition, PanelButtonSize, ButtonColor, "PlayOffline", 28);
+        var popup = Panel<MaintenancePopup>("Maintenance", "MaintenanceMessage");
+        popup.playOfflineButton = Button(popup.Object, "ButtonPlayOffline", PanelButtonPosition, PanelButtonSize, ButtonColor, "PlayOffline", 28);
         return popup;
     }
 
-    public static ReconnectingPopup BuildReconnecting()
+    public static ReconnectingPopup BuildReconnecting() => Panel<ReconnectingPopup>("Reconnecting", "ReconnectingMessage");
+
+    /// <summary>A popup of its kind on the flow's panel, with a title and a body line (translation terms).</summary>
+    static T Panel<T>(string title, string body) where T : Popup, new()
     {
-        var root = PanelRoot(nameof(ReconnectingPopup));
-        var popup = root.AddComponent<ReconnectingPopup>();
-        popup.canvasGroup = root.GetComponent<CanvasGroup>();
-        Label(root, "Title", PanelTitlePosition, PanelTextSize, "Reconnecting", 40, PanelTextColor);
-        Label(root, "Body", PanelBodyPosition, PanelTextSize, "ReconnectingMessage", 26, PanelTextColor);
+        var root = TemplateStore.Keep(RectTransform.Create(typeof(T).Name).Object);
+        root.GetComponent<RectTransform>()!.SizeDelta = PanelSize;
+        root.AddComponent<Image>().Color = PanelColor;
+        var popup = root.AddComponent<T>();
+        popup.canvasGroup = root.AddComponent<CanvasGroup>();
+        popup.fadeStyle = PopupFadeStyle.FadeBackground;
+        Label(root, "Title", PanelTitlePosition, PanelTextSize, title, 40, PanelTextColor);
+        Label(root, "Body", PanelBodyPosition, PanelTextSize, body, 26, PanelTextColor);
         return popup;
     }
 
@@ -90,15 +92,6 @@ public static class SceneFlowTemplates
         var root = TemplateStore.Keep(RectTransform.Create(name).Object);
         root.GetComponent<RectTransform>()!.Stretch();
         root.AddComponent<Image>().Color = background;
-        root.AddComponent<CanvasGroup>();
-        return root;
-    }
-
-    static EngineObject PanelRoot(string name)
-    {
-        var root = TemplateStore.Keep(RectTransform.Create(name).Object);
-        root.GetComponent<RectTransform>()!.SizeDelta = PanelSize;
-        root.AddComponent<Image>().Color = PanelColor;
         root.AddComponent<CanvasGroup>();
         return root;
     }

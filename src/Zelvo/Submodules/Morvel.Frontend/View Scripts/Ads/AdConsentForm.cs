@@ -16,15 +16,14 @@ namespace Morvel;
 public class AdConsentForm : PopupView
 {
     public const string _consentValueName = "appodeal_consent_value";
-    public const string PrivacyPolicyVariable = "ZELVO_PRIVACY_POLICY_URL";
+    public const string PrivacyPolicyVariable = NewAuthenticationScene.PrivacyPolicyVariable;
     const float SlideSeconds = 0.5f;
     const float SlideMargin = 10;
 
     Action? _completion;
 
     /// <summary>The privacy policy's address: a setting, with the game's own page as the default.</summary>
-    public static string PrivacyPolicyUrl =>
-        Environment.GetEnvironmentVariable(PrivacyPolicyVariable) is { Length: > 0 } url ? url.Trim() : "https://zelvo.example/privacy/";
+    public static string PrivacyPolicyUrl => NewAuthenticationScene.PrivacyPolicyUrl;
 
     static global::Zelvo.Platform.Storage.KeyValueStore Store => EngineHost.Current.KeyValues;
 
