@@ -36,7 +36,7 @@ public sealed class SceneFlowWindowTests(VirtualDisplay display) : IDisposable
         SetRemoteConfig(new JsonObject { ["enableMaintenanceMode"] = true });
         var again = Rig.StartClient("maintenance", [], firstScene: "SplashScene");
         again.WaitFor("Popup MaintenancePopup shown.", seconds: 60);
-        again.Shot("maintenance", png => Near(ClientWindow.At(png, 0, 0), SceneFlowLayout.PanelColor));
+        again.Shot("maintenance", png => Near(ClientWindow.At(png, -280, -130), SceneFlowLayout.PanelColor));
         Assert.Equal(0, again.Count("Scene NewAuthenticationScene shown."));
         Assert.Equal(0, again.Count("Scene ZelvoMainMenuScene shown."));
     }
@@ -48,9 +48,7 @@ public sealed class SceneFlowWindowTests(VirtualDisplay display) : IDisposable
         Rig.StartServer();
         var client = Rig.StartClient("reconnect", ["--guest"]);
         client.WaitFor("Scene ZelvoMainMenuScene shown.");
-        client.WaitFor("Popup AdConsentForm shown.");
-        client.ClickPopupButton(1, 3);
-        client.WaitFor("Popup hidden.");
+        SignInWindowTests.AnswerAdConsent(client);
         var entered = client.Count("Entered the matchmaker.");
 
         Rig.StopServer();

@@ -153,7 +153,7 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
     }
 
     /// <summary>The main menu asks for ad consent once: "Yes", the middle of its three buttons.</summary>
-    static void AnswerAdConsent(ClientWindow client)
+    internal static void AnswerAdConsent(ClientWindow client)
     {
         client.WaitFor("Popup AdConsentForm shown.");
         client.Shot(client.Program.Name + "-consent", png => ButtonsAre(png, Grey, Green, Grey));
