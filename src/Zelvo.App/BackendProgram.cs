@@ -12,8 +12,15 @@ namespace Zelvo.App;
 /// </summary>
 public static class BackendProgram
 {
+    public static readonly ProgramUsage Usage = new("backend", "The stand-in for the game's backend REST service, on 127.0.0.1.",
+        new ProgramOption("--port", "N", "the port to listen on"),
+        new ProgramOption("--data", "DIR", "the folder of its SQLite file \"backend.db\" (the data folder)"),
+        new ProgramOption("--database", "CONNECTION", "a database connection string instead of the SQLite file"),
+        new ProgramOption("--game-server", "HOST:PORT", "the game server that the default game-server entry names"));
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, CancellationToken stop = default)
     {
+        if (Usage.Check(args, output, errors) is { } exit) return exit;
         var options = new BackendOptions
         {
             MiniGameTricks = Morvel.Zelvo.MiniZelvoShownTricks.Json,
@@ -38,7 +45,7 @@ public static class BackendProgram
                     break;
                 default:
                     errors.WriteLine($"zelvo backend: bad option '{args[i]}'.");
-                    errors.WriteLine("usage: zelvo backend [--port N] [--data DIR] [--database CONNECTION] [--game-server HOST:PORT]");
+                    errors.WriteLine(Usage.UsageLine);
                     return 2;
             }
             i++;

@@ -16,8 +16,15 @@ public static class ChatProgram
 {
     public const string AdminTokenVariable = "ZELVO_CHAT_ADMIN_TOKEN";
 
+    public static readonly ProgramUsage Usage = new("chat", "The chat server for club and private chat.",
+        new ProgramOption("--port", "N", $"the port to listen on ({ChatServerLauncher.DefaultPort}; 0 takes a free one)"),
+        new ProgramOption("--bind", "ADDRESS", "the one local address to listen on (every interface)"),
+        new ProgramOption("--backend", "URL", "the backend to ask (the stand-in on this machine)"),
+        new ProgramOption("--status", null, "shows the server's status panel"));
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, CancellationToken stop = default)
     {
+        if (Usage.Check(args, output, errors) is { } exit) return exit;
         var port = ChatServerLauncher.DefaultPort;
         var backend = BackendHosts.Local;
         var status = false;
@@ -44,7 +51,7 @@ public static class ChatProgram
                     break;
                 default:
                     errors.WriteLine($"zelvo chat: bad option '{args[i]}'.");
-                    errors.WriteLine("usage: zelvo chat [--port N] [--bind ADDRESS] [--backend URL] [--status]");
+                    errors.WriteLine(Usage.UsageLine);
                     return 2;
             }
         }

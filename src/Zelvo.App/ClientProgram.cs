@@ -18,8 +18,26 @@ public static class ClientProgram
 {
     public const string Title = "Zelvo";
 
+    public static readonly ProgramUsage Usage = new("client", "The player's window.",
+        new ProgramOption("--table", "practice|setup", "opens a single-player table, or its setup view, at start"),
+        new ProgramOption("--players", "4|6", "players at that table (4)"),
+        new ProgramOption("--score", "26|51|101", "the score a game runs to (101)"),
+        new ProgramOption("--seed", "S", "the table's game seed"),
+        new ProgramOption("--continue", null, "continues the saved single-player game"),
+        new ProgramOption("--autoplay", null, "plays the local seat's turns when their time runs out"),
+        new ProgramOption("--time-scale", "X", "runs the table's timers X times as fast"),
+        new ProgramOption("--language", "english|arabic", "the interface language"),
+        new ProgramOption("--layout-file", "PATH", "writes the table's on-screen rectangles there"),
+        new ProgramOption("--guest", null, "signs in as a guest"),
+        new ProgramOption("--login", "NAME", "signs in as NAME, the password read from standard input"),
+        new ProgramOption("--app-version", "V", "the version named to the game server"),
+        new ProgramOption(ClientStack.NoLocalStackOption, null, "starts no local servers (the local backend is then 127.0.0.1:8000 or ZELVO_LOCAL_URL)"),
+        new ProgramOption("--frame-times", "PATH", "writes every frame's work time there when the window closes"),
+        new ProgramOption("--quit-after", "SECONDS", "closes the window after that long (with --frame-times)"));
+
     public static int Run(IReadOnlyList<string> args)
     {
+        if (Usage.Check(args, Console.Out, Console.Error) is { } exit) return exit;
         PracticeTable? table;
         CommandLineSignIn? signIn;
         try
@@ -40,7 +58,8 @@ public static class ClientProgram
         LocalStackLauncher.Running? stack;
         try
         {
-            stack = ClientStack.BringUp(args, Console.Out);
+            // A single-player table opened at start needs no servers.
+            stack = table == null ? ClientStack.BringUp(args, Console.Out) : null;
         }
         catch (LocalStackException e)
         {
@@ -69,6 +88,7 @@ public static class ClientProgram
             if (services.CloudService!.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
             ReportViews(host);
             ReportNetwork(host, services.NetworkService!);
+            ClientComposition.Verify();
             table?.Open(host);
             signIn?.Start();
             var frames = FrameTimes.Record(host, args);

@@ -17,6 +17,33 @@ public static class ServerProgram
     public const int FrameRate = 120;
     public const string AppName = "Zelvo";
 
+    public static readonly ProgramUsage Usage = new("server", "The game server with its matchmaker; the backend's administrator token comes from " + GameServerRun.AdminTokenVariable + ".",
+        new ProgramOption("-port", "N", "the base port"),
+        new ProgramOption("-bindAddress", "ADDRESS", "the local address to listen on (every interface)"),
+        new ProgramOption("-maxConnectionsPerAddress", "N", "connections kept at most from one address"),
+        new ProgramOption("-backendUrl", "URL", "the backend to use"),
+        new ProgramOption("-staging", null, "the staging backend instead of production"),
+        new ProgramOption("-matchmaker", null, "runs as the matchmaker only"),
+        new ProgramOption("-shard", null, "runs as a match server only"),
+        new ProgramOption("-heartbeat-only", null, "only reports the server's heartbeat to the backend"),
+        new ProgramOption("-ftapi-only", null, "only replays the saved backend requests"),
+        new ProgramOption("-runId", "N", "the run number in the log file's name"),
+        new ProgramOption("-cloudLogs", "TYPE", "which backend requests to log (None, OutgoingRequests, Responses, FailedResponses, All)"),
+        new ProgramOption("-cloudversion", "V", "the backend version to ask for"),
+        new ProgramOption("--frame-times", "PATH", "writes every frame's work time there when it stops"),
+        new ProgramOption("--quit-after", "SECONDS", "stops after that long (with --frame-times)"));
+
+    /// <summary>
+    /// Checks the command line, then runs the server with its runtime settings (<see cref="ServerRuntime"/>); help and an
+    /// unknown option exit before anything starts.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        if (Usage.Check(args, output, errors) is { } exit) return exit;
+        ServerRuntime.Apply(errors);
+        return Run(args);
+    }
+
     /// <summary>Runs the server on the calling thread until <paramref name="stop"/> or a stop signal; answers the exit code.</summary>
     public static int Run(IReadOnlyList<string> args, CancellationToken stop = default, string? dataPath = null)
     {

@@ -14,12 +14,18 @@ public static class SimulateProgram
 {
     public const int MaxGames = 1_000_000;
 
+    public static readonly ProgramUsage Usage = new("simulate", "Plays computer-only games at full speed and prints each result and the totals.",
+        new ProgramOption("--players", "4|6", "players at each table (4)"),
+        new ProgramOption("--games", "N", $"games to play, 1 to {MaxGames} (1)"),
+        new ProgramOption("--seed", "S", "the first game's seed (drawn and printed when absent)"));
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
+        if (Usage.Check(args, output, error) is { } exit) return exit;
         if (!TryParse(args, out var players, out var games, out var seed, out var problem))
         {
             error.WriteLine("zelvo simulate: " + problem);
-            error.WriteLine("usage: zelvo simulate [--players 4|6] [--games N] [--seed S]");
+            error.WriteLine(Usage.UsageLine);
             return 2;
         }
         using var host = new HeadlessHost(new HostSettings { TargetFrameRate = 120, Arguments = args });

@@ -77,6 +77,22 @@ public sealed class GameServerProcessTests : IDisposable
     }
 
     [Fact]
+    public void The_server_restarts_itself_in_its_process_with_its_runtime_settings_and_keeps_those_the_environment_gives()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var server = GameServerProcess.Start(new GameServerProcess.Options(_standIn.Url, _standIn.AdminToken, _data));
+        _servers.Add(server);
+        var environment = File.ReadAllText($"/proc/{server.ProcessId}/environ").Split('\0')
+            .Select(line => line.Split('=', 2)).Where(pair => pair.Length == 2).ToDictionary(pair => pair[0], pair => pair[1]);
+        foreach (var (name, value) in new[] { ("DOTNET_TieredPGO", "0"), ("DOTNET_ThreadPool_UnfairSemaphoreSpinLimit", "0"), ("DOTNET_GCgen0size", "0x4000000") })
+        {
+            var expected = Environment.GetEnvironmentVariable(name) ?? value;
+            Assert.True(environment.TryGetValue(name, out var seen) && seen == expected, $"{name} of the server process: {seen ?? "unset"}, expected {expected}");
+        }
+        Assert.Equal("tuned", environment.GetValueOrDefault("ZELVO_SERVER_RUNTIME"));
+    }
+
+    [Fact]
     public void Thin_clients_of_every_transport_authenticate_into_the_matchmaker_and_a_cut_connection_comes_back_on_its_own()
     {
         var port = StartServer();

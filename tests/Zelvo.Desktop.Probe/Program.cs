@@ -78,6 +78,9 @@ public static class Program
         });
         host.Log.MessageReceived += (message, _, kind) => Console.Error.WriteLine($"[{kind}] {message}");
         report.Set("audio.available", host.Audio.IsAvailable);
+        // The client's own composition; each scene then puts its fakes into the seams it shows.
+        Morvel.Zelvo.ClientComposition.SetSceneSeams();
+        Morvel.Zelvo.ClientComposition.SetServiceSeams();
         var driver = new EngineObject("Probe").AddComponent<ProbeDriver>();
         driver.Report = report;
         driver.Script = () => scene(host, report, output);

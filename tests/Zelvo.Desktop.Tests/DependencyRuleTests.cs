@@ -13,6 +13,9 @@ public sealed class DependencyRuleTests
 
     [Theory]
     [InlineData("src/Platform/Zelvo.Platform.csproj")]
+    [InlineData("src/Zelvo/Submodules/Zelvo.Framework.csproj")]
+    [InlineData("src/Zelvo/Submodules/Morvel.Frontend/Zelvo.Screens.csproj")]
+    [InlineData("src/Zelvo/Scripts/Zelvo.Game.csproj")]
     [InlineData("src/Zelvo/Zelvo.csproj")]
     public void Project_graph_does_not_reach_the_graphics_library(string project)
     {
@@ -24,6 +27,9 @@ public sealed class DependencyRuleTests
 
     [Theory]
     [InlineData("Zelvo.Platform")]
+    [InlineData("Zelvo.Framework")]
+    [InlineData("Zelvo.Screens")]
+    [InlineData("Zelvo.Game")]
     [InlineData("Zelvo")]
     public void Compiled_assembly_does_not_reference_the_graphics_library(string assembly)
     {

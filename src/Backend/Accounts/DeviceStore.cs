@@ -5,6 +5,8 @@ public sealed class DeviceStore(Database database)
 {
     public sealed class DeviceRow
     {
+        public const string CollectionPath = "api/account/user-device/";
+
         public long Id { get; set; }
         public long UserId { get; set; }
         public string Did { get; set; } = "";

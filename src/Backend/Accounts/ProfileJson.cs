@@ -25,7 +25,7 @@ public sealed class ProfileJson(Database database, UserStore users, ProfileStore
         var profile = await profiles.FindAsync(userId);
         if (user == null || profile == null) return null;
         var own = viewer.IsAdmin || viewer.UserId == userId;
-        var json = new Dictionary<string, object?> { ["id"] = userId, ["url"] = links.Record(request, Routes.ProfileRoutes.CollectionPath, userId) };
+        var json = new Dictionary<string, object?> { ["id"] = userId, ["url"] = links.Record(request, ProfileStore.ProfileRow.CollectionPath, userId) };
         if (parts.HasFlag(Parts.BaseFields))
         {
             json["user"] = UserJson.Of(user, request, links, viewer);
@@ -62,7 +62,7 @@ public sealed class ProfileJson(Database database, UserStore users, ProfileStore
     async Task<Dictionary<string, object>?> GameServerAsync()
     {
         await using var connection = await database.OpenAsync();
-        var row = await connection.QueryFirstOrDefaultAsync<Routes.ExtrasRoutes.GameServerRow>(
+        var row = await connection.QueryFirstOrDefaultAsync<Constants.GameServerRow>(
             "SELECT id, ip_address, port, app, version, is_default FROM game_servers WHERE app = 'zelvo' AND is_default = 1 ORDER BY id LIMIT 1");
         return row == null ? null : new Dictionary<string, object> { ["ip"] = row.IpAddress, ["port"] = row.Port };
     }

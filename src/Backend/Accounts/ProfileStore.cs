@@ -5,6 +5,8 @@ public sealed class ProfileStore(Database database)
 {
     public sealed class ProfileRow
     {
+        public const string CollectionPath = "api/v2/zelvo/zelvoprofile/";
+
         public long UserId { get; set; }
         public long Avatar { get; set; }
         public long Xp { get; set; }

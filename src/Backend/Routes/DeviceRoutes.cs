@@ -5,7 +5,6 @@ namespace Zelvo.Backend.Routes;
 /// <summary>The caller's registered devices: register ("did" and its description), list, set the push token.</summary>
 public static class DeviceRoutes
 {
-    public const string CollectionPath = "api/account/user-device/";
 
     public static void MapDeviceRoutes(this IEndpointRouteBuilder routes)
     {
@@ -70,7 +69,7 @@ public static class DeviceRoutes
 
     static Dictionary<string, object?> Json(DeviceStore.DeviceRow row, HttpRequest request, Links links) => new()
     {
-        ["url"] = links.Record(request, CollectionPath, row.Id),
+        ["url"] = links.Record(request, DeviceStore.DeviceRow.CollectionPath, row.Id),
         ["did"] = row.Did,
         ["name"] = row.Name,
         ["model"] = row.Model,

@@ -1,18 +1,10 @@
+using Zelvo.Backend.Constants;
+
 namespace Zelvo.Backend.Routes;
 
 /// <summary>The level table (anyone) and the list of game servers (the administrator).</summary>
 public static class ExtrasRoutes
 {
-    public sealed class GameServerRow
-    {
-        public long Id { get; set; }
-        public string IpAddress { get; set; } = "";
-        public long Port { get; set; }
-        public string App { get; set; } = "";
-        public string Version { get; set; } = "";
-        public long IsDefault { get; set; }
-    }
-
     sealed class LevelRow
     {
         public long Level { get; set; }

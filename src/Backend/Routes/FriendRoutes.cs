@@ -10,7 +10,6 @@ namespace Zelvo.Backend.Routes;
 /// </summary>
 public static class FriendRoutes
 {
-    public const string CollectionPath = "api/v2/account/friend/";
 
     public static void MapFriendRoutes(this IEndpointRouteBuilder routes)
     {
@@ -82,7 +81,7 @@ public static class FriendRoutes
         return new Dictionary<string, object?>
         {
             ["id"] = row.Id,
-            ["url"] = links.Record(context.Request, CollectionPath, row.Id),
+            ["url"] = links.Record(context.Request, FriendStore.FriendRow.CollectionPath, row.Id),
             ["status"] = row.StatusFor(viewer),
             ["is_vip"] = row.IsVip != 0,
             ["user"] = UserJson.Of(other, context.Request, links, context.Caller()),

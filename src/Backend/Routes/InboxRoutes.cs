@@ -9,7 +9,6 @@ namespace Zelvo.Backend.Routes;
 /// </summary>
 public static class InboxRoutes
 {
-    public const string CollectionPath = "api/inbox/message/";
 
     public static void MapInboxRoutes(this IEndpointRouteBuilder routes)
     {
@@ -79,10 +78,10 @@ public static class InboxRoutes
     static Dictionary<string, object?> Json(InboxStore.MessageRow row, HttpRequest request, Links links)
     {
         var actions = new Dictionary<string, object>();
-        if (row.IsGift && row.IsActionProcessed == 0) actions["claim"] = "/" + CollectionPath + row.Id + "/claim/";
+        if (row.IsGift && row.IsActionProcessed == 0) actions["claim"] = "/" + InboxStore.MessageRow.CollectionPath + row.Id + "/claim/";
         return new Dictionary<string, object?>
         {
-            ["url"] = links.Record(request, CollectionPath, row.Id),
+            ["url"] = links.Record(request, InboxStore.MessageRow.CollectionPath, row.Id),
             ["from_user"] = row.FromUserId is { } from ? links.Record(request, UserJson.CollectionPath, from) : null,
             ["from_username"] = row.FromUsername ?? "Zelvo",
             ["to_user"] = links.Record(request, UserJson.CollectionPath, row.ToUserId),

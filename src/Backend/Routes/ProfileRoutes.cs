@@ -10,8 +10,6 @@ namespace Zelvo.Backend.Routes;
 /// </summary>
 public static class ProfileRoutes
 {
-    public const string CollectionPath = "api/v2/zelvo/zelvoprofile/";
-
     public static void MapProfileRoutes(this IEndpointRouteBuilder routes)
     {
         routes.MapGet("/api/v2/zelvo/zelvoprofile/{id:long}/", Read);

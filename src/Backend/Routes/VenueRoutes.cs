@@ -17,7 +17,6 @@ namespace Zelvo.Backend.Routes;
 /// </summary>
 public static class VenueRoutes
 {
-    const string CollectionPath = "api/zelvo/venue/";
 
     enum Kind { Number, Flag, Text, OptionalText, Json, OptionalJson }
 
@@ -54,14 +53,14 @@ public static class VenueRoutes
         var rows = await connection.QueryAsync<VenueRow>(
             $"SELECT {VenueRow.Columns} FROM venues{filter} ORDER BY level, cost_in_coins, id LIMIT @limit OFFSET @offset",
             new { version, limit = paging.PageSize, offset = paging.Offset });
-        return paging.Reply(context.Request, links, count, rows.Select(r => r.ToJson(links.Record(context.Request, CollectionPath, r.Id))).ToList());
+        return paging.Reply(context.Request, links, count, rows.Select(r => r.ToJson(links.Record(context.Request, VenueRow.CollectionPath, r.Id))).ToList());
     }
 
     static async Task<IResult> ById(long id, HttpContext context, Database database, Links links)
     {
         await using var connection = await database.OpenAsync();
         var row = await connection.QuerySingleOrDefaultAsync<VenueRow>($"SELECT {VenueRow.Columns} FROM venues WHERE id = @id", new { id });
-        return row == null ? ApiErrors.NotFound() : Results.Json(row.ToJson(links.Record(context.Request, CollectionPath, id)));
+        return row == null ? ApiErrors.NotFound() : Results.Json(row.ToJson(links.Record(context.Request, VenueRow.CollectionPath, id)));
     }
 
     static async Task<IResult> Patch(long id, HttpContext context, Database database, Links links)

@@ -12,6 +12,8 @@ public sealed class FriendStore(Database database)
     /// <summary>A friendship as one of its two players sees it: the other player's account and profile.</summary>
     public sealed class FriendRow
     {
+        public const string CollectionPath = "api/v2/account/friend/";
+
         public long Id { get; set; }
         public long FromUserId { get; set; }
         public long ToUserId { get; set; }

@@ -7,6 +7,8 @@ public sealed class InboxStore(Database database)
 
     public sealed class MessageRow
     {
+        public const string CollectionPath = "api/inbox/message/";
+
         public long Id { get; set; }
         public long ToUserId { get; set; }
         public long? FromUserId { get; set; }

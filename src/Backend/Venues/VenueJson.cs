@@ -5,6 +5,8 @@ namespace Zelvo.Backend.Venues;
 /// <summary>A venue row and its JSON form, with exactly the keys the client's venue record reads.</summary>
 public sealed class VenueRow
 {
+    public const string CollectionPath = "api/zelvo/venue/";
+
     public long Id { get; set; }
     public long ListVersion { get; set; }
     public string Name { get; set; } = "";

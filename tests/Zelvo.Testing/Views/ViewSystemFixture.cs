@@ -20,7 +20,7 @@ public sealed class ViewSystemFixture : IDisposable
         Root = ViewBuilder.EngineRoot(r =>
         {
             r.skipStartingScene = true;
-            r.Object.AddComponent<AndroidShortcuts>();
+            r.Object.AddComponent<BackKeyRouter>();
         });
         var overlayCanvas = RectTransform.Create("Overlay", Root.Object);
         overlayCanvas.Stretch();

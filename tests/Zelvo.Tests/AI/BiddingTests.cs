@@ -48,7 +48,7 @@ public class BiddingTests
     [InlineData(5.59f, 5)]
     [InlineData(0f, 0)]
     public void The_estimate_rounds_up_from_point_six(float estimate, int call) =>
-        Assert.Equal(call, ZelvoPlayer.RoundEstimate(estimate));
+        Assert.Equal(call, CallPlanner.RoundEstimate(estimate));
 
     [Theory]
     [InlineData(10, true, false, 3, 5, 3, 8)]   // 9.7 with the big joker only: 8 by the first cap, stays 8
@@ -64,7 +64,7 @@ public class BiddingTests
     [InlineData(7, false, false, 4, 6, 2, 6)]   // a 7 without the jokers' backing falls to 6
     [InlineData(7, true, false, 1, 5, 1, 5)]    // big joker alone: 6, then one high card makes 5
     public void Caps_limit_the_call(int call, bool big, bool small, int high, int ruler, int run, int capped) =>
-        Assert.Equal(capped, ZelvoPlayer.CapCall(call, big, small, high, ruler, run));
+        Assert.Equal(capped, CallPlanner.CapCall(call, big, small, high, ruler, run));
 
     [Theory]
     [InlineData("AH KH QH JH 10H BJ AS AD 7C", PlayerType.Local, 6, 4)]

@@ -107,23 +107,23 @@ public sealed class AccountRecordTests : HostedTest
     }
 
     [Theory]
-    [InlineData("""{"non_field_errors": ["InvalidIdentityToken"]}""", AppleSignInResponse.ResponseType.ErrorInvalidIdentityToken, null, null)]
-    [InlineData("""{"non_field_errors": ["x", "CanNotDecodeIdentityToken"]}""", AppleSignInResponse.ResponseType.ErrorCanNotDecodeIdentityToken, null, null)]
-    [InlineData("""{"non_field_errors": ["one", "two"]}""", AppleSignInResponse.ResponseType.ErrorUnknown, "one, two", null)]
-    [InlineData("""{"token": "abc"}""", AppleSignInResponse.ResponseType.Success, null, "abc")]
-    [InlineData("""{"detail": "UsernameAlreadyExists"}""", AppleSignInResponse.ResponseType.UsernameAlreadyExists, null, null)]
-    [InlineData("""{}""", AppleSignInResponse.ResponseType.ChooseUsername, null, null)]
-    public void The_apple_sign_in_reply_gives_its_outcome(string reply, AppleSignInResponse.ResponseType type, string? details, string? token)
+    [InlineData("""{"non_field_errors": ["InvalidIdentityToken"]}""", PlatformSignInResponse.ResponseType.ErrorInvalidIdentityToken, null, null)]
+    [InlineData("""{"non_field_errors": ["x", "CanNotDecodeIdentityToken"]}""", PlatformSignInResponse.ResponseType.ErrorCanNotDecodeIdentityToken, null, null)]
+    [InlineData("""{"non_field_errors": ["one", "two"]}""", PlatformSignInResponse.ResponseType.ErrorUnknown, "one, two", null)]
+    [InlineData("""{"token": "abc"}""", PlatformSignInResponse.ResponseType.Success, null, "abc")]
+    [InlineData("""{"detail": "UsernameAlreadyExists"}""", PlatformSignInResponse.ResponseType.UsernameAlreadyExists, null, null)]
+    [InlineData("""{}""", PlatformSignInResponse.ResponseType.ChooseUsername, null, null)]
+    public void The_platform_account_sign_in_reply_gives_its_outcome(string reply, PlatformSignInResponse.ResponseType type, string? details, string? token)
     {
-        var r = new AppleSignInResponse(reply);
+        var r = new PlatformSignInResponse(reply);
         Assert.Equal((type, details, token), (r.type, r.unknownErrorDetails, r.authToken));
     }
 
     [Fact]
     public void An_apple_sign_in_reply_that_is_not_json_is_an_unknown_error_with_the_parser_message()
     {
-        var r = new AppleSignInResponse("<html>");
-        Assert.Equal(AppleSignInResponse.ResponseType.ErrorUnknown, r.type);
+        var r = new PlatformSignInResponse("<html>");
+        Assert.Equal(PlatformSignInResponse.ResponseType.ErrorUnknown, r.type);
         Assert.False(string.IsNullOrEmpty(r.unknownErrorDetails));
     }
 

@@ -37,7 +37,7 @@ public sealed class CloudUrlsTests
     public void Social_sign_in_paths_carry_app_and_escaped_device_and_unknown_providers_none()
     {
         Assert.StartsWith("account/login/google-oauth2/?next=/account/social-auth-success/&app=zelvo&device=",
-            SocialLoginProviders.GetProviderAPI(SocialLoginProvider.Google, CloudUrls.App.Zelvo));
+            SocialLoginProviders.GetProviderAPI(SocialLoginProvider.WebAccount, CloudUrls.App.Zelvo));
         Assert.Equal("", SocialLoginProviders.GetProviderAPI((SocialLoginProvider)7, CloudUrls.App.Zelvo));
     }
 }

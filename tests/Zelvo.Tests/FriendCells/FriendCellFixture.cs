@@ -1,5 +1,6 @@
 using System.Reflection;
 using Morvel;
+using Morvel.Zelvo;
 using Morvel.Chat;
 using Morvel.Multiplayer;
 using Zelvo.Tests.SceneUtility;
@@ -30,6 +31,7 @@ public abstract class FriendCellFixture : TableCanvasTest
         var adapter = DispatchProxy.Create<IAnalyticsAdapter, RecordingAdapter>();
         ((RecordingAdapter)(object)adapter).Calls = AnalyticsCalls;
         analytics.UseAdapter(adapter);
+        ClientComposition.SetServiceSeams();
         var links = FriendsUtilitiesLinks.Current;
         (links.Presence, links.Screens, links.Analytics, links.ChatHistory) = (FakePresence, FakeScreens, () => analytics, () => History);
         var scene = SceneUtilityLinks.Current;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvel;
+using Morvel.Zelvo;
 using Scenora.Caching;
 using Zelvo.Platform.Text;
 using Zelvo.Platform.UI;
@@ -38,6 +39,7 @@ public sealed class FriendChatTests(StandInFixture fixture)
         rig.Until(() => b.PrivateReceived.Count == 1, "the private message");
 
         var screens = new FriendCellFixture.Screens();
+        ClientComposition.SetServiceSeams();
         var links = FriendsUtilitiesLinks.Current;
         (links.Presence, links.Screens, links.ChatHistory, links.Friends, links.CurrentUserID) =
             (new FriendCellFixture.Presence(), screens, () => b.General.GetChatHistory(), () => friendsB, () => b.UserID);

@@ -55,6 +55,22 @@ public sealed class RewardedAdsTests : HostedTest
 
     Button FormButton(string label) => OpenForm()!.Buttons.Single(b => b.Object.Name == "Button" + label);
 
+    [Theory]
+    [InlineData("1", true, true)]
+    [InlineData("0", true, false)]
+    [InlineData("-1", false, false)]
+    [InlineData("yes", false, false)]
+    public void An_answer_under_the_earlier_key_is_moved_to_the_current_one_on_the_first_read(string earlier, bool hasValue, bool consented)
+    {
+        var store = Zelvo.Platform.Core.EngineHost.Current.KeyValues;
+        store.SetString(AdConsentForm.EarlierConsentValueName, earlier);
+        Assert.Equal((hasValue, consented), (AdConsentForm.HasValue, AdConsentForm.DidConsent));
+        Assert.False(store.HasKey(AdConsentForm.EarlierConsentValueName));
+        var reread = new KeyValueStore(Path.Combine(TestHost.DataPath, "keyvalues.json"), TestHost.Log);
+        Assert.Equal(hasValue ? int.Parse(earlier, System.Globalization.CultureInfo.InvariantCulture) : -1, reread.GetInt(AdConsentForm._consentValueName, -1));
+        Assert.False(reread.HasKey(AdConsentForm.EarlierConsentValueName));
+    }
+
     [Fact]
     public void The_first_start_asks_once_and_a_no_is_kept_across_restarts_while_the_ads_still_start()
     {

@@ -57,14 +57,14 @@ public sealed class SocialSignInTests(StandInFixture fixture) : HostedTest, ICla
 
         var blocked = new BrowserSignInAdapter(cloud);
         LinkOpener.Current = new Browser("ignored");
-        blocked.CallAPI(SocialLoginProviders.GetProviderAPI(SocialLoginProvider.Google, cloud.CurrentApp));
+        blocked.CallAPI(SocialLoginProviders.GetProviderAPI(SocialLoginProvider.WebAccount, cloud.CurrentApp));
         var port = blocked.Listener!.Port;
         Assert.Equal(HttpStatusCode.BadRequest, Get($"http://127.0.0.1:{port}/done?token=stolen&state=" + new string('0', 64)));
         Assert.Equal(HttpStatusCode.BadRequest, Get($"http://127.0.0.1:{port}/elsewhere?token=stolen&state={blocked.Listener.Nonce}"));
         blocked.Close();
 
         LinkOpener.Current = browser;
-        service.CallAPI(SocialLoginProviders.GetProviderAPI(SocialLoginProvider.Facebook, cloud.CurrentApp));
+        service.CallAPI(SocialLoginProviders.GetProviderAPI(SocialLoginProvider.FriendsNetwork, cloud.CurrentApp));
         var listener = adapter.Listener!;
         Assert.Equal(HttpStatusCode.BadRequest, Get($"http://127.0.0.1:{listener.Port}/done?token=forged&state=" + new string('1', 64)));
         Assert.True(TestHost.PumpUntil(() => finished != null, 20), $"no token came back (page {browser.PageStatus}, return {browser.ReturnStatus})");

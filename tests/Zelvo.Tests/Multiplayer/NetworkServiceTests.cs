@@ -100,11 +100,12 @@ public sealed class NetworkServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_enabled_services_are_the_scene_utility_s_network_and_session_and_a_reload_tears_the_connection_down()
+    public void The_composed_services_are_the_scene_utility_s_network_and_session_and_a_reload_tears_the_connection_down()
     {
         var cloud = new CloudService<Profile, Venue>();
         cloud.OnEnableService();
         var full = FullClient(out _);
+        SceneUtilityLinks.Current.UseServices(cloud, full);
         Assert.Same(full, SceneUtilityLinks.Current.Network);
         Assert.IsType<CloudSessionControl>(SceneUtilityLinks.Current.Session);
 

@@ -3,23 +3,23 @@ using Morvel.Multiplayer;
 using Zelvo.Testing;
 using Zelvo.Testing.Network;
 using Zelvo.Testing.Transports;
-using Zelvo.Tests.Datadog;
+using Zelvo.Tests.LogShipping;
 using Zelvo.Tests.Relaymesh.Transports;
 
 namespace Zelvo.Tests.Multiplayer;
 
 /// <summary>The server's gauges as a loopback UDP listener standing in for the metrics agent receives them.</summary>
-[Collection(DatadogCollection.Name)]
+[Collection(LogShippingCollection.Name)]
 public sealed class ServerMetricsTests : IDisposable
 {
     readonly TestHost _test = new();
     readonly LoopbackUdpListener _agent = new();
 
-    public ServerMetricsTests() => global::Datadog.ConfigureMetrics("127.0.0.1", _agent.Port);
+    public ServerMetricsTests() => global::LogShipping.ConfigureMetrics("127.0.0.1", _agent.Port);
 
     public void Dispose()
     {
-        global::Datadog.ShutdownMetrics();
+        global::LogShipping.ShutdownMetrics();
         _agent.Dispose();
         _test.Dispose();
     }

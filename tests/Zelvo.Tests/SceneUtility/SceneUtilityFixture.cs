@@ -27,6 +27,7 @@ public abstract class SceneUtilityFixture : HostedTest
         Ui.ScreenSize = new Vector2(1280, 720);
         Root = ZelvoClientScene.Build(TestHost.Host);
         Root.viewCache.sceneAssets.Add(new TypeReference(typeof(ProbeGameScene)), GameAsset.NewTemplate(ProbeGameScene.Template()));
+        ClientComposition.SetServiceSeams();
         var links = SceneUtilityLinks.Current;
         (links.Session, links.Network, links.Menu) = (FakeSession, FakeNetwork, FakeMenu);
         TestHost.AdvanceFrames();

@@ -31,6 +31,7 @@ public sealed class StandInStoreScreenTests : TableCanvasTest, IClassFixture<Sta
         var signUp = Account.Register("ss" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null);
         Pump(() => signUp.isFinished, "the sign-up");
         Assert.True(signUp.isSuccessful, signUp.apiError?.fullError);
+        ClientComposition.SetServiceSeams();
         var links = StoreUtilityLinks.Current;
         (links.Store, links.Profile, links.Avatar) = (() => _store, () => Account.currentProfile, new Avatars(Account));
         SceneUtilityLinks.Current.Popups = _popups;

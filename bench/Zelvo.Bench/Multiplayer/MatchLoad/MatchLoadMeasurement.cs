@@ -15,7 +15,8 @@ namespace Zelvo.Bench.Multiplayer.MatchLoad;
 /// compiler threads share its one core), the measured window starts: the server's own frame work times (its
 /// "--frame-times" file) in the window give p50, p99 and the maximum, the players' ended matches give matches
 /// finished per minute, and the scheduling of the server's main thread shows how much of the window its core was
-/// taken by other work. Usage: match-load [connections] [seconds] [cpu|idlest] [stack] [warm-up seconds]
+/// taken by other work; the server's CPU time per finished match is set against the rules engine alone playing the
+/// same game on the same core in the same run (<see cref="EngineAlonePeer"/>). Usage: match-load [connections] [seconds] [cpu|idlest] [stack] [warm-up seconds]
 /// [shipped|quick]; the default CPU is the idlest over a second, the default pace "shipped". The goal: p99 under 8.3 ms (a frame of the server's 120 per second).
 /// </summary>
 static class MatchLoadMeasurement
@@ -57,12 +58,14 @@ static class MatchLoadMeasurement
 
         var finishedBefore = swarm.MatchesFinished;
         var scheduledBefore = ReadSchedule(server.Server.ProcessId);
+        var cpuBefore = ProcessCpuMs(server.Server.ProcessId);
         var start = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var window = Stopwatch.StartNew();
         var clientFrames = 0;
         host.PumpRealtimeUntil(() => ++clientFrames < 0 || window.Elapsed.TotalSeconds >= seconds, seconds + 5);
         var end = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var scheduled = ReadSchedule(server.Server.ProcessId);
+        var serverCpuMs = ProcessCpuMs(server.Server.ProcessId) - cpuBefore;
         var finished = swarm.MatchesFinished - finishedBefore;
         var minutes = window.Elapsed.TotalMinutes;
         if (!server.Server.Stop(30)) Console.Error.WriteLine("The server did not stop on SIGTERM; its frames may be missing.");
@@ -83,6 +86,10 @@ static class MatchLoadMeasurement
             $"The server's main thread ran {(scheduled.RunNs - scheduledBefore.RunNs) / windowNs:P0} of the window and waited for its core {(scheduled.WaitNs - scheduledBefore.WaitNs) / windowNs:P0} (the core busy with its other threads or other processes)."));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Collections paused {inWindow.Count(f => f.Gc > 0)} of its frames for {inWindow.Sum(f => f.Gc):0} ms in all; {inWindow.Count(f => f.Ms > 8.3)} frames took longer than 8.3 ms."));
+        var perMatch = finished == 0 ? double.NaN : serverCpuMs / finished;
+        var engineAlone = EngineAlonePeer.MsPerGame(cpu, 300);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"The server spent {serverCpuMs / 1000:0.0} s of CPU (all its threads) on {finished} finished matches: {perMatch:0.00} ms a match, {perMatch / engineAlone:0.00} times the rules engine alone ({engineAlone:0.00} ms)."));
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         return 0;
     }
@@ -99,6 +106,17 @@ static class MatchLoadMeasurement
         Thread.Sleep(1000);
         var after = Idle();
         return after.Count == 0 ? Environment.ProcessorCount - 1 : after.MaxBy(c => c.Value - before.GetValueOrDefault(c.Key)).Key;
+    }
+
+    /// <summary>The CPU time of every thread of the process in ms, user and system ("/proc/PID/stat", in clock ticks of 10 ms).</summary>
+    static double ProcessCpuMs(int pid)
+    {
+        var path = $"/proc/{pid}/stat";
+        if (!File.Exists(path)) return 0;
+        var text = File.ReadAllText(path);
+        // The fields after the command name in parentheses: state is the 3rd field, utime and stime the 14th and 15th.
+        var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+        return (double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture)) * 10;
     }
 
     /// <summary>The main thread's time on a CPU and its time waiting runnable for one, in ns ("/proc/PID/schedstat").</summary>

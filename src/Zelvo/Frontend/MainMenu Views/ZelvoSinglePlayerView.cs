@@ -25,7 +25,7 @@ public sealed partial class ZelvoSinglePlayerView : SinglePlayerView
     public bool doContinueGame;
 
     /// <summary>Where the table is opened; the scene utility's game scene by default (tests and the practice entry set it).</summary>
-    public Func<GameScene> showGameScene = MorvelSceneUtility.ShowGameScene;
+    public Func<GameScene> showGameScene = GameScene.ShowCurrent;
 
     protected override void OnCreate()
     {
@@ -89,12 +89,12 @@ public sealed partial class ZelvoSinglePlayerView : SinglePlayerView
     protected override void ViewDidShow()
     {
         base.ViewDidShow();
-        AndroidShortcuts.AddActionToStack(Hide);
+        BackKeyRouter.AddActionToStack(Hide);
     }
 
     protected override void ViewWillHide()
     {
-        AndroidShortcuts.RemoveActionFromStack(Hide);
+        BackKeyRouter.RemoveActionFromStack(Hide);
         base.ViewWillHide();
     }
 }

@@ -81,6 +81,7 @@ public static class PlatformIntegrations
     {
         var adapter = new RewardedAdsAdapter(RewardedPlacement, sdk ?? new OverlayRewardedVideoSdk(settings.AdSeconds));
         adapter.OnAdGaveReward += revenue => AttributionEvents.TrackAdRevenue(AttributionEvents.VideoAdSource, revenue);
+        ads.Consent ??= new AdConsentFormConsent();
         ads.UseAdapter(adapter);
     }
 

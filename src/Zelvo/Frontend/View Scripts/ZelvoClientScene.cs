@@ -28,13 +28,12 @@ public static class ZelvoClientScene
         root.globalAssetCache = ConfigAssetLoader.LoadShippedCache();
         WelcomeTemplates.Register(root.viewCache);
         ZelvoGameScene.Register(root.viewCache);
-        SceneUtilityLinks.Current.GameScene = typeof(ZelvoGameScene);
-        OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
+        ClientComposition.SetSceneSeams();
         PopupViewTemplate.Register(root.viewCache);
         AccountSuspendedPopup.Register(root.viewCache);
         AdConsentFormTemplate.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
-        obj.AddComponent<AndroidShortcuts>();
+        obj.AddComponent<BackKeyRouter>();
         obj.SetActive(true);
         LoadingViewTemplate.Build(obj);
         BuildOverlay(obj);

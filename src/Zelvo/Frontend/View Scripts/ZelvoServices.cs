@@ -62,6 +62,8 @@ public class ZelvoServices : MorvelServices<ZelvoCloudService, ZelvoNetworkServi
         UsePushNotificationsService(PlatformIntegrations.MakePushAdapter(integrations, pushSdk));
         UseNativeGalleryService(new DroppedFileImagePicker(UiSystem.Of(Host).Input));
         UseWebViewService(new BrowserSignInAdapter(CloudService));
+        ClientComposition.SetServiceSeams();
+        SceneUtilityLinks.Current.UseServices(CloudService, NetworkService!);
         UseBackendRemoteSettings();
     }
 

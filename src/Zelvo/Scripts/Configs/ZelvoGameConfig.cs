@@ -5,8 +5,13 @@ using Zelvo.Platform.UI;
 namespace Morvel.Zelvo;
 
 /// <summary>The game's presentation settings on the client.</summary>
-public class ZelvoGameConfig : GameConfig
+public class ZelvoGameConfig : GameConfig, IInfoPanelConfig
 {
+    /// <summary>The template of the information panel.</summary>
+    public InfoPanel? _infoPanelTemplate;
+
+    public InfoPanel? InfoPanelTemplate => _infoPanelTemplate;
+
     /// <summary>The table layout configuration.</summary>
     public UIZelvoPlayerConfig? _playerConfig;
 

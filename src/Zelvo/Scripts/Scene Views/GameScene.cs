@@ -8,8 +8,13 @@ namespace Morvel.Zelvo;
 /// comes in from behind the fade overlay (fading it out over 0.25 s) and goes out behind it (fading it in, then
 /// out again over the next scene, which may not fade by itself).
 /// </summary>
-public abstract class GameScene : Scene
+public abstract class GameScene : Scene, ITableScene
 {
+    /// <summary>Shows the host's game scene class.</summary>
+    public static GameScene ShowCurrent() => (GameScene)MorvelSceneUtility.ShowGameScene();
+
+    bool ITableScene.IsSingleplayer => gameType == GameType.Singleplayer;
+
     public const float FadeSeconds = 0.25f;
 
     protected override void WillAnimateIn(Action onAnimationComplete) => Fade(0f, onAnimationComplete);

@@ -1,3 +1,4 @@
+using Zelvo.Platform.Core;
 using Zelvo.Platform.UI;
 
 namespace Morvel.Zelvo;
@@ -19,4 +20,21 @@ public interface ITableRoutes
 
     /// <summary>The tutorial's controller takes over the table; none until the tutorial exists.</summary>
     void StartTutorial(ZelvoGameScene scene);
+}
+
+/// <summary>The routes every new table of a host starts with; the client's composition sets them.</summary>
+public static class TableRoutes
+{
+    sealed class Box
+    {
+        public ITableRoutes? Routes;
+    }
+
+    static readonly HostLocal<Box> s_current = new(_ => new Box());
+
+    public static ITableRoutes? Current
+    {
+        get => s_current.Value.Routes;
+        set => s_current.Value.Routes = value;
+    }
 }

@@ -33,8 +33,14 @@ public sealed partial class ZelvoGameScene : GameScene
     /// <summary>Replaces the generated game seed (a practice table started with a seed).</summary>
     public int? seedOverride { get; set; }
 
-    /// <summary>Where leaving goes; the starting scene by default.</summary>
-    public ITableRoutes routes { get; set; } = new StartingSceneRoutes();
+    ITableRoutes? _routes;
+
+    /// <summary>Where leaving goes: the host's <see cref="TableRoutes.Current"/> unless this table was given its own.</summary>
+    public ITableRoutes routes
+    {
+        get => _routes ?? TableRoutes.Current ?? throw new InvalidOperationException("No table routes are set (TableRoutes.Current).");
+        set => _routes = value;
+    }
 
     public ZelvoGameCore? singlePlayerGame => gameHandler as ZelvoGameCore;
 
@@ -54,12 +60,12 @@ public sealed partial class ZelvoGameScene : GameScene
     protected override void ViewDidShow()
     {
         base.ViewDidShow();
-        AndroidShortcuts.AddActionToStack(OnLeaveGame);
+        BackKeyRouter.AddActionToStack(OnLeaveGame);
     }
 
     protected override void ViewWillHide()
     {
-        AndroidShortcuts.RemoveActionFromStack(OnLeaveGame);
+        BackKeyRouter.RemoveActionFromStack(OnLeaveGame);
         UnregisterEvents();
         UnregisterMatchEvents();
         DisposeSoundHandlers();
@@ -123,27 +129,5 @@ public sealed partial class ZelvoGameScene : GameScene
         (report.path, report.scene) = (layoutReportPath, this);
         if (step != null) report.step = step;
         if (step == "left") report.WriteIfChanged();
-    }
-
-    sealed class StartingSceneRoutes : ITableRoutes
-    {
-        public void ShowMainMenu() => PracticeTable.ShowStartingScene();
-
-        /// <summary>A fresh table; a practice entry's seed moves on by one, so that a rematch deals anew.</summary>
-        public GameScene ShowGameScene()
-        {
-            if (PracticeTable.Current is not { } entry) return MorvelSceneUtility.ShowGameScene();
-            var scene = entry.ShowTable();
-            if (scene.seedOverride is { } seed) scene.seedOverride = seed + 1;
-            return scene;
-        }
-
-        public void StartTutorial(ZelvoGameScene scene) => Log.Warning("The tutorial is not available yet; the table waits.");
-
-        public void ShowProfile(IUserProfile profile, RectTransform parent) =>
-            Log.Message("The profile of {0} opens with the profile screen, which does not exist yet.", profile.friendlyUserName);
-
-        public void ShowMissions(IUserMissionSet<SelectedUserMission> set, RectTransform parent) =>
-            Log.Message("The mission screen, which does not exist yet, would show the set of {0} missions.", set.missions.Count);
     }
 }

@@ -33,7 +33,7 @@ public static partial class CloudUrls
     public static readonly string AccountForgotPassword = "api/account/forgot-password/";
     public static readonly string AccountForgotPasswordV2 = "api/account/forgot-password-v2/";
     public static readonly string AccountChangeUsername = "api/account/change-username/";
-    public static readonly string AccountLogInWithApple = "api/account/apple-connect/";
+    public static readonly string AccountLogInWithPlatformAccount = "api/account/apple-connect/";
     public static readonly string AccountLogOut = "account/logout/";
     public static readonly string AccountFriend = "api/account/friend/";
     public static readonly string AccountFriendV2 = "api/v2/account/friend/";

@@ -2,7 +2,7 @@ namespace Morvel;
 
 public enum SocialLoginProvider
 {
-    Facebook = 0,
-    Twitter = 1,
-    Google = 2,
+    FriendsNetwork = 0,
+    Microblog = 1,
+    WebAccount = 2,
 }

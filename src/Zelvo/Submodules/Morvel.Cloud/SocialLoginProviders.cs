@@ -10,9 +10,9 @@ public static class SocialLoginProviders
     {
         var template = provider switch
         {
-            SocialLoginProvider.Facebook => "account/login/facebook/" + Next,
-            SocialLoginProvider.Twitter => "account/login/twitter/" + Next,
-            SocialLoginProvider.Google => "account/login/google-oauth2/" + Next,
+            SocialLoginProvider.FriendsNetwork => "account/login/facebook/" + Next,
+            SocialLoginProvider.Microblog => "account/login/twitter/" + Next,
+            SocialLoginProvider.WebAccount => "account/login/google-oauth2/" + Next,
             _ => null,
         };
         return template == null

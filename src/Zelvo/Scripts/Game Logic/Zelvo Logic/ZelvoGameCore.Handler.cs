@@ -60,11 +60,9 @@ public partial class ZelvoGameCore
     public virtual void DestroyGame()
     {
         if (saveOnDestroy)
-            TrySaveGame();
+            ZelvoSavedGame.TrySave(this);
         isDestroyed = true;
-        CancelDelayedAction();
-        timerGate.Remove();
-        timerGate = default;
+        pendingAction.Stop();
         DropSubscribers();
     }
 
@@ -73,7 +71,7 @@ public partial class ZelvoGameCore
 
     void DropSubscribers()
     {
-        StopSeatsListening();
+        flow.StopSeatsListening();
         OnPlayerDidSitIn = static _ => { };
         OnPlayerDidSitOut = static _ => { };
         OnNewGameWillStart = static () => { };
@@ -96,7 +94,7 @@ public partial class ZelvoGameCore
 
     /// <summary>Raises the error on <see cref="OnExceptionThrown"/> and then throws it; nothing else changes.</summary>
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
-    void ThrowException(string message)
+    internal void ThrowException(string message)
     {
         var error = new InvalidOperationException(message);
         OnExceptionThrown(error);

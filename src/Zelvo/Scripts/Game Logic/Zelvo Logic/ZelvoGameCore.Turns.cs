@@ -1,100 +1,27 @@
 namespace Morvel.Zelvo;
 
-// Who makes the move of a turn: the computer logic for computer seats, the automatic play for humans.
+// The moves the engine makes for seats, and the operations that steer them; the seat moves do the work.
 public partial class ZelvoGameCore
 {
-    enum Turn
-    {
-        Call,
-        Suit,
-        Play,
-    }
+    internal readonly ZelvoSeatMoves seatMoves;
 
     /// <summary>
-    /// After a will-event that asks a seat to act: a computer seat moves after the computer delay (when computer
-    /// moves are on); a human gets an automatic move when automatic play is on, or for the last card of a round.
-    /// While reverting, the replayed moves supply every human move.
+    /// The call of the seat to act: the computer's call made legal (useAI), else a pass, or 4 for a forced dealer.
+    /// In a win-streak venue computer calls are one lower, and a computer 5 becomes a pass.
     /// </summary>
-    void ArmSeatMove(Turn turn)
-    {
-        var seat = ActivePlayerInCurrentState;
-        if (seat.isAI)
-        {
-            if (isAIEnabled)
-                SetDelayedAction(ComputerAction(turn), ComputerDelay(turn));
-            return;
-        }
-        if (IsReverting)
-            return;
-        var timedOut = autoPlayTracker?.IsPlayerTimedOut(seat.seatingIndex) ?? false;
-        switch (turn)
-        {
-            case Turn.Call when isAutoPlayEnabled:
-                SetDelayedAction(DelayedAction.AutoCallAmount, timedOut ? timers.AICallAmountDelay : timers.AutoCallAmountDelay);
-                break;
-            case Turn.Suit when isAutoPlayEnabled:
-                SetDelayedAction(DelayedAction.AutoCallSuit, timedOut ? timers.AICallSuitDelay : timers.AutoCallSuitDelay);
-                break;
-            case Turn.Play when isAutoPlayEnabled || IsLastCard(seat):
-                var delay = timedOut ? timers.AIPlayCardDelay
-                    : IsLastCard(seat) ? timers.AutoPlayLastCardDelay : timers.AutoPlayCardDelay;
-                SetDelayedAction(DelayedAction.AutoPlayCard, delay);
-                break;
-        }
-    }
+    public void ForceCallAmount(bool useAI) => seatMoves.ForceCallAmount(useAI);
 
-    static bool IsLastCard(ZelvoPlayer seat) => seat.GetActualCardCount() == 1;
+    /// <summary>The caller's ruler suit: the computer's choice (useAI), else the suit of the first non-joker card.</summary>
+    public void ForceCallSuit(bool useAI) => seatMoves.ForceCallSuit(useAI);
 
-    static DelayedAction ComputerAction(Turn turn) => turn switch
-    {
-        Turn.Call => DelayedAction.AICallAmount,
-        Turn.Suit => DelayedAction.AICallSuit,
-        _ => DelayedAction.AIPlayCard,
-    };
+    /// <summary>The card of the seat to act: the computer's choice (useAI), else the simple automatic card.</summary>
+    public void ForcePlayCard(bool useAI) => seatMoves.ForcePlayCard(useAI);
 
-    float ComputerDelay(Turn turn) => turn switch
-    {
-        Turn.Call => timers.AICallAmountDelay,
-        Turn.Suit => timers.AICallSuitDelay,
-        _ => timers.AIPlayCardDelay,
-    };
+    /// <summary>A computer's raw call as a legal call (a forced dealer calls at least 4; one that does not beat the standing call passes).</summary>
+    public static int LegalCall(int raw, int standing, bool forced) => ZelvoSeatMoves.LegalCall(raw, standing, forced);
 
-    /// <summary>
-    /// The automatic move of a human whose turn time ran out: one more time-out for the seat, then the full
-    /// computer decision while the seat's allowance of free computer-played actions lasts, else the simple move.
-    /// A human's last card of a round is forced: it is played without counting a time-out or using the allowance.
-    /// </summary>
-    void AutoAct(DelayedAction action)
-    {
-        var seat = ActivePlayerInCurrentState;
-        if (seat.isAI)
-            ThrowException(action switch
-            {
-                DelayedAction.AutoCallAmount => "Auto call amount failed because the active player is AI.",
-                DelayedAction.AutoCallSuit => "Auto call suit failed because the active player is AI.",
-                _ => "Auto play failed because the active player is AI.",
-            });
-        if (action == DelayedAction.AutoPlayCard && IsLastCard(seat))
-        {
-            ForcePlayCard(false);
-            return;
-        }
-        if (autoPlayTracker?.TimeoutPlayer(seat.seatingIndex) == true)
-            OnPlayerWillEnterTimeout(seat);
-        var useAI = seat.autoPlayAiAllowance.TryUse();
-        switch (action)
-        {
-            case DelayedAction.AutoCallAmount:
-                ForceCallAmount(useAI);
-                break;
-            case DelayedAction.AutoCallSuit:
-                ForceCallSuit(useAI);
-                break;
-            default:
-                ForcePlayCard(useAI);
-                break;
-        }
-    }
+    /// <summary>The weakened call of a win-streak venue: one lower from 6 up, a 5 passes, a forced 4 stays.</summary>
+    public static int ReducedCall(int call, int standing) => ZelvoSeatMoves.ReducedCall(call, standing);
 
     /// <summary>
     /// Sets a seat's time-out counter to minus the grace amount (0 when a human moves, 1 when a timed-out human
@@ -110,12 +37,7 @@ public partial class ZelvoGameCore
     }
 
     /// <summary>Cancels a pending automatic move of a human; any other pending action stays.</summary>
-    public void PauseGame()
-    {
-        if (delayedAction.isSet && delayedAction.timerAction is DelayedAction.AutoCallAmount
-                or DelayedAction.AutoCallSuit or DelayedAction.AutoPlayCard)
-            CancelDelayedAction();
-    }
+    public void PauseGame() => seatMoves.CancelAutomaticMove();
 
     public void ResumeGame() => ForceAct(false);
 
@@ -123,45 +45,12 @@ public partial class ZelvoGameCore
     public void ForceAct(bool useAI)
     {
         _ = useAI;
-        switch (state)
-        {
-            case GameState.CallingAmount:
-                SetDelayedAction(DelayedAction.AICallAmount, timers.AICallAmountDelay);
-                break;
-            case GameState.CallingSuit:
-                SetDelayedAction(DelayedAction.AICallSuit, timers.AICallSuitDelay);
-                break;
-            case GameState.Playing:
-                SetDelayedAction(DelayedAction.AIPlayCard, timers.AIPlayCardDelay);
-                break;
-            default:
-                Log.Warning("Could not force player to act because state is " + state);
-                break;
-        }
+        seatMoves.ArmComputerMove();
     }
 
     /// <summary>
     /// Resumes a loaded single-player game: the seat whose turn it is is asked again, or the taking of a complete
     /// trick resumes.
     /// </summary>
-    public void ContinueSingleplayerGame()
-    {
-        if (delayedAction.isSet)
-            throw new InvalidOperationException("Already awaiting action " + delayedAction.timerAction);
-        switch (state)
-        {
-            case GameState.CallingAmount:
-                AskToCall();
-                break;
-            case GameState.CallingSuit:
-                AskForSuit();
-                break;
-            case GameState.Playing:
-                AskToPlay();
-                break;
-            case GameState.RoundEnded:
-                SetDelayedAction(DelayedAction.ProcessEat, timers.postEatDelay);
-                break;
-        }
-    }
+    public void ContinueSingleplayerGame() => flow.ContinueSingleplayerGame();
 }

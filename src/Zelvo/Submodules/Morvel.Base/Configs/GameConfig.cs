@@ -24,9 +24,6 @@ public abstract class GameConfig : DataAsset
     /// <summary>A plain white image, shown by a disabled main-menu tab.</summary>
     public Sprite? whiteSprite;
 
-    /// <summary>The template of the information panel.</summary>
-    public Zelvo.InfoPanel? _infoPanelTemplate;
-
     /// <summary>The border of the store's selected product cell.</summary>
     public Color selectedProductBorderColor = new(1f, 0.57f, 0.18f, 1f);
 
@@ -50,7 +47,6 @@ public abstract class GameConfig : DataAsset
     public RankConfig RankConfig => _rankConfig ?? throw Missing(nameof(_rankConfig));
     public VendaroBadgeConfig BadgeConfig => _badgeConfig ?? throw Missing(nameof(_badgeConfig));
     public ViewTransitionConfig ViewTransitionConfig => _viewTransitionConfig;
-    public Zelvo.InfoPanel? InfoPanelTemplate => _infoPanelTemplate;
 
     /// <summary>The same as <see cref="RankConfig"/>, under the name the screens use.</summary>
     public RankConfig rankConfig => RankConfig;

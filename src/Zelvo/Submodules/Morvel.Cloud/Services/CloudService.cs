@@ -49,13 +49,11 @@ public partial class CloudService<TProfile, TVenue> : BaseCloudService, ICloudSe
         CurrentEndpoint = defaultEndpoint;
         Initialize();
         if (Account != null) Account.OnPlayerlogInChange += OnPlayerLogInChange;
-        if (apiOwner == APIOwner.Client) SceneUtilityLinks.Current.Session ??= new CloudSessionControl(this);
     }
 
     public override void OnDisableService()
     {
         if (Account != null) Account.OnPlayerlogInChange -= OnPlayerLogInChange;
-        if (SceneUtilityLinks.Current.Session is CloudSessionControl) SceneUtilityLinks.Current.Session = null;
     }
 
     public override void OnPauseService(bool paused)

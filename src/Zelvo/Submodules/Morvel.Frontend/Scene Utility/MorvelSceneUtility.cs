@@ -1,5 +1,4 @@
 using Scenora.ViewSystem;
-using Morvel.Zelvo;
 
 namespace Morvel;
 
@@ -19,8 +18,8 @@ public static partial class MorvelSceneUtility
 
     public static bool IsInSplashScene => CurrentIs(Links.SplashOrStart);
     public static bool IsInMainMenuScene => CurrentIs(Links.MainMenuOrStart);
-    public static bool IsInGameScene => Views.currentScene is GameScene;
-    public static bool IsInSingleplayerScene => Views.currentScene is GameScene { gameType: GameType.Singleplayer };
+    public static bool IsInGameScene => Views.currentScene is ITableScene;
+    public static bool IsInSingleplayerScene => Views.currentScene is ITableScene { IsSingleplayer: true };
 
     public static Scene? ShowSplashScene() => Show(Links.SplashOrStart);
 
@@ -41,7 +40,7 @@ public static partial class MorvelSceneUtility
         return Show(Links.MainMenuOrStart);
     }
 
-    public static GameScene ShowGameScene() => (GameScene)Views.ShowScene(Links.GameScene);
+    public static Scene ShowGameScene() => Views.ShowScene(Links.GameScene ?? throw new InvalidOperationException("No game scene class is set (SceneUtilityLinks.GameScene)."));
 
     static Scene? Show(Type? type)
     {

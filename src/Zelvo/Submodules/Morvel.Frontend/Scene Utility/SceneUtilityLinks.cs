@@ -13,11 +13,10 @@ public interface ISessionControl
     void FetchConstantsThenCheckForUpdates(bool serverObjectsOnly);
 }
 
-/// <summary>The client network service as the reload needs it: no automatic reconnect, then the client torn down.</summary>
-public interface INetworkControl
+/// <summary>The scene that shows a game, as the scene checks see it.</summary>
+public interface ITableScene
 {
-    bool KeepAlive { get; set; }
-    void DisposeClient();
+    bool IsSingleplayer { get; }
 }
 
 /// <summary>Screens of the main menu that popups lead to: the store's currency page, the upgrade of a guest account, the win-streak leaderboard.</summary>
@@ -31,9 +30,10 @@ public interface IMenuNavigation
 /// <summary>
 /// What <see cref="MorvelSceneUtility"/> reaches, per host: the scene classes of each role (until the splash,
 /// authentication and main-menu screens exist, the engine root's starting scene stands in for all three), the
-/// message popups, the session, the network and the menu screens. Unset parts do nothing.
+/// message popups, the session, the network and the menu screens. The client's composition sets them; the
+/// popups fail when read unset, the other parts do nothing.
 /// </summary>
-public sealed class SceneUtilityLinks
+public sealed class SceneUtilityLinks : ISeamHolder
 {
     static readonly HostLocal<SceneUtilityLinks> s_current = new(_ => new SceneUtilityLinks());
 
@@ -42,14 +42,39 @@ public sealed class SceneUtilityLinks
     public Type? SplashScene { get; set; }
     public Type? AuthenticationScene { get; set; }
     public Type? MainMenuScene { get; set; }
-    public Type GameScene { get; set; } = typeof(Zelvo.GameScene);
+    public Type? GameScene { get; set; }
 
-    public IMessagePopups Popups { get; set; } = new PlainMessagePopups();
+    IMessagePopups? _popups;
+
+    public IMessagePopups Popups
+    {
+        get => Seam.Required(_popups, nameof(SceneUtilityLinks), nameof(Popups));
+        set => _popups = value;
+    }
     public ISessionControl? Session { get; set; }
     public INetworkControl? Network { get; set; }
     public IMenuNavigation? Menu { get; set; }
 
+    /// <summary>The session over the cloud facade and the client network service: the client's composition sets both here.</summary>
+    public void UseServices(ICloudService cloud, INetworkControl network)
+    {
+        Session = new CloudSessionControl(cloud);
+        Network = network;
+    }
+
     public Type? SplashOrStart => SplashScene ?? ScenoraEngine.StartingSceneType;
     public Type? AuthenticationOrStart => AuthenticationScene ?? ScenoraEngine.StartingSceneType;
     public Type? MainMenuOrStart => MainMenuScene ?? ScenoraEngine.StartingSceneType;
+
+    public IEnumerable<(string Name, bool IsSet)> Seams =>
+    [
+        (nameof(SceneUtilityLinks) + "." + nameof(Popups), _popups != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(SplashScene), SplashScene != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(AuthenticationScene), AuthenticationScene != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(MainMenuScene), MainMenuScene != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(GameScene), GameScene != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(Session), Session != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(Network), Network != null),
+        (nameof(SceneUtilityLinks) + "." + nameof(Menu), Menu != null),
+    ];
 }

@@ -46,7 +46,7 @@ public partial class AuthenticationUtility : ICloudPreloader
     }
 
     /// <summary>Nothing: the desktop has no such sign-in, so its button is never offered.</summary>
-    public void LogInUsingApple(Action<string>? onMustChooseUsername) { }
+    public void LogInUsingPlatformAccount(Action<string>? onMustChooseUsername) { }
 
     public void LogInUsingSocialProvider(AuthenticationWebView targetWebView, SocialLoginProvider provider, CloudUrls.App app)
     {

@@ -37,7 +37,7 @@ public class TypeReference
     /// <summary>The stored qualified name; empty for no class.</summary>
     public string FullyQualifiedTypeName => _classRef;
 
-    public static string GetClassRef(Type? type) => type == null ? string.Empty : $"{type.FullName}, {type.Assembly.GetName().Name}";
+    public static string GetClassRef(Type? type) => type == null ? string.Empty : $"{type.FullName}, {SystemModules.NameToStore(type.Assembly)}";
 
     public static string Serialize(Type? type) => GetClassRef(type);
 
@@ -70,7 +70,7 @@ public class TypeReference
         var (fullName, module) = (classRef[..comma], classRef[(comma + 2)..]);
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.GetName().Name != module) continue;
+            if (!SystemModules.Answers(assembly, module)) continue;
             if (assembly.GetType(fullName, throwOnError: false) is { IsClass: true } type) return type;
         }
         return null;

@@ -76,8 +76,8 @@ public abstract partial class Popup : View
     protected override void ViewDidShow()
     {
         base.ViewDidShow();
-        if (ClosesOnInteract) AndroidShortcuts.AddActionToStack(Hide);
-        else AndroidShortcuts.EnableBackButton(false);
+        if (ClosesOnInteract) BackKeyRouter.AddActionToStack(Hide);
+        else BackKeyRouter.EnableBackButton(false);
     }
 
     /// <summary>Non-interactive, backdrop fading out, back handler removed; then the hide events (the stack hears first).</summary>
@@ -86,8 +86,8 @@ public abstract partial class Popup : View
         isInteractable = false;
         isPopupShown = false;
         if (fadeStyle != PopupFadeStyle.None && IsAlive(fadeView)) fadeView!.FadeOutAndDestroy(BackdropSeconds);
-        AndroidShortcuts.RemoveActionFromStack(Hide);
-        AndroidShortcuts.EnableBackButton(true);
+        BackKeyRouter.RemoveActionFromStack(Hide);
+        BackKeyRouter.EnableBackButton(true);
         base.ViewWillHide();
         ViewSystemState.Current.OnPopupViewWillHide?.Invoke();
     }

@@ -4,8 +4,8 @@ namespace Morvel.Zelvo;
 /// One seat of a game for the whole game, and the computer player that can act for it. Besides the hand, the seat
 /// keeps its own memory of the round (<see cref="RoundMemory"/>), fed by the game's did-events: which cards it has
 /// seen, who is known to hold no card of which suit, the round's call and caller, the tricks each team has taken and
-/// the highest bid of its human teammates. A computer seat decides from that memory, which its decisions only
-/// read; a human seat keeps the same memory so that it can be played for after a time-out.
+/// the highest bid of its human teammates. The decisions themselves are made by the seat's planners, which only
+/// read that memory; a human seat keeps the same memory so that it can be played for after a time-out.
 /// </summary>
 // Contract spelling: lowerCamel members (getPlayableCardsInHand, isCardPlayable, forcePlayCard, cuttingPlayers, seenCards, ...) are called by name across the game.
 public partial class ZelvoPlayer : LegacyPlayer, IPlayer
@@ -27,6 +27,24 @@ public partial class ZelvoPlayer : LegacyPlayer, IPlayer
         None = 0,
         HighCard = 1,
         LowCard = 2,
+    }
+
+    /// <summary>
+    /// How many more times a human who lets the turn timer run out is played for by the full computer logic; once
+    /// spent, the engine falls back to the simple automatic action. Nothing refills it during a game.
+    /// </summary>
+    public struct AutoPlayAIAllowance(int maxFreeAIPlays)
+    {
+        public int freeAIPlaysLeft = maxFreeAIPlays;
+
+        /// <summary>Uses one free play when any is left and tells whether it did.</summary>
+        public bool TryUse()
+        {
+            if (freeAIPlaysLeft <= 0)
+                return false;
+            freeAIPlaysLeft--;
+            return true;
+        }
     }
 
     /// <summary>The game's seeded random source; every random choice of the computer player draws from it.</summary>
@@ -63,6 +81,8 @@ public partial class ZelvoPlayer : LegacyPlayer, IPlayer
     /// <summary>The playable cards of the latest card decision, or none.</summary>
     public CardBundle? myPlayableCards;
 
+    SeatPlanners? _planners;
+
     /// <summary>A bare seat of a client-side seat ring; it never runs computer decisions.</summary>
     public ZelvoPlayer() : base(0, 9) => RoundMemory = new ZelvoRoundMemory(this);
 
@@ -79,6 +99,12 @@ public partial class ZelvoPlayer : LegacyPlayer, IPlayer
         RoundMemory.initSeenCardsArrays();
         RoundMemory.initCuttingArray();
     }
+
+    /// <summary>What this seat remembers of the round; the decisions only read it.</summary>
+    public ZelvoRoundMemory RoundMemory { get; }
+
+    /// <summary>The computer player's decisions for this seat, made when first asked for.</summary>
+    internal SeatPlanners Planners => _planners ??= new SeatPlanners(this);
 
     /// <summary>The seat's own allowance of free computer-played actions (a reference, never a copy).</summary>
     public ref AutoPlayAIAllowance autoPlayAiAllowance => ref _autoPlayAiAllowance;
@@ -104,15 +130,29 @@ public partial class ZelvoPlayer : LegacyPlayer, IPlayer
 
     public override string ToString() => $"{name} (p{seatingIndex})";
 
+    public int highestTeamCall { get => RoundMemory.highestTeamCall; set => RoundMemory.highestTeamCall = value; }
+
+    public int currentCall { get => RoundMemory.currentCall; set => RoundMemory.currentCall = value; }
+
+    public int currentEatsMyTeam { get => RoundMemory.currentEatsMyTeam; set => RoundMemory.currentEatsMyTeam = value; }
+
+    public int currentEatsOtherTeam { get => RoundMemory.currentEatsOtherTeam; set => RoundMemory.currentEatsOtherTeam = value; }
+
+    public ZelvoPlayer? currentCaller { get => RoundMemory.currentCaller; set => RoundMemory.currentCaller = value; }
+
+    public int currentEats => RoundMemory.currentEats;
+
+    public bool isGameCritical => RoundMemory.isGameCritical;
+
     internal int NumPlayers => Options.numPlayers;
 
     ZelvoOptions Options => gameOptions ?? throw BareSeat();
 
-    GameSeed Seed => gameSeed ?? throw BareSeat();
+    internal GameSeed Seed => gameSeed ?? throw BareSeat();
 
-    AIOptions Tuning => options ?? throw BareSeat();
+    internal AIOptions Tuning => options ?? throw BareSeat();
 
-    Deck TheDeck => theDeck ?? throw BareSeat();
+    internal Deck TheDeck => theDeck ?? throw BareSeat();
 
     static InvalidOperationException BareSeat() =>
         new("A bare client seat has no options, deck or seed and cannot make computer decisions.");

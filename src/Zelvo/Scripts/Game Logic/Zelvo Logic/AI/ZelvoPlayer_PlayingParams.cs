@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Text;
-
 namespace Morvel.Zelvo;
 
 public partial class ZelvoPlayer
@@ -90,89 +87,13 @@ public partial class ZelvoPlayer
         /// Analyses the turn into this object, forgetting the previous one; removes the jokers from
         /// <paramref name="playable"/>. The lists are refilled in place, so a seat's turns allocate nothing here.
         /// </summary>
-        internal void Analyse(Eat eat, CardBundle playable, ZelvoPlayer thePlayer)
-        {
-            Forget();
-            var ruler = eat.rulerSuit;
-            myPosition = PositionIn(eat, thePlayer.NumPlayers);
-            foreach (var card in playable)
-                if (card.IsJoker)
-                    myJokers.Add(card);
-            thePlayer.FillCardsActuallyInHand(myRemainingCardsInHand);
-            playable.RemoveAll(IsJokerCard);
-            myRemainingCardsInHand.RemoveAll(IsJokerCard);
-            var caller = thePlayer.currentCaller;
-            isCallerOnMyTeam = caller is not null && thePlayer.isPlayerInMyTeam(caller);
-            isCallerMe = ReferenceEquals(caller, thePlayer);
-            isRulerPlay = eat.eatSuit == ruler;
-            ReadEatingCard(eat, thePlayer);
-            numRemainingOtherTeam = thePlayer.getNumOfRemainingEatPlayersOfOtherTeam(eat);
-            numRemainingMyTeam = thePlayer.getNumOfRemainingEatPlayersOfMyTeam(eat);
-            setupCutters(eat, thePlayer);
-            amICuttingEat = thePlayer.isPlayerCuttingSuit(0, eat.eatSuit);
-            foreach (var card in playable)
-                (card.Suit != ruler ? myNonRulerCards : myRulerCards).Add(card);
-            FillSuitsForCards(myNonRulerCards, myNonRulerSuits);
-            thePlayer.FillSuitsWith1AwayFromShayekh(onePlayFromShayekh);
-            onePlayFromShayekh.Remove(ruler);
-            thePlayer.FillShayekhSuitsInhand(shayekhSuits);
-            shayekhSuits.Remove(ruler);
-            doIHaveShayi5CardOfEatSuit = shayekhSuits.Contains(eat.eatSuit);
-            thePlayer.FillPotentiallyCuttingSuits(onePlayAwayFromCutting);
-            onePlayAwayFromCutting.Remove(ruler);
-        }
-
-        /// <summary>Every field back to its state before any analysis; the lists keep their storage.</summary>
-        void Forget()
-        {
-            myPosition = MyPosition.firstPlayer;
-            myJokers.Clear();
-            myNonRulerCards.Clear();
-            myRulerCards.Clear();
-            onePlayFromShayekh.Clear();
-            shayekhSuits.Clear();
-            onePlayAwayFromCutting.Clear();
-            myNonRulerSuits.Clear();
-            myRemainingCardsInHand.Clear();
-            isCallerOnMyTeam = isCallerMe = isCurrentEaterInMyTeam = doIHaveShayi5CardOfEatSuit = amICuttingEat = false;
-            eatingCard = null;
-            isEatingCardJoker = isEatingCardRulerAce = isEatingCardShayi5 = false;
-            isEatingCardRulerAndNotEatSuit = isEatingCardRulerAndEatSuit = false;
-            numRemainingOtherTeam = numRemainingMyTeam = 0;
-            isRulerPlay = false;
-            numCuttersOtherTeamWithRuler = numCuttersMyTeamWithRuler = numCuttersOtherTeam = numCuttersMyTeam = 0;
-            isAllPlayersInOtherTeamCutting = isAllPlayersInMyTeamCutting = false;
-        }
-
-        static bool IsJokerCard(Card card) => card.IsJoker;
+        internal void Analyse(Eat eat, CardBundle playable, ZelvoPlayer thePlayer) => TurnAnalysis.Fill(this, eat, playable, thePlayer);
 
         /// <summary>
         /// Counts, among the seats still to play, those that cut the led suit and those of them that may trump.
         /// With no led suit every remaining seat counts as cutting it.
         /// </summary>
-        public void setupCutters(Eat eat, ZelvoPlayer thePlayer)
-        {
-            for (var a = 0; a < numRemainingOtherTeam; a++)
-            {
-                if (a > 2)
-                {
-                    thePlayer.AILogger.Log("somthing wrong in internal index check for enemies loop id is " + a);
-                    continue;
-                }
-                CountCutter(thePlayer, eat, 2 * a + 1, ref numCuttersOtherTeam, ref numCuttersOtherTeamWithRuler);
-            }
-            for (var b = 0; b < numRemainingMyTeam; b++)
-            {
-                if (b > 1)
-                {
-                    thePlayer.AILogger.Log("somthing wrong in internal index check for friends loop id is " + b);
-                    continue;
-                }
-                CountCutter(thePlayer, eat, b == 0 ? 2 : 4, ref numCuttersMyTeam, ref numCuttersMyTeamWithRuler);
-            }
-            isAllPlayersInOtherTeamCutting = numRemainingOtherTeam == numCuttersOtherTeam;
-            isAllPlayersInMyTeamCutting = numRemainingMyTeam == numCuttersMyTeam;
-        }
+        public void setupCutters(Eat eat, ZelvoPlayer thePlayer) => TurnAnalysis.CountCutters(this, eat, thePlayer);
 
         /// <summary>The distinct suits of the cards, in order of first appearance.</summary>
         public static List<CardSuit> getSuitsForCards(IEnumerable<Card> cards)
@@ -184,99 +105,7 @@ public partial class ZelvoPlayer
             return suits;
         }
 
-        static void FillSuitsForCards(List<Card> cards, List<CardSuit> suits)
-        {
-            foreach (var card in cards)
-                if (!suits.Contains(card.Suit))
-                    suits.Add(card.Suit);
-        }
-
-        public override string ToString()
-        {
-            var text = new StringBuilder();
-            Line(text, nameof(myPosition), myPosition);
-            Line(text, nameof(myJokers), myJokers);
-            Line(text, nameof(myNonRulerCards), myNonRulerCards);
-            Line(text, nameof(myRulerCards), myRulerCards);
-            Line(text, nameof(onePlayFromShayekh), onePlayFromShayekh);
-            Line(text, nameof(shayekhSuits), shayekhSuits);
-            Line(text, nameof(onePlayAwayFromCutting), onePlayAwayFromCutting);
-            Line(text, nameof(myNonRulerSuits), myNonRulerSuits);
-            Line(text, nameof(myRemainingCardsInHand), myRemainingCardsInHand);
-            Line(text, nameof(isCallerOnMyTeam), isCallerOnMyTeam);
-            Line(text, nameof(isCallerMe), isCallerMe);
-            Line(text, nameof(isCurrentEaterInMyTeam), isCurrentEaterInMyTeam);
-            Line(text, nameof(doIHaveShayi5CardOfEatSuit), doIHaveShayi5CardOfEatSuit);
-            Line(text, nameof(amICuttingEat), amICuttingEat);
-            Line(text, nameof(eatingCard), eatingCard);
-            Line(text, nameof(isEatingCardJoker), isEatingCardJoker);
-            Line(text, nameof(isEatingCardRulerAce), isEatingCardRulerAce);
-            Line(text, nameof(isEatingCardShayi5), isEatingCardShayi5);
-            Line(text, nameof(isEatingCardRulerAndNotEatSuit), isEatingCardRulerAndNotEatSuit);
-            Line(text, nameof(isEatingCardRulerAndEatSuit), isEatingCardRulerAndEatSuit);
-            Line(text, nameof(numRemainingOtherTeam), numRemainingOtherTeam);
-            Line(text, nameof(numRemainingMyTeam), numRemainingMyTeam);
-            Line(text, nameof(isRulerPlay), isRulerPlay);
-            Line(text, nameof(numCuttersOtherTeamWithRuler), numCuttersOtherTeamWithRuler);
-            Line(text, nameof(numCuttersMyTeamWithRuler), numCuttersMyTeamWithRuler);
-            Line(text, nameof(numCuttersOtherTeam), numCuttersOtherTeam);
-            Line(text, nameof(numCuttersMyTeam), numCuttersMyTeam);
-            Line(text, nameof(isAllPlayersInOtherTeamCutting), isAllPlayersInOtherTeamCutting);
-            Line(text, nameof(isAllPlayersInMyTeamCutting), isAllPlayersInMyTeamCutting);
-            return text.ToString();
-        }
-
-        /// <summary>First position on an empty trick or one of jokers only; last when this card completes the trick.</summary>
-        static MyPosition PositionIn(Eat eat, int numPlayers)
-        {
-            if (eat.cards.Count == 0 || eat.eatSuit == CardSuit.NotSet)
-                return MyPosition.firstPlayer;
-            return eat.cards.Count + 1 == numPlayers ? MyPosition.lastPlayer : MyPosition.midPlayer;
-        }
-
-        void ReadEatingCard(Eat eat, ZelvoPlayer thePlayer)
-        {
-            var eater = eat.getEatingPlayer();
-            if (eater is null || eat.getEatingCard() is not { } card)
-            {
-                myPosition = MyPosition.firstPlayer;
-                return;
-            }
-            var ruler = eat.rulerSuit;
-            isCurrentEaterInMyTeam = thePlayer.isPlayerInMyTeam(eater);
-            eatingCard = card;
-            isEatingCardJoker = card.IsJoker;
-            isEatingCardRulerAce = card.Equals(CardRank.Ace, ruler);
-            isEatingCardShayi5 = thePlayer.isCardShayikh(card);
-            isEatingCardRulerAndNotEatSuit = card.Suit == ruler && eat.eatSuit != ruler;
-            isEatingCardRulerAndEatSuit = card.Suit == ruler && eat.eatSuit == ruler;
-        }
-
-        static void CountCutter(ZelvoPlayer thePlayer, Eat eat, int internalIndex, ref int cutters, ref int withRuler)
-        {
-            if (!thePlayer.isPlayerCuttingSuit(internalIndex, eat.eatSuit))
-                return;
-            cutters++;
-            if (!thePlayer.isPlayerCuttingSuit(internalIndex, eat.rulerSuit))
-                withRuler++;
-        }
-
-        static void Line(StringBuilder text, string field, object? value)
-        {
-            text.Append("\t ").Append(field).Append(": ");
-            switch (value)
-            {
-                case null:
-                    text.Append(" null Vall").Append('\n');
-                    break;
-                case IList list:
-                    text.Append('\n');
-                    list.ToString(2, text);
-                    break;
-                default:
-                    text.Append(Helpers.Text(value)).Append('\n');
-                    break;
-            }
-        }
+        /// <summary>One line per field; a list is printed below its line, one tab deeper.</summary>
+        public override string ToString() => TurnAnalysis.Describe(this);
     }
 }

@@ -1,9 +1,35 @@
 namespace Morvel.Zelvo;
 
-// The new deal, the trace of a decision's state and the simple automatic card.
+// The did-event handlers that feed the round memory, the new deal, the trace of a decision's state and the simple
+// automatic card.
 public partial class ZelvoPlayer
 {
-    const string NullValue = "Null Value";
+    /// <summary>
+    /// Keeps the seat's round memory up to date from the did-events of <paramref name="handler"/>. The engine does
+    /// not use this: it tells every seat of its own, human seats included, before its other subscribers, so that a
+    /// human's seat can be played for after a time-out with the same knowledge.
+    /// </summary>
+    public void RegisterForEvents(IZelvoHandler handler)
+    {
+        handler.OnPlayerDidCallSuit += playerDidPickSuit;
+        handler.OnPlayerDidPlayCard += playerDidPlay;
+        handler.OnPlayerDidEat += playerDidEat;
+        handler.OnPlayerDidCallAmount += playerDidCall;
+    }
+
+    public void playerDidCall(ZelvoPlayer player, int callAmount, PlaySource source) => RoundMemory.playerDidCall(player, callAmount);
+
+    /// <summary>The ruler is named: the round memory starts afresh, and so does the once-a-round high-ruler lead.</summary>
+    public void playerDidPickSuit(ZelvoPlayer player, int callAmount, CardSuit callSuit, PlaySource source)
+    {
+        playLargRulerOnce = false;
+        RoundMemory.playerDidPickSuit(player, callAmount);
+    }
+
+    public void playerDidPlay(ZelvoPlayer player, Card card, bool isTazreega, Eat eat, PlaySource source) =>
+        RoundMemory.playerDidPlay(player, card, isTazreega, eat);
+
+    public void playerDidEat(ZelvoPlayer player) => RoundMemory.playerDidEat(player);
 
     /// <summary>A new deal: the bid evaluation of an earlier hand must not name this hand's ruler.</summary>
     public override void SetCardsInHand(IReadOnlyList<Card> hand)
@@ -13,68 +39,16 @@ public partial class ZelvoPlayer
     }
 
     /// <summary>Records the state behind the current card decision in the trace.</summary>
-    public void logPlayDetails()
-    {
-        if (AILogger.isTracing) TurnDetails(AILogger.playDetails, static (details, key, value) => details[key] = value);
-    }
-
-    /// <summary>
-    /// Hands each entry of the state behind a card decision to <paramref name="set"/>: the live object, or "Null
-    /// Value" when missing. Numbers are handed over boxed once, not on every decision.
-    /// </summary>
-    void TurnDetails<TTarget>(TTarget target, Action<TTarget, string, object> set)
-    {
-        set(target, "gameSeed", gameSeed is null ? NullValue : BoxedSeed(gameSeed.baseSeed));
-        set(target, "cutters", cuttingPlayers);
-        set(target, "SeenCards", seenCards);
-        set(target, "PlayingParams", (object?)theParams ?? NullValue);
-        set(target, "PlayableCards", (object?)myPlayableCards ?? NullValue);
-        set(target, "cardsInHand", cards);
-        set(target, "areCardsPlayed", areCardsPlayed);
-        set(target, "currentCall", Boxed(currentCall));
-        set(target, "currentEatsMyTeam", Boxed(currentEatsMyTeam));
-        set(target, "currentEatsOtherTeam", Boxed(currentEatsOtherTeam));
-    }
-
-    static readonly object[] SmallNumbers = Enumerable.Range(0, 16).Select(n => (object)n).ToArray();
-
-    object? _boxedSeed;
-
-    static object Boxed(int value) => value >= 0 && value < SmallNumbers.Length ? SmallNumbers[value] : value;
-
-    object BoxedSeed(int seed) => _boxedSeed is int boxed && boxed == seed ? _boxedSeed : _boxedSeed = seed;
+    public void logPlayDetails() => Planners.Card.LogPlayDetails();
 
     /// <summary>
     /// The simple automatic card: the lowest of the led suit; else the lowest card of the plain suit (neither led
     /// nor ruler) whose lowest card ranks lowest, the earlier suit on a tie; else the lowest ruler; else the lowest
     /// joker. None only for an empty hand.
     /// </summary>
-    public Card? forcePlayCard(CardSuit eatSuit, CardSuit rulerSuit)
-    {
-        var playable = getPlayableCardsInHand(eatSuit);
-        if (eatSuit != CardSuit.NotSet && LowestOf(playable, eatSuit) is { } led)
-            return led;
-        Card? side = null;
-        foreach (var suit in PlainSuits)
-        {
-            if (suit == eatSuit || suit == rulerSuit || LowestOf(playable, suit) is not { } low)
-                continue;
-            if (side is null || low.Rank < side.Rank)
-                side = low;
-        }
-        return side ?? LowestOf(playable, rulerSuit) ?? LowestOf(playable, CardSuit.Jokers);
-    }
+    public Card? forcePlayCard(CardSuit eatSuit, CardSuit rulerSuit) => Planners.Card.ForcedCard(eatSuit, rulerSuit);
 
     /// <summary>The position in the dealt hand of the simple automatic card, -1 for an empty hand.</summary>
     public int forcePlayCardIndex(CardSuit eatSuit, CardSuit rulerSuit) =>
         forcePlayCard(eatSuit, rulerSuit) is { } card ? cards.IndexOf(card) : -1;
-
-    static Card? LowestOf(IEnumerable<Card> playable, CardSuit suit)
-    {
-        Card? lowest = null;
-        foreach (var card in playable)
-            if (card.Suit == suit && (lowest is null || card.Rank < lowest.Rank))
-                lowest = card;
-        return lowest;
-    }
 }

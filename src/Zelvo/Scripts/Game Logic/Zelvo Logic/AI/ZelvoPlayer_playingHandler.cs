@@ -1,124 +1,71 @@
 namespace Morvel.Zelvo;
 
-// The card decision: collect the playable cards, analyse the turn once, let the logic of the seat's position in
-// the trick choose, then run the two safety checks on the choice. A card is always answered while the hand holds
-// one; a failed logic falls back to a plain choice and flags the error in the trace.
+// Computer card play as the engine asks the seat for it, and the single steps of the decision on the seat's latest
+// turn analysis (theParams); the seat's planners make each decision.
 public partial class ZelvoPlayer
 {
-    // The playable cards and the analysis of each turn are refilled in these, so a card choice allocates no lists;
-    // myPlayableCards and theParams point at them once filled (and at nothing while a choice starts).
-    readonly CardBundle _playableBuffer = new();
-    readonly PlayingParams _analysisBuffer = new();
-    readonly List<Card> _scratchCards = new();
-
     /// <summary>The card to play on the trick; after a failure of the logic <see cref="AIDebug.hasError"/> is set.</summary>
-    public Card? AIPlayCard(Eat eat)
-    {
-        theParams = null;
-        myPlayableCards = null;
-        AILogger.clear();
-        try
-        {
-            if (ChooseCard(eat) is { } card)
-                return card;
-        }
-        catch (Exception e)
-        {
-            AILogger.Log(" exception thrown in logic nulling Card ");
-            AttachDetails(e);
-            AILogger.LogException(e);
-        }
-        return Fallback();
-    }
+    public Card? AIPlayCard(Eat eat) => Planners.Card.Choose(eat);
 
     /// <summary>The position in the dealt hand of the card <see cref="AIPlayCard"/> answers, -1 when none.</summary>
     public int AIPlayCardIndex(Eat eat) => AIPlayCard(eat) is { } card ? cards.IndexOf(card) : -1;
 
-    Card? ChooseCard(Eat eat)
-    {
-        AILogger.Log($" getting card for {name} (index {seatingIndex}) on eat suit {eat.eatSuit} and ruler suit {eat.rulerSuit}");
-        var playable = _playableBuffer;
-        playable.Clear();
-        FillPlayableCards(eat.eatSuit, playable);
-        myPlayableCards = playable;
-        if (playable.Count == 0)
-        {
-            AILogger.Log(" I dont Have Playable Cards ");
-            return null;
-        }
-        if (playable.Count == 1)
-        {
-            AILogger.Log(" playing only playable card ");
-            return playable[0];
-        }
-        var analysis = _analysisBuffer;
-        analysis.Analyse(eat, playable, this);
-        theParams = analysis;
-        logPlayDetails();
-        var canMyTeamEatThis = false;
-        Card? card;
-        switch (analysis.myPosition)
-        {
-            case MyPosition.firstPlayer:
-                card = firstPlayerLogic(eat, playable);
-                break;
-            case MyPosition.midPlayer:
-                canMyTeamEatThis = canMyTeamTakeThis(eat, playable);
-                card = midPlayerLogic(eat, playable, canMyTeamEatThis);
-                break;
-            default:
-                card = lastPlayerLogic(eat, playable);
-                break;
-        }
-        if (card is null)
-            return null;
-        AILogger.Log(" Card Not Null ");
-        if (analysis.myPosition == MyPosition.firstPlayer)
-            return card;
-        card = checkForHittingFriend(card, playable, analysis, eat);
-        if (card is not null && willIEatAndBeStuckWithJoker(card, playable, analysis, eat, canMyTeamEatThis))
-            card = JokerInstead(card, analysis);
-        return card;
-    }
+    /// <summary>The card to lead, or none when a chosen rank is not among the playable cards.</summary>
+    public Card? firstPlayerLogic(Eat eat, IReadOnlyList<Card> playable) => Planners.Lead.Choose(Turn(eat, playable));
 
-    /// <summary>The seat would win the trick and be left with only jokers: play a joker now instead.</summary>
-    Card JokerInstead(Card card, PlayingParams analysis)
-    {
-        AILogger.Log(" i will eat and be stuck with my jokers");
-        switch (analysis.myJokers.Count)
-        {
-            case 0:
-                AILogger.Log(" something went wrong i dont have jokers");
-                return card;
-            case 1:
-                AILogger.Log(" playing joker or moker i only have one");
-                return analysis.myJokers[0];
-            default:
-                AILogger.Log(" playing moker");
-                return analysis.myJokers.Find(IsMoker) ?? analysis.myJokers[0];
-        }
-    }
+    /// <summary>The card of a middle seat, or none when a chosen rank is not playable.</summary>
+    public Card? midPlayerLogic(Eat eat, IReadOnlyList<Card> playable, bool canMyTeamEatThis) =>
+        Planners.Follow.ChooseMid(Turn(eat, playable), canMyTeamEatThis);
 
-    Card? Fallback()
-    {
-        AILogger.Log("logic got me a null card");
-        AILogger.hasError = true;
-        if (myPlayableCards is { Count: > 0 } playable)
-        {
-            AILogger.Log("playing a random playable card");
-            return playable[0];
-        }
-        if (theParams is { myJokers.Count: > 0 } analysis)
-        {
-            AILogger.Log("playing a joker");
-            return analysis.myJokers[0];
-        }
-        AILogger.Log(" playing anything ");
-        return CardsActuallyInHand().FirstOrDefault();
-    }
+    /// <summary>The card of the last seat, or none when a chosen rank is not playable.</summary>
+    public Card? lastPlayerLogic(Eat eat, IReadOnlyList<Card> playable) => Planners.Follow.ChooseLast(Turn(eat, playable));
 
-    void AttachDetails(Exception e)
-    {
-        TurnDetails(e.Data, static (data, key, value) => data[key] = value);
-    }
+    /// <summary>Whether this seat's team will take the trick without this seat's help (middle position only).</summary>
+    public bool canMyTeamTakeThis(Eat eat, IReadOnlyList<Card> playable) => Planners.Follow.CanMyTeamTakeThis(Turn(eat, playable));
+
+    /// <summary>The card to throw away when the seat gives the trick up: the first rule that applies.</summary>
+    public Card? playDiscardCard(Eat eat, IReadOnlyList<Card> playable) => Planners.Discard.Choose(Turn(eat, playable));
+
+    /// <summary>The chosen card, or a low card instead when it would needlessly beat a winning buddy.</summary>
+    public Card? checkForHittingFriend(Card cardToPlay, IReadOnlyList<Card> playable, PlayingParams p, Eat theEat) =>
+        Planners.Checks.CheckForHittingFriend(cardToPlay, new TurnContext(theEat, playable, p));
+
+    /// <summary>Whether playing the card would win the trick and leave the seat stuck with its jokers.</summary>
+    public bool willIEatAndBeStuckWithJoker(Card cardToPlay, IReadOnlyList<Card> playable, PlayingParams p, Eat theEat,
+        bool canMyTeamEatThis) => Planners.Checks.WillIEatAndBeStuckWithJoker(cardToPlay, new TurnContext(theEat, playable, p));
+
+    /// <summary>Whether this seat would be winning the trick after playing the card.</summary>
+    public bool willITakeThisEat(Card cardToPlay, Eat theEat) => Planners.Checks.WillITakeThisEat(cardToPlay, theEat);
+
+    /// <summary>Whether, after the card, every remaining non-joker card of the seat beats everything still unseen.</summary>
+    public bool willITakeAllEats(Card cardToPlay) => Planners.Checks.WillITakeAllEats(cardToPlay);
+
+    /// <summary>Whether to lead rulers to draw the opponents' rulers, and with a high or a low one.</summary>
+    public RulerPullType shouldIPullOtherRulers(IReadOnlyList<Card> playable, PlayingParams p, Eat theEat) =>
+        Planners.Lead.ShouldPullRulers(playable, theEat);
+
+    /// <summary>The first suit of the list that the round's caller cuts; unset when none.</summary>
+    public CardSuit isCallerCuttingSuitInList(List<CardSuit> suits) => Planners.Lead.CallerCuttingSuitIn(suits);
+
+    /// <summary>The first suit of the list that the round's caller does not cut; unset when none.</summary>
+    public CardSuit isCallerNotCuttingSuitInList(List<CardSuit> suits) => Planners.Lead.CallerNotCuttingSuitIn(suits);
+
+    /// <summary>The first suit of the list that a teammate other than this seat cuts; unset when none.</summary>
+    public CardSuit isMyTeamCuttingSuitInList(List<CardSuit> suits) => Planners.Lead.MyTeamCuttingSuitIn(suits);
+
+    /// <summary>A shayikh suit to lead against the callers; unset when none.</summary>
+    public CardSuit isOtherTeamNotCuttingOneMyShay5Suits(Eat eat) =>
+        Planners.Lead.OtherTeamNotCuttingShayekhSuit(eat, Analysed);
+
+    /// <summary>The first shayikh suit of the latest analysis that is also held as a singleton; unset when none.</summary>
+    public CardSuit isOneAwayFromCuttingShayi5() => LeadPlanner.OneAwayFromCuttingShayi5(Analysed);
+
+    /// <summary>Whether this seat would take every remaining trick of the round (a look-ahead nothing calls yet).</summary>
+    public bool canIEatTheRest(int numberOfCalls, Eat eat, int internalIndexOfPlayerToPlay, List<Card> myCards,
+        List<List<Card>> unSeenCards, List<List<bool>> cutters) =>
+        Planners.Endgame.CanIEatTheRest(numberOfCalls, eat, internalIndexOfPlayerToPlay, myCards, unSeenCards, cutters);
+
+    PlayingParams Analysed => theParams ?? throw new InvalidOperationException("The turn has not been analysed.");
+
+    TurnContext Turn(Eat eat, IReadOnlyList<Card> playable) => new(eat, playable, Analysed);
 }

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using System.Reflection;
 using Zelvo.Platform.Core;
 
 namespace Morvel;
@@ -16,7 +17,6 @@ public static class ConfigTemplateBuilders
         [typeof(UIGameBackground)] = (json, s) => UIGameBackgroundBuilder.Build(Read<BackgroundTemplate>(json, s)),
         [typeof(AnimatedAvatar)] = (json, s) => AnimatedAvatarBuilder.Build(Read<AvatarTemplate>(json, s)),
         [typeof(ConfettiParticles)] = (json, s) => ParticleGroupBuilder.BuildConfetti(Read<ConfettiTemplate>(json, s)),
-        [typeof(Zelvo.InfoPanel)] = (json, s) => Zelvo.InfoPanelBuilder.Build(Read<Zelvo.InfoPanelTemplate>(json, s)),
     };
 
     static readonly Lock s_gate = new();
@@ -29,7 +29,28 @@ public static class ConfigTemplateBuilders
 
     internal static bool Has(Type type)
     {
-        lock (s_gate) return s_builders.ContainsKey(type);
+        lock (s_gate)
+        {
+            if (s_builders.ContainsKey(type)) return true;
+            if (FromAttribute(type) is not { } build) return false;
+            s_builders[type] = build;
+            return true;
+        }
+    }
+
+    /// <summary>The builder a template class names with <see cref="ConfigTemplateAttribute"/>: a static method taking its description.</summary>
+    static Func<JObject, JsonSerializer, Component>? FromAttribute(Type type)
+    {
+        if (type.GetCustomAttributes(typeof(ConfigTemplateAttribute), false) is not [ConfigTemplateAttribute named]) return null;
+        var method = named.Builder.GetMethod(named.Method, BindingFlags.Public | BindingFlags.Static, [named.Description])
+            ?? throw new InvalidOperationException($"{named.Builder.Name}.{named.Method}({named.Description.Name}) does not exist.");
+        if (!type.IsAssignableFrom(method.ReturnType)) throw new InvalidOperationException($"{named.Builder.Name}.{named.Method} does not make a {type.Name}.");
+        return (json, s) =>
+        {
+            var description = json.ToObject(named.Description, s) ?? throw new JsonSerializationException($"No {named.Description.Name} was described.");
+            ConfigValueCheck.Require(description);
+            return (Component)method.Invoke(null, [description])!;
+        };
     }
 
     internal static Component Build(Type type, JObject json, JsonSerializer serializer)
@@ -45,4 +66,16 @@ public static class ConfigTemplateBuilders
         ConfigValueCheck.Require(description);
         return description;
     }
+}
+
+/// <summary>
+/// Names the builder of a template class that the configuration loader cannot name itself (the class sits in a
+/// module above it): a public static method of <see cref="Builder"/> that takes a <see cref="Description"/>.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ConfigTemplateAttribute(Type description, Type builder, string method = "Build") : Attribute
+{
+    public Type Description { get; } = description;
+    public Type Builder { get; } = builder;
+    public string Method { get; } = method;
 }

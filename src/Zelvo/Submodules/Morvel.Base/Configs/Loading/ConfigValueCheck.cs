@@ -54,6 +54,6 @@ internal static class ConfigValueCheck
     /// <summary>Assets and this program's own records; not templates (components) or engine types.</summary>
     static bool IsRecord(Type type) =>
         typeof(DataAsset).IsAssignableFrom(type)
-        || (type.Assembly == typeof(ConfigValueCheck).Assembly && type.IsClass && !typeof(Component).IsAssignableFrom(type)
+        || (Scenora.Utilities.SystemModules.IsOwn(type.Assembly) && type.IsClass && !typeof(Component).IsAssignableFrom(type)
             && type.IsDefined(typeof(SerializableAttribute), false));
 }

@@ -2,10 +2,12 @@ namespace Morvel;
 
 public partial class AccountService<TProfile>
 {
-    CloudCachedObject<List<BlockedUser>>? _blockedUsers;
+    BlockList? _blocks;
+
+    BlockList Blocks => _blocks ??= new BlockList(cloud, () => currentAccount != null, () => Token);
 
     /// <summary>The signed-in player's blocked players; fetched on request, no expiry.</summary>
-    public CloudCachedObject<List<BlockedUser>> blockedUsers => _blockedUsers ??= new CloudCachedObject<List<BlockedUser>>(false, FetchBlockedUsers);
+    public CloudCachedObject<List<BlockedUser>> blockedUsers => Blocks.Users;
 
     /// <summary>Turns the signed-in guest into a full account; a refusal carries its error object.</summary>
     public APITask<IAccount> UpgradeGuestAccount(string userName, string password, string email)
@@ -111,44 +113,9 @@ public partial class AccountService<TProfile>
 
     void IProfileSource<TProfile>.SearchProfile(int[] ids, Action<TProfile[]?> onComplete) => SearchProfile(ids, onComplete);
 
-    void FetchBlockedUsers(Action<bool, List<BlockedUser>?> completion)
-    {
-        if (currentAccount == null)
-        {
-            completion(false, null);
-            throw new InvalidOperationException("You are not logged in yet.");
-        }
-        var request = cloud.Get<ItemPage<BlockedUser>>(CloudUrls.AccountBlockList, Token);
-        request.AddAppPaylodParameter();
-        request.ContinueWith(response =>
-        {
-            var page = response.isSuccess ? response.Read() : null;
-            completion(page != null, page?.items.ToList());
-        });
-    }
-
     /// <summary>Blocks a player; the entry joins the cached list on success.</summary>
-    public APIRequest<BlockedUser> BlockUser(int userID)
-    {
-        var request = cloud.Post<BlockedUser>(CloudUrls.AccountBlockList, Token);
-        request.AddAppPaylodParameter();
-        request.AddPayloadParameter("block", "/" + CloudUrls.AccountUserByID(userID));
-        request.ContinueWith(response =>
-        {
-            if (response.isSuccess && response.Read() is { } entry) blockedUsers.value?.Add(entry);
-        });
-        return request;
-    }
+    public APIRequest<BlockedUser> BlockUser(int userID) => Blocks.Block(userID);
 
     /// <summary>Unblocks at the entry's own address; the entry leaves the cached list on success.</summary>
-    public APIRequest UnblockUser(BlockedUser entry)
-    {
-        var request = cloud.Delete(entry.url ?? throw new ArgumentException("The entry has no address.", nameof(entry)), Token);
-        request.NoJson();
-        request.ContinueWith(response =>
-        {
-            if (response.isSuccess) blockedUsers.value?.Remove(entry);
-        });
-        return request;
-    }
+    public APIRequest UnblockUser(BlockedUser entry) => Blocks.Unblock(entry);
 }

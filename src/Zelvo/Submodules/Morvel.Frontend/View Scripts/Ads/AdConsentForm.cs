@@ -9,13 +9,16 @@ namespace Morvel;
 
 /// <summary>
 /// The one-time question whether ads may be chosen for the player. The answer lives in the engine's key-value store
-/// ("appodeal_consent_value": -1 not answered, 0 declined, 1 agreed), so the form is never shown again once answered.
+/// ("ad_consent_value": -1 not answered, 0 declined, 1 agreed; an answer stored under the earlier key is moved over on the first read), so the form is never shown again once answered.
 /// Learn-more opens the privacy policy and leaves the form open; yes and no store the answer and hide it. After the
 /// form has hidden, however it was closed, the store is written and the completion runs.
 /// </summary>
 public class AdConsentForm : PopupView
 {
-    public const string _consentValueName = "appodeal_consent_value";
+    public const string _consentValueName = "ad_consent_value";
+
+    /// <summary>The key earlier builds stored the answer under; read once and moved to <see cref="_consentValueName"/>.</summary>
+    public const string EarlierConsentValueName = "appodeal_consent_value";
     public const string PrivacyPolicyVariable = NewAuthenticationScene.PrivacyPolicyVariable;
     const float SlideSeconds = 0.5f;
     const float SlideMargin = 10;
@@ -27,12 +30,25 @@ public class AdConsentForm : PopupView
 
     static global::Zelvo.Platform.Storage.KeyValueStore Store => EngineHost.Current.KeyValues;
 
-    public static bool HasValue => Store.GetInt(_consentValueName, -1) != -1;
+    public static bool HasValue => Stored() != -1;
 
     public static bool DidConsent
     {
-        get => Store.GetInt(_consentValueName, -1) == 1;
+        get => Stored() == 1;
         set => Store.SetInt(_consentValueName, value ? 1 : 0);
+    }
+
+    /// <summary>The stored answer, after moving one stored under the earlier key (the move is written at once).</summary>
+    static int Stored()
+    {
+        var store = Store;
+        if (!store.HasKey(_consentValueName) && store.HasKey(EarlierConsentValueName))
+        {
+            var earlier = store.GetInt(EarlierConsentValueName, -1);
+            store.DeleteKey(EarlierConsentValueName);
+            if (earlier is 0 or 1) store.SetInt(_consentValueName, earlier);
+        }
+        return store.GetInt(_consentValueName, -1);
     }
 
     /// <summary>Shows the form over the current scene; <paramref name="completion"/> runs once it has hidden.</summary>
@@ -86,6 +102,14 @@ public class AdConsentForm : PopupView
         _completion = null;
         completion?.Invoke();
     }
+}
+
+/// <summary>The consent as the ads service asks for it: the stored answer and this form.</summary>
+public sealed class AdConsentFormConsent : IAdConsent
+{
+    public bool HasAnswer => AdConsentForm.HasValue;
+    public bool DidConsent => AdConsentForm.DidConsent;
+    public void Ask(Action completion) => AdConsentForm.Show(completion);
 }
 
 /// <summary>Builds the consent form's template (the message popup's panel) and registers it in a view cache.</summary>

@@ -113,12 +113,12 @@ public partial class EditVendaroBadgePopup : Popup
     {
         base.ViewDidShow();
         Links.Analytics?.SetCurrentView(AnalyticsViewName);
-        AndroidShortcuts.AddActionToStack(Hide);
+        BackKeyRouter.AddActionToStack(Hide);
     }
 
     protected override void ViewWillHide()
     {
-        AndroidShortcuts.RemoveActionFromStack(Hide);
+        BackKeyRouter.RemoveActionFromStack(Hide);
         base.ViewWillHide();
     }
 

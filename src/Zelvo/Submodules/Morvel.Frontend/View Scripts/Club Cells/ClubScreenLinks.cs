@@ -39,9 +39,10 @@ public interface IClubScreens
 
 /// <summary>
 /// What the club cells and the badge editor reach, per host: the club, store, leaderboard and analytics
-/// services, the player and the menu's screens. Unset parts do nothing.
+/// services, the player and the menu's screens. The client's composition sets them; the member limit and the
+/// random numbers fail when read unset, the other parts do nothing.
 /// </summary>
-public sealed class ClubScreenLinks
+public sealed class ClubScreenLinks : ISeamHolder
 {
     static readonly HostLocal<ClubScreenLinks> s_current = new(_ => new ClubScreenLinks());
 
@@ -55,9 +56,32 @@ public sealed class ClubScreenLinks
     public IClubScreens? Screens { get; set; }
 
     /// <summary>The backend constants' club member limit.</summary>
-    public Func<int> MemberLimit { get; set; } = () => 0;
+    Func<int>? _memberLimit;
 
+    public Func<int> MemberLimit
+    {
+        get => Seam.Required(_memberLimit, nameof(ClubScreenLinks), nameof(MemberLimit));
+        set => _memberLimit = value;
+    }
 
     /// <summary>The random numbers of the badge editor's rolls (tests hand in a seeded one).</summary>
-    public Random Random { get; set; } = new();
+    Random? _random;
+
+    public Random Random
+    {
+        get => Seam.Required(_random, nameof(ClubScreenLinks), nameof(Random));
+        set => _random = value;
+    }
+
+    public IEnumerable<(string Name, bool IsSet)> Seams =>
+    [
+        (nameof(ClubScreenLinks) + "." + nameof(MemberLimit), _memberLimit != null),
+        (nameof(ClubScreenLinks) + "." + nameof(Random), _random != null),
+        (nameof(ClubScreenLinks) + "." + nameof(Clubs), Clubs != null),
+        (nameof(ClubScreenLinks) + "." + nameof(Store), Store != null),
+        (nameof(ClubScreenLinks) + "." + nameof(Leaderboards), Leaderboards != null),
+        (nameof(ClubScreenLinks) + "." + nameof(Analytics), Analytics != null),
+        (nameof(ClubScreenLinks) + "." + nameof(Player), Player != null),
+        (nameof(ClubScreenLinks) + "." + nameof(Screens), Screens != null),
+    ];
 }

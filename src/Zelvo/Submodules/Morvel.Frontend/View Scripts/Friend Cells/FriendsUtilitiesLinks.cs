@@ -38,28 +38,84 @@ public sealed class MatchmakerPresence(Func<ClientMatchmakerScope_Abstract?> sco
 }
 
 /// <summary>
-/// What <see cref="FriendsUtilities"/> and the player cells reach, per host. Unset, the services come from the
-/// cloud facade, the matchmaker from the network service, the private history from the club service's chat, the
-/// characters from the shipped catalogue and the time from the server clock; the screens do nothing.
+/// What <see cref="FriendsUtilities"/> and the player cells reach, per host. The client's composition sets them
+/// (the services from the cloud facade, the matchmaker from the network service, the private history from the club
+/// service's chat, the characters from the shipped catalogue); a required one read unset fails, the screens do nothing.
 /// </summary>
-public sealed class FriendsUtilitiesLinks
+public sealed class FriendsUtilitiesLinks : ISeamHolder
 {
     static readonly HostLocal<FriendsUtilitiesLinks> s_current = new(_ => new FriendsUtilitiesLinks());
 
     public static FriendsUtilitiesLinks Current => s_current.Value;
 
-    static ICloudService? Cloud => Services.Get<ICloudService>(false);
+    Func<IFriendService?>? _friends;
 
-    public Func<IFriendService?> Friends { get; set; } = () => Cloud?.Friends;
-    public Func<IAccountService?> Account { get; set; } = () => Cloud?.Account;
-    public IFriendPresence Presence { get; set; } = new MatchmakerPresence(() => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
-    public Func<PrivateChatHistory?> ChatHistory { get; set; } = () => Cloud?.Vendaros?.chatService?.GetGeneralChannel().GetChatHistory();
-    public Func<AnalyticsService?> Analytics { get; set; } = () => Services.Get<AnalyticsService>(false);
-    public Func<CharacterCatalog> Characters { get; set; } = () => Configs.CharacterCatalog;
+    public Func<IFriendService?> Friends
+    {
+        get => Seam.Required(_friends, nameof(FriendsUtilitiesLinks), nameof(Friends));
+        set => _friends = value;
+    }
+
+    Func<IAccountService?>? _account;
+
+    public Func<IAccountService?> Account
+    {
+        get => Seam.Required(_account, nameof(FriendsUtilitiesLinks), nameof(Account));
+        set => _account = value;
+    }
+
+    IFriendPresence? _presence;
+
+    public IFriendPresence Presence
+    {
+        get => Seam.Required(_presence, nameof(FriendsUtilitiesLinks), nameof(Presence));
+        set => _presence = value;
+    }
+
+    Func<PrivateChatHistory?>? _chatHistory;
+
+    public Func<PrivateChatHistory?> ChatHistory
+    {
+        get => Seam.Required(_chatHistory, nameof(FriendsUtilitiesLinks), nameof(ChatHistory));
+        set => _chatHistory = value;
+    }
+
+    Func<AnalyticsService?>? _analytics;
+
+    public Func<AnalyticsService?> Analytics
+    {
+        get => Seam.Required(_analytics, nameof(FriendsUtilitiesLinks), nameof(Analytics));
+        set => _analytics = value;
+    }
+
+    Func<CharacterCatalog>? _characters;
+
+    public Func<CharacterCatalog> Characters
+    {
+        get => Seam.Required(_characters, nameof(FriendsUtilitiesLinks), nameof(Characters));
+        set => _characters = value;
+    }
+
     public IFriendScreens? Screens { get; set; }
 
-    /// <summary>The signed-in player's user id (unset: the account service's); 0 when nobody is signed in.</summary>
-    public Func<int> CurrentUserID { get; set; }
+    /// <summary>The signed-in player's user id; 0 when nobody is signed in.</summary>
+    Func<int>? _currentUserID;
 
-    public FriendsUtilitiesLinks() => CurrentUserID = () => Account()?.currentAccount?.userID ?? 0;
+    public Func<int> CurrentUserID
+    {
+        get => Seam.Required(_currentUserID, nameof(FriendsUtilitiesLinks), nameof(CurrentUserID));
+        set => _currentUserID = value;
+    }
+
+    public IEnumerable<(string Name, bool IsSet)> Seams =>
+    [
+        (nameof(FriendsUtilitiesLinks) + "." + nameof(Friends), _friends != null),
+        (nameof(FriendsUtilitiesLinks) + "." + nameof(Account), _account != null),
+        (nameof(FriendsUtilitiesLinks) + "." + nameof(Presence), _presence != null),
+        (nameof(FriendsUtilitiesLinks) + "." + nameof(ChatHistory), _chatHistory != null),
+        (nameof(FriendsUtilitiesLinks) + "." + nameof(Analytics), _analytics != null),
+        (nameof(FriendsUtilitiesLinks) + "." + nameof(Characters), _characters != null),
+        (nameof(FriendsUtilitiesLinks) + "." + nameof(CurrentUserID), _currentUserID != null),
+        (nameof(FriendsUtilitiesLinks) + "." + nameof(Screens), Screens != null),
+    ];
 }

@@ -31,7 +31,7 @@ public abstract partial class MainMenuScene : Scene
     protected override void ViewWillShow()
     {
         base.ViewWillShow();
-        AndroidShortcuts.AddActionToStack(OnAndroidBackButtonPressed);
+        BackKeyRouter.AddActionToStack(OnBackButtonPressed);
         var online = Services.Get<ICloudService>(false)?.Account.isLoggedIn == true;
         MorvelDiag.WriteNavigationEvent(online ? MorvelDiag.NavigationEvent.MainMenu : MorvelDiag.NavigationEvent.MainMenuOffline);
         if (!online) return;
@@ -42,7 +42,7 @@ public abstract partial class MainMenuScene : Scene
     protected override void ViewWillHide()
     {
         base.ViewWillHide();
-        AndroidShortcuts.RemoveActionFromStack(OnAndroidBackButtonPressed);
+        BackKeyRouter.RemoveActionFromStack(OnBackButtonPressed);
         HideAllSubViews();
         UnregisterEvents();
     }
@@ -109,7 +109,7 @@ public abstract partial class MainMenuScene : Scene
     public void OnShowAd() => Services.AdsService.ShowVideoAd();
 
     /// <summary>The back key does nothing at the top of the main menu.</summary>
-    public void OnAndroidBackButtonPressed() { }
+    public void OnBackButtonPressed() { }
 }
 
 /// <summary>What the main menu asks of the matchmaking view (the lobby's own view implements it).</summary>

@@ -11,6 +11,7 @@ namespace Morvel.Zelvo;
 /// sideways so that it keeps <see cref="margin"/> from the canvas edges, with its arrow moved back by the same
 /// amount (up to the margin) so that it still points at the rectangle. Any press hides it.
 /// </summary>
+[ConfigTemplate(typeof(InfoPanelTemplate), typeof(InfoPanelBuilder))]
 public class InfoPanel : View
 {
     public RectTransform? pointerRect;
@@ -20,7 +21,7 @@ public class InfoPanel : View
     /// <summary>A panel from the game configuration's template under <paramref name="parent"/>, shown pointing at it; none without a template.</summary>
     public static InfoPanel? CreateInfoPanel(string text, RectTransform parent)
     {
-        if (Configs.GameConfig?.InfoPanelTemplate is not { } template) return null;
+        if ((Configs.GameConfig as IInfoPanelConfig)?.InfoPanelTemplate is not { } template) return null;
         var panel = TemplateCloner.Clone(template, parent.Object);
         panel.Show(text, parent);
         return panel;
@@ -71,4 +72,10 @@ public class InfoPanel : View
     {
         if (isVisible && UiSystem.Of(Host).Input.PressBeganThisFrame) Hide();
     }
+}
+
+/// <summary>A game configuration that carries the information panel's template.</summary>
+public interface IInfoPanelConfig
+{
+    InfoPanel? InfoPanelTemplate { get; }
 }

@@ -11,12 +11,23 @@ public interface IProfilePlayerPanel
     void SetPlayer(IUserProfile? profile);
 }
 
-/// <summary>What the report cells reach, per host: the report service (unset, the cloud facade's).</summary>
-public sealed class ReportCellLinks
+/// <summary>What the report cells reach, per host: the report service, which the client's composition sets.</summary>
+public sealed class ReportCellLinks : ISeamHolder
 {
     static readonly HostLocal<ReportCellLinks> s_current = new(_ => new ReportCellLinks());
 
     public static ReportCellLinks Current => s_current.Value;
 
-    public Func<ReportService?> Reports { get; set; } = () => Services.Get<ICloudService>(false)?.ReportService as ReportService;
+    Func<ReportService?>? _reports;
+
+    public Func<ReportService?> Reports
+    {
+        get => Seam.Required(_reports, nameof(ReportCellLinks), nameof(Reports));
+        set => _reports = value;
+    }
+
+    public IEnumerable<(string Name, bool IsSet)> Seams =>
+    [
+        (nameof(ReportCellLinks) + "." + nameof(Reports), _reports != null),
+    ];
 }

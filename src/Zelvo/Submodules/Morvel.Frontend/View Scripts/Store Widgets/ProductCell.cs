@@ -32,8 +32,22 @@ public class ProductCell : UiComponent, IProductCell
     protected override void OnCreate()
     {
         base.OnCreate();
-        buyEquipButton?.Click.Add(() => IsSelected = true);
+        buyEquipButton?.Click.Add(OnBuyEquip);
         previewButton?.Click.Add(PlayVoicePreview);
+    }
+
+    /// <summary>The first press selects the cell; a press on the selected cell of an item not yet bought buys it.</summary>
+    void OnBuyEquip()
+    {
+        if (!IsSelected || currentProductItem is not { isPurchased: false } item)
+        {
+            IsSelected = true;
+            return;
+        }
+        StoreUtility.Purchase(item, sold =>
+        {
+            if (sold && ReferenceEquals(item, currentProductItem)) SetPurchasedStatus(item.isPurchased);
+        });
     }
 
     public bool IsSelected

@@ -23,6 +23,37 @@ public static partial class StoreUtility
         gemsPanel?.SetValue(balance?.gems ?? 0);
     }
 
+    /// <summary>
+    /// Shows the balance in the panels now and after every change of the profile, until the returned binding is
+    /// disposed (a screen disposes it when it goes).
+    /// </summary>
+    public static IDisposable BindBalances(CurrencyPanel? coinsPanel, CurrencyPanel? gemsPanel)
+    {
+        var updates = Links.ProfileUpdates;
+        void Update() => UpdateBalances(coinsPanel, gemsPanel);
+        Update();
+        updates.OnProfileUpdated += Update;
+        return new Unbinding(() => updates.OnProfileUpdated -= Update);
+    }
+
+    sealed class Unbinding(Action undo) : IDisposable
+    {
+        Action? _undo = undo;
+
+        public void Dispose()
+        {
+            _undo?.Invoke();
+            _undo = null;
+        }
+    }
+
+    /// <summary>Buys the item through the store's purchase seam; the completion gets whether it was sold.</summary>
+    public static void Purchase(StoreItem item, Action<bool> completion)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        Links.Purchases.Purchase(item, completion);
+    }
+
     /// <summary>An item not yet bought shows its price; a bought one hides the label.</summary>
     public static void SetPriceLabel(TextGraphic textField, IStoreItem productItem)
     {

@@ -38,9 +38,9 @@ public interface IWinStreakPlayerCount
 
 /// <summary>
 /// What the venue, leaderboard and season screens reach, per host: the backend services, the player, the
-/// menu's screens and the matchmaker's count. Unset parts do nothing.
+/// menu's screens and the matchmaker's count. The client's composition sets them; unset parts do nothing.
 /// </summary>
-public sealed class VenueScreenLinks
+public sealed class VenueScreenLinks : ISeamHolder
 {
     static readonly HostLocal<VenueScreenLinks> s_current = new(_ => new VenueScreenLinks());
 
@@ -55,6 +55,18 @@ public sealed class VenueScreenLinks
     public IVenuePlayer? Player { get; set; }
     public IVenueScreens? Screens { get; set; }
     public IWinStreakPlayerCount? PlayerCount { get; set; }
+
+    public IEnumerable<(string Name, bool IsSet)> Seams =>
+    [
+        (nameof(VenueScreenLinks) + "." + nameof(Leaderboards), Leaderboards != null),
+        (nameof(VenueScreenLinks) + "." + nameof(Venues), Venues != null),
+        (nameof(VenueScreenLinks) + "." + nameof(Seasons), Seasons != null),
+        (nameof(VenueScreenLinks) + "." + nameof(StoreRewards), StoreRewards != null),
+        (nameof(VenueScreenLinks) + "." + nameof(Analytics), Analytics != null),
+        (nameof(VenueScreenLinks) + "." + nameof(Player), Player != null),
+        (nameof(VenueScreenLinks) + "." + nameof(Screens), Screens != null),
+        (nameof(VenueScreenLinks) + "." + nameof(PlayerCount), PlayerCount != null),
+    ];
 
     /// <summary>The venue's streak reward ladder from the store's rewards (empty while either is missing).</summary>
     public WinStreakReward[] StreakRewards(IVenue? venue) =>

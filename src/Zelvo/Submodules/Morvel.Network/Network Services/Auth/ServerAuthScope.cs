@@ -159,7 +159,7 @@ public sealed class ServerAuthScope : ServerAuthScope_Abstract
     {
         var record = new { userID, appVersion, error, stackTrace, networkStack = peer.GetAdapterType()?.Name };
         Log.Error("Failed to authenticate user. {0}", Newtonsoft.Json.JsonConvert.SerializeObject(record));
-        Datadog.LogJsonError("Failed to authenticate user.", record);
+        LogShipping.LogJsonError("Failed to authenticate user.", record);
     }
 
     static double Now => EngineHost.CurrentOrNull?.Clock.RealTime ?? 0;

@@ -81,14 +81,12 @@ public partial class MorvelNetworkService : NetworkClient, IScenoraService, INet
     {
         OnConnectFailed += MorvelNetworkService_OnConnectFailed;
         OnDisconnected += MorvelNetworkService_OnDisconnected;
-        SceneUtilityLinks.Current.Network ??= this;
     }
 
     public virtual void OnDisableService()
     {
         OnConnectFailed -= MorvelNetworkService_OnConnectFailed;
         OnDisconnected -= MorvelNetworkService_OnDisconnected;
-        if (ReferenceEquals(SceneUtilityLinks.Current.Network, this)) SceneUtilityLinks.Current.Network = null;
         Dispose();
     }
 

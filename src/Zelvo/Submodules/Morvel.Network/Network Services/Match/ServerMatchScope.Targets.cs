@@ -42,7 +42,7 @@ public abstract partial class ServerMatchScope<TPlayer, TScopeSender>
     {
         var record = new { matchSeed = GameSeed, value = payload };
         Log.Warning("{0} {1}", text, JsonConvert.SerializeObject(record));
-        Datadog.LogJsonWarning(text, record);
+        LogShipping.LogJsonWarning(text, record);
     }
 
     /// <summary>An error that names the match by its seed, with an optional payload.</summary>
@@ -50,6 +50,6 @@ public abstract partial class ServerMatchScope<TPlayer, TScopeSender>
     {
         var record = new { matchSeed = GameSeed, value = payload };
         Log.Error("{0} {1}", text, JsonConvert.SerializeObject(record));
-        Datadog.LogJsonError(text, record);
+        LogShipping.LogJsonError(text, record);
     }
 }

@@ -67,14 +67,14 @@ public sealed class ZelvoServerMetricsAgent : IDisposable
     {
         Reports++;
         var matchmaker = (MorvelServer.Matchmaker as ServerMatchmakerScope)?.matchmaker;
-        global::Datadog.TrackVenueInGamePlayers("standard", matchmaker?.TotalPlayersInStandardVenues ?? 0);
-        global::Datadog.TrackVenueInGamePlayers("special", matchmaker?.TotalPlayersInSpecialVenues ?? 0);
+        global::LogShipping.TrackVenueInGamePlayers("standard", matchmaker?.TotalPlayersInStandardVenues ?? 0);
+        global::LogShipping.TrackVenueInGamePlayers("special", matchmaker?.TotalPlayersInSpecialVenues ?? 0);
         var network = _server()?.network;
         var transports = network?.networkServers ?? [];
         for (var i = 0; i < transports.Count; i++)
-            global::Datadog.TrackOnlinePlayers(transports[i].PeerCount, i < networkStackNames.Count ? networkStackNames[i] : TransportLabels[Math.Min(i, TransportLabels.Length - 1)]);
+            global::LogShipping.TrackOnlinePlayers(transports[i].PeerCount, i < networkStackNames.Count ? networkStackNames[i] : TransportLabels[Math.Min(i, TransportLabels.Length - 1)]);
         if (network == null) return;
         foreach (var version in network.Peers.GroupBy(p => p.hasProfile ? p.appVersion ?? string.Empty : string.Empty))
-            global::Datadog.TrackPeerVersions(version.Key, version.Count());
+            global::LogShipping.TrackPeerVersions(version.Key, version.Count());
     }
 }

@@ -1,0 +1,125 @@
+using Morvel.Multiplayer;
+using Zelvo.Platform.Core;
+
+namespace Morvel.Zelvo;
+
+/// <summary>
+/// The client's one place that sets every seam between the screens and the services (the six "*Links" holders and
+/// the table's routes), after the service host has registered its services. Seams whose screen is not built yet are
+/// named in <see cref="NotBuiltYet"/> with the reason; <see cref="Verify"/> fails at start naming any other seam
+/// left unset. Tests build the same composition and then replace parts with fakes.
+/// </summary>
+public static class ClientComposition
+{
+    /// <summary>Seams that stay unset on purpose in this build, each with the reason.</summary>
+    public static readonly IReadOnlyDictionary<string, string> NotBuiltYet = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["SceneUtilityLinks.SplashScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
+        ["SceneUtilityLinks.AuthenticationScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
+        ["SceneUtilityLinks.Menu"] = "the main menu's store, guest-upgrade and leaderboard screens are not built yet",
+        ["StoreUtilityLinks.Avatar"] = "the shop screen, which changes the character, is not built yet",
+        ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",
+        ["ClubScreenLinks.Player"] = "the club tab, which holds the player's club state, is not built yet",
+        ["ClubScreenLinks.Screens"] = "the club screens are not built yet",
+        ["VenueScreenLinks.Screens"] = "the leaderboard and season screens are not built yet",
+        ["VenueScreenLinks.PlayerCount"] = "the play tab, which shows the win-streak player count, is not built yet",
+        ["FriendsUtilitiesLinks.Screens"] = "the friends and profile screens are not built yet",
+    };
+
+    static ICloudService? Cloud => Services.Get<ICloudService>(false);
+
+    public static IEnumerable<ISeamHolder> Holders =>
+    [
+        SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
+        FriendsUtilitiesLinks.Current, ReportCellLinks.Current,
+    ];
+
+    /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
+    public static void SetSceneSeams()
+    {
+        SceneUtilityLinks.Current.GameScene = typeof(ZelvoGameScene);
+        SceneUtilityLinks.Current.Popups = new PlainMessagePopups();
+        TableRoutes.Current = new PracticeTableRoutes();
+        OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
+    }
+
+    /// <summary>
+    /// Sets every seam of this host that comes from the services: each reads the registered cloud facade, network
+    /// service and analytics when used, so a service registered later is still found.
+    /// </summary>
+    public static void SetServiceSeams()
+    {
+        if (Cloud is { } cloud) SceneUtilityLinks.Current.Session = new CloudSessionControl(cloud);
+        if (Services.Get<MorvelNetworkService>(false) is { } network) SceneUtilityLinks.Current.Network = network;
+
+        var store = StoreUtilityLinks.Current;
+        store.Store = () => Cloud?.StoreService;
+        store.Profile = () => Cloud?.Account?.currentProfile;
+        store.Preferences = () => Preferences.Instance;
+        store.SavePreferences = p => p.Save();
+        store.ProfileUpdates = new AccountProfileUpdates(() => Cloud?.Account);
+        store.Purchases = new StoreServicePurchases(() => Cloud?.StoreService);
+
+        var clubs = ClubScreenLinks.Current;
+        (clubs.Clubs, clubs.Store, clubs.Leaderboards) = (Cloud?.Vendaros, Cloud?.StoreService, Cloud?.Leaderboards);
+        clubs.Analytics = Services.Get<AnalyticsService>(false);
+        clubs.MemberLimit = () => Cloud?.ExtrasService?.LastGoodConstants?.vendaroPlayerLimit ?? 0;
+        clubs.Random = new Random();
+
+        var venues = VenueScreenLinks.Current;
+        (venues.Leaderboards, venues.Venues, venues.Seasons) = (Cloud?.Leaderboards, Cloud?.Venues, Cloud?.SeasonService);
+        venues.StoreRewards = () => Cloud?.StoreService?.Rewards.value;
+        venues.Analytics = Services.Get<AnalyticsService>(false);
+        if (Cloud?.Account is { } account) venues.Player = new AccountVenuePlayer(account);
+
+        var friends = FriendsUtilitiesLinks.Current;
+        friends.Friends = () => Cloud?.Friends;
+        friends.Account = () => Cloud?.Account;
+        friends.Presence = new MatchmakerPresence(() => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
+        friends.ChatHistory = () => Cloud?.Vendaros?.chatService?.GetGeneralChannel().GetChatHistory();
+        friends.Analytics = () => Services.Get<AnalyticsService>(false);
+        friends.Characters = () => Configs.CharacterCatalog;
+        friends.CurrentUserID = () => Cloud?.Account?.currentAccount?.userID ?? 0;
+
+        ReportCellLinks.Current.Reports = () => Cloud?.ReportService as ReportService;
+    }
+
+    /// <summary>Every seam left unset that is not named in <see cref="NotBuiltYet"/>, plus the table's routes when unset.</summary>
+    public static IReadOnlyList<string> Unset()
+    {
+        var unset = Holders.SelectMany(h => h.Seams).Where(s => !s.IsSet && !NotBuiltYet.ContainsKey(s.Name)).Select(s => s.Name).ToList();
+        if (TableRoutes.Current == null) unset.Add("TableRoutes.Current");
+        return unset;
+    }
+
+    /// <summary>Fails, naming each one, when a seam is left unset at start.</summary>
+    public static void Verify()
+    {
+        var unset = Unset();
+        if (unset.Count > 0) throw new InvalidOperationException("Seams left unset at start: " + string.Join(", ", unset) + ".");
+    }
+
+    /// <summary>The account service's profile updates, whichever account service is registered when a panel binds.</summary>
+    sealed class AccountProfileUpdates(Func<IAccountService?> account) : IProfileUpdates
+    {
+        public event Action OnProfileUpdated
+        {
+            add { if (account() is { } a) a.OnProfileUpdated += value; }
+            remove { if (account() is { } a) a.OnProfileUpdated -= value; }
+        }
+    }
+
+    /// <summary>Purchases through the store service; without one (signed out) nothing is sold.</summary>
+    sealed class StoreServicePurchases(Func<IStoreService?> store) : IStorePurchases
+    {
+        public void Purchase(StoreItem item, Action<bool> completion)
+        {
+            if (store() is not { } service)
+            {
+                completion(false);
+                return;
+            }
+            service.PurchaseProduct(item).ContinueWith(response => completion(response.isSuccess));
+        }
+    }
+}
