@@ -70,7 +70,12 @@ public static class ClientProgram
         DesktopHost host;
         try
         {
-            host = new DesktopHost(new DesktopSettings { Title = Title, Host = new HostSettings { Arguments = args } });
+            host = new DesktopHost(new DesktopSettings
+            {
+                Title = Title,
+                MinimumSize = (Morvel.Zelvo.TableLayout.MinimumWindowWidth, Morvel.Zelvo.TableLayout.MinimumWindowHeight),
+                Host = new HostSettings { Arguments = args },
+            });
         }
         catch (InvalidOperationException e)
         {

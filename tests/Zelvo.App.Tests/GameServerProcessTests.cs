@@ -129,6 +129,29 @@ public sealed class GameServerProcessTests : IDisposable
         MorvelRemoteSettings.overrideNetworkStack = null;
     }
 
+    [Fact]
+    public void A_players_token_with_another_players_id_is_refused_and_its_own_id_accepted()
+    {
+        var port = StartServer();
+        var version = Version();
+        using var users = new StandInUsers(_standIn);
+        var (aId, aToken) = users.SignUp("ida" + Guid.NewGuid().ToString("N")[..8]);
+        var (bId, _) = users.SignUp("idb" + Guid.NewGuid().ToString("N")[..8]);
+        MorvelRemoteSettings.overrideNetworkStack = NetworkStack.TcpMessages;
+        var impostor = new ThinClientPlayer(new Account { userID = bId, userName = "thin", authToken = aToken });
+        _players.Add(impostor);
+        impostor.Connect(new HostAddress("127.0.0.1", port), version);
+        Until(() => impostor.Disconnects.Count > 0, "the impostor to be refused");
+        Assert.Equal([(byte)DisconnectReason.InvalidCredentials], impostor.Disconnects.Take(1));
+        Assert.False(impostor.Service.MatchmakerScope.IsActive, "A's token with B's id reached the matchmaker");
+
+        var owner = new ThinClientPlayer(new Account { userID = aId, userName = "thin", authToken = aToken });
+        _players.Add(owner);
+        owner.Connect(new HostAddress("127.0.0.1", port), version);
+        Until(() => owner.Service.MatchmakerScope.IsActive, "A with A's own id in the matchmaker");
+        MorvelRemoteSettings.overrideNetworkStack = null;
+    }
+
     [Theory]
     [InlineData(NetworkStack.TcpMessages)]
     [InlineData(NetworkStack.ReliableUdp)]

@@ -95,8 +95,6 @@ sealed class SignInWindowRig : IDisposable
             ["ZELVO_AUDIO"] = "off",
             [BackendHosts.LocalVariable] = StandIn.Url,
             ["ZELVO_GUEST_PASSWORD_SALT"] = StandIn.GuestSalt,
-            ["ZELVO_SUPPORT_DESK_URL"] = StandIn.SupportUrl,
-            ["ZELVO_SUPPORT_DESK_TOKEN"] = StandIn.SupportToken,
         };
         var program = new DotnetProgram(name, "Zelvo.App.dll", ["client", .. arguments], environment, input);
         _clients.Add(program);

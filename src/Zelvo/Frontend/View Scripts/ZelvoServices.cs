@@ -57,13 +57,13 @@ public class ZelvoServices : MorvelServices<ZelvoCloudService, ZelvoNetworkServi
         CloudServicesInitializer.Initialize(CloudGameId);
         Thread.CurrentThread.CurrentCulture = CultureInfo.GetCultureInfo(Culture);
         PlatformIntegrations.UseAnalytics(Analytics!, Host, integrations);
-        if (CloudService!.Account is { } account) PlatformIntegrations.InstallSupportDesk(integrations, account);
+        PlatformIntegrations.InstallSupportDesk(CloudService!);
         PlatformIntegrations.UseAds(AdService!, integrations, rewardedVideoSdk);
         UsePushNotificationsService(PlatformIntegrations.MakePushAdapter(integrations, pushSdk));
         UseNativeGalleryService(new DroppedFileImagePicker(UiSystem.Of(Host).Input));
-        UseWebViewService(new BrowserSignInAdapter(CloudService));
+        UseWebViewService(new BrowserSignInAdapter(CloudService!));
         ClientComposition.SetServiceSeams();
-        SceneUtilityLinks.Current.UseServices(CloudService, NetworkService!);
+        SceneUtilityLinks.Current.UseServices(CloudService!, NetworkService!);
         UseBackendRemoteSettings();
     }
 

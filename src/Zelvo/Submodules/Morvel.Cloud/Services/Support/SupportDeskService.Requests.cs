@@ -4,20 +4,26 @@ using Zelvo.Platform.Core;
 
 namespace Morvel;
 
-public static partial class ZendeskService
+public static partial class SupportDeskService
 {
     /// <summary>One JSON call: the reply (none without one) comes back on the main loop.</summary>
     static void SendJson(HttpMethodKind method, string path, string? body, Action<HttpReply?> onReply)
     {
         var url = ApiUrl + path;
-        if (Logging) Log.Message(method + " Request to: " + url);
-        if (Logging && !string.IsNullOrEmpty(body)) Log.Message(body);
+        if (Logging) Log.Message(method + " Request to: " + LogMasking.MaskSecrets(url));
+        if (Logging && !string.IsNullOrEmpty(body)) Log.Message(LogMasking.MaskSecrets(body));
         var transfer = new HttpTransfer(method, url, false, OnMainLoop(onReply));
         transfer.Headers["Content-Type"] = "application/json";
         transfer.Headers["Cache-Control"] = "no-cache";
-        if (!string.IsNullOrEmpty(AuthToken)) transfer.Headers["Authorization"] = "Basic " + AuthToken;
+        Authorise(transfer);
         if (!string.IsNullOrEmpty(body)) transfer.Body = Encoding.UTF8.GetBytes(body);
         transfer.Send();
+    }
+
+    /// <summary>The session token, as every backend request carries it; none before a sign-in.</summary>
+    static void Authorise(HttpTransfer transfer)
+    {
+        if (SessionToken is { Length: > 0 } token) transfer.Headers["Authorization"] = "token " + token;
     }
 
     static Action<HttpTransfer, HttpReply?> OnMainLoop(Action<HttpReply?> onReply)
@@ -25,7 +31,7 @@ public static partial class ZendeskService
         var main = EngineHost.Current.MainThread;
         return (_, reply) => main.Post(() =>
         {
-            if (Logging && reply is { IsSuccess: true }) Log.Message(reply.Text);
+            if (Logging && reply is { IsSuccess: true }) Log.Message(LogMasking.MaskSecrets(reply.Text));
             onReply(reply);
         });
     }
@@ -43,9 +49,9 @@ public static partial class ZendeskService
         }
     }
 
-    /// <summary>The tickets the e-mail address requested; every one is inspected for news. None on failure.</summary>
-    public static void GetUserTickets(string email, Action<SearchResults<Ticket>?> onComplete) =>
-        SendJson(HttpMethodKind.Get, TicketSearchApi(email), null, reply =>
+    /// <summary>The signed-in player's tickets; every one is inspected for news. None on failure.</summary>
+    public static void GetUserTickets(Action<SearchResults<Ticket>?> onComplete) =>
+        SendJson(HttpMethodKind.Get, TicketsApi, null, reply =>
         {
             var results = reply is { IsSuccess: true } ? Read<SearchResults<Ticket>>(reply) : null;
             if (results?.Results is { } tickets) InspectTickets(tickets);
@@ -60,9 +66,9 @@ public static partial class ZendeskService
             if (comments != null && markAsRead) SetTicketAsRead(ticketId);
         });
 
-    /// <summary>The id of the first support-desk user with that e-mail, or -1.</summary>
-    public static void GetUserId(string email, Action<long> onComplete) =>
-        SendJson(HttpMethodKind.Get, UsersSearchApi(email), null, reply =>
+    /// <summary>The signed-in player's id at the support desk (the author id of the player's comments), or -1.</summary>
+    public static void GetUserId(Action<long> onComplete) =>
+        SendJson(HttpMethodKind.Get, UserApi, null, reply =>
         {
             var users = reply is { IsSuccess: true } ? Read<Users>(reply) : null;
             onComplete(users is { count: > 0, users: [{ } first, ..] } ? first.Id : -1);

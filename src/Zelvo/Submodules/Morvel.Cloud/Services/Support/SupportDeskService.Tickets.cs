@@ -6,15 +6,18 @@ using Newtonsoft.Json.Linq;
 
 namespace Morvel;
 
-public static partial class ZendeskService
+public static partial class SupportDeskService
 {
-    /// <summary>Uploads the attachments (last first, all under one token), then creates the ticket that refers to them.</summary>
-    public static void CreateUserTicket(string email, string userName, string subject, string body,
+    /// <summary>
+    /// Uploads the attachments (last first, all under one token), then creates the ticket that refers to them; the
+    /// backend makes the signed-in player its requester.
+    /// </summary>
+    public static void CreateUserTicket(string subject, string body,
         Action<JsonTicket?, string?> onComplete, List<AttachmentBytes>? attachments, string? token)
     {
         if (attachments is { Count: > 0 })
         {
-            UploadNext(attachments, token, next => CreateUserTicket(email, userName, subject, body, onComplete, attachments, next), failure =>
+            UploadNext(attachments, token, next => CreateUserTicket(subject, body, onComplete, attachments, next), failure =>
             {
                 Log.Error("Ticket Creation Failed.. Error in Upload: " + failure);
                 onComplete(null, failure);
@@ -27,7 +30,6 @@ public static partial class ZendeskService
         {
             ["tags"] = new JArray(DeviceTags()),
             ["comment"] = comment,
-            ["requester"] = new JObject { ["name"] = userName, ["email"] = email },
             ["subject"] = subject,
         };
         SendJson(HttpMethodKind.Post, TicketsApi, new JObject { ["ticket"] = ticket }.ToString(Formatting.Indented), reply =>
@@ -79,10 +81,10 @@ public static partial class ZendeskService
     public static void UploadFile(string fileName, byte[] bytes, Action<Upload?, string?> onComplete, Action<float> onProgress, string? token)
     {
         var url = ApiUrl + UploadsApi(fileName) + (token != null ? "&token=" + Uri.EscapeDataString(token) : "");
-        if (Logging) Log.Message("address is: " + url);
+        if (Logging) Log.Message("address is: " + LogMasking.MaskSecrets(url));
         var transfer = new HttpTransfer(HttpMethodKind.Post, url, true, OnMainLoop(reply =>
         {
-            if (Logging) Log.Message("UPLOAD FINISHED\nResult: " + (reply is { IsSuccess: true }) + "\nResponse: " + reply?.Text);
+            if (Logging) Log.Message("UPLOAD FINISHED\nResult: " + (reply is { IsSuccess: true }) + "\nResponse: " + LogMasking.MaskSecrets(reply?.Text));
             if (reply == null)
             {
                 onComplete(null, APIResponse.NoInternet);
@@ -98,7 +100,7 @@ public static partial class ZendeskService
             onComplete(Read<Upload>(reply), null);
         }));
         transfer.Headers["Content-Type"] = fileName.Contains(".png", StringComparison.Ordinal) ? AttachmentType.ImagePNG : "application/binary";
-        if (!string.IsNullOrEmpty(AuthToken)) transfer.Headers["Authorization"] = "Basic " + AuthToken;
+        Authorise(transfer);
         transfer.Body = bytes;
         transfer.Send();
     }
@@ -107,7 +109,7 @@ public static partial class ZendeskService
     static string[] DeviceTags()
     {
         var device = DeviceInfo.ThisMachine();
-        var version = typeof(ZendeskService).Assembly.GetName().Version ?? new System.Version(1, 0);
+        var version = typeof(SupportDeskService).Assembly.GetName().Version ?? new System.Version(1, 0);
         return
         [
             NoSpace(OperatingSystem.IsLinux() ? "LinuxPlayer" : OperatingSystem.IsWindows() ? "WindowsPlayer" : "OSXPlayer"),
