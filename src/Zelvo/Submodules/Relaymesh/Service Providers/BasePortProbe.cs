@@ -5,8 +5,8 @@ using Relaymesh.ServiceProviders.EngineUdp;
 namespace Relaymesh.ServiceProviders;
 
 /// <summary>
-/// Whether a combined server's base port is free: its TCP port and the UDP ports of its transports (the base,
-/// base + 1000 and the engine driver's offset), on IPv4 and, where the machine has it, IPv6.
+/// Whether a combined server's base port is free on loopback: its TCP port and the UDP ports of its transports
+/// (the base, base + 1000 and the engine driver's offset) on 127.0.0.1 and, where the machine has it, ::1.
 /// </summary>
 public static class BasePortProbe
 {
@@ -18,11 +18,11 @@ public static class BasePortProbe
         var probes = new List<Socket>();
         try
         {
-            probes.Add(Bind(SocketType.Stream, IPAddress.Any, port));
+            probes.Add(Bind(SocketType.Stream, IPAddress.Loopback, port));
             foreach (var p in new[] { port, port + 1000, port + NetworkDriverConfig.PortOffset })
             {
-                probes.Add(Bind(SocketType.Dgram, IPAddress.Any, p));
-                if (IPv6Loopback) probes.Add(Bind(SocketType.Dgram, IPAddress.IPv6Any, p));
+                probes.Add(Bind(SocketType.Dgram, IPAddress.Loopback, p));
+                if (IPv6Loopback) probes.Add(Bind(SocketType.Dgram, IPAddress.IPv6Loopback, p));
             }
             return true;
         }
