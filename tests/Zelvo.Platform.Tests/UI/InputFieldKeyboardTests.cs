@@ -18,7 +18,7 @@ public class InputFieldKeyboardTests
     }
 
     [Fact]
-    public void Tab_moves_the_focus_down_the_fields_skipping_those_that_take_no_input_and_wraps_round()
+    public void Tab_moves_the_focus_down_the_fields_skipping_those_that_take_no_input_wraps_round_and_alone_ends_the_edit()
     {
         using var scene = new UiScene();
         var (a, _) = Field(scene, "A", 0);
@@ -40,6 +40,12 @@ public class InputFieldKeyboardTests
         b.Interactable = true;
         a.OnKey(UiKey.Tab);
         Assert.True(b.IsFocused);
+        (a.Interactable, c.Interactable) = (false, false);
+        var ended = 0;
+        b.EndEdit.Add(_ => ended++);
+        b.OnKey(UiKey.Tab);
+        Assert.False(b.IsFocused);
+        Assert.Equal(1, ended);
     }
 
     [Fact]

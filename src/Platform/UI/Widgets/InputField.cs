@@ -114,12 +114,12 @@ public sealed class InputField : Selectable, IClickTarget, ITextEntryTarget
         if (IsFocused) Show();
     }
 
-    /// <summary>Gives the focus to <see cref="NextField"/> or to the next interactable field under the same root.</summary>
+    /// <summary>Gives the focus to <see cref="NextField"/> or to the next interactable field under the same root; with no other field the edit ends.</summary>
     public void FocusNext()
     {
         var next = NextField is { IsInteractable: true } set ? set : FindNext();
-        if (next == null || ReferenceEquals(next, this)) return;
-        next.Focus();
+        if (next == null || ReferenceEquals(next, this)) Unfocus();
+        else next.Focus();
     }
 
     InputField? FindNext()

@@ -68,7 +68,9 @@ public static class MainMenuTabBar
     {
         var title = Tabs[index];
         var button = RectTransform.Create("ButtonTab" + index, bar, TabX(index), TabSize);
-        var icon = RectTransform.Create("Icon", button.Object, IconPosition, IconSize);
+        // The icon rests at y 0 of its own root, so that lowering it returns it to its place.
+        var iconRoot = RectTransform.Create("IconRoot", button.Object, IconPosition, IconSize);
+        var icon = RectTransform.Create("Icon", iconRoot.Object, Vector2.Zero, IconSize);
         var image = icon.Object.AddComponent<Image>();
         (image.Color, image.RaycastTarget) = (IconColor, false);
         Label(button.Object, "Label", TabLabelPosition, TabLabelSize, 24).Text = title;

@@ -32,6 +32,14 @@ public class PlaceholderMenuPanel : UiComponent
         logOutButton?.Object.SetActive(account?.isLoggedIn == true);
     }
 
+    /// <summary>The revoked token and the automatic sign-in go, so that the start-up shows the sign-in views again.</summary>
+    static void ForgetCredentials()
+    {
+        var preferences = Preferences.Instance;
+        (preferences.cloudToken, preferences.autoLogin) = ("", false);
+        preferences.Save();
+    }
+
     void LogOut()
     {
         if (Services.Get<ICloudService>(false)?.Account is not { isLoggedIn: true } account) return;
@@ -41,6 +49,7 @@ public class PlaceholderMenuPanel : UiComponent
             LoadingView.HideLoading();
             if (!done.isSuccessful) Log.Warning("The backend log-out failed: {0}", done.error);
             else Log.Message("Signed out at the backend.");
+            ForgetCredentials();
             MorvelSceneUtility.LogOutAndReloadGame();
         });
     }

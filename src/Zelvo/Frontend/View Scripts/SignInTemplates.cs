@@ -32,7 +32,7 @@ public static class SignInTemplates
         var (root, view) = Panel<WelcomeView>("Welcome");
         view.registerButton = Button(root, "ButtonRegister", LeftButton with { Y = WelcomeRowY }, ButtonSize, PrimaryColor, "Register");
         view.logInButton = Button(root, "ButtonLogIn", RightButton with { Y = WelcomeRowY }, ButtonSize, PrimaryColor, "LogIn");
-        view.guestButton = Button(root, "ButtonGuest", new Vector2(0, GuestY), WideButtonSize, SecondaryColor, "PlayAsGuest", Color.White);
+        view.guestButton = Button(root, "ButtonGuest", new Vector2(0, GuestY), WideButtonSize, PrimaryColor, "PlayAsGuest");
         view.socialButton_microblog = Button(root, "ButtonMicroblog", LeftButton with { Y = SocialRowY }, ButtonSize, SecondaryColor, "SignInMicroblog", Color.White);
         view.socialButton_webAccount = Button(root, "ButtonWebAccount", RightButton with { Y = SocialRowY }, ButtonSize, SecondaryColor, "SignInWebAccount", Color.White);
         view.socialButton_platform = Button(root, "ButtonPlatform", new Vector2(0, SocialRowY - 70), ButtonSize, SecondaryColor, "SignInPlatform", Color.White);
@@ -66,15 +66,15 @@ public static class SignInTemplates
     public static ForgotPassView BuildForgotPass()
     {
         var (root, view) = Panel<ForgotPassView>("ResetPassword");
-        view.infoLabel = Label(root, "Info", new Vector2(0, InfoY), InfoSize, ForgotPassView.EmailModeInfo, 24, TextColor);
+        view.infoLabel = Label(root, "Info", new Vector2(0, InfoY), InfoSize, ForgotPassView.EmailModeInfo, 18, TextColor);
         view.infoLabel.Wrap = true;
         view.emailInput = Field(root, "InputEmail", ForgotPassView.topInputPos, ForgotPassView.EmailPlaceholder, InputContentType.Email);
         view.usernameInput = Field(root, "InputUsername", ForgotPassView.topInputPos, "Username", InputContentType.Standard);
         view.usernameInput.Object.SetActive(false);
         var group = RectTransform.Create("EnterUsernameGroup", root, new Vector2(0, ModeSwitchY), WideButtonSize);
-        view.enterUsernameLabel = Label(group.Object, "Label", new Vector2(-120, 0), new Vector2(300, 40), "ForgotYourEmail", 22, TextColor);
-        view.enterUsernameModeButton = Button(group.Object, "ButtonEnterUsernameMode", new Vector2(150, 0), new Vector2(220, 48), SecondaryColor, "UseUsername", Color.White);
-        view.exitUsernameModeButton = Button(root, "ButtonExitUsernameMode", new Vector2(0, ModeSwitchY), new Vector2(220, 48), SecondaryColor, "UseEmail", Color.White);
+        view.enterUsernameLabel = Label(group.Object, "Label", new Vector2(-110, 0), new Vector2(260, 36), "ForgotYourEmail", 20, TextColor);
+        view.enterUsernameModeButton = Button(group.Object, "ButtonEnterUsernameMode", new Vector2(130, 0), new Vector2(220, 42), SecondaryColor, "UseUsername", Color.White);
+        view.exitUsernameModeButton = Button(root, "ButtonExitUsernameMode", new Vector2(0, ModeSwitchY), new Vector2(220, 42), SecondaryColor, "UseEmail", Color.White);
         view.exitUsernameModeButton.Object.SetActive(false);
         view.forgotPassButton = Button(root, "ButtonResetPassword", LeftButton with { Y = ForgotButtonsY }, ButtonSize, PrimaryColor, "ResetPassword");
         view.closeButton = Button(root, "ButtonClose", RightButton with { Y = ForgotButtonsY }, ButtonSize, CancelColor, "Cancel", Color.White);
@@ -127,7 +127,7 @@ public static class SignInTemplates
     {
         var label = RectTransform.Create(name, parent, position, size).Object.AddComponent<RichTextLabel>();
         (label.FontSize, label.Color, label.Alignment, label.RaycastTarget, label.Wrap) = (fontSize, color, TextAlignment.Center, false, false);
-        if (term.Length > 0) label.SetTranslationTerm(term, []);
+        if (term.Length > 0) label.Object.AddComponent<TranslatedLabel>().term = term;
         return label;
     }
 

@@ -23,7 +23,7 @@ public partial class ForgotPassView
     void ToEmailMode()
     {
         ChangeInfo(EmailModeInfo);
-        if (emailInput?.Placeholder is RichTextLabel placeholder) placeholder.SetTranslationTerm(EmailPlaceholder, []);
+        if (emailInput?.Placeholder is RichTextLabel placeholder) SetTerm(placeholder, EmailPlaceholder);
         if (exitUsernameModeButton != null)
         {
             exitUsernameModeButton.Interactable = false;
@@ -68,9 +68,16 @@ public partial class ForgotPassView
         Tweens.KillTarget(group);
         var sequence = Tweens.Sequence().WithTarget(group);
         sequence.Append(group.TweenAlpha(0, HintFadeSeconds).WithEase(Ease.Linear));
-        sequence.AppendCallback(() => label.SetTranslationTerm(term, []));
+        sequence.AppendCallback(() => SetTerm(label, term));
         sequence.AppendInterval(0.1);
         sequence.Append(group.TweenAlpha(1, HintFadeSeconds).WithEase(Ease.Linear));
+    }
+
+    /// <summary>The label shows the term, also after a change of language.</summary>
+    static void SetTerm(RichTextLabel label, string term)
+    {
+        if (label.Object.GetComponent<TranslatedLabel>() is { } translated) (translated.term, translated.Enabled) = (term, true);
+        label.SetTranslationTerm(term, []);
     }
 
     static void FadeOutAndHide(EngineObject part, Action? then = null)

@@ -122,6 +122,8 @@ public partial class ForgotPassView : View
             if (emailInput == null) return;
             if (emailInput.Placeholder is RichTextLabel placeholder)
             {
+                // The hint is no term: the label's translation must not put the term back over it.
+                if (placeholder.Object.GetComponent<TranslatedLabel>() is { } translated) translated.Enabled = false;
                 placeholder.IsRightToLeft = false;
                 placeholder.SetPreTranslatedText(emailHint!, false);
             }
