@@ -136,21 +136,9 @@ public partial class ForgotPassView : View
 
     public void OnCancel() => ReplaceWithViewInScene<NewLoginView>();
 
-    protected override void WillAnimateIn(Action onAnimationComplete) => FadeView(0, 1, onAnimationComplete);
+    protected override void WillAnimateIn(Action onAnimationComplete) => ViewFade.Run(this, 0, 1, ViewFadeSeconds, onAnimationComplete);
 
-    protected override void WillAnimateOut(Action onAnimationComplete) => FadeView(null, 0, onAnimationComplete);
-
-    void FadeView(float? from, float to, Action done)
-    {
-        if (canvasGroup is not { } group)
-        {
-            done();
-            return;
-        }
-        Tweens.KillTarget(group);
-        if (from is { } start) group.Alpha = start;
-        group.TweenAlpha(to, ViewFadeSeconds).WithEase(Ease.Linear).WithTarget(group).WhenCompleted(done);
-    }
+    protected override void WillAnimateOut(Action onAnimationComplete) => ViewFade.Run(this, null, 0, ViewFadeSeconds, onAnimationComplete);
 
     static void Place(Component part, float y)
     {

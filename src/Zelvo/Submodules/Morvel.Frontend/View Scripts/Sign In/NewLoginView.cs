@@ -1,5 +1,4 @@
 using Scenora.ViewSystem;
-using Zelvo.Platform.Tweening;
 using Zelvo.Platform.UI;
 
 namespace Morvel;
@@ -58,10 +57,5 @@ public class NewLoginView : View
 
     public void OnCancel() => ReplaceWithViewInScene<WelcomeView>();
 
-    void Fade(float alpha)
-    {
-        if (canvasGroup is not { } group) return;
-        Tweens.KillTarget(group);
-        group.TweenAlpha(alpha, FadeSeconds).WithEase(Ease.Linear).WithTarget(group);
-    }
+    void Fade(float alpha) => ViewFade.Run(this, null, alpha, FadeSeconds);
 }

@@ -1,5 +1,4 @@
 using Scenora.ViewSystem;
-using Zelvo.Platform.Tweening;
 using Zelvo.Platform.UI;
 
 namespace Morvel;
@@ -51,19 +50,7 @@ public class NewRegisterView : View
 
     public void OnCancel() => ReplaceWithViewInScene<WelcomeView>();
 
-    protected override void WillAnimateIn(Action onAnimationComplete) => Fade(0, 1, onAnimationComplete);
+    protected override void WillAnimateIn(Action onAnimationComplete) => ViewFade.Run(this, 0, 1, FadeSeconds, onAnimationComplete);
 
-    protected override void WillAnimateOut(Action onAnimationComplete) => Fade(null, 0, onAnimationComplete);
-
-    void Fade(float? from, float to, Action done)
-    {
-        if (canvasGroup is not { } group)
-        {
-            done();
-            return;
-        }
-        Tweens.KillTarget(group);
-        if (from is { } start) group.Alpha = start;
-        group.TweenAlpha(to, FadeSeconds).WithEase(Ease.Linear).WithTarget(group).WhenCompleted(done);
-    }
+    protected override void WillAnimateOut(Action onAnimationComplete) => ViewFade.Run(this, null, 0, FadeSeconds, onAnimationComplete);
 }
