@@ -119,7 +119,7 @@ public sealed partial class ZelvoTutorialController
     public void AppendLayout(StringBuilder text)
     {
         text.Append("tutorial ").Append(currentStage).Append('\n');
-        if (titleGroup is { Alpha: > 0.5f } && titleLabel != null) text.Append("title ").Append(_titleTerm).Append('\n');
+        if (shownTitle is { } title) text.Append("title ").Append(title).Append('\n');
         foreach (var box in ShownMessages)
             if (box.shownTerm is { } term && box.Object.GetComponent<RectTransform>()!.LocalScale.X > 0.9f)
                 text.Append("message ").Append(box.alignment.ToString().ToLowerInvariant()).Append(' ').Append(term).Append('\n');

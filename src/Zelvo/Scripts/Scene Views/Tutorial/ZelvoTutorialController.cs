@@ -46,6 +46,9 @@ public sealed partial class ZelvoTutorialController : Component, IObjectPoolProv
 
     double Now => Host.Clock.Time;
 
+    /// <summary>The title's term while the title shows.</summary>
+    public string? shownTitle => titleGroup is { Alpha: > 0.5f } ? _titleTerm : null;
+
     /// <summary>The boxes on screen now, oldest first.</summary>
     public IReadOnlyList<TutorialMessage> ShownMessages => messageBoxPool?.activeObjects ?? [];
 
