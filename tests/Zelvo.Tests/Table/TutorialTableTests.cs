@@ -70,6 +70,7 @@ public sealed class TutorialTableTests : HostedTest
             {
                 Assert.Empty(Shown(tutorial));
                 run.Titles.Add(title);
+                if (stage is TutorialStage.Trump or TutorialStage.Jokers or TutorialStage.WinningTheGame) AssertCleaned(scene, stage);
             }
             var now = Shown(tutorial);
             if (!now.SequenceEqual(shown)) (shown, shownSince) = (now, TestHost.Host.Clock.Time);
@@ -112,6 +113,15 @@ public sealed class TutorialTableTests : HostedTest
             TestHost.AdvanceFrames(1, Frame);
         }
         return run;
+    }
+
+    /// <summary>After a clean no card is left on the table: hands and pile empty, every view shrunk away.</summary>
+    static void AssertCleaned(ZelvoGameScene scene, TutorialStage stage)
+    {
+        Assert.True(scene.pile!.cards.Count == 0, $"{stage}: the pile still holds {scene.pile.cards.Count} cards after the clean.");
+        Assert.All(scene.playerHandler!.uiplayers, s => Assert.Empty(s.cardLayout!.uicards));
+        var shown = scene.Object.GetComponentsInChildren<UICard>().Where(v => v.rectTransform.LocalScale.X > 0.01f).Select(v => CardCode.ToCode(v.card!)).ToList();
+        Assert.True(shown.Count == 0, $"{stage}: card views still shown after the clean: {string.Join(" ", shown)}.");
     }
 
     void ForcedPlay(ZelvoGameScene scene, Run run)

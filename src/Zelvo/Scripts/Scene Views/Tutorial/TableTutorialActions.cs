@@ -1,5 +1,6 @@
 using System.Collections;
 using Zelvo.Platform.Core;
+using Zelvo.Platform.Tweening;
 
 namespace Morvel.Zelvo;
 
@@ -118,7 +119,21 @@ public sealed class TableTutorialActions(ZelvoGameScene scene) : ZelvoGameScene.
         scene.callAmountView?.Show(Ring, minimumCallAmount, isMalzoom, scene.playerHandler?.LocalPlayer.player?.teamIndex != 1, chosen);
     }
 
-    public void CleanGame() => scene.RunNewGameWillStart();
+    /// <summary>
+    /// The table's new-game handling. Unlike a played round, a lesson cleans up with cards still in the hands and
+    /// maybe a taken trick still waiting to fly (it no longer will): every card view on the table shrinks away.
+    /// </summary>
+    public void CleanGame()
+    {
+        scene.RunNewGameWillStart();
+        foreach (var view in scene.Object.GetComponentsInChildren<UICard>())
+        {
+            var rect = view.rectTransform;
+            rect.TweenScale(0f, CleanSeconds).WithTarget(rect);
+        }
+    }
+
+    public const float CleanSeconds = 0.25f;
 
     /// <summary>As leaving by the button, without the question: the unsaved game goes and the menu shows.</summary>
     public void EndTutorial() => scene.LeaveGameImmediately();

@@ -21,7 +21,8 @@ public sealed class TutorialMessage : Component
     }
 
     public const float AnimateSeconds = 0.5f;
-    public static readonly Vector2 BoxSize = new(760, 150);
+    // Low enough that a top and a bottom box shown together do not overlap on the 720-high table.
+    public static readonly Vector2 BoxSize = new(800, 112);
 
     public RichTextLabel? messageLabel;
 
@@ -44,7 +45,7 @@ public sealed class TutorialMessage : Component
         frame.Stretch();
         frame.SizeDelta = new Vector2(-12, -12);
         frame.Object.AddComponent<Image>().Color = new Color(0.1f, 0.16f, 0.22f, 0.96f);
-        var label = TableUi.Label(frame, "Message", Vector2.Zero, BoxSize - new Vector2(60, 30), "", 28);
+        var label = TableUi.Label(frame, "Message", Vector2.Zero, BoxSize - new Vector2(56, 24), "", 26);
         label.Alignment = TextAlignment.Left;
         var box = rect.Object.AddComponent<TutorialMessage>();
         box.messageLabel = label;

@@ -281,6 +281,8 @@ public sealed partial class ZelvoTutorialController : Component, IObjectPoolProv
     {
         box.Object.SetActive(true);
         box.Object.SetAsLastSibling();
+        // Over whatever the table raised since (the score pad, a picker).
+        Object.SetAsLastSibling();
     }
 
     public void OnPoolWillPool(TutorialMessage box) => box.Object.SetActive(false);
