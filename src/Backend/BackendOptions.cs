@@ -7,7 +7,6 @@ public sealed class BackendOptions
     public const string DatabaseVariable = "ZELVO_BACKEND_DATABASE";
     public const string SuperUserPasswordVariable = "ZELVO_BACKEND_SUPERUSER_PASSWORD";
     public const string SupportTokenVariable = "ZELVO_SUPPORT_DESK_TOKEN";
-    public const string SupportAgentTokenVariable = "ZELVO_SUPPORT_DESK_AGENT_TOKEN";
     public const string GameServerUsername = "gameserver";
     public const string SuperUsername = "superuser";
 
@@ -56,16 +55,25 @@ public sealed class BackendOptions
     public Func<int, IReadOnlyList<int>, int>? MiniGameScore { get; set; }
 
     /// <summary>
-    /// The support desk's API token that the app uses on behalf of a player (the Basic credential
-    /// "{e-mail}/token:{token}" sees only that e-mail's tickets), and the agents' token, which sees every ticket and
-    /// answers. None turns the support desk off. Settings, never in the repository.
+    /// The support desk's API token (ZELVO_SUPPORT_DESK_TOKEN): the credential of agents and of the backend itself,
+    /// never sent to a client. Players reach their own tickets through their session; none turns off only the desk's
+    /// own API. A setting, never in the repository.
     /// </summary>
     public string? SupportDeskToken { get; set; }
 
     public string? SupportDeskAgentToken { get; set; }
 
-    /// <summary>Whether to write a line per request to the console.</summary>
+    /// <summary>
+    /// The game server that the seeded default entry names ("host:port"); none keeps the entry as it stands.
+    /// A stand-in started together with its game server follows the port that server took.
+    /// </summary>
+    public string? DefaultGameServer { get; set; }
+
+    /// <summary>Whether to write a line per request to the console (failures are written either way).</summary>
     public bool RequestLogging { get; set; }
+
+    /// <summary>Where the log also goes besides the console (tests that read what was logged).</summary>
+    public Microsoft.Extensions.Logging.ILoggerProvider? LogProvider { get; set; }
 
     /// <summary>Fills what the environment gives and the options leave unset.</summary>
     public BackendOptions WithEnvironment()
@@ -74,7 +82,6 @@ public sealed class BackendOptions
         Database ??= NonEmpty(Environment.GetEnvironmentVariable(DatabaseVariable));
         SuperUserPassword ??= NonEmpty(Environment.GetEnvironmentVariable(SuperUserPasswordVariable));
         SupportDeskToken ??= NonEmpty(Environment.GetEnvironmentVariable(SupportTokenVariable));
-        SupportDeskAgentToken ??= NonEmpty(Environment.GetEnvironmentVariable(SupportAgentTokenVariable));
         return this;
     }
 

@@ -36,6 +36,7 @@ public sealed class BackendServer : IAsyncDisposable
     {
         var database = Database.FromSetting(options.Database, options.DataDirectory);
         await Migrator.ApplyAsync(database, cancellation);
+        if (options.DefaultGameServer is { } gameServer) await DefaultGameServerEntry.PointAtAsync(database, gameServer, cancellation);
         if (options.SuperUserPassword is { Length: > 0 } password)
         {
             var users = new UserStore(database);
@@ -45,7 +46,12 @@ public sealed class BackendServer : IAsyncDisposable
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        if (options.RequestLogging) builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Information);
+        // Failures are always written (standard error); the request lines only when asked for.
+        builder.Logging.AddSimpleConsole().SetMinimumLevel(options.RequestLogging ? LogLevel.Information : LogLevel.Error);
+        // The framework's request lines carry the whole path and query (upload tokens, file keys); ours name the route.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Services.Configure<Microsoft.Extensions.Logging.Console.ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Error);
+        if (options.LogProvider != null) builder.Logging.AddProvider(options.LogProvider);
         builder.WebHost.UseUrls($"http://{options.BindAddress}:{options.Port}");
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = RequestBody.MaxBytes);
         builder.Services.AddSingleton(options);
@@ -58,6 +64,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton<DeviceStore>();
         builder.Services.AddSingleton<ProfileJson>();
         builder.Services.AddSingleton<GuestPasswords>();
+        builder.Services.AddSingleton<EmailHintLimiter>();
         builder.Services.AddSingleton<ConstantsStore>();
         builder.Services.AddSingleton<Zelvo.Backend.Venues.VenueEconomy>();
         builder.Services.AddSingleton<Social.FriendStore>();
@@ -84,12 +91,13 @@ public sealed class BackendServer : IAsyncDisposable
         var app = builder.Build();
         app.UseExceptionHandler(error => error.Run(async context =>
         {
-            var failure = context.Features.Get<IExceptionHandlerFeature>()?.Error;
-            app.Logger.LogError(failure, "Request {Path} failed", context.Request.Path);
+            var failure = context.Features.Get<IExceptionHandlerFeature>();
+            app.Logger.LogError(failure?.Error, "{Method} {Route} failed with 500", context.Request.Method, FailureLog.RouteOf(failure?.Endpoint));
             await ApiErrors.Detail(StatusCodes.Status500InternalServerError, "Internal server error.").ExecuteAsync(context);
         }));
         app.UseJsonTail();
         app.UseRouting();
+        app.UseFailureLog(app.Logger, options.RequestLogging);
         app.UseTokenAuthentication();
         MapRoutes(app, options);
 
@@ -120,6 +128,7 @@ public sealed class BackendServer : IAsyncDisposable
         app.MapChallengeRoutes();
         app.MapMiniGameRoutes();
         app.MapSupportDeskRoutes();
+        app.MapSupportRoutes();
         app.MapSocialLoginRoutes();
         app.MapStatisticsRoutes();
         app.MapWinStreakRoutes();

@@ -33,9 +33,16 @@ public static class ServerProgram
         new ProgramOption("--frame-times", "PATH", "writes every frame's work time there when it stops"),
         new ProgramOption("--quit-after", "SECONDS", "stops after that long (with --frame-times)"));
 
-    /// <summary>Checks the command line, then runs the server; help and an unknown option exit before anything starts.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
-        Usage.Check(args, output, errors) ?? Run(args);
+    /// <summary>
+    /// Checks the command line, then runs the server with its runtime settings (<see cref="ServerRuntime"/>); help and an
+    /// unknown option exit before anything starts.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        if (Usage.Check(args, output, errors) is { } exit) return exit;
+        ServerRuntime.Apply(errors);
+        return Run(args);
+    }
 
     /// <summary>Runs the server on the calling thread until <paramref name="stop"/> or a stop signal; answers the exit code.</summary>
     public static int Run(IReadOnlyList<string> args, CancellationToken stop = default, string? dataPath = null)
@@ -69,11 +76,15 @@ public static class ServerProgram
         }
     }
 
-    /// <summary>Turns Ctrl+C and SIGTERM into a cancellation instead of an abrupt end of the process.</summary>
+    /// <summary>
+    /// Turns Ctrl+C and SIGTERM into a cancellation instead of an abrupt end of the process; a server of a
+    /// client's local stack is also cancelled once no client of the stack is left.
+    /// </summary>
     internal sealed class StopSignals : IDisposable
     {
         readonly CancellationTokenSource _source;
         readonly PosixSignalRegistration _term;
+        readonly IDisposable? _clients;
 
         public StopSignals(CancellationToken outer)
         {
@@ -84,6 +95,13 @@ public static class ServerProgram
                 context.Cancel = true;
                 _source.Cancel();
             });
+            _clients = LocalStack.StackChild.WatchClients(Cancel);
+        }
+
+        void Cancel()
+        {
+            try { _source.Cancel(); }
+            catch (ObjectDisposedException) { }
         }
 
         public CancellationToken Token => _source.Token;
@@ -97,6 +115,7 @@ public static class ServerProgram
         public void Dispose()
         {
             Console.CancelKeyPress -= OnCancelKey;
+            _clients?.Dispose();
             _term.Dispose();
             _source.Dispose();
         }

@@ -77,6 +77,22 @@ public sealed class GameServerProcessTests : IDisposable
     }
 
     [Fact]
+    public void The_server_restarts_itself_in_its_process_with_its_runtime_settings_and_keeps_those_the_environment_gives()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var server = GameServerProcess.Start(new GameServerProcess.Options(_standIn.Url, _standIn.AdminToken, _data));
+        _servers.Add(server);
+        var environment = File.ReadAllText($"/proc/{server.ProcessId}/environ").Split('\0')
+            .Select(line => line.Split('=', 2)).Where(pair => pair.Length == 2).ToDictionary(pair => pair[0], pair => pair[1]);
+        foreach (var (name, value) in new[] { ("DOTNET_TieredPGO", "0"), ("DOTNET_ThreadPool_UnfairSemaphoreSpinLimit", "0"), ("DOTNET_GCgen0size", "0x4000000") })
+        {
+            var expected = Environment.GetEnvironmentVariable(name) ?? value;
+            Assert.True(environment.TryGetValue(name, out var seen) && seen == expected, $"{name} of the server process: {seen ?? "unset"}, expected {expected}");
+        }
+        Assert.Equal("tuned", environment.GetValueOrDefault("ZELVO_SERVER_RUNTIME"));
+    }
+
+    [Fact]
     public void Thin_clients_of_every_transport_authenticate_into_the_matchmaker_and_a_cut_connection_comes_back_on_its_own()
     {
         var port = StartServer();
@@ -110,6 +126,29 @@ public sealed class GameServerProcessTests : IDisposable
         Until(() => cut.Connections == 2 && cut.Service.MatchmakerScope.IsActive, "the relayed client back in the matchmaker");
         Assert.Equal(1, entries);
         Assert.Equal(2, relay.Accepted);
+        MorvelRemoteSettings.overrideNetworkStack = null;
+    }
+
+    [Fact]
+    public void A_players_token_with_another_players_id_is_refused_and_its_own_id_accepted()
+    {
+        var port = StartServer();
+        var version = Version();
+        using var users = new StandInUsers(_standIn);
+        var (aId, aToken) = users.SignUp("ida" + Guid.NewGuid().ToString("N")[..8]);
+        var (bId, _) = users.SignUp("idb" + Guid.NewGuid().ToString("N")[..8]);
+        MorvelRemoteSettings.overrideNetworkStack = NetworkStack.TcpMessages;
+        var impostor = new ThinClientPlayer(new Account { userID = bId, userName = "thin", authToken = aToken });
+        _players.Add(impostor);
+        impostor.Connect(new HostAddress("127.0.0.1", port), version);
+        Until(() => impostor.Disconnects.Count > 0, "the impostor to be refused");
+        Assert.Equal([(byte)DisconnectReason.InvalidCredentials], impostor.Disconnects.Take(1));
+        Assert.False(impostor.Service.MatchmakerScope.IsActive, "A's token with B's id reached the matchmaker");
+
+        var owner = new ThinClientPlayer(new Account { userID = aId, userName = "thin", authToken = aToken });
+        _players.Add(owner);
+        owner.Connect(new HostAddress("127.0.0.1", port), version);
+        Until(() => owner.Service.MatchmakerScope.IsActive, "A with A's own id in the matchmaker");
         MorvelRemoteSettings.overrideNetworkStack = null;
     }
 

@@ -10,6 +10,8 @@ public sealed class StandInClient(string baseUrl) : IDisposable
 {
     readonly HttpClient _http = new() { BaseAddress = new Uri(baseUrl), Timeout = TimeSpan.FromSeconds(30) };
 
+    public string BaseUrl => baseUrl;
+
     public sealed record Reply(HttpStatusCode Status, string Text)
     {
         public JToken Json => JToken.Parse(Text);

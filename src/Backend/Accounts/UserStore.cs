@@ -24,6 +24,7 @@ public sealed class UserStore(Database database)
     public async Task<long?> CreateAsync(string username, string email, string passwordHash, bool isGuest)
     {
         await using var connection = await database.OpenAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
         var id = await connection.QuerySingleOrDefaultAsync<long?>(
             """
             INSERT INTO users (username, username_key, email, password_hash, is_guest, date_joined)
@@ -31,8 +32,9 @@ public sealed class UserStore(Database database)
             ON CONFLICT (username_key) DO NOTHING
             RETURNING id
             """,
-            new { username = username.Trim(), key = Key(username), email, passwordHash, guest = isGuest ? 1 : 0, now = Clock.NowMs() });
-        if (id != null) await connection.ExecuteAsync("INSERT INTO profiles (user_id) VALUES (@id)", new { id });
+            new { username = username.Trim(), key = Key(username), email, passwordHash, guest = isGuest ? 1 : 0, now = Clock.NowMs() }, transaction);
+        if (id != null) await connection.ExecuteAsync("INSERT INTO profiles (user_id) VALUES (@id)", new { id }, transaction);
+        await transaction.CommitAsync();
         return id;
     }
 
@@ -42,16 +44,31 @@ public sealed class UserStore(Database database)
         await connection.ExecuteAsync("UPDATE users SET password_hash = @passwordHash WHERE id = @id", new { id, passwordHash });
     }
 
-    /// <summary>False when another user has the name.</summary>
-    public async Task<bool> RenameAsync(long id, string username)
+    /// <summary>False when another user has the name: the unique name key decides, also between renames at once.</summary>
+    public async Task<bool> RenameAsync(long id, string username) => await RenamePayingAsync(id, username, 0) == RenameOutcome.Renamed;
+
+    public enum RenameOutcome { Renamed, NameTaken, NotEnoughGems }
+
+    /// <summary>Renames for <paramref name="gems"/>: the charge and the new name commit together or not at all.</summary>
+    public async Task<RenameOutcome> RenamePayingAsync(long id, string username, int gems)
     {
         await using var connection = await database.OpenAsync();
-        var taken = await connection.ExecuteScalarAsync<long>(
-            "SELECT COUNT(*) FROM users WHERE username_key = @key AND id <> @id", new { key = Key(username), id });
-        if (taken > 0) return false;
-        await connection.ExecuteAsync("UPDATE users SET username = @username, username_key = @key WHERE id = @id",
-            new { id, username = username.Trim(), key = Key(username) });
-        return true;
+        await using var transaction = await connection.BeginTransactionAsync();
+        try
+        {
+            if (gems > 0 && await connection.ExecuteAsync("UPDATE profiles SET gems = gems - @gems WHERE user_id = @id AND gems >= @gems",
+                    new { id, gems }, transaction) != 1)
+                return RenameOutcome.NotEnoughGems;
+            await connection.ExecuteAsync("UPDATE users SET username = @username, username_key = @key WHERE id = @id",
+                new { id, username = username.Trim(), key = Key(username) }, transaction);
+            await transaction.CommitAsync();
+            return RenameOutcome.Renamed;
+        }
+        catch (System.Data.Common.DbException e) when (Constraints.IsUniqueViolation(e))
+        {
+            await transaction.RollbackAsync();
+            return RenameOutcome.NameTaken;
+        }
     }
 
     /// <summary>Turns a guest into a full account; false when the name is taken.</summary>

@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace Zelvo.Backend.Clubs;
 
 /// <summary>
@@ -54,15 +56,17 @@ public sealed class ClubMembers(Database database)
     }
 
     /// <summary>Adds a request or an invitation (an existing one of the pair is kept as it is); the membership's id.</summary>
-    public async Task<long> AddPendingAsync(long clubId, long userId, long roleId, string status)
+    /// <summary>A new request or invitation; none when the player already has a membership row of the club (the unique pair decides).</summary>
+    public async Task<long?> AddPendingAsync(long clubId, long userId, long roleId, string status)
     {
         await using var connection = await database.OpenAsync();
-        await connection.ExecuteAsync(
+        var added = await connection.ExecuteAsync(
             """
             INSERT INTO vendaro_members (vendaro_id, user_id, role_id, status, created_at) VALUES (@clubId, @userId, @roleId, @status, @now)
             ON CONFLICT (vendaro_id, user_id) DO NOTHING
             """,
             new { clubId, userId, roleId, status, now = Clock.NowMs() });
+        if (added == 0) return null;
         return await connection.ExecuteScalarAsync<long>("SELECT id FROM vendaro_members WHERE vendaro_id = @clubId AND user_id = @userId", new { clubId, userId });
     }
 
@@ -72,6 +76,19 @@ public sealed class ClubMembers(Database database)
     /// </summary>
     public async Task<JoinOutcome> JoinAsync(long clubId, long userId, long roleId, long memberLimit)
     {
+        try
+        {
+            return await TryJoinAsync(clubId, userId, roleId, memberLimit);
+        }
+        catch (DbException e) when (Constraints.IsUniqueViolation(e))
+        {
+            // Another join or creation by the same player committed first: the unique membership index refused this one.
+            return JoinOutcome.InAnotherClub;
+        }
+    }
+
+    async Task<JoinOutcome> TryJoinAsync(long clubId, long userId, long roleId, long memberLimit)
+    {
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
         if (await connection.ExecuteAsync("UPDATE vendaros SET leader_id = leader_id WHERE id = @clubId", new { clubId }, transaction) == 0)
@@ -80,7 +97,10 @@ public sealed class ClubMembers(Database database)
         var members = await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM vendaro_members WHERE vendaro_id = @clubId AND status = 'accepted'",
             new { clubId }, transaction);
         if (members >= memberLimit) return JoinOutcome.Full;
-        await connection.ExecuteAsync("DELETE FROM vendaro_members WHERE user_id = @userId AND vendaro_id <> @clubId", new { userId, clubId }, transaction);
+        // Only the player's open requests and invitations: an accepted membership that another join committed
+        // meanwhile stays, and the unique index then refuses this one.
+        await connection.ExecuteAsync("DELETE FROM vendaro_members WHERE user_id = @userId AND vendaro_id <> @clubId AND status <> 'accepted'",
+            new { userId, clubId }, transaction);
         await connection.ExecuteAsync(
             """
             INSERT INTO vendaro_members (vendaro_id, user_id, role_id, status, created_at) VALUES (@clubId, @userId, @roleId, 'accepted', @now)

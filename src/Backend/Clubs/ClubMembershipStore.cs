@@ -32,11 +32,14 @@ public sealed class ClubMembershipStore(Database database)
     {
         await using var connection = await database.OpenAsync();
         var id = await connection.ExecuteScalarAsync<long>(
-            "INSERT INTO vendaros (name, leader_id, created_at) VALUES (@name, @leaderId, @now) RETURNING id",
-            new { name, leaderId, now = Clock.NowMs() });
+            "INSERT INTO vendaros (name, name_key, leader_id, created_at) VALUES (@name, @key, @leaderId, @now) RETURNING id",
+            new { name, key = TestNameKey(name), leaderId, now = Clock.NowMs() });
         await SetMemberAsync(id, leaderId, 1, Accepted);
         return id;
     }
+
+    // Club names are unique; tests seed clubs of one name many times, so a seeded club's key carries a random tail.
+    static string TestNameKey(string name) => ClubStore.NameKey(name) + "#" + Guid.NewGuid().ToString("N")[..8];
 
     /// <summary>Adds or changes the user's membership of the club.</summary>
     public async Task SetMemberAsync(long vendaroId, long userId, long roleId, string status)

@@ -58,28 +58,49 @@ public sealed class ClubStore(Database database)
             new { key = NameKey(name), exceptId }) > 0;
     }
 
-    /// <summary>A new club whose leader is its only member; the leader's open requests and invitations end. None when the leader is in a club already.</summary>
-    public async Task<long?> CreateAsync(string name, string description, bool isPrivate, bool autoApprove, string emblem, long leaderId)
+    public enum CreateOutcome { Created, InClub, NameTaken, NotEnoughGems }
+
+    /// <summary>
+    /// A new club whose leader is its only member, paid for with <paramref name="gems"/>; the leader's open requests
+    /// and invitations end. One transaction: the charge, the club and the membership commit together or not at all,
+    /// and the unique indexes of memberships and club names refuse a second club (or a second of one name) however
+    /// many creations run at once.
+    /// </summary>
+    public async Task<(CreateOutcome Outcome, long Id)> CreateAsync(string name, string description, bool isPrivate, bool autoApprove, string emblem,
+        long leaderId, int gems)
     {
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
-        if (await InClubAsync(connection, leaderId, transaction)) return null;
-        var id = await connection.ExecuteScalarAsync<long>(
-            """
-            INSERT INTO vendaros (name, name_key, leader_id, description, is_private, auto_approve, emblem_json, created_at)
-            VALUES (@name, @key, @leaderId, @description, @isPrivate, @autoApprove, @emblem, @now) RETURNING id
-            """,
-            new { name = name.Trim(), key = NameKey(name), leaderId, description, isPrivate = isPrivate ? 1 : 0, autoApprove = autoApprove ? 1 : 0, emblem, now = Clock.NowMs() },
-            transaction);
-        await connection.ExecuteAsync("DELETE FROM vendaro_members WHERE user_id = @leaderId AND status <> 'accepted'", new { leaderId }, transaction);
-        await connection.ExecuteAsync(
-            "INSERT INTO vendaro_members (vendaro_id, user_id, role_id, status, created_at) VALUES (@id, @leaderId, @role, 'accepted', @now)",
-            new { id, leaderId, role = LeaderRole, now = Clock.NowMs() }, transaction);
-        await transaction.CommitAsync();
-        return id;
+        try
+        {
+            if (await InClubAsync(connection, leaderId, transaction)) return (CreateOutcome.InClub, 0);
+            if (gems > 0 && await connection.ExecuteAsync("UPDATE profiles SET gems = gems - @gems WHERE user_id = @leaderId AND gems >= @gems",
+                    new { leaderId, gems }, transaction) != 1)
+                return (CreateOutcome.NotEnoughGems, 0);
+            var now = Clock.NowMs();
+            var id = await connection.ExecuteScalarAsync<long>(
+                """
+                INSERT INTO vendaros (name, name_key, leader_id, description, is_private, auto_approve, emblem_json, created_at)
+                VALUES (@name, @key, @leaderId, @description, @isPrivate, @autoApprove, @emblem, @now) RETURNING id
+                """,
+                new { name = name.Trim(), key = NameKey(name), leaderId, description, isPrivate = isPrivate ? 1 : 0, autoApprove = autoApprove ? 1 : 0, emblem, now },
+                transaction);
+            await connection.ExecuteAsync("DELETE FROM vendaro_members WHERE user_id = @leaderId AND status <> 'accepted'", new { leaderId }, transaction);
+            await connection.ExecuteAsync(
+                "INSERT INTO vendaro_members (vendaro_id, user_id, role_id, status, created_at) VALUES (@id, @leaderId, @role, 'accepted', @now)",
+                new { id, leaderId, role = LeaderRole, now }, transaction);
+            await transaction.CommitAsync();
+            return (CreateOutcome.Created, id);
+        }
+        catch (DbException e) when (Constraints.IsUniqueViolation(e))
+        {
+            await transaction.RollbackAsync();
+            await using var check = await database.OpenAsync();
+            return (await InClubAsync(check, leaderId, null) ? CreateOutcome.InClub : CreateOutcome.NameTaken, 0);
+        }
     }
 
-    internal static async Task<bool> InClubAsync(DbConnection connection, long userId, DbTransaction transaction) =>
+    internal static async Task<bool> InClubAsync(DbConnection connection, long userId, DbTransaction? transaction) =>
         await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM vendaro_members WHERE user_id = @userId AND status = 'accepted'",
             new { userId }, transaction) > 0;
 

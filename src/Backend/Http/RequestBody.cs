@@ -5,7 +5,9 @@ namespace Zelvo.Backend.Http;
 
 /// <summary>
 /// Reads a request's JSON body on any method, GET included. No body is an empty object; a body that is not
-/// a JSON object, or larger than <see cref="MaxBytes"/>, is refused with a 400 reply.
+/// a JSON object, or larger than <see cref="MaxBytes"/>, is refused with a 400 reply. So is a body whose text
+/// anywhere is not valid Unicode (bytes that are not UTF-8, a lone surrogate escape) or holds a NUL, answered as an
+/// error of the top-level field that holds it: the reader would otherwise fail later, wherever a route reads it.
 /// </summary>
 public static class RequestBody
 {
@@ -29,9 +31,11 @@ public static class RequestBody
         try
         {
             var node = JsonNode.Parse(buffer.ToArray(), documentOptions: new JsonDocumentOptions { MaxDepth = 32 });
-            return node is JsonObject body
-                ? (body, null)
-                : (null, ApiErrors.Detail(StatusCodes.Status400BadRequest, "JSON parse error - the body must be an object."));
+            if (node is not JsonObject body)
+                return (null, ApiErrors.Detail(StatusCodes.Status400BadRequest, "JSON parse error - the body must be an object."));
+            return BodyText.FirstInvalidField(body) is { } field
+                ? (null, ApiErrors.Field(field, BodyText.InvalidMessage))
+                : (body, null);
         }
         catch (JsonException e)
         {

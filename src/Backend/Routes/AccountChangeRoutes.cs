@@ -50,7 +50,7 @@ public static class AccountChangeRoutes
         if (user.IsGuest == 0) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "The account is not a guest account.");
         var username = body!.Text("username")?.Trim() ?? "";
         var password = body!.Text("password") ?? "";
-        if (!UsernameRules.IsValid(username)) return ApiErrors.Field("username", UsernameRules.Message);
+        if (UsernameRules.Problem(username) is { } problem) return ApiErrors.Field("username", problem);
         if (password.Length < AccountRoutes.MinPasswordLength)
             return ApiErrors.Field("password", $"Ensure this field has at least {AccountRoutes.MinPasswordLength} characters.");
         if (!await users.ConvertGuestAsync(id, username, body!.Text("email")?.Trim() ?? "", PasswordHasher.Hash(password)))
@@ -75,11 +75,17 @@ public static class AccountChangeRoutes
         return Results.Json(new Dictionary<string, object> { ["detail"] = "Password reset e-mail has been sent." });
     }
 
-    static async Task<IResult> EmailHint(HttpContext context, UserStore users)
+    static async Task<IResult> EmailHint(HttpContext context, UserStore users, EmailHintLimiter limiter)
     {
         var (body, error) = await RequestBody.ReadAsync(context);
         if (error != null) return error;
-        var user = await users.FindByNameAsync(body!.Text("username") ?? "");
+        var username = body!.Text("username") ?? "";
+        if (!limiter.TryAsk(context.Connection.RemoteIpAddress, username))
+        {
+            context.Response.Headers.RetryAfter = ((int)EmailHintLimiter.Window.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return ApiErrors.Detail(StatusCodes.Status429TooManyRequests, "Too many requests. Try again later.");
+        }
+        var user = await users.FindByNameAsync(username);
         if (user == null || user.Email.Length == 0) return ApiErrors.Detail(StatusCodes.Status404NotFound, "No e-mail address is known for this user.");
         return Results.Json(new Dictionary<string, object> { ["status"] = "success", ["email_hint"] = MaskEmail(user.Email) });
     }
@@ -91,15 +97,14 @@ public static class AccountChangeRoutes
         var (body, error) = await RequestBody.ReadAsync(context);
         if (error != null) return error;
         var name = body!.Text("new_username")?.Trim() ?? "";
-        if (!UsernameRules.IsValid(name)) return ApiErrors.Field("new_username", UsernameRules.Message);
+        if (UsernameRules.Problem(name) is { } problem) return ApiErrors.Field("new_username", problem);
         var existing = await users.FindByNameAsync(name);
         if (existing != null && existing.Id != id) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "UsernameAlreadyExists");
         var cost = (int)await constants.GetAsync("USER_CHANGE_USERNAME_COST");
-        if (!await profiles.SpendGemsAsync(id, cost)) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "profile doesn't have enough gems");
-        if (!await users.RenameAsync(id, name))
+        switch (await users.RenamePayingAsync(id, name, Math.Max(0, cost)))
         {
-            await profiles.AddBalanceAsync(id, 0, cost);
-            return ApiErrors.NonField(StatusCodes.Status400BadRequest, "UsernameAlreadyExists");
+            case UserStore.RenameOutcome.NotEnoughGems: return ApiErrors.NonField(StatusCodes.Status400BadRequest, "profile doesn't have enough gems");
+            case UserStore.RenameOutcome.NameTaken: return ApiErrors.NonField(StatusCodes.Status400BadRequest, "UsernameAlreadyExists");
         }
         return Results.Json(new Dictionary<string, object> { ["detail"] = "Username changed.", ["username"] = name });
     }

@@ -3,7 +3,7 @@ namespace Zelvo.Backend.Routes;
 /// <summary>Sign-in (with a device or without), guest accounts, sign-out, registration and reading accounts.</summary>
 public static class AccountRoutes
 {
-    public const int MaxUsernameLength = 150;
+    public const int MaxUsernameLength = UsernameRules.MaxLength;
     public const int MinPasswordLength = 6;
 
     public static void MapAccountRoutes(this IEndpointRouteBuilder routes)
@@ -78,7 +78,7 @@ public static class AccountRoutes
         var password = body!.Text("password");
         var email = body!.Text("email")?.Trim() ?? "";
         var problems = Required(("username", username), ("password", password));
-        if (username is { Length: > MaxUsernameLength }) problems["username"] = [$"Ensure this field has no more than {MaxUsernameLength} characters."];
+        if (username is { Length: > 0 } && UsernameRules.Problem(username) is { } nameProblem) problems["username"] = [nameProblem];
         if (password is { Length: > 0 and < MinPasswordLength }) problems["password"] = [$"Ensure this field has at least {MinPasswordLength} characters."];
         if (problems.Count > 0) return ApiErrors.Fields(problems);
         var id = await users.CreateAsync(username!, email, PasswordHasher.Hash(password!), isGuest: false);

@@ -67,7 +67,8 @@ public static class ClubMemberRoutes
             return await Join(kit, self, me, ClubMessageType.MemberJoined, StatusCodes.Status201Created);
         }
         if (club.MemberCount >= await kit.MemberLimitAsync()) return Refused("This club is full.");
-        var id = await kit.Members.AddPendingAsync(clubId, me, DefaultRole, ClubMembers.Requested);
+        if (await kit.Members.AddPendingAsync(clubId, me, DefaultRole, ClubMembers.Requested) is not { } id)
+            return Refused("You have already asked to join this club.");
         return Results.Json(kit.MemberJson((await kit.Members.FindAsync(id, season))!), statusCode: StatusCodes.Status201Created);
     }
 
@@ -85,7 +86,8 @@ public static class ClubMemberRoutes
         var existing = await kit.Members.FindAsync(membership.VendaroId, target, season);
         if (existing?.Status == ClubMembers.Invited) return Refused("This player is already invited.");
         if (existing?.Status == ClubMembers.Requested) return await Join(kit, existing, me, ClubMessageType.MemberJoinedByRequest, StatusCodes.Status201Created);
-        var id = await kit.Members.AddPendingAsync(membership.VendaroId, target, DefaultRole, ClubMembers.Invited);
+        if (await kit.Members.AddPendingAsync(membership.VendaroId, target, DefaultRole, ClubMembers.Invited) is not { } id)
+            return Refused("This player is already invited.");
         await kit.Messages.WriteAsync(membership.VendaroId, ClubMessageType.MemberInvited, me, target, "");
         return Results.Json(kit.MemberJson((await kit.Members.FindAsync(id, season))!), statusCode: StatusCodes.Status201Created);
     }

@@ -121,21 +121,18 @@ public static class ClubRoutes
         if (error != null) return error;
         if (await kit.MembershipAsync(me) != null) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "You are already in a club.");
         var name = body!.Text("name")?.Trim() ?? "";
-        if (name.Length is < MinNameLength or > MaxNameLength)
-            return ApiErrors.Field("name", $"A club name has {MinNameLength} to {MaxNameLength} characters.");
+        if (TextRules.NameProblem(name, MinNameLength, MaxNameLength, "club name") is { } nameProblem) return ApiErrors.Field("name", nameProblem);
         if (await kit.Clubs.NameTakenAsync(name)) return ApiErrors.Field("name", "A club with this name already exists.");
         var description = body!.Text("description")?.Trim() ?? "";
         if (description.Length > MaxDescriptionLength) return ApiErrors.Field("description", $"At most {MaxDescriptionLength} characters.");
         var (emblem, emblemError) = ClubEmblem.Read(body!["emblem_json"]);
         if (emblemError != null) return ApiErrors.Field("emblem_json", emblemError);
         var cost = (int)Math.Max(0, await kit.CostAsync());
-        if (!await kit.Profiles.SpendGemsAsync(me, cost)) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "profile doesn't have enough gems");
-        var id = await kit.Clubs.CreateAsync(name, description, body!.Flag("is_private") ?? false, body!.Flag("auto_approve_member_requests") ?? false, emblem!, me);
-        if (id is not { } clubId)
-        {
-            await kit.Profiles.AddBalanceAsync(me, 0, cost);
-            return ApiErrors.NonField(StatusCodes.Status400BadRequest, "You are already in a club.");
-        }
+        var (outcome, clubId) = await kit.Clubs.CreateAsync(name, description, body!.Flag("is_private") ?? false,
+            body!.Flag("auto_approve_member_requests") ?? false, emblem!, me, cost);
+        if (outcome == ClubStore.CreateOutcome.NotEnoughGems) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "profile doesn't have enough gems");
+        if (outcome == ClubStore.CreateOutcome.InClub) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "You are already in a club.");
+        if (outcome == ClubStore.CreateOutcome.NameTaken) return ApiErrors.Field("name", "A club with this name already exists.");
         await kit.Messages.WriteAsync(clubId, ClubMessageType.MemberJoined, me, null, "");
         var season = await kit.SeasonAsync();
         var members = (await kit.Members.ListAsync(clubId, false, 0, Paging.MaxPageSize, season)).Page;

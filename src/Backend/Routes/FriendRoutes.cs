@@ -37,16 +37,13 @@ public static class FriendRoutes
         if (other == me) return ApiErrors.Field("friend", "You cannot add yourself.");
         if (await users.FindAsync(other) is not { IsActive: not 0 }) return ApiErrors.Field("friend", "Invalid player.");
         if (await friends.IsBlockedAsync(me, other)) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "You cannot add this player.");
-        var existing = await friends.FindPairAsync(me, other);
-        if (existing != null)
-        {
-            if (existing.Status == FriendStore.Accepted) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "You are already friends.");
-            if (existing.FromUserId == me) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "Friend request already sent.");
-            await friends.AcceptAsync(me, existing.Id);
-            return Results.Json(Json((await friends.FindAsync(me, existing.Id))!, me, context, links));
-        }
-        var row = await friends.RequestAsync(me, other);
-        return Results.Json(Json(row, me, context, links), statusCode: StatusCodes.Status201Created);
+        var (existing, added) = await friends.RequestAsync(me, other);
+        if (added) return Results.Json(Json(existing, me, context, links), statusCode: StatusCodes.Status201Created);
+        if (existing.Status == FriendStore.Accepted) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "You are already friends.");
+        if (existing.FromUserId == me) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "Friend request already sent.");
+        // The other player asked first: this request answers theirs.
+        if (!await friends.AcceptAsync(me, existing.Id)) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "You are already friends.");
+        return Results.Json(Json((await friends.FindAsync(me, existing.Id))!, me, context, links));
     }
 
     static async Task<IResult> Remove(long id, HttpContext context, FriendStore friends)

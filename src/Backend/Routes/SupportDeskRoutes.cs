@@ -5,9 +5,9 @@ using Zelvo.Backend.Support;
 namespace Zelvo.Backend.Routes;
 
 /// <summary>
-/// The support desk's REST API version 2 under "/support/": ticket search by requester, user search, tickets,
-/// comments and uploads, and the uploaded files. A player's credential sees and writes only the tickets of its own
-/// e-mail address and comments only as their requester; an agent's sees every ticket and answers as itself.
+/// The support desk's REST API version 2 under "/support/", for its agents (the desk's credential): ticket search by
+/// requester, user search, tickets, comments and uploads, and the uploaded files. Players use the backend's session
+/// routes instead (<see cref="SupportRoutes"/>).
 /// </summary>
 public static class SupportDeskRoutes
 {
@@ -36,15 +36,16 @@ public static class SupportDeskRoutes
         var requester = terms.FirstOrDefault(t => t.StartsWith("requester:", StringComparison.Ordinal))?["requester:".Length..];
         if (requester == null || !terms.Contains("type:ticket")) return ApiErrors.Detail(StatusCodes.Status400BadRequest, "Only ticket searches by requester are supported.");
         if (!caller.May(requester)) return ApiErrors.Forbidden();
-        var tickets = await desk.TicketsOfAsync(requester);
-        var baseUrl = BaseUrl(context, links);
-        return Results.Json(new JsonObject
-        {
-            ["results"] = new JsonArray(tickets.Select(t => (JsonNode)t.ToJson(baseUrl)).ToArray()),
-            ["prev_page"] = null,
-            ["count"] = tickets.Count,
-        });
+        return TicketList(await desk.TicketsOfAsync(requester), BaseUrl(context, links));
     }
+
+    /// <summary>Tickets as the desk's search answers them.</summary>
+    internal static IResult TicketList(List<SupportDesk.TicketRow> tickets, string baseUrl) => Results.Json(new JsonObject
+    {
+        ["results"] = new JsonArray(tickets.Select(t => (JsonNode)t.ToJson(baseUrl)).ToArray()),
+        ["prev_page"] = null,
+        ["count"] = tickets.Count,
+    });
 
     static async Task<IResult> Users(HttpContext context, BackendOptions options, SupportDesk desk)
     {
@@ -91,16 +92,8 @@ public static class SupportDeskRoutes
         if (body!["ticket"] is not JsonObject change || change["comment"] is not JsonObject comment)
             return ApiErrors.Detail(StatusCodes.Status422UnprocessableEntity, "A change needs a comment.");
         long author;
-        if (caller.IsAgent)
-        {
-            await using var connection = await database.OpenAsync();
+        await using (var connection = await database.OpenAsync())
             author = await SupportDesk.UserIdAsync(connection, null, caller.Email, "Support", true);
-        }
-        else
-        {
-            if (comment["author_id"] is JsonValue a && a.TryGetValue<long>(out var given) && given != ticket.RequesterId) return ApiErrors.Forbidden();
-            author = ticket.RequesterId;
-        }
         var status = SupportDesk.Text(change["status"]) is { } s && s is "new" or "open" or "pending" or "solved" or "closed" ? s : null;
         await desk.CommentAsync(id, author, SupportDesk.Text(comment["body"]) ?? "", status, UploadToken(comment), caller.Email);
         return Results.Json(new JsonObject { ["ticket"] = (await desk.TicketAsync(id))!.ToJson(BaseUrl(context, links)) });
@@ -109,32 +102,43 @@ public static class SupportDeskRoutes
     static async Task<IResult> UploadFile(HttpContext context, BackendOptions options, SupportDesk desk, Links links)
     {
         if (SupportCaller.From(context, options) is not { } caller) return Refused();
+        var (bytes, fileName, error) = await ReadUploadAsync(context);
+        if (error != null) return error;
+        var token = context.Request.Query["token"].ToString() is { Length: > 0 } t ? t : null;
+        var (file, all) = await desk.UploadAsync(token, caller.Email, fileName!, UploadType(context), bytes!);
+        return UploadReply(file, all, BaseUrl(context, links), false);
+    }
+
+    internal static string UploadType(HttpContext context) => context.Request.ContentType is "image/png" ? "image/png" : "application/binary";
+
+    /// <summary>The file of an upload request: its bytes (at most 8 MiB) and the plain name from the "filename" query item.</summary>
+    internal static async Task<(byte[]? Bytes, string? FileName, IResult? Error)> ReadUploadAsync(HttpContext context)
+    {
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit) limit.MaxRequestBodySize = MaxUploadBytes;
         var fileName = Path.GetFileName(context.Request.Query["filename"].ToString());
-        if (fileName.Length == 0) return ApiErrors.Detail(StatusCodes.Status400BadRequest, "A file name is required.");
+        if (fileName.Length == 0) return (null, null, ApiErrors.Detail(StatusCodes.Status400BadRequest, "A file name is required."));
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
         int read;
         while ((read = await context.Request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
         {
-            if (buffer.Length + read > MaxUploadBytes) return ApiErrors.Detail(StatusCodes.Status413PayloadTooLarge, "The file is too large.");
+            if (buffer.Length + read > MaxUploadBytes) return (null, null, ApiErrors.Detail(StatusCodes.Status413PayloadTooLarge, "The file is too large."));
             buffer.Write(chunk, 0, read);
         }
-        var token = context.Request.Query["token"].ToString() is { Length: > 0 } t ? t : null;
-        var contentType = context.Request.ContentType is "image/png" ? "image/png" : "application/binary";
-        var (file, all) = await desk.UploadAsync(token, caller.Email, fileName, contentType, buffer.ToArray());
-        var baseUrl = BaseUrl(context, links);
-        return Results.Json(new JsonObject
+        return (buffer.ToArray(), fileName, null);
+    }
+
+    internal static IResult UploadReply(SupportDesk.UploadRow file, List<SupportDesk.UploadRow> all, string baseUrl, bool forPlayer) =>
+        Results.Json(new JsonObject
         {
             ["upload"] = new JsonObject
             {
                 ["token"] = file.Token,
                 ["expires_at"] = Clock.Iso(Clock.NowMs() + 3 * 24 * 3600 * 1000L),
-                ["attachments"] = new JsonArray(all.Select(a => (JsonNode)a.ToJson(baseUrl)).ToArray()),
-                ["attachment"] = file.ToJson(baseUrl),
+                ["attachments"] = new JsonArray(all.Select(a => (JsonNode)a.ToJson(baseUrl, forPlayer)).ToArray()),
+                ["attachment"] = file.ToJson(baseUrl, forPlayer),
             },
         }, statusCode: StatusCodes.Status201Created);
-    }
 
     static async Task<IResult> Download(long id, string name, HttpContext context, BackendOptions options, SupportDesk desk)
     {
@@ -145,6 +149,6 @@ public static class SupportDeskRoutes
         return Results.Bytes(Convert.FromBase64String(found.file.Data), found.file.ContentType, found.file.FileName);
     }
 
-    static string? UploadToken(JsonObject comment) =>
+    internal static string? UploadToken(JsonObject comment) =>
         comment["uploads"] is JsonArray uploads && uploads.Count > 0 ? SupportDesk.Text(uploads[0]) : null;
 }

@@ -5,7 +5,7 @@ namespace Zelvo.Backend.Routes;
 
 /// <summary>
 /// Routes for the client's tests, mapped only when the options ask for them: a reply of any status and body,
-/// a slow reply, a connection dropped without reply, attempt counting, and an echo of what arrived.
+/// a failure that throws, a slow reply, a connection dropped without reply, attempt counting, and an echo of what arrived.
 /// </summary>
 public static class TestRoutes
 {
@@ -27,6 +27,8 @@ public static class TestRoutes
             await Task.Delay(Math.Clamp(ms, 0, MaxDelayMs), context.RequestAborted);
             return Results.Json(new Dictionary<string, object> { ["delayed_ms"] = ms });
         });
+
+        routes.Map("/api/test/throw/", IResult () => throw new InvalidOperationException("A failure the test asked for."));
 
         routes.Map("/api/test/drop/", (HttpContext context) =>
         {

@@ -79,19 +79,23 @@ public sealed class FriendStore(Database database)
         foreach (var row in rows) row.Level = levels.LastOrDefault(l => l.MinXp <= row.Xp).Level is var level and > 0 ? level : 1;
     }
 
-    /// <summary>A request from <paramref name="from"/> to <paramref name="to"/>, unless the pair already has a row; answers the pair's row.</summary>
-    public async Task<FriendRow> RequestAsync(long from, long to)
+    /// <summary>
+    /// A request from <paramref name="from"/> to <paramref name="to"/>, unless the pair already has a row (the unique
+    /// pair key decides, also between requests at once); answers the pair's row and whether this request made it.
+    /// </summary>
+    public async Task<(FriendRow Row, bool Added)> RequestAsync(long from, long to)
     {
+        int added;
         await using (var connection = await database.OpenAsync())
         {
-            await connection.ExecuteAsync(
+            added = await connection.ExecuteAsync(
                 """
                 INSERT INTO friendships (from_user_id, to_user_id, pair_key, status, created_at) VALUES (@from, @to, @key, @status, @now)
                 ON CONFLICT (pair_key) DO NOTHING
                 """,
                 new { from, to, key = PairKey(from, to), status = Requested, now = Clock.NowMs() });
         }
-        return (await FindPairAsync(from, to))!;
+        return ((await FindPairAsync(from, to))!, added == 1);
     }
 
     /// <summary>Accepts a request that <paramref name="receiver"/> received; false when there is none such.</summary>

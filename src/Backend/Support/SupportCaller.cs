@@ -4,8 +4,9 @@ using System.Text;
 namespace Zelvo.Backend.Support;
 
 /// <summary>
-/// Who calls the support desk: the Basic credential "{e-mail}/token:{api token}". The players' token speaks for that
-/// one e-mail address only; the agents' token sees every ticket. Tokens are compared in constant time.
+/// Who calls the support desk's own API: the Basic credential "{e-mail}/token:{api token}" with the desk's token,
+/// which the backend holds and agents use; it sees every ticket and answers as that e-mail's agent. Players never
+/// hold it: they reach their own tickets through the backend's session routes. Tokens are compared in constant time.
 /// </summary>
 public sealed record SupportCaller(string Email, bool IsAgent)
 {
@@ -26,8 +27,7 @@ public sealed record SupportCaller(string Email, bool IsAgent)
         if (split <= 0) return null;
         var email = pair[..split].Trim().ToLowerInvariant();
         var token = pair[(split + "/token:".Length)..];
-        if (Matches(token, options.SupportDeskAgentToken)) return new SupportCaller(email, true);
-        return Matches(token, options.SupportDeskToken) ? new SupportCaller(email, false) : null;
+        return Matches(token, options.SupportDeskToken) ? new SupportCaller(email, true) : null;
     }
 
     static bool Matches(string given, string? expected) =>

@@ -25,9 +25,7 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
 
     public string AdminToken { get; }
 
-    /// <summary>The support desk's players' API token and agents' token of this stand-in.</summary>
-    public string SupportToken => "support-" + AdminToken[..12];
-
+    /// <summary>The support desk's own token of this stand-in (its agents' credential; players never hold it).</summary>
     public string SupportAgentToken => "agent-" + AdminToken[12..];
 
     /// <summary>The support desk's base address, without a trailing slash.</summary>
@@ -50,8 +48,7 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
             GuestPasswordSalt = GuestSalt,
             MiniGameTricks = Morvel.Zelvo.MiniZelvoShownTricks.Json,
             MiniGameScore = Morvel.Zelvo.MiniZelvoShownTricks.Score,
-            SupportDeskToken = "support-" + adminToken[..12],
-            SupportDeskAgentToken = "agent-" + adminToken[12..],
+            SupportDeskToken = "agent-" + adminToken[12..],
         };
         configure?.Invoke(options);
         return new StandIn(await BackendServer.StartAsync(options), data, adminToken);

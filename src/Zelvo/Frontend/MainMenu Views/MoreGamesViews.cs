@@ -33,7 +33,7 @@ public class MoreGamesViews : View
     {
         base.OnEnable();
         if (Services.Get<ICloudService>(false)?.Account is not { currentAccount: { } account }) return;
-        _tickets = ZendeskService.GetTicketsCachedObject(account);
+        _tickets = SupportDeskService.GetTicketsCachedObject(account);
         _tickets.BindObject(UpdateUnread, true);
     }
 

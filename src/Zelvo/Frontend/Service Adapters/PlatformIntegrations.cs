@@ -24,11 +24,6 @@ public sealed class PlatformIntegrationSettings
     /// <summary>The push service's application code (five hex digits, a hyphen, five hex digits).</summary>
     public string PushApplicationCode { get; init; } = Environment.GetEnvironmentVariable("ZELVO_PUSH_APP_CODE") ?? "0Z3E1-00001";
 
-    /// <summary>The support desk's address and the API token the app uses on behalf of each player: settings, never in the repository.</summary>
-    public string SupportDeskUrl { get; init; } = Environment.GetEnvironmentVariable("ZELVO_SUPPORT_DESK_URL") ?? "http://127.0.0.1:8000/support";
-
-    public string SupportDeskToken { get; init; } = Environment.GetEnvironmentVariable("ZELVO_SUPPORT_DESK_TOKEN") ?? "";
-
     /// <summary>The folder whose "catalog.json" lists the remote content; the data folder's "ContentSource" when not set.</summary>
     public string? ContentSource { get; init; } = Environment.GetEnvironmentVariable("ZELVO_CONTENT_SOURCE");
 
@@ -86,16 +81,11 @@ public static class PlatformIntegrations
     }
 
     /// <summary>
-    /// The support desk's address, and a credential that speaks for the signed-in player's support e-mail (a guest's
-    /// placeholder address, or nobody's before a login); without a token requests go without one.
+    /// Support tickets through the backend the cloud facade talks to, with the signed-in player's session token:
+    /// the app holds no support-desk credential.
     /// </summary>
-    public static void InstallSupportDesk(PlatformIntegrationSettings settings, IAccountService account)
-    {
-        void UseCredential() => ZendeskService.SetCredentials(settings.SupportDeskUrl, settings.SupportDeskToken.Length == 0
-            ? "" : ZendeskService.ApiTokenCredential(ZendeskService.GetUserEmail(account.currentAccount), settings.SupportDeskToken));
-        UseCredential();
-        account.OnPlayerlogInChange += _ => UseCredential();
-    }
+    public static void InstallSupportDesk(ISimpleCloudService cloud) =>
+        SupportDeskService.Use(() => cloud.requestProvider.CurrentAPIServerUrl, () => cloud.Account.currentAccount?.authToken);
 
     /// <summary>Remote content over the local catalog, cached in the data folder's "RemoteContent"; registering starts it.</summary>
     public static CloudContentService MakeContent(EngineHost host, PlatformIntegrationSettings settings)

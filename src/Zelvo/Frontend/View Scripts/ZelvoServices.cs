@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zelvo.Platform.Cloud;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.UI;
 
@@ -56,13 +57,25 @@ public class ZelvoServices : MorvelServices<ZelvoCloudService, ZelvoNetworkServi
         CloudServicesInitializer.Initialize(CloudGameId);
         Thread.CurrentThread.CurrentCulture = CultureInfo.GetCultureInfo(Culture);
         PlatformIntegrations.UseAnalytics(Analytics!, Host, integrations);
-        if (CloudService!.Account is { } account) PlatformIntegrations.InstallSupportDesk(integrations, account);
+        PlatformIntegrations.InstallSupportDesk(CloudService!);
         PlatformIntegrations.UseAds(AdService!, integrations, rewardedVideoSdk);
         UsePushNotificationsService(PlatformIntegrations.MakePushAdapter(integrations, pushSdk));
         UseNativeGalleryService(new DroppedFileImagePicker(UiSystem.Of(Host).Input));
-        UseWebViewService(new BrowserSignInAdapter(CloudService));
+        UseWebViewService(new BrowserSignInAdapter(CloudService!));
         ClientComposition.SetServiceSeams();
-        SceneUtilityLinks.Current.UseServices(CloudService, NetworkService!);
+        SceneUtilityLinks.Current.UseServices(CloudService!, NetworkService!);
+        UseBackendRemoteSettings();
+    }
+
+    /// <summary>
+    /// With the local backend, remote settings come from its remote-config route (so an operator's maintenance flag
+    /// there reaches the app), unless the data folder holds its own remote-settings file.
+    /// </summary>
+    void UseBackendRemoteSettings()
+    {
+        if (CloudService!.CurrentEndpoint != APIEndpoint.Local) return;
+        if (File.Exists(System.IO.Path.Combine(Host.DataPath, CloudServices.DefaultRemoteConfigFile))) return;
+        CloudServices.Current.RemoteConfig.Source = new HttpRemoteConfigSource(CloudService.CurrentAPIServerUrl, CloudGameId);
     }
 
     /// <summary>The background policy, then the session's diagnostics entry.</summary>

@@ -2,8 +2,8 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// The game's fixed values and the deployment settings its services and platform adapters need. Settings come from
-/// the environment, read once; none is kept in the repository. The support-desk credential in particular is only
-/// ever a setting (ZELVO_SUPPORT_TOKEN): empty when unset, and never written to a log.
+/// the environment, read once; none is kept in the repository. The app holds no support-desk credential: tickets go
+/// through the backend with the player's session.
 /// </summary>
 public static class ZelvoConstants
 {
@@ -22,12 +22,6 @@ public static class ZelvoConstants
 
     /// <summary>The push sender number, twelve digits (ZELVO_PUSH_SENDER_NUMBER).</summary>
     public static string PushSenderNumber { get; } = Setting("ZELVO_PUSH_SENDER_NUMBER", "");
-
-    /// <summary>The support-desk service's base URL (ZELVO_SUPPORT_URL).</summary>
-    public static string ZendeskUrl { get; } = Setting("ZELVO_SUPPORT_URL", "");
-
-    /// <summary>The support-desk credential (ZELVO_SUPPORT_TOKEN).</summary>
-    public static string ZendeskToken => Setting("ZELVO_SUPPORT_TOKEN", "");
 
     static string Setting(string name, string fallback) =>
         Environment.GetEnvironmentVariable(name) is { } value && !string.IsNullOrWhiteSpace(value) ? value.Trim() : fallback;

@@ -71,7 +71,7 @@ public partial class ZelvoGameCore
 
     void DropSubscribers()
     {
-        StopSeatsListening();
+        flow.StopSeatsListening();
         OnPlayerDidSitIn = static _ => { };
         OnPlayerDidSitOut = static _ => { };
         OnNewGameWillStart = static () => { };
@@ -91,8 +91,6 @@ public partial class ZelvoGameCore
         OnPlayerWillExitTimeout = static _ => { };
         OnExceptionThrown = static _ => { };
     }
-
-    internal void RaisePlayerWillEnterTimeout(ZelvoPlayer seat) => OnPlayerWillEnterTimeout(seat);
 
     /// <summary>Raises the error on <see cref="OnExceptionThrown"/> and then throws it; nothing else changes.</summary>
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]

@@ -1,9 +1,18 @@
 namespace Morvel.Zelvo;
 
-// The steps the pending timed action runs.
+// The pending timed action; the steps it runs are the round flow's.
 public partial class ZelvoGameCore
 {
     readonly ZelvoPendingAction pendingAction;
+
+    /// <summary>Whether the game's clock is held (<see cref="HoldClock"/>).</summary>
+    public bool IsClockHeld => pendingAction.IsHeld;
+
+    /// <summary>Stops the pending action's clock while the player reads a dialog: nobody moves until <see cref="ReleaseClock"/>.</summary>
+    public void HoldClock() => pendingAction.Hold();
+
+    /// <summary>Starts the clock again; the pending action keeps the time it had left.</summary>
+    public void ReleaseClock() => pendingAction.Release();
 
     /// <summary>The pending timed action; <see cref="DelayedActionStruct.isSet"/> is false when none is.</summary>
     public DelayedActionStruct PendingAction => pendingAction.Current;
@@ -15,44 +24,4 @@ public partial class ZelvoGameCore
     internal void SetDelayedAction(DelayedAction action, float delay) => pendingAction.Arm(action, delay, IsReverting);
 
     internal void CancelDelayedAction() => pendingAction.Cancel();
-
-    void ExecuteDelayedAction(DelayedAction action)
-    {
-        switch (action)
-        {
-            case DelayedAction.NextPlayerWillCallAmount:
-                game.Players.AdvanceActivePlayer();
-                PlayerWillCallAmount();
-                break;
-            case DelayedAction.PlayerWillCallAmount:
-                PlayerWillCallAmount();
-                break;
-            case DelayedAction.AICallAmount:
-                ForceCallAmount(true);
-                break;
-            case DelayedAction.AICallSuit:
-                ForceCallSuit(true);
-                break;
-            case DelayedAction.AIPlayCard:
-                ForcePlayCard(true);
-                break;
-            case DelayedAction.ProcessEat:
-                ProcessEat();
-                break;
-            case DelayedAction.ProcessPostEat:
-                ProcessPostEat();
-                break;
-            case DelayedAction.DealOver:
-                DealOver();
-                break;
-            case DelayedAction.GameOver:
-                OnGameOver(new GameOverResults(game.getWinningTeamIndex()));
-                break;
-            case DelayedAction.AutoCallAmount:
-            case DelayedAction.AutoCallSuit:
-            case DelayedAction.AutoPlayCard:
-                seatMoves.AutoAct(action);
-                break;
-        }
-    }
 }

@@ -3,7 +3,7 @@ namespace Morvel.Zelvo;
 // The moves the engine makes for seats, and the operations that steer them; the seat moves do the work.
 public partial class ZelvoGameCore
 {
-    readonly ZelvoSeatMoves seatMoves;
+    internal readonly ZelvoSeatMoves seatMoves;
 
     /// <summary>
     /// The call of the seat to act: the computer's call made legal (useAI), else a pass, or 4 for a forced dealer.
@@ -52,24 +52,5 @@ public partial class ZelvoGameCore
     /// Resumes a loaded single-player game: the seat whose turn it is is asked again, or the taking of a complete
     /// trick resumes.
     /// </summary>
-    public void ContinueSingleplayerGame()
-    {
-        if (PendingAction.isSet)
-            throw new InvalidOperationException("Already awaiting action " + PendingAction.timerAction);
-        switch (state)
-        {
-            case GameState.CallingAmount:
-                AskToCall();
-                break;
-            case GameState.CallingSuit:
-                AskForSuit();
-                break;
-            case GameState.Playing:
-                AskToPlay();
-                break;
-            case GameState.RoundEnded:
-                SetDelayedAction(DelayedAction.ProcessEat, timers.postEatDelay);
-                break;
-        }
-    }
+    public void ContinueSingleplayerGame() => flow.ContinueSingleplayerGame();
 }

@@ -1,11 +1,12 @@
 namespace Morvel.Zelvo;
 
 /// <summary>
-/// Runs one Zelvo game from the first deal to game over: it owns the rules state, drives it as a state machine
-/// paced by one pending timed action (checked on the global frame runner's update), makes the computer seats'
-/// moves, plays for humans whose turn time runs out, keeps the rejoin snapshot and the move history, and raises the
-/// will/did events around every step. The same class runs single-player games, the tutorial, the mini game and
-/// every online match on the game server. Main thread only.
+/// Runs one Zelvo game from the first deal to game over: it owns the rules state and the objects that drive it (the
+/// round flow's state machine, the one pending timed action that paces it on the global frame runner, the moves made
+/// for computer seats and for humans whose turn time runs out, the rejoin snapshot and the move history), and it is
+/// the face every caller sees: the will/did events around every step and the operations that move the game. The
+/// same class runs single-player games, the tutorial, the mini game and every online match on the game server.
+/// Main thread only.
 /// </summary>
 public partial class ZelvoGameCore : IZelvoHandler
 {
@@ -30,18 +31,18 @@ public partial class ZelvoGameCore : IZelvoHandler
         seats.OnPlayerDidSitIn += player => OnPlayerDidSitIn(player);
         seats.OnPlayerDidSitOut += player => OnPlayerDidSitOut(player);
         seats.OnExceptionThrown += error => OnExceptionThrown(error);
-        ListenWithSeats();
+        flow = new ZelvoRoundFlow(this);
         seatMoves = new ZelvoSeatMoves(this);
-        pendingAction = new ZelvoPendingAction(ExecuteDelayedAction);
+        pendingAction = new ZelvoPendingAction(flow.Execute);
     }
 
     /// <summary>True from construction until the first round starts.</summary>
-    public bool IsFreshGame { get; private set; } = true;
+    public bool IsFreshGame { get; internal set; } = true;
 
     /// <summary>The venue of an online game; none otherwise.</summary>
     public MultiplayerMatchData? multiplayerMatchData { get; private set; }
 
-    public GameState state { get; private set; } = GameState.Nil;
+    public GameState state { get; internal set; } = GameState.Nil;
 
     /// <summary>While true every timed action runs at once (the replay of a saved game).</summary>
     public bool IsReverting;

@@ -10,7 +10,11 @@ public partial class ZelvoServerMatchScope
     protected override void CallAmount(int callAmount)
     {
         if (_game is not { state: ZelvoGameCore.GameState.CallingAmount } engine || ActingSeat(engine.Players.ActivePlayer) is not { } mover) return;
-        if (!Allowed("CallAmount " + callAmount, engine.game.CheckCall(callAmount))) return;
+        if (engine.game.CheckOfferedCall(callAmount) is var verdict && verdict != ZelvoMoveResult.Accepted)
+        {
+            Refused("CallAmount " + callAmount, verdict);
+            return;
+        }
         AcceptMoveFrom(mover);
         Guarded("CallAmount", () => engine.CallAmount(callAmount, PlaySource.RemotePlayer));
     }
@@ -18,7 +22,11 @@ public partial class ZelvoServerMatchScope
     protected override void CallSuit(CardSuit callSuit)
     {
         if (_game is not { state: ZelvoGameCore.GameState.CallingSuit } engine || ActingSeat(engine.Players.Caller) is not { } mover) return;
-        if (!Allowed("CallSuit " + callSuit, Game_Zelvo.CheckRulerSuit(callSuit))) return;
+        if (Game_Zelvo.CheckRulerSuit(callSuit) is var verdict && verdict != ZelvoMoveResult.Accepted)
+        {
+            Refused("CallSuit " + callSuit, verdict);
+            return;
+        }
         AcceptMoveFrom(mover);
         Guarded("CallSuit", () => engine.CallSuit(callSuit, PlaySource.RemotePlayer));
     }
@@ -26,7 +34,11 @@ public partial class ZelvoServerMatchScope
     protected override void PlayCard(Card card)
     {
         if (_game is not { state: ZelvoGameCore.GameState.Playing } engine || ActingSeat(engine.Players.ActivePlayer) is not { } mover) return;
-        if (!Allowed("PlayCard " + card, engine.game.CheckPlayCard(card))) return;
+        if (engine.game.CheckPlayCard(card) is var verdict && verdict != ZelvoMoveResult.Accepted)
+        {
+            Refused("PlayCard " + card, verdict);
+            return;
+        }
         AcceptMoveFrom(mover);
         Guarded("PlayCard", () => engine.PlayCard(card, PlaySource.RemotePlayer));
     }
@@ -55,13 +67,12 @@ public partial class ZelvoServerMatchScope
         return ReferenceEquals(seated.player, acting) ? seated : null;
     }
 
-    /// <summary>A move the rules refuse is logged with the match's seed; nothing changes.</summary>
-    bool Allowed(string move, ZelvoMoveResult verdict)
-    {
-        if (verdict == ZelvoMoveResult.Accepted) return true;
+    /// <summary>
+    /// A move the rules refuse is logged with the match's seed; nothing changes. The move's text is made only then:
+    /// an accepted move, every move of every match, costs no text.
+    /// </summary>
+    void Refused(string move, ZelvoMoveResult verdict) =>
         LogWarning("Refused move " + move + ": " + verdict, new { state = game.state.ToString() });
-        return false;
-    }
 
     /// <summary>
     /// Runs one engine operation; an error is logged with the match's seed (once, also when the engine raised it

@@ -1,5 +1,3 @@
-using PlayingParams = Morvel.Zelvo.ZelvoPlayer.PlayingParams;
-
 namespace Morvel.Zelvo;
 
 /// <summary>

@@ -3,8 +3,8 @@ using Zelvo.Platform.Core;
 namespace Morvel;
 
 /// <summary>
-/// Where message attachments may come from: http or https addresses of the backend hosts and of the support
-/// desk's hosts (ZELVO_SUPPORT_URL, or added by the app), at most <see cref="MaxBytes"/> each. Per host.
+/// Where message attachments may come from: http or https addresses of the backend hosts (support tickets' files
+/// too come through the backend) and of hosts the app adds, at most <see cref="MaxBytes"/> each. Per host.
 /// </summary>
 public sealed class AttachmentSources
 {
@@ -14,7 +14,7 @@ public sealed class AttachmentSources
 
     public AttachmentSources()
     {
-        foreach (var url in new[] { BackendHosts.Staging, BackendHosts.Production, BackendHosts.Local, Environment.GetEnvironmentVariable("ZELVO_SUPPORT_URL") })
+        foreach (var url in new[] { BackendHosts.Staging, BackendHosts.Production, BackendHosts.Local })
             AddHostOf(url);
     }
 

@@ -1,0 +1,55 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Microsoft.Extensions.Logging;
+using Zelvo.Testing.Backend;
+
+namespace Zelvo.Backend.Tests;
+
+/// <summary>Every 5xx reply leaves a log line naming its route (and the exception), with request logging off or on, and no line carries a secret.</summary>
+public sealed class FailureLogTests
+{
+    sealed class Lines : ILoggerProvider, ILogger
+    {
+        public ConcurrentQueue<string> All { get; } = new();
+        public ILogger CreateLogger(string categoryName) => this;
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            All.Enqueue($"{logLevel}: {formatter(state, exception)} {exception?.GetType().Name} {exception?.Message}");
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async System.Threading.Tasks.Task A_forced_500_and_a_503_are_logged_by_route_without_tokens(bool requestLogging)
+    {
+        var lines = new Lines();
+        await using var standIn = await StandIn.StartAsync(configure: o =>
+        {
+            o.LogProvider = lines;
+            o.RequestLogging = requestLogging;
+        });
+        using var client = new StandInClient(standIn.Url);
+        var (_, token) = await client.SignUpAsync("fl" + Guid.NewGuid().ToString("N")[..10]);
+        const string secret = "0f1e2d3c4b5a69788796a5b4c3d2e1f0";
+
+        var thrown = await client.GetAsync($"api/test/throw/?token={secret}", token);
+        var unavailable = await client.GetAsync($"api/test/reply/503/?token={secret}", token);
+        await client.PostAsync($"api/zelvo/support/uploads/?filename=a.png&token={secret}", "x", token);
+
+        Assert.Equal(HttpStatusCode.InternalServerError, thrown.Status);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, unavailable.Status);
+        var all = string.Join("\n", lines.All);
+        Assert.Contains(lines.All, l => l.StartsWith("Error:") && l.Contains("/api/test/throw/") && l.Contains("InvalidOperationException"));
+        Assert.Contains(lines.All, l => l.StartsWith("Error:") && l.Contains("/api/test/reply/{status:int}/") && l.Contains("503"));
+        Assert.DoesNotContain(secret, all);
+        Assert.DoesNotContain(token, all);
+        if (requestLogging) Assert.Contains(lines.All, l => l.Contains("/api/zelvo/support/uploads/") && l.Contains("201"));
+        else Assert.DoesNotContain(lines.All, l => l.StartsWith("Information:") && l.Contains("answered"));
+    }
+}
