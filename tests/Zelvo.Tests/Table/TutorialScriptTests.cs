@@ -108,6 +108,15 @@ public sealed class TutorialScriptTests
         }
     }
 
+    /// <summary>A four-player game whose deck is the ordered 36-card pack, as a deal starts.</summary>
+    static Game_Zelvo OrderedDeal()
+    {
+        var game = Game_Zelvo.WithSeats(new ZelvoOptions(4, 101), 0);
+        game.deck.clearDeck();
+        game.deck.Reset(true);
+        return game;
+    }
+
     [Fact]
     public void Every_scripted_move_of_every_stage_is_one_the_rules_accept_and_no_card_is_in_two_hands()
     {
@@ -140,9 +149,7 @@ public sealed class TutorialScriptTests
     [InlineData(TutorialStage.Jokers, TutorialSeat.Left, "QS JS KS 10C QC KC AD JC AC")]
     public void A_deal_gives_the_listed_cards_and_tops_every_hand_up_from_the_front_of_the_ordered_deck(TutorialStage stage, int seat, string hand)
     {
-        var game = Game_Zelvo.WithSeats(new ZelvoOptions(4, 101), 0);
-        game.deck.clearDeck();
-        game.deck.Reset(true);
+        var game = OrderedDeal();
         foreach (var give in TutorialScript.Steps(stage).OfType<S.Give>()) TableTutorialActions.GiveCards(game.deck, game.Players[give.Seat], give.Cards);
         TableTutorialActions.TopUp(game.deck, game.Players.AllPlayers);
         Assert.Equal(hand, string.Join(" ", game.Players[seat].cards.Select(CardCode.ToCode)));
@@ -152,9 +159,7 @@ public sealed class TutorialScriptTests
     [Fact]
     public void A_card_given_twice_is_given_once_and_the_top_up_fills_the_hand_to_nine()
     {
-        var game = Game_Zelvo.WithSeats(new ZelvoOptions(4, 101), 0);
-        game.deck.clearDeck();
-        game.deck.Reset(true);
+        var game = OrderedDeal();
         TableTutorialActions.GiveCards(game.deck, game.Players[0], TutorialScript.Cards("7S 7S"));
         Assert.Equal("7S", string.Join(" ", game.Players[0].cards.Select(CardCode.ToCode)));
         TableTutorialActions.TopUp(game.deck, game.Players.AllPlayers);
