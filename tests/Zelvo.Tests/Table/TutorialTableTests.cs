@@ -194,6 +194,58 @@ public sealed class TutorialTableTests : HostedTest
     }
 
     [Fact]
+    public void A_scripted_trick_takes_its_led_suit_from_its_first_card_and_a_scripted_call_shows_pass_or_M()
+    {
+        var scene = OpenTutorial();
+        var actions = new TableTutorialActions(scene);
+        var seats = actions.PlayerHandler;
+        actions.SimulateDealStart();
+        foreach (var give in TutorialScript.TrickDeal) actions.GiveCards(seats[give.Seat], give.Cards);
+        actions.SimulateDealEnd(seats[TutorialSeat.Right]);
+        TestHost.AdvanceTime(3);
+        var game = scene.singlePlayerGame!;
+        actions.SimulateTrickStart(seats[TutorialSeat.Right]);
+        Assert.Equal((CardSuit.NotSet, 0), (game.CurrentEat.eatSuit, game.CurrentEat.cards.Count));
+        actions.SimulateTrickPlay(CardRank.King, CardSuit.Diamonds);
+        Assert.Equal((CardSuit.Diamonds, game.Players[TutorialSeat.Top]), (game.CurrentEat.eatSuit, game.Players.ActivePlayer));
+        actions.SimulateTrickPlay(CardRank.Num10, CardSuit.Spades);
+        Assert.Equal((CardSuit.Diamonds, game.Players[TutorialSeat.Left]), (game.CurrentEat.eatSuit, game.Players.ActivePlayer));
+        TestHost.AdvanceTime(1.2);
+        Assert.Equal(2, scene.pile!.cards.Count);
+        // The hands stay as dealt: only the views left the table.
+        Assert.Equal(9, game.Players[TutorialSeat.Right].CardsActuallyInHand().Count);
+        actions.SimulateCallAmount(seats[TutorialSeat.Left], 0);
+        actions.SimulateCallAmount(seats[TutorialSeat.Top], 4);
+        TestHost.AdvanceFrames(2, Frame);
+        Assert.Equal(UIZelvoPlayer.CallMode.Pass, seats[TutorialSeat.Left].callMode);
+        Assert.Equal((UIZelvoPlayer.CallMode.CallAmount, "M"), (seats[TutorialSeat.Top].callMode, seats[TutorialSeat.Top].callAmountLabel!.Text));
+    }
+
+    [Fact]
+    public void A_title_stays_4_s_untouched_a_touch_in_a_messages_first_0_2_s_is_ignored_and_one_touch_closes_two_messages()
+    {
+        UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
+        var views = RectTransform.Create("views");
+        views.SetSize(new Vector2(1280, 720));
+        var controller = ZelvoTutorialController.Build(views, views);
+        var title = controller.ShowTutorialTitle("Tutorial/TricksTitle");
+        TestHost.AdvanceTime(3.9);
+        Assert.False(title.IsDone);
+        TestHost.AdvanceTime(0.2);
+        Assert.True(title.IsDone);
+        var top = controller.WaitForMessage(TutorialMessage.Alignment.Top, "Tutorial/Tricks0");
+        var bottom = controller.WaitForMessage(TutorialMessage.Alignment.Bottom, "Tutorial/Tricks1");
+        TestHost.AdvanceTime(0.1);
+        Touch(EmptySpot);
+        TestHost.AdvanceTime(0.5);
+        Assert.Equal(["Top Tutorial/Tricks0", "Bottom Tutorial/Tricks1"], Shown(controller));
+        Touch(EmptySpot);
+        TestHost.AdvanceTime(0.8);
+        Assert.True(top.IsDone && bottom.IsDone);
+        Assert.Empty(controller.ShownMessages);
+    }
+
+    [Fact]
     public void The_setup_views_tutorial_button_opens_the_tutorial_table()
     {
         UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
