@@ -44,6 +44,8 @@ public sealed partial class ZelvoGameScene
         tutorialController = ZelvoTutorialController.Build(ViewsLayer, Root);
         RunReportLayout();
         tutorialController.Initialize(new TableTutorialActions(this));
+        Services.Get<AnalyticsService>(false)?.SetCurrentView("Game-Tutorial");
+        MorvelDiag.WriteGameEventStarted(MorvelDiag.GameEvent.Tutorial);
     }
 
     internal void RunDealCards() => DealCards();
