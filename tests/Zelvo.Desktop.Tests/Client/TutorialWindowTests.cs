@@ -149,8 +149,9 @@ public sealed class TutorialWindowTests(VirtualDisplay display) : IDisposable
                 driver.Wait(r => r.Buttons.Any(b => b.Name == "Close"), "the score pad");
                 continue;
             }
-            if (!sheetShot && lesson.Messages.Contains("bottom Tutorial/Scoring1") && shownFor.ElapsedMilliseconds > 250)
+            if (!sheetShot && lesson.Table.Buttons.Any(b => b.Name == "Close") && lesson.Messages.Any(m => m.StartsWith("bottom Tutorial/Scoring", StringComparison.Ordinal)))
             {
+                Thread.Sleep(250);
                 driver.Shot("score-sheet");
                 sheetShot = true;
             }
@@ -172,7 +173,7 @@ public sealed class TutorialWindowTests(VirtualDisplay display) : IDisposable
             "Jokers: top Tutorial/Jokers0", "WinningTheGame: bottom Tutorial/Winning0", "Scoring: middle Tutorial/Scoring0",
         ], firsts.Select(f => f.Key + ": " + f.Value));
         Assert.Equal(["AD", "AD", "AS", "9H"], forcedCards);
-        Assert.True(refusedBid && refusedPlay && sheetShot);
+        Assert.True(refusedBid && refusedPlay && sheetShot, $"A refused call seen: {refusedBid}; a refused card: {refusedPlay}; the scripted sheet with its messages: {sheetShot}.");
         Assert.DoesNotContain("Exception", client.Output);
     }
 
