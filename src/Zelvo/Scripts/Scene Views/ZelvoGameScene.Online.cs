@@ -96,6 +96,24 @@ public sealed partial class ZelvoGameScene
 
     const float RejoinCheckSeconds = 2.5f;
 
+    /// <summary>The pauses of the app during an online game; the local clock by default (tests set their own).</summary>
+    public readonly OnlinePauseWatch pauseWatch = new();
+    public Func<DateTime> localNow = () => DateTime.Now;
+
+    /// <summary>Online only: a resume 15 s or more after the pause drops the connection, so reconnecting and rejoining run.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        base.OnApplicationPause(paused);
+        if (gameType != GameType.Multiplayer) return;
+        if (paused)
+        {
+            pauseWatch.Paused(localNow());
+            return;
+        }
+        if (pauseWatch.ShouldDisconnectOnResume(localNow()) && Services.Get<Multiplayer.MorvelNetworkService>(false) is { } network)
+            network.Disconnect();
+    }
+
     void Match_OnKicked()
     {
         MorvelSceneUtility.ShowLocalizedPopup("Game", "OneTime/TimedOut_RemovedFromMatch");
