@@ -36,6 +36,7 @@ public static class ZelvoMainMenuTemplate
     public static void Install(Scenora.ScenoraEngine root)
     {
         Register(root.viewCache);
+        ZelvoMatchInvitePopup.RegisterTemplate(root.viewCache);
         SceneUtilityLinks.Current.MainMenuScene = typeof(ZelvoMainMenuScene);
     }
 
@@ -59,6 +60,8 @@ public static class ZelvoMainMenuTemplate
         panel.playerLabel = Label(root, "Player", PlayerPosition, PlayerSize, 34);
         panel.moreGames = MoreGames(root);
         panel.logOutButton = Button(root, "ButtonLogOut", LogOutPosition, LogOutColor, "Log Out");
+        root.AddComponent<MenuBalanceLine>().label = Label(root, "Balance", PlayerPosition - new Vector2(0, 44), PlayerSize, 26);
+        scene.matchmakingView = MatchmakingView.Build(root.GetComponent<RectTransform>()!);
         return scene;
     }
 
