@@ -114,7 +114,8 @@ public sealed partial class VenuesView : DrillView,
             if (selectedScoreCell == null && active != null && venue.ScoreLimit == active.ScoreLimit)
             {
                 OnVenueScoreClicked(cell);
-                cell.toggle?.SetIsOnWithoutNotify(true);
+                // Switched on with its notice, so the tab takes its picked colour; picking it again does nothing.
+                if (cell.toggle != null) cell.toggle.IsOn = true;
             }
         }
     }
