@@ -123,8 +123,15 @@ public sealed partial class ZelvoGameScene
     /// <summary>Opens the table scene for the match scope's games (registered by the client at start).</summary>
     public sealed class SceneOnlineTable : IOnlineTable
     {
-        public void Open(ZelvoClientMatchScope scope, int seatIndex, bool revertGame) =>
-            Views.ShowScene<ZelvoGameScene>().InitializeForMultiplayer(scope, seatIndex, revertGame);
+        /// <summary>For window tests: where every online table writes its on-screen rectangles (none by default).</summary>
+        public string? layoutReportPath { get; set; }
+
+        public void Open(ZelvoClientMatchScope scope, int seatIndex, bool revertGame)
+        {
+            var scene = Views.ShowScene<ZelvoGameScene>();
+            scene.layoutReportPath ??= layoutReportPath;
+            scene.InitializeForMultiplayer(scope, seatIndex, revertGame);
+        }
 
         public void ShowBalancePopup() { }
     }

@@ -92,6 +92,8 @@ public sealed partial class MatchmakingView : MatchmakingViewBase
     protected override void ViewWillShow()
     {
         base.ViewWillShow();
+        // Over whatever the menu has opened since (the venues view is the usual one).
+        Object.SetAsLastSibling();
         loadingTransform?.TweenScale(1.2f, 0.15).WithId(loadingTransform);
         _scope = matchmaker();
         if (_scope != null) _scope.OnMatchmakingResultReceived += OnMatchmakingResultReceived;
