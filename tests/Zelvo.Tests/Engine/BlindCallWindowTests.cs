@@ -26,13 +26,20 @@ public class BlindCallWindowTests : HostedTest
         engine.DestroyGame();
     }
 
-    [Fact]
-    public void The_window_lasts_the_turn_time_then_the_first_seat_is_asked_to_call_without_a_blind_call()
+    /// <summary>A four-player online game to 41 with blind calling on and a human at seat 0; a turn of 4 s.</summary>
+    static (ZelvoGameCore engine, ZelvoPlayTimers timers) OnlineBlindGame()
     {
         var timers = new ZelvoPlayTimers { AutoCallAmountDelay = 4, dealingDelay = 1 };
         var engine = CreateMultiplayerGame(new FakeVenue(), new ZelvoOptions(4, 41) { isBlindCallOn = true }, 5, timers);
-        engine.EnableAutoplayTimeouts();
         engine.ReserveSeatAtIndex(0, new FakeProfile("Remote"), PlayerType.Remote);
+        return (engine, timers);
+    }
+
+    [Fact]
+    public void The_window_lasts_the_turn_time_then_the_first_seat_is_asked_to_call_without_a_blind_call()
+    {
+        var (engine, timers) = OnlineBlindGame();
+        engine.EnableAutoplayTimeouts();
         var recorder = new EngineRecorder(engine);
         engine.StartGame();
 
@@ -51,9 +58,7 @@ public class BlindCallWindowTests : HostedTest
     [Fact]
     public void A_blind_call_made_inside_the_window_still_counts()
     {
-        var timers = new ZelvoPlayTimers { AutoCallAmountDelay = 4, dealingDelay = 1 };
-        var engine = CreateMultiplayerGame(new FakeVenue(), new ZelvoOptions(4, 41) { isBlindCallOn = true }, 5, timers);
-        engine.ReserveSeatAtIndex(0, new FakeProfile("Remote"), PlayerType.Remote);
+        var (engine, _) = OnlineBlindGame();
         var recorder = new EngineRecorder(engine);
         engine.StartGame();
         Assert.True(TestHost.Host.RunUntil(() => engine.state == GameState.CallingBlind, 10_000));
