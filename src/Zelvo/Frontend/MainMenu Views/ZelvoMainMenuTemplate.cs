@@ -37,6 +37,7 @@ public static class ZelvoMainMenuTemplate
     {
         Register(root.viewCache);
         MainMenuTabBar.RegisterBodies(root.viewCache);
+        ZelvoMatchInvitePopup.RegisterTemplate(root.viewCache);
         SceneUtilityLinks.Current.MainMenuScene = typeof(ZelvoMainMenuScene);
     }
 
@@ -60,7 +61,10 @@ public static class ZelvoMainMenuTemplate
         panel.playerLabel = Label(root, "Player", PlayerPosition, PlayerSize, 34);
         panel.logOutButton = Button(root, "ButtonLogOut", LogOutPosition, LogOutColor, "Log Out");
         panel.logOutButton.Rect.SizeDelta = LogOutSize;
+        root.AddComponent<MenuBalanceLine>().label = Label(root, "Balance", PlayerPosition - new Vector2(0, 44), PlayerSize, 26);
         scene.mainMenuViewSelector = MainMenuTabBar.Build(root);
+        // The matchmaking overlay covers the tabs and whatever they have open.
+        scene.matchmakingView = MatchmakingView.Build(root.GetComponent<RectTransform>()!);
         return scene;
     }
 
