@@ -12,7 +12,7 @@ namespace Morvel.Zelvo;
 /// <summary>
 /// The placeholder main menu's numbers (canvas units of the 1280 × 720 reference, positions from the centre, y up)
 /// and its template: the background with a sun and its glow, the title, the player line, the more-games panel
-/// with the support button and its unread badge, and "Log Out".
+/// with the support button and its unread badge, "Log Out" and the settings.
 /// </summary>
 public static class ZelvoMainMenuTemplate
 {
@@ -30,7 +30,7 @@ public static class ZelvoMainMenuTemplate
     public static readonly Vector2 PanelPosition = new(0, -10), PanelSize = new(620, 240);
     public static readonly Vector2 SupportPosition = new(0, -40), ButtonSize = new(300, 76);
     public static readonly Vector2 BadgePosition = new(150, 38), BadgeSize = new(44, 44);
-    public static readonly Vector2 LogOutPosition = new(0, -230);
+    public static readonly Vector2 LogOutPosition = new(0, -230), SettingsPosition = new(330, -230);
 
     /// <summary>The template registered with the engine root, and the scene utility's main menu made this scene.</summary>
     public static void Install(Scenora.ScenoraEngine root)
@@ -39,8 +39,11 @@ public static class ZelvoMainMenuTemplate
         SceneUtilityLinks.Current.MainMenuScene = typeof(ZelvoMainMenuScene);
     }
 
-    public static void Register(ViewCache cache) =>
+    public static void Register(ViewCache cache)
+    {
         cache.sceneAssets.Add(new TypeReference(typeof(ZelvoMainMenuScene)), GameAsset.NewTemplate(Build()));
+        SettingsTemplates.Register(cache);
+    }
 
     public static ZelvoMainMenuScene Build()
     {
@@ -59,6 +62,9 @@ public static class ZelvoMainMenuTemplate
         panel.playerLabel = Label(root, "Player", PlayerPosition, PlayerSize, 34);
         panel.moreGames = MoreGames(root);
         panel.logOutButton = Button(root, "ButtonLogOut", LogOutPosition, LogOutColor, "Log Out");
+        var settings = Button(root, "ButtonSettings", SettingsPosition, PanelColor, "");
+        settings.Object.Children.First().AddComponent<TranslatedLabel>().term = "Settings";
+        settings.Click.Add(() => SettingsPopup.Open());
         return scene;
     }
 
