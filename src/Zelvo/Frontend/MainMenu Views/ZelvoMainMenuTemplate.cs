@@ -43,6 +43,8 @@ public static class ZelvoMainMenuTemplate
     {
         cache.sceneAssets.Add(new TypeReference(typeof(ZelvoMainMenuScene)), GameAsset.NewTemplate(Build()));
         SettingsTemplates.Register(cache);
+        SupportTemplates.Register(cache);
+        MorvelAppRating.OpenNewTicket = CustomerSupportView.OpenNewTicket;
     }
 
     public static ZelvoMainMenuScene Build()
@@ -55,8 +57,10 @@ public static class ZelvoMainMenuTemplate
         background.Stretch();
         scene.backgroundImage = background.Object.AddComponent<Image>();
         scene.backgroundImage.Color = Background;
-        Box(root, ZelvoMainMenuScene.SunGlow, SunPosition, GlowSize, SunColor * 0.45f);
-        Box(root, ZelvoMainMenuScene.Sun, SunPosition, SunSize, SunColor);
+        var colours = background.Object.AddComponent<MainMenuBackground>();
+        colours.skyGradient = scene.backgroundImage;
+        colours.sunGlow1 = Box(root, ZelvoMainMenuScene.SunGlow, SunPosition, GlowSize, SunColor * 0.45f);
+        colours.sun = Box(root, ZelvoMainMenuScene.Sun, SunPosition, SunSize, SunColor);
         Label(root, "Title", TitlePosition, TitleSize, 64).Text = Title;
         var panel = root.AddComponent<PlaceholderMenuPanel>();
         panel.playerLabel = Label(root, "Player", PlayerPosition, PlayerSize, 34);

@@ -21,12 +21,27 @@ public static class MorvelAppRating
     public static string StorePageUrl =>
         Environment.GetEnvironmentVariable(ProjectPageVariable) is { Length: > 0 } url ? url.Trim() : "https://zelvo.example/";
 
-    /// <summary>Whether a full (non-guest) account is signed in; the client's composition may replace it in tests.</summary>
-    public static Func<bool> IsLoggedIntoFullAccount { get; set; } = () =>
-        Services.Get<ICloudService>(false)?.Account is { isLoggedIn: true, currentAccount: { isGuest: false } };
+    sealed class Hooks
+    {
+        public Func<bool> FullAccount = () => Services.Get<ICloudService>(false)?.Account is { isLoggedIn: true, currentAccount: { isGuest: false } };
+        public Action? OpenNewTicket;
+    }
 
-    /// <summary>Opens the support chat for a new ticket (the support screens set it).</summary>
-    public static Action? OpenNewTicket { get; set; }
+    static readonly HostLocal<Hooks> s_hooks = new(_ => new Hooks());
+
+    /// <summary>Whether a full (non-guest) account is signed in, per host; tests replace it.</summary>
+    public static Func<bool> IsLoggedIntoFullAccount
+    {
+        get => s_hooks.Value.FullAccount;
+        set => s_hooks.Value.FullAccount = value;
+    }
+
+    /// <summary>Opens the support chat for a new ticket, per host (the support screens' templates set it).</summary>
+    public static Action? OpenNewTicket
+    {
+        get => s_hooks.Value.OpenNewTicket;
+        set => s_hooks.Value.OpenNewTicket = value;
+    }
 
     static KeyValueStore Store => EngineHost.Current.KeyValues;
 
