@@ -5,8 +5,8 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// The main menu's placeholder body until the menu's tabs exist: who is signed in (or that the app is offline),
-/// the more-games tab shown below it, and "Log Out", which signs out at the backend (revoking the token) and
-/// starts the app again from its first scene.
+/// the more-games tab shown below it, the settings, and "Log Out", which signs out at the backend (revoking the
+/// token) and starts the app again from its first scene.
 /// </summary>
 public class PlaceholderMenuPanel : UiComponent
 {
@@ -15,12 +15,14 @@ public class PlaceholderMenuPanel : UiComponent
 
     public RichTextLabel? playerLabel;
     public Button? logOutButton;
+    public Button? settingsButton;
     public MoreGamesViews? moreGames;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         logOutButton?.Click.Add(LogOut);
+        settingsButton?.Click.Add(() => SettingsPopup.Open());
     }
 
     protected override void OnEnable()

@@ -66,9 +66,8 @@ public static class ZelvoMainMenuTemplate
         panel.playerLabel = Label(root, "Player", PlayerPosition, PlayerSize, 34);
         panel.moreGames = MoreGames(root);
         panel.logOutButton = Button(root, "ButtonLogOut", LogOutPosition, LogOutColor, "Log Out");
-        var settings = Button(root, "ButtonSettings", SettingsPosition, PanelColor, "");
-        settings.Object.Children.First().AddComponent<TranslatedLabel>().term = "Settings";
-        settings.Click.Add(() => SettingsPopup.Open());
+        panel.settingsButton = Button(root, "ButtonSettings", SettingsPosition, PanelColor, "");
+        panel.settingsButton.Object.Children.First().AddComponent<TranslatedLabel>().term = "Settings";
         return scene;
     }
 

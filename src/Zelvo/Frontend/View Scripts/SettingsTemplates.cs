@@ -67,7 +67,7 @@ public static partial class SettingsTemplates
         popup.termsOfUseButton = Button(root, "ButtonTerms", new Vector2(-130, -100), RowButtonSize, LinkColor, "TermsOfUse");
         popup.privacyPolicyButton = Button(root, "ButtonPrivacy", new Vector2(130, -100), RowButtonSize, LinkColor, "PrivacyPolicy");
         popup.logOutButton = Button(root, "ButtonLogOut", new Vector2(-130, -200), RowButtonSize, DangerColor, "Log Out");
-        Button(root, "ButtonClose", new Vector2(130, -200), RowButtonSize, ButtonColor, "Close").Click.Add(popup.Hide);
+        popup.closeButton = Button(root, "ButtonClose", new Vector2(130, -200), RowButtonSize, ButtonColor, "Close");
         return popup;
     }
 
@@ -125,7 +125,7 @@ public static partial class SettingsTemplates
         popup.cardSelectHapticToggle = Switch(root, "CardSelectHaptics", new Vector2(0, 30), "CardSelectHaptics");
         popup.cardPlayHapticToggle = Switch(root, "CardPlayHaptics", new Vector2(0, -25), "CardPlayHaptics");
         popup.specialCardHapticToggle = Switch(root, "SpecialCardHaptics", new Vector2(0, -80), "SpecialCardHaptics");
-        Button(root, "ButtonClose", new Vector2(0, -170), PopupButtonSize, ButtonColor, "Close").Click.Add(popup.Hide);
+        popup.closeButton = Button(root, "ButtonClose", new Vector2(0, -170), PopupButtonSize, ButtonColor, "Close");
         return popup;
     }
 

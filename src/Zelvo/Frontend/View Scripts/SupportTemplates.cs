@@ -39,7 +39,7 @@ public static partial class SupportTemplates
         _ = scroll;
         view.noTicketsCell = Label(root, "NoTickets", new Vector2(0, 120), RowSize, "NoTickets", 28).Rect;
         view.newTicketButton = Button(root, "ButtonNewTicket", NewTicketPosition, ButtonSize, SettingsTemplates.ButtonColor, "NewTicket");
-        Button(root, "ButtonClose", ClosePosition, ButtonSize, SettingsTemplates.LinkColor, "Close").Click.Add(view.Hide);
+        view.closeButton = Button(root, "ButtonClose", ClosePosition, ButtonSize, SettingsTemplates.LinkColor, "Close");
         return view;
     }
 
@@ -59,7 +59,7 @@ public static partial class SupportTemplates
         chat.imageRemove = Button(root, "ButtonRemove", AttachPosition, SmallButtonSize, SettingsTemplates.DangerColor, "Remove");
         chat.imageRemove.Object.SetActive(false);
         chat.sendButton = Button(root, "ButtonSend", SendPosition, SmallButtonSize, SettingsTemplates.ButtonColor, "Send");
-        Button(root, "ButtonClose", new Vector2(0, -285), new Vector2(200, 44), SettingsTemplates.LinkColor, "Close").Click.Add(popup.Hide);
+        popup.closeButton = Button(root, "ButtonClose", new Vector2(0, -285), new Vector2(200, 44), SettingsTemplates.LinkColor, "Close");
         popup.ticketsChat = chat;
         return popup;
     }

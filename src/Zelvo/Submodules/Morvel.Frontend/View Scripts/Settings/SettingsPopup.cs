@@ -31,6 +31,7 @@ public partial class SettingsPopup : Popup
     public Button? privacyPolicyButton;
     public Button? rateAppButton;
     public AccountManagementPopup? accountManagementPopup;
+    public Button? closeButton;
 
     /// <summary>The host time before which no volume preview plays.</summary>
     public double nextSoundPreviewAt;
@@ -49,6 +50,7 @@ public partial class SettingsPopup : Popup
         var safeLeft = RectTransformExpander.UnsafeAreaWidth;
         ViewTransition = new ViewTransitions.SlideTransition(SlideDirection.Right, SlideSeconds, Ease.InOutExpo) { slideOffset = new System.Numerics.Vector2(safeLeft, 0) };
         Wire();
+        closeButton?.Click.Add(Hide);
     }
 
     void Wire()
@@ -117,10 +119,14 @@ public partial class SettingsPopup : Popup
 
     public void OnLanguageToggle() => ToggleLanguage();
 
-    /// <summary>Unless a scene is changing, the language switches at once and the main menu is made again in it.</summary>
+    /// <summary>
+    /// Unless a scene is changing, the language switches at once and the main menu is made again in it; the popups
+    /// close first, since the old scene's popups would stay over the new one without answering.
+    /// </summary>
     public static void ToggleLanguage()
     {
         if (Views.isSceneTransitioning) return;
+        View.HideAllPopups();
         TranslateUtility.ToggleLanguageImmediately();
         Log.Message("Interface language now {0}.", Preferences.Instance.interfaceLanguage);
         MorvelSceneUtility.ShowMainMenuScene(true);

@@ -14,6 +14,7 @@ public class SoundAndHapticsPopup : Popup
     public Toggle? cardSelectHapticToggle;
     public Toggle? cardPlayHapticToggle;
     public Toggle? specialCardHapticToggle;
+    public Button? closeButton;
 
     protected override void OnCreate()
     {
@@ -24,6 +25,7 @@ public class SoundAndHapticsPopup : Popup
         cardSelectHapticToggle?.ValueChanged.Add(OnToggleCardSelectHaptics);
         cardPlayHapticToggle?.ValueChanged.Add(OnToggleCardPlayHaptics);
         specialCardHapticToggle?.ValueChanged.Add(OnToggleSpecialCardHaptics);
+        closeButton?.Click.Add(Hide);
     }
 
     protected override void OnEnable()

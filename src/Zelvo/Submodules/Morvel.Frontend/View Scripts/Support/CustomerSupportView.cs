@@ -13,6 +13,7 @@ public class CustomerSupportView : Popup
     public TicketsList? ticketsList;
     public RectTransform? noTicketsCell;
     public Button? newTicketButton;
+    public Button? closeButton;
 
     CloudCachedObject<List<Ticket>>? _tickets;
 
@@ -28,6 +29,7 @@ public class CustomerSupportView : Popup
         ticketsList?.Object.SetActive(true);
         LoadingView.ShowLoading(false);
         newTicketButton?.Click.Add(OnClickNewTicket);
+        closeButton?.Click.Add(Hide);
         ViewTransition = new ViewTransitions.SlideTransition(SlideDirection.Bottom, SlideSeconds, Ease.InOutExpo);
     }
 

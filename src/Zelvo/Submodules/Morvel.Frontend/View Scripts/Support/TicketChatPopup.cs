@@ -1,4 +1,5 @@
 using Scenora.ViewSystem;
+using Zelvo.Platform.UI;
 using Zelvo.Platform.Tweening;
 
 namespace Morvel;
@@ -9,11 +10,13 @@ public class TicketChatPopup : Popup
     public const float SlideSeconds = 0.4f;
 
     public TicketsChat? ticketsChat;
+    public Button? closeButton;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         ViewTransition = new ViewTransitions.SlideTransition(SlideDirection.Bottom, SlideSeconds, Ease.InOutExpo);
+        closeButton?.Click.Add(Hide);
     }
 
     protected override void ViewDidShow()
