@@ -9,7 +9,7 @@ namespace Morvel.Zelvo;
 
 public static partial class SettingsTemplates
 {
-    static T Panel<T>(string title, Vector2 size) where T : Popup, new()
+    internal static T Panel<T>(string title, Vector2 size) where T : Popup, new()
     {
         var root = TemplateStore.Keep(RectTransform.Create(typeof(T).Name).Object);
         root.GetComponent<RectTransform>()!.SizeDelta = size;
@@ -17,7 +17,7 @@ public static partial class SettingsTemplates
         var popup = root.AddComponent<T>();
         popup.canvasGroup = root.AddComponent<CanvasGroup>();
         popup.fadeStyle = PopupFadeStyle.FadeBackground;
-        Label(root, "Title", new Vector2(0, size.Y / 2 - 45), new Vector2(size.X - 40, 60), title, 38);
+        if (title.Length > 0) Label(root, "Title", new Vector2(0, size.Y / 2 - 45), new Vector2(size.X - 40, 60), title, 38);
         return popup;
     }
 
@@ -33,7 +33,7 @@ public static partial class SettingsTemplates
     }
 
     /// <summary>A label whose text is a translation term, kept translated; an empty term leaves the text to the code.</summary>
-    static RichTextLabel Label(EngineObject parent, string name, Vector2 position, Vector2 size, string term, float fontSize)
+    internal static RichTextLabel Label(EngineObject parent, string name, Vector2 position, Vector2 size, string term, float fontSize)
     {
         var label = RectTransform.Create(name, parent, position, size).Object.AddComponent<RichTextLabel>();
         (label.FontSize, label.Color, label.Alignment, label.RaycastTarget) = (fontSize, TextColor, TextAlignment.Center, false);
@@ -41,7 +41,7 @@ public static partial class SettingsTemplates
         return label;
     }
 
-    static Button Button(EngineObject parent, string name, Vector2 position, Vector2 size, Color color, string term)
+    internal static Button Button(EngineObject parent, string name, Vector2 position, Vector2 size, Color color, string term)
     {
         var image = Box(parent, name, position, size, color);
         var button = image.Object.AddComponent<Button>();
@@ -63,11 +63,12 @@ public static partial class SettingsTemplates
         return slider;
     }
 
-    static InputField Field(EngineObject parent, string name, Vector2 position, InputContentType type)
+    internal static InputField Field(EngineObject parent, string name, Vector2 position, InputContentType type, Vector2? size = null,
+        TextAlignment? alignment = null)
     {
-        var box = Box(parent, name, position, FieldSize, FieldColor);
-        var text = RectTransform.Create("Text", box.Object, Vector2.Zero, FieldSize).Object.AddComponent<RichTextLabel>();
-        (text.FontSize, text.Color, text.Alignment, text.RaycastTarget) = (28, TextColor, TextAlignment.Center, false);
+        var box = Box(parent, name, position, size ?? FieldSize, FieldColor);
+        var text = RectTransform.Create("Text", box.Object, Vector2.Zero, size ?? FieldSize).Object.AddComponent<RichTextLabel>();
+        (text.FontSize, text.Color, text.Alignment, text.RaycastTarget) = (28, TextColor, alignment ?? TextAlignment.Center, false);
         var field = box.Object.AddComponent<InputField>();
         (field.TextComponent, field.ContentType, field.TargetGraphic) = (text, type, box);
         return field;
