@@ -128,7 +128,7 @@ public static class ClubScreenTemplates
         return view;
     }
 
-    static ChatView BuildChat()
+    public static ChatView BuildChat()
     {
         var root = Root(nameof(ChatView), TabContentSize, new Color(0, 0, 0, 0));
         var view = root.Object.AddComponent<ChatView>();
