@@ -134,7 +134,7 @@ public class ChangeVendaroRolePopup : Popup
         {
             var on = For(role);
             var toggles = All;
-            for (var i = 0; i < toggles.Length; i++) toggles[i]?.SetIsOnWithoutNotify(on[i]);
+            for (var i = 0; i < toggles.Length; i++) if (toggles[i] is { } toggle) toggle.IsOn = on[i];
         }
     }
 }

@@ -125,15 +125,16 @@ public static class ClubPopupTemplates
     {
         var (popup, panel) = Frame<ChangeVendaroRolePopup>(new Vector2(760, 600));
         Label(panel, "Title", new Vector2(0, 265), new Vector2(600, 40), "Role", 32, Gold);
-        var member = ClubCellBuilder.Member(panel, new Vector2(0, 200));
+        // The rows are placed from the panel's lower left corner.
+        var member = ClubCellBuilder.Member(panel, new Vector2(380, 500));
         popup.vendaroMemberPanel = member.memberPanel as PlainVendaroMemberPanel;
         member.acceptRejectPanel?.Object.SetActive(false);
         member.pendingButton?.Object.SetActive(false);
-        var roles = List(panel, "Roles", new Vector2(-190, -40), new Vector2(320, 330));
+        var roles = List(panel, "Roles", new Vector2(-190, -60), new Vector2(320, 300));
         popup.rolesList = roles.Object.AddComponent<ToggleGroup>();
         popup.roleCellTemplate = RowTemplate(ClubCellBuilder.Role(panel, Vector2.Zero), 50);
         string[] captions = ["Edit type", "Edit description", "Kick members", "Invite", "Accept requests", "Change roles", "Edit badge"];
-        var toggles = captions.Select((c, i) => ClubCellBuilder.Permission(panel, new Vector2(180, 130 - i * 46), c).toggle).ToArray();
+        var toggles = captions.Select((c, i) => ClubCellBuilder.Permission(panel, new Vector2(560, 400 - i * 46), c).toggle).ToArray();
         popup.permissions = new ChangeVendaroRolePopup.Permissions
         {
             editStatusPermissionToggle = toggles[0], editDescriptionPermissionToggle = toggles[1], kickMemberPermissionToggle = toggles[2],

@@ -142,6 +142,7 @@ public partial class VendaroDetailsView : View
         memberCountLabel?.SetPreTranslatedText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", vendaro.memberCount, Links.MemberLimit()), false);
         memberCellPool.PoolAllActiveObjects();
         loadingPanel?.Object.SetActive(false);
+        UpdateMemberCount(_currentVendaroChannel?.OnlineMemberCount ?? 0);
         if (vendaro.members is not { } members || Links.Clubs is not { } clubs) return;
         var me = clubs.currentVendaroMember is { } own && members.Any(m => m.userID == own.userID) ? own : null;
         foreach (var (member, index) in ClubRules.VisibleMembers(members, me))
