@@ -125,9 +125,9 @@ static class ClubScreensScene
         role.saveButton!.Press();
         yield return UiScene.Frames(40);
         yield return UiScene.Shot(host, report, output, "warning", "clubscreens");
-        var warning = View.popups.OfType<MessagePopup>().LastOrDefault();
+        var warning = View.popups.OfType<PopupView>().LastOrDefault();
         report.Set("warning.shown", warning != null);
-        warning?.buttonRow?.Object.Children.Select(c => c.GetComponent<Button>()).FirstOrDefault(x => x != null)?.Press();
+        warning?.Buttons.FirstOrDefault()?.Press();
         yield return UiScene.Frames(90);
         report.Set("leader.after", aClubs.currentVendaroMember?.role?.type.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none");
 

@@ -147,14 +147,21 @@ public sealed class ClubScreenFlowTests : IClassFixture<StandInFixture>, IDispos
             Frames(30);
             var popup = Top<ChangeVendaroRolePopup>();
             popup.RoleSelect(VendaroRole.GetRole(roleID));
-            popup.saveButton!.Press();
+            Assert.True(popup.saveButton!.Interactable, $"save is off for role {roleID}: member {popup.currentMember?.role?.id} popups {string.Join(",", View.popups.Select(p => p.GetType().Name))}");
+            popup.saveButton.Press();
         }
         GiveRole(2);
         _players.Until(() => Scalar("SELECT role_id FROM vendaro_members WHERE user_id = @id", new { id = b.Id }) == 2, "B co-leader");
         Frames(40);
+        // The list is read again as the club chat's members-changed notice makes the app do.
+        Complete(aClubs.LoadVendaroMembers(club));
+        Frames();
+        Assert.Equal(2, Row(b.Id).cellMember!.role!.id);
         GiveRole(3);
         _players.Until(() => Scalar("SELECT role_id FROM vendaro_members WHERE user_id = @id", new { id = b.Id }) == 3, "B member again");
         Frames(40);
+        Complete(aClubs.LoadVendaroMembers(club));
+        Frames();
         var bMembers = Complete(bClubs.LoadVendaroMembers(club));
         Assert.True(bMembers.isSuccess);
         var bRole = VendaroRole.GetRole(3);
