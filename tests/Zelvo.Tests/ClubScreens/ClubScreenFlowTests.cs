@@ -25,12 +25,14 @@ public sealed class ClubScreenFlowTests : IClassFixture<StandInFixture>, IDispos
     readonly ViewSystemFixture _f = new();
     readonly StandIn _standIn;
     readonly SocialPlayers _players;
+    readonly ClubPlayers _clubPlayers;
     readonly VenueCellFixture.Popups _popups = new();
 
     public ClubScreenFlowTests(StandInFixture fixture)
     {
         _standIn = fixture.StandIn;
         _players = new SocialPlayers(_f.T, _standIn);
+        _clubPlayers = new ClubPlayers(_players, _standIn);
         AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
         _f.AddScene<SceneA>();
         ClubPopupTemplates.Register(_f.Cache);
@@ -41,31 +43,11 @@ public sealed class ClubScreenFlowTests : IClassFixture<StandInFixture>, IDispos
 
     public void Dispose() => _f.Dispose();
 
-    (SocialPlayers.Player player, VendaroService clubs) Player(int gems = 0)
-    {
-        var player = _players.SignUp();
-        _players.Sql("UPDATE profiles SET gems = @gems WHERE user_id = @id", new { gems, id = player.Id });
-        player.Cloud.UseVendaroService();
-        var clubs = (VendaroService)player.Cloud.Vendaros!;
-        var done = false;
-        clubs.Roles.Fetch(_ => done = true, FetchStyle.FetchNow);
-        _players.Until(() => done, "the role table");
-        return (player, clubs);
-    }
+    (SocialPlayers.Player player, VendaroService clubs) Player(int gems = 0) => _clubPlayers.Player(gems);
 
-    long Scalar(string sql, object args) => Task.Run(async () =>
-    {
-        await using var connection = await _standIn.Server.Database.OpenAsync();
-        return await connection.ExecuteScalarAsync<long>(sql, args);
-    }).GetAwaiter().GetResult();
+    long Scalar(string sql, object args) => _clubPlayers.Scalar(sql, args);
 
-    APIResponse<T> Complete<T>(APIRequest<T> request)
-    {
-        APIResponse<T>? response = null;
-        request.ContinueWith(r => response = r);
-        _players.Until(() => response != null, $"{request.method} {request.apiUrl}");
-        return response!;
-    }
+    APIResponse<T> Complete<T>(APIRequest<T> request) => _clubPlayers.Complete(request);
 
     HttpStatusCode Kick(SocialPlayers.Player by, int target) => Task.Run(async () =>
     {

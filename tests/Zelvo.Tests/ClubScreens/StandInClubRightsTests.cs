@@ -19,44 +19,22 @@ public sealed class StandInClubRightsTests : TableCanvasTest, IClassFixture<Stan
 {
     readonly StandIn _standIn;
     readonly SocialPlayers _players;
+    readonly ClubPlayers _clubPlayers;
 
     public StandInClubRightsTests(StandInFixture fixture)
     {
         _standIn = fixture.StandIn;
         _players = new SocialPlayers(TestHost, _standIn);
+        _clubPlayers = new ClubPlayers(_players, _standIn);
     }
 
-    (SocialPlayers.Player player, VendaroService clubs) Player(int gems = 0)
-    {
-        var player = _players.SignUp();
-        _players.Sql("UPDATE profiles SET gems = @gems WHERE user_id = @id", new { gems, id = player.Id });
-        player.Cloud.UseVendaroService();
-        var clubs = (VendaroService)player.Cloud.Vendaros!;
-        var done = false;
-        clubs.Roles.Fetch(_ => done = true, FetchStyle.FetchNow);
-        _players.Until(() => done, "the role table");
-        return (player, clubs);
-    }
+    (SocialPlayers.Player player, VendaroService clubs) Player(int gems = 0) => _clubPlayers.Player(gems);
 
-    APIResponse<T> Complete<T>(APIRequest<T> request)
-    {
-        APIResponse<T>? response = null;
-        request.ContinueWith(r => response = r);
-        _players.Until(() => response != null, $"{request.method} {request.apiUrl}");
-        return response!;
-    }
+    APIResponse<T> Complete<T>(APIRequest<T> request) => _clubPlayers.Complete(request);
 
-    long Scalar(string sql, object args) => Task.Run(async () =>
-    {
-        await using var connection = await _standIn.Server.Database.OpenAsync();
-        return await connection.ExecuteScalarAsync<long>(sql, args);
-    }).GetAwaiter().GetResult();
+    long Scalar(string sql, object args) => _clubPlayers.Scalar(sql, args);
 
-    string Text(string sql, object args) => Task.Run(async () =>
-    {
-        await using var connection = await _standIn.Server.Database.OpenAsync();
-        return await connection.ExecuteScalarAsync<string>(sql, args) ?? "";
-    }).GetAwaiter().GetResult();
+    string Text(string sql, object args) => _clubPlayers.Read<string>(sql, args) ?? "";
 
     HttpStatusCode Send(SocialPlayers.Player player, HttpMethod method, string path, object? body = null) => Task.Run(async () =>
     {
