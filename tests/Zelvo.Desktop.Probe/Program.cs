@@ -30,6 +30,7 @@ public static class Program
         ["storecells"] = StoreCellsScene.Run,
         ["friendcells"] = FriendCellsScene.Run,
         ["clubcells"] = ClubCellsScene.Run,
+        ["clubscreens"] = ClubScreensScene.Run,
         ["names"] = NamesScene.Run,
     };
 
@@ -41,6 +42,7 @@ public static class Program
         ["storecells"] = (StoreCellsScene.Width, StoreCellsScene.Height),
         ["friendcells"] = (FriendCellsScene.Width, FriendCellsScene.Height),
         ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
+        ["clubscreens"] = (ClubScreensScene.Width, ClubScreensScene.Height),
     };
 
     public static int Main(string[] args)
