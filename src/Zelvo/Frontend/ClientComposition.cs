@@ -1,3 +1,4 @@
+using Morvel.Chat;
 using Morvel.Multiplayer;
 using Zelvo.Platform.Core;
 
@@ -17,7 +18,6 @@ public static class ClientComposition
         ["SceneUtilityLinks.SplashScene"] = "the splash screen is not built yet; the starting scene stands in",
         ["SceneUtilityLinks.AuthenticationScene"] = "the sign-in screens are not built yet; the starting scene stands in",
         ["SceneUtilityLinks.Menu"] = "the main menu's store, guest-upgrade and leaderboard screens are not built yet",
-        ["StoreUtilityLinks.Avatar"] = "the shop screen, which changes the character, is not built yet",
         ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",
         ["ClubScreenLinks.Player"] = "the club tab, which holds the player's club state, is not built yet",
         ["ClubScreenLinks.Screens"] = "the club screens are not built yet",
@@ -31,7 +31,7 @@ public static class ClientComposition
     public static IEnumerable<ISeamHolder> Holders =>
     [
         SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
-        FriendsUtilitiesLinks.Current, ReportCellLinks.Current,
+        FriendsUtilitiesLinks.Current, ReportCellLinks.Current, ShopLinks.Current,
     ];
 
     /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
@@ -59,6 +59,11 @@ public static class ClientComposition
         store.SavePreferences = p => p.Save();
         store.ProfileUpdates = new AccountProfileUpdates(() => Cloud?.Account);
         store.Purchases = new StoreServicePurchases(() => Cloud?.StoreService);
+        store.Avatar = new ShopAvatarChanger();
+
+        var shop = ShopLinks.Current;
+        (shop.Account, shop.Analytics) = (() => Cloud?.Account, () => Services.Get<AnalyticsService>(false));
+        shop.Notices = new AvatarChangeNotices(() => Cloud, () => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
 
         var clubs = ClubScreenLinks.Current;
         (clubs.Clubs, clubs.Store, clubs.Leaderboards) = (Cloud?.Vendaros, Cloud?.StoreService, Cloud?.Leaderboards);
@@ -106,6 +111,21 @@ public static class ClientComposition
         {
             add { if (account() is { } a) a.OnProfileUpdated += value; }
             remove { if (account() is { } a) a.OnProfileUpdated -= value; }
+        }
+    }
+
+    /// <summary>
+    /// A new character: the matchmaker hears of it, and a club member's club channel hears that the members changed,
+    /// whose list is then reloaded.
+    /// </summary>
+    sealed class AvatarChangeNotices(Func<ICloudService?> cloud, Func<ClientMatchmakerScope?> matchmaker) : IAvatarChangeNotices
+    {
+        public void AvatarChanged()
+        {
+            matchmaker()?.NotifyAvatarChanged();
+            if (cloud()?.Vendaros is not VendaroService { currentVendaro: { } club, IsVendaroChatOnline: true } clubs) return;
+            clubs.VendaroChatChannel!.SendMembersChanged(MemberChangeType.AllMembers);
+            clubs.LoadVendaroMembers(club);
         }
     }
 

@@ -32,6 +32,7 @@ public static class ZelvoClientScene
         MessagePopupTemplate.Register(root.viewCache);
         AccountSuspendedPopup.Register(root.viewCache);
         AdConsentFormTemplate.Register(root.viewCache);
+        ShopTemplates.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<BackKeyRouter>();
         obj.SetActive(true);
