@@ -29,6 +29,7 @@ public static class Program
             PrintUsage(args.Length == 0 ? Console.Error : Console.Out);
             return args.Length == 0 ? 2 : 0;
         }
+        LocalStack.StackChild.RedirectConsole();
         var rest = args.Skip(1).ToArray();
         if (!Programs.TryGetValue(args[0], out var entry))
         {
