@@ -65,6 +65,8 @@ public static class ClientComposition
         (shop.Account, shop.Analytics) = (() => Cloud?.Account, () => Services.Get<AnalyticsService>(false));
         shop.Notices = new AvatarChangeNotices(() => Cloud, () => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
 
+        (MissionScreenLinks.Current.Missions, MissionScreenLinks.Current.Account) = (() => Cloud?.MissionService, () => Cloud?.Account);
+
         var clubs = ClubScreenLinks.Current;
         (clubs.Clubs, clubs.Store, clubs.Leaderboards) = (Cloud?.Vendaros, Cloud?.StoreService, Cloud?.Leaderboards);
         clubs.Analytics = Services.Get<AnalyticsService>(false);

@@ -33,6 +33,7 @@ public static class ZelvoClientScene
         AccountSuspendedPopup.Register(root.viewCache);
         AdConsentFormTemplate.Register(root.viewCache);
         ShopTemplates.Register(root.viewCache);
+        MissionScreenTemplates.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<BackKeyRouter>();
         obj.SetActive(true);
