@@ -31,6 +31,7 @@ public static class Program
         ["friendcells"] = FriendCellsScene.Run,
         ["clubcells"] = ClubCellsScene.Run,
         ["names"] = NamesScene.Run,
+        ["shop"] = ShopScene.Run,
     };
 
     /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>
@@ -41,6 +42,7 @@ public static class Program
         ["storecells"] = (StoreCellsScene.Width, StoreCellsScene.Height),
         ["friendcells"] = (FriendCellsScene.Width, FriendCellsScene.Height),
         ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
+        ["shop"] = (ShopScene.Width, ShopScene.Height),
     };
 
     public static int Main(string[] args)

@@ -28,7 +28,7 @@ public static class MissionScreenTemplates
         var popup = root.Object.AddComponent<MissionSetPopup>();
         (popup.canvasGroup, popup.fadeStyle) = (root.Object.AddComponent<CanvasGroup>(), PopupFadeStyle.FadeBackgroundAndHideOnInteract);
         TableUi.Label(root, "Title", new Vector2(-250, 270), new Vector2(340, 50), TableUi.Text("Missions"), 36);
-        popup.timePanel = TableUi.Panel(root, "TimePanel", new Vector2(250, 270), new Vector2(260, 46), new Color(0, 0, 0, 0.3f));
+        popup.timePanel = ShopTemplates.Centred(root, "TimePanel", new Vector2(250, 270), new Vector2(260, 46), new Color(0, 0, 0, 0.3f));
         popup.timeLeftValue = TableUi.Label(popup.timePanel, "TimeLeft", Vector2.Zero, new Vector2(250, 44), "", 26);
         var panel = RectTransform.Create("Missions", root.Object, new Vector2(0, 20), new Vector2(RowSize.X, Rows * (RowSize.Y + 8)));
         var set = panel.Object.AddComponent<CurrentMissionSetPanel>();
@@ -51,7 +51,7 @@ public static class MissionScreenTemplates
     static CurrentMissionCell Row(RectTransform parent, int index)
     {
         var y = (Rows - 1) / 2f * (RowSize.Y + 8) - index * (RowSize.Y + 8);
-        var row = TableUi.Panel(parent, "Mission" + index, new Vector2(0, y), RowSize, RowColor);
+        var row = ShopTemplates.Centred(parent, "Mission" + index, new Vector2(0, y), RowSize, RowColor);
         var cell = row.Object.AddComponent<CurrentMissionCell>();
         cell.cellImage = row.Object.GetComponent<Image>();
         cell.unfinishedMissionIcon = Icon(row, "Unfinished", new Color(0.6f, 0.6f, 0.6f, 1f));
@@ -64,6 +64,7 @@ public static class MissionScreenTemplates
         slider.Object.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
         var fill = RectTransform.Create("Fill", slider.Object);
         fill.Stretch();
+        fill.AnchorMax = new Vector2(0, 1); // empty until the slider shows a value above its minimum
         fill.Object.AddComponent<Image>().Color = new Color(0.3f, 0.75f, 0.95f, 1f);
         cell.progressSlider = slider.Object.AddComponent<Slider>();
         cell.progressSlider.FillRect = fill;

@@ -18,6 +18,9 @@ public class CurrentMissionSetPanel : UiComponent
         set.SortMissions();
         for (var i = 0; i < Math.Min(missionCells.Length, set.missions.Count); i++)
             missionCells[i].Set(set.missions[i], set, cellCompletedColor, cellClaimedColor, showButtons);
+        // A row that never held a mission of this popup shows nothing rather than its template's state.
+        for (var i = set.missions.Count; i < missionCells.Length; i++)
+            if (missionCells[i].mission == null) missionCells[i].Object.SetActive(false);
     }
 }
 

@@ -57,16 +57,25 @@ public static class ShopTemplates
         }
         (shop.selectedTabColor, shop.deselectedTabColor) = (TableUi.ButtonColor, TabColor);
         shop.currentTabLabel = TableUi.Label(root, "CurrentTab", new Vector2(-540, TabRowY - 40), new Vector2(200, 30), "", 22);
-        shop.coinsPanel = Currency(root, "Coins", new Vector2(470, TabRowY));
-        shop.gemsPanel = Currency(root, "Gems", new Vector2(470, TabRowY - 40));
+        shop.coinsPanel = Currency(root, "Coins", new Vector2(560, TabRowY));
+        shop.gemsPanel = Currency(root, "Gems", new Vector2(560, TabRowY - 40));
         shop.productView = BuildProductPage(root);
         shop.iapStoreView = BuildCurrencyPage(root);
         return shop;
     }
 
+    /// <summary>A plain panel placed from its parent's centre (the table's panels are placed from the bottom left).</summary>
+    internal static RectTransform Centred(RectTransform parent, string name, Vector2 centre, Vector2 size, Color? color = null)
+    {
+        var panel = TableUi.Panel(parent, name, centre, size, color);
+        panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        panel.AnchoredPosition = centre;
+        return panel;
+    }
+
     static CurrencyPanel Currency(RectTransform parent, string name, Vector2 at)
     {
-        var back = TableUi.Panel(parent, name + "Panel", at, CurrencySize, new Color(0, 0, 0, 0.35f));
+        var back = Centred(parent, name + "Panel", at, CurrencySize, new Color(0, 0, 0, 0.35f));
         TableUi.Label(back, "Caption", new Vector2(-45, 0), new Vector2(60, 36), TableUi.Text(name), 18);
         var label = TableUi.Label(back, name, new Vector2(30, 0), new Vector2(90, 36), "0", 24, TableUi.ButtonColor);
         var counter = label.Object.AddComponent<TextNumberAnimator>();
@@ -78,7 +87,7 @@ public static class ShopTemplates
 
     static T Page<T>(RectTransform parent, string name, out RectTransform grid) where T : View, new()
     {
-        var page = TableUi.Panel(parent, name, new Vector2(0, PageY), PageSize, new Color(0, 0, 0, 0.2f));
+        var page = Centred(parent, name, new Vector2(0, PageY), PageSize, new Color(0, 0, 0, 0.2f));
         var view = page.Object.AddComponent<T>();
         (view.canvasGroup, view.destroyAfterHiding) = (page.Object.AddComponent<CanvasGroup>(), false);
         var scroll = page.Object.AddComponent<ScrollView>();
@@ -129,15 +138,15 @@ public static class ShopTemplates
         (popup.canvasGroup, popup.fadeStyle) = (root.Object.AddComponent<CanvasGroup>(), PopupFadeStyle.FadeBackground);
         popup.titleText = TableUi.Label(root, "Title", new Vector2(0, 170), new Vector2(600, 50), "", 34);
         popup.messageText = TableUi.Label(root, "Message", new Vector2(0, 120), new Vector2(600, 40), "", 24);
-        var frame = TableUi.Panel(root, "ProductFrame", new Vector2(0, 10), new Vector2(220, 170), new Color(1, 1, 1, 0.08f));
+        var frame = Centred(root, "ProductFrame", new Vector2(0, 10), new Vector2(220, 170), new Color(1, 1, 1, 0.08f));
         popup.productBGRoot = frame;
         var picture = RectTransform.Create("Picture", root.Object, new Vector2(0, 10), new Vector2(110, 160));
         popup.genericProductImage = picture.Object.AddComponent<Image>();
         popup.genericProductImage.PreserveAspect = true;
         popup.characterRoot = RectTransform.Create("Character", root.Object, new Vector2(0, 10), new Vector2(150, 150));
-        var mask = TableUi.Panel(root, "BackgroundMask", new Vector2(0, 10), new Vector2(300, 170), Color.Black);
+        var mask = Centred(root, "BackgroundMask", new Vector2(0, 10), new Vector2(300, 170), Color.Black);
         mask.Object.AddComponent<Mask>();
-        (popup.backgroundMask, popup.backgroundFrame) = (mask, TableUi.Panel(root, "BackgroundFrame", new Vector2(0, 10), new Vector2(306, 176), new Color(1, 1, 1, 0.3f)));
+        (popup.backgroundMask, popup.backgroundFrame) = (mask, Centred(root, "BackgroundFrame", new Vector2(0, 10), new Vector2(306, 176), new Color(1, 1, 1, 0.3f)));
         popup.backgroundFrame.Object.SetAsFirstSibling();
         popup.priceText = TableUi.Label(root, "Price", new Vector2(0, -100), new Vector2(300, 40), "", 30, TableUi.ButtonColor);
         popup.purchaseButton = TableUi.Button(root, "Purchase", new Vector2(110, -165), new Vector2(200, 54), TableUi.Text("Buy"), () => { });
