@@ -1,4 +1,3 @@
-using System.Data.Common;
 using Morvel;
 using Morvel.Zelvo;
 using Scenora.Caching;
@@ -19,19 +18,15 @@ public sealed class MissionSetPopupStandInTests : IClassFixture<StandInFixture>,
     readonly ViewSystemFixture _f = new();
     readonly StandIn _standIn;
     readonly VenueCellFixture.Popups _popups = new();
-    readonly CloudService<Profile, ZelvoVenue> _cloud = new();
+    readonly Shop.StandInPlayer _player;
     readonly ZelvoMissionService _missions;
 
     public MissionSetPopupStandInTests(StandInFixture fixture)
     {
         _standIn = fixture.StandIn;
         AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
-        GuestPasswordSalt.Value = StandIn.GuestSalt;
-        _cloud.OnEnableService();
-        _cloud.CurrentAPIServerUrl = _standIn.Url;
-        var signUp = Account.Register("ms" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null);
-        Pump(() => signUp.isFinished, "the sign-up");
-        Assert.True(signUp.isSuccessful, signUp.apiError?.fullError);
+        _player = new Shop.StandInPlayer(_standIn, _f.T, "ms");
+        var _cloud = _player.Cloud;
         _missions = new ZelvoMissionService(_cloud, Account);
         (MissionScreenLinks.Current.Missions, MissionScreenLinks.Current.Account) = (() => _missions, () => Account);
         SceneUtilityLinks.Current.Popups = _popups;
@@ -42,18 +37,12 @@ public sealed class MissionSetPopupStandInTests : IClassFixture<StandInFixture>,
 
     public void Dispose() => _f.Dispose();
 
-    AccountService<Profile> Account => _cloud.Account!;
-    int Id => Account.currentAccount!.userID;
+    AccountService<Profile> Account => _player.Account;
+    int Id => _player.Id;
 
-    void Pump(Func<bool> done, string what) => Assert.True(_f.T.PumpUntil(done, 20), "still waiting for " + what);
+    void Pump(Func<bool> done, string what) => _player.Pump(done, what);
 
-    long Scalar(string sql) => System.Threading.Tasks.Task.Run(async () =>
-    {
-        await using var connection = await _standIn.Server.Database.OpenAsync();
-        using DbCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToInt64(await command.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
-    }).GetAwaiter().GetResult();
+    long Scalar(string sql) => _player.Scalar(sql);
 
     IUserMissionSet<SelectedUserMission> SelectFreeSet(int gems)
     {
@@ -64,10 +53,7 @@ public sealed class MissionSetPopupStandInTests : IClassFixture<StandInFixture>,
         var selection = _missions.SelectMissionSet(state!.availableSets!.First(s => !s.isPaid));
         Pump(() => selection.isFinished, "the selection");
         Assert.True(selection.isSuccessful, selection.error);
-        var refreshed = false;
-        Account.OnProfileUpdated += () => refreshed = true;
-        Account.RefreshProfile(ProfileFlags.Balance);
-        Pump(() => refreshed, "the balance");
+        _player.RefreshBalance();
         return selection.response!;
     }
 

@@ -1,4 +1,3 @@
-using System.Data.Common;
 using Morvel;
 using Morvel.Zelvo;
 using Scenora.Caching;
@@ -21,7 +20,7 @@ public sealed class ShopStandInTests : IClassFixture<StandInFixture>, IDisposabl
     readonly ViewSystemFixture _f = new();
     readonly StandIn _standIn;
     readonly VenueCellFixture.Popups _popups = new();
-    readonly CloudService<Profile, ZelvoVenue> _cloud = new();
+    readonly StandInPlayer _player;
     readonly StoreService _store;
     readonly ShopView _shop;
 
@@ -29,9 +28,8 @@ public sealed class ShopStandInTests : IClassFixture<StandInFixture>, IDisposabl
     {
         _standIn = fixture.StandIn;
         AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
-        GuestPasswordSalt.Value = StandIn.GuestSalt;
-        _cloud.OnEnableService();
-        _cloud.CurrentAPIServerUrl = _standIn.Url;
+        _player = new StandInPlayer(_standIn, _f.T, "sh");
+        var _cloud = _player.Cloud;
         _store = new StoreService(_cloud, APIOwner.Client, () => null);
         var signUp = Account.Register("sh" + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null);
         Pump(() => signUp.isFinished, "the sign-up");
@@ -51,31 +49,16 @@ public sealed class ShopStandInTests : IClassFixture<StandInFixture>, IDisposabl
 
     public void Dispose() => _f.Dispose();
 
-    AccountService<Profile> Account => _cloud.Account!;
-    int Id => Account.currentAccount!.userID;
+    AccountService<Profile> Account => _player.Account;
+    int Id => _player.Id;
 
-    void Pump(Func<bool> done, string what) => Assert.True(_f.T.PumpUntil(done, 20), "still waiting for " + what);
+    void Pump(Func<bool> done, string what) => _player.Pump(done, what);
 
-    long Scalar(string sql) => System.Threading.Tasks.Task.Run(async () =>
-    {
-        await using var connection = await _standIn.Server.Database.OpenAsync();
-        using DbCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToInt64(await command.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
-    }).GetAwaiter().GetResult();
+    long Scalar(string sql) => _player.Scalar(sql);
 
-    void SetBalance(int coins, int gems)
-    {
-        _standIn.Execute($"UPDATE profiles SET coins = {coins}, gems = {gems} WHERE user_id = {Id}");
-        var updated = false;
-        void Mark() => updated = true;
-        Account.OnProfileUpdated += Mark;
-        Account.RefreshProfile(ProfileFlags.Balance);
-        Pump(() => updated, "the balance");
-        Account.OnProfileUpdated -= Mark;
-    }
+    void SetBalance(int coins, int gems) => _player.SetBalance(coins, gems);
 
-    (long coins, long gems) Stored() => (Scalar($"SELECT coins FROM profiles WHERE user_id = {Id}"), Scalar($"SELECT gems FROM profiles WHERE user_id = {Id}"));
+    (long coins, long gems) Stored() => _player.Stored();
 
     ProductView ShowProducts(ItemType type)
     {
