@@ -61,6 +61,7 @@ public sealed partial class MissionSets(Database database)
     {
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
+        if (regenerate) await LockPlayerAsync(connection, transaction, userId);
         var now = Clock.NowMs();
         if (await connection.ExecuteScalarAsync<long?>(RunningSet, new { userId, now }, transaction) != null)
             return Outcome.Fail(StatusCodes.Status400BadRequest, AlreadySelected);
@@ -83,6 +84,14 @@ public sealed partial class MissionSets(Database database)
         await transaction.CommitAsync();
         return new Outcome(sets);
     }
+
+    /// <summary>
+    /// Holds the player's profile row to the end of the transaction, so that one player's selections and
+    /// regenerations run one after another and each later one reads what the earlier one committed (on PostgreSQL,
+    /// two at once would otherwise deadlock on each other's offers).
+    /// </summary>
+    static Task LockPlayerAsync(DbConnection connection, DbTransaction transaction, long userId) =>
+        connection.ExecuteAsync("UPDATE profiles SET coins = coins WHERE user_id = @userId", new { userId }, transaction);
 
     sealed class OfferRow
     {
@@ -129,6 +138,7 @@ public sealed partial class MissionSets(Database database)
     {
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
+        await LockPlayerAsync(connection, transaction, userId);
         var now = Clock.NowMs();
         if (await connection.ExecuteScalarAsync<long?>(RunningSet, new { userId, now }, transaction) != null)
             return Outcome.Fail(StatusCodes.Status400BadRequest, AlreadySelected);
