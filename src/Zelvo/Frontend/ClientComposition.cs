@@ -5,7 +5,7 @@ using Zelvo.Platform.Core;
 namespace Morvel.Zelvo;
 
 /// <summary>
-/// The client's one place that sets every seam between the screens and the services (the six "*Links" holders and
+/// The client's one place that sets every seam between the screens and the services (the seven "*Links" holders and
 /// the table's routes), after the service host has registered its services. Seams whose screen is not built yet are
 /// named in <see cref="NotBuiltYet"/> with the reason; <see cref="Verify"/> fails at start naming any other seam
 /// left unset. Tests build the same composition and then replace parts with fakes.
@@ -24,6 +24,7 @@ public static class ClientComposition
         ["VenueScreenLinks.Screens"] = "the leaderboard and season screens are not built yet",
         ["VenueScreenLinks.PlayerCount"] = "the play tab, which shows the win-streak player count, is not built yet",
         ["FriendsUtilitiesLinks.Screens"] = "the friends and profile screens are not built yet",
+        ["PlayerPanelLinks.Profiles"] = "the profile popup is not built yet; a press on a player panel logs",
     };
 
     static ICloudService? Cloud => Services.Get<ICloudService>(false);
@@ -31,7 +32,8 @@ public static class ClientComposition
     public static IEnumerable<ISeamHolder> Holders =>
     [
         SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
-        FriendsUtilitiesLinks.Current, ReportCellLinks.Current, ShopLinks.Current,
+        FriendsUtilitiesLinks.Current, ReportCellLinks.Current, PlayerPanelLinks.Current, ShopLinks.Current,
+        MissionScreenLinks.Current,
     ];
 
     /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
@@ -89,6 +91,7 @@ public static class ClientComposition
         friends.CurrentUserID = () => Cloud?.Account?.currentAccount?.userID ?? 0;
 
         ReportCellLinks.Current.Reports = () => Cloud?.ReportService as ReportService;
+        PlayerPanelLinks.Current.Levels = () => Cloud?.LevelService;
     }
 
     /// <summary>Every seam left unset that is not named in <see cref="NotBuiltYet"/>, plus the table's routes when unset.</summary>

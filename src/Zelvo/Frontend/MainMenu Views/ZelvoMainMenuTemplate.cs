@@ -12,7 +12,7 @@ namespace Morvel.Zelvo;
 /// <summary>
 /// The placeholder main menu's numbers (canvas units of the 1280 × 720 reference, positions from the centre, y up)
 /// and its template: the background with a sun and its glow, the title, the player line, the more-games panel
-/// with the support button and its unread badge, and "Log Out".
+/// with the support button and its unread badge, "Log Out" and the settings.
 /// </summary>
 public static class ZelvoMainMenuTemplate
 {
@@ -27,20 +27,27 @@ public static class ZelvoMainMenuTemplate
     public static readonly Vector2 TitlePosition = new(0, 250), TitleSize = new(800, 90);
     public static readonly Vector2 PlayerPosition = new(0, 170), PlayerSize = new(900, 50);
     public static readonly Vector2 SunPosition = new(520, 260), SunSize = new(120, 120), GlowSize = new(180, 180);
-    public static readonly Vector2 PanelPosition = new(0, -10), PanelSize = new(620, 240);
+    public static readonly Vector2 PanelSize = new(620, 240);
     public static readonly Vector2 SupportPosition = new(0, -40), ButtonSize = new(300, 76);
     public static readonly Vector2 BadgePosition = new(150, 38), BadgeSize = new(44, 44);
-    public static readonly Vector2 LogOutPosition = new(0, -230);
+    public static readonly Vector2 LogOutPosition = new(-490, 300), LogOutSize = new(240, 64), SettingsPosition = new(-490, 225);
 
-    /// <summary>The template registered with the engine root, and the scene utility's main menu made this scene.</summary>
+    /// <summary>The template and the tab bodies registered with the engine root, and the scene utility's main menu made this scene.</summary>
     public static void Install(Scenora.ScenoraEngine root)
     {
         Register(root.viewCache);
+        MainMenuTabBar.RegisterBodies(root.viewCache);
+        ZelvoMatchInvitePopup.RegisterTemplate(root.viewCache);
         SceneUtilityLinks.Current.MainMenuScene = typeof(ZelvoMainMenuScene);
     }
 
-    public static void Register(ViewCache cache) =>
+    public static void Register(ViewCache cache)
+    {
         cache.sceneAssets.Add(new TypeReference(typeof(ZelvoMainMenuScene)), GameAsset.NewTemplate(Build()));
+        SettingsTemplates.Register(cache);
+        SupportTemplates.Register(cache);
+        MorvelAppRating.OpenNewTicket = CustomerSupportView.OpenNewTicket;
+    }
 
     public static ZelvoMainMenuScene Build()
     {
@@ -52,21 +59,32 @@ public static class ZelvoMainMenuTemplate
         background.Stretch();
         scene.backgroundImage = background.Object.AddComponent<Image>();
         scene.backgroundImage.Color = Background;
-        Box(root, ZelvoMainMenuScene.SunGlow, SunPosition, GlowSize, SunColor * 0.45f);
-        Box(root, ZelvoMainMenuScene.Sun, SunPosition, SunSize, SunColor);
+        var colours = background.Object.AddComponent<MainMenuBackground>();
+        colours.skyGradient = scene.backgroundImage;
+        colours.sunGlow1 = Box(root, ZelvoMainMenuScene.SunGlow, SunPosition, GlowSize, SunColor * 0.45f);
+        colours.sun = Box(root, ZelvoMainMenuScene.Sun, SunPosition, SunSize, SunColor);
         Label(root, "Title", TitlePosition, TitleSize, 64).Text = Title;
         var panel = root.AddComponent<PlaceholderMenuPanel>();
         panel.playerLabel = Label(root, "Player", PlayerPosition, PlayerSize, 34);
-        panel.moreGames = MoreGames(root);
         panel.logOutButton = Button(root, "ButtonLogOut", LogOutPosition, LogOutColor, "Log Out");
+        panel.logOutButton.Rect.SizeDelta = LogOutSize;
+        root.AddComponent<MenuBalanceLine>().label = Label(root, "Balance", PlayerPosition - new Vector2(0, 44), PlayerSize, 26);
+        panel.settingsButton = Button(root, "ButtonSettings", SettingsPosition, PanelColor, "");
+        panel.settingsButton.Rect.SizeDelta = LogOutSize;
+        panel.settingsButton.Object.Children.First().AddComponent<TranslatedLabel>().term = "Settings";
+        scene.mainMenuViewSelector = MainMenuTabBar.Build(root);
+        // The matchmaking overlay covers the tabs and whatever they have open.
+        scene.matchmakingView = MatchmakingView.Build(root.GetComponent<RectTransform>()!);
         return scene;
     }
 
-    static MoreGamesViews MoreGames(EngineObject root)
+    /// <summary>The more-games tab: the support button with its unread badge and the promotional grid.</summary>
+    public static MoreGamesViews BuildMoreGames()
     {
-        var panel = Box(root, "MoreGames", PanelPosition, PanelSize, PanelColor);
+        var panel = TemplateStore.Keep(RectTransform.Create("MoreGames").Object).AddComponent<Image>();
+        (panel.Rect.SizeDelta, panel.Color) = (PanelSize, PanelColor);
         var view = panel.Object.AddComponent<MoreGamesViews>();
-        view.deactivateOnCreate = false;
+        view.canvasGroup = panel.Object.AddComponent<CanvasGroup>();
         view.moreGamesLabel = Label(panel.Object, "MoreGamesLabel", new Vector2(0, 80), new Vector2(560, 50), 30);
         view.moreGamesLabel.Text = "More games";
         view.gamesGrid = RectTransform.Create("GamesGrid", panel.Object, new Vector2(0, 40), new Vector2(560, 10));

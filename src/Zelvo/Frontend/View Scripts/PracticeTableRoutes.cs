@@ -5,7 +5,12 @@ namespace Morvel.Zelvo;
 /// <summary>The table's routes while the starting scene stands in for the main menu: leaving returns there.</summary>
 public sealed class PracticeTableRoutes : ITableRoutes
 {
-    public void ShowMainMenu() => PracticeTable.ShowStartingScene();
+    /// <summary>A table opened at start goes back to the starting scene; any other (an online match) to the main menu.</summary>
+    public void ShowMainMenu()
+    {
+        if (PracticeTable.Current == null && SceneUtilityLinks.Current.MainMenuScene != null) MorvelSceneUtility.ShowMainMenuScene(true);
+        else PracticeTable.ShowStartingScene();
+    }
 
     /// <summary>A fresh table; a practice entry's seed moves on by one, so that a rematch deals anew.</summary>
     public GameScene ShowGameScene()
@@ -15,8 +20,6 @@ public sealed class PracticeTableRoutes : ITableRoutes
         if (scene.seedOverride is { } seed) scene.seedOverride = seed + 1;
         return scene;
     }
-
-    public void StartTutorial(ZelvoGameScene scene) => Log.Warning("The tutorial is not available yet; the table waits.");
 
     public void ShowProfile(IUserProfile profile, RectTransform parent) =>
         Log.Message("The profile of {0} opens with the profile screen, which does not exist yet.", profile.friendlyUserName);
