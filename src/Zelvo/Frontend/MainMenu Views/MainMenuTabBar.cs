@@ -57,6 +57,7 @@ public static class MainMenuTabBar
     public static void RegisterBodies(ViewCache cache)
     {
         if (!cache.HasView(typeof(MoreGamesViews))) cache.AddView(ZelvoMainMenuTemplate.BuildMoreGames());
+        if (!cache.HasView(typeof(ShopView))) cache.AddView(ShopTemplates.BuildShop());
     }
 
     public static Vector2 TabX(int index) => new((index - 2) * TabSize.X, 0);
