@@ -9,7 +9,7 @@ namespace Zelvo.Backend.Tests;
 /// database, on SQLite and on PostgreSQL: the database holds the rule, so one request wins and the others are
 /// refused, with one charge at most.
 /// </summary>
-public abstract class OnePerPlayerRaceTests : IAsyncLifetime
+public abstract partial class OnePerPlayerRaceTests : IAsyncLifetime
 {
     const int AtOnce = 50;
     readonly List<StandIn> _standIns = [];
@@ -140,10 +140,12 @@ public abstract class OnePerPlayerRaceTests : IAsyncLifetime
                 ("coins left", await t.Count("SELECT coins FROM profiles WHERE user_id = @id", new { id = ((Player)p).Id }), 4500))),
     };
 
+    static Dictionary<string, Race> AllRaces => Races.Concat(MissionRaces).ToDictionary();
+
     public static TheoryData<string, int> Cases()
     {
         var cases = new TheoryData<string, int>();
-        foreach (var name in Races.Keys)
+        foreach (var name in AllRaces.Keys)
         foreach (var instances in new[] { 1, 2 })
             cases.Add(name, instances);
         return cases;
@@ -153,7 +155,7 @@ public abstract class OnePerPlayerRaceTests : IAsyncLifetime
     [MemberData(nameof(Cases))]
     public async System.Threading.Tasks.Task Fifty_at_once_leave_one(string race, int instances)
     {
-        var definition = Races[race];
+        var definition = AllRaces[race];
         var prepared = await definition.Prepare(this);
         using var start = new ManualResetEventSlim();
         var tasks = Enumerable.Range(0, AtOnce).Select(i => System.Threading.Tasks.Task.Run(async () =>

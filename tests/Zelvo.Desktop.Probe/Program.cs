@@ -32,6 +32,7 @@ public static class Program
         ["clubcells"] = ClubCellsScene.Run,
         ["clubscreens"] = ClubScreensScene.Run,
         ["names"] = NamesScene.Run,
+        ["shop"] = ShopScene.Run,
     };
 
     /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>
@@ -43,6 +44,7 @@ public static class Program
         ["friendcells"] = (FriendCellsScene.Width, FriendCellsScene.Height),
         ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
         ["clubscreens"] = (ClubScreensScene.Width, ClubScreensScene.Height),
+        ["shop"] = (ShopScene.Width, ShopScene.Height),
     };
 
     public static int Main(string[] args)

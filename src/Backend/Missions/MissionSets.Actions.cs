@@ -69,10 +69,12 @@ public sealed partial class MissionSets
     {
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
-        var reward = await connection.ExecuteScalarAsync<long?>(
-            "SELECT t.coin_reward FROM user_mission_sets s JOIN mission_set_templates t ON t.id = s.template_id " +
-            "WHERE s.id = @setId AND s.user_id = @userId AND s.state = 'current'", new { setId, userId }, transaction);
-        if (reward is not { } coins) return Outcome.Fail(StatusCodes.Status404NotFound, "Not found.");
+        var set = await connection.QuerySingleOrDefaultAsync<(long coins, string state)?>(
+            "SELECT t.coin_reward, s.state FROM user_mission_sets s JOIN mission_set_templates t ON t.id = s.template_id " +
+            "WHERE s.id = @setId AND s.user_id = @userId", new { setId, userId }, transaction);
+        if (set is not var (coins, state)) return Outcome.Fail(StatusCodes.Status404NotFound, "Not found.");
+        // A claim sent twice finds the set finished by the first: that is a refusal, not a missing set.
+        if (state != "current") return Outcome.Fail(StatusCodes.Status400BadRequest, SetOver);
         var finished = await connection.ExecuteAsync(
             "UPDATE user_mission_sets SET state = 'finished' WHERE id = @setId AND state = 'current' AND NOT EXISTS " +
             "(SELECT 1 FROM user_missions um WHERE um.user_set_id = @setId AND um.current_progress < um.max_progress)",

@@ -1,3 +1,4 @@
+using Morvel.Chat;
 using Morvel.Multiplayer;
 using Zelvo.Platform.Core;
 
@@ -17,7 +18,6 @@ public static class ClientComposition
         ["SceneUtilityLinks.SplashScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
         ["SceneUtilityLinks.AuthenticationScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
         ["SceneUtilityLinks.Menu"] = "the main menu's store, guest-upgrade and leaderboard screens are not built yet",
-        ["StoreUtilityLinks.Avatar"] = "the shop screen, which changes the character, is not built yet",
         ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",
         ["VenueScreenLinks.Screens"] = "the leaderboard and season screens are not built yet",
         ["VenueScreenLinks.PlayerCount"] = "the play tab, which shows the win-streak player count, is not built yet",
@@ -30,7 +30,8 @@ public static class ClientComposition
     public static IEnumerable<ISeamHolder> Holders =>
     [
         SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
-        FriendsUtilitiesLinks.Current, ReportCellLinks.Current, PlayerPanelLinks.Current,
+        FriendsUtilitiesLinks.Current, ReportCellLinks.Current, PlayerPanelLinks.Current, ShopLinks.Current,
+        MissionScreenLinks.Current,
     ];
 
     /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
@@ -58,6 +59,13 @@ public static class ClientComposition
         store.SavePreferences = p => p.Save();
         store.ProfileUpdates = new AccountProfileUpdates(() => Cloud?.Account);
         store.Purchases = new StoreServicePurchases(() => Cloud?.StoreService);
+        store.Avatar = new ShopAvatarChanger();
+
+        var shop = ShopLinks.Current;
+        (shop.Account, shop.Analytics) = (() => Cloud?.Account, () => Services.Get<AnalyticsService>(false));
+        shop.Notices = new AvatarChangeNotices(() => Cloud, () => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
+
+        (MissionScreenLinks.Current.Missions, MissionScreenLinks.Current.Account) = (() => Cloud?.MissionService, () => Cloud?.Account);
 
         var clubs = ClubScreenLinks.Current;
         (clubs.Clubs, clubs.Store, clubs.Leaderboards) = (Cloud?.Vendaros, Cloud?.StoreService, Cloud?.Leaderboards);
@@ -107,6 +115,21 @@ public static class ClientComposition
         {
             add { if (account() is { } a) a.OnProfileUpdated += value; }
             remove { if (account() is { } a) a.OnProfileUpdated -= value; }
+        }
+    }
+
+    /// <summary>
+    /// A new character: the matchmaker hears of it, and a club member's club channel hears that the members changed,
+    /// whose list is then reloaded.
+    /// </summary>
+    sealed class AvatarChangeNotices(Func<ICloudService?> cloud, Func<ClientMatchmakerScope?> matchmaker) : IAvatarChangeNotices
+    {
+        public void AvatarChanged()
+        {
+            matchmaker()?.NotifyAvatarChanged();
+            if (cloud()?.Vendaros is not VendaroService { currentVendaro: { } club, IsVendaroChatOnline: true } clubs) return;
+            clubs.VendaroChatChannel!.SendMembersChanged(MemberChangeType.AllMembers);
+            clubs.LoadVendaroMembers(club);
         }
     }
 

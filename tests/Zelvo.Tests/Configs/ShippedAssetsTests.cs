@@ -38,7 +38,7 @@ public sealed class ShippedAssetsTests : HostedTest
     [Fact]
     public void Every_catalog_is_filled_and_its_images_are_shipped_pngs()
     {
-        Assert.Equal(3, Morvel.Configs.CardBackConfig.NumberOfCardBacks);
+        Assert.Equal(5, Morvel.Configs.CardBackConfig.NumberOfCardBacks);
         Assert.Equal(new[] { 1, 2, 0 }, Morvel.Configs.BackgroundConfig.backgrounds.Select(b => b.identifier));
         Assert.Equal(6, Morvel.Configs.CharacterCatalog.NumberOfCharacters);
         var game = (ZelvoGameConfig)Morvel.Configs.GameConfig;

@@ -3,10 +3,13 @@ using Zelvo.ArtGen.Raster;
 
 namespace Zelvo.ArtGen.Art;
 
-/// <summary>Three card backs: a red lattice, blue rings and green dots, each inside a white border.</summary>
+/// <summary>
+/// Five card backs, each inside a white border: the three free ones (a red lattice, blue rings, green dots) and two the
+/// store sells (a gold lattice and a night sky of dots).
+/// </summary>
 public static class CardBacks
 {
-    public static readonly string[] Names = ["RedLattice", "BlueRings", "GreenDots"];
+    public static readonly string[] Names = ["RedLattice", "BlueRings", "GreenDots", "GoldenWeave", "NightSky"];
 
     public static PixelCanvas Back(int index)
     {
@@ -14,9 +17,12 @@ public static class CardBacks
         var canvas = new PixelCanvas(w, h);
         canvas.Fill(Shape.RoundedRect(0.5f, 0.5f, w - 1, h - 1, 10), Rgba.Hex("#FFFFFF"));
         var inner = (x: 7f, y: 7f, w: w - 14f, h: h - 14f);
-        var ground = index switch { 0 => Rgba.Hex("#B3202A"), 1 => Rgba.Hex("#1D3E8A"), _ => Rgba.Hex("#23744A") };
+        var ground = index switch
+        {
+            0 => Rgba.Hex("#B3202A"), 1 => Rgba.Hex("#1D3E8A"), 2 => Rgba.Hex("#23744A"), 3 => Rgba.Hex("#B8860B"), _ => Rgba.Hex("#0B1330"),
+        };
         canvas.Fill(Shape.RoundedRect(inner.x, inner.y, inner.w, inner.h, 6), ground);
-        var pattern = index switch { 0 => Lattice(inner), 1 => Rings(inner), _ => Dots(inner) };
+        var pattern = index switch { 0 or 3 => Lattice(inner), 1 => Rings(inner), _ => Dots(inner) };
         canvas.Fill(pattern, Rgba.Hex("#FFFFFF").WithAlpha(0.55f));
         canvas.Fill(Shape.RoundedFrame(inner.x, inner.y, inner.w, inner.h, 6, 2), Rgba.Hex("#FFFFFF").WithAlpha(0.9f));
         return canvas;

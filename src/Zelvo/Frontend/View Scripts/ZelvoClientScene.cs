@@ -32,6 +32,8 @@ public static class ZelvoClientScene
         PopupViewTemplate.Register(root.viewCache);
         AccountSuspendedPopup.Register(root.viewCache);
         AdConsentFormTemplate.Register(root.viewCache);
+        ShopTemplates.Register(root.viewCache);
+        MissionScreenTemplates.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<BackKeyRouter>();
         ClubPopupTemplates.Register(root.viewCache);

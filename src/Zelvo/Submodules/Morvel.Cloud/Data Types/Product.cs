@@ -12,6 +12,7 @@ public enum ItemType
     VendaroBadgeIcon = 5,
     VendaroBadgeDecal = 6,
     CardFront = 7,
+    IAPGems = 100,
     GemsToCoins = 101,
 }
 

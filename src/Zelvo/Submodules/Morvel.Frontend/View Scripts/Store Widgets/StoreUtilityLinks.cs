@@ -5,8 +5,8 @@ namespace Morvel;
 /// <summary>Changes the player's character at the backend (and tells the matchmaker and the club chat); the shop screen does it.</summary>
 public interface IAvatarChanger
 {
-    /// <summary>Starts the change; <paramref name="completion"/> gets whether it succeeded.</summary>
-    IAPIRequest SetAvatar(int identifier, bool notifyOthers, Action<bool> completion);
+    /// <summary>Starts the change; <paramref name="completion"/> gets whether it succeeded. None when nothing is sent (offline).</summary>
+    IAPIRequest? SetAvatar(int identifier, bool notifyOthers, Action<bool> completion);
 }
 
 /// <summary>A full-screen preview popup of a product, into whose content the cell puts the product itself.</summary>
