@@ -31,7 +31,7 @@ public static class ClientComposition
     public static IEnumerable<ISeamHolder> Holders =>
     [
         SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
-        FriendsUtilitiesLinks.Current, ReportCellLinks.Current,
+        FriendsUtilitiesLinks.Current, ReportCellLinks.Current, SocialScreenLinks.Current,
     ];
 
     /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
@@ -82,6 +82,13 @@ public static class ClientComposition
         friends.CurrentUserID = () => Cloud?.Account?.currentAccount?.userID ?? 0;
 
         ReportCellLinks.Current.Reports = () => Cloud?.ReportService as ReportService;
+
+        var social = SocialScreenLinks.Current;
+        social.Chat = () => Cloud?.Vendaros?.chatService?.GetGeneralChannel();
+        social.Messages = () => Cloud?.Messages;
+        social.Announcements = () => Cloud?.Announcements;
+        social.Clubs = () => Cloud?.Vendaros;
+        social.InGameScene = () => MorvelSceneUtility.IsInGameScene;
     }
 
     /// <summary>Every seam left unset that is not named in <see cref="NotBuiltYet"/>, plus the table's routes when unset.</summary>
