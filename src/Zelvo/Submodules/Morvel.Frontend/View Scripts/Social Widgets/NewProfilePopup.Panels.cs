@@ -153,8 +153,10 @@ public partial class NewProfilePopup
 
         static IVendaroService? Clubs => SocialScreenLinks.Current.Clubs();
 
+        /// <summary>Nothing without a club part, as the main panel does nothing without a player panel.</summary>
         public void Set(Vendaro? vendaro, int userID, bool isGuest)
         {
+            if (clubPart == null && noClubPart == null) return;
             clubPart?.Object.SetActive(vendaro != null);
             noClubPart?.Object.SetActive(vendaro == null);
             profileUserID = userID;
