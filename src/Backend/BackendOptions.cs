@@ -61,6 +61,14 @@ public sealed class BackendOptions
     /// </summary>
     public string? SupportDeskToken { get; set; }
 
+    public string? SupportDeskAgentToken { get; set; }
+
+    /// <summary>
+    /// The game server that the seeded default entry names ("host:port"); none keeps the entry as it stands.
+    /// A stand-in started together with its game server follows the port that server took.
+    /// </summary>
+    public string? DefaultGameServer { get; set; }
+
     /// <summary>Whether to write a line per request to the console (failures are written either way).</summary>
     public bool RequestLogging { get; set; }
 

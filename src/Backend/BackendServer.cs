@@ -36,6 +36,7 @@ public sealed class BackendServer : IAsyncDisposable
     {
         var database = Database.FromSetting(options.Database, options.DataDirectory);
         await Migrator.ApplyAsync(database, cancellation);
+        if (options.DefaultGameServer is { } gameServer) await DefaultGameServerEntry.PointAtAsync(database, gameServer, cancellation);
         if (options.SuperUserPassword is { Length: > 0 } password)
         {
             var users = new UserStore(database);

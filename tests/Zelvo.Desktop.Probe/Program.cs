@@ -21,6 +21,7 @@ public static class Program
         ["console"] = ConsoleScene.Run,
         ["quick-input"] = QuickInputScene.Run,
         ["text"] = TextScene.Run,
+        ["table-text"] = TableTextScene.Run,
         ["widgets"] = WidgetsScene.Run,
         ["terms"] = TermsScene.Run,
         ["idle"] = IdleScene.Run,

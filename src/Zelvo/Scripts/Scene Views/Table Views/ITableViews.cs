@@ -44,5 +44,6 @@ public interface IRoundViews
 /// <summary>A yes/no question (header and message are translation keys).</summary>
 public interface ITableMessages
 {
-    void Ask(string header, string message, Action yes);
+    /// <summary>Asks; <paramref name="yes"/> runs on "Yes", <paramref name="no"/> when the panel closes any other way.</summary>
+    void Ask(string header, string message, Action yes, Action? no = null);
 }
