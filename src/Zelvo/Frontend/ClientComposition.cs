@@ -23,7 +23,6 @@ public static class ClientComposition
         ["ClubScreenLinks.Screens"] = "the club screens are not built yet",
         ["VenueScreenLinks.Screens"] = "the leaderboard and season screens are not built yet",
         ["VenueScreenLinks.PlayerCount"] = "the play tab, which shows the win-streak player count, is not built yet",
-        ["FriendsUtilitiesLinks.Screens"] = "the friends and profile screens are not built yet",
     };
 
     static ICloudService? Cloud => Services.Get<ICloudService>(false);
@@ -80,6 +79,7 @@ public static class ClientComposition
         friends.Analytics = () => Services.Get<AnalyticsService>(false);
         friends.Characters = () => Configs.CharacterCatalog;
         friends.CurrentUserID = () => Cloud?.Account?.currentAccount?.userID ?? 0;
+        friends.Screens ??= new SocialScreens();
 
         ReportCellLinks.Current.Reports = () => Cloud?.ReportService as ReportService;
 
