@@ -196,7 +196,7 @@ public partial class FriendsView : View, IObjectPoolProvider<PlayerCell>
         friends.LoadNextFriendsPage(OnPageLoaded);
     }
 
-    void OnPageLoaded(bool success, ItemPage<Friend>? page)
+    public void OnPageLoaded(bool success, ItemPage<Friend>? page)
     {
         if (IsDestroyed) return;
         loadingCell?.Object.SetActive(false);
