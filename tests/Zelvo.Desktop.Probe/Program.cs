@@ -29,6 +29,7 @@ public static class Program
         ["venuecells"] = VenueCellsScene.Run,
         ["storecells"] = StoreCellsScene.Run,
         ["friendcells"] = FriendCellsScene.Run,
+        ["social"] = SocialScene.Run,
         ["clubcells"] = ClubCellsScene.Run,
         ["names"] = NamesScene.Run,
     };
@@ -40,6 +41,7 @@ public static class Program
         ["venuecells"] = (VenueCellsScene.Width, VenueCellsScene.Height),
         ["storecells"] = (StoreCellsScene.Width, StoreCellsScene.Height),
         ["friendcells"] = (FriendCellsScene.Width, FriendCellsScene.Height),
+        ["social"] = (SocialScene.Width, SocialScene.Height),
         ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
     };
 

@@ -27,11 +27,11 @@ public static class InboxTemplates
         popup.fadeStyle = PopupFadeStyle.FadeBackgroundAndHideOnInteract;
         TableUi.Label(root, "Title", new Vector2(0, 290), new Vector2(400, 44), TranslateUtility.Translate("Inbox"), 34);
         var group = root.Object.AddComponent<ToggleGroup>();
-        popup.filterAllToggle = Toggle(root, "FilterAll", new Vector2(190, 580), "All", group, true);
-        popup.filterFriendsToggle = Toggle(root, "FilterFriends", new Vector2(350, 580), "Friends", group, false);
-        popup.filterAdminToggle = Toggle(root, "FilterAdmin", new Vector2(510, 580), "Admin", group, false);
+        popup.filterAllToggle = Toggle(root, "FilterAll", new Vector2(190, 555), "All", group, true);
+        popup.filterFriendsToggle = Toggle(root, "FilterFriends", new Vector2(350, 555), "Friends", group, false);
+        popup.filterAdminToggle = Toggle(root, "FilterAdmin", new Vector2(510, 555), "Admin", group, false);
         TableUi.Button(root, "Close", new Vector2(310, 290), new Vector2(60, 44), "X", popup.Hide);
-        var (_, content) = List(root, "Cells", new Vector2(350, 275), new Vector2(660, 530), GiftRowHeight);
+        var (_, content) = List(root, "Cells", new Vector2(350, 265), new Vector2(660, 500), GiftRowHeight);
         popup.cellsGrid = content;
         popup.inboxRefundCell = Row(content, "RefundCell", 70);
         TableUi.Label(popup.inboxRefundCell, "Text", new Vector2(-100, 0), new Vector2(360, 40), TranslateUtility.Translate("RefundAvailable"), 22);
@@ -63,9 +63,9 @@ public static class InboxTemplates
         cell.playerPanel = plain;
         cell.messageText = Text(row, "Message", new Vector2(-100, -20), 380);
         cell.timeAgo = Text(row, "Age", new Vector2(120, 35), 160, 16, Grey);
-        cell.coinsPanel = TableUi.Panel(row, "Coins", new Vector2(470, 75), new Vector2(110, 30), new Color(0, 0, 0, 0.2f));
+        cell.coinsPanel = TableUi.Panel(row, "Coins", new Vector2(300, 30), new Vector2(110, 30), new Color(0, 0, 0, 0.2f));
         cell.coinsValue = Text(cell.coinsPanel, "Value", Vector2.Zero, 110);
-        cell.gemsPanel = TableUi.Panel(row, "Gems", new Vector2(470, 40), new Vector2(110, 30), new Color(0, 0, 0, 0.2f));
+        cell.gemsPanel = TableUi.Panel(row, "Gems", new Vector2(420, 30), new Vector2(110, 30), new Color(0, 0, 0, 0.2f));
         cell.gemsValue = Text(cell.gemsPanel, "Value", Vector2.Zero, 110);
         cell.claimButton = TableUi.Button(row, "Claim", new Vector2(250, -25), new Vector2(110, 40), TranslateUtility.Translate("Claim"), () => { });
         return cell;
