@@ -59,15 +59,22 @@ public partial class FriendsView : View, IObjectPoolProvider<PlayerCell>
         _ = cellPool;
     }
 
+    [NotCloned] IFriendService? _boundFriends;
+
     protected override void OnEnable()
     {
         base.OnEnable();
+        // A request or answer refetches the list after its callback has run: the bound list redraws when the new one lands.
+        _boundFriends = Links.Friends();
+        _boundFriends?.Friends.BindObject(OnFriendsUpdated, false);
         if (Services.Get<MorvelNetworkService>(false) != null && Services.Get<ICloudService>(false) != null)
             _statusPoll = MorvelNetworkUtility.GetPlayerStatusesPeriodically(this, friends: true, vendaroMembers: false);
     }
 
     protected override void OnDisable()
     {
+        _boundFriends?.Friends.UnbindObject(OnFriendsUpdated);
+        _boundFriends = null;
         if (_statusPoll != null) StopRoutine(_statusPoll);
         _statusPoll = null;
         base.OnDisable();
@@ -113,6 +120,15 @@ public partial class FriendsView : View, IObjectPoolProvider<PlayerCell>
     {
         noResultsCell?.Object.SetActive(false);
         Links.Friends()?.Friends.Fetch(LoadFilteredFriends, FetchStyle.Cached);
+    }
+
+    void OnFriendsUpdated(ItemBook<Friend>? book)
+    {
+        if (book == null || IsDestroyed) return;
+        allFriends = book;
+        var listed = book.Select(f => f.userID).ToHashSet();
+        searchResults.RemoveAll(r => listed.Contains(r.userID));
+        UpdateFilteredFriends(true);
     }
 
     void LoadFilteredFriends(ItemBook<Friend>? book)
