@@ -31,6 +31,14 @@ public sealed class BackendOptions
     /// </summary>
     public string? AdminToken { get; set; }
 
+    /// <summary>
+    /// The coins and gems a new account starts with (0 and 0 unless the operator sets them): the local stack gives a
+    /// newcomer enough to enter a venue at once.
+    /// </summary>
+    public int StartingCoins { get; set; }
+
+    public int StartingGems { get; set; }
+
     /// <summary>How long a sign-in token stays valid.</summary>
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
 

@@ -58,7 +58,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton<Links>();
         builder.Services.AddSingleton<TokenService>();
-        builder.Services.AddSingleton<UserStore>();
+        builder.Services.AddSingleton(new UserStore(database, options.StartingCoins, options.StartingGems));
         builder.Services.AddSingleton<Clubs.ClubMembershipStore>();
         builder.Services.AddSingleton<ProfileStore>();
         builder.Services.AddSingleton<DeviceStore>();

@@ -60,6 +60,12 @@ public sealed partial class LocalStackLauncher(string dataFolder, TextWriter pro
         }
     }
 
+    /// <summary>
+    /// What a newcomer on the local stack starts with: enough coins for a few entries of the first venues and a few
+    /// gems, so that a new player can queue for a match at once.
+    /// </summary>
+    public const string StartingBalance = "1000,20";
+
     StackState StartStack()
     {
         if (StackState.Read(StackFolder) is { } stale) StopLeftovers(stale);
@@ -74,7 +80,8 @@ public sealed partial class LocalStackLauncher(string dataFolder, TextWriter pro
         {
             var gamePort = BasePortProbe.PickFree();
             progress.WriteLine("Starting the local backend ...");
-            var backend = Start(started, "backend", ["backend", "--port", "0", "--data", dataFolder, "--game-server", $"127.0.0.1:{gamePort}"], environment, null);
+            var backend = Start(started, "backend", ["backend", "--port", "0", "--data", dataFolder, "--game-server", $"127.0.0.1:{gamePort}",
+                "--starting-balance", StartingBalance], environment, null);
             var url = WaitForLine(backend, BackendListening()).Groups[1].Value;
             progress.WriteLine($"Starting the local game server and chat server (backend {url}) ...");
             var server = Start(started, "server", ["server", "-matchmaker", "-port", Text(gamePort), "-bindAddress", "127.0.0.1", "-backendUrl", url],

@@ -179,6 +179,23 @@ public sealed class TableSceneTests : HostedTest
     }
 
     [Fact]
+    public void A_damaged_save_is_set_aside_and_the_player_is_told_that_a_new_game_started()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(ZelvoGameCore.SavePath)!);
+        File.WriteAllBytes(ZelvoGameCore.SavePath, [1, 2, 3, 250, 251]);
+        var scene = Open(continueGame: true);
+
+        var panel = Assert.IsType<PlainTableMessages>(scene.messages).Open;
+        Assert.True(panel is { IsDestroyed: false }, "No message told the player that the saved game was lost.");
+        Assert.Equal("Notice", panel!.Object.Name);
+        Assert.Contains(panel.Object.GetComponentsInChildren<RichTextLabel>(), l => l.Text.Contains("could not be read", StringComparison.Ordinal));
+        Assert.False(File.Exists(ZelvoGameCore.SavePath) && File.ReadAllBytes(ZelvoGameCore.SavePath).Length == 5, "The damaged save was not set aside.");
+        panel.Object.GetComponentsInChildren<Button>().Single(b => b.Name == "OK").Press();
+        TestHost.AdvanceFrames(1);
+        Assert.True(panel.IsDestroyed, "OK did not close the message.");
+    }
+
+    [Fact]
     public void The_computers_wait_under_the_leave_dialog_and_play_on_when_the_player_stays()
     {
         var scene = Open();

@@ -46,4 +46,7 @@ public interface ITableMessages
 {
     /// <summary>Asks; <paramref name="yes"/> runs on "Yes", <paramref name="no"/> when the panel closes any other way.</summary>
     void Ask(string header, string message, Action yes, Action? no = null);
+
+    /// <summary>Tells the player something, with one "OK" that closes the panel.</summary>
+    void Tell(string header, string message);
 }
