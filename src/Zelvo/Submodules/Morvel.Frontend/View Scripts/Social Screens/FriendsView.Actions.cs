@@ -10,11 +10,11 @@ public partial class FriendsView
     {
         if (FriendsListOrder.SearchText(typed, _lastSearchText) is not { } text) return;
         _lastSearchText = text;
+        if (Links.Account() is not { } account) return;
         CancelSearch();
         ShowLoadingRow(true);
         if (searchInput != null) searchInput.Interactable = false;
         if (filterAllToggle is { IsOn: false } all) all.IsOn = true;
-        if (Links.Account() is not { } account) return;
         var task = account.FindFriends(text, out var request);
         _currentSearchRequest = request;
         task.ContinueWith(result =>
