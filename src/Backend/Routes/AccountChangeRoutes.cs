@@ -110,9 +110,13 @@ public static class AccountChangeRoutes
     }
 
     /// <summary>"a***@example.com": the first character and the domain.</summary>
+    /// <summary>
+    /// The address with every character of its local part but the first masked, one "*" each: the client accepts an
+    /// address only of the hint's length that agrees with it wherever it holds no "*".
+    /// </summary>
     static string MaskEmail(string email)
     {
         var at = email.IndexOf('@');
-        return at <= 0 ? "***" : email[0] + "***" + email[at..];
+        return at <= 0 ? new string('*', email.Length) : email[0] + new string('*', at - 1) + email[at..];
     }
 }

@@ -6,7 +6,8 @@ namespace Zelvo.Platform.Desktop.Input;
 
 /// <summary>
 /// Reports mouse and keyboard to the UI model once a frame: the mouse is the pointer (left button presses),
-/// the wheel scrolls, Escape is the back key, typed characters and editing keys go to the focused field, and
+/// the wheel scrolls, Escape is the back key, typed characters and editing keys go to the focused field (Ctrl+V
+/// types the clipboard's text), and
 /// holding Ctrl+Shift+3 stands in for a three-finger touch. Button presses and releases and key presses are
 /// reported each as it happened, in order, so a quick click or key tap inside one frame is not lost.
 /// </summary>
@@ -59,14 +60,26 @@ public sealed class DesktopInput : IDisposable
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             if (key == KeyboardKey.Escape) _input.ReportBack();
+            else if (key == KeyboardKey.V && IsControlDown()) Paste();
             else if (EditingKeys.TryGetValue(key, out var ui)) _input.ReportKey(ui);
         }
         foreach (var (key, ui) in EditingKeys)
             if (Raylib.IsKeyPressedRepeat(key)) _input.ReportKey(ui);
     }
 
+    /// <summary>The clipboard's text as typed text; the field drops line breaks and what its content type refuses.</summary>
+    void Paste()
+    {
+        string? text;
+        try { text = Raylib.GetClipboardText_(); }
+        catch (InvalidOperationException) { text = null; }
+        if (!string.IsNullOrEmpty(text)) _input.ReportText(text);
+    }
+
+    static bool IsControlDown() => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+
     static bool IsThreeFingerChord() =>
-        (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+        IsControlDown()
         && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))
         && Raylib.IsKeyDown(KeyboardKey.Three);
 

@@ -4,7 +4,7 @@ using Zelvo.Platform.Core;
 namespace Morvel.Zelvo;
 
 /// <summary>
-/// The client's one place that sets every seam between the screens and the services (the six "*Links" holders and
+/// The client's one place that sets every seam between the screens and the services (the seven "*Links" holders and
 /// the table's routes), after the service host has registered its services. Seams whose screen is not built yet are
 /// named in <see cref="NotBuiltYet"/> with the reason; <see cref="Verify"/> fails at start naming any other seam
 /// left unset. Tests build the same composition and then replace parts with fakes.
@@ -30,7 +30,7 @@ public static class ClientComposition
     public static IEnumerable<ISeamHolder> Holders =>
     [
         SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
-        FriendsUtilitiesLinks.Current, ReportCellLinks.Current, SocialScreenLinks.Current,
+        FriendsUtilitiesLinks.Current, ReportCellLinks.Current, PlayerPanelLinks.Current, SocialScreenLinks.Current,
     ];
 
     /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
@@ -79,9 +79,12 @@ public static class ClientComposition
         friends.Analytics = () => Services.Get<AnalyticsService>(false);
         friends.Characters = () => Configs.CharacterCatalog;
         friends.CurrentUserID = () => Cloud?.Account?.currentAccount?.userID ?? 0;
-        friends.Screens ??= new SocialScreens();
+        var screens = friends.Screens as SocialScreens ?? new SocialScreens();
+        friends.Screens ??= screens;
 
         ReportCellLinks.Current.Reports = () => Cloud?.ReportService as ReportService;
+        PlayerPanelLinks.Current.Levels = () => Cloud?.LevelService;
+        PlayerPanelLinks.Current.Profiles ??= screens;
 
         var social = SocialScreenLinks.Current;
         social.Chat = () => Cloud?.Vendaros?.chatService?.GetGeneralChannel();

@@ -20,8 +20,8 @@ public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
     const int Height = 720;
     static readonly (int x, int y) Centre = (Width / 2, Height / 2);
     static readonly (int x, int y) Corner = (40, 40);
-    static readonly (int x, int y) GuestFace = (Width / 2 + (int)(SceneFlowLayout.GuestButtonPosition.X - SceneFlowLayout.GuestButtonSize.X / 2) + 12,
-        Height / 2 - (int)SceneFlowLayout.GuestButtonPosition.Y);
+    static readonly (int x, int y) GuestFace = ((int)SignInLayout.ScreenPoint(new(-SignInLayout.WideButtonSize.X / 2 + 12, SignInLayout.GuestY)).X,
+        (int)SignInLayout.ScreenPoint(new(0, SignInLayout.GuestY)).Y);
     static readonly (int x, int y) Language = (Width / 2 + (int)SceneFlowLayout.LanguageButtonPosition.X, Height / 2 - (int)SceneFlowLayout.LanguageButtonPosition.Y);
 
     readonly string _data = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N"));

@@ -124,7 +124,7 @@ public sealed class CompositionRootTests(StandInFixture fixture) : SignInFixture
     {
         var scene = Assert.IsType<ZelvoMainMenuScene>(MorvelSceneUtility.ShowMainMenuScene(true));
         TestHost.AdvanceFrames(30);
-        var view = scene.Object.GetComponentInChildren<MoreGamesViews>()!;
+        var view = Assert.IsType<MoreGamesViews>(scene.mainMenuViewSelector!.ShowTab(MainMenuViewSelector.Tab.MoreGames));
         view.UpdateUnread([new Ticket { HasUnread = true }, new Ticket(), new Ticket { HasUnread = true }]);
         Assert.Equal("2", view.counterText!.Text);
         Assert.True(view.counterText.Object.Parent!.ActiveSelf);

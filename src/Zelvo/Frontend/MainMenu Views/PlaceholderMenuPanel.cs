@@ -4,9 +4,8 @@ using Zelvo.Platform.UI;
 namespace Morvel.Zelvo;
 
 /// <summary>
-/// The main menu's placeholder body until the menu's tabs exist: who is signed in (or that the app is offline),
-/// the more-games tab shown below it, and "Log Out", which signs out at the backend (revoking the token) and
-/// starts the app again from its first scene.
+/// The main menu's header until the play tab's own header exists: who is signed in (or that the app is offline),
+/// and "Log Out", which signs out at the backend (revoking the token) and starts the app again from its first scene.
 /// </summary>
 public class PlaceholderMenuPanel : UiComponent
 {
@@ -15,7 +14,6 @@ public class PlaceholderMenuPanel : UiComponent
 
     public RichTextLabel? playerLabel;
     public Button? logOutButton;
-    public MoreGamesViews? moreGames;
 
     protected override void OnCreate()
     {
@@ -32,7 +30,14 @@ public class PlaceholderMenuPanel : UiComponent
             : OfflineText;
         playerLabel?.SetMultilingualText(text, AlignmentType.DontChange, true, true);
         logOutButton?.Object.SetActive(account?.isLoggedIn == true);
-        moreGames?.Show();
+    }
+
+    /// <summary>The revoked token and the automatic sign-in go, so that the start-up shows the sign-in views again.</summary>
+    static void ForgetCredentials()
+    {
+        var preferences = Preferences.Instance;
+        (preferences.cloudToken, preferences.autoLogin) = ("", false);
+        preferences.Save();
     }
 
     void LogOut()
@@ -44,6 +49,7 @@ public class PlaceholderMenuPanel : UiComponent
             LoadingView.HideLoading();
             if (!done.isSuccessful) Log.Warning("The backend log-out failed: {0}", done.error);
             else Log.Message("Signed out at the backend.");
+            ForgetCredentials();
             MorvelSceneUtility.LogOutAndReloadGame();
         });
     }

@@ -27,15 +27,16 @@ public static class ZelvoMainMenuTemplate
     public static readonly Vector2 TitlePosition = new(0, 250), TitleSize = new(800, 90);
     public static readonly Vector2 PlayerPosition = new(0, 170), PlayerSize = new(900, 50);
     public static readonly Vector2 SunPosition = new(520, 260), SunSize = new(120, 120), GlowSize = new(180, 180);
-    public static readonly Vector2 PanelPosition = new(0, -10), PanelSize = new(620, 240);
+    public static readonly Vector2 PanelSize = new(620, 240);
     public static readonly Vector2 SupportPosition = new(0, -40), ButtonSize = new(300, 76);
     public static readonly Vector2 BadgePosition = new(150, 38), BadgeSize = new(44, 44);
-    public static readonly Vector2 LogOutPosition = new(0, -230);
+    public static readonly Vector2 LogOutPosition = new(-490, 300), LogOutSize = new(240, 64);
 
-    /// <summary>The template registered with the engine root, and the scene utility's main menu made this scene.</summary>
+    /// <summary>The template and the tab bodies registered with the engine root, and the scene utility's main menu made this scene.</summary>
     public static void Install(Scenora.ScenoraEngine root)
     {
         Register(root.viewCache);
+        MainMenuTabBar.RegisterBodies(root.viewCache);
         SceneUtilityLinks.Current.MainMenuScene = typeof(ZelvoMainMenuScene);
     }
 
@@ -57,16 +58,19 @@ public static class ZelvoMainMenuTemplate
         Label(root, "Title", TitlePosition, TitleSize, 64).Text = Title;
         var panel = root.AddComponent<PlaceholderMenuPanel>();
         panel.playerLabel = Label(root, "Player", PlayerPosition, PlayerSize, 34);
-        panel.moreGames = MoreGames(root);
         panel.logOutButton = Button(root, "ButtonLogOut", LogOutPosition, LogOutColor, "Log Out");
+        panel.logOutButton.Rect.SizeDelta = LogOutSize;
+        scene.mainMenuViewSelector = MainMenuTabBar.Build(root);
         return scene;
     }
 
-    static MoreGamesViews MoreGames(EngineObject root)
+    /// <summary>The more-games tab: the support button with its unread badge and the promotional grid.</summary>
+    public static MoreGamesViews BuildMoreGames()
     {
-        var panel = Box(root, "MoreGames", PanelPosition, PanelSize, PanelColor);
+        var panel = TemplateStore.Keep(RectTransform.Create("MoreGames").Object).AddComponent<Image>();
+        (panel.Rect.SizeDelta, panel.Color) = (PanelSize, PanelColor);
         var view = panel.Object.AddComponent<MoreGamesViews>();
-        view.deactivateOnCreate = false;
+        view.canvasGroup = panel.Object.AddComponent<CanvasGroup>();
         view.moreGamesLabel = Label(panel.Object, "MoreGamesLabel", new Vector2(0, 80), new Vector2(560, 50), 30);
         view.moreGamesLabel.Text = "More games";
         view.gamesGrid = RectTransform.Create("GamesGrid", panel.Object, new Vector2(0, 40), new Vector2(560, 10));

@@ -24,7 +24,6 @@ public static class SceneFlowLayout
 
     public static readonly Vector2 TitlePosition = new(0, 150), TitleSize = new(900, 140);
     public static readonly Vector2 TaglinePosition = new(0, 60), TaglineSize = new(900, 50);
-    public static readonly Vector2 GuestButtonPosition = new(0, -60), GuestButtonSize = new(360, 84);
     public static readonly Vector2 LanguageButtonPosition = new(560, 310), LanguageButtonSize = new(130, 56);
     public static readonly Vector2 LinkSize = new(230, 44);
     public static readonly Vector2[] LinkPositions = [new(-250, -300), new(0, -300), new(250, -300)];

@@ -56,7 +56,7 @@ public static class SceneFlowTemplates
         scene.canvasGroup = root.GetComponent<CanvasGroup>();
         Label(root, "Title", TitlePosition, TitleSize, ProductName, 96, TitleColor);
         Label(root, "Tagline", TaglinePosition, TaglineSize, SignInTitle, 36, TitleColor);
-        scene.guestButton = Button(root, "ButtonGuest", GuestButtonPosition, GuestButtonSize, ButtonColor, "PlayAsGuest", 34);
+        (scene.assetCache, scene.firstSubView) = (SignInTemplates.BuildCache(), typeof(WelcomeView));
         scene.languageButton = Button(root, "ButtonLanguage", LanguageButtonPosition, LanguageButtonSize, LinkColor, "Language", 26, TitleColor);
         var links = new Action[] { scene.OnPrivacyPolicy, scene.OnUsageTerms, scene.OnEULA };
         for (var i = 0; i < links.Length; i++)

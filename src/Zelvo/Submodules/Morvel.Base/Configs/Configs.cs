@@ -31,6 +31,9 @@ public static class Configs
     public static CharacterCatalog CharacterCatalog => Get(ref s_kept.Value._characterCatalog);
     public static CardBackConfig CardBackConfig => Get(ref s_kept.Value._cardBackConfig);
 
+    /// <summary>The game configuration, or none when the global cache holds none (screens shown without the shipped assets).</summary>
+    public static GameConfig? GameConfigOrNull => AssetCache.Global?.GetAsset<GameConfig>(nullIfNotFound: true);
+
     static T Get<T>(ref T? kept) where T : DataAsset
     {
         if (DataAsset.IsAlive(kept)) return kept!;

@@ -15,8 +15,8 @@ public abstract partial class MainMenuScene : Scene
     public RichTextLabel? versionLabel;
     public Image? backgroundImage;
 
-    /// <summary>The tab selector and the matchmaking view, when the game's template has them.</summary>
-    public View? mainMenuViewSelector;
+    /// <summary>The tab bar with its strip of tab views, and the matchmaking view, when the game's template has them.</summary>
+    public MainMenuViewSelector? mainMenuViewSelector;
     public MatchmakingViewBase? matchmakingView;
 
     MorvelNetworkService? _network;

@@ -7,8 +7,7 @@ namespace Morvel;
 /// <summary>
 /// The scene that hosts the sign-in views: it shows its first sub-view when it starts (the game's template names
 /// it), switches the interface language with its language button, opens the three legal pages in the browser and
-/// writes the session's background and return events. Its own guest button signs in as this device's guest until
-/// the sign-in views offer it.
+/// writes the session's background and return events.
 /// </summary>
 public class NewAuthenticationScene : Scene
 {
@@ -17,13 +16,9 @@ public class NewAuthenticationScene : Scene
     public const string PrivacyPolicyVariable = "ZELVO_PRIVACY_POLICY_URL", UsageTermsVariable = "ZELVO_TERMS_URL", EulaVariable = "ZELVO_EULA_URL";
 
     public Button? languageButton;
-    public Button? guestButton;
 
     /// <summary>The first sign-in view, a type the scene's asset cache holds; none shows no sub-view.</summary>
     public Type? firstSubView;
-
-    /// <summary>The sign-in of this scene's own buttons.</summary>
-    public AuthenticationUtility? authUtil;
 
     public static string PrivacyPolicyUrl => Setting(PrivacyPolicyVariable, "https://zelvo.example/privacy/");
     public static string UsageTermsUrl => Setting(UsageTermsVariable, "https://zelvo.example/terms/");
@@ -34,7 +29,6 @@ public class NewAuthenticationScene : Scene
         base.OnCreate();
         ViewTransition = new SceneFadeTransition(FadeSeconds);
         languageButton?.Click.Add(() => TranslateUtility.ToggleLanguage());
-        guestButton?.Click.Add(() => (authUtil ??= new AuthenticationUtility()).GuestLogIn());
     }
 
     protected override void Start()

@@ -3,11 +3,13 @@ using Scenora.ViewSystem;
 namespace Morvel;
 
 /// <summary>
-/// The screens that the friend rows open: the private chat popup with a friend, and the friends tab's badge
-/// (pending requests plus unread private messages), handed to whoever shows it.
+/// The screens that the friend rows and player panels open: the private chat popup with a friend, a player's
+/// profile, and the friends tab's badge (pending requests plus unread private messages), handed to whoever shows it.
 /// </summary>
-public sealed class SocialScreens : IFriendScreens
+public sealed class SocialScreens : IFriendScreens, IProfileOpener
 {
+    public void FetchAndShowProfile(IThinAccount account, IThinProfile profile) => NewProfilePopup.FetchAndShowProfile(account, profile);
+
     /// <summary>Gets the badge count each time it changes; set by the tab bar.</summary>
     public Action<int>? FriendsBadge { get; set; }
 
