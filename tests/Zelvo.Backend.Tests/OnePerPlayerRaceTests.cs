@@ -81,12 +81,12 @@ public abstract class OnePerPlayerRaceTests : IAsyncLifetime
             HttpStatusCode.Created,
             async (t, p) => Expect(("accepted memberships",
                 await t.Count("SELECT COUNT(*) FROM vendaro_members WHERE user_id = @id AND status = 'accepted'", new { id = ((Player)p).Id }), 1))),
-        ["join requests to one private club"] = new(
+        ["join requests to one club that approves by hand"] = new(
             async t =>
             {
                 var (player, leader) = (await t.NewPlayer(), await t.NewPlayer());
                 player.Ids.Add((await t.First.PostAsync("api/test/vendaros/", new { name = "Closed", leader_id = leader.Id })).Object.Value<long>("id"));
-                await t.Execute("UPDATE vendaros SET is_private = 1 WHERE id = @club", new { club = player.Ids[0] });
+                await t.Execute("UPDATE vendaros SET is_private = 0, auto_approve = 0 WHERE id = @club", new { club = player.Ids[0] });
                 return player;
             },
             (_, p, c, _) => c.PostAsync("api/zelvo/vendaro/request/", new { vendaro_id = ((Player)p).Ids[0] }, ((Player)p).Token),

@@ -31,6 +31,7 @@ public static class Program
         ["friendcells"] = FriendCellsScene.Run,
         ["social"] = SocialScene.Run,
         ["clubcells"] = ClubCellsScene.Run,
+        ["clubscreens"] = ClubScreensScene.Run,
         ["names"] = NamesScene.Run,
     };
 
@@ -43,6 +44,7 @@ public static class Program
         ["friendcells"] = (FriendCellsScene.Width, FriendCellsScene.Height),
         ["social"] = (SocialScene.Width, SocialScene.Height),
         ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
+        ["clubscreens"] = (ClubScreensScene.Width, ClubScreensScene.Height),
     };
 
     public static int Main(string[] args)

@@ -4,11 +4,11 @@ namespace Zelvo.Backend.Routes;
 
 /// <summary>
 /// Joining and managing a club's members. A join request ("vendaro_id") joins a public club that approves
-/// requests by itself at once and otherwise waits for an officer; an invitation ("invited_user") needs
+/// requests by itself at once and otherwise waits for an officer (a private club is joined by invitation only); an invitation ("invited_user") needs
 /// "invite-user". A request is accepted or rejected by an officer with "accept-reject-request-join", an
 /// invitation by the invited player; an invitation is withdrawn by an officer with "invite-user", a request by the
 /// player who made it. Kicks ("kicked_user") need "kick-user" and a higher role than the kicked member's; role
-/// changes need "set-role", and giving the leader's role (1) hands the club over, the old leader becoming a
+/// changes need "set-role" (nobody grants a right they lack or changes the leader's role), and giving the leader's role (1) hands the club over, the old leader becoming a
 /// co-leader. A leader who leaves hands the club to the next member, and the last member's leaving ends the club.
 /// Each change writes a club message.
 /// </summary>
@@ -61,7 +61,8 @@ public static class ClubMemberRoutes
         var existing = await kit.Members.FindAsync(clubId, me, season);
         if (existing?.Status == ClubMembers.Requested) return Refused("You have already asked to join this club.");
         if (existing?.Status == ClubMembers.Invited) return await Join(kit, existing, me, ClubMessageType.MemberJoinedByInvite, StatusCodes.Status201Created);
-        if (club.IsPrivate == 0 && club.AutoApprove != 0)
+        if (club.IsPrivate != 0) return Refused("This club takes members by invitation only.");
+        if (club.AutoApprove != 0)
         {
             var self = new MemberRow { VendaroId = clubId, UserId = me };
             return await Join(kit, self, me, ClubMessageType.MemberJoined, StatusCodes.Status201Created);
@@ -164,13 +165,17 @@ public static class ClubMemberRoutes
         if (await kit.Members.FindAsync(member, season) is not { Status: ClubMembershipStore.Accepted } target || target.VendaroId != club)
             return ApiErrors.NotFound();
         if (target.UserId == me) return Refused("You cannot change your own role.");
+        string? given, held;
         await using (var connection = await database.OpenAsync())
         {
             if (body!.Long("role_id") is not { } role
-                || await connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM vendaro_roles WHERE id = @role", new { role }) == 0)
+                || await connection.QueryFirstOrDefaultAsync<string>("SELECT permissions FROM vendaro_roles WHERE id = @role", new { role }) is not { } permissions)
                 return ApiErrors.Field("role_id", "Invalid role.");
+            given = permissions;
+            held = await connection.QueryFirstOrDefaultAsync<string>("SELECT permissions FROM vendaro_roles WHERE id = @role", new { role = target.RoleId });
         }
         var roleId = body!.Long("role_id")!.Value;
+        if (!MayGiveRole(membership!, target.RoleId, held ?? "", roleId, given)) return ApiErrors.Forbidden();
         var clubRow = await kit.Clubs.FindAsync(club, season);
         await kit.Members.SetRoleAsync(target, roleId, clubRow!.LeaderId);
         if (roleId == ClubStore.LeaderRole) await kit.Messages.WriteAsync(club, ClubMessageType.NewLeader, me, target.UserId, "");
@@ -178,6 +183,20 @@ public static class ClubMemberRoutes
             await kit.Messages.WriteAsync(club, ClubMessageType.MemberRoleChanged, me, target.UserId, "",
                 $"{{\"old_role\": {target.RoleId}, \"new_role\": {roleId}}}");
         return Results.Json(kit.MemberJson((await kit.Members.FindAsync(member, season))!));
+    }
+
+    /// <summary>
+    /// Whether a member with "set-role" may move a member from one role to another: the leader's role is handed
+    /// over only by the leader and the leader's own role is never changed by another; otherwise nobody grants a
+    /// right they lack, nor changes the role of a member who holds a right they lack.
+    /// </summary>
+    public static bool MayGiveRole(ClubMembership caller, long fromRole, string fromPermissions, long toRole, string toPermissions)
+    {
+        if (fromRole == ClubStore.LeaderRole) return false;
+        if (toRole == ClubStore.LeaderRole) return caller.RoleId == ClubStore.LeaderRole;
+        if (caller.RoleId == ClubStore.LeaderRole) return true;
+        bool Within(string permissions) => permissions.Split(' ', StringSplitOptions.RemoveEmptyEntries).All(caller.Permissions.Contains);
+        return Within(fromPermissions) && Within(toPermissions);
     }
 
     static async Task<IResult> Leave(HttpContext context, ClubKit kit)

@@ -19,8 +19,6 @@ public static class ClientComposition
         ["SceneUtilityLinks.Menu"] = "the main menu's store, guest-upgrade and leaderboard screens are not built yet",
         ["StoreUtilityLinks.Avatar"] = "the shop screen, which changes the character, is not built yet",
         ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",
-        ["ClubScreenLinks.Player"] = "the club tab, which holds the player's club state, is not built yet",
-        ["ClubScreenLinks.Screens"] = "the club screens are not built yet",
         ["VenueScreenLinks.Screens"] = "the leaderboard and season screens are not built yet",
         ["VenueScreenLinks.PlayerCount"] = "the play tab, which shows the win-streak player count, is not built yet",
     };
@@ -64,6 +62,7 @@ public static class ClientComposition
         clubs.Analytics = Services.Get<AnalyticsService>(false);
         clubs.MemberLimit = () => Cloud?.ExtrasService?.LastGoodConstants?.vendaroPlayerLimit ?? 0;
         clubs.Random = new Random();
+        ClubClient.SetSeams(clubs, () => Cloud);
 
         var venues = VenueScreenLinks.Current;
         (venues.Leaderboards, venues.Venues, venues.Seasons) = (Cloud?.Leaderboards, Cloud?.Venues, Cloud?.SeasonService);

@@ -98,10 +98,9 @@ public sealed class MainMenuTabsTests : SceneUtilityFixture
     public void A_tab_whose_screen_is_not_in_the_app_shows_the_empty_state_and_the_more_and_friends_tabs_their_own_views()
     {
         Assert.IsType<EmptyTabView>(TabOf(Tab.Play).loadedView);
-        Assert.IsType<EmptyTabView>(_selector.ShowShopView());
+        var empty = Assert.IsType<EmptyTabView>(_selector.ShowShopView());
+        Assert.Equal("Shop", empty.titleLabel!.Text);
         Assert.IsType<MoreGamesViews>(_selector.ShowTab(Tab.MoreGames));
-        var empty = Assert.IsType<EmptyTabView>(_selector.ShowTab(Tab.Vendaro));
-        Assert.Equal("Club", empty.titleLabel!.Text);
         Assert.IsType<FriendsView>(_selector.ShowFriendsView());
     }
 

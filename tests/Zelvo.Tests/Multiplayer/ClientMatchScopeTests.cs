@@ -60,6 +60,18 @@ public sealed class ClientMatchScopeTests : IDisposable
         Assert.Equal(["Open 1 False"], _rig.Table.Calls);
     }
 
+    /// <summary>The table deals the views of <c>CardsActuallyInHand</c>; a remote seat's placeholders must read as nine cards, then eight.</summary>
+    [Fact]
+    public void Every_remote_seat_holds_nine_unplayed_placeholders_and_a_remote_play_takes_one()
+    {
+        var match = Dealt().Match;
+        Assert.All(new[] { 1, 2, 3 }, seat => Assert.Equal(9, match.Players[seat].CardsActuallyInHand().Count));
+        _rig.ToSeated().PlayerDidPlayCard(1, C(CardRank.Num6, CardSuit.Hearts), false);
+        _rig.Pump();
+        Assert.Equal(8, match.Players[1].CardsActuallyInHand().Count);
+        Assert.Equal(9, match.Players[2].CardsActuallyInHand().Count);
+    }
+
     [Fact]
     public void A_round_mirrors_deal_calls_trick_and_score_in_the_events_order()
     {

@@ -24,6 +24,23 @@ public sealed class TableSceneTests : HostedTest
 
     ZelvoGameCore Game(ZelvoGameScene scene) => scene.singlePlayerGame!;
 
+    /// <summary>A menu that leaves through the scene fade turns the overlay on; once clear over the table it must be off, or it catches every press.</summary>
+    [Fact]
+    public void The_table_switches_the_clear_overlay_off_after_coming_in_from_behind_it()
+    {
+        UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
+        ZelvoClientScene.Build(TestHost.Host);
+        TestHost.AdvanceFrames(3);
+        var overlay = Assert.IsType<FadeView>(FadeView.instance);
+        FadeView.FadeSceneIn(0.1f);
+        TestHost.AdvanceTime(0.2);
+        Assert.True(overlay.fadeImage!.Enabled && overlay.fadeImage.RaycastTarget, "the overlay did not cover the screen");
+        Open();
+        TestHost.AdvanceTime(1);
+        Assert.False(overlay.fadeImage.Enabled && overlay.Object.ActiveInHierarchy,
+            $"the clear overlay stays on over the table (alpha {overlay.fadeImage.Color.A}, active {overlay.Object.ActiveInHierarchy})");
+    }
+
     ZelvoPlayer Local(ZelvoGameScene scene) => Game(scene).Players[0];
 
     /// <summary>Runs the game, taking the local player's turns (highest call, first suit, first playable card), until <paramref name="until"/> holds.</summary>

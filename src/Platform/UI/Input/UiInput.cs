@@ -114,11 +114,18 @@ public sealed partial class UiInput
         }
     }
 
-    /// <summary>Hands typed text or a key to the widget that has the focus now; dropped when none has it.</summary>
+    /// <summary>Typed text that no text field had the focus for (developer shortcuts listen here, never to a field's typing).</summary>
+    public event Action<string>? TypedWithoutFocus;
+
+    /// <summary>Hands typed text or a key to the widget that has the focus now; without one, text goes to <see cref="TypedWithoutFocus"/>.</summary>
     void Type(object item)
     {
         var target = Focused;
-        if (target == null || (target is Component c && !c.IsActiveAndEnabled)) return;
+        if (target == null || (target is Component c && !c.IsActiveAndEnabled))
+        {
+            if (target == null && item is string typed && TypedWithoutFocus is { } listeners) Guard(() => listeners(typed));
+            return;
+        }
         if (item is string text) Guard(() => target.OnTextEntered(text));
         else Guard(() => target.OnKey((UiKey)item));
     }

@@ -24,7 +24,7 @@ public class MoreGamesViews : View
     public RichTextLabel? moreGamesLabel;
     public RectTransform? gamesGrid;
 
-    /// <summary>Where the support button leads; the scene's owner sets it.</summary>
+    /// <summary>Where the support button leads when the scene's owner sets it; otherwise the support screen.</summary>
     public ICustomerSupportScreen? customerSupport;
 
     CloudCachedObject<List<Ticket>>? _tickets;
@@ -46,8 +46,8 @@ public class MoreGamesViews : View
 
     public void ShowCustomerSupport()
     {
-        if (customerSupport == null) Log.Warning("The customer-support screen is not installed.");
-        customerSupport?.ShowCustomerSupport();
+        if (customerSupport != null) customerSupport.ShowCustomerSupport();
+        else CustomerSupportView.Open();
     }
 
     public void UpdateUnread(List<Ticket>? tickets) => SetCounter(tickets?.Count(t => t.HasUnread) ?? 0);

@@ -5,7 +5,8 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// The main menu's header until the play tab's own header exists: who is signed in (or that the app is offline),
-/// and "Log Out", which signs out at the backend (revoking the token) and starts the app again from its first scene.
+/// the settings, and "Log Out", which signs out at the backend (revoking the token) and starts the app again from
+/// its first scene.
 /// </summary>
 public class PlaceholderMenuPanel : UiComponent
 {
@@ -14,11 +15,13 @@ public class PlaceholderMenuPanel : UiComponent
 
     public RichTextLabel? playerLabel;
     public Button? logOutButton;
+    public Button? settingsButton;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         logOutButton?.Click.Add(LogOut);
+        settingsButton?.Click.Add(() => SettingsPopup.Open());
     }
 
     protected override void OnEnable()

@@ -12,7 +12,7 @@ namespace Morvel.Zelvo;
 /// <summary>
 /// The placeholder main menu's numbers (canvas units of the 1280 × 720 reference, positions from the centre, y up)
 /// and its template: the background with a sun and its glow, the title, the player line, the more-games panel
-/// with the support button and its unread badge, and "Log Out".
+/// with the support button and its unread badge, "Log Out" and the settings.
 /// </summary>
 public static class ZelvoMainMenuTemplate
 {
@@ -30,18 +30,24 @@ public static class ZelvoMainMenuTemplate
     public static readonly Vector2 PanelSize = new(620, 240);
     public static readonly Vector2 SupportPosition = new(0, -40), ButtonSize = new(300, 76);
     public static readonly Vector2 BadgePosition = new(150, 38), BadgeSize = new(44, 44);
-    public static readonly Vector2 LogOutPosition = new(-490, 300), LogOutSize = new(240, 64);
+    public static readonly Vector2 LogOutPosition = new(-490, 300), LogOutSize = new(240, 64), SettingsPosition = new(-490, 225);
 
     /// <summary>The template and the tab bodies registered with the engine root, and the scene utility's main menu made this scene.</summary>
     public static void Install(Scenora.ScenoraEngine root)
     {
         Register(root.viewCache);
         MainMenuTabBar.RegisterBodies(root.viewCache);
+        ZelvoMatchInvitePopup.RegisterTemplate(root.viewCache);
         SceneUtilityLinks.Current.MainMenuScene = typeof(ZelvoMainMenuScene);
     }
 
-    public static void Register(ViewCache cache) =>
+    public static void Register(ViewCache cache)
+    {
         cache.sceneAssets.Add(new TypeReference(typeof(ZelvoMainMenuScene)), GameAsset.NewTemplate(Build()));
+        SettingsTemplates.Register(cache);
+        SupportTemplates.Register(cache);
+        MorvelAppRating.OpenNewTicket = CustomerSupportView.OpenNewTicket;
+    }
 
     public static ZelvoMainMenuScene Build()
     {
@@ -53,14 +59,22 @@ public static class ZelvoMainMenuTemplate
         background.Stretch();
         scene.backgroundImage = background.Object.AddComponent<Image>();
         scene.backgroundImage.Color = Background;
-        Box(root, ZelvoMainMenuScene.SunGlow, SunPosition, GlowSize, SunColor * 0.45f);
-        Box(root, ZelvoMainMenuScene.Sun, SunPosition, SunSize, SunColor);
+        var colours = background.Object.AddComponent<MainMenuBackground>();
+        colours.skyGradient = scene.backgroundImage;
+        colours.sunGlow1 = Box(root, ZelvoMainMenuScene.SunGlow, SunPosition, GlowSize, SunColor * 0.45f);
+        colours.sun = Box(root, ZelvoMainMenuScene.Sun, SunPosition, SunSize, SunColor);
         Label(root, "Title", TitlePosition, TitleSize, 64).Text = Title;
         var panel = root.AddComponent<PlaceholderMenuPanel>();
         panel.playerLabel = Label(root, "Player", PlayerPosition, PlayerSize, 34);
         panel.logOutButton = Button(root, "ButtonLogOut", LogOutPosition, LogOutColor, "Log Out");
         panel.logOutButton.Rect.SizeDelta = LogOutSize;
+        root.AddComponent<MenuBalanceLine>().label = Label(root, "Balance", PlayerPosition - new Vector2(0, 44), PlayerSize, 26);
+        panel.settingsButton = Button(root, "ButtonSettings", SettingsPosition, PanelColor, "");
+        panel.settingsButton.Rect.SizeDelta = LogOutSize;
+        panel.settingsButton.Object.Children.First().AddComponent<TranslatedLabel>().term = "Settings";
         scene.mainMenuViewSelector = MainMenuTabBar.Build(root);
+        // The matchmaking overlay covers the tabs and whatever they have open.
+        scene.matchmakingView = MatchmakingView.Build(root.GetComponent<RectTransform>()!);
         return scene;
     }
 

@@ -5,7 +5,12 @@ namespace Morvel.Zelvo;
 /// <summary>The table's routes while the starting scene stands in for the main menu: leaving returns there.</summary>
 public sealed class PracticeTableRoutes : ITableRoutes
 {
-    public void ShowMainMenu() => PracticeTable.ShowStartingScene();
+    /// <summary>A table opened at start goes back to the starting scene; any other (an online match) to the main menu.</summary>
+    public void ShowMainMenu()
+    {
+        if (PracticeTable.Current == null && SceneUtilityLinks.Current.MainMenuScene != null) MorvelSceneUtility.ShowMainMenuScene(true);
+        else PracticeTable.ShowStartingScene();
+    }
 
     /// <summary>A fresh table; a practice entry's seed moves on by one, so that a rematch deals anew.</summary>
     public GameScene ShowGameScene()

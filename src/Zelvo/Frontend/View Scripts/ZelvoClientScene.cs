@@ -35,6 +35,7 @@ public static class ZelvoClientScene
         AdConsentFormTemplate.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<BackKeyRouter>();
+        ClubPopupTemplates.Register(root.viewCache);
         obj.SetActive(true);
         LoadingViewTemplate.Build(obj);
         BuildOverlay(obj);

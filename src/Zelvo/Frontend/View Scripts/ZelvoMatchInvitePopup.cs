@@ -1,6 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using Morvel.Multiplayer;
+using Scenora.Caching;
+using Scenora.Utilities;
+using Scenora.ViewSystem;
+using Zelvo.Platform.UI;
+
 namespace Morvel.Zelvo;
 
-/// <summary>The game's template type of the friendly-match invitation popup; it adds nothing to the framework's.</summary>
+/// <summary>
+/// An invitation to a friendly match: the inviter (name and level), the venue's name, score, cost and reward, and
+/// accept and decline. Accepting opens the friendly-match popup as a member with the side the inviter chose and tells
+/// the matchmaker; declining tells it too. The inviter's name is another player's text and is shown as text.
+/// </summary>
 public class ZelvoMatchInvitePopup : MatchInvitePopup
 {
+    public PlainPlayerPanel? playerPanel;
+    public RichTextLabel? venueName, venueScore, venueCost, venueReward;
+    public Button? acceptButton, declineButton;
+
+    /// <summary>The matchmaker told of the answer; the registered network service's by default.</summary>
+    public Func<ClientMatchmakerScope?> matchmaker = () => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope;
+
+    public override void Init(string inviterName, int exp, int avatarId, int userId, IVenue? venue, TeamPreference teamPreference)
+    {
+        base.Init(inviterName, exp, avatarId, userId, venue, teamPreference);
+        playerPanel?.SetPlayer(inviterName, avatarId, LevelService.LevelOf(exp), null);
+        if (venue != null) SetElements(venue);
+        acceptButton?.Click.RemoveAll();
+        acceptButton?.Click.Add(() => OnInviteAccepted(inviterName, userId, venue, teamPreference));
+        declineButton?.Click.RemoveAll();
+        declineButton?.Click.Add(() => OnInviteDeclined(inviterName, userId));
+    }
+
+    void SetElements(IVenue venue)
+    {
+        venueName?.SetPreTranslatedText(venue.GetLocalizedText(), true);
+        venueScore?.SetPreTranslatedText(venue.ScoreLimit.ToString(CultureInfo.InvariantCulture), false);
+        venueCost?.SetPreTranslatedText(Amount(venue.costInCoins, venue.costInGems), false);
+        venueReward?.SetPreTranslatedText(Amount(venue.rewardInCoins, venue.rewardInGems), false);
+    }
+
+    static string Amount(int coins, int gems) => gems > 0
+        ? gems.ToString(CultureInfo.InvariantCulture) + " " + TranslateUtility.Translate("Gems", false)
+        : coins.ToString(CultureInfo.InvariantCulture) + " " + TranslateUtility.Translate("Coins", false);
+
+    public void OnInviteAccepted(string inviterName, int inviterUserId, IVenue? venue, TeamPreference teamPreference)
+    {
+        View.HideAllPopups();
+        if (venue != null) MorvelPopups.ShowFriendlyMatchPopup(venue, teamPreference, false);
+        matchmaker()?.AcceptMatchInvite(inviterUserId, teamPreference);
+    }
+
+    public void OnInviteDeclined(string inviterName, int inviterUserId)
+    {
+        Hide();
+        matchmaker()?.RejectMatchInvite(inviterUserId);
+    }
+
+    /// <summary>Registers the popup's plain template (and makes it the invitation popup the main menu opens).</summary>
+    public static void RegisterTemplate(ViewCache cache)
+    {
+        cache.popupAssets.Add(new TypeReference(typeof(ZelvoMatchInvitePopup)), GameAsset.NewTemplate(Build()));
+        MorvelPopups.MatchInvitePopupType = typeof(ZelvoMatchInvitePopup);
+    }
+
+    public static ZelvoMatchInvitePopup Build()
+    {
+        var root = RectTransform.Create(nameof(ZelvoMatchInvitePopup));
+        root.Stretch();
+        root.Object.AddComponent<Image>().Color = new Color(0, 0, 0, 0.6f);
+        var group = root.Object.AddComponent<CanvasGroup>();
+        var panel = TableUi.Panel(root, "Panel", Vector2.Zero, new Vector2(620, 400), new Color(0.08f, 0.12f, 0.16f, 1f));
+        panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        TableUi.Label(panel, "Title", new Vector2(0, 160), new Vector2(560, 50), TranslateUtility.Translate("Invite", false), 34);
+        var player = RectTransform.Create("Inviter", panel);
+        (player.AnchoredPosition, player.SizeDelta) = (new Vector2(0, 100), new Vector2(520, 50));
+        var playerPanel = player.Object.AddComponent<PlainPlayerPanel>();
+        playerPanel.nameLabel = TableUi.Label(player, "Name", new Vector2(-60, 0), new Vector2(360, 44), "", 28);
+        playerPanel.levelLabel = TableUi.Label(player, "Level", new Vector2(200, 0), new Vector2(100, 44), "", 24);
+        var popup = root.Object.AddComponent<ZelvoMatchInvitePopup>();
+        popup.playerPanel = playerPanel;
+        popup.venueName = TableUi.Label(panel, "VenueName", new Vector2(0, 40), new Vector2(520, 40), "", 26);
+        popup.venueScore = TableUi.Label(panel, "VenueScore", new Vector2(-170, -10), new Vector2(160, 36), "", 22);
+        popup.venueCost = TableUi.Label(panel, "VenueCost", new Vector2(0, -10), new Vector2(160, 36), "", 22);
+        popup.venueReward = TableUi.Label(panel, "VenueReward", new Vector2(170, -10), new Vector2(160, 36), "", 22);
+        popup.acceptButton = TableUi.Button(panel, "Accept", new Vector2(-120, -130), new Vector2(200, 58), TranslateUtility.Translate("Accept", false), () => { });
+        popup.declineButton = TableUi.Button(panel, "Decline", new Vector2(120, -130), new Vector2(200, 58), TranslateUtility.Translate("Decline", false), () => { });
+        popup.acceptButton.Click.RemoveAll();
+        popup.declineButton.Click.RemoveAll();
+        popup.canvasGroup = group;
+        return popup;
+    }
 }

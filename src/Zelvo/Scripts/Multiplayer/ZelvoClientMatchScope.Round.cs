@@ -16,8 +16,8 @@ public partial class ZelvoClientMatchScope
                 player.SetCardsInHand(localPlayerCards);
                 continue;
             }
-            player.RemoveAllCards();
-            for (var i = 0; i < HandSize; i++) player.AddCard(new Card(CardRank.NotSet, CardSuit.NotSet));
+            // Through SetCardsInHand, so the played flags match the hand (the table reads the hand through them).
+            player.SetCardsInHand(Enumerable.Range(0, HandSize).Select(_ => new Card(CardRank.NotSet, CardSuit.NotSet)).ToList());
         }
         Players.Dealer = dealer;
         CurrentCallAmount = 0;

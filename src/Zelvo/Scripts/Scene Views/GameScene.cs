@@ -25,6 +25,11 @@ public abstract class GameScene : Scene, ITableScene
         Fade(0f, static () => { });
     });
 
+    /// <summary>
+    /// Fades the global overlay; once clear it is switched off. A clear overlay left on keeps catching the pointer
+    /// over the whole table (a menu that leaves through the scene fade turns it on), so no button of the table
+    /// would answer.
+    /// </summary>
     static void Fade(float alpha, Action done)
     {
         if (FadeView.instance is not { } overlay)
@@ -32,7 +37,17 @@ public abstract class GameScene : Scene, ITableScene
             done();
             return;
         }
-        overlay.FadeTo(alpha, FadeSeconds).WhenCompleted(done);
+        var image = overlay.fadeImage ?? overlay.Object.GetComponent<global::Zelvo.Platform.UI.Image>();
+        if (alpha > 0 && image != null) image.Enabled = true;
+        overlay.FadeTo(alpha, FadeSeconds).WhenCompleted(() =>
+        {
+            if (alpha <= 0)
+            {
+                if (image != null) image.Enabled = false;
+                overlay.DisableView();
+            }
+            done();
+        });
     }
 
     public abstract GameType gameType { get; }

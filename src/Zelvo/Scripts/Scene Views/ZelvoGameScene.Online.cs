@@ -96,6 +96,24 @@ public sealed partial class ZelvoGameScene
 
     const float RejoinCheckSeconds = 2.5f;
 
+    /// <summary>The pauses of the app during an online game; the local clock by default (tests set their own).</summary>
+    public readonly OnlinePauseWatch pauseWatch = new();
+    public Func<DateTime> localNow = () => DateTime.Now;
+
+    /// <summary>Online only: a resume 15 s or more after the pause drops the connection, so reconnecting and rejoining run.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        base.OnApplicationPause(paused);
+        if (gameType != GameType.Multiplayer) return;
+        if (paused)
+        {
+            pauseWatch.Paused(localNow());
+            return;
+        }
+        if (pauseWatch.ShouldDisconnectOnResume(localNow()) && Services.Get<Multiplayer.MorvelNetworkService>(false) is { } network)
+            network.Disconnect();
+    }
+
     void Match_OnKicked()
     {
         MorvelSceneUtility.ShowLocalizedPopup("Game", "OneTime/TimedOut_RemovedFromMatch");
@@ -105,8 +123,15 @@ public sealed partial class ZelvoGameScene
     /// <summary>Opens the table scene for the match scope's games (registered by the client at start).</summary>
     public sealed class SceneOnlineTable : IOnlineTable
     {
-        public void Open(ZelvoClientMatchScope scope, int seatIndex, bool revertGame) =>
-            Views.ShowScene<ZelvoGameScene>().InitializeForMultiplayer(scope, seatIndex, revertGame);
+        /// <summary>For window tests: where every online table writes its on-screen rectangles (none by default).</summary>
+        public string? layoutReportPath { get; set; }
+
+        public void Open(ZelvoClientMatchScope scope, int seatIndex, bool revertGame)
+        {
+            var scene = Views.ShowScene<ZelvoGameScene>();
+            scene.layoutReportPath ??= layoutReportPath;
+            scene.InitializeForMultiplayer(scope, seatIndex, revertGame);
+        }
 
         public void ShowBalancePopup() { }
     }

@@ -7,7 +7,7 @@ public partial class ZelvoGameCore
     {
         /// <summary>After the deal: moves to the seat after the dealer, then as <see cref="PlayerWillCallAmount"/>.</summary>
         NextPlayerWillCallAmount = 0,
-        /// <summary>Asks the active seat to call (or waits in blind calling).</summary>
+        /// <summary>Asks the active seat to call (or opens the blind-call window).</summary>
         PlayerWillCallAmount = 1,
         AICallAmount = 2,
         AICallSuit = 3,
@@ -26,6 +26,8 @@ public partial class ZelvoGameCore
         AutoCallAmount = 12,
         AutoCallSuit = 13,
         AutoPlayCard = 14,
+        /// <summary>The blind-call window ran out: the round goes on without a blind call.</summary>
+        EndBlindCalling = 15,
     }
 
     /// <summary>

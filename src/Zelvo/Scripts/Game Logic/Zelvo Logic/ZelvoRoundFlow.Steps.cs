@@ -41,6 +41,9 @@ internal sealed partial class ZelvoRoundFlow
             case ZelvoGameCore.DelayedAction.AutoPlayCard:
                 engine.seatMoves.AutoAct(action);
                 break;
+            case ZelvoGameCore.DelayedAction.EndBlindCalling:
+                endBlindCalling();
+                break;
         }
     }
 
@@ -56,6 +59,9 @@ internal sealed partial class ZelvoRoundFlow
         {
             case ZelvoGameCore.GameState.CallingAmount:
                 AskToCall();
+                break;
+            case ZelvoGameCore.GameState.CallingBlind:
+                PlayerWillCallAmount();
                 break;
             case ZelvoGameCore.GameState.CallingSuit:
                 AskForSuit();

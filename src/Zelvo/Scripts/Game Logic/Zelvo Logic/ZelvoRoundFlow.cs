@@ -60,10 +60,18 @@ internal sealed partial class ZelvoRoundFlow
         engine.SetDelayedAction(ZelvoGameCore.DelayedAction.NextPlayerWillCallAmount, engine.timers.dealingDelay);
     }
 
+    /// <summary>
+    /// With blind calling on, a window as long as a human's turn opens first; nobody is asked to make a blind call,
+    /// so when the window runs out the round goes on to the calls without one (otherwise the game would wait for
+    /// good).
+    /// </summary>
     public void PlayerWillCallAmount()
     {
         if (engine.options.isBlindCallOn)
+        {
             engine.state = ZelvoGameCore.GameState.CallingBlind;
+            engine.SetDelayedAction(ZelvoGameCore.DelayedAction.EndBlindCalling, engine.timers.AutoCallAmountDelay);
+        }
         else
             AskToCall();
     }

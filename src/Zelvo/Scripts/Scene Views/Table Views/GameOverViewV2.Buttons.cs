@@ -41,15 +41,23 @@ public sealed partial class GameOverViewV2
 
     public void OnExit()
     {
-        var won = didLocalPlayerWin;
         _gameScene?.LeaveGameImmediately();
-        if (won) gameOverRoutes.TriggerWin(false);
+        CountWin();
+    }
+
+    /// <summary>A won game counts once towards the rating prompt, whether the player leaves or plays again.</summary>
+    void CountWin()
+    {
+        if (!didLocalPlayerWin || _winCounted) return;
+        _winCounted = true;
+        gameOverRoutes.TriggerWin(false);
     }
 
     /// <summary>Single player: a fresh table with the finished game's options. Online: the main menu matchmakes again (or the table is left).</summary>
     public void OnRematch()
     {
         if (_gameScene is not { } scene) return;
+        CountWin();
         if (isSinglePlayer)
         {
             var options = _handler?.Options is { } o ? new ZelvoOptions(o.numPlayers, o.maxScore) : new ZelvoOptions();

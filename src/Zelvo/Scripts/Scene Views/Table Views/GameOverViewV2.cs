@@ -38,6 +38,7 @@ public sealed partial class GameOverViewV2 : View
     ZelvoGameScene? _gameScene;
     IVenue? _venue;
     IZelvoHandler? _handler;
+    bool _winCounted;
     public bool didLocalPlayerWin { get; private set; }
     public bool isSinglePlayer { get; private set; }
     public bool isScoresViewShown { get; private set; }
@@ -71,6 +72,7 @@ public sealed partial class GameOverViewV2 : View
         if (blueTeamScore != null) blueTeamScore.Text = handler.PlayerScores.Team1Score.ToString(CultureInfo.InvariantCulture);
         if (redTeamScore != null) redTeamScore.Text = handler.PlayerScores.Team2Score.ToString(CultureInfo.InvariantCulture);
         didLocalPlayerWin = results.winnerTeamIndex == localTeam;
+        _winCounted = false;
         SetWinLossText();
         if (isSinglePlayer)
         {

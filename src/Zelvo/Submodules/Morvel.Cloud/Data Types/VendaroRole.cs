@@ -64,5 +64,23 @@ public class VendaroRole : ILocalizedString
 
     public bool HasPermission(string permission) => permissions?.Contains(permission) ?? false;
 
+    /// <summary>
+    /// Whether this is the club's leader role: by its type, else by its name, and only for a role the backend
+    /// sent without either by its id 1.
+    /// </summary>
+    [JsonIgnore]
+    public bool isLeaderRole
+    {
+        get
+        {
+            if (type != 0) return type == (int)VendaroRoleType.leader;
+            if (!string.IsNullOrWhiteSpace(text_en)) return string.Equals(text_en.Trim(), "Leader", StringComparison.OrdinalIgnoreCase);
+            return id == 1;
+        }
+    }
+
+    /// <summary>The first leader role of the table, or none.</summary>
+    public static VendaroRole? FindLeaderRole() => AllRoles.FirstOrDefault(r => r.isLeaderRole);
+
     public override string ToString() => text_en;
 }

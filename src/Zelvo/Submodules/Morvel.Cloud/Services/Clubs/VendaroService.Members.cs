@@ -144,7 +144,7 @@ public partial class VendaroService
         {
             if (!response.isSuccess) return;
             member.role = role;
-            if (role.id == 1 && currentVendaroMember is { } me && me != member) me.role = VendaroRole.GetRoleByType(VendaroRoleType.coLeader);
+            if (role.isLeaderRole && currentVendaroMember is { } me && me != member) me.role = VendaroRole.GetRoleByType(VendaroRoleType.coLeader);
             OnVendaroMembersModified(currentVendaro);
             if (IsVendaroChatOnline) VendaroChatChannel!.SendMembersChanged(MemberChangeType.AcceptedMembers);
         });

@@ -104,14 +104,24 @@ public static partial class SupportDeskService
 {
     /// <summary>
     /// The files of a new ticket as the support screen hands them over: the player's picture as "Attachment.png", and
-    /// the diagnostics log under its own name only when the player agreed to send it.
+    /// the diagnostics log (redacted) under its own name only when the player agreed to send it.
     /// </summary>
     public static List<AttachmentBytes> MakeAttachments(byte[]? picturePng, bool playerAgreesToSendDiagnostics)
     {
         var files = new List<AttachmentBytes>();
         if (picturePng is { Length: > 0 }) files.Add(new AttachmentBytes { fileName = "Attachment.png", attachement = picturePng });
-        if (playerAgreesToSendDiagnostics && MorvelDiag.GetDiagFile() is { Length: > 0 } diagnostics)
-            files.Add(new AttachmentBytes { fileName = MorvelDiag.fileName, attachement = diagnostics });
+        if (playerAgreesToSendDiagnostics && DiagnosticsAttachment() is { } diagnostics) files.Add(diagnostics);
         return files;
     }
+}
+
+public static partial class SupportDeskService
+{
+    /// <summary>The diagnostics log as a ticket's file, cleared of tokens, passwords and e-mail addresses; none without a log.</summary>
+    public static AttachmentBytes? DiagnosticsAttachment() =>
+        MorvelDiag.GetDiagFile() is { Length: > 0 } diagnostics
+            ? new AttachmentBytes { fileName = MorvelDiag.fileName, attachement = DiagnosticsRedaction.Redact(diagnostics, KnownSecrets()) }
+            : null;
+
+    static IEnumerable<string?> KnownSecrets() => [SessionToken, Preferences.Instance.cloudToken];
 }

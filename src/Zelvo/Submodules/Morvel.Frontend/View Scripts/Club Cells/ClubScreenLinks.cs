@@ -14,6 +14,16 @@ public interface IClubPlayer
     bool IsOffline { get; }
 }
 
+/// <summary>The matchmaker's player statuses as the club screens use them.</summary>
+public interface IClubPresence
+{
+    bool IsActive { get; }
+
+    void RequestStatuses(IReadOnlyList<int> userIDs);
+
+    event Action<Morvel.Multiplayer.PlayerStatusCollection> StatusesReceived;
+}
+
 /// <summary>
 /// Screens of the main menu that the club cells and the badge editor open: the purchase popup, the club
 /// summary popup, a player's profile popup, the member action picker and the role picker, and the two screens
@@ -35,6 +45,12 @@ public interface IClubScreens
 
     /// <summary>The club tab's screen for a club (the dashboard) or for none (the no-club screen), made under the parent.</summary>
     View CreateTabView(Vendaro? vendaro, RectTransform parent);
+
+    /// <summary>Makes the club tab show the screen for the player's club again (after a club was created).</summary>
+    void ShowCurrentVendaroView() { }
+
+    /// <summary>Opens the profile popup of a member (fetched by its user id).</summary>
+    void FetchAndShowProfile(int userID) { }
 }
 
 /// <summary>
@@ -54,6 +70,30 @@ public sealed class ClubScreenLinks : ISeamHolder
     public AnalyticsService? Analytics { get; set; }
     public IClubPlayer? Player { get; set; }
     public IClubScreens? Screens { get; set; }
+
+    /// <summary>The backend constants' price of a new club in gems; none reads as 0.</summary>
+    public Func<int>? Cost { get; set; }
+
+    /// <summary>Refreshes the signed-in player's balance after a purchase the backend made (a new club).</summary>
+    public Action? RefreshBalance { get; set; }
+
+    /// <summary>The signed-in player's user id.</summary>
+    public Func<int>? CurrentUserID { get; set; }
+
+    /// <summary>The club chat channel of the chat client, when chat is on.</summary>
+    public Func<Morvel.Chat.IVendaroChannel?>? Channel { get; set; }
+
+    /// <summary>The matchmaker's player statuses: whether the scope is active, the request, and the reply event.</summary>
+    public IClubPresence? Presence { get; set; }
+
+    /// <summary>Looks up the account with that exact user name: its user id, or none with the failure text.</summary>
+    public Action<string, Action<int?, string?>>? FindUserID { get; set; }
+
+    /// <summary>Plays a named sound effect (a received chat line).</summary>
+    public Action<string>? PlaySound { get; set; }
+
+    /// <summary>The player's preferences (system messages shown, the chat read position) and their saving.</summary>
+    public Func<Preferences?>? Preferences { get; set; }
 
     /// <summary>The backend constants' club member limit.</summary>
     Func<int>? _memberLimit;

@@ -1,0 +1,38 @@
+using Scenora.ViewSystem;
+using Zelvo.Platform.Core;
+
+namespace Morvel.Zelvo;
+
+/// <summary>
+/// A screen of the main menu opened at start, for testing before the menu reaches it by itself:
+/// <c>--screen venues</c> (ranked venues) or <c>--screen friendly</c> (friendly venues) opens the venues view the
+/// first time the main menu shows. With <c>--layout-file PATH</c> every online table then writes its on-screen
+/// rectangles there, as a practice table does.
+/// </summary>
+public sealed class StartScreen
+{
+    public static readonly string[] Names = ["venues", "friendly"];
+
+    public bool Friendly { get; private init; }
+    public string? LayoutFile { get; private init; }
+
+    /// <summary>None without the option; an unknown screen name is refused.</summary>
+    public static StartScreen? Parse(IReadOnlyList<string> args)
+    {
+        var at = args.ToList().IndexOf("--screen");
+        if (at < 0) return null;
+        var name = at + 1 < args.Count ? args[at + 1] : "";
+        if (!Names.Contains(name)) throw new ArgumentException($"--screen takes one of {string.Join(", ", Names)}, not \"{name}\".");
+        var layout = args.ToList().IndexOf("--layout-file");
+        return new StartScreen { Friendly = name == "friendly", LayoutFile = layout >= 0 && layout + 1 < args.Count ? args[layout + 1] : null };
+    }
+
+    public void Start()
+    {
+        Routine.GlobalInstance.WaitForCondition(() => Views.currentScene is MainMenuScene { isVisible: true }, () =>
+        {
+            if (LayoutFile != null && OnlineTable.Current is ZelvoGameScene.SceneOnlineTable online) online.layoutReportPath = LayoutFile;
+            if (Views.currentScene is MainMenuScene menu) VenuesView.Open(menu.rectTransform, Friendly);
+        });
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Scenora.Caching;
+using Scenora.Utilities;
+using Scenora.ViewSystem;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Templates;
+using Zelvo.Platform.Text;
+using Zelvo.Platform.UI;
+
+namespace Morvel.Zelvo;
+
+/// <summary>
+/// The templates of the support screen (the ticket list) and the ticket chat (comments, input, picture and send
+/// buttons, the note that the diagnostics log goes with a new ticket). Canvas units of the 1280 × 720 reference.
+/// </summary>
+public static partial class SupportTemplates
+{
+    public static readonly Vector2 PopupSize = new(900, 640), RowSize = new(840, 84), BubbleSize = new(840, 120);
+    public static readonly Vector2 NewTicketPosition = new(-150, -270), ClosePosition = new(150, -270), ButtonSize = new(240, 60);
+    public static readonly Vector2 InputPosition = new(-110, -230), InputSize = new(560, 60);
+    public static readonly Vector2 AttachPosition = new(250, -230), SendPosition = new(380, -230), SmallButtonSize = new(120, 60);
+    public static readonly Color UnreadColor = Color.FromBytes(0xD0, 0x30, 0x30);
+
+    public static void Register(ViewCache cache)
+    {
+        cache.popupAssets.Add(new TypeReference(typeof(CustomerSupportView)), GameAsset.NewTemplate(BuildSupport()));
+        cache.popupAssets.Add(new TypeReference(typeof(TicketChatPopup)), GameAsset.NewTemplate(BuildChat()));
+    }
+
+    public static CustomerSupportView BuildSupport()
+    {
+        var view = Panel<CustomerSupportView>("Support");
+        var root = view.Object;
+        var (scroll, content) = Scroll(root, new Vector2(0, 20), new Vector2(860, 440));
+        var list = content.Object.AddComponent<TicketsList>();
+        list.layoutGroup = content.Object.GetComponent<VerticalLayoutGroup>();
+        list.cellTemplate = TicketRow();
+        view.ticketsList = list;
+        _ = scroll;
+        view.noTicketsCell = Label(root, "NoTickets", new Vector2(0, 120), RowSize, "NoTickets", 28).Rect;
+        view.newTicketButton = Button(root, "ButtonNewTicket", NewTicketPosition, ButtonSize, SettingsTemplates.ButtonColor, "NewTicket");
+        view.closeButton = Button(root, "ButtonClose", ClosePosition, ButtonSize, SettingsTemplates.LinkColor, "Close");
+        return view;
+    }
+
+    public static TicketChatPopup BuildChat()
+    {
+        var popup = Panel<TicketChatPopup>("");
+        var root = popup.Object;
+        var (scroll, content) = Scroll(root, new Vector2(0, 30), new Vector2(860, 420));
+        var chat = content.Object.AddComponent<TicketsChat>();
+        chat.layoutGroup = content.Object.GetComponent<VerticalLayoutGroup>();
+        chat.cellTemplate = Bubble();
+        chat.scrollRect = scroll;
+        chat.subject = Label(root, "Subject", new Vector2(0, 275), new Vector2(820, 50), "", 30);
+        chat.diagnosticsNote = Label(root, "DiagnosticsNote", new Vector2(0, -180), new Vector2(840, 36), "DiagnosticsAttached", 18);
+        chat.chatInput = Field(root, "ChatInput", InputPosition, InputSize);
+        chat.imageAttach = Button(root, "ButtonAttach", AttachPosition, SmallButtonSize, SettingsTemplates.LinkColor, "Attach");
+        chat.imageRemove = Button(root, "ButtonRemove", AttachPosition, SmallButtonSize, SettingsTemplates.DangerColor, "Remove");
+        chat.imageRemove.Object.SetActive(false);
+        chat.sendButton = Button(root, "ButtonSend", SendPosition, SmallButtonSize, SettingsTemplates.ButtonColor, "Send");
+        popup.closeButton = Button(root, "ButtonClose", new Vector2(0, -285), new Vector2(200, 44), SettingsTemplates.LinkColor, "Close");
+        popup.ticketsChat = chat;
+        return popup;
+    }
+
+    static TicketCell TicketRow()
+    {
+        var row = TemplateStore.Keep(RectTransform.Create("TicketCell").Object);
+        var rect = row.GetComponent<RectTransform>()!;
+        rect.SizeDelta = RowSize;
+        var face = row.AddComponent<Image>();
+        face.Color = SettingsTemplates.LinkColor;
+        row.AddComponent<LayoutElement>().PreferredHeight = RowSize.Y;
+        var cell = row.AddComponent<TicketCell>();
+        cell.button = row.AddComponent<Button>();
+        cell.button.TargetGraphic = face;
+        cell.subject = Label(row, "Subject", new Vector2(-80, 12), new Vector2(640, 40), "", 26);
+        cell.status = Label(row, "Status", new Vector2(330, 12), new Vector2(160, 36), "", 22);
+        cell.timeAgo = Label(row, "Date", new Vector2(-80, -22), new Vector2(640, 30), "", 18);
+        var badge = RectTransform.Create("Unread", row, new Vector2(395, 25), new Vector2(22, 22));
+        badge.Object.AddComponent<Image>().Color = UnreadColor;
+        cell.badgeCounter = badge;
+        return cell;
+    }
+
+    static TicketChatBubble Bubble()
+    {
+        var row = TemplateStore.Keep(RectTransform.Create("TicketChatBubble").Object);
+        row.GetComponent<RectTransform>()!.SizeDelta = BubbleSize;
+        row.AddComponent<Image>().Color = new Color(1, 1, 1, 0.08f);
+        row.AddComponent<LayoutElement>().PreferredHeight = BubbleSize.Y;
+        var bubble = row.AddComponent<TicketChatBubble>();
+        bubble.senderName = Label(row, "Sender", new Vector2(-250, 38), new Vector2(320, 36), "", 22);
+        bubble.timeAgo = Label(row, "TimeAgo", new Vector2(250, 38), new Vector2(320, 30), "", 18);
+        bubble.message = Label(row, "Message", new Vector2(-80, -15), new Vector2(660, 70), "", 24);
+        var logo = RectTransform.Create("AgentLogo", row, new Vector2(-395, 38), new Vector2(30, 30));
+        bubble.agentLogo = logo.Object.AddComponent<Image>();
+        bubble.agentLogo.Color = SettingsTemplates.ButtonColor;
+        var picture = RectTransform.Create("Attachment", row, new Vector2(340, -15), new Vector2(140, 80));
+        bubble.attachmentImage = picture.Object.AddComponent<RawImage>();
+        bubble.localizedLayout = row.AddComponent<LocalizedLayout>();
+        return bubble;
+    }
+}

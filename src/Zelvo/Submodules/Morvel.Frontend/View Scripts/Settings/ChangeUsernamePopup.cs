@@ -1,0 +1,72 @@
+using Scenora.ViewSystem;
+using Zelvo.Platform.Tweening;
+using Zelvo.Platform.UI;
+
+namespace Morvel;
+
+/// <summary>
+/// A new user name for a full account, for the gem cost the backend names and charges; the name is checked here
+/// first (at least 4 characters of ASCII letters, digits, "-", "_" and ".", never ".."), so a bad one costs no call.
+/// </summary>
+public class ChangeUsernamePopup : Popup
+{
+    public const float TransitionSeconds = 0.3f;
+
+    public RichTextLabel? gemCostText;
+    public InputField? newUsername;
+    public Button? confirmButton;
+    public Button? cancelButton;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        ViewTransition = new ViewTransitions.PopUpTransition(TransitionSeconds, Ease.OutBack, Ease.Linear);
+        confirmButton?.Click.Add(OnChangeUsername);
+        cancelButton?.Click.Add(Hide);
+    }
+
+    protected override void ViewWillShow()
+    {
+        base.ViewWillShow();
+        var cost = Services.Get<ICloudService>(false)?.ExtrasService?.LastGoodConstants?.changeUsernameCost ?? 0;
+        gemCostText?.SetPreTranslatedText(TextUtility.MakeGemAmount(cost, !TranslateUtility.isLanguageEnglish), RTLDetection.AutoDetectRTL);
+    }
+
+    /// <summary>The account service's own rule for user names.</summary>
+    public static bool IsValid(string name) => AccountService<Profile>.ValidateUsername(name);
+
+    public void OnChangeUsername()
+    {
+        var name = newUsername?.Text ?? "";
+        if (!IsValid(name))
+        {
+            View.ShowPopup<PopupView>(false).SetTranslatedErrorMessage("InvalidUsername");
+            return;
+        }
+        if (Services.Get<ICloudService>(false)?.Account is not { isLoggedIn: true } account) return;
+        LoadingView.ShowLoading(false);
+        account.ChangeUsername(name).ContinueWith(task =>
+        {
+            LoadingView.HideLoading();
+            if (!task.isSuccessful)
+            {
+                var error = (task as APITask<ChangeUsernameResult>)?.apiError?.fullError ?? task.error;
+                View.ShowPopup<PopupView>(false).SetTranslatedErrorMessage(error);
+                return;
+            }
+            Log.Message("User name change: {0}.", task.response);
+            switch (task.response)
+            {
+                case ChangeUsernameResult.Success:
+                    View.ShowPopup<PopupView>(false).SetTranslatedMessage("ChangeUsername_Success").AddTranslatedButton("OK", MorvelSceneUtility.ReloadGame);
+                    break;
+                case ChangeUsernameResult.UsernameAlreadyExists:
+                    View.ShowPopup<PopupView>(false).SetTranslatedErrorMessage("ChangeUsername_UsernameAlreadyExists");
+                    break;
+                default:
+                    View.ShowPopup<PopupView>(false).SetTranslatedErrorMessage("ChangeUsername_InsufficientGems");
+                    break;
+            }
+        });
+    }
+}
