@@ -25,6 +25,7 @@ sealed class ProbeDriver : Component
             catch (Exception e)
             {
                 Report.Set("error", e.GetType().Name + ": " + e.Message);
+                Console.Error.WriteLine(e);
                 break;
             }
             yield return step;

@@ -21,8 +21,6 @@ public static class ClientComposition
         ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",
         ["VenueScreenLinks.Screens"] = "the leaderboard and season screens are not built yet",
         ["VenueScreenLinks.PlayerCount"] = "the play tab, which shows the win-streak player count, is not built yet",
-        ["FriendsUtilitiesLinks.Screens"] = "the friends and profile screens are not built yet",
-        ["PlayerPanelLinks.Profiles"] = "the profile popup is not built yet; a press on a player panel logs",
     };
 
     static ICloudService? Cloud => Services.Get<ICloudService>(false);
@@ -31,7 +29,7 @@ public static class ClientComposition
     [
         SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
         FriendsUtilitiesLinks.Current, ReportCellLinks.Current, PlayerPanelLinks.Current, ShopLinks.Current,
-        MissionScreenLinks.Current,
+        MissionScreenLinks.Current, SocialScreenLinks.Current,
     ];
 
     /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
@@ -88,9 +86,19 @@ public static class ClientComposition
         friends.Analytics = () => Services.Get<AnalyticsService>(false);
         friends.Characters = () => Configs.CharacterCatalog;
         friends.CurrentUserID = () => Cloud?.Account?.currentAccount?.userID ?? 0;
+        var screens = friends.Screens as SocialScreens ?? new SocialScreens();
+        friends.Screens ??= screens;
 
         ReportCellLinks.Current.Reports = () => Cloud?.ReportService as ReportService;
         PlayerPanelLinks.Current.Levels = () => Cloud?.LevelService;
+        PlayerPanelLinks.Current.Profiles ??= screens;
+
+        var social = SocialScreenLinks.Current;
+        social.Chat = () => Cloud?.Vendaros?.chatService?.GetGeneralChannel();
+        social.Messages = () => Cloud?.Messages;
+        social.Announcements = () => Cloud?.Announcements;
+        social.Clubs = () => Cloud?.Vendaros;
+        social.InGameScene = () => MorvelSceneUtility.IsInGameScene;
     }
 
     /// <summary>Every seam left unset that is not named in <see cref="NotBuiltYet"/>, plus the table's routes when unset.</summary>

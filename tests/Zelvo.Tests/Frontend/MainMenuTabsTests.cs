@@ -95,13 +95,13 @@ public sealed class MainMenuTabsTests : SceneUtilityFixture
     }
 
     [Fact]
-    public void A_tab_whose_screen_is_not_in_the_app_shows_the_empty_state_and_the_more_tab_its_own_view()
+    public void A_tab_whose_screen_is_not_in_the_app_shows_the_empty_state_and_the_more_and_friends_tabs_their_own_views()
     {
         Assert.IsType<EmptyTabView>(TabOf(Tab.Play).loadedView);
-        Assert.IsType<EmptyTabView>(_selector.ShowShopView());
+        var empty = Assert.IsType<EmptyTabView>(_selector.ShowShopView());
+        Assert.Equal("Shop", empty.titleLabel!.Text);
         Assert.IsType<MoreGamesViews>(_selector.ShowTab(Tab.MoreGames));
-        var empty = Assert.IsType<EmptyTabView>(_selector.ShowFriendsView());
-        Assert.Equal("Friends", empty.titleLabel!.Text);
+        Assert.IsType<FriendsView>(_selector.ShowFriendsView());
     }
 
     [Fact]

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Scenora.Caching;
+using Scenora.Utilities;
+using Scenora.ViewSystem;
+using Zelvo.Platform.Templates;
 using Zelvo.Platform.UI;
 
 namespace Morvel.Zelvo;
@@ -53,6 +57,22 @@ public static class ZelvoSocialCellBuilder
     }
 
     /// <summary>A profile popup with its statistics panel: totals, six bars for won and for lost calls, and the favourite suit.</summary>
+    /// <summary>Registers the profile popup with its statistics and actions, and the other social screens.</summary>
+    public static void Register(ViewCache cache)
+    {
+        ArgumentNullException.ThrowIfNull(cache);
+        var scratch = RectTransform.Create("ProfileTemplate");
+        var popup = TemplateStore.Keep(ProfilePopup(scratch, Vector2.Zero));
+        scratch.Object.DestroyImmediate();
+        popup.rectTransform.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        popup.rectTransform.AnchoredPosition = Vector2.Zero;
+        SocialTemplates.AddProfileParts(popup, popup.rectTransform);
+        TableUi.Button(popup.rectTransform, "Close", new Vector2(ProfileSize.X / 2 - 40, ProfileSize.Y / 2 - 30), new Vector2(50, 44), "X", popup.Hide);
+        popup.fadeStyle = PopupFadeStyle.FadeBackgroundAndHideOnInteract;
+        cache.popupAssets.Add(new TypeReference(typeof(ZelvoProfilePopup)), GameAsset.NewTemplate(popup));
+        SocialTemplates.Register(cache);
+    }
+
     public static ZelvoProfilePopup ProfilePopup(RectTransform parent, Vector2 centre)
     {
         var root = TableUi.Panel(parent, nameof(ZelvoProfilePopup), centre, ProfileSize, CellColor);

@@ -31,7 +31,7 @@ public static class MainMenuTabBar
     public static readonly IReadOnlyList<string> Tabs = ["More", "Shop", "Play", "Club", "Friends"];
 
     /// <summary>The class of each tab's body, by tab index; none yet shows the empty state.</summary>
-    public static readonly IReadOnlyList<Type?> TabBodies = [typeof(MoreGamesViews), typeof(ShopView), null, typeof(VendaroView), null];
+    public static readonly IReadOnlyList<Type?> TabBodies = [typeof(MoreGamesViews), typeof(ShopView), null, typeof(VendaroView), typeof(FriendsView)];
 
     /// <summary>The bar (with its selector) and the strip, added to the main menu's root.</summary>
     public static MainMenuViewSelector Build(EngineObject root)

@@ -28,6 +28,7 @@ public static class ZelvoClientScene
         root.globalAssetCache = ConfigAssetLoader.LoadShippedCache();
         WelcomeTemplates.Register(root.viewCache);
         ZelvoGameScene.Register(root.viewCache);
+        ZelvoSocialCellBuilder.Register(root.viewCache);
         ClientComposition.SetSceneSeams();
         PopupViewTemplate.Register(root.viewCache);
         AccountSuspendedPopup.Register(root.viewCache);
