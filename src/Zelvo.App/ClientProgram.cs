@@ -30,6 +30,7 @@ public static class ClientProgram
         new ProgramOption("--guest", null, "signs in as a guest"),
         new ProgramOption("--login", "NAME", "signs in as NAME, the password read from standard input"),
         new ProgramOption("--app-version", "V", "the version named to the game server"),
+        new ProgramOption(PlayTabPreview.Option, "play", "shows the play tab over the main menu (for tests)"),
         new ProgramOption("--frame-times", "PATH", "writes every frame's work time there when the window closes"),
         new ProgramOption("--quit-after", "SECONDS", "closes the window after that long (with --frame-times)"));
 
@@ -38,10 +39,12 @@ public static class ClientProgram
         if (Usage.Check(args, Console.Out, Console.Error) is { } exit) return exit;
         PracticeTable? table;
         CommandLineSignIn? signIn;
+        PlayTabPreview? preview;
         try
         {
             table = PracticeTable.Parse(args);
             signIn = CommandLineSignIn.Parse(args, Console.In);
+            preview = PlayTabPreview.Parse(args);
         }
         catch (ArgumentException e)
         {
@@ -75,6 +78,7 @@ public static class ClientProgram
             ClientComposition.Verify();
             table?.Open(host);
             signIn?.Start();
+            preview?.Start(root);
             var frames = FrameTimes.Record(host, args);
             InstallDebugConsole(host);
             host.Log.Log($"Window of {host.Window.Size.X}x{host.Window.Size.Y} at {host.Window.Position.X},{host.Window.Position.Y}.");

@@ -5,13 +5,21 @@ namespace Zelvo.Desktop.Tests;
 /// <summary>
 /// An Xvfb server on a free display number, shared by the window tests of a run. Xvfb picks the number
 /// itself and reports it once it accepts connections ("-displayfd 1"), so no port or lock file is guessed.
+/// ZELVO_TEST_DISPLAY=":N" uses a display that already runs instead (one given to this machine's user).
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
     readonly Process? _server;
 
+    public const string GivenDisplayVariable = "ZELVO_TEST_DISPLAY";
+
     public VirtualDisplay()
     {
+        if (Environment.GetEnvironmentVariable(GivenDisplayVariable) is { Length: > 1 } given && given.StartsWith(':'))
+        {
+            Display = given;
+            return;
+        }
         try
         {
             _server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x800x24 -nolisten tcp -noreset")

@@ -22,7 +22,6 @@ public static class ClientComposition
         ["ClubScreenLinks.Player"] = "the club tab, which holds the player's club state, is not built yet",
         ["ClubScreenLinks.Screens"] = "the club screens are not built yet",
         ["VenueScreenLinks.Screens"] = "the leaderboard and season screens are not built yet",
-        ["VenueScreenLinks.PlayerCount"] = "the play tab, which shows the win-streak player count, is not built yet",
         ["FriendsUtilitiesLinks.Screens"] = "the friends and profile screens are not built yet",
     };
 
@@ -31,7 +30,7 @@ public static class ClientComposition
     public static IEnumerable<ISeamHolder> Holders =>
     [
         SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
-        FriendsUtilitiesLinks.Current, ReportCellLinks.Current,
+        FriendsUtilitiesLinks.Current, ReportCellLinks.Current, PlayTabLinks.Current,
     ];
 
     /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
@@ -41,6 +40,7 @@ public static class ClientComposition
         SceneUtilityLinks.Current.Popups = new PlainMessagePopups();
         TableRoutes.Current = new PracticeTableRoutes();
         OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
+        PlayTabLinks.Current.Screens = new PendingPlayTabScreens();
     }
 
     /// <summary>
@@ -71,6 +71,7 @@ public static class ClientComposition
         venues.StoreRewards = () => Cloud?.StoreService?.Rewards.value;
         venues.Analytics = Services.Get<AnalyticsService>(false);
         if (Cloud?.Account is { } account) venues.Player = new AccountVenuePlayer(account);
+        venues.PlayerCount = new MatchmakerPlayerCount(() => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
 
         var friends = FriendsUtilitiesLinks.Current;
         friends.Friends = () => Cloud?.Friends;

@@ -1,3 +1,4 @@
+using Scenora.Utilities;
 using Scenora.Caching;
 using Zelvo.Platform.Core;
 
@@ -8,6 +9,24 @@ public class ViewCache
 {
     public GameAssetDictionary sceneAssets = new();
     public GameAssetDictionary popupAssets = new();
+
+    /// <summary>Templates of views that screens make by type without naming a template (the main menu's tab bodies).</summary>
+    public GameAssetDictionary viewAssets = new();
+
+    /// <summary>Registers <paramref name="template"/> under its own class among <see cref="viewAssets"/>.</summary>
+    public void AddView(View template) => viewAssets.Add(new TypeReference(template.GetType()), GameAsset.NewTemplate(template));
+
+    /// <summary>Whether a view template of <paramref name="type"/> (or a class derived from it) is registered.</summary>
+    public bool HasView(Type type) => viewAssets.FindAssetOfType(type) != null;
+
+    /// <summary>A copy under <paramref name="parent"/> of the view template of <paramref name="type"/>; none when no such template is registered.</summary>
+    public View? TryInstantiateView(Type type, EngineObject parent)
+    {
+        if (viewAssets.FindAssetOfType(type) is not { } asset) return null;
+        var view = asset.InstantiateComponent<View>(parent);
+        view.Object.Name = view.Object.Name.Replace("(Clone)", "", StringComparison.Ordinal);
+        return view;
+    }
 
     /// <summary>
     /// A copy (named without "(Clone)") of the first scene template whose key is <paramref name="type"/> or
