@@ -18,18 +18,25 @@ public static class PlayTabRules
 
     /// <summary>When the next daily reward can be claimed: the last claim plus the waiting time, or an hour ago for a player who never claimed.</summary>
     public static DateTime DailyRewardAvailableAt(DateTime? claimedOn, int waitingHours, DateTime serverNow) =>
-        claimedOn is { } at ? at.AddHours(waitingHours) : serverNow.AddHours(-1);
+        claimedOn is { } at ? Local(at).AddHours(waitingHours) : Local(serverNow).AddHours(-1);
+
+    /// <summary>
+    /// A time as the device's zone reads it. The backend's times arrive in UTC and the server clock reads in the
+    /// device's zone; comparing the two as they stand would be off by the zone's offset.
+    /// </summary>
+    public static DateTime Local(DateTime time) => time.Kind == DateTimeKind.Utc ? time.ToLocalTime() : time;
 
     /// <summary>Only an available time still in the future refuses a claim.</summary>
-    public static bool IsDailyRewardReady(DateTime availableAt, DateTime serverNow) => availableAt <= serverNow;
+    public static bool IsDailyRewardReady(DateTime availableAt, DateTime serverNow) => Local(availableAt) <= Local(serverNow);
 
     /// <summary>The share of the waiting time still to run (0 when ready), for the fill.</summary>
     public static float DailyRewardFill(DateTime availableAt, int waitingHours, DateTime serverNow) =>
-        waitingHours <= 0 || availableAt <= serverNow ? 0f : (float)Math.Clamp((availableAt - serverNow).TotalHours / waitingHours, 0, 1);
+        waitingHours <= 0 || !(Local(availableAt) > Local(serverNow)) ? 0f
+            : (float)Math.Clamp((Local(availableAt) - Local(serverNow)).TotalHours / waitingHours, 0, 1);
 
     /// <summary>The video is offered when its waiting time since the last one has passed and an ad is ready.</summary>
     public static bool IsVideoEligible(DateTime? lastWatched, int waitingMinutes, DateTime serverNow, bool adReady) =>
-        adReady && (lastWatched is not { } at || at.AddMinutes(waitingMinutes) <= serverNow);
+        adReady && (lastWatched is not { } at || Local(at).AddMinutes(waitingMinutes) <= Local(serverNow));
 
     /// <summary>Unread messages not hidden from the inbox, plus one for a refund that waits, capped at 99; 0 hides the badge.</summary>
     public static int InboxBadge(IEnumerable<InboxMessage>? messages, bool refundWaiting)
@@ -56,7 +63,8 @@ public static class PlayTabRules
 
     /// <summary>Announcements to open, in list order: unread and inside their window on the server clock.</summary>
     public static IEnumerable<Announcement> AnnouncementsToShow(IEnumerable<Announcement>? announcements, DateTime serverNow) =>
-        announcements?.Where(a => !a.isRead && (a.announceFrom is not { } from || from <= serverNow) && (a.announceTo is not { } to || to >= serverNow)) ?? [];
+        announcements?.Where(a => !a.isRead && (a.announceFrom is not { } from || Local(from) <= Local(serverNow))
+            && (a.announceTo is not { } to || Local(to) >= Local(serverNow))) ?? [];
 
     /// <summary>A player who has done nothing yet: level 1 of 1, no reward claimed and no video watched.</summary>
     public static bool IsFreshNewUser(Profile profile) =>

@@ -62,7 +62,7 @@ public sealed partial class PlayViewMain
         dailyRewardButton.InteractionDisabled = true;
         dailyRewardButton.ProcessStateTransition();
         FadeInactive(1);
-        var remaining = available - now + TimeSpan.FromMilliseconds(100);
+        var remaining = PlayTabRules.Local(available) - now + TimeSpan.FromMilliseconds(100);
         if (dailyRewardTimerLabel != null)
         {
             dailyRewardTimerLabel.Object.SetActive(true);
@@ -71,8 +71,7 @@ public sealed partial class PlayViewMain
         }
         var fill = dailyRewardFillImage;
         if (fill != null) fill.FillAmount = 0;
-        var from = (float)Math.Clamp(remaining.TotalHours / DailyWaitingHours, 0, 1);
-        var share = from;
+        var share = PlayTabRules.DailyRewardFill(available, DailyWaitingHours, now);
         Tweens.To(() => share, v => { share = v; if (fill != null) fill.FillAmount = v; }, 0f, remaining.TotalSeconds)
             .WithEase(Ease.Linear).WithTarget(this)
             .WhenCompleted(() => { if (!IsDestroyed) UpdateDailyRewardStatus(); });
