@@ -7,8 +7,9 @@ namespace Zelvo.Bench;
 /// <summary>
 /// The benchmarks (BenchmarkDotNet's switcher), "idle-window", the CPU measurement of the idle client window
 /// against a bare window, "table-frames", the table's frame times against the empty starting scene, and
-/// "match-load", the game server's frame times under a thousand players in matches; these run programs rather
-/// than methods.
+/// "match-load", the game server's frame times under a thousand players in matches, "rudp-clients", reliable
+/// UDP at many connections against the library alone, and "chat-fanout", the chat server's club fan-out against a
+/// plain TCP peer; these run programs rather than methods.
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,12 @@ public static class Program
                 return TableFrames.TableFrameMeasurement.Run(args[1..]);
             case "match-load":
                 return Multiplayer.MatchLoad.MatchLoadMeasurement.Run(args[1..]);
+            case "rudp-clients":
+                return Transports.ManyClientsMeasurement.Run(args[1..]);
+            case "chat-fanout":
+                return Chat.Fanout.ChatFanoutMeasurement.Run(args[1..]);
+            case "chat-fanout-clients":
+                return Chat.Fanout.FanoutClients.Run(args[1..]);
             case "idle-window-bare":
                 return BareWindow.Run(Number(args[1]), Number(args[2]), Number(args[3]));
             default:

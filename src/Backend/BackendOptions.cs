@@ -31,6 +31,14 @@ public sealed class BackendOptions
     /// </summary>
     public string? AdminToken { get; set; }
 
+    /// <summary>
+    /// The coins and gems a new account starts with (0 and 0 unless the operator sets them): the local stack gives a
+    /// newcomer enough to enter a venue at once.
+    /// </summary>
+    public int StartingCoins { get; set; }
+
+    public int StartingGems { get; set; }
+
     /// <summary>How long a sign-in token stays valid.</summary>
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
 
@@ -60,6 +68,14 @@ public sealed class BackendOptions
     /// own API. A setting, never in the repository.
     /// </summary>
     public string? SupportDeskToken { get; set; }
+
+    public string? SupportDeskAgentToken { get; set; }
+
+    /// <summary>
+    /// The game server that the seeded default entry names ("host:port"); none keeps the entry as it stands.
+    /// A stand-in started together with its game server follows the port that server took.
+    /// </summary>
+    public string? DefaultGameServer { get; set; }
 
     /// <summary>Whether to write a line per request to the console (failures are written either way).</summary>
     public bool RequestLogging { get; set; }

@@ -36,6 +36,7 @@ public sealed class BackendServer : IAsyncDisposable
     {
         var database = Database.FromSetting(options.Database, options.DataDirectory);
         await Migrator.ApplyAsync(database, cancellation);
+        if (options.DefaultGameServer is { } gameServer) await DefaultGameServerEntry.PointAtAsync(database, gameServer, cancellation);
         if (options.SuperUserPassword is { Length: > 0 } password)
         {
             var users = new UserStore(database);
@@ -57,7 +58,7 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Services.AddSingleton(database);
         builder.Services.AddSingleton<Links>();
         builder.Services.AddSingleton<TokenService>();
-        builder.Services.AddSingleton<UserStore>();
+        builder.Services.AddSingleton(new UserStore(database, options.StartingCoins, options.StartingGems));
         builder.Services.AddSingleton<Clubs.ClubMembershipStore>();
         builder.Services.AddSingleton<ProfileStore>();
         builder.Services.AddSingleton<DeviceStore>();

@@ -29,7 +29,7 @@ public class DesktopHost : RealtimeHost
         _settings = settings;
         Window = new DesktopWindow(settings);
         Fonts = new FontLibrary(settings.FontsFolder);
-        Audio = new DesktopAudio(Log, settings.Audio);
+        Audio = new DesktopAudio(Log, settings.Audio, DataPath);
         AudioOutput.Set(this, new DesktopAudioOutput(Audio));
         Screenshots = new ScreenCapture();
         Textures = new TextureCache(Log);

@@ -10,6 +10,9 @@ public sealed class DesktopSettings
     public int Height { get; init; } = 720;
     public bool Resizable { get; init; } = true;
 
+    /// <summary>The smallest size the player may drag a resizable window to; none = no limit.</summary>
+    public (int width, int height)? MinimumSize { get; init; }
+
     /// <summary>Where the window's top-left corner goes on the screen; none = where the system puts it.</summary>
     public (int x, int y)? Position { get; init; }
 

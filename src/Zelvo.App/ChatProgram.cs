@@ -6,9 +6,10 @@ using Zelvo.Platform.Core;
 namespace Zelvo.App;
 
 /// <summary>
-/// `zelvo chat [--port N] [--backend URL] [--status]`: the chat server on the legacy reliable-UDP transport at
-/// port N (26020 by default; 0 takes a free one), asking the backend at URL (the stand-in on this machine by
-/// default). Its administrator token comes from the environment (ZELVO_CHAT_ADMIN_TOKEN, else
+/// `zelvo chat [--port N] [--bind ADDRESS] [--backend URL] [--status]`: the chat server on the legacy
+/// reliable-UDP transport at port N (26020 by default; 0 takes a free one) on the local address ADDRESS
+/// (127.0.0.1 by default, like the backend; 0.0.0.0 for every interface), asking the backend at URL (the
+/// stand-in on this machine by default). Its administrator token comes from the environment (ZELVO_CHAT_ADMIN_TOKEN, else
 /// ZELVO_BACKEND_ADMIN_TOKEN), never from the command line. Prints "Chat server listening on port N." once it
 /// listens; Ctrl+C or SIGTERM end it.
 /// </summary>
@@ -16,8 +17,16 @@ public static class ChatProgram
 {
     public const string AdminTokenVariable = "ZELVO_CHAT_ADMIN_TOKEN";
 
+    /// <summary>
+    /// Frames a second. A message waits for the next frame to be read and for the one after its store write to be
+    /// sent, so the frame is the chat server's latency floor; its idle frame costs microseconds, so it runs faster
+    /// than the game server.
+    /// </summary>
+    public const int FrameRate = 250;
+
     public static readonly ProgramUsage Usage = new("chat", "The chat server for club and private chat.",
         new ProgramOption("--port", "N", $"the port to listen on ({ChatServerLauncher.DefaultPort}; 0 takes a free one)"),
+        new ProgramOption("--bind", "ADDRESS", "the local address to listen on (127.0.0.1; 0.0.0.0 for every interface)"),
         new ProgramOption("--backend", "URL", "the backend to ask (the stand-in on this machine)"),
         new ProgramOption("--status", null, "shows the server's status panel"));
 
@@ -27,6 +36,7 @@ public static class ChatProgram
         var port = ChatServerLauncher.DefaultPort;
         var backend = BackendHosts.Local;
         var status = false;
+        var bind = System.Net.IPAddress.Loopback;
         for (var i = 0; i < args.Count; i++)
         {
             var value = i + 1 < args.Count ? args[i + 1] : null;
@@ -40,6 +50,10 @@ public static class ChatProgram
                     backend = value!;
                     i++;
                     break;
+                case "--bind" when System.Net.IPAddress.TryParse(value, out var address):
+                    bind = address;
+                    i++;
+                    break;
                 case "--status":
                     status = true;
                     break;
@@ -49,23 +63,24 @@ public static class ChatProgram
                     return 2;
             }
         }
-        return Serve(port, backend, status, output, errors, stop);
+        return Serve(port, bind, backend, status, output, errors, stop);
     }
 
-    static int Serve(int port, string backend, bool status, TextWriter output, TextWriter errors, CancellationToken stop)
+    static int Serve(int port, System.Net.IPAddress bind, string backend, bool status, TextWriter output, TextWriter errors, CancellationToken stop)
     {
         using var signals = new ServerProgram.StopSignals(stop);
-        using var host = new RealtimeHost(new HostSettings { TargetFrameRate = ServerProgram.FrameRate });
+        using var host = new RealtimeHost(new HostSettings { TargetFrameRate = FrameRate });
         var token = AdminToken();
         var launcher = new EngineObject("ChatServerLauncher").AddComponent<ChatServerLauncher>();
         launcher.listenPort = port;
+        launcher.bindAddress = IsAny(bind) ? null : bind;
         launcher.backendUrl = backend;
         launcher.showGUI = status;
         launcher.adminToken = () => token;
         host.RunFrame(0);
         if (!launcher.IsListening)
         {
-            errors.WriteLine($"zelvo chat: could not listen on port {port}.");
+            errors.WriteLine($"zelvo chat: could not listen on {bind} port {port}.");
             return 1;
         }
         output.WriteLine($"Chat server listening on port {launcher.ListeningPort}.");
@@ -74,6 +89,9 @@ public static class ChatProgram
         output.WriteLine("Chat server stopped.");
         return 0;
     }
+
+    static bool IsAny(System.Net.IPAddress address) =>
+        address.Equals(System.Net.IPAddress.Any) || address.Equals(System.Net.IPAddress.IPv6Any);
 
     static string? AdminToken()
     {

@@ -5,6 +5,7 @@ using Scenora.Caching;
 using Scenora.ViewSystem;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Desktop;
+using Zelvo.App.LocalStack;
 
 namespace Zelvo.App;
 
@@ -30,6 +31,7 @@ public static class ClientProgram
         new ProgramOption("--guest", null, "signs in as a guest"),
         new ProgramOption("--login", "NAME", "signs in as NAME, the password read from standard input"),
         new ProgramOption("--app-version", "V", "the version named to the game server"),
+        new ProgramOption(ClientStack.NoLocalStackOption, null, "starts no local servers (the local backend is then 127.0.0.1:8000 or ZELVO_LOCAL_URL)"),
         new ProgramOption(PlayTabPreview.Option, "play", "shows the play tab over the main menu (for tests)"),
         new ProgramOption("--frame-times", "PATH", "writes every frame's work time there when the window closes"),
         new ProgramOption("--quit-after", "SECONDS", "closes the window after that long (with --frame-times)"));
@@ -56,10 +58,27 @@ public static class ClientProgram
             Console.Error.WriteLine("zelvo client: " + problem);
             return 4;
         }
+        LocalStackLauncher.Running? stack;
+        try
+        {
+            // A single-player table opened at start needs no servers.
+            stack = table == null ? ClientStack.BringUp(args, Console.Out) : null;
+        }
+        catch (LocalStackException e)
+        {
+            Console.Error.WriteLine("zelvo client: " + e.Message);
+            return 5;
+        }
+        using var lease = stack?.Lease;
         DesktopHost host;
         try
         {
-            host = new DesktopHost(new DesktopSettings { Title = Title, Host = new HostSettings { Arguments = args } });
+            host = new DesktopHost(new DesktopSettings
+            {
+                Title = Title,
+                MinimumSize = (Morvel.Zelvo.TableLayout.MinimumWindowWidth, Morvel.Zelvo.TableLayout.MinimumWindowHeight),
+                Host = new HostSettings { Arguments = args },
+            });
         }
         catch (InvalidOperationException e)
         {
@@ -71,6 +90,8 @@ public static class ClientProgram
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
             var root = ZelvoClientScene.Build(host);
             ZelvoMainMenuTemplate.Install(root);
+            // The start options for tests open at the plain starting scene; a player's start goes through the splash.
+            SceneFlowTemplates.Install(root, startAtSplash: table == null && signIn is not { Starts: true });
             var services = ZelvoServices.Install(host, new PlatformIntegrationSettings(), PushSdk);
             if (services.CloudService!.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
             ReportViews(host);
@@ -100,15 +121,21 @@ public static class ClientProgram
             : null;
     }
 
-    /// <summary>The debug console beside the first scene once it is current; Ctrl+Shift+3 opens and closes it.</summary>
+    /// <summary>
+    /// The debug console beside the first scene once it is current; Ctrl+Shift+3 opens and closes it. (A super
+    /// user's sign-in adds nothing more to a panel that already exists.)
+    /// </summary>
     static void InstallDebugConsole(DesktopHost host)
     {
         DebugViewTemplate.Register(AssetCache.Global!);
         Routine.GlobalInstance.WaitForCondition(() => Views.currentScene != null, () =>
         {
-            if (!DebugView.Initialize()) return;
-            DebugView.AddAction("Quit Game", "Quit", host.Quit);
-            DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
+            // The host's developer rows come first when it made the panel (an overridden endpoint); the desktop's own follow.
+            if (DebugView.Initialize())
+            {
+                DebugView.AddAction("Quit Game", "Quit", host.Quit);
+                DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
+            }
             DebugView.AddAction("Rewarded Ad", "Show", ShowRewardedAd);
             DebugView.AddAction("Push Notification", "Inject", () => PushSdk.Inject(LocalPushSdk.SamplePayload));
         });

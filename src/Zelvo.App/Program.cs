@@ -15,7 +15,7 @@ public static class Program
         ["client"] = new(ClientProgram.Usage, ClientProgram.Run),
         ["server"] = new(ServerProgram.Usage, rest => ServerProgram.Run(rest, Console.Out, Console.Error)),
         ["chat"] = new(ChatProgram.Usage, rest => ChatProgram.Run(rest, Console.Out, Console.Error)),
-        ["bots"] = new(new ProgramUsage("bots", "Load-test bots that sign in, matchmake and play against a game server (not built yet)."), null),
+        ["bots"] = new(BotsProgram.Usage, rest => BotsProgram.Run(rest, Console.Out, Console.Error)),
         ["backend"] = new(BackendProgram.Usage, rest => BackendProgram.Run(rest, Console.Out, Console.Error)),
         ["simulate"] = new(SimulateProgram.Usage, rest => SimulateProgram.Run(rest, Console.Out, Console.Error)),
     };
@@ -29,6 +29,7 @@ public static class Program
             PrintUsage(args.Length == 0 ? Console.Error : Console.Out);
             return args.Length == 0 ? 2 : 0;
         }
+        LocalStack.StackChild.RedirectConsole();
         var rest = args.Skip(1).ToArray();
         if (!Programs.TryGetValue(args[0], out var entry))
         {

@@ -76,11 +76,15 @@ public static class ServerProgram
         }
     }
 
-    /// <summary>Turns Ctrl+C and SIGTERM into a cancellation instead of an abrupt end of the process.</summary>
+    /// <summary>
+    /// Turns Ctrl+C and SIGTERM into a cancellation instead of an abrupt end of the process; a server of a
+    /// client's local stack is also cancelled once no client of the stack is left.
+    /// </summary>
     internal sealed class StopSignals : IDisposable
     {
         readonly CancellationTokenSource _source;
         readonly PosixSignalRegistration _term;
+        readonly IDisposable? _clients;
 
         public StopSignals(CancellationToken outer)
         {
@@ -91,6 +95,13 @@ public static class ServerProgram
                 context.Cancel = true;
                 _source.Cancel();
             });
+            _clients = LocalStack.StackChild.WatchClients(Cancel);
+        }
+
+        void Cancel()
+        {
+            try { _source.Cancel(); }
+            catch (ObjectDisposedException) { }
         }
 
         public CancellationToken Token => _source.Token;
@@ -104,6 +115,7 @@ public static class ServerProgram
         public void Dispose()
         {
             Console.CancelKeyPress -= OnCancelKey;
+            _clients?.Dispose();
             _term.Dispose();
             _source.Dispose();
         }

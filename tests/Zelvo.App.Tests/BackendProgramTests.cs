@@ -44,7 +44,39 @@ public sealed class BackendProgramTests : IDisposable
         Assert.Contains("Backend stopped.", Text(outputText, output));
     }
 
+    [Fact]
+    public async System.Threading.Tasks.Task A_new_account_starts_with_the_starting_balance()
+    {
+        using var stop = new CancellationTokenSource();
+        var outputText = new StringWriter();
+        var output = TextWriter.Synchronized(outputText);
+        var server = new Thread(() => BackendProgram.Run(["--port", "0", "--data", _data, "--starting-balance", "1000,20"], output, TextWriter.Null, stop.Token));
+        server.Start();
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => Text(outputText, output).Contains("listening", StringComparison.Ordinal), 30_000));
+            var url = Regex.Match(Text(outputText, output), @"http://127\.0\.0\.1:\d+/").Value;
+            using var http = new HttpClient();
+            var register = await http.PostAsync(url + "api/account/user/", Json(
+                """{"username": "newcomer", "email": "newcomer@example.org", "password": "secret-1"}"""));
+            var user = Newtonsoft.Json.Linq.JObject.Parse(await register.Content.ReadAsStringAsync());
+            var login = await http.PostAsync(url + "api/account/api-token-auth/", Json("""{"username": "newcomer", "password": "secret-1"}"""));
+            var token = (string?)Newtonsoft.Json.Linq.JObject.Parse(await login.Content.ReadAsStringAsync())["token"];
+            using var read = new HttpRequestMessage(HttpMethod.Get, url + $"api/v2/zelvo/zelvoprofile/{user["id"]}/");
+            read.Headers.TryAddWithoutValidation("Authorization", "token " + token);
+            var profile = Newtonsoft.Json.Linq.JObject.Parse(await (await http.SendAsync(read)).Content.ReadAsStringAsync());
+            Assert.Equal(1000, (int?)profile["balance"]?["coins"]);
+            Assert.Equal(20, (int?)profile["balance"]?["gems"]);
+        }
+        finally
+        {
+            stop.Cancel();
+            server.Join();
+        }
+    }
+
     [Theory]
+    [InlineData("--starting-balance", "1000")]
     [InlineData("--port", "many")]
     [InlineData("--colour", "red")]
     [InlineData("--database", "")]
@@ -54,6 +86,8 @@ public sealed class BackendProgramTests : IDisposable
         Assert.Equal(2, BackendProgram.Run([option, value], TextWriter.Null, errors));
         Assert.Contains("usage: zelvo backend", errors.ToString());
     }
+
+    static StringContent Json(string text) => new(text, System.Text.Encoding.UTF8, "application/json");
 
     // A synchronised writer locks on itself while it writes.
     static string Text(StringWriter writer, TextWriter synchronised)

@@ -45,7 +45,7 @@ public sealed class ProgramHelpTests : IDisposable
     [InlineData("client", "--table")]
     [InlineData("server", "-port")]
     [InlineData("chat", "--port")]
-    [InlineData("bots", "")]
+    [InlineData("bots", "numBots")]
     [InlineData("backend", "--database")]
     [InlineData("simulate", "--games")]
     public void Help_prints_the_options_and_exits_0(string program, string anOption)

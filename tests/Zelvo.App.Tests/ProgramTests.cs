@@ -47,15 +47,6 @@ public sealed class ProgramTests : IDisposable
         return line != null && (ulong.Parse(line["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & 0x2) != 0;
     }
 
-    [Theory]
-    [InlineData("bots")]
-    public void Programs_that_do_not_exist_yet_say_so_in_one_line_and_fail(string program)
-    {
-        var (code, stderr) = Finish(Start(program));
-        Assert.NotEqual(0, code);
-        Assert.Equal($"zelvo: the {program} program does not exist yet.", stderr.Trim());
-    }
-
     [Fact]
     public void The_client_without_a_display_fails_in_one_line_instead_of_crashing()
     {

@@ -21,6 +21,7 @@ public static class Program
         ["console"] = ConsoleScene.Run,
         ["quick-input"] = QuickInputScene.Run,
         ["text"] = TextScene.Run,
+        ["table-text"] = TableTextScene.Run,
         ["widgets"] = WidgetsScene.Run,
         ["terms"] = TermsScene.Run,
         ["idle"] = IdleScene.Run,
@@ -29,6 +30,7 @@ public static class Program
         ["storecells"] = StoreCellsScene.Run,
         ["friendcells"] = FriendCellsScene.Run,
         ["clubcells"] = ClubCellsScene.Run,
+        ["names"] = NamesScene.Run,
     };
 
     /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>

@@ -42,6 +42,15 @@ sealed class DotnetProgram : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    public int Id => _process.Id;
+
+    /// <summary>Ends the program alone at once (kill -9), leaving whatever it started running.</summary>
+    public void KillAlone()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: false);
+        _process.WaitForExit(10_000);
+    }
+
     /// <summary>What the failure messages call the program.</summary>
     public string Name => _name;
 

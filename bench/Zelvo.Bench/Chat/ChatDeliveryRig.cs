@@ -25,6 +25,8 @@ public sealed class ChatDeliveryRig : IDisposable
         _host = new HeadlessHost(new HostSettings { DataPath = Path.Combine(Path.GetTempPath(), "zelvo-bench", Guid.NewGuid().ToString("N")) });
         // Every client comes from 127.0.0.1: lift the per-address cap that guards a real server.
         _server = new ChatServer(new Directory(members), _host.DataPath) { MaxConnectionsPerAddress = clubs * members + 10 };
+        // One author per club sends every round: the rate limit that guards a real server would hold it back.
+        _server.RateLimit.Burst = double.MaxValue / 4;
         if (!_server.StartListening(0)) throw new InvalidOperationException("The chat server could not listen.");
         for (var id = 1; id <= clubs * members; id++) _clients.Add(Connect(id));
         Pump(() => _clients.All(c => c.ChatVendaroScope.isChannelActive), 120);
@@ -78,7 +80,8 @@ public sealed class ChatDeliveryRig : IDisposable
         _host.Dispose();
     }
 
-    sealed class Directory(int members) : IChatUserDirectory
+    /// <summary>Users answered in memory: token "u{id}", the club by id ({members} a club).</summary>
+    internal sealed class Directory(int members) : IChatUserDirectory
     {
         public void FindTokenOwner(string authToken, Action<ChatUser?> completed)
         {
@@ -89,5 +92,7 @@ public sealed class ChatDeliveryRig : IDisposable
         public void FindMembership(int userID, Action<ChatMembership?> completed) => completed(null);
 
         public void VendaroExists(int vendaroID, Action<bool> completed) => completed(false);
+
+        public void FindRecipient(int fromUserID, int toUserID, Action<ChatRecipient> completed) => completed(ChatRecipient.Accepts);
     }
 }

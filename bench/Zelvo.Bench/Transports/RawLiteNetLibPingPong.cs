@@ -18,23 +18,29 @@ public sealed class RawLiteNetLibPingPong : IDisposable
     int _lastPong;
     int _sequence;
 
-    public RawLiteNetLibPingPong()
+    /// <summary>A server (not started) that accepts clients with <paramref name="key"/> and echoes what they send at once.</summary>
+    internal static NetManager EchoServer(string key)
     {
-        var serverEvents = new EventBasedNetListener();
-        serverEvents.ConnectionRequestEvent += r => r.AcceptIfKey(Key);
-        serverEvents.NetworkReceiveEvent += (peer, reader, _, _) =>
+        var events = new EventBasedNetListener();
+        events.ConnectionRequestEvent += r => r.AcceptIfKey(key);
+        events.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
             peer.Send(reader.GetRemainingBytesSpan(), ReliableUdpExtensions.Delivery);
             peer.NetManager.TriggerUpdate();
             reader.Recycle();
         };
+        return new NetManager(events);
+    }
+
+    public RawLiteNetLibPingPong()
+    {
         var clientEvents = new EventBasedNetListener();
         clientEvents.NetworkReceiveEvent += (_, reader, _, _) =>
         {
             _lastPong = reader.GetInt();
             reader.Recycle();
         };
-        _server = new NetManager(serverEvents);
+        _server = EchoServer(Key);
         _client = new NetManager(clientEvents);
         _server.Start(0);
         _server.ApplyConfiguration();

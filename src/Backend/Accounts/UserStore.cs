@@ -1,7 +1,10 @@
 namespace Zelvo.Backend.Accounts;
 
-/// <summary>The users table. User names are unique without regard to case.</summary>
-public sealed class UserStore(Database database)
+/// <summary>
+/// The users table. User names are unique without regard to case. A new user's profile starts with the given coins
+/// and gems.
+/// </summary>
+public sealed class UserStore(Database database, int startingCoins = 0, int startingGems = 0)
 {
     const string Columns = "id, username, email, password_hash, is_guest, is_staff, is_active, date_joined";
 
@@ -33,7 +36,9 @@ public sealed class UserStore(Database database)
             RETURNING id
             """,
             new { username = username.Trim(), key = Key(username), email, passwordHash, guest = isGuest ? 1 : 0, now = Clock.NowMs() }, transaction);
-        if (id != null) await connection.ExecuteAsync("INSERT INTO profiles (user_id) VALUES (@id)", new { id }, transaction);
+        if (id != null)
+            await connection.ExecuteAsync("INSERT INTO profiles (user_id, coins, gems) VALUES (@id, @coins, @gems)",
+                new { id, coins = startingCoins, gems = startingGems }, transaction);
         await transaction.CommitAsync();
         return id;
     }

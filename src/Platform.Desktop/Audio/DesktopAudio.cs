@@ -16,22 +16,39 @@ public sealed class DesktopAudio : IDisposable
     readonly List<AudioClip> _clips = new();
     float _volume = 1f;
 
+    /// <summary>The file in the data folder that takes the sound driver's own messages while the device opens.</summary>
+    public const string DriverLogFileName = "sound-driver.log";
+
     /// <param name="enabled">False keeps the device closed (also when ZELVO_AUDIO is "off").</param>
-    public DesktopAudio(EngineLog log, bool enabled = true)
+    /// <param name="driverLogFolder">Where the driver's messages go while the device opens; none leaves them on standard error.</param>
+    public DesktopAudio(EngineLog log, bool enabled = true, string? driverLogFolder = null)
     {
         _log = log;
         if (!enabled || string.Equals(Environment.GetEnvironmentVariable("ZELVO_AUDIO"), "off", StringComparison.OrdinalIgnoreCase))
             return;
         try
         {
-            Raylib.InitAudioDevice();
-            IsAvailable = Raylib.IsAudioDeviceReady();
+            // Without a device the driver writes dozens of lines; they go to a file and one warning says it.
+            using var redirect = driverLogFolder == null ? null : new Native.StandardErrorRedirect(Path.Combine(driverLogFolder, DriverLogFileName));
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                Raylib.InitAudioDevice();
+                IsAvailable = Raylib.IsAudioDeviceReady();
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             IsAvailable = false;
         }
-        if (!IsAvailable) _log.Warning("No sound device could be opened; the program runs silently.");
+        if (!IsAvailable)
+            _log.Warning(driverLogFolder == null
+                ? "No sound device could be opened; the program runs silently."
+                : $"Sound is off: no sound device could be opened (the driver's messages are in {DriverLogFileName}).");
     }
 
     /// <summary>Whether sound is heard.</summary>

@@ -23,6 +23,7 @@ public sealed class DesktopWindow : IDisposable
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         if (settings.Position is { } p) Raylib.SetWindowPosition(p.x, p.y);
+        if (settings.MinimumSize is { } min) Raylib.SetWindowMinSize(min.width, min.height);
         Size = CurrentSize();
     }
 

@@ -138,20 +138,40 @@ public abstract class EngineHost : IDisposable
         Guard(() => Quitting?.Invoke());
     }
 
+    // The two per-frame passes over every component allocate nothing: a server or a rig with a thousand
+    // connections has a component per connection, and a delegate and an array per frame for each added up to
+    // collections that stop every thread of the process.
     void RunUpdates()
     {
-        foreach (var c in Objects.SnapshotComponents())
+        var snapshot = Objects.RentSnapshot(out var count);
+        try
         {
-            if (!c.IsActiveAndEnabled) continue;
-            if (!c.IsStarted) { c.RunStart(); if (!c.IsActiveAndEnabled) continue; }
-            Guard(c.Update);
+            for (var i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (!c.IsStarted) { c.RunStart(); if (!c.IsActiveAndEnabled) continue; }
+                try { c.Update(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
+        finally { ObjectRegistry.ReturnSnapshot(snapshot, count); }
     }
 
     void RunLateUpdates()
     {
-        foreach (var c in Objects.SnapshotComponents())
-            if (c.IsActiveAndEnabled && c.IsStarted) Guard(c.LateUpdate);
+        var snapshot = Objects.RentSnapshot(out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (!c.IsActiveAndEnabled || !c.IsStarted) continue;
+                try { c.LateUpdate(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        finally { ObjectRegistry.ReturnSnapshot(snapshot, count); }
     }
 
     void RunSystems(FrameStage stage)

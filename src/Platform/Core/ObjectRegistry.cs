@@ -25,12 +25,35 @@ public sealed class ObjectRegistry
     /// <summary>A snapshot of the live components in creation order.</summary>
     internal Component[] SnapshotComponents()
     {
-        if (_componentsDirty)
-        {
-            _components.RemoveAll(c => c.IsDestroyed);
-            _componentsDirty = false;
-        }
+        DropDestroyed();
         return _components.ToArray();
+    }
+
+    /// <summary>
+    /// The same snapshot in a pooled array (its first <paramref name="count"/> entries), for the passes of
+    /// every frame; give it back with <see cref="ReturnSnapshot"/>.
+    /// </summary>
+    internal Component[] RentSnapshot(out int count)
+    {
+        DropDestroyed();
+        count = _components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        _components.CopyTo(snapshot);
+        return snapshot;
+    }
+
+    /// <summary>Gives a rented snapshot back, without the references it held.</summary>
+    internal static void ReturnSnapshot(Component[] snapshot, int count)
+    {
+        Array.Clear(snapshot, 0, count);
+        System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
+    }
+
+    void DropDestroyed()
+    {
+        if (!_componentsDirty) return;
+        _components.RemoveAll(c => c.IsDestroyed);
+        _componentsDirty = false;
     }
 
     /// <summary>Finds the first active and enabled component of a type among the loaded objects.</summary>

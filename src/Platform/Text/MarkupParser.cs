@@ -10,11 +10,27 @@ namespace Zelvo.Platform.Text;
 /// &lt;sprite=N&gt; and &lt;sprite="Sheet" index=N&gt; (or name=X), and line breaks ("\n", "\r\n").
 /// Each kind of style keeps its own stack, so mis-nested closing tags close what they name, and a closing
 /// tag with nothing open is dropped. Anything else in angle brackets is text. "&lt;" followed by U+200B is
-/// a literal "&lt;" (the zero-width space is dropped): it is how sources escape their tags.
+/// a literal "&lt;" (the zero-width space is dropped): it is how sources escape their tags
+/// (<see cref="RichText.Escape(string?)"/>).
+/// Markup is bounded whatever its source: a size is clamped to <see cref="MaxSize"/> units or
+/// <see cref="MaxSizePercent"/> percent, a style opened more than <see cref="MaxNesting"/> deep (per kind) is
+/// shown as text, and sprites past <see cref="MaxSprites"/> in one text are left out.
 /// </summary>
 public static class MarkupParser
 {
-    const char ZeroWidthSpace = '\u200B';
+    const char ZeroWidthSpace = RichText.Guard;
+
+    /// <summary>The largest absolute size a size tag gives, in units.</summary>
+    public const float MaxSize = 128f;
+
+    /// <summary>The largest relative size a size tag gives, in percent of the label's size.</summary>
+    public const float MaxSizePercent = 400f;
+
+    /// <summary>How deep one kind of style (colour, size, bold, ...) nests at most.</summary>
+    public const int MaxNesting = 16;
+
+    /// <summary>Sprites drawn at most for one text.</summary>
+    public const int MaxSprites = 256;
 
     /// <summary>Parses <paramref name="source"/>; with <paramref name="richText"/> false only line breaks are read.</summary>
     public static MarkupText Parse(string? source, bool richText = true)
@@ -55,7 +71,7 @@ public static class MarkupParser
     {
         readonly List<Color> _colors = new();
         readonly List<FontSizeSpec> _sizes = new();
-        int _bold, _italic, _underline, _strike;
+        int _bold, _italic, _underline, _strike, _sprites;
 
         public List<MarkupRun> Runs { get; } = new();
         public StringBuilder Text { get; } = new();
@@ -84,10 +100,10 @@ public static class MarkupParser
             if (tag.IsClosing) return Close(tag.Name);
             switch (tag.Name)
             {
-                case "b": Flush(); _bold++; return true;
-                case "i": Flush(); _italic++; return true;
-                case "u": Flush(); _underline++; return true;
-                case "s": Flush(); _strike++; return true;
+                case "b": return Open(ref _bold);
+                case "i": return Open(ref _italic);
+                case "u": return Open(ref _underline);
+                case "s": return Open(ref _strike);
                 case "br": Break(); return true;
                 case "color": return OpenColor(tag.Value);
                 case "size": return OpenSize(tag.Value);
@@ -110,9 +126,17 @@ public static class MarkupParser
             }
         }
 
+        bool Open(ref int depth)
+        {
+            if (depth >= MaxNesting) return false;
+            Flush();
+            depth++;
+            return true;
+        }
+
         bool OpenColor(string? value)
         {
-            if (value == null || !NamedColors.TryParse(value, out var color)) return false;
+            if (_colors.Count >= MaxNesting || value == null || !NamedColors.TryParse(value, out var color)) return false;
             Flush();
             _colors.Add(color);
             return true;
@@ -120,13 +144,13 @@ public static class MarkupParser
 
         bool OpenSize(string? value)
         {
-            if (value == null) return false;
+            if (_sizes.Count >= MaxNesting || value == null) return false;
             var percent = value.EndsWith('%');
             var number = percent ? value[..^1] : value.EndsWith("px", StringComparison.OrdinalIgnoreCase) ? value[..^2] : value;
             if (!float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) || size < 0 || !float.IsFinite(size))
                 return false;
             Flush();
-            _sizes.Add(new FontSizeSpec(size, percent));
+            _sizes.Add(new FontSizeSpec(Math.Min(size, percent ? MaxSizePercent : MaxSize), percent));
             return true;
         }
 
@@ -142,6 +166,8 @@ public static class MarkupParser
                 else sheet = tag.Value;
             }
             if (name == null && index < 0) return false;
+            // Past the limit the tag is consumed and draws nothing: a flood of emoji stays bounded.
+            if (++_sprites > MaxSprites) return true;
             Flush();
             Runs.Add(new MarkupRun(MarkupRunKind.Sprite, "", Style, sheet, name, index));
             return true;

@@ -14,8 +14,8 @@ public static class ClientComposition
     /// <summary>Seams that stay unset on purpose in this build, each with the reason.</summary>
     public static readonly IReadOnlyDictionary<string, string> NotBuiltYet = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["SceneUtilityLinks.SplashScene"] = "the splash screen is not built yet; the starting scene stands in",
-        ["SceneUtilityLinks.AuthenticationScene"] = "the sign-in screens are not built yet; the starting scene stands in",
+        ["SceneUtilityLinks.SplashScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
+        ["SceneUtilityLinks.AuthenticationScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
         ["SceneUtilityLinks.Menu"] = "the main menu's store, guest-upgrade and leaderboard screens are not built yet",
         ["StoreUtilityLinks.Avatar"] = "the shop screen, which changes the character, is not built yet",
         ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",

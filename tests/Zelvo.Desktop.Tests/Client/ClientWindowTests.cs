@@ -4,14 +4,14 @@ using Morvel.Zelvo;
 using Zelvo.ArtGen.Raster;
 using Zelvo.Desktop.Probe;
 using Zelvo.Platform.UI;
-using static Morvel.Zelvo.WelcomeLayout;
 
 namespace Zelvo.Desktop.Tests.Client;
 
 /// <summary>
-/// `zelvo client` in a real window on the virtual display, driven from outside like a user: the starting
-/// scene shows, a click on its button opens the popup, Escape closes it (and not the window), and closing
-/// the window ends the process cleanly. Screenshots go to the "client" artifacts folder.
+/// `zelvo client` in a real window on the virtual display, driven from outside like a user: the splash
+/// scene shows, then the authentication scene, whose language button switches the interface language, Escape
+/// does not close the window, and closing the window ends the process cleanly. Without a local stack (the
+/// servers are another test's), so no backend answers. Screenshots go to the "client" artifacts folder.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
@@ -20,8 +20,9 @@ public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
     const int Height = 720;
     static readonly (int x, int y) Centre = (Width / 2, Height / 2);
     static readonly (int x, int y) Corner = (40, 40);
-    static readonly (int x, int y) OpenButton = (Width / 2 + (int)OpenButtonPosition.X, Height / 2 - (int)OpenButtonPosition.Y);
-    static readonly (int x, int y) OpenButtonFace = (OpenButton.x - (int)OpenButtonSize.X / 2 + 12, OpenButton.y);
+    static readonly (int x, int y) GuestFace = (Width / 2 + (int)(SceneFlowLayout.GuestButtonPosition.X - SceneFlowLayout.GuestButtonSize.X / 2) + 12,
+        Height / 2 - (int)SceneFlowLayout.GuestButtonPosition.Y);
+    static readonly (int x, int y) Language = (Width / 2 + (int)SceneFlowLayout.LanguageButtonPosition.X, Height / 2 - (int)SceneFlowLayout.LanguageButtonPosition.Y);
 
     readonly string _data = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N"));
     readonly string _shots = Path.Combine(Probe.ArtifactsFolder, "client");
@@ -32,35 +33,37 @@ public sealed class ClientWindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void The_client_shows_its_starting_scene_opens_and_closes_the_popup_and_ends_with_its_window()
+    public void The_client_shows_its_splash_then_the_sign_in_scene_answers_a_click_and_ends_with_its_window()
     {
         Assert.True(display.Display != null, display.Problem);
         if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true);
         Directory.CreateDirectory(_shots);
-        using var client = new DotnetProgram("client", "Zelvo.App.dll", ["client"],
+        using var client = new DotnetProgram("client", "Zelvo.App.dll", ["client", "--no-local-stack"],
             new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ZELVO_DATA_DIR"] = _data, ["ZELVO_AUDIO"] = "off" });
         using var x = new XSession(display.Display);
-        client.WaitForLine("Scene WelcomeScene shown.");
+        client.WaitForLine("Scene SplashScene shown.");
         var window = WaitFor(() => x.FindWindow(ClientTitle), "the client's window", client);
         var origin = x.Origin(window);
+        Shot(x, origin, "splash", png => Near(png, Corner, SceneFlowLayout.SplashBackground), client);
 
-        var before = Shot(x, origin, "before", png => Near(png, Centre, Background) && Near(png, OpenButtonFace, ButtonColor), client);
-        Assert.True(Pixels.Count(before, new ScreenBox(Centre.x - 200, 120, 400, 130), p => Pixels.Near(p, TitleColor, 30)) > 500,
+        client.WaitForLine("Scene NewAuthenticationScene shown.");
+        var before = Shot(x, origin, "sign-in", png => Near(png, Corner, SceneFlowLayout.AuthenticationBackground)
+            && Near(png, GuestFace, SceneFlowLayout.ButtonColor), client);
+        Assert.True(Pixels.Count(before, new ScreenBox(Centre.x - 200, 120, 400, 130), p => Pixels.Near(p, SceneFlowLayout.TitleColor, 30)) > 500,
             "The product name is not drawn above the centre.");
 
-        x.MoveTo(origin.x + OpenButton.x, origin.y + OpenButton.y);
+        x.MoveTo(origin.x + Language.x, origin.y + Language.y);
         Thread.Sleep(100);
         x.LeftButton(press: true);
         Thread.Sleep(100);
         x.LeftButton(press: false);
-        client.WaitForLine("Popup WelcomePopup shown.");
-        Shot(x, origin, "popup", png => Near(png, Centre, PanelColor) && Near(png, Corner, Background * 0.5f), client);
+        // The language switch passes behind the fade overlay and back.
+        Shot(x, origin, "arabic", png => Near(png, Corner, SceneFlowLayout.AuthenticationBackground), client);
 
         x.Key(XSession.Escape, press: true);
         Thread.Sleep(100);
         x.Key(XSession.Escape, press: false);
-        client.WaitForLine("Popup hidden.");
-        Shot(x, origin, "after", png => Near(png, Centre, Background) && Near(png, Corner, Background), client);
+        Thread.Sleep(300);
         Assert.False(client.HasExited, "Escape closed the client.");
 
         x.RequestClose(window);

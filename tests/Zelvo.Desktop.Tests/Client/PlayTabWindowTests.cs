@@ -1,5 +1,4 @@
 using System.Net;
-using Morvel;
 using Morvel.Zelvo;
 using Zelvo.Platform.UI;
 using Zelvo.Testing.Chat;
@@ -42,7 +41,7 @@ public sealed class PlayTabWindowTests(VirtualDisplay display) : IDisposable
 
         var client = Rig.StartClient("play", ["--login", name, "--screen", "play"], ["secret-" + name]);
         client.WaitFor("Scene ZelvoMainMenuScene shown.");
-        AnswerAdConsent(client);
+        SignInWindowTests.AnswerAdConsent(client);
         client.WaitFor("Play tab shown.");
         client.WaitFor($"Play tab: {name}, level 1, 1234 coins, 56 gems.");
         client.Shot("play-tab", png => Shows(png, PlayViewTemplate.SinglePlayerPosition, PlayViewTemplate.PlayColor)
@@ -90,17 +89,4 @@ public sealed class PlayTabWindowTests(VirtualDisplay display) : IDisposable
         using var reply = await http.SendAsync(request);
         return (reply.StatusCode, await reply.Content.ReadAsStringAsync());
     }).GetAwaiter().GetResult();
-
-    /// <summary>The main menu asks for ad consent once: "Yes", the middle of its three buttons.</summary>
-    static void AnswerAdConsent(ClientWindow client)
-    {
-        client.WaitFor("Popup AdConsentForm shown.");
-        // Clicked once its middle button ("Yes") shows, after the menu's fade.
-        var step = MessagePopupLayout.ButtonSize.X + MessagePopupLayout.ButtonSpacing;
-        client.Shot(client.Program.Name + "-consent", png =>
-            Near(ClientWindow.At(png, -MessagePopupLayout.ButtonSize.X / 2 + 8, MessagePopupLayout.RowPosition.Y), MessagePopupLayout.ButtonColor)
-            && Near(ClientWindow.At(png, -step - MessagePopupLayout.ButtonSize.X / 2 + 8, MessagePopupLayout.RowPosition.Y), MessagePopupLayout.GreyButtonColor));
-        client.ClickPopupButton(1, 3);
-        client.WaitFor("Popup hidden.");
-    }
 }

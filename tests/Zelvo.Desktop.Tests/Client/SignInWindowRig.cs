@@ -82,20 +82,23 @@ sealed class SignInWindowRig : IDisposable
         Assert.True(reply.IsSuccessStatusCode, $"the game-server list was refused: {(int)reply.StatusCode}");
     }
 
-    /// <summary>A client window with its own data folder; <paramref name="input"/> is its standard input.</summary>
-    public ClientWindow StartClient(string name, IReadOnlyList<string> arguments, IReadOnlyList<string>? input = null)
+    /// <summary>
+    /// A client window with its own data folder (the same name, the same folder); <paramref name="input"/> is its
+    /// standard input. It is up once it shows <paramref name="firstScene"/>.
+    /// </summary>
+    public ClientWindow StartClient(string name, IReadOnlyList<string> arguments, IReadOnlyList<string>? input = null, string firstScene = "WelcomeScene")
     {
         var environment = new Dictionary<string, string>
         {
             ["DISPLAY"] = Display,
             ["ZELVO_DATA_DIR"] = Path.Combine(_data, name),
             ["ZELVO_AUDIO"] = "off",
-            ["ZELVO_STAGING_URL"] = StandIn.Url,
+            [BackendHosts.LocalVariable] = StandIn.Url,
             ["ZELVO_GUEST_PASSWORD_SALT"] = StandIn.GuestSalt,
         };
         var program = new DotnetProgram(name, "Zelvo.App.dll", ["client", .. arguments], environment, input);
         _clients.Add(program);
-        program.WaitForLine("Scene WelcomeScene shown.", 60);
+        program.WaitForLine($"Scene {firstScene} shown.", 60);
         nuint? window = null;
         SpinWait.SpinUntil(() => (window = X.FindWindow(Zelvo.App.ClientProgram.Title)) != null, TimeSpan.FromSeconds(30));
         Assert.True(window != null, "No client window appeared. Output:\n" + program.Output);
@@ -141,8 +144,7 @@ sealed class ClientWindow(SignInWindowRig rig, DotnetProgram program, nuint wind
     /// <summary>The message popup's button <paramref name="index"/> of <paramref name="count"/>, clicked.</summary>
     public void ClickPopupButton(int index, int count)
     {
-        var step = MessagePopupLayout.ButtonSize.X + MessagePopupLayout.ButtonSpacing;
-        Click(-(count - 1) / 2f * step + index * step, MessagePopupLayout.RowPosition.Y);
+        Click(PopupViewLayout.ButtonX(index, count), PopupViewLayout.ButtonPosition.Y);
     }
 
     /// <summary>The colour at a point from the centre (reference units, y up).</summary>

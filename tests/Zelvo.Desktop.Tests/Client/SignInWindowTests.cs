@@ -14,7 +14,7 @@ namespace Zelvo.Desktop.Tests.Client;
 [Collection(WindowCollection.Name)]
 public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
 {
-    static readonly Color Green = MessagePopupLayout.ButtonColor, Grey = MessagePopupLayout.GreyButtonColor;
+    static readonly Color Green = PopupViewLayout.ButtonColor, Grey = PopupViewLayout.GreyButtonColor;
 
     SignInWindowRig? _rig;
 
@@ -29,11 +29,11 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
     /// <summary>The popup's buttons as their colours show them, left to right (the label's grey or green face).</summary>
     static bool ButtonsAre(PngImage png, params Color[] faces)
     {
-        var step = MessagePopupLayout.ButtonSize.X + MessagePopupLayout.ButtonSpacing;
+        var half = PopupViewLayout.ButtonSize.X * PopupViewLayout.ButtonScale(faces.Length) / 2;
         for (var i = 0; i < faces.Length; i++)
         {
-            var x = -(faces.Length - 1) / 2f * step + i * step - MessagePopupLayout.ButtonSize.X / 2 + 8;
-            if (!Near(ClientWindow.At(png, x, MessagePopupLayout.RowPosition.Y), faces[i])) return false;
+            var x = PopupViewLayout.ButtonX(i, faces.Length) - half + 8;
+            if (!Near(ClientWindow.At(png, x, PopupViewLayout.ButtonPosition.Y), faces[i])) return false;
         }
         return true;
     }
@@ -58,7 +58,7 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
         Rig.StopServer();
         client.WaitFor("Disconnected from the game server with reason 0.");
         client.WaitFor("Could not connect to the game server.");
-        client.WaitFor("Popup MessagePopup shown.");
+        client.WaitFor("Popup PopupView shown.");
         client.Shot("guest-failed-to-connect", png => ButtonsAre(png, Green, Green));
 
         Rig.StartServer();
@@ -76,11 +76,11 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
         Rig.StandIn.Execute("UPDATE auth_tokens SET revoked_at = created_at WHERE revoked_at IS NULL");
         Rig.StopServer();
         client.WaitFor("Could not connect to the game server.", 2);
-        client.WaitFor("Popup MessagePopup shown.", 2);
+        client.WaitFor("Popup PopupView shown.", 2);
         Rig.StartServer();
         client.ClickPopupButton(0, 2);
         client.WaitFor("Disconnected from the game server with reason 2.");
-        client.WaitFor("Popup MessagePopup shown.", 3);
+        client.WaitFor("Popup PopupView shown.", 3);
         client.Shot("guest-reason-2", png => ButtonsAre(png, Green, Grey));
         client.ClickPopupButton(0, 2);
         client.WaitFor("Scene WelcomeScene shown.", 2);
@@ -95,7 +95,7 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
         Rig.StartServer();
         var old = Rig.StartClient("old", ["--guest", "--app-version", "0.0"]);
         old.WaitFor("Disconnected from the game server with reason 1.");
-        old.WaitFor("Popup MessagePopup shown.");
+        old.WaitFor("Popup PopupView shown.");
         old.Shot("old-reason-1", png => ButtonsAre(png, Grey));
         old.ClickPopupButton(0, 1);
         old.WaitFor("Scene ZelvoMainMenuScene shown.");
@@ -105,7 +105,7 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
         Rig.ListGameServer(refusing.Port);
         var seven = Rig.StartClient("seven", ["--guest"]);
         seven.WaitFor("Disconnected from the game server with reason 7.");
-        seven.WaitFor("Popup MessagePopup shown.");
+        seven.WaitFor("Popup PopupView shown.");
         seven.Shot("unknown-reason-7", png => ButtonsAre(png, Grey));
         Assert.Equal(1, seven.Count("Connected to the game server."));
         seven.Close();
@@ -130,7 +130,7 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
         {
             elsewhere.WaitFor("Entered the matchmaker.");
             client.WaitFor("Disconnected from the game server with reason 3.");
-            client.WaitFor("Popup MessagePopup shown.");
+            client.WaitFor("Popup PopupView shown.");
         }
         client.Shot("own-reason-3", png => ButtonsAre(png, Green, Grey, Green));
         client.ClickPopupButton(0, 3);
@@ -141,7 +141,7 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
         {
             elsewhere.WaitFor("Entered the matchmaker.");
             client.WaitFor("Disconnected from the game server with reason 3.", 2);
-            client.WaitFor("Popup MessagePopup shown.", 2);
+            client.WaitFor("Popup PopupView shown.", 2);
         }
         client.Shot("own-reason-3-again", png => ButtonsAre(png, Green, Grey, Green));
         Assert.Equal(0, RevokedTokens(userID));
@@ -153,7 +153,7 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
     }
 
     /// <summary>The main menu asks for ad consent once: "Yes", the middle of its three buttons.</summary>
-    static void AnswerAdConsent(ClientWindow client)
+    internal static void AnswerAdConsent(ClientWindow client)
     {
         client.WaitFor("Popup AdConsentForm shown.");
         client.Shot(client.Program.Name + "-consent", png => ButtonsAre(png, Grey, Green, Grey));

@@ -52,7 +52,56 @@ public class MarkupParserTests
         { "<sprite>", "<sprite>" },
         { "trailing <", "trailing <" },
         { "<i>it</i><b><size=10>s</size></b>", "it{i} s{10,b}" },
+        { "<size=2000>huge", "huge{128}" },
+        { "<size=1e30px>huge", "huge{128}" },
+        { "<size=90000%>huge", "huge{400%}" },
+        { "<size=128>edge", "edge{128}" },
     };
+
+    /// <summary>Sources past the bounds: a style nested deeper than the limit is shown as text, sprites past the limit are left out.</summary>
+    public static TheoryData<string, int, int, int> Floods => new()
+    {
+        // source, text runs, sprite runs, characters of literal tag text
+        { string.Concat(Enumerable.Repeat("<b>", MarkupParser.MaxNesting)) + "x", 1, 0, 0 },
+        { string.Concat(Enumerable.Repeat("<b>", MarkupParser.MaxNesting + 4)) + "x", 1, 0, 12 },
+        { string.Concat(Enumerable.Repeat("<color=red>", MarkupParser.MaxNesting + 1)) + "x", 1, 0, 11 },
+        { string.Concat(Enumerable.Repeat("<size=10>", MarkupParser.MaxNesting + 2)) + "x", 1, 0, 18 },
+        { string.Concat(Enumerable.Repeat("<sprite=1>", MarkupParser.MaxSprites)), 0, MarkupParser.MaxSprites, 0 },
+        { string.Concat(Enumerable.Repeat("<sprite=1>", 5_000)), 0, MarkupParser.MaxSprites, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floods))]
+    public void Markup_past_its_bounds_is_clamped(string source, int textRuns, int spriteRuns, int literal)
+    {
+        var m = MarkupParser.Parse(source);
+        Assert.Equal(spriteRuns, m.Runs.Count(r => r.Kind == MarkupRunKind.Sprite));
+        var text = m.Runs.Where(r => r.Kind == MarkupRunKind.Text).ToList();
+        Assert.Equal(textRuns, text.Count);
+        Assert.Equal(literal, text.Sum(r => r.Text.Length) - (textRuns > 0 ? 1 : 0));
+    }
+
+    public static TheoryData<string, string> Escapes => new()
+    {
+        { "<color=red>x</color>", "<color=red>x</color>" },
+        { "<sprite=3>", "<sprite=3>" },
+        { "a\nb\r\tc", "a b  c" },
+        { "\u202Eabc\u202C\u2067d\u2069", "abcd" },
+        { "<\u200Bb>", "<\u200Bb>" },
+        { "a > b < c", "a > b < c" },
+        { "plain", "plain" },
+        { "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Escapes))]
+    public void Escaped_text_parses_to_one_plain_run_of_the_characters_typed(string source, string shown)
+    {
+        var m = MarkupParser.Parse(RichText.Escape(source));
+        Assert.All(m.Runs, r => Assert.Equal((MarkupRunKind.Text, default(TextStyle)), (r.Kind, r.Style)));
+        Assert.Equal(shown, m.PlainText);
+        Assert.Same("plain", RichText.Escape("plain"));
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

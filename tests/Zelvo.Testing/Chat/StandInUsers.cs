@@ -25,9 +25,15 @@ public sealed class StandInUsers(StandIn standIn) : IDisposable
     public void SetMember(int clubID, int userID, int roleID = 3, string status = "accepted") =>
         Post($"api/test/vendaros/{clubID}/members/", new JsonObject { ["user_id"] = userID, ["role_id"] = roleID, ["status"] = status });
 
-    JsonObject Post(string path, JsonObject body) => Task.Run(async () =>
+    /// <summary>The user of <paramref name="token"/> blocks <paramref name="blockedID"/>.</summary>
+    public void Block(string token, int blockedID) =>
+        Post("api/account/blacklist/", new JsonObject { ["block"] = $"{standIn.Url.TrimEnd('/')}/api/account/user/{blockedID}/" }, token);
+
+    JsonObject Post(string path, JsonObject body, string? token = null) => Task.Run(async () =>
     {
-        using var reply = await _http.PostAsJsonAsync(path, body);
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body) };
+        if (token != null) request.Headers.TryAddWithoutValidation("Authorization", "token " + token);
+        using var reply = await _http.SendAsync(request);
         var text = await reply.Content.ReadAsStringAsync();
         if (!reply.IsSuccessStatusCode) throw new InvalidOperationException($"POST {path} answered {(int)reply.StatusCode}: {text}");
         return JsonNode.Parse(text)!.AsObject();

@@ -42,12 +42,14 @@ public sealed class GameServerProcess : IDisposable
         public string? Cpus { get; init; }
         public IReadOnlyList<string> Arguments { get; init; } = [];
         public double StartSeconds { get; init; } = 60;
+        /// <summary>The base port; none takes a free one (a restarted server keeps its predecessor's).</summary>
+        public int? Port { get; init; }
     }
 
     /// <summary>Starts the server and waits until its TCP transport accepts connections.</summary>
     public static GameServerProcess Start(Options options)
     {
-        var port = BasePorts.PickFree();
+        var port = options.Port ?? BasePorts.PickFree();
         var launcher = Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll");
         var info = new ProcessStartInfo(options.Cpus != null ? "taskset" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (options.Cpus != null) foreach (var a in new[] { "-c", options.Cpus, "dotnet" }) info.ArgumentList.Add(a);

@@ -27,17 +27,39 @@ public sealed class QuickMatchServer : IDisposable
         StandIn = StandIn.Start();
         QuickMatches.AddVenues(StandIn, venueKinds);
         _users = new StandInUsers(StandIn);
-        Server = GameServerProcess.Start(new GameServerProcess.Options(StandIn.Url, StandIn.AdminToken, Path.Combine(_folder, "server"))
+        _serverOptions = new GameServerProcess.Options(StandIn.Url, StandIn.AdminToken, Path.Combine(_folder, "server"))
         {
             ConfigOverlayPath = QuickMatches.WriteOverlay(_folder, shippedPlayTimers),
             Cpus = cpus,
             Arguments = arguments,
-        });
+        };
+        Server = GameServerProcess.Start(_serverOptions);
     }
+
+    readonly GameServerProcess.Options _serverOptions;
 
     public StandIn StandIn { get; }
 
-    public GameServerProcess Server { get; }
+    public GameServerProcess Server { get; private set; }
+
+    int? _stoppedPort;
+
+    /// <summary>Stops the server (SIGTERM); <see cref="StartServerAgain"/> starts a new one on the same port.</summary>
+    public void StopServer()
+    {
+        _stoppedPort = Server.Port;
+        Server.Stop();
+    }
+
+    public void StartServerAgain()
+    {
+        var stopped = Server;
+        Server = GameServerProcess.Start(_serverOptions with { Port = _stoppedPort ?? throw new InvalidOperationException("The server was not stopped.") });
+        stopped.Dispose();
+    }
+
+    /// <summary>Points the stand-in's game-server entry (which every profile names) at this server.</summary>
+    public void AnnounceServer() => StandIn.Execute("UPDATE game_servers SET ip_address = '127.0.0.1', port = @port", new { port = Server.Port });
 
     public HostAddress Address => new("127.0.0.1", Server.Port);
 

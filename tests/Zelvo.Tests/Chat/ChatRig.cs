@@ -1,5 +1,6 @@
 using Morvel;
 using Morvel.Chat;
+using Morvel.Chat.Database;
 using Zelvo.Testing;
 using Zelvo.Testing.Backend;
 using Zelvo.Testing.Chat;
@@ -13,10 +14,13 @@ namespace Zelvo.Tests.Chat;
 public sealed class ChatRig : IDisposable
 {
     readonly List<ChatUserClient> _clients = new();
+    readonly Func<string, IChatDatabase>? _database;
     int _names;
 
-    public ChatRig(StandIn standIn)
+    /// <param name="database">The club store made over the data folder at every start; the server's own when none.</param>
+    public ChatRig(StandIn standIn, Func<string, IChatDatabase>? database = null)
     {
+        _database = database;
         StandIn = standIn;
         Users = new StandInUsers(standIn);
         Requests = new APIRequestProvider { CurrentAPIServerUrl = standIn.Url };
@@ -32,7 +36,7 @@ public sealed class ChatRig : IDisposable
 
     ChatServer StartServer(int port = 0)
     {
-        var server = new ChatServer(new BackendChatUserDirectory(Requests, () => StandIn.AdminToken), Test.DataPath);
+        var server = new ChatServer(new BackendChatUserDirectory(Requests, () => StandIn.AdminToken), Test.DataPath, _database?.Invoke(Test.DataPath));
         Assert.True(server.StartListening(port), $"the chat server could not listen on port {port}");
         Port = server.ListeningPort;
         return server;

@@ -62,6 +62,8 @@ public sealed class ClubChatTests(StandInFixture fixture)
         using var rig = new ChatRig(fixture.StandIn);
         var (club, leader, _) = rig.NewClub(0);
         var a = rig.Connect(leader);
+        // Forty at once is past the sender's rate limit, which is not what this checks.
+        rig.Server.RateLimit.Burst = 100;
         for (var i = 1; i <= 40; i++) a.Club.SendChatMessage("m" + i);
         rig.Until(() => a.Received.Count == 40, "forty messages back");
 

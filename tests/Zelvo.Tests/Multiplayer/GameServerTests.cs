@@ -23,8 +23,7 @@ public sealed class GameServerTests : IDisposable
         {
             RemoteMatchmaker = new HostAddress("mm.example", 8000),
         };
-        do _port = Random.Shared.Next(20_000, 60_000);
-        while (!BasePorts.Free(_port));
+        _port = BasePorts.PickFree();
         var options = ServerOptions.Parse((args + " -port " + _port).Split(' ', StringSplitOptions.RemoveEmptyEntries), ServerStyle.CombinedMatchmaker);
         var server = new MorvelServer(options, parts);
         _server = server;

@@ -72,4 +72,24 @@ public sealed class ZelvoServerMatchMoveTests : IDisposable
         var heard = After(() => At(active).Match.CallAmount(5));
         Assert.Equal(Enumerable.Repeat(new[] { $"PlayerDidCallAmount {active} 5", $"PlayerWillCallAmount {next} 5 False False" }, 4).SelectMany(x => x), heard);
     }
+
+    [Fact]
+    public void The_forced_dealer_may_call_4_but_not_5()
+    {
+        _rig.Start();
+        Assert.True(_rig.RunUntil(() => _rig.Engine.state == ZelvoGameCore.GameState.CallingAmount, 2), "no call was asked for");
+        _rig.Pump(10);
+        var engine = _rig.Engine;
+        for (var pass = 0; pass < 3; pass++) After(() => At(engine.Players.ActivePlayer!.seatingIndex).Match.CallAmount(0));
+        var dealer = engine.Players.Dealer!.seatingIndex;
+        Assert.Equal(dealer, engine.Players.ActivePlayer!.seatingIndex);
+
+        Assert.Empty(After(() => At(dealer).Match.CallAmount(5)));
+        Assert.True(_rig.Test.Messages.Contains(LogKind.Warning, "Refused move CallAmount 5"), "the forced 5 was not refused in the log");
+        Assert.Equal((ZelvoGameCore.GameState.CallingAmount, 0), (engine.state, engine.CurrentCallAmount));
+
+        var heard = After(() => At(dealer).Match.CallAmount(4));
+        Assert.Contains($"PlayerDidCallAmount {dealer} 4", heard);
+        Assert.Equal(4, engine.CurrentCallAmount);
+    }
 }

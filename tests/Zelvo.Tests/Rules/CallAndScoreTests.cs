@@ -33,6 +33,7 @@ public class CallAndScoreTests
     [InlineData(0, 4, true, ZelvoMoveResult.Accepted)]
     [InlineData(0, 0, true, ZelvoMoveResult.ForcedDealerMustCall)]
     [InlineData(0, 8, true, ZelvoMoveResult.Accepted)]
+    [InlineData(0, 5, true, ZelvoMoveResult.Accepted)]
     [InlineData(0, 10, true, ZelvoMoveResult.InvalidCallAmount)]
     public void Calls_the_rules_accept(int standing, int call, bool byDealer, ZelvoMoveResult expected)
     {
@@ -51,6 +52,21 @@ public class CallAndScoreTests
         Assert.Equal(expected, refused.Result);
         Assert.Equal((standing, last), (game.callAmount, game.Players.ActivePlayer.lastCallAmount));
         Assert.Same(caller, game.Players.Caller);
+    }
+
+    [Theory]
+    [InlineData(0, 5, true, ZelvoMoveResult.ForcedDealerCallsFourNotFive)]
+    [InlineData(0, 4, true, ZelvoMoveResult.Accepted)]
+    [InlineData(0, 6, true, ZelvoMoveResult.Accepted)]
+    [InlineData(0, 0, true, ZelvoMoveResult.ForcedDealerMustCall)]
+    [InlineData(0, 5, false, ZelvoMoveResult.Accepted)]
+    [InlineData(6, 5, true, ZelvoMoveResult.CallNotAboveStanding)]
+    public void Calls_a_player_is_offered(int standing, int call, bool byDealer, ZelvoMoveResult expected)
+    {
+        var game = Dealt();
+        game.callAmount = standing;
+        game.Players.ActivePlayer = byDealer ? game.Players.Dealer : game.Players[0];
+        Assert.Equal(expected, game.CheckOfferedCall(call));
     }
 
     [Fact]

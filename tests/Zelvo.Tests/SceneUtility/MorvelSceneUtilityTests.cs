@@ -70,7 +70,7 @@ public class MorvelSceneUtilityTests : SceneUtilityFixture
     [Fact]
     public void The_insufficient_coins_popup_leads_to_the_currency_page_of_the_store()
     {
-        var popup = (MessagePopup)MorvelSceneUtility.ShowInsufficientCoinsPopup();
+        var popup = (PopupView)MorvelSceneUtility.ShowInsufficientCoinsPopup();
         TestHost.AdvanceTime(0.5);
         Assert.Equal(["ButtonOpenStore", "ButtonCancel"], popup.Buttons.Select(b => b.Object.Name).ToArray());
         Assert.Equal("Store", popup.Header);

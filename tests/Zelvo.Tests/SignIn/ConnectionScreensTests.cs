@@ -33,7 +33,7 @@ public sealed class ConnectionScreensTests(StandInFixture fixture) : SignInFixtu
         Assert.Equal(buttons, Labels(popup));
         Assert.False(LoadingView.IsShown);
         var playOffline = popup.Buttons.Single(b => b.Object.Name == "ButtonPlayOffline");
-        Assert.Equal(MessagePopupLayout.GreyButtonColor, playOffline.Object.GetComponent<Zelvo.Platform.UI.Image>()!.Color);
+        Assert.Equal(PopupViewLayout.GreyButtonColor, playOffline.Object.GetComponent<Zelvo.Platform.UI.Image>()!.Color);
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public abstract class SignInFixture : HostedTest, IClassFixture<StandInFixture>
         Ui.ScreenSize = new Vector2(1280, 720);
         var root = ZelvoClientScene.Build(TestHost.Host);
         ZelvoMainMenuTemplate.Install(root);
+        Compose(root);
         Services = ZelvoServices.Install(TestHost.Host, new PlatformIntegrationSettings { AdsLogging = false }, rewardedVideoSdk: null);
         Assert.True(Services.CloudService?.Account != null, "The composition root did not start: " + LogTail());
         Services.CloudService!.CurrentAPIServerUrl = StandIn.Url;
@@ -38,6 +39,9 @@ public abstract class SignInFixture : HostedTest, IClassFixture<StandInFixture>
     }
 
     protected ZelvoCloudService Cloud => Services.CloudService!;
+
+    /// <summary>What a test class adds to the engine root before the services start and the first frame runs.</summary>
+    protected virtual void Compose(global::Scenora.ScenoraEngine root) { }
 
     /// <summary>Makes the stand-in's one default game server the local port.</summary>
     protected void ListGameServer(int port)
@@ -73,19 +77,19 @@ public abstract class SignInFixture : HostedTest, IClassFixture<StandInFixture>
     }
 
     /// <summary>The message popup on top of the stack, once one shows.</summary>
-    protected MessagePopup WaitForPopup(string what, double seconds = 20)
+    protected PopupView WaitForPopup(string what, double seconds = 20)
     {
-        MessagePopup? found = null;
+        PopupView? found = null;
         var shown = TestHost.PumpUntil(() => (found = TopPopup()) != null, seconds);
         Assert.True(shown, $"No popup showed for {what}; log:\n{LogTail()}");
         TestHost.AdvanceFrames(2);
         return found!;
     }
 
-    protected static MessagePopup? TopPopup() =>
-        Views.viewRootParent?.GetComponentsInChildren<MessagePopup>().LastOrDefault(p => p.isVisible);
+    protected static PopupView? TopPopup() =>
+        Views.viewRootParent?.GetComponentsInChildren<PopupView>().LastOrDefault(p => p.isVisible);
 
-    protected static string[] Labels(MessagePopup popup) =>
+    protected static string[] Labels(PopupView popup) =>
         popup.Buttons.Select(b => b.Object.GetComponentInChildren<RichTextLabel>()!.Text).ToArray();
 
     protected string LogTail() => string.Join("\n", TestHost.Messages.Entries.TakeLast(15).Select(e => e.message));

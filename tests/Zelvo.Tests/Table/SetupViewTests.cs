@@ -60,4 +60,23 @@ public sealed class SetupViewTests : HostedTest
         scene = Assert.IsType<ZelvoGameScene>(Views.currentScene);
         Assert.Equal((6, 51), (scene.gameHandler!.Options.numPlayers, scene.gameHandler.Options.maxScore));
     }
+
+    [Fact]
+    public void The_setup_view_comes_back_with_the_choices_of_the_last_game_started_from_it()
+    {
+        var view = OpenSetup();
+        view.playersSelector.nextButton!.Press();
+        view.scoreSelector.nextButton!.Press();
+        view.scoreSelector.nextButton!.Press();
+        view.newMatchButton!.Press();
+        TestHost.AdvanceFrames(3);
+        Assert.IsType<ZelvoGameScene>(Views.currentScene).LeaveGameImmediately();
+        TestHost.AdvanceTime(GameScene.FadeSeconds * 2 + 0.1);
+        // A later run reads the choices from the data folder.
+        var stored = new Zelvo.Platform.Storage.KeyValueStore(Path.Combine(TestHost.Host.DataPath, "keyvalues.json"), TestHost.Host.Log);
+        Assert.Equal((6, 101), (stored.GetInt("Practice.Players"), stored.GetInt("Practice.MaxScore")));
+        view = CurrentView();
+        Assert.Equal(("6", "101"), (view.playersSelector.typeText, view.scoreSelector.typeText));
+        Assert.Equal((6, 101), (view.currentOptions.numPlayers, view.currentOptions.maxScore));
+    }
 }

@@ -36,6 +36,38 @@ public sealed class TablePickerTests : TableCanvasTest
         Assert.True(picker.IsShown);
     }
 
+    /// <summary>Pointer steps over the bid picker: (seconds after it is shown, button, pressed); at most the aimed choice is made.</summary>
+    public static TheoryData<string, string> PointerClicks() => new()
+    {
+        { "0.05 Call7 down, 0.1 Call7 up, 0.5 Call9 down, 0.55 Call9 up", "9" },
+        { "0.05 Call7 down, 0.4 Call7 up, 0.5 Call9 down, 0.55 Call9 up", "9" },
+        { "0.05 Call7 down, 0.4 Call9 up, 0.5 Call8 down, 0.55 Call8 up", "8" },
+        { "0.4 Call6 down, 0.45 Call6 up", "6" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PointerClicks))]
+    public void A_click_during_the_pop_in_makes_no_choice_and_is_not_carried_over_to_a_later_click(string steps, string chosen)
+    {
+        var picker = new UICallAmount(_root);
+        var ui = UiSystem.Of(TestHost.Host);
+        var calls = new List<int>();
+        picker.Show(Players(), 5, false, true, calls.Add);
+        var shownAt = TestHost.Host.Clock.Time;
+        foreach (var step in steps.Split(", "))
+        {
+            var parts = step.Split(' ');
+            var due = shownAt + double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            while (TestHost.Host.Clock.Time < due) TestHost.AdvanceFrames(1, 1 / 60.0);
+            var button = picker.CallButtons.Single(b => b.Name == parts[1]);
+            // The button's place when the picker stands at full size (as the player aims at it).
+            var centre = ui.WorldToScreen(button.Object.GetComponent<RectTransform>()!.WorldRect.Center);
+            ui.Input.ReportPointer(centre, parts[2] == "down");
+            TestHost.AdvanceFrames(1, 1 / 60.0);
+        }
+        Assert.Equal(chosen, string.Join(" ", calls));
+    }
+
     [Fact]
     public void Amounts_already_bid_show_disabled_in_the_colour_of_the_team_that_bid_them()
     {

@@ -27,7 +27,7 @@ public sealed class TableSceneTests : HostedTest
     ZelvoPlayer Local(ZelvoGameScene scene) => Game(scene).Players[0];
 
     /// <summary>Runs the game, taking the local player's turns (highest call, first suit, first playable card), until <paramref name="until"/> holds.</summary>
-    void PlayUntil(ZelvoGameScene scene, Func<ZelvoGameCore, bool> until)
+    void PlayUntil(ZelvoGameScene scene, Func<ZelvoGameCore, bool> until, bool lowest = false)
     {
         var game = Game(scene);
         for (var step = 0; step < 20000 && !until(game); step++)
@@ -37,7 +37,8 @@ public sealed class TableSceneTests : HostedTest
                 switch (game.state)
                 {
                     case ZelvoGameCore.GameState.CallingAmount:
-                        game.CallAmount(Enumerable.Range(0, 14).Last(a => game.game.CheckCall(a) == ZelvoMoveResult.Accepted), PlaySource.LocalPlayer);
+                        var legal = Enumerable.Range(0, 14).Where(a => game.game.CheckCall(a) == ZelvoMoveResult.Accepted);
+                        game.CallAmount(lowest ? legal.First() : legal.Last(), PlaySource.LocalPlayer);
                         continue;
                     case ZelvoGameCore.GameState.CallingSuit when me == game.Players.Caller:
                         game.CallSuit(CardSuit.Hearts, PlaySource.LocalPlayer);
@@ -140,6 +141,94 @@ public sealed class TableSceneTests : HostedTest
             var shows = calls[player.seatingIndex] != -1 && (wanted == ZelvoGameCore.GameState.CallingAmount || player == Game(again).Players.Caller);
             Assert.Equal(shows, seat.callMode != UIZelvoPlayer.CallMode.Hidden);
         }
+    }
+
+    [Theory]
+    [InlineData(4, 11)]
+    [InlineData(6, 5)]
+    public void After_a_kill_in_the_third_trick_continuing_shows_the_same_hand_trick_scores_names_and_faces(int players, int seed)
+    {
+        UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
+        ZelvoClientScene.Build(TestHost.Host);
+        new PracticeTable(seed, players, 26, false, 1, null).Open(TestHost.Host);
+        TestHost.AdvanceFrames(3);
+        var scene = Assert.IsType<ZelvoGameScene>(Views.currentScene);
+        var me = Local(scene);
+        var eats = 0;
+        Game(scene).OnPlayerDidEat += _ => eats++;
+        // Passing leaves the call to the computers, whose rounds last past the third trick.
+        PlayUntil(scene, g => g.state == ZelvoGameCore.GameState.Playing && g.CurrentEat.cards.Count == 2 && eats == 2, lowest: true);
+        var game = Game(scene);
+        var hand = game.getActualCardsInHand(me).Select(c => c.ToString()).Order().ToArray();
+        var trick = game.CurrentEat.cards.Select(c => c.ToString()).ToArray();
+        var seats = game.Players.AllPlayers.Select(p => (p.name, p.avatarID)).ToArray();
+        var scores = (game.PlayerScores.Team1Score, game.PlayerScores.Team2Score);
+        // What a kill leaves: the file as the last move wrote it, whatever leaving writes later.
+        var killed = File.ReadAllBytes(ZelvoGameCore.SavePath);
+        scene.LeaveGameImmediately();
+        TestHost.AdvanceTime(GameScene.FadeSeconds * 2 + 0.1);
+        File.WriteAllBytes(ZelvoGameCore.SavePath, killed);
+
+        new PracticeTable(seed + 1, players, 26, true, 1, null).Open(TestHost.Host);
+        TestHost.AdvanceFrames(3);
+        var again = Game(Assert.IsType<ZelvoGameScene>(Views.currentScene));
+        Assert.Equal(hand, again.getActualCardsInHand(again.Players[0]).Select(c => c.ToString()).Order());
+        Assert.Equal(trick, again.CurrentEat.cards.Select(c => c.ToString()));
+        Assert.Equal(seats, again.Players.AllPlayers.Select(p => (p.name, p.avatarID)));
+        Assert.Equal(scores, (again.PlayerScores.Team1Score, again.PlayerScores.Team2Score));
+    }
+
+    [Fact]
+    public void A_damaged_save_is_set_aside_and_the_player_is_told_that_a_new_game_started()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(ZelvoGameCore.SavePath)!);
+        File.WriteAllBytes(ZelvoGameCore.SavePath, [1, 2, 3, 250, 251]);
+        var scene = Open(continueGame: true);
+
+        var panel = Assert.IsType<PlainTableMessages>(scene.messages).Open;
+        Assert.True(panel is { IsDestroyed: false }, "No message told the player that the saved game was lost.");
+        Assert.Equal("Notice", panel!.Object.Name);
+        Assert.Contains(panel.Object.GetComponentsInChildren<RichTextLabel>(), l => l.Text.Contains("could not be read", StringComparison.Ordinal));
+        Assert.False(File.Exists(ZelvoGameCore.SavePath) && File.ReadAllBytes(ZelvoGameCore.SavePath).Length == 5, "The damaged save was not set aside.");
+        panel.Object.GetComponentsInChildren<Button>().Single(b => b.Name == "OK").Press();
+        TestHost.AdvanceFrames(1);
+        Assert.True(panel.IsDestroyed, "OK did not close the message.");
+    }
+
+    [Fact]
+    public void The_computers_wait_under_the_leave_dialog_and_play_on_when_the_player_stays()
+    {
+        var scene = Open();
+        PlayUntil(scene, g => g.state == ZelvoGameCore.GameState.Playing && g.Players.ActivePlayer is { isLocal: false });
+        var game = Game(scene);
+        var moves = game.gameHistory!.actions.Count;
+        scene.OnLeaveGame();
+        TestHost.AdvanceTime(10);
+        Assert.Equal(moves, game.gameHistory.actions.Count);
+        var panel = Assert.IsType<PlainTableMessages>(scene.messages).Open!;
+        panel.Object.GetComponentsInChildren<Button>().Single(b => b.Name == "No").Press();
+        TestHost.AdvanceTime(5);
+        Assert.True(game.gameHistory.actions.Count > moves, "The computers did not play on after the player stayed.");
+    }
+
+    [Fact]
+    public void The_round_result_is_drawn_above_the_last_trick_on_the_pile()
+    {
+        var scene = Open();
+        var views = Assert.IsType<TableRoundViews>(scene.roundViews);
+        PlayUntil(scene, _ => views.callOverView is { isVisible: true });
+        var order = new List<Zelvo.Platform.Core.EngineObject>();
+        void Walk(Zelvo.Platform.Core.EngineObject o)
+        {
+            order.Add(o);
+            foreach (var child in o.Children) Walk(child);
+        }
+        Walk(scene.Object);
+        var result = order.IndexOf(views.callOverView!.Object);
+        var cards = scene.Object.GetComponentsInChildren<UICard>().Where(c => c.Object.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(cards);
+        var above = cards.Where(c => order.IndexOf(c.Object) > result).Select(c => $"{c.card} under {c.Object.Parent?.Name}").ToList();
+        Assert.True(above.Count == 0, "Drawn over the round result: " + string.Join(", ", above));
     }
 
     [Fact]

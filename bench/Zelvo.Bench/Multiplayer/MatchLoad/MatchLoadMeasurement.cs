@@ -17,7 +17,8 @@ namespace Zelvo.Bench.Multiplayer.MatchLoad;
 /// finished per minute, and the scheduling of the server's main thread shows how much of the window its core was
 /// taken by other work; the server's CPU time per finished match is set against the rules engine alone playing the
 /// same game on the same core in the same run (<see cref="EngineAlonePeer"/>). Usage: match-load [connections] [seconds] [cpu|idlest] [stack] [warm-up seconds]
-/// [shipped|quick]; the default CPU is the idlest over a second, the default pace "shipped". The goal: p99 under 8.3 ms (a frame of the server's 120 per second).
+/// [shipped|quick] [thin|bots]; the default CPU is the idlest over a second, the default pace "shipped", the default
+/// players the benchmark's own thin clients ("bots": the shipped bot swarm, which signs itself up). The goal: p99 under 8.3 ms (a frame of the server's 120 per second).
 /// </summary>
 static class MatchLoadMeasurement
 {
@@ -34,22 +35,26 @@ static class MatchLoadMeasurement
             Console.Error.WriteLine($"Unknown pace \"{pace}\": shipped or quick.");
             return 2;
         }
+        var kind = args.Length > 6 ? args[6] : "thin";
+        if (kind is not ("thin" or "bots"))
+        {
+            Console.Error.WriteLine($"Unknown players \"{kind}\": thin (the benchmark's own clients) or bots (the bot swarm).");
+            return 2;
+        }
         var folder = Path.Combine(Path.GetTempPath(), "zelvo-bench-match-load", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var frames = Path.Combine(folder, "server-frames.txt");
 
         using var server = new QuickMatchServer(cpu, ["--frame-times", frames, "-maxConnectionsPerAddress", (connections + 100).ToString(CultureInfo.InvariantCulture)], venueKinds: 1, shippedPlayTimers: pace == "shipped");
-        var signUp = Stopwatch.StartNew();
-        var accounts = new Account[connections];
-        Parallel.For(0, connections, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => accounts[i] = server.SignUp());
-        Console.WriteLine($"{connections} users signed up in {signUp.Elapsed.TotalSeconds:0.0} s; server process {server.Server.ProcessId} on CPU {cpu}, {stack}, {pace} play timers.");
-
         using var host = new TestHost();
-        using var swarm = new MatchSwarm(accounts, stack);
+        using var swarm = Players(kind, server, connections, stack);
+        Console.WriteLine($"Server process {server.Server.ProcessId} on CPU {cpu}, {stack}, {pace} play timers, {kind} players.");
         var seating = Stopwatch.StartNew();
-        if (!swarm.ConnectAndSeat(host, server.Address, QuickMatchServer.ClientVersion, 180))
+        // The bots sign themselves up, four logins (here sixteen) at a time, before they connect.
+        var seatSeconds = kind == "bots" ? 600 : 180;
+        if (!swarm.ConnectAndSeat(host, server.Address, QuickMatchServer.ClientVersion, seatSeconds))
         {
-            Console.Error.WriteLine($"Only {swarm.Players.Count(p => p.Deals > 0)} of {connections} players were dealt within 180 s.\n{swarm.DescribeUndealt()}\n{server.Server.Trail()}");
+            Console.Error.WriteLine($"Only {swarm.Seated} of {connections} players were dealt within {seatSeconds} s.\n{swarm.DescribeUndealt()}\n{server.Server.Trail()}");
             return 1;
         }
         Console.WriteLine($"Every player dealt {seating.Elapsed.TotalSeconds:0.0} s after the first connect; {warmUp:0} s of warm-up.");
@@ -92,6 +97,16 @@ static class MatchLoadMeasurement
             $"The server spent {serverCpuMs / 1000:0.0} s of CPU (all its threads) on {finished} finished matches: {perMatch:0.00} ms a match, {perMatch / engineAlone:0.00} times the rules engine alone ({engineAlone:0.00} ms)."));
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         return 0;
+    }
+
+    static IMatchLoadPlayers Players(string kind, QuickMatchServer server, int connections, NetworkStack stack)
+    {
+        if (kind == "bots") return new BotSwarm(server, connections, stack);
+        var signUp = Stopwatch.StartNew();
+        var accounts = new Account[connections];
+        Parallel.For(0, connections, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => accounts[i] = server.SignUp());
+        Console.WriteLine($"{connections} users signed up in {signUp.Elapsed.TotalSeconds:0.0} s.");
+        return new MatchSwarm(accounts, stack);
     }
 
     /// <summary>The CPU with the most idle time over one second ("/proc/stat"); the last one when that cannot be read.</summary>

@@ -10,7 +10,7 @@ namespace Zelvo.Bench.Multiplayer.MatchLoad;
 /// batch per frame, queue for the four-player quick venue whenever they enter the matchmaker (at first and after
 /// every match), and play at once. Main thread of the host only.
 /// </summary>
-sealed class MatchSwarm : IDisposable
+sealed class MatchSwarm : IMatchLoadPlayers
 {
     const int ConnectsPerFrame = 25;
     readonly List<ThinClientPlayer> _players = new();
@@ -32,6 +32,8 @@ sealed class MatchSwarm : IDisposable
     public int MatchesFinished => _players.Sum(p => p.GamesOver) / 4;
 
     public int Disconnects => _players.Sum(p => p.Disconnects.Count);
+
+    public int Seated => _players.Count(p => p.Deals > 0);
 
     /// <summary>Connects every player, a batch a frame, and waits until all are in matches that have dealt.</summary>
     public bool ConnectAndSeat(TestHost host, HostAddress server, string version, double seconds)

@@ -56,7 +56,8 @@ public sealed partial class UiInput
         var press = Nearest<IPressTarget>(hit);
         var click = Nearest<IClickTarget>(hit);
         _pressed = press?.obj ?? click?.obj;
-        _clickCandidate = click?.obj;
+        // A press on a control that takes no clicks yet (a panel still popping in) is no click when it ends.
+        _clickCandidate = click is { target: Selectable { IsInteractable: false } } ? null : click?.obj;
         _dragTarget = Nearest<IDragTarget>(hit)?.obj;
         _dragging = false;
         e.PressedObject = _pressed;

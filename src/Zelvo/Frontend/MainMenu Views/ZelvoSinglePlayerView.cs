@@ -13,6 +13,10 @@ public sealed partial class ZelvoSinglePlayerView : SinglePlayerView
     public static readonly int[] allowedMaxScores = [26, 51, 101];
     public static readonly int[] allowedPlayers = [4, 6];
 
+    // The choices of the last new game started here, in the data folder's key-value store.
+    const string LastPlayersKey = "Practice.Players";
+    const string LastMaxScoreKey = "Practice.MaxScore";
+
     public SelectorToggle playersSelector = new();
     public SelectorToggle scoreSelector = new();
     public Button? newMatchButton;
@@ -38,11 +42,16 @@ public sealed partial class ZelvoSinglePlayerView : SinglePlayerView
         scoreSelector.shouldTranslate = false;
         playersSelector.init(allowedPlayers);
         scoreSelector.init(allowedMaxScores);
+        currentOptions = new ZelvoOptions(allowedPlayers[0], allowedMaxScores[0]);
         playersSelector.onTypeLabelChanged?.Add(_ => OnPlayersValueChanged());
         scoreSelector.onTypeLabelChanged?.Add(_ => OnScoreValueChanged());
+        // The choices of the last game started here come back; values no longer offered leave the defaults.
+        playersSelector.index = Math.Max(0, Array.IndexOf(allowedPlayers, Host.KeyValues.GetInt(LastPlayersKey)));
+        scoreSelector.index = Math.Max(0, Array.IndexOf(allowedMaxScores, Host.KeyValues.GetInt(LastMaxScoreKey)));
+        OnPlayersValueChanged();
+        OnScoreValueChanged();
         RefreshContinueArea();
         if (Configs.GameConfig is { } config) ViewTransition = config.ViewTransitionConfig.drillUpViewTransition;
-        currentOptions = new ZelvoOptions(allowedPlayers[0], allowedMaxScores[0]);
     }
 
     /// <summary>Shows the continue area only for a saved game, with its player icon and score limit.</summary>
@@ -73,8 +82,23 @@ public sealed partial class ZelvoSinglePlayerView : SinglePlayerView
     /// <summary>Opens the table: a new game with the chosen options, or the saved one (its options come from the file).</summary>
     public void StartGame(bool continueGame)
     {
+        if (!continueGame) RememberChoices();
         var options = continueGame ? new ZelvoOptions() : new ZelvoOptions(currentOptions.numPlayers, currentOptions.maxScore);
         showGameScene().InitializeForSingleplayer(continueGame, options);
+    }
+
+    void RememberChoices()
+    {
+        var store = Host.KeyValues;
+        try
+        {
+            if (store.GetInt(LastPlayersKey) != currentOptions.numPlayers) store.SetInt(LastPlayersKey, currentOptions.numPlayers);
+            if (store.GetInt(LastMaxScoreKey) != currentOptions.maxScore) store.SetInt(LastMaxScoreKey, currentOptions.maxScore);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The practice choices could not be kept: {0}", e.Message);
+        }
     }
 
     public void OnStartTutorial() => showGameScene().InitializeForTutorial();

@@ -22,7 +22,7 @@ public sealed class DownloadedContent : Component, IDownloadableComponent
 /// folder's content cache when its version changes, with the files the new catalog no longer names removed. A
 /// download copies the key's file and dependencies and checks each hash; an object made by key shows its picture.
 /// </summary>
-public sealed class LocalContentCatalog(string sourceFolder, string cacheFolder) : IRemoteContentSystem
+public sealed class LocalContentCatalog(string sourceFolder, string cacheFolder) : IRemoteContentSystem, IContentBundles
 {
     public const string CatalogFile = "catalog.json";
 
@@ -92,6 +92,29 @@ public sealed class LocalContentCatalog(string sourceFolder, string cacheFolder)
     }
 
     public void ReleaseInstance(EngineObject instance) => Released++;
+
+    public IReadOnlyList<(string Bundle, bool Loaded, IReadOnlyList<string> Assets)> BundlesOf(string key) =>
+        (FilesOf(key) ?? []).Select(file => (file, File.Exists(Path.Combine(cacheFolder, file)),
+            (IReadOnlyList<string>)(_current?.entries.Where(e => e.Value.file == file).Select(e => e.Key).ToList() ?? []))).ToList();
+
+    /// <summary>Removes the cached files that the current catalog does not name.</summary>
+    public System.Threading.Tasks.Task<bool> CleanBundleCacheAsync()
+    {
+        if (_current == null) return System.Threading.Tasks.Task.FromResult(false);
+        var named = _current.entries.Values.SelectMany(e => e.dependencies.Append(e.file)).ToHashSet(StringComparer.Ordinal);
+        if (Directory.Exists(cacheFolder))
+            foreach (var cached in Directory.GetFiles(cacheFolder))
+                if (Path.GetFileName(cached) is var name && name != CatalogFile && !named.Contains(name)) File.Delete(cached);
+        return System.Threading.Tasks.Task.FromResult(true);
+    }
+
+    /// <summary>Removes every downloaded file; the catalog stays.</summary>
+    public void ClearCache()
+    {
+        if (!Directory.Exists(cacheFolder)) return;
+        foreach (var cached in Directory.GetFiles(cacheFolder))
+            if (Path.GetFileName(cached) != CatalogFile) File.Delete(cached);
+    }
 
     static System.Threading.Tasks.Task<(EngineObject?, string?)> Done(EngineObject? created, string? failure) =>
         System.Threading.Tasks.Task.FromResult((created, failure));

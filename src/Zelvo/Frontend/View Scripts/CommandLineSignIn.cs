@@ -17,6 +17,9 @@ public sealed class CommandLineSignIn
     public bool Guest { get; private init; }
     public string? AppVersion { get; private init; }
 
+    /// <summary>Whether it signs in at start (not only names a version).</summary>
+    public bool Starts => UserName != null || Guest;
+
     /// <summary>The sign-in in force, once started.</summary>
     public AuthenticationUtility? Utility { get; private set; }
 

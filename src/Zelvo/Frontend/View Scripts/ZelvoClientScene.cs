@@ -29,7 +29,7 @@ public static class ZelvoClientScene
         WelcomeTemplates.Register(root.viewCache);
         ZelvoGameScene.Register(root.viewCache);
         ClientComposition.SetSceneSeams();
-        MessagePopupTemplate.Register(root.viewCache);
+        PopupViewTemplate.Register(root.viewCache);
         AccountSuspendedPopup.Register(root.viewCache);
         AdConsentFormTemplate.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);

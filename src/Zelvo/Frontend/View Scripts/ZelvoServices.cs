@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zelvo.Platform.Cloud;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.UI;
 
@@ -63,6 +64,18 @@ public class ZelvoServices : MorvelServices<ZelvoCloudService, ZelvoNetworkServi
         UseWebViewService(new BrowserSignInAdapter(CloudService!));
         ClientComposition.SetServiceSeams();
         SceneUtilityLinks.Current.UseServices(CloudService!, NetworkService!);
+        UseBackendRemoteSettings();
+    }
+
+    /// <summary>
+    /// With the local backend, remote settings come from its remote-config route (so an operator's maintenance flag
+    /// there reaches the app), unless the data folder holds its own remote-settings file.
+    /// </summary>
+    void UseBackendRemoteSettings()
+    {
+        if (CloudService!.CurrentEndpoint != APIEndpoint.Local) return;
+        if (File.Exists(System.IO.Path.Combine(Host.DataPath, CloudServices.DefaultRemoteConfigFile))) return;
+        CloudServices.Current.RemoteConfig.Source = new HttpRemoteConfigSource(CloudService.CurrentAPIServerUrl, CloudGameId);
     }
 
     /// <summary>The background policy, then the session's diagnostics entry.</summary>

@@ -28,7 +28,8 @@ public class ZelvoCloudService : CloudService<ZelvoProfile, ZelvoVenue>
     }
 
     /// <summary>
-    /// The app's facade: owner <see cref="APIOwner.Client"/>, the developer's stored endpoint choice as default,
+    /// The app's facade: owner <see cref="APIOwner.Client"/>, the developer's stored endpoint choice (else the local
+    /// backend) as default,
     /// registered as <see cref="ICloudService"/> (which enables it and builds its services).
     /// </summary>
     public static ZelvoCloudService RegisterForApp()
@@ -38,16 +39,24 @@ public class ZelvoCloudService : CloudService<ZelvoProfile, ZelvoVenue>
         return cloud;
     }
 
+    /// <summary>The backend this build talks to unless the developer's stored choice names another: the local one.</summary>
+    public const APIEndpoint DefaultEndpointOfApp = APIEndpoint.Local;
+
     /// <summary>The app's facade, not registered yet.</summary>
     public static ZelvoCloudService ForApp()
     {
-        var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client, CurrentAppVersion = AppVersion };
+        var cloud = new ZelvoCloudService { apiOwner = APIOwner.Client, CurrentAppVersion = AppVersion, defaultEndpoint = DefaultEndpointOfApp };
         cloud.defaultEndpoint = APIEndpointPreferences.GetOverrideAPIEndpoint(cloud);
         return cloud;
     }
 
-    /// <summary>The chat port for that backend endpoint.</summary>
-    public static int ChatPortFor(APIEndpoint endpoint) => endpoint == APIEndpoint.Production ? ChatServerPort : StagingChatServerPort;
+    /// <summary>The chat port for that backend endpoint (the local stack's own port for the local one).</summary>
+    public static int ChatPortFor(APIEndpoint endpoint) => endpoint switch
+    {
+        APIEndpoint.Production => ChatServerPort,
+        APIEndpoint.Local when BackendHosts.LocalChatPort is { } port => port,
+        _ => StagingChatServerPort,
+    };
 
     protected override void InitializeServices()
     {

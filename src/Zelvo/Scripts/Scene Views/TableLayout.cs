@@ -6,27 +6,38 @@ namespace Morvel.Zelvo;
 public static class TableLayout
 {
     public static readonly Vector2 Reference = new(1280, 720);
+
+    /// <summary>The smallest window the client lets the player make (the table is laid out for it too).</summary>
+    public const int MinimumWindowWidth = 960, MinimumWindowHeight = 540;
     public static readonly Vector2 PileCentre = new(640, 390);
     public static readonly Vector2 PileSize = new(330, 250);
 
-    /// <summary>Per seat position: the avatar's centre, the hand's centre and turn, and where the call box sits beside the avatar.</summary>
+    /// <summary>
+    /// Per seat position: the avatar's centre, the hand's centre and turn, and where the call box sits beside the
+    /// avatar. The side hands stand inside the avatars' column so that no hand covers a name plate; with six
+    /// players each side column holds two seats (bubble, avatar, plate from the top) below the score panel and
+    /// its buttons, the hands beside them.
+    /// </summary>
     public static readonly (Vector2 seat, Vector2 hand, float turn, Vector2 callBox)[] Four =
     [
         (new(260, 120), new(640, 150), 0, new(30, 95)),
-        (new(1180, 400), new(1080, 400), 90, new(0, 100)),
+        (new(1180, 400), new(990, 400), 90, new(0, 100)),
         (new(640, 650), new(640, 590), 180, new(-170, 0)),
-        (new(100, 400), new(200, 400), -90, new(0, 100)),
+        (new(100, 400), new(290, 400), -90, new(0, 100)),
     ];
 
     public static readonly (Vector2 seat, Vector2 hand, float turn, Vector2 callBox)[] Six =
     [
         (new(260, 120), new(640, 150), 0, new(30, 95)),
-        (new(1180, 280), new(1080, 300), 90, new(0, 100)),
-        (new(1180, 560), new(1080, 540), 90, new(0, -100)),
+        (new(1180, 213), new(990, 335), 90, new(0, 96)),
+        (new(1180, 447), new(990, 530), 90, new(0, 96)),
         (new(640, 650), new(640, 590), 180, new(-170, 0)),
-        (new(100, 560), new(200, 540), -90, new(0, -100)),
-        (new(100, 280), new(200, 300), -90, new(0, 100)),
+        (new(100, 447), new(290, 530), -90, new(0, 96)),
+        (new(100, 213), new(290, 335), -90, new(0, 96)),
     ];
+
+    /// <summary>The fan angle between two cards of a side hand at a six-player table (degrees).</summary>
+    public const float SixSideSpacing = 1.6f;
 
     /// <summary>The pile slot of each seat position, from the pile's centre.</summary>
     public static readonly Vector2[] Slots4 = [new(0, -60), new(95, 0), new(0, 60), new(-95, 0)];
@@ -49,7 +60,8 @@ public static class TableLayout
         {
             cardAlignment = At(p.hand, new Vector2(10, 10), p.turn),
             _anchorY = i == 0 ? -40f : -30f,
-            cardSpacing = i == 0 ? 5f : 3f,
+            // Two side hands share a column with six players: their fans are closed to fit one above the other.
+            cardSpacing = i == 0 ? 5f : places.Length == 6 && i != 3 ? SixSideSpacing : 3f,
             defaultCardHeight = 1.5f,
             _cardSize = i == 0 ? new Vector2(110, 154) : new Vector2(56, 78),
         }).ToList();

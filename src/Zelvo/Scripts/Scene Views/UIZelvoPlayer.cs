@@ -49,7 +49,7 @@ public class UIZelvoPlayer : UIPlayerBase
         seat.callBox.RaycastTarget = false;
         seat.callAmountLabel = Label(box, "CallAmount", new Vector2(-16, 2), 28);
         seat.passImage = Label(box, "Pass", Vector2.Zero, 22);
-        seat.passImage.Text = "PASS";
+        TableUi.SetText(seat.passImage, TableUi.Text("Pass").ToUpper(System.Globalization.CultureInfo.InvariantCulture));
         var suit = RectTransform.Create("CallSuit", box);
         suit.SizeDelta = new Vector2(30, 30);
         suit.AnchoredPosition = new Vector2(22, 2);

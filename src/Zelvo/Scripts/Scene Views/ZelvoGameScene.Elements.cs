@@ -103,14 +103,14 @@ public sealed partial class ZelvoGameScene
         callAmountView ??= new UICallAmount(layer);
         callSuitView ??= new UICallSuit(layer);
         roundScorePanel ??= new RoundScorePanel(layer);
-        var scores = TableUi.Button(layer, "Scores", new Vector2(75, 600), new Vector2(130, 36), TranslateUtility.Translate("Scores", false), ToggleScorePad).Rect;
+        var scores = TableUi.Button(layer, "Scores", new Vector2(75, 600), new Vector2(130, 36), TableUi.Text("Scores"), ToggleScorePad).Rect;
         scores.SetAnchors(Vector2.Zero, Vector2.Zero);
         scores.AnchoredPosition = new Vector2(75, 600);
         scorePad = new ZelvoScorePad(layer);
         roundViews ??= new TableRoundViews(layer);
         messages ??= new PlainTableMessages(layer);
         missionNotification = ZelvoMissionNotification.Build(layer);
-        missionsButton = TableUi.Button(layer, "Missions", new Vector2(205, 600), new Vector2(120, 36), TranslateUtility.Translate("Missions", false), ShowMissions);
+        missionsButton = TableUi.Button(layer, "Missions", new Vector2(205, 600), new Vector2(120, 36), TableUi.Text("Missions"), ShowMissions);
         missionsButton.Rect.SetAnchors(Vector2.Zero, Vector2.Zero);
         missionsButton.Rect.AnchoredPosition = new Vector2(215, 600);
         missionsButton.Object.SetActive(MissionSet() != null);

@@ -17,7 +17,10 @@ public sealed partial class ZelvoGameScene
             GameType.Tutorial => "Confirmation/LeaveGame_Tutorial",
             _ => "Confirmation/LeaveGame_Single",
         };
-        messages?.Ask("Game", message, LeaveGameImmediately);
+        // The computers wait while the player decides; a networked game runs on for the others.
+        var held = gameType == GameType.Singleplayer ? singlePlayerGame : null;
+        held?.HoldClock();
+        messages?.Ask("Game", message, LeaveGameImmediately, () => held?.ReleaseClock());
         ReportLayout("confirm");
     }
 

@@ -77,8 +77,9 @@ public sealed partial class ZelvoGameScene : GameScene
         _gameType = GameType.Singleplayer;
         var timers = Configs.SharedConfig is ZelvoSharedConfig shared ? shared.Timers : new ZelvoPlayTimers();
         var seed = seedOverride ?? ZelvoUtility.GetGameSeed(Configs.SharedConfig);
-        var game = (continueGame ? ZelvoGameCore.LoadGame(timers) : null)
-                   ?? ZelvoGameCore.CreateSinglePlayerGame(options as ZelvoOptions ?? new ZelvoOptions(), seed, timers, true);
+        var hadSave = continueGame && ZelvoGameCore.HasSavedGame;
+        var loaded = continueGame ? ZelvoGameCore.LoadGame(timers) : null;
+        var game = loaded ?? ZelvoGameCore.CreateSinglePlayerGame(options as ZelvoOptions ?? new ZelvoOptions(), seed, timers, true);
         var continuing = continueGame && game.state != ZelvoGameCore.GameState.Nil;
         game.saveOnDestroy = true;
         if (autoPlayLocalSeat) game.EnableAutoplayTimeouts();
@@ -86,6 +87,8 @@ public sealed partial class ZelvoGameScene : GameScene
         InitializeSceneElements();
         RegisterEvents();
         InitializePlayerForSinglePlayer(game);
+        // A save that could not be read has been set aside: say so, rather than dealing a new game unannounced.
+        if (hadSave && loaded == null) messages?.Tell("Game", "SavedGameDamaged");
         if (continuing)
         {
             RevertGameScene();
@@ -116,7 +119,7 @@ public sealed partial class ZelvoGameScene : GameScene
         if (Services.Get<ICloudService>(false)?.Account is { isLoggedIn: true } and ICurrentUserProfile { currentProfile: { } profile })
             game.ReserveSeatAtIndex(0, profile, PlayerType.Local);
         else game.ReserveLocalSeatAtIndex(0, "Player", PlayerType.Local, 0);
-        game.AssignComputerCharacters(Configs.CharacterCatalog);
+        game.AssignComputerCharactersFromSeed(Configs.CharacterCatalog);
         foreach (var player in game.Players.AllPlayers)
             if (player.seatingIndex != 0) GameHandler_OnPlayerDidSitIn(player);
     }

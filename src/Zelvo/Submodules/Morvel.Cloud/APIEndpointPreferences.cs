@@ -18,6 +18,16 @@ public static class APIEndpointPreferences
 
     static global::Zelvo.Platform.Storage.KeyValueStore Store => EngineHost.Current.KeyValues;
 
+    sealed class State
+    {
+        public bool overridden;
+    }
+
+    static readonly HostLocal<State> s_state = new(_ => new State());
+
+    /// <summary>Whether a stored endpoint other than the facade's default was applied (the developer panel then opens to everyone).</summary>
+    public static bool isOverridden => s_state.Value.overridden;
+
     public static APIEndpoint GetOverrideAPIEndpoint(IEndpointSelection cloud)
     {
         if (!Store.HasKey(keyname)) return cloud.DefaultEndpoint;
@@ -36,6 +46,7 @@ public static class APIEndpointPreferences
     public static void LoadOverriddenEndpoint(IEndpointSelection cloud)
     {
         var endpoint = GetOverrideAPIEndpoint(cloud);
+        if (endpoint != cloud.DefaultEndpoint) s_state.Value.overridden = true;
         cloud.DefaultEndpoint = endpoint;
         cloud.CurrentEndpoint = endpoint;
     }

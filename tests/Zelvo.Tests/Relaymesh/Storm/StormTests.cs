@@ -1,6 +1,5 @@
 using Zelvo.Testing.Transports;
 using System.Diagnostics;
-using System.IO.Pipes;
 using Relaymesh;
 using Relaymesh.ServiceProviders;
 using Relaymesh.ServiceProviders.EngineUdp;
@@ -31,44 +30,23 @@ public sealed class StormTests : IDisposable
 
     readonly TestHost _test = new();
     readonly CombinedNetworkServer<TestPeer> _server = new();
-    readonly AnonymousPipeServerStream _pipe = new(PipeDirection.Out);
-    readonly AnonymousPipeClientStream _unread;
+    readonly BlockedLog _log;
     readonly QueuedTextOutput _blockedOutput;
+    readonly WallClockFrames _frames;
     readonly int _port;
-    readonly Stopwatch _wall = Stopwatch.StartNew();
-    double _lastFrame;
 
     public StormTests()
     {
-        _unread = new AnonymousPipeClientStream(PipeDirection.In, _pipe.ClientSafePipeHandle);
-        var blocked = new StreamWriter(_pipe) { AutoFlush = true };
-        _blockedOutput = new QueuedTextOutput(() => blocked, capacity: 2_000);
-        // A line longer than the pipe holds: from now on the output takes nothing more.
-        _blockedOutput.WriteLine(new string('x', 1 << 20));
-        // Every log line goes to the pipe nobody reads (as a server's standard output would) and is also recorded.
-        _test.Log.Handler = new BothHandlers(new ConsoleLogHandler(_blockedOutput, _blockedOutput), _test.Messages);
+        _log = new BlockedLog(_test);
+        _blockedOutput = _log.Output;
+        _frames = new WallClockFrames(_test);
         _server.RegisterScope<TableServer>(0);
         _port = BasePorts.Start(_server);
     }
 
-    /// <summary>One frame of the server's host, its clock moving with the wall clock.</summary>
-    void Frame()
-    {
-        var now = _wall.Elapsed.TotalSeconds;
-        _test.AdvanceFrames(1, Math.Max(now - _lastFrame, 0.0005));
-        _lastFrame = now;
-        Thread.Sleep(1);
-    }
+    void Frame() => _frames.Frame();
 
-    void FrameUntil(Func<bool> condition, double seconds, string what)
-    {
-        var until = _wall.Elapsed.TotalSeconds + seconds;
-        while (!condition())
-        {
-            Assert.True(_wall.Elapsed.TotalSeconds < until, what);
-            Frame();
-        }
-    }
+    void FrameUntil(Func<bool> condition, double seconds, string what) => _frames.Until(condition, seconds, what);
 
     [Fact]
     public void Honest_clients_keep_their_round_trips_while_hostile_peers_storm_every_transport()
@@ -95,8 +73,8 @@ public sealed class StormTests : IDisposable
         };
 
         // The honest clients keep asking, one round trip at a time each, until the storm is over.
-        var stormEnd = _wall.Elapsed.TotalSeconds + 20;
-        while (storm.Any(t => t.IsAlive) && _wall.Elapsed.TotalSeconds < stormEnd)
+        var stormEnd = _frames.Now + 20;
+        while (storm.Any(t => t.IsAlive) && _frames.Now < stormEnd)
         {
             foreach (var c in honest) c.Step();
             Frame();
@@ -147,55 +125,7 @@ public sealed class StormTests : IDisposable
     {
         _server.StopListening();
         _test.Dispose();
-        _unread.Dispose();
-        _pipe.Dispose();
-    }
-
-    /// <summary>A handler that hands every message to two others.</summary>
-    sealed class BothHandlers(ILogHandler first, ILogHandler second) : ILogHandler
-    {
-        public void Handle(LogKind kind, string message, string stackTrace)
-        {
-            first.Handle(kind, message, stackTrace);
-            second.Handle(kind, message, stackTrace);
-        }
-    }
-
-    /// <summary>A client of one transport that asks the lobby for stats, one request at a time, and times each answer.</summary>
-    sealed class HonestClient
-    {
-        readonly Stopwatch _since = new();
-        int _next;
-        bool _waiting;
-
-        public HonestClient(Transport transport, int port)
-        {
-            Transport = transport;
-            Client = new SocketClient(SocketClient.AdapterFor(transport));
-            Client.Client.Connect("127.0.0.1", port);
-        }
-
-        public Transport Transport { get; }
-        public SocketClient Client { get; }
-        public List<TimeSpan> RoundTrips { get; } = new();
-        public bool Ready => Client.Lobby.IsActive;
-
-        /// <summary>The time the request still unanswered has waited, if any.</summary>
-        public IEnumerable<TimeSpan> Outstanding => _waiting ? [_since.Elapsed] : [];
-
-        public void Step()
-        {
-            if (_waiting || !Ready) return;
-            _waiting = true;
-            _since.Restart();
-            var id = ++_next;
-            Client.Lobby.SendToServer.GetStats(id).ContinueWith(r =>
-            {
-                if (r.Id != id) return;
-                RoundTrips.Add(_since.Elapsed);
-                _waiting = false;
-            });
-        }
+        _log.Dispose();
     }
 }
 

@@ -25,6 +25,17 @@ public partial class Game_Zelvo
         };
     }
 
+    /// <summary>
+    /// Whether a player may make this call: the calls the picker offers. A dealer whom everybody passed to is offered
+    /// the forced 4 and 6 to 9, never 5 (only a computer's weakened call in a win-streak venue comes down to 5 there).
+    /// </summary>
+    public ZelvoMoveResult CheckOfferedCall(int call)
+    {
+        var verdict = CheckCall(call);
+        if (verdict != ZelvoMoveResult.Accepted || call != 5) return verdict;
+        return callAmount == 0 && ReferenceEquals(Players.ActivePlayer, Players.Dealer) ? ZelvoMoveResult.ForcedDealerCallsFourNotFive : verdict;
+    }
+
     /// <summary>Whether the suit may be named as ruler: only the four suits, never the jokers or an unset suit.</summary>
     public static ZelvoMoveResult CheckRulerSuit(CardSuit suit) =>
         RulerSuits.Contains(suit) ? ZelvoMoveResult.Accepted : ZelvoMoveResult.InvalidRulerSuit;

@@ -64,13 +64,26 @@ public partial class ZelvoGameCore
     internal void RaiseStartDealing() => OnStartDealing();
     internal void RaisePlayerWillCallAmount(ZelvoPlayer seat, int standing, bool isMalzoom, bool isBlindCaller) =>
         OnPlayerWillCallAmount(seat, standing, isMalzoom, isBlindCaller);
-    internal void RaisePlayerDidCallAmount(ZelvoPlayer seat, int callAmount, PlaySource source) => OnPlayerDidCallAmount(seat, callAmount, source);
+    internal void RaisePlayerDidCallAmount(ZelvoPlayer seat, int callAmount, PlaySource source)
+    {
+        OnPlayerDidCallAmount(seat, callAmount, source);
+        SaveProgress();
+    }
+
     internal void RaisePlayerWillCallSuit(ZelvoPlayer caller) => OnPlayerWillCallSuit(caller);
-    internal void RaisePlayerDidCallSuit(ZelvoPlayer caller, int callAmount, CardSuit suit, PlaySource source) =>
+    internal void RaisePlayerDidCallSuit(ZelvoPlayer caller, int callAmount, CardSuit suit, PlaySource source)
+    {
         OnPlayerDidCallSuit(caller, callAmount, suit, source);
+        SaveProgress();
+    }
+
     internal void RaisePlayerWillPlayCard(ZelvoPlayer seat, CardBundle playable) => OnPlayerWillPlayCard(seat, playable);
-    internal void RaisePlayerDidPlayCard(ZelvoPlayer player, Card card, bool isTazreega, Eat eat, PlaySource source) =>
+    internal void RaisePlayerDidPlayCard(ZelvoPlayer player, Card card, bool isTazreega, Eat eat, PlaySource source)
+    {
         OnPlayerDidPlayCard(player, card, isTazreega, eat, source);
+        SaveProgress();
+    }
+
     internal void RaisePlayerWillEat(ZelvoPlayer winner) => OnPlayerWillEat(winner);
     internal void RaisePlayerDidEat(ZelvoPlayer winner) => OnPlayerDidEat(winner);
     internal void RaiseCallOver(Team callers, bool won) => OnCallOver(callers, won);

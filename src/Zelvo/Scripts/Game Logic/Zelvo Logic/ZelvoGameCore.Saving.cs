@@ -14,6 +14,15 @@ public partial class ZelvoGameCore
     /// <summary>Saves the game (replacing the file whole), or deletes the saved game when the game is over.</summary>
     public void SaveGame() => ZelvoSavedGame.Save(this);
 
+    /// <summary>
+    /// A game that is saved on leaving is also saved after every move (calls, trump and each card, so every trick
+    /// too): a crash or a kill loses at most the move being made. A replay writes nothing.
+    /// </summary>
+    internal void SaveProgress()
+    {
+        if (saveOnDestroy && !IsReverting && !isDestroyed) ZelvoSavedGame.TrySave(this);
+    }
+
     public void DeleteSavedGame() => ZelvoSavedGame.DeleteSavedGame();
 
     /// <summary>The options of the saved game; none when there is none or it cannot be read (it is then set aside).</summary>

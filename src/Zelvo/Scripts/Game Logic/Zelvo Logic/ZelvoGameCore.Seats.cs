@@ -37,4 +37,8 @@ public partial class ZelvoGameCore
     public int playerIndexFromData(object data) => seats.playerIndexFromData(data);
 
     public void AssignComputerCharacters(CharacterCatalog characterCatalog) => seats.AssignComputerCharacters(characterCatalog);
+
+    /// <summary>Gives the computer seats characters drawn from the game's seed: a continued game shows the same names and faces.</summary>
+    public void AssignComputerCharactersFromSeed(CharacterCatalog characterCatalog) =>
+        seats.AssignComputerCharacters(characterCatalog, new Random(baseGameSeed));
 }

@@ -5,6 +5,15 @@ public partial class ZelvoGameCore
 {
     readonly ZelvoPendingAction pendingAction;
 
+    /// <summary>Whether the game's clock is held (<see cref="HoldClock"/>).</summary>
+    public bool IsClockHeld => pendingAction.IsHeld;
+
+    /// <summary>Stops the pending action's clock while the player reads a dialog: nobody moves until <see cref="ReleaseClock"/>.</summary>
+    public void HoldClock() => pendingAction.Hold();
+
+    /// <summary>Starts the clock again; the pending action keeps the time it had left.</summary>
+    public void ReleaseClock() => pendingAction.Release();
+
     /// <summary>The pending timed action; <see cref="DelayedActionStruct.isSet"/> is false when none is.</summary>
     public DelayedActionStruct PendingAction => pendingAction.Current;
 

@@ -22,4 +22,6 @@ public enum ZelvoMoveResult
     CardNotPlayable = 8,
     /// <summary>No seat is to move (the seats are not dealt or no round is under way).</summary>
     NoActivePlayer = 9,
+    /// <summary>A player's call of 5 as the dealer whom everybody passed to: the picker offers the forced 4 and 6 up.</summary>
+    ForcedDealerCallsFourNotFive = 10,
 }

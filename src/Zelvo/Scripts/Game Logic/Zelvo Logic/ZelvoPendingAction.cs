@@ -18,6 +18,9 @@ internal sealed class ZelvoPendingAction
     bool _runningAtOnce;
     bool _stopped;
 
+    // While held (the player reads a dialog) nothing runs: the time the hold began, none when running.
+    double? _heldAt;
+
     /// <summary>Checks the pending action every frame from now on; <paramref name="run"/> carries a due action out.</summary>
     public ZelvoPendingAction(Action<ZelvoGameCore.DelayedAction> run)
     {
@@ -35,7 +38,7 @@ internal sealed class ZelvoPendingAction
     public void Arm(ZelvoGameCore.DelayedAction action, float delay, bool atOnce)
     {
         _action.Set(action, delay);
-        _gate.OpenAt(_action.timerActionExectionTime);
+        if (_heldAt == null) _gate.OpenAt(_action.timerActionExectionTime);
         _runsAtOnce = atOnce || IsApproximatelyZero(delay);
         if (_runsAtOnce)
             RunActionsDueAtOnce();
@@ -46,6 +49,27 @@ internal sealed class ZelvoPendingAction
         _action.Cancel();
         _gate.Close();
         _runsAtOnce = false;
+    }
+
+    /// <summary>Whether the clock is held (<see cref="Hold"/>).</summary>
+    public bool IsHeld => _heldAt != null;
+
+    /// <summary>Stops the pending action's clock: nothing runs until <see cref="Release"/>.</summary>
+    public void Hold()
+    {
+        if (_heldAt != null || _stopped) return;
+        _heldAt = Routine.PreciseTime;
+        _gate.Close();
+    }
+
+    /// <summary>Starts the clock again; the pending action keeps the time it had left.</summary>
+    public void Release()
+    {
+        if (_heldAt is not { } at) return;
+        _heldAt = null;
+        if (!_action.isSet || _stopped) return;
+        _action.timerActionExectionTime += Routine.PreciseTime - at;
+        _gate.OpenAt(_action.timerActionExectionTime);
     }
 
     /// <summary>Cancels the pending action and leaves the global runner for good.</summary>
@@ -85,7 +109,7 @@ internal sealed class ZelvoPendingAction
     /// <summary>Every frame: runs the pending action once the runner clock has reached its time.</summary>
     void TimerUpdate()
     {
-        if (_action.isSet && !_stopped && Routine.PreciseTime >= _action.timerActionExectionTime)
+        if (_action.isSet && !_stopped && _heldAt == null && Routine.PreciseTime >= _action.timerActionExectionTime)
             RunPending();
     }
 

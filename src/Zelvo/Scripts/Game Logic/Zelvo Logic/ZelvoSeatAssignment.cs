@@ -179,7 +179,8 @@ public class ZelvoSeatAssignment
     /// Names every computer seat after a random character of the catalog that no person's seat and no earlier
     /// computer seat shows (while the catalog has enough characters).
     /// </summary>
-    public void AssignComputerCharacters(CharacterCatalog characterCatalog)
+    /// <remarks>A seeded <paramref name="random"/> repeats the characters; none draws them from the catalog's own source.</remarks>
+    public void AssignComputerCharacters(CharacterCatalog characterCatalog, Random? random = null)
     {
         var excluded = new List<int>();
         foreach (var player in Seats.AllPlayers)
@@ -189,7 +190,7 @@ public class ZelvoSeatAssignment
         {
             if (!player.isAI)
                 continue;
-            var character = characterCatalog.GetRandomCharacter(excluded);
+            var character = random == null ? characterCatalog.GetRandomCharacter(excluded) : characterCatalog.GetRandomCharacter(excluded, random);
             excluded.Add(character.Identifier);
             player.SetToComputer(character.Name, character.Identifier);
         }

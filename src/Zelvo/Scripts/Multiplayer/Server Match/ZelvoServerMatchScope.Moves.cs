@@ -10,7 +10,7 @@ public partial class ZelvoServerMatchScope
     protected override void CallAmount(int callAmount)
     {
         if (_game is not { state: ZelvoGameCore.GameState.CallingAmount } engine || ActingSeat(engine.Players.ActivePlayer) is not { } mover) return;
-        if (engine.game.CheckCall(callAmount) is var verdict && verdict != ZelvoMoveResult.Accepted)
+        if (engine.game.CheckOfferedCall(callAmount) is var verdict && verdict != ZelvoMoveResult.Accepted)
         {
             Refused("CallAmount " + callAmount, verdict);
             return;

@@ -108,8 +108,8 @@ public sealed class CallOverViewNew : View
         (suitImage.PreserveAspect, suitImage.RaycastTarget) = (true, false);
         var spinner = TableUi.Panel(root, "Shine", new Vector2(0, -20), new Vector2(170, 170), new Color(1f, 0.9f, 0.4f, 0.18f));
         spinner.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        var win = Block(root, "Win", TranslateUtility.Translate("CallMade", false), out var winLabel);
-        var loss = Block(root, "Loss", TranslateUtility.Translate("CallFailed", false), out var lossLabel);
+        var win = Block(root, "Win", TableUi.Text("CallMade"), out var winLabel);
+        var loss = Block(root, "Loss", TableUi.Text("CallFailed"), out var lossLabel);
         var gain = TableUi.Label(root, "ScoreChange", new Vector2(0, -95), new Vector2(300, 70), "", 58);
         gain.Rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         var particles = RectTransform.Create("Particles", root);

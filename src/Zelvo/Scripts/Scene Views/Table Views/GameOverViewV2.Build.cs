@@ -21,8 +21,8 @@ public sealed partial class GameOverViewV2
         (crown.AnchorMin, crown.AnchorMax, crown.AnchoredPosition, crown.SizeDelta) = (Centre, Centre, new Vector2(-250, 290), new Vector2(80, 64));
         var crownImage = crown.Object.AddComponent<Image>();
         (crownImage.PreserveAspect, crownImage.RaycastTarget, crownImage.Enabled) = (true, false, false);
-        Centred(TableUi.Label(root, "BlueCaption", new Vector2(-430, 90), new Vector2(220, 40), TranslateUtility.Translate("Blue", false), 30, TeamColors.Of(true)));
-        Centred(TableUi.Label(root, "RedCaption", new Vector2(430, 90), new Vector2(220, 40), TranslateUtility.Translate("Red", false), 30, TeamColors.Of(false)));
+        Centred(TableUi.Label(root, "BlueCaption", new Vector2(-430, 90), new Vector2(220, 40), TableUi.Text("Blue"), 30, TeamColors.Of(true)));
+        Centred(TableUi.Label(root, "RedCaption", new Vector2(430, 90), new Vector2(220, 40), TableUi.Text("Red"), 30, TeamColors.Of(false)));
         var blue = Centred(TableUi.Label(root, "BlueScore", new Vector2(-430, 30), new Vector2(220, 90), "0", 84, TeamColors.Of(true)));
         var red = Centred(TableUi.Label(root, "RedScore", new Vector2(430, 30), new Vector2(220, 90), "0", 84, TeamColors.Of(false)));
         var sheetLayer = RectTransform.Create("Sheet", root);
@@ -35,10 +35,10 @@ public sealed partial class GameOverViewV2
         var buttons = RectTransform.Create("GameOver", root);
         (buttons.AnchorMin, buttons.AnchorMax, buttons.SizeDelta) = (new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(900, 70));
         buttons.AnchoredPosition = new Vector2(0, -120);
-        var exit = TableUi.Button(buttons, "Exit", new Vector2(-330, 0), new Vector2(190, 62), TranslateUtility.Translate("Exit", false), () => { });
-        var scores = TableUi.Button(buttons, "ScoresSheet", new Vector2(-110, 0), new Vector2(190, 62), TranslateUtility.Translate("Scores", false), () => { });
-        var rematch = TableUi.Button(buttons, "Rematch", new Vector2(110, 0), new Vector2(190, 62), TranslateUtility.Translate("Rematch", false), () => { });
-        var report = TableUi.Button(buttons, "Report", new Vector2(330, 0), new Vector2(190, 62), TranslateUtility.Translate("Report", false), () => { });
+        var exit = TableUi.Button(buttons, "Exit", new Vector2(-330, 0), new Vector2(190, 62), TableUi.Text("Exit"), () => { });
+        var scores = TableUi.Button(buttons, "ScoresSheet", new Vector2(-110, 0), new Vector2(190, 62), TableUi.Text("Scores"), () => { });
+        var rematch = TableUi.Button(buttons, "Rematch", new Vector2(110, 0), new Vector2(190, 62), TableUi.Text("Rematch"), () => { });
+        var report = TableUi.Button(buttons, "Report", new Vector2(330, 0), new Vector2(190, 62), TableUi.Text("Report"), () => { });
         foreach (var b in new[] { exit, scores, rematch, report }) b.Click.RemoveAll();
         var reportList = RectTransform.Create("ReportList", root);
         (reportList.AnchorMin, reportList.AnchorMax, reportList.SizeDelta) = (Centre, Centre, new Vector2(460, 300));

@@ -96,7 +96,7 @@ public sealed partial class GameOverViewV2 : View
     {
         if (winLossText != null)
         {
-            winLossText.Text = TranslateUtility.Translate(didLocalPlayerWin ? "You Win" : "You Lose", false);
+            TableUi.SetText(winLossText, TableUi.Text(didLocalPlayerWin ? "You Win" : "You Lose"));
             winLossText.Color = didLocalPlayerWin ? winTextColor : lossTextColor;
         }
         if (crownImage == null) return;

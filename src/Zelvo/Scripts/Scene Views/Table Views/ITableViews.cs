@@ -44,5 +44,9 @@ public interface IRoundViews
 /// <summary>A yes/no question (header and message are translation keys).</summary>
 public interface ITableMessages
 {
-    void Ask(string header, string message, Action yes);
+    /// <summary>Asks; <paramref name="yes"/> runs on "Yes", <paramref name="no"/> when the panel closes any other way.</summary>
+    void Ask(string header, string message, Action yes, Action? no = null);
+
+    /// <summary>Tells the player something, with one "OK" that closes the panel.</summary>
+    void Tell(string header, string message);
 }

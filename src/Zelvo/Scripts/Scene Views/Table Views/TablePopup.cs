@@ -20,7 +20,7 @@ public sealed class TablePopup
         banner.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         banner.AnchoredPosition = new Vector2(0, -34);
         TitleBanner = banner.Object.GetComponent<Image>()!;
-        TableUi.Label(banner, "Title", Vector2.Zero, banner.SizeDelta, TranslateUtility.Translate(title, false), 26);
+        TableUi.Label(banner, "Title", Vector2.Zero, banner.SizeDelta, TableUi.Text(title), 26);
         Root.Object.SetActive(false);
     }
 

@@ -23,7 +23,7 @@ public sealed class UICallAmount : ICallAmountPicker
     public UICallAmount(RectTransform parent)
     {
         _popup = new TablePopup(parent, "CallAmountPicker", new Vector2(640, 200), "Your call");
-        passButton = Make("Pass", -2.5f, TranslateUtility.Translate("Pass", false), 0);
+        passButton = Make("Pass", -2.5f, TableUi.Text("Pass"), 0);
         callMalzoomButton = Make("CallM", -1.5f, ZelvoUtility.MakeCallAmountString(MalzoomAmount), MalzoomAmount);
         malzoomText = callMalzoomButton.Object.Find("Text")!.GetComponent<RectTransform>()!;
         call5Button = Make("Call5", -1.5f, "5", 5);

@@ -29,13 +29,13 @@ public sealed class UITimeOut : Component
         root.Object.AddComponent<Image>().Color = new Color(0, 0, 0, 0.75f);
         var overlay = root.Object.AddComponent<UITimeOut>();
         overlay.canvasGroup = root.Object.AddComponent<CanvasGroup>();
-        var title = TableUi.Label(root, "Title", new Vector2(0, 120), new Vector2(800, 50), TranslateUtility.Translate("OneTime/TimedOut", false), 34);
+        var title = TableUi.Label(root, "Title", new Vector2(0, 120), new Vector2(800, 50), TableUi.Text("OneTime/TimedOut"), 34);
         title.Rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         var timer = TableUi.Label(root, "KickTimer", new Vector2(0, 30), new Vector2(200, 100), "", 80);
         timer.Rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         overlay.kickTimerLabel = timer.Object.AddComponent<TextNumberAnimator>();
         overlay.kickTimerLabel.textField = timer;
-        var rejoin = TableUi.Button(root, "Rejoin", new Vector2(0, -90), new Vector2(240, 64), TranslateUtility.Translate("Rejoin", false), () => { });
+        var rejoin = TableUi.Button(root, "Rejoin", new Vector2(0, -90), new Vector2(240, 64), TableUi.Text("Rejoin"), () => { });
         rejoin.Rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         rejoin.Click.RemoveAll();
         overlay.rejoinButton = rejoin;

@@ -20,7 +20,7 @@ public sealed class ZelvoMissionNotification : Component
         var banner = rect.Object.AddComponent<ZelvoMissionNotification>();
         banner.missionDescription = TableUi.Label(rect, "Description", new Vector2(-40, 12), new Vector2(320, 50), "", 22);
         banner.missionReward = TableUi.Label(rect, "Reward", new Vector2(150, 0), new Vector2(110, 50), "", 24);
-        TableUi.Label(rect, "Title", new Vector2(-40, -25), new Vector2(320, 30), TranslateUtility.Translate("MissionCompleted", false), 18, TableUi.ButtonColor);
+        TableUi.Label(rect, "Title", new Vector2(-40, -25), new Vector2(320, 30), TableUi.Text("MissionCompleted"), 18, TableUi.ButtonColor);
         rect.Object.SetActive(false);
         return banner;
     }

@@ -43,7 +43,7 @@ public sealed class ZelvoScoreCell
         leftScore.Text = Gain(result.Team1Score);
         rightScore.Text = Gain(result.Team2Score);
         var caller = result.CallerIndex >= 0 && result.CallerIndex < players.PlayerCount ? players[result.CallerIndex].player : null;
-        callerName.Text = caller?.name ?? "";
+        callerName.SetUserText(caller?.name);
         callAmountLabel.Text = ZelvoUtility.MakeCallAmountString(result.CallAmount);
         callSuitImage.Sprite = (Configs.GameConfig as ZelvoGameConfig)?.GetSuitSprite(result.CallSuit, false);
         var decided = result.WinState != ZelvoPlayerScores.RoundResult.State.InProgress;

@@ -27,7 +27,7 @@ public sealed class ZelvoScorePad : IObjectPoolProvider<ZelvoScoreCell>
         rightSlider = Bar(root, "RightBar", 1, TeamColors.Of(false));
         grid = RectTransform.Create("Grid", root);
         (grid.AnchoredPosition, grid.SizeDelta) = (new Vector2(0, -40), new Vector2(ZelvoScoreCell.Width, ZelvoScoreCell.Height * VisibleRows));
-        closeButton = TableUi.Button(root, "Close", new Vector2(0, -250), new Vector2(140, 44), TranslateUtility.Translate("Close", false), Hide);
+        closeButton = TableUi.Button(root, "Close", new Vector2(0, -250), new Vector2(140, 44), TableUi.Text("Close"), Hide);
     }
 
     /// <summary>The pad's own rectangle and group (the game-over view slides and fades the embedded pad).</summary>

@@ -17,8 +17,6 @@ public static class TextExtensions
     /// <summary>A "&lt;" that the markup shows as text: the character followed by a zero-width space.</summary>
     public const string RTFTagToReplace = "<\u200B";
 
-    const char ZeroWidthSpace = '\u200B';
-
     /// <summary>
     /// Sets a label's text: with <paramref name="stripRTFInSource"/> tags in the source are shown as text; with
     /// <paramref name="autoDetectTextFlow"/> the label's right-to-left flag follows the text, otherwise the text is
@@ -53,20 +51,17 @@ public static class TextExtensions
         return builder.ToString();
     }
 
+    /// <summary>Makes every "&lt;" and "&gt;" of the source show as text (see <see cref="RichText.EscapeForReordering"/>).</summary>
+    public static void EscapeTags(StringBuilder builder) => RichText.EscapeForReordering(builder);
+
     /// <summary>
-    /// Makes every "&lt;" and "&gt;" of the source show as text. Each gets a zero-width space on both sides, so that
-    /// after reordering (which may reverse the pair) and mirroring (which turns a "&gt;" into a "&lt;") every
-    /// angle bracket that came from the source is still followed by the space that keeps it from opening a tag.
+    /// Shows a text another user wrote (a name, a club's text, a chat line) as typed, as one line: control and
+    /// direction characters cleaned (<see cref="RichText.ToPlainLine"/>), every tag escaped, then shaped and
+    /// ordered with its direction followed, emoji removed (a <see cref="TextField"/> shows them as its own sprites).
+    /// Every screen that shows what a player wrote uses this door.
     /// </summary>
-    public static void EscapeTags(StringBuilder builder)
-    {
-        for (var i = builder.Length - 1; i >= 0; i--)
-        {
-            if (builder[i] is not ('<' or '>')) continue;
-            builder.Insert(i + 1, ZeroWidthSpace);
-            builder.Insert(i, ZeroWidthSpace);
-        }
-    }
+    public static void SetUserText(this RichTextLabel? label, string? text, AlignmentType alignment = AlignmentType.DontChange) =>
+        label?.SetMultilingualText(RichText.ToPlainLine(text), alignment, autoDetectTextFlow: true, stripRTFInSource: true);
 
     /// <summary>Middle-left or middle-right for the explicit types; by the right-to-left flag for <see cref="AlignmentType.AutoSet"/>.</summary>
     public static void SetAlignment(RichTextLabel label, AlignmentType alignmentType)

@@ -35,7 +35,15 @@ public static class GuestPasswordSalt
     {
         var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrEmpty(fromEnvironment)) return fromEnvironment;
-        var path = Paths.GetFilePath(FileName);
+        return EnsureFile(Paths.GetFilePath(FileName));
+    }
+
+    /// <summary>
+    /// The salt kept in the file, made and written first when the file is missing or empty. A local stack makes it
+    /// before its backend starts, so that the client and the stand-in, which read the same file, agree.
+    /// </summary>
+    public static string EnsureFile(string path)
+    {
         try
         {
             if (File.Exists(path))

@@ -1,5 +1,6 @@
 using Morvel.Multiplayer;
 using Scenora;
+using Scenora.ViewSystem;
 using Zelvo.Platform.Core;
 
 namespace Morvel;
@@ -17,6 +18,7 @@ public abstract class MorvelServices<TCloud, TNetwork> : BaseServices
     where TNetwork : MorvelNetworkService
 {
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
+    public const float UnloadAssetsDelay = 0.1f;
 
     public TCloud? CloudService;
     public TNetwork? NetworkService;
@@ -55,21 +57,67 @@ public abstract class MorvelServices<TCloud, TNetwork> : BaseServices
         Services.Register<AnalyticsService>(Analytics);
         Services.Register<AdsService>(AdService ??= MakeAdsService());
         Services.Register<CloudContentService>(ContentService ??= MakeContentService());
+        Views.OnSceneDidHide += UnloadAssetsNextFrame;
         cloud.Account.OnPlayerlogInChange += OnPlayerLoginChange;
         Vibration.Initialize(this);
         Services.Register<VibrationService>(Vibration);
+        // The debug panel sits beside a scene, so the overridden endpoint's rows wait for the first one.
+        if (APIEndpointPreferences.isOverridden) Routine.GlobalInstance.WaitForCondition(() => Views.currentScene != null, TryInitializeDebugView);
     }
 
-    protected override void OnApplicationQuit() => MorvelDiag.CloseWriter();
+    /// <summary>How many times the unreferenced assets were freed (each scene hide schedules one run).</summary>
+    public int UnloadRuns { get; private set; }
 
-    /// <summary>A sign-in hands the player's attributes to remote settings and the user id to analytics.</summary>
+    public void UnloadAssetsNextFrame(Scene hidden) => Routine.GlobalDelay(UnloadAssetsDelay, UnloadAssets);
+
+    /// <summary>Frees what nothing references any more: the templates' copies of a hidden scene and what they held.</summary>
+    public void UnloadAssets()
+    {
+        UnloadRuns++;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Views.OnSceneDidHide -= UnloadAssetsNextFrame;
+        MorvelDiag.CloseWriter();
+    }
+
+    /// <summary>
+    /// A sign-in hands the player's attributes to remote settings and the user id to analytics; a super user gets
+    /// the developer rows, and so does everybody while the endpoint is overridden.
+    /// </summary>
     public void OnPlayerLoginChange(bool loggedIn)
     {
-        if (!loggedIn || CloudService?.Account is not { currentAccount: { } account } accounts) return;
-        var profile = accounts.currentProfile;
-        var type = profile?.isVIP == true ? UserType.VIP : account.isGuest ? UserType.Guest : UserType.Standard;
-        MorvelRemoteSettings.Initialize(account.userID, type, profile?.avatarID ?? 0, profile?.level ?? 0, profile?.rankInfo.rankLevel ?? 0);
-        Analytics?.SetUserId(account.userID);
+        if (loggedIn && CloudService?.Account is { currentAccount: { } account } accounts)
+        {
+            var profile = accounts.currentProfile;
+            MorvelRemoteSettings.Initialize(account.userID, UserTypeOf(account, profile), profile?.avatarID ?? 0, profile?.level ?? 0, profile?.rankInfo?.rankLevel ?? 0);
+            Analytics?.SetUserId(account.userID);
+            if (account.isSuperUser)
+            {
+                TryInitializeDebugView();
+                return;
+            }
+        }
+        if (APIEndpointPreferences.isOverridden) TryInitializeDebugView();
+    }
+
+    /// <summary>VIP by the profile's flag (a guest too), otherwise guest or standard by the account.</summary>
+    public static UserType UserTypeOf(IAccount account, IThinProfile? profile) =>
+        profile?.isVIP == true ? UserType.VIP : account.isGuest ? UserType.Guest : UserType.Standard;
+
+    /// <summary>The developer rows, once per process: only when this call made the debug panel.</summary>
+    public void TryInitializeDebugView()
+    {
+        if (Views.currentScene == null || !DebugView.Initialize()) return;
+        if (CloudService is { } cloud) APIEndpointPreferences.AddDebugViewAction(cloud);
+        DebugView.AddAction("Reset Game Preferences", "Reset", Preferences.Delete);
+        DebugView.AddAction("Reset Misc. Data", "Reset", () => Host.KeyValues.DeleteAll());
+        DebugView.AddAction("Quit Game", "Quit", Host.Quit);
+        DebugView.AddAction("Remote Settings", "Force Update", () => MorvelRemoteSettings.ForceMaintenanceModeState(null));
+        DebugView.AddToggle("Maintenance Mode", () => MorvelRemoteSettings.enableMaintenanceMode, on => MorvelRemoteSettings.ForceMaintenanceModeState(on));
+        DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
     }
 
     /// <summary>The image picker over the adapter, unless one is registered already.</summary>

@@ -10,6 +10,17 @@ public static class TableUi
     public static readonly Color PanelColor = new(0.08f, 0.12f, 0.16f, 0.92f);
     public static readonly Color ButtonColor = new(0.95f, 0.78f, 0.25f, 1f);
 
+    /// <summary>The translation of a text key in reading order; a label shows it through <see cref="SetText"/>.</summary>
+    public static string Text(string key) => TranslateUtility.Translate(key, false);
+
+    /// <summary>
+    /// The one way a table label takes a text: ordered and shaped by the shared bidirectional processor, the
+    /// label's right-to-left flag following the text, as the text screen sets its labels. Markup stays live and
+    /// the alignment stays as it is.
+    /// </summary>
+    public static void SetText(RichTextLabel label, string text) =>
+        label.SetMultilingualText(text, AlignmentType.DontChange, autoDetectTextFlow: true, stripRTFInSource: false);
+
     public static RectTransform Panel(RectTransform parent, string name, Vector2 centre, Vector2 size, Color? color = null)
     {
         var rect = RectTransform.Create(name, parent);
@@ -26,7 +37,8 @@ public static class TableUi
         rect.AnchoredPosition = at;
         rect.SizeDelta = size;
         var label = rect.Object.AddComponent<RichTextLabel>();
-        (label.Text, label.FontSize, label.Alignment, label.RaycastTarget, label.Color) = (text, fontSize, TextAlignment.Center, false, color ?? Color.White);
+        (label.FontSize, label.Alignment, label.RaycastTarget, label.Color) = (fontSize, TextAlignment.Center, false, color ?? Color.White);
+        SetText(label, text);
         return label;
     }
 

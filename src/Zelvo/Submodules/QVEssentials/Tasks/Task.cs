@@ -19,6 +19,9 @@ public class Task<T>
     /// <summary>The failure text of the text form of failure; empty otherwise.</summary>
     public string error { get; private set; } = string.Empty;
 
+    /// <summary>The HTTP status of the backend reply that refused the operation, when one did (none otherwise).</summary>
+    public int? failureStatus { get; set; }
+
     /// <summary>Sets the one continuation; on a finished task it runs before this returns.</summary>
     public void ContinueWith(Action<Task<T>> callback)
     {

@@ -30,7 +30,7 @@ public class CharacterCatalog : DataAsset
     /// </summary>
     public MorvelCharacter GetRandomCharacter(IReadOnlyCollection<int>? avoid) => GetRandomCharacter(avoid, Random.Shared);
 
-    internal MorvelCharacter GetRandomCharacter(IReadOnlyCollection<int>? avoid, Random random)
+    public MorvelCharacter GetRandomCharacter(IReadOnlyCollection<int>? avoid, Random random)
     {
         RequireCharacters();
         var start = random.Next(characters.Count);

@@ -22,10 +22,6 @@ public static class ChatText
         return trimmed[..length].TrimEnd();
     }
 
-    /// <summary>
-    /// A player's text for a label that reads markup: every "&lt;" is followed by a zero-width space, which the
-    /// markup reader takes as a literal "&lt;", so "&lt;color=red&gt;" shows as typed.
-    /// </summary>
-    public static string ForDisplay(string? text) =>
-        string.IsNullOrEmpty(text) ? string.Empty : text.Replace("<", "<\u200B", StringComparison.Ordinal);
+    /// <summary>A player's text for a label that reads markup, drawn as typed (<see cref="global::Zelvo.Platform.Text.RichText.Escape(string?)"/>).</summary>
+    public static string ForDisplay(string? text) => global::Zelvo.Platform.Text.RichText.Escape(text);
 }

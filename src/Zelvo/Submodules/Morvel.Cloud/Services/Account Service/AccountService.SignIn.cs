@@ -60,7 +60,7 @@ public partial class AccountService<TProfile>
     }
 
     /// <summary>Current user and profile for a token; the account stays set when only the profile fails.</summary>
-    void SignInWithToken(string token, Action<IAccount?, string?> done)
+    void SignInWithToken(string token, Action<IAccount?, string?> done, Action<int>? refusedWithStatus = null)
     {
         var current = cloud.Get<Account>(CloudUrls.AccountUserCurrent, token);
         current.AddAppPaylodParameter();
@@ -69,6 +69,7 @@ public partial class AccountService<TProfile>
             var account = response.isSuccess ? response.Read() : null;
             if (account == null)
             {
+                if (!response.isSuccess) refusedWithStatus?.Invoke((int)response.StatusCode);
                 done(null, response.isSuccess ? FailureText.ServerError : response.GetFailureReason());
                 return;
             }
@@ -158,7 +159,7 @@ public partial class AccountService<TProfile>
             currentAccount = null;
             currentAppProfile = null;
             task.FinishWithFail(failure!);
-        });
+        }, status => task.failureStatus = status);
         return task;
     }
 }

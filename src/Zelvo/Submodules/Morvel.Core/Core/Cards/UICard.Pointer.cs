@@ -6,11 +6,15 @@ using Zelvo.Platform.UI;
 /// The pointer rules: a press selects (or, on the selected view within 0.2 s of the previous press, plays),
 /// a pressed slide onto a view selects it and off it deselects it, a drag that moves up more than 40 pixels
 /// in one step plays the selected view, and every release reports a drop. Needs an owner for any card event.
+/// Only a sideways step (within about 27 degrees of the hand's line) selects the view it reaches: a flick that
+/// crosses a neighbour on its way up, however far it went in one frame, keeps the pressed view, which is then
+/// dragged.
 /// </summary>
 public partial class UICard : IPressTarget, IHoverTarget, IDragTarget
 {
     public const float doubleTapThresholdInSeconds = 0.2f;
     const float SwipePixels = 40f;
+
 
     // Frame times are sums of frame lengths: two presses "0.2 s apart" may differ by a hair more.
     const double TimeTolerance = 1e-4;
@@ -50,8 +54,12 @@ public partial class UICard : IPressTarget, IHoverTarget, IDragTarget
 
     public virtual void OnPointerEnter(PointerEvent e)
     {
-        if (isPointerDown && !isSelected && cardEvents != null && cardEvents.OnWillSelectCard(this)) isSelected = true;
+        if (isPointerDown && !isSelected && IsSlideStep(e.Delta) && cardEvents != null && cardEvents.OnWillSelectCard(this)) isSelected = true;
     }
+
+    /// <summary>Whether a step of the pointer is a slide along the hand rather than the start of a throw.</summary>
+    public static bool IsSlideStep(System.Numerics.Vector2 delta) =>
+        MathF.Abs(delta.X) > 2 * MathF.Abs(delta.Y);
 
     public virtual void OnPointerExit(PointerEvent e)
     {

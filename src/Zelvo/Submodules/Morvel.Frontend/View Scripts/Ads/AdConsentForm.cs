@@ -13,21 +13,20 @@ namespace Morvel;
 /// Learn-more opens the privacy policy and leaves the form open; yes and no store the answer and hide it. After the
 /// form has hidden, however it was closed, the store is written and the completion runs.
 /// </summary>
-public class AdConsentForm : MessagePopup
+public class AdConsentForm : PopupView
 {
     public const string _consentValueName = "ad_consent_value";
 
     /// <summary>The key earlier builds stored the answer under; read once and moved to <see cref="_consentValueName"/>.</summary>
     public const string EarlierConsentValueName = "appodeal_consent_value";
-    public const string PrivacyPolicyVariable = "ZELVO_PRIVACY_POLICY_URL";
+    public const string PrivacyPolicyVariable = NewAuthenticationScene.PrivacyPolicyVariable;
     const float SlideSeconds = 0.5f;
     const float SlideMargin = 10;
 
     Action? _completion;
 
     /// <summary>The privacy policy's address: a setting, with the game's own page as the default.</summary>
-    public static string PrivacyPolicyUrl =>
-        Environment.GetEnvironmentVariable(PrivacyPolicyVariable) is { Length: > 0 } url ? url.Trim() : "https://zelvo.example/privacy/";
+    public static string PrivacyPolicyUrl => NewAuthenticationScene.PrivacyPolicyUrl;
 
     static global::Zelvo.Platform.Storage.KeyValueStore Store => EngineHost.Current.KeyValues;
 
@@ -75,13 +74,24 @@ public class AdConsentForm : MessagePopup
     // made came out empty.
     void Fill()
     {
-        Set("Ads for rewards", "You can watch short videos for rewards. May our ad partner use data from this device to choose the ads you see?");
+        SetPreTranslated("Ads for rewards", "You can watch short videos for rewards. May our ad partner use data from this device to choose the ads you see?");
         AddStayingButton("Learn more", () =>
         {
             if (LinkOpener.TryParseWebLink(PrivacyPolicyUrl, out var link)) LinkOpener.Current.Open(link);
-        }, grey: true);
-        AddButton("Yes", () => DidConsent = true);
-        AddButton("No", () => DidConsent = false, grey: true);
+        });
+        AddTranslatedButton("Yes", () => DidConsent = true);
+        AddCancelButton("No", () => DidConsent = false);
+    }
+
+    /// <summary>A grey button that runs its action and leaves the form open.</summary>
+    PopupButton AddStayingButton(string labelKey, Action action)
+    {
+        popupButton!.Object.SetActive(false);
+        var button = new PopupButton(popupButton, TranslateUtility.Translate(labelKey), labelKey, action, closing: null);
+        if (button.buttonObject.TargetGraphic is { } face) face.Color = PopupViewLayout.GreyButtonColor;
+        buttonsList.Add(button);
+        LayoutButtons();
+        return button;
     }
 
     protected override void ViewDidHide()
@@ -106,5 +116,5 @@ public sealed class AdConsentFormConsent : IAdConsent
 public static class AdConsentFormTemplate
 {
     public static void Register(ViewCache cache) =>
-        cache.popupAssets.Add(new TypeReference(typeof(AdConsentForm)), GameAsset.NewTemplate(MessagePopupTemplate.Build<AdConsentForm>()));
+        cache.popupAssets.Add(new TypeReference(typeof(AdConsentForm)), GameAsset.NewTemplate(PopupViewTemplate.Build<AdConsentForm>()));
 }

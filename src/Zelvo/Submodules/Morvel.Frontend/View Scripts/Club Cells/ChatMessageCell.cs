@@ -34,11 +34,11 @@ public class ChatMessageCell : UiComponent, IClubChatCell
     public void Set(ChatMessage chatMessage, ISuperThinProfile? sender, string roleName)
     {
         message = chatMessage;
-        nameLabel?.SetMultilingualText(sender?.friendlyUserName ?? "", AlignmentType.DontChange, true, true);
+        nameLabel.SetUserText(sender?.friendlyUserName ?? "");
         avatarID = sender?.avatarID ?? -1;
         if (avatarImage != null && sender != null && Configs.CharacterCatalog is { } characters)
             avatarImage.Sprite = characters.GetCharacter(sender.avatarID).AvatarReference.faceSprite;
-        messageLabel?.SetMultilingualText(chatMessage.messageText, AlignmentType.AutoSet, true, true);
+        messageLabel.SetUserText(chatMessage.messageText, AlignmentType.AutoSet);
         roleLabel?.SetPreTranslatedText(TextExtensions.FixArabic(roleName), false);
         levelLabel?.SetPreTranslatedText(LevelService.LevelOf(sender?.xp ?? 0).ToString(CultureInfo.InvariantCulture), false);
         UpdateTimeAgo();

@@ -14,7 +14,7 @@ public class PlainVendaroMemberPanel : UiComponent, IVendaroMemberPanel
     public void Set(VendaroMember member)
     {
         avatarID = member.avatarID;
-        nameLabel?.SetMultilingualText(member.friendlyUserName, AlignmentType.DontChange, true, true);
+        nameLabel.SetUserText(member.friendlyUserName);
         var role = member.status == VendaroMemberStatus.Accepted ? member.role?.GetLocalizedText() ?? "" : "";
         roleLabel?.SetPreTranslatedText(TextExtensions.FixArabic(role), false);
         levelLabel?.SetPreTranslatedText(member.level > 0 ? member.level.ToString(CultureInfo.InvariantCulture) : "", false);

@@ -43,7 +43,7 @@ public class VendaroCell : UiComponent
     {
         vendaro = club;
         var en = CultureInfo.GetCultureInfo("en-US");
-        nameLabel?.SetMultilingualText(club.name, AlignmentType.DontChange, true, true);
+        nameLabel.SetUserText(club.name);
         badge?.SetEmblem(club);
         scoreLabel?.SetPreTranslatedText(club.rankInfo.score.ToString("N0", en), false);
         membersLabel?.SetPreTranslatedText(string.Format(en, "{0}/{1}", club.memberCount, Links.MemberLimit()), false);

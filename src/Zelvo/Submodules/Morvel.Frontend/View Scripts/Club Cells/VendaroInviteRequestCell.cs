@@ -52,7 +52,7 @@ public class VendaroInviteRequestCell : UiComponent
         if (cellMember == null) return;
         cellMember.vendaro = club;
         vendaro = club;
-        nameLabel?.SetMultilingualText(club.name, AlignmentType.DontChange, true, true);
+        nameLabel.SetUserText(club.name);
         scoreLabel?.SetPreTranslatedText(club.rankInfo.score.ToString("N0", CultureInfo.GetCultureInfo("en-US")), false);
         badge?.SetEmblem(club);
         _onVendaroFetched(club);

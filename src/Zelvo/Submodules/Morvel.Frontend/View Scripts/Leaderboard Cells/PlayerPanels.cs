@@ -27,7 +27,7 @@ public class PlainPlayerPanel : UiComponent, ISimplePlayerPanel, ILeaderboardPla
     public void SetPlayer(string name, int avatarID, int level, Vendaro? club)
     {
         this.avatarID = avatarID;
-        nameLabel?.SetPreTranslatedText(name, true);
+        nameLabel.SetUserText(name);
         levelLabel?.SetPreTranslatedText(level > 0 ? level.ToString(CultureInfo.InvariantCulture) : "", false);
     }
 }

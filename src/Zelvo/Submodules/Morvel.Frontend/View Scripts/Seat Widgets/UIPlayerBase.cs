@@ -70,7 +70,7 @@ public abstract partial class UIPlayerBase : Component
         if (player is not { } p) return;
         playerRectTransform?.Object.SetActive(true);
         nameAreaRectTransform?.Object.SetActive(true);
-        if (nameLabel != null) nameLabel.Text = p.name;
+        nameLabel.SetUserText(p.name);
         RefreshAvatar(p);
         if (p.isLocal && p.userProfile == null && Services.Get<ICloudService>(false)?.Account is { isLoggedIn: true } and ICurrentUserProfile { currentProfile: { } current })
             p.userProfile = new MorvelUser(current);

@@ -1,3 +1,4 @@
+using Morvel.Multiplayer;
 using Scenora.ViewSystem;
 
 namespace Morvel;
@@ -13,4 +14,16 @@ public class NewProfilePopup : Popup
 /// <summary>The popup with an invitation to a friendly match; the game registers its own type of it.</summary>
 public class MatchInvitePopup : Popup
 {
+    public string? inviterName { get; private set; }
+    public int inviterExp { get; private set; }
+    public int inviterAvatarId { get; private set; }
+    public int inviterUserId { get; private set; }
+    public IVenue? venue { get; private set; }
+    public TeamPreference teamPreference { get; private set; }
+
+    /// <summary>Keeps the invitation; the lobby's popup shows it.</summary>
+    public virtual void Init(string inviterName, int exp, int avatarId, int userId, IVenue? venue, TeamPreference teamPreference)
+    {
+        (this.inviterName, inviterExp, inviterAvatarId, inviterUserId, this.venue, this.teamPreference) = (inviterName, exp, avatarId, userId, venue, teamPreference);
+    }
 }

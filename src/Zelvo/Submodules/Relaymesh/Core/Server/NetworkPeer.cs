@@ -89,7 +89,21 @@ public class NetworkPeer
 
     public void TrySendPing() => adapter?.TrySendPing();
 
-    public void SendPong(long clientTime) => adapter?.SendPong(clientTime);
+    /// <summary>
+    /// Seconds of real time that pass at least between two answers to one peer's pings (the shortest ping
+    /// interval of the transports): a peer gets one answer per interval, whatever it sends.
+    /// </summary>
+    public const double PongSpacingSeconds = 1;
+
+    double _lastPong = double.NegativeInfinity;
+
+    public void SendPong(long clientTime)
+    {
+        var now = Utilities.HostClock.RealTime;
+        if (now - _lastPong < PongSpacingSeconds) return;
+        _lastPong = now;
+        adapter?.SendPong(clientTime);
+    }
 
     /// <summary>Like a teardown without closing, with <see cref="sendExitScopeMsgOnDisconnect"/> set while scopes hear it.</summary>
     public void SoftDisconnect()

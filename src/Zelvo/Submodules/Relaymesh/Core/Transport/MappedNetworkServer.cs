@@ -16,6 +16,8 @@ public abstract class MappedNetworkServer<TPeer, THandle> : NetworkServer<TPeer>
     readonly Dictionary<THandle, PeerTurn> _turns = new();
     readonly List<PeerTurn> _waiting = new();
     long _tick;
+    long _unknownMessages;
+    double _unknownWindowStart = double.NegativeInfinity;
 
     /// <summary>Added to the port given to <see cref="NetworkServer{TPeer}.StartListening"/>.</summary>
     public int PortOffset { get; set; }
@@ -88,7 +90,7 @@ public abstract class MappedNetworkServer<TPeer, THandle> : NetworkServer<TPeer>
     {
         if (!_turns.TryGetValue(handle, out var turn))
         {
-            RelaymeshDebug.LogError("Received message from unknown peer.");
+            UnknownPeerMessage();
             return;
         }
         if (turn.Closed) return;
@@ -106,6 +108,21 @@ public abstract class MappedNetworkServer<TPeer, THandle> : NetworkServer<TPeer>
         }
         if (waiting.Count == 0) _waiting.Add(turn);
         waiting.Enqueue(reader);
+    }
+
+    /// <summary>The first message of an unknown connection in 10 s is an error line; the rest are counted into the next one.</summary>
+    void UnknownPeerMessage()
+    {
+        var now = Utilities.HostClock.RealTime;
+        if (now - _unknownWindowStart < 10)
+        {
+            _unknownMessages++;
+            return;
+        }
+        if (_unknownMessages > 0) RelaymeshDebug.LogError($"{_unknownMessages} more messages from unknown peers were dropped in 10 s.");
+        RelaymeshDebug.LogError("Received message from unknown peer.");
+        _unknownMessages = 0;
+        _unknownWindowStart = now;
     }
 
     void CloseFlooding(PeerTurn turn)

@@ -97,6 +97,7 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
 
     void INetEventListener.OnPeerConnected(NetPeer peer) => DispatchGuard.Run(() =>
     {
+        ResendTiming.Start(peer);
         IsConnected = true;
         _handler?.DidConnect();
     }, "a connection");
@@ -120,7 +121,8 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         var signal = reader.ToSignalReaderAndRecycle();
-        DispatchGuard.Run(s => _handler?.ProcessSignal(s), signal, "a received signal");
+        // No delegate per message: with many clients in one process each one adds to the collections.
+        DispatchGuard.Run(static s => s.adapter._handler?.ProcessSignal(s.signal), (adapter: this, signal), "a received signal");
     }
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
@@ -129,7 +131,11 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
         reader.Recycle();
     }
 
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) => LatencyInMs = latency;
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+        LatencyInMs = latency;
+        ResendTiming.Measured(peer, latency);
+    }
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request) =>
         RelaymeshDebug.LogError("Client cannot request connections.");

@@ -9,11 +9,14 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 /// A transport server of the current reliable-UDP variant: one connection manager, made on the first
 /// start, listening at the port plus the offset given at construction. Requests without the connection
 /// key are rejected (the library answers the client). Events surface only in <see cref="TickNetwork"/>.
+/// Every datagram passes its <see cref="DatagramDoor"/> first: a sender costs the server at most its budget.
 /// </summary>
 public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INetworkDispatcher, INetEventListener
     where TPeer : NetworkPeer, new()
 {
     readonly FragmentGuard _guard = new();
+    DatagramDoor? _door;
+    DoorReport? _doorReport;
     readonly Dictionary<System.Net.IPAddress, int> _perAddress = new();
     readonly RefusalReport _refusals = new("reliable-UDP");
     long _refused;
@@ -43,9 +46,20 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     /// <summary>Senders whose unfinished fragmented messages the guard follows now.</summary>
     public int FragmentSenders => _guard.Senders;
 
+    /// <summary>What one sender may send before its datagrams are dropped; set before the first start.</summary>
+    public DatagramBudget Budget { get; set; } = DatagramBudget.Default;
+
+    /// <summary>The door every datagram passes (made on the first start).</summary>
+    public DatagramDoor? Door => _door;
+
     public override bool StartListening(int port)
     {
-        _manager ??= new NetManager(this, _guard);
+        if (_manager == null)
+        {
+            _door = new DatagramDoor(Budget, _guard, ReliableUdpExtensions.PingIntervalMs);
+            _doorReport = new DoorReport("reliable-UDP", _door);
+            _manager = new NetManager(this, _door);
+        }
         if (!_manager.IsRunning)
         {
             var (v4, v6) = BindAddresses.Of(bindAddress);
@@ -70,6 +84,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
 
     public override void StopListening()
     {
+        _doorReport?.Flush();
         _dispatcher?.DestroyDispatcher();
         _dispatcher = null;
         _manager?.Stop();
@@ -81,6 +96,8 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         _manager?.PollEvents();
         LiteNetLibLog.Drain();
         CloseFragmentOffenders();
+        CloseFloodingPeers();
+        _doorReport?.Update();
         _refusals.Update(_refused, MaxConnections, MaxConnectionsPerAddress);
     }
 
@@ -102,6 +119,20 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
                 if (FragmentGuard.Normal(peer).Equals(offender)) CloseForFragments(peer);
     }
 
+    /// <summary>Closes the connections the door found over their budget for too long, and refuses their addresses for a while.</summary>
+    void CloseFloodingPeers()
+    {
+        if (_door == null) return;
+        foreach (var offender in _door.TakeOffenders())
+        {
+            var address = FragmentGuard.Normal(offender).Address;
+            _door.Refuse(address);
+            _door.Close(offender);
+            RelaymeshDebug.LogWarning($"Closing the connection of {FragmentGuard.Normal(offender)}: more than {Budget.PacketsPerSecond} packets a second for {Budget.OffendingSeconds} s; its address may not connect for {Budget.RefuseSeconds:0} s.");
+            if (offender is NetPeer peer) _manager?.DisconnectPeer(peer);
+        }
+    }
+
     bool IsConnected(IPEndPoint sender)
     {
         foreach (var (peer, _) in Mapped)
@@ -115,6 +146,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     {
         var address = FragmentGuard.Normal(peer).Address;
         _perAddress[address] = _perAddress.GetValueOrDefault(address) + 1;
+        ResendTiming.Start(peer);
         AcceptConnection(peer, CreatePeerAdapter(peer));
         // Its fragments may have been caught before the library reported the connection.
         if (_guard.IsCaught(peer)) CloseForFragments(peer);
@@ -129,6 +161,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         _guard.Forget(peer);
+        _door?.Close(peer);
         if (Mapped.ContainsKey(peer))
         {
             var address = FragmentGuard.Normal(peer).Address;
@@ -151,7 +184,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         reader.Recycle();
     }
 
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) => ResendTiming.Measured(peer, latency);
 
     /// <summary>Accepted when it carries the key and the caps leave room (counted over connected peers); rejected otherwise.</summary>
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
@@ -163,7 +196,9 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
             request.Reject();
             return;
         }
-        request.AcceptIfKey(Key);
+        // Admitted before the library answers, so that the client's first packets find the door open.
+        _door?.Admit(request.RemoteEndPoint);
+        if (request.AcceptIfKey(Key) == null) _door?.Close(request.RemoteEndPoint);
     }
 
     void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }

@@ -14,6 +14,9 @@ public sealed class ChatServerLauncher : Component
 
     public int listenPort = DefaultPort;
 
+    /// <summary>The local address to listen on; none listens on every interface.</summary>
+    public System.Net.IPAddress? bindAddress;
+
     /// <summary>Whether to keep the status lines up to date in the log (the server has no screen to draw them on).</summary>
     public bool showGUI;
 
@@ -36,7 +39,7 @@ public sealed class ChatServerLauncher : Component
     protected override void Start()
     {
         var requests = new APIRequestProvider { CurrentAPIServerUrl = BackendHosts.Normalise(backendUrl), NumberOfRetries = 2 };
-        server = new ChatServer(directory ?? new BackendChatUserDirectory(requests, adminToken), Host.DataPath);
+        server = new ChatServer(directory ?? new BackendChatUserDirectory(requests, adminToken), Host.DataPath) { bindAddress = bindAddress };
         if (!server.StartListening(listenPort))
         {
             Log.Error("The chat server could not listen on port {0}.", listenPort);

@@ -18,6 +18,9 @@ public class ChatGeneralClientScope : ChatGeneralClientScope_Abstract
     public event Action OnPendingInviteChanged = delegate { };
     public event Action<PrivateChatMessage> OnPrivateChatMessageReceived = delegate { };
 
+    /// <summary>The server did not take this user's last message to that user, and why.</summary>
+    public event Action<int, ChatRefusal> OnPrivateMessageRefused = delegate { };
+
     public IAccountService? accountService { get; set; }
 
     int CurrentUserID => accountService?.currentAccount?.userID ?? 0;
@@ -92,4 +95,6 @@ public class ChatGeneralClientScope : ChatGeneralClientScope_Abstract
     protected override void ReceiveVendaroInvite(int vendaroID) => OnVendaroInviteReceived(vendaroID);
 
     protected override void ReceivePendingInviteChanged() => OnPendingInviteChanged();
+
+    protected override void ReceivePrivateMessageRefused(int userId, ChatRefusal reason) => OnPrivateMessageRefused(userId, reason);
 }

@@ -36,6 +36,9 @@ public class ChatVendaroClientScope : ChatVendaroClientScope_Abstract, IVendaroC
     public event Action<ChatHistory> OnChatHistoryReceived = delegate { };
     public event Action OnProductsChanged = delegate { };
 
+    /// <summary>The server did not take this user's last message, and why (the screen may tell the player).</summary>
+    public event Action<ChatRefusal> OnChatMessageRefused = delegate { };
+
     public void SendVendaroDetailsChanged() => RelayVendaroDetailsChanged();
     public void SendMemberKicked(int userID) => RelayMemberKicked(userID);
     public void SendMembersChanged(MemberChangeType changeType) => RelayMembersChanged(changeType);
@@ -97,6 +100,8 @@ public class ChatVendaroClientScope : ChatVendaroClientScope_Abstract, IVendaroC
     }
 
     protected override void ReceiveChatMemberCount(int numOnlineMembers) => OnlineMemberCount = numOnlineMembers;
+
+    protected override void ReceiveChatRefused(ChatRefusal reason) => OnChatMessageRefused(reason);
 
     protected override void ReceiveVendaroDetailsChanged() => OnVendaroDetailsChanged();
 

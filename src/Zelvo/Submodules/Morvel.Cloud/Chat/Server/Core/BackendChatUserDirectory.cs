@@ -6,7 +6,8 @@ namespace Morvel.Chat;
 /// <summary>
 /// The chat server's questions to the backend over its REST request queue: "api/chat/whoami/" with the
 /// client's own token (whose token it is, and their club), and, with the chat server's administrator token,
-/// "api/chat/users/{id}/membership/" and "api/chat/vendaros/{id}/". Tokens are never logged.
+/// "api/chat/users/{id}/membership/", "api/chat/vendaros/{id}/" and "api/chat/users/{to}/accepts/{from}/".
+/// Tokens are never logged.
 /// </summary>
 public sealed class BackendChatUserDirectory(APIRequestProvider requests, Func<string?> adminToken) : IChatUserDirectory
 {
@@ -46,6 +47,27 @@ public sealed class BackendChatUserDirectory(APIRequestProvider requests, Func<s
     {
         requests.Get<JObject>($"api/chat/vendaros/{vendaroID.ToString(CultureInfo.InvariantCulture)}/", adminToken())
             .ContinueWith(response => completed(response.isSuccess));
+    }
+
+    public void FindRecipient(int fromUserID, int toUserID, Action<ChatRecipient> completed)
+    {
+        var path = $"api/chat/users/{toUserID.ToString(CultureInfo.InvariantCulture)}/accepts/{fromUserID.ToString(CultureInfo.InvariantCulture)}/";
+        requests.Get<JObject>(path, adminToken()).ContinueWith(response =>
+        {
+            if ((int)response.StatusCode == 404)
+            {
+                completed(ChatRecipient.Unknown);
+                return;
+            }
+            var json = response.isSuccess ? response.ReadSafe() : null;
+            if (json?["accepts"] is not JValue { Type: JTokenType.Boolean } accepts)
+            {
+                Log.Warning("Whether user {0} takes messages from user {1} could not be read: status {2}.", toUserID, fromUserID, (int)response.StatusCode);
+                completed(ChatRecipient.Unavailable);
+                return;
+            }
+            completed((bool)accepts ? ChatRecipient.Accepts : ChatRecipient.Blocked);
+        });
     }
 
     static int? Int(JToken? token) =>

@@ -1,24 +1,34 @@
+using LiteNetLib;
 using Morvel.Chat.Database;
+using Relaymesh;
 using Relaymesh.ServiceProviders.ReliableUdpLegacy;
+using Zelvo.Platform.Core;
 
 namespace Morvel.Chat;
 
 /// <summary>
 /// The chat server on the legacy reliable-UDP transport: the auth scope (0, where every connection starts), the
 /// general scope (3) and one club scope (1) per club, made when its first member arrives and kept until the
-/// process ends. Club and private messages are kept in the stores under the data folder.
+/// process ends. Club and private messages are kept in the stores under the data folder; every write goes
+/// through <see cref="Writes"/>, so the server's frame never waits on storage. Each sender's club and private
+/// messages share one <see cref="RateLimit"/>. Its sends leave once per frame (<see cref="SendFlush"/>).
 /// </summary>
 public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
 {
     readonly Dictionary<int, ChatVendaroServerScope> vendaroScopes = new();
+    readonly LocalChatDatabase? _ownDatabase;
 
     /// <param name="directory">The backend's answers about users and clubs.</param>
     /// <param name="dataPath">The data folder that holds the stores' folder.</param>
-    public ChatServer(IChatUserDirectory directory, string dataPath)
+    /// <param name="database">The club messages' store; the files in the data folder when none is given.</param>
+    public ChatServer(IChatUserDirectory directory, string dataPath, IChatDatabase? database = null)
     {
         Directory = directory;
-        Database = new LocalChatDatabase(dataPath);
+        Database = database ?? (_ownDatabase = new LocalChatDatabase(dataPath));
         PrivateChats = new PrivateChatStore(dataPath);
+        Writes = new ChatStoreQueue(EngineHost.Current.MainThread);
+        SendFlush = new EngineObject("ChatSendFlush").AddComponent<ChatSendFlush>();
+        SendFlush.BeforeFlush = Writes.DrainCompleted;
         AuthScope = RegisterScope(new ChatAuthServerScope(directory, this), ChatScopeIdentifier.Auth);
         GeneralScope = RegisterScope(new ChatGeneralServerScope(this), ChatScopeIdentifier.General);
     }
@@ -26,15 +36,34 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
     public IChatUserDirectory Directory { get; }
     public IChatDatabase Database { get; }
     public PrivateChatStore PrivateChats { get; }
+    public ChatStoreQueue Writes { get; }
+    public ChatSendFlush SendFlush { get; }
+    public ChatRateLimit RateLimit { get; } = new();
     public ChatAuthServerScope AuthScope { get; }
     public ChatGeneralServerScope GeneralScope { get; }
 
     public IReadOnlyDictionary<int, ChatVendaroServerScope> VendaroScopes => vendaroScopes;
+
+    /// <summary>Seconds on the host's real clock, for the rate limit.</summary>
+    public static double Now => EngineHost.Current.Clock.RealTime;
+
+    protected override INetworkPeerAdapter CreatePeerAdapter(NetPeer peer) => new ChatPeerAdapter(peer, SendFlush);
 
     public ChatVendaroServerScope GetVendaroScope(int vendaroID)
     {
         if (!vendaroScopes.TryGetValue(vendaroID, out var scope))
             vendaroScopes[vendaroID] = scope = RegisterScope(new ChatVendaroServerScope(vendaroID, this), ChatScopeIdentifier.Vendaro);
         return scope;
+    }
+
+    /// <summary>Stops listening, then finishes the writes already taken and closes the store files.</summary>
+    public override void StopListening()
+    {
+        SendFlush.Flush();
+        base.StopListening();
+        Writes.Dispose();
+        _ownDatabase?.Dispose();
+        PrivateChats.Dispose();
+        SendFlush.Object.Destroy();
     }
 }

@@ -14,4 +14,7 @@ public interface IChatUserDirectory
 
     /// <summary>Whether the club exists (false also when the backend could not be asked).</summary>
     void VendaroExists(int vendaroID, Action<bool> completed);
+
+    /// <summary>Whether a private message of <paramref name="fromUserID"/> may reach <paramref name="toUserID"/>.</summary>
+    void FindRecipient(int fromUserID, int toUserID, Action<ChatRecipient> completed);
 }

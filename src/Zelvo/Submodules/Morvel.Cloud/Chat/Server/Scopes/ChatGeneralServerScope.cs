@@ -4,7 +4,10 @@ namespace Morvel.Chat;
 /// The scope of users without a club: club invitations and notices reach them here, an accepted invitation
 /// sends them back to authenticate (and so into the club's scope), and private messages are stored and
 /// delivered here. A user connected twice is reached at the later connection, and at the other one once it
-/// leaves.
+/// leaves. A private message is held to the sender's rate limit, then the backend is asked whether the
+/// recipient exists and neither has blocked the other, and only then is it stored (on the store's writing
+/// thread) and, once written, sent to both; a message not taken is answered to its sender with the reason,
+/// so no storage is ever made for a user that does not exist.
 /// </summary>
 public sealed class ChatGeneralServerScope(ChatServer chat) : ChatGeneralServerScope_Abstract
 {
@@ -75,17 +78,60 @@ public sealed class ChatGeneralServerScope(ChatServer chat) : ChatGeneralServerS
     {
         var sender = SenderPeer!;
         var text = ChatText.Prepare(message);
-        if (text.Length == 0 || userId <= 0 || userId == sender.userID) return;
+        if (text.Length == 0) return;
+        if (userId <= 0 || userId == sender.userID)
+        {
+            SendToPeer(sender).ReceivePrivateMessageRefused(userId, ChatRefusal.UnknownRecipient);
+            return;
+        }
+        if (!chat.RateLimit.TryTake(sender.userID, ChatServer.Now))
+        {
+            SendToPeer(sender).ReceivePrivateMessageRefused(userId, ChatRefusal.TooFast);
+            return;
+        }
+        chat.Directory.FindRecipient(sender.userID, userId, recipient =>
+        {
+            if (recipient == ChatRecipient.Accepts) Store(sender, userId, text);
+            else Refuse(sender, userId, recipient switch
+            {
+                ChatRecipient.Unknown => ChatRefusal.UnknownRecipient,
+                ChatRecipient.Blocked => ChatRefusal.Blocked,
+                _ => ChatRefusal.Unavailable,
+            });
+        });
+    }
+
+    void Store(ChatPeer sender, int userId, string text)
+    {
         var stored = new PrivateChatMessage
         {
-            id = chat.PrivateChats.NextMessageID(),
+            id = chat.PrivateChats.ReserveMessageID(),
             from_userID = sender.userID,
             to_userID = userId,
             message = text,
             timestamp = NetworkTime.LocalTime,
         };
-        if (!chat.PrivateChats.Save(stored)) return;
-        if (FindPeer(userId) is { } recipient && !ReferenceEquals(recipient, sender)) SendToPeer(recipient).ReceivePrivateChatMessage(stored);
-        SendToPeer(sender).ReceivePrivateChatMessage(stored);
+        if (!chat.Writes.TryEnqueue(() => chat.PrivateChats.Store(stored), error => Stored(sender, stored, error)))
+        {
+            Log.Error("Refused a private message of {0}: the store has {1} writes waiting.", sender, chat.Writes.Pending);
+            Refuse(sender, userId, ChatRefusal.NotStored);
+        }
+    }
+
+    void Stored(ChatPeer sender, PrivateChatMessage stored, string? error)
+    {
+        if (error != null)
+        {
+            Log.Error("A private message of {0} could not be stored: {1}", sender, error);
+            Refuse(sender, stored.to_userID, ChatRefusal.NotStored);
+            return;
+        }
+        if (FindPeer(stored.to_userID) is { } recipient && !ReferenceEquals(recipient, sender)) SendToPeer(recipient).ReceivePrivateChatMessage(stored);
+        if (ContainsPeer(sender)) SendToPeer(sender).ReceivePrivateChatMessage(stored);
+    }
+
+    void Refuse(ChatPeer sender, int userId, ChatRefusal reason)
+    {
+        if (ContainsPeer(sender)) SendToPeer(sender).ReceivePrivateMessageRefused(userId, reason);
     }
 }

@@ -39,9 +39,16 @@ public abstract class ChatGeneralClientScope_Abstract : ClientScope<ChatGeneralC
     protected abstract void ReceivePendingInviteChanged();
     protected abstract void ReceivePrivateChatHistory(PrivateChatHistory history);
     protected abstract void ReceivePrivateChatMessage(PrivateChatMessage msg);
+    protected abstract void ReceivePrivateMessageRefused(int userId, ChatRefusal reason);
 
     void ReceiveSignal_ReceiveVendaroInvite(ISignalReader reader) => ReceiveVendaroInvite(reader.ReadInt32());
     void ReceiveSignal_ReceivePendingInviteChanged(ISignalReader reader) => ReceivePendingInviteChanged();
     void ReceiveSignal_ReceivePrivateChatHistory(ISignalReader reader) => ReceivePrivateChatHistory(reader.ReadObject<PrivateChatHistory>());
     void ReceiveSignal_ReceivePrivateChatMessage(ISignalReader reader) => ReceivePrivateChatMessage(reader.ReadObject<PrivateChatMessage>());
+
+    void ReceiveSignal_ReceivePrivateMessageRefused(ISignalReader reader)
+    {
+        var userId = reader.ReadInt32();
+        ReceivePrivateMessageRefused(userId, reader.ReadChatRefusal());
+    }
 }

@@ -34,6 +34,14 @@ public abstract class ChatGeneralServerScope_Abstract : ServerScope<ChatPeer, Ch
         SendSignal(writer);
     }
 
+    public void ReceivePrivateMessageRefused(int userId, ChatRefusal reason)
+    {
+        var writer = CreateSignal("ReceivePrivateMessageRefused".GetConsistentHashCode());
+        writer.Write(userId);
+        writer.Write((byte)reason);
+        SendSignal(writer);
+    }
+
     protected abstract void SendJoinReaction(int vendaroID, VendaroInviteReaction joinReaction);
     protected abstract void GetPrivateChatHistory(int lastSeenMessageId, int otherUserId);
     protected abstract void SendPrivateMessage(int userId, string message);

@@ -16,6 +16,13 @@ public static class ChatSignalValues
             : throw new SignalProtocolException($"Unknown member change type {value}.");
     }
 
+    /// <summary>A refusal reason; a byte this side does not know reads as the plainest, not stored.</summary>
+    public static ChatRefusal ReadChatRefusal(this ISignalReader reader)
+    {
+        var value = reader.ReadByte();
+        return value <= (byte)ChatRefusal.Unavailable ? (ChatRefusal)value : ChatRefusal.NotStored;
+    }
+
     public static VendaroInviteReaction ReadInviteReaction(this ISignalReader reader)
     {
         var value = reader.ReadByte();

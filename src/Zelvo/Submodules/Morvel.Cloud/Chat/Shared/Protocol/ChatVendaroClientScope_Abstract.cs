@@ -39,6 +39,7 @@ public abstract class ChatVendaroClientScope_Abstract : ClientScope<ChatVendaroC
     protected abstract void ReceiveChatMessage(ChatMessage message);
     protected abstract void ReceiveChatHistory(ChatHistory history);
     protected abstract void ReceiveChatMemberCount(int numOnlineMembers);
+    protected abstract void ReceiveChatRefused(ChatRefusal reason);
 
     void ReceiveSignal_ActivateChannel(ISignalReader reader) => ActivateChannel(reader.ReadInt32());
     void ReceiveSignal_ReceiveVendaroDetailsChanged(ISignalReader reader) => ReceiveVendaroDetailsChanged();
@@ -48,6 +49,7 @@ public abstract class ChatVendaroClientScope_Abstract : ClientScope<ChatVendaroC
     void ReceiveSignal_ReceiveChatMessage(ISignalReader reader) => ReceiveChatMessage(reader.ReadObject<ChatMessage>());
     void ReceiveSignal_ReceiveChatHistory(ISignalReader reader) => ReceiveChatHistory(reader.ReadObject<ChatHistory>());
     void ReceiveSignal_ReceiveChatMemberCount(ISignalReader reader) => ReceiveChatMemberCount(reader.ReadInt32());
+    void ReceiveSignal_ReceiveChatRefused(ISignalReader reader) => ReceiveChatRefused(reader.ReadChatRefusal());
 
     void Send(string signal, Action<ISignalWriter>? arguments)
     {

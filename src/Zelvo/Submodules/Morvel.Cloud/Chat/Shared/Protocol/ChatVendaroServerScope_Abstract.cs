@@ -19,6 +19,7 @@ public abstract class ChatVendaroServerScope_Abstract : ServerScope<ChatPeer, Ch
     public void ReceiveChatMessage(ChatMessage message) => Send("ReceiveChatMessage", message.Serialize);
     public void ReceiveChatHistory(ChatHistory history) => Send("ReceiveChatHistory", history.Serialize);
     public void ReceiveChatMemberCount(int numOnlineMembers) => Send("ReceiveChatMemberCount", w => w.Write(numOnlineMembers));
+    public void ReceiveChatRefused(ChatRefusal reason) => Send("ReceiveChatRefused", w => w.Write((byte)reason));
 
     protected abstract void GetChatHistory(int channelId);
     protected abstract void RelayVendaroDetailsChanged();

@@ -15,4 +15,7 @@ public interface IChatGeneralClientScope
     void ReceivePendingInviteChanged();
     void ReceivePrivateChatHistory(PrivateChatHistory history);
     void ReceivePrivateChatMessage(PrivateChatMessage msg);
+
+    /// <summary>The sender's last message to that user was not taken, and why.</summary>
+    void ReceivePrivateMessageRefused(int userId, ChatRefusal reason);
 }

@@ -25,4 +25,7 @@ public interface IChatVendaroClientScope
     void ReceiveChatMessage(ChatMessage message);
     void ReceiveChatHistory(ChatHistory history);
     void ReceiveChatMemberCount(int numOnlineMembers);
+
+    /// <summary>The sender's last message was not taken, and why.</summary>
+    void ReceiveChatRefused(ChatRefusal reason);
 }

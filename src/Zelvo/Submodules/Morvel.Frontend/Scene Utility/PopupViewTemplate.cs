@@ -6,20 +6,23 @@ using Zelvo.Platform.Core;
 using Zelvo.Platform.Templates;
 using Zelvo.Platform.Text;
 using Zelvo.Platform.UI;
-using static Morvel.MessagePopupLayout;
+using static Morvel.PopupViewLayout;
 
 namespace Morvel;
 
-/// <summary>Builds the plain message popup's template and registers it in a view cache.</summary>
-public static class MessagePopupTemplate
+/// <summary>
+/// Builds the message popup's template (panel, header with its banner shadow, message, template button) and
+/// registers it in a view cache. The header stays hidden until a header is set.
+/// </summary>
+public static class PopupViewTemplate
 {
     public static void Register(ViewCache cache) =>
-        cache.popupAssets.Add(new TypeReference(typeof(MessagePopup)), GameAsset.NewTemplate(Build()));
+        cache.popupAssets.Add(new TypeReference(typeof(PopupView)), GameAsset.NewTemplate(Build()));
 
-    public static MessagePopup Build() => Build<MessagePopup>();
+    public static PopupView Build() => Build<PopupView>();
 
     /// <summary>The same panel with a popup of its own kind on it.</summary>
-    public static T Build<T>() where T : MessagePopup, new()
+    public static T Build<T>() where T : PopupView, new()
     {
         var root = TemplateStore.Keep(RectTransform.Create(typeof(T).Name).Object);
         root.GetComponent<RectTransform>()!.SizeDelta = PanelSize;
@@ -27,13 +30,17 @@ public static class MessagePopupTemplate
         var popup = root.AddComponent<T>();
         popup.canvasGroup = root.AddComponent<CanvasGroup>();
         popup.fadeStyle = PopupFadeStyle.FadeBackground;
-        popup.headerLabel = Label(root, "Header", HeaderPosition, HeaderSize, 40);
-        popup.messageLabel = Label(root, "Message", MessagePosition, MessageSize, 28);
-        var row = RectTransform.Create("Buttons", root, RowPosition, RowSize);
-        var group = row.Object.AddComponent<HorizontalLayoutGroup>();
-        (group.ChildAlignment, group.Spacing) = (BoxAlignment.MiddleCenter, ButtonSpacing);
-        popup.buttonRow = row;
-        popup.buttonTemplate = ButtonTemplate(root);
+        popup.header = Label(root, "Header", HeaderPosition, HeaderSize, 40);
+        popup.header.Object.SetActive(false);
+        var shadow = RectTransform.Create("BannerShadow", root, BannerShadowPosition, BannerShadowSize).Object.AddComponent<Image>();
+        (shadow.Color, shadow.RaycastTarget) = (ShadowColor with { A = 0 }, false);
+        popup.bannerShadow = shadow;
+        popup.message = Label(root, "Message", MessagePosition, MessageSize, 28);
+        popup.popupButton = ButtonTemplate(root);
+        var fitter = root.AddComponent<ChildContentFitter>();
+        fitter.targetChildren = [popup.header.Rect, popup.message.Rect, popup.popupButton.Object.GetComponent<RectTransform>()];
+        (fitter.additiveVerticalSize, fitter.ignoreInactiveChildren, fitter.margin) = (true, false, PanelMargin);
+        popup.contentFitter = fitter;
         return popup;
     }
 
@@ -46,10 +53,8 @@ public static class MessagePopupTemplate
 
     static Button ButtonTemplate(EngineObject parent)
     {
-        var image = RectTransform.Create("ButtonTemplate", parent, Vector2.Zero, ButtonSize).Object.AddComponent<Image>();
+        var image = RectTransform.Create("ButtonTemplate", parent, ButtonPosition, ButtonSize).Object.AddComponent<Image>();
         image.Color = ButtonColor;
-        var element = image.Object.AddComponent<LayoutElement>();
-        (element.PreferredWidth, element.PreferredHeight) = (ButtonSize.X, ButtonSize.Y);
         var button = image.Object.AddComponent<Button>();
         button.TargetGraphic = image;
         var label = RectTransform.Create("Label", image.Object).Object.AddComponent<RichTextLabel>();

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using Morvel.Chat;
+using Zelvo.Platform.Core;
+
+namespace Zelvo.Bench.Chat.Fanout;
+
+/// <summary>
+/// Chat fan-out against a plain peer, in one run: `chat-fanout [clubs] [members] [warm-up s] [seconds] [turns]`
+/// (100 clubs of 10, 3 s, 10 s, 2 turns by default). Each turn measures the peer (<see cref="TcpFanoutServer"/>)
+/// and the chat server (on reliable UDP at the frame rate `zelvo chat` runs at, with its store on disk, users
+/// answered in memory), in alternating order; the server runs in this process, the clients in another
+/// (<see cref="FanoutClients"/>). Per run: messages delivered to every member per second, deliveries per second,
+/// delivery p50 / p99 / max, and this process's CPU per message inside the measured window; then the ratios of
+/// the chat server to the peer, and the machine's load average.
+/// </summary>
+static class ChatFanoutMeasurement
+{
+    const int ServerFrameRate = Zelvo.App.ChatProgram.FrameRate;
+
+    public static int Run(string[] args)
+    {
+        var clubs = Arg(args, 0, 100);
+        var members = Arg(args, 1, 10);
+        var warmUp = Arg(args, 2, 3);
+        var seconds = Arg(args, 3, 10);
+        var turns = Arg(args, 4, 2);
+        var results = new List<(string Kind, Result Result)>();
+        Console.WriteLine($"Chat fan-out: {clubs} clubs of {members} ({clubs * members} clients in another process), one message in flight per club, {warmUp} s warm-up, {seconds} s measured, {turns} turns; load average {LoadAverage()}.");
+        Console.WriteLine("| turn | server | messages / s | deliveries / s | p50 (ms) | p99 (ms) | max (ms) | server CPU per message (µs) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        for (var turn = 1; turn <= turns; turn++)
+        {
+            foreach (var kind in turn % 2 == 1 ? new[] { "tcp", "chat" } : ["chat", "tcp"])
+            {
+                var result = Measure(kind, clubs, members, warmUp, seconds);
+                results.Add((kind, result));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {turn} | {(kind == "tcp" ? "plain TCP peer" : "chat server")} | {result.MessagesPerSecond:F0} | {result.DeliveriesPerSecond:F0} | {result.P50:F2} | {result.P99:F2} | {result.Max:F1} | {result.CpuPerMessageUs:F1} |"));
+            }
+        }
+        var chat = results.Where(r => r.Kind == "chat").Select(r => r.Result).ToList();
+        var peer = results.Where(r => r.Kind == "tcp").Select(r => r.Result).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Ratios chat / peer per turn: messages/s {string.Join(", ", chat.Zip(peer, (c, p) => (c.MessagesPerSecond / p.MessagesPerSecond).ToString("F2", CultureInfo.InvariantCulture)))}; " +
+            $"p99 {string.Join(", ", chat.Zip(peer, (c, p) => (c.P99 / p.P99).ToString("F2", CultureInfo.InvariantCulture)))}; " +
+            $"CPU per message {string.Join(", ", chat.Zip(peer, (c, p) => (c.CpuPerMessageUs / p.CpuPerMessageUs).ToString("F2", CultureInfo.InvariantCulture)))}. Load average {LoadAverage()}."));
+        return 0;
+    }
+
+    sealed record Result(double MessagesPerSecond, double DeliveriesPerSecond, double P50, double P99, double Max, double CpuPerMessageUs);
+
+    static Result Measure(string kind, int clubs, int members, int warmUp, int seconds)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zelvo-bench-chat-fanout", Guid.NewGuid().ToString("N"));
+        using IDisposable server = kind == "tcp" ? new TcpFanoutServer(folder) : new ChatServerThread(folder, clubs, members);
+        var port = server is TcpFanoutServer tcp ? tcp.Port : ((ChatServerThread)server).Port;
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(ChatFanoutMeasurement).Assembly.Location);
+        foreach (var a in new object[] { "chat-fanout-clients", kind, port, clubs, members, warmUp, seconds })
+            info.ArgumentList.Add(Convert.ToString(a, CultureInfo.InvariantCulture)!);
+        using var clients = Process.Start(info)!;
+        var self = Process.GetCurrentProcess();
+        TimeSpan cpuStart = default, cpuEnd = default;
+        string? result = null;
+        while (clients.StandardOutput.ReadLine() is { } line)
+        {
+            if (line == "window")
+            {
+                cpuStart = Cpu(self);
+                if (server is ChatServerThread s) s.Measuring = true;
+            }
+            else if (line == "done")
+            {
+                cpuEnd = Cpu(self);
+                if (server is ChatServerThread s) s.Measuring = false;
+            }
+            else if (line.StartsWith("result ", StringComparison.Ordinal)) result = line;
+        }
+        clients.WaitForExit();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        if (result == null) throw new InvalidOperationException($"The {kind} clients gave no result (exit {clients.ExitCode}).");
+        var v = result.Split(' ').Skip(1).Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        var (messages, deliveries, elapsed) = (v[0], v[1], v[2]);
+        if (server is ChatServerThread chat)
+        {
+            var frames = chat.FrameMs.Order().ToArray();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"//   chat server frames: {frames.Length / elapsed:F0} / s, work p50 {Percentiles.Of(frames, 0.5):F2} ms, p99 {Percentiles.Of(frames, 0.99):F2} ms, busy {frames.Sum() / 10 / elapsed:F0} % of the window"));
+        }
+        return new Result(messages / elapsed, deliveries / elapsed, v[3], v[4], v[5], (cpuEnd - cpuStart).TotalMilliseconds * 1000 / Math.Max(1, messages));
+    }
+
+    static TimeSpan Cpu(Process self)
+    {
+        self.Refresh();
+        return self.TotalProcessorTime;
+    }
+
+    /// <summary>The chat server on a thread of its own at its frame rate, as `zelvo chat` runs it.</summary>
+    sealed class ChatServerThread : IDisposable
+    {
+        readonly CancellationTokenSource _stop = new();
+        readonly Thread _thread;
+        readonly System.Threading.Tasks.TaskCompletionSource<int> _port = new();
+
+        public ChatServerThread(string folder, int clubs, int members)
+        {
+            _thread = new Thread(() =>
+            {
+                using var host = new RealtimeHost(new HostSettings { TargetFrameRate = ServerFrameRate, DataPath = folder });
+                // Every client comes from 127.0.0.1 and one author per club sends all its messages: lift the
+                // per-address cap and the per-sender rate limit that guard a real server.
+                var server = new ChatServer(new ChatDeliveryRig.Directory(members), folder) { MaxConnectionsPerAddress = clubs * members + 10 };
+                server.RateLimit.Burst = double.MaxValue / 4;
+                if (!server.StartListening(0))
+                {
+                    _port.SetException(new InvalidOperationException("The chat server could not listen."));
+                    return;
+                }
+                host.FrameWorked += seconds =>
+                {
+                    if (!Measuring) return;
+                    lock (FrameMs) FrameMs.Add(seconds * 1000);
+                };
+                _port.SetResult(server.ListeningPort);
+                host.Run(_stop.Token);
+                server.StopListening();
+            }) { Name = "Chat server", IsBackground = true };
+            _thread.Start();
+        }
+
+        public int Port => _port.Task.GetAwaiter().GetResult();
+
+        /// <summary>Whether frame work times are kept (the measured window).</summary>
+        public volatile bool Measuring;
+
+        /// <summary>The server's frame work times in the window, in ms.</summary>
+        public readonly List<double> FrameMs = new();
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _thread.Join(TimeSpan.FromSeconds(30));
+        }
+    }
+
+    static int Arg(string[] args, int index, int fallback) =>
+        args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : fallback;
+
+    static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+}

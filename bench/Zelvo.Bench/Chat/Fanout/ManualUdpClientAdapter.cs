@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Relaymesh;
+using Relaymesh.ServiceProviders;
+using Relaymesh.ServiceProviders.ReliableUdp;
+
+namespace Zelvo.Bench.Chat.Fanout;
+
+/// <summary>
+/// A chat client's transport for the load generator: the same library, settings and wire form as the client's
+/// reliable UDP, but in the library's manual mode, so a thousand clients share the pumping thread instead of
+/// starting a thousand socket threads that would crowd the server being measured. A signal leaves at once.
+/// </summary>
+sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher, INetEventListener
+{
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    NetManager? _manager;
+    TransportDispatcher? _dispatcher;
+    INetworkClientEvents? _handler;
+    double _last;
+
+    public bool IsSetup => _manager != null;
+    public bool IsConnected { get; private set; }
+    public bool IsConnecting { get; private set; }
+    public int LatencyInMs { get; private set; }
+
+    public void SetupClient(INetworkClientEvents clientEventsHandler, bool logging)
+    {
+        _handler = clientEventsHandler;
+        var manager = new NetManager(this);
+        manager.ApplyConfiguration();
+        if (!manager.StartInManualMode(0)) throw new SocketException((int)SocketError.AddressNotAvailable);
+        _manager = manager;
+        _dispatcher = NetworkDispatcher.CreateDispatcher(this);
+    }
+
+    public void TeardownClient()
+    {
+        _manager?.DisconnectAll();
+        _manager?.Stop();
+        _manager = null;
+        _dispatcher?.DestroyDispatcher();
+        _dispatcher = null;
+        _handler = null;
+    }
+
+    public ISignalWriter CreateSignal(short channelId) => new SignalWriter(channelId);
+
+    public void Connect(string hostnameOrIP, int port)
+    {
+        IsConnecting = true;
+        _manager?.Connect(hostnameOrIP, port, ConnectionKey.Value);
+    }
+
+    public void SendSignal(ISignalWriter signal)
+    {
+        if (_manager == null) return;
+        var bytes = SignalBytes.Written(signal);
+        _manager.SendToAll(bytes.Array!, bytes.Offset, bytes.Count, ReliableUdpExtensions.Delivery);
+        Update();
+    }
+
+    public void SendPong() { }
+
+    public void GotPong(TimeSpan timeSpan) { }
+
+    public void Disconnect() => _manager?.DisconnectAll();
+
+    public void SetStateDisconnected()
+    {
+        IsConnected = false;
+        IsConnecting = false;
+    }
+
+    public void TickNetwork()
+    {
+        if (_manager == null) return;
+        _manager.PollEvents();
+        Update();
+    }
+
+    void Update()
+    {
+        var now = _clock.Elapsed.TotalMilliseconds;
+        _manager!.ManualUpdate((float)(now - _last));
+        _last = now;
+    }
+
+    public void ApplicationWillQuit() => TeardownClient();
+
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        IsConnected = true;
+        _handler?.DidConnect();
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        var was = IsConnected;
+        IsConnected = IsConnecting = false;
+        if (was)
+        {
+            _handler?.WillDisconnect();
+            _handler?.DidDisconnect();
+        }
+        else _handler?.DidFailToConnect();
+    }
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
+        _handler?.ProcessSignal(reader.ToSignalReaderAndRecycle());
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) => LatencyInMs = latency;
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
+
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData) { }
+
+    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet) { }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+}

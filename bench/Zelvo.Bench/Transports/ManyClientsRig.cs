@@ -1,0 +1,17 @@
+namespace Zelvo.Bench.Transports;
+
+/// <summary>
+/// Clients of one server in one process, each with one ping outstanding: as soon as its pong is back it sends
+/// the next. A rig is stepped by the measurement, back to back, and reports each finished round trip.
+/// </summary>
+interface IManyClientsRig : IDisposable
+{
+    /// <summary>Connects the clients; false when they did not all connect in time.</summary>
+    bool Connect(TimeSpan limit);
+
+    /// <summary>Sends every client's first ping.</summary>
+    void Begin();
+
+    /// <summary>One step: polls the server and every client, sends the next pings; round trips finished go to <paramref name="finished"/> in stopwatch ticks.</summary>
+    void Step(List<long> finished);
+}

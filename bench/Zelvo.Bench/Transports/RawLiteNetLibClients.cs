@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using Relaymesh.ServiceProviders.ReliableUdp;
+
+namespace Zelvo.Bench.Transports;
+
+/// <summary>
+/// The peer: the reliable-UDP library alone with the adapters' settings, a server on 127.0.0.1 echoing four
+/// bytes reliably and in order, and clients each sending its next ping from the handler of its pong. Both
+/// ends send at once (the library's update is triggered after each send).
+/// </summary>
+sealed class RawLiteNetLibClients : IManyClientsRig
+{
+    const string Key = "bench";
+    readonly NetManager _server;
+    readonly List<(NetManager manager, NetPeer peer)> _clients = new();
+    readonly int _port;
+    readonly long[] _sentAt;
+    List<long>? _finished;
+
+    public RawLiteNetLibClients(int clients, int port)
+    {
+        _server = RawLiteNetLibPingPong.EchoServer(Key);
+        if (!_server.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, port)) throw new InvalidOperationException($"The raw server could not listen at 127.0.0.1:{port}.");
+        _server.ApplyConfiguration();
+        _port = port;
+        _sentAt = new long[clients];
+        for (var i = 0; i < clients; i++)
+        {
+            var index = i;
+            var events = new EventBasedNetListener();
+            var manager = new NetManager(events);
+            events.NetworkReceiveEvent += (peer, reader, _, _) =>
+            {
+                reader.Recycle();
+                _finished?.Add(Stopwatch.GetTimestamp() - _sentAt[index]);
+                Ping(index);
+            };
+            manager.ApplyConfiguration();
+            manager.Start();
+            _clients.Add((manager, manager.Connect("127.0.0.1", port, Key)));
+        }
+    }
+
+    public bool Connect(TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            Step([]);
+            if (_clients.All(c => c.peer.ConnectionState == ConnectionState.Connected)) return true;
+            // On a busy machine some requests run out of attempts: those clients ask again.
+            for (var i = 0; i < _clients.Count; i++)
+                if (_clients[i].peer.ConnectionState == ConnectionState.Disconnected)
+                    _clients[i] = (_clients[i].manager, _clients[i].manager.Connect("127.0.0.1", _port, Key));
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
+    public void Begin()
+    {
+        for (var i = 0; i < _clients.Count; i++) Ping(i);
+    }
+
+    void Ping(int index)
+    {
+        var (manager, peer) = _clients[index];
+        _sentAt[index] = Stopwatch.GetTimestamp();
+        peer.Send(BitConverter.GetBytes(index), ReliableUdpExtensions.Delivery);
+        manager.TriggerUpdate();
+    }
+
+    public void Step(List<long> finished)
+    {
+        _finished = finished;
+        _server.PollEvents();
+        foreach (var (manager, _) in _clients) manager.PollEvents();
+    }
+
+    public void Dispose()
+    {
+        foreach (var (manager, _) in _clients) manager.Stop();
+        _server.Stop();
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Net;
+using Relaymesh;
+using Relaymesh.ServiceProviders.ReliableUdp;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Logging;
+
+namespace Zelvo.Bench.Transports;
+
+/// <summary>
+/// The system's reliable UDP: a server on 127.0.0.1 with the echo scope and network clients with the echo
+/// client scope, all in one headless host whose frames run back to back on the real clock; after each frame
+/// every client whose pong is back sends its next ping.
+/// </summary>
+sealed class ReliableUdpClients : IManyClientsRig
+{
+    readonly HeadlessHost _host;
+    readonly ReliableUdpServer<BenchPeer> _server = new(0) { bindAddress = IPAddress.Loopback };
+    readonly List<(NetworkClient client, EchoClientScope scope)> _clients = new();
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly int[] _sent;
+    readonly long[] _sentAt;
+    readonly int _port;
+    double _last;
+
+    public ReliableUdpClients(int clients, int port)
+    {
+        _host = new HeadlessHost(new HostSettings
+        {
+            DataPath = Path.Combine(Path.GetTempPath(), "zelvo-bench", Guid.NewGuid().ToString("N")),
+            Log = new EngineLog { Handler = new SilentLog() },
+        });
+        _server.MaxConnectionsPerAddress = clients + 100;
+        _server.RegisterScope<EchoServerScope>(0);
+        if (!_server.StartListening(port)) throw new InvalidOperationException($"The benchmark server could not listen at 127.0.0.1:{port}.");
+        _port = port;
+        _sent = new int[clients];
+        _sentAt = new long[clients];
+        for (var i = 0; i < clients; i++)
+        {
+            var client = new NetworkClient { enableLogging = false };
+            client.SetAdapter(new ReliableUdpClientAdapter());
+            var scope = client.RegisterScope<EchoClientScope>(0);
+            client.Connect("127.0.0.1", port);
+            _clients.Add((client, scope));
+        }
+    }
+
+    public bool Connect(TimeSpan limit)
+    {
+        var until = _clock.Elapsed + limit;
+        while (_clock.Elapsed < until)
+        {
+            Frame();
+            if (_clients.All(c => c.scope.IsActive)) return true;
+            // On a busy machine some requests run out of attempts: those clients ask again.
+            foreach (var (client, _) in _clients)
+                if (!client.IsConnected && !client.IsConnecting) client.Connect("127.0.0.1", _port);
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
+    public void Begin()
+    {
+        for (var i = 0; i < _clients.Count; i++) Ping(i);
+    }
+
+    void Ping(int index)
+    {
+        _sentAt[index] = Stopwatch.GetTimestamp();
+        _clients[index].scope.Ping(++_sent[index]);
+    }
+
+    public void Step(List<long> finished)
+    {
+        Frame();
+        var now = Stopwatch.GetTimestamp();
+        for (var i = 0; i < _clients.Count; i++)
+        {
+            if (_clients[i].scope.LastPong != _sent[i]) continue;
+            finished.Add(now - _sentAt[i]);
+            Ping(i);
+        }
+    }
+
+    void Frame()
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        _host.RunFrame(Math.Max(now - _last, 0.0001));
+        _last = now;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (client, _) in _clients) client.Dispose();
+        _server.StopListening();
+        _host.Dispose();
+    }
+}

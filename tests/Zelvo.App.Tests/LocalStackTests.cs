@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using Morvel;
+using Morvel.Multiplayer;
+using Scenora.Caching;
+using Zelvo.App.LocalStack;
+using Zelvo.Testing;
+using Zelvo.Testing.Multiplayer;
+
+namespace Zelvo.App.Tests;
+
+/// <summary>
+/// The client's local stack brought up from this process (which then holds the lease a client would): its three
+/// servers answer on 127.0.0.1, a second client joins it, the stand-in's default game server is the port the game
+/// server took, the guest salt is one file for both sides, a lone player's matchmaking in the Classic venue (paid with
+/// the daily reward) ends in a match with computer seats after the matchmaker's wait, and the servers stop once the
+/// lease is given back.
+/// </summary>
+public sealed class LocalStackTests : IDisposable
+{
+    readonly string _data = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N"));
+    readonly TestHost _test = new();
+    readonly List<IDisposable> _owned = new();
+
+    public void Dispose()
+    {
+        foreach (var owned in _owned) owned.Dispose();
+        if (StackState.Read(Path.Combine(_data, LocalStackLauncher.FolderName)) is { } state)
+            foreach (var p in state.Processes.Where(p => ProcessIdentity.IsRunning(p.Pid, p.StartedUtc, TimeSpan.FromSeconds(2))))
+                try { using var process = Process.GetProcessById(p.Pid); process.Kill(); } catch (ArgumentException) { }
+        _test.Dispose();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_lone_player_on_the_local_stack_gets_a_match_with_computer_seats_and_the_servers_stop_with_the_last_lease()
+    {
+        var progress = new StringWriter();
+        var first = new LocalStackLauncher(_data, progress).Ensure();
+        Assert.False(first.Reused);
+        var state = first.State;
+        Assert.True(state.AllRunning, progress.ToString());
+        var joined = new LocalStackLauncher(_data, progress).Ensure();
+        Assert.True(joined.Reused, "a second client started another stack: " + progress);
+        Assert.Equal((state.BackendUrl, state.GamePort, state.ChatPort), (joined.State.BackendUrl, joined.State.GamePort, joined.State.ChatPort));
+        Assert.Equal(state.Processes.Select(p => p.Pid), joined.State.Processes.Select(p => p.Pid));
+
+        // The profile names the game server the stack started; guests sign in with the shared salt.
+        var (account, gameServer) = SignUp(state.BackendUrl);
+        Assert.Equal(("127.0.0.1", state.GamePort), gameServer);
+        Assert.True(File.Exists(Path.Combine(_data, GuestPasswordSalt.FileName)));
+
+        if (AssetCache.Global == null) AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
+        var player = new ThinClientPlayer(account);
+        _owned.Add(player);
+        player.Connect(new HostAddress("127.0.0.1", state.GamePort), Configs.SharedConfig.VersionControl.LatestVersionString);
+        Assert.True(_test.PumpRealtimeUntil(() => player.Service.MatchmakerScope.IsActive, 30), "never entered the matchmaker");
+        var results = new List<MatchmakingResult>();
+        player.Service.MatchmakerScope.OnMatchmakingResultReceived += results.Add;
+        var clock = Stopwatch.StartNew();
+        player.Service.MatchmakerScope.StartMatchmaking(1);
+        Assert.True(_test.PumpRealtimeUntil(() => player.Deals > 0, 40), $"no deal after {clock.Elapsed.TotalSeconds:0} s; results {string.Join(",", results)}; disconnects {string.Join(",", player.Disconnects)}; server log:\n{Tail()}");
+        Assert.InRange(clock.Elapsed.TotalSeconds, 6, 30);
+        Assert.True(player.Match.IsActive);
+
+        joined.Lease.Dispose();
+        first.Lease.Dispose();
+        var gone = Stopwatch.StartNew();
+        while (state.Processes.Any(p => ProcessIdentity.IsRunning(p.Pid, p.StartedUtc, TimeSpan.FromSeconds(2))) && gone.Elapsed < TimeSpan.FromSeconds(5))
+            Thread.Sleep(100);
+        Assert.False(state.AllRunning);
+        Assert.DoesNotContain(state.Processes, p => ProcessIdentity.IsRunning(p.Pid, p.StartedUtc, TimeSpan.FromSeconds(2)));
+    }
+
+    string Tail() =>
+        string.Join("\n", File.ReadAllLines(Path.Combine(_data, LocalStackLauncher.FolderName, "server.log")).TakeLast(30));
+
+    static (Account account, (string, int) gameServer) SignUp(string backend)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(backend) };
+        var name = "solo" + Guid.NewGuid().ToString("N")[..8];
+        var credentials = new JsonObject { ["username"] = name, ["password"] = "secret-" + name };
+        var created = Post(http, "api/account/user/", credentials);
+        var token = (string)Post(http, "api/account/api-token-auth/", credentials)["token"]!;
+        http.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Token", token);
+        var id = (int)created["id"]!;
+        // A new profile has no coins; the daily reward pays the Classic venue's entry.
+        using (var claimed = Task.Run(() => http.GetAsync("api/zelvo/claim-daily-reward/")).GetAwaiter().GetResult())
+            Assert.True(claimed.IsSuccessStatusCode, $"the daily reward was refused: {(int)claimed.StatusCode}");
+        var profile = JsonNode.Parse(Task.Run(() => http.GetStringAsync($"api/v2/zelvo/zelvoprofile/{id}/")).GetAwaiter().GetResult())!;
+        var server = profile["game_server"]!;
+        return (new Account { userID = id, userName = name, authToken = token }, ((string)server["ip"]!, (int)server["port"]!));
+    }
+
+    static JsonNode Post(HttpClient http, string path, JsonObject body) => Task.Run(async () =>
+    {
+        using var reply = await http.PostAsJsonAsync(path, body);
+        var text = await reply.Content.ReadAsStringAsync();
+        Assert.True(reply.IsSuccessStatusCode, $"POST {path} answered {(int)reply.StatusCode}: {text}");
+        return JsonNode.Parse(text)!;
+    }).GetAwaiter().GetResult();
+}
