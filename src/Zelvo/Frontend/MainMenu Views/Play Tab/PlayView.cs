@@ -186,8 +186,9 @@ public sealed partial class PlayView : View
         levelSlider?.SetProgress(progress);
     }
 
+    /// <summary>The share of the level's band reached; nothing while the level table is unknown.</summary>
     static float LevelProgress(Profile profile) =>
-        LevelService.Shared is { } levels ? levels.GetLevelInfo(profile.xp).levelProgress : 0;
+        (Cloud?.LevelService ?? LevelService.Shared) is { Levels.hasValue: true } levels ? levels.GetLevelInfo(profile.xp).levelProgress : 0;
 
     void UpdateSeason()
     {
