@@ -27,10 +27,7 @@ public sealed partial class PlayTabLocalStackWindowTests(VirtualDisplay display)
     public void Dispose()
     {
         _client?.Dispose();
-        if (StackState.Read(Path.Combine(_data, LocalStackLauncher.FolderName)) is { } state)
-            foreach (var p in state.Processes.Where(p => ProcessIdentity.IsRunning(p.Pid, p.StartedUtc, TimeSpan.FromSeconds(2))))
-                try { using var process = Process.GetProcessById(p.Pid); process.Kill(); }
-                catch (Exception e) when (e is ArgumentException or InvalidOperationException) { }
+        if (StackState.Read(Path.Combine(_data, LocalStackLauncher.FolderName)) is { } state) LocalStackWindowTests.KillAll(state);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
@@ -100,13 +97,7 @@ public sealed partial class PlayTabLocalStackWindowTests(VirtualDisplay display)
         return balance;
     }
 
-    nuint WaitForWindow(XSession x)
-    {
-        nuint? window = null;
-        SpinWait.SpinUntil(() => (window = x.FindWindow(Zelvo.App.ClientProgram.Title)) != null, TimeSpan.FromSeconds(30));
-        Assert.True(window != null, "No client window appeared. Output:\n" + _client!.Output);
-        return window!.Value;
-    }
+    nuint WaitForWindow(XSession x) => LocalStackWindowTests.WaitForWindow(x, _client!);
 
     static bool Near(PngImage png, float x, float y, Color expected) => Pixels.Near(png[Width / 2 + (int)x, Height / 2 - (int)y], expected, 6);
 
