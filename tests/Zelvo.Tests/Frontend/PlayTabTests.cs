@@ -65,6 +65,20 @@ public sealed class PlayTabTests(StandInFixture fixture) : SignInFixture(fixture
     }
 
     [Fact]
+    public void The_win_streak_cell_shows_the_active_special_venue_that_started_last_and_none_hides_it()
+    {
+        var body = ShowPlayTab().body!;
+        static Testing.Engine.FakeVenue Special(int id, int daysAgo, bool active = true) =>
+            new(winStreak: true, id: id) { specialFrom = DateTime.UtcNow.AddDays(-daysAgo), active = active };
+        body.OnVenuesFetched(new VenueCollection<Venue>([new Testing.Engine.FakeVenue()], [Special(1, 5), Special(2, 1, active: false), Special(3, 2), Special(4, 4)]));
+        Assert.Equal(3, body.winStreakVenueCell!.currentVenue!.id);
+        Assert.True(body.winStreakVenueCell.Object.ActiveSelf, "the cell is hidden with a venue");
+        body.OnVenuesFetched(new VenueCollection<Venue>([], [Special(5, 1, active: false)]));
+        Assert.Null(body.winStreakVenueCell.currentVenue);
+        Assert.False(body.winStreakVenueCell.Object.ActiveSelf, "the cell shows without a venue");
+    }
+
+    [Fact]
     public void The_stand_in_grants_the_daily_reward_once_and_its_refusal_shows_the_countdown_it_gives()
     {
         var (userID, token, name) = SignIn(id => StandIn.Execute("UPDATE profiles SET coins = 500 WHERE user_id = @id", new { id }));

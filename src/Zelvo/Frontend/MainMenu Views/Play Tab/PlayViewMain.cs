@@ -202,6 +202,7 @@ public sealed partial class PlayViewMain : DrillView
     {
         if (winStreakVenueCell == null) return;
         var latest = venues?.SpecialVenues.Where(v => v.active).OrderBy(v => v.specialFrom).LastOrDefault();
+        winStreakVenueCell.Object.SetActive(latest != null);
         if (latest == null) winStreakVenueCell.Deinitialize();
         else winStreakVenueCell.Initialize(latest);
     }

@@ -26,6 +26,7 @@ public static partial class PlayViewTemplate
         var inbox = PlainButton(root, "ButtonInbox", InboxPosition, new Vector2(100, 60), PanelColor, "Inbox", 20);
         view.inboxButton = new BadgeButton { button = inbox };
         (view.inboxButton.badgeParent, view.inboxButton.badgeLabel) = Badge(inbox.Object, new Vector2(44, 26));
+        view.winStreakVenueCell = WinStreakCell(root);
         view.goOnlineButton = PlainButton(root, "ButtonGoOnline", GoOnlinePosition, new Vector2(240, 60), RewardColor, "Go online", 26);
         DailyReward(root, view);
         var video = Box(root, "ButtonVideoReward", VideoPosition, new Vector2(100, 70), VideoColor);
@@ -39,6 +40,21 @@ public static partial class PlayViewTemplate
             (PlayColor, 12, 420, 60, new Vector2(0, -600), 0);
         view.rewardParticleSystem = particles;
         return view;
+    }
+
+    /// <summary>
+    /// The win-streak cell, made out of the template store (its builder finds the widgets it just made among the
+    /// active ones) and then moved in; hidden until a special venue is active.
+    /// </summary>
+    static WinStreakVenueCell WinStreakCell(EngineObject root)
+    {
+        var scratch = RectTransform.Create("WinStreakScratch");
+        var cell = WinStreakCellBuilder.Build(scratch, WinStreakPosition);
+        cell.Object.SetActive(false);
+        cell.Object.SetParent(root);
+        scratch.Object.Destroy();
+        cell.Rect.LocalScale = new Vector3(WinStreakScale, WinStreakScale, 1);
+        return cell;
     }
 
     static void DailyReward(EngineObject root, PlayViewMain view)

@@ -31,7 +31,9 @@ public static partial class PlayViewTemplate
     public static readonly Vector2 PlayButtonSize = new(260, 120);
     public static readonly Vector2 OnlinePosition = new(0, -70), SettingsPosition = new(-560, -150), InboxPosition = new(-440, -150);
     public static readonly Vector2 DailyRewardPosition = new(440, -150), DailyRewardSize = new(220, 80);
-    public static readonly Vector2 VideoPosition = new(580, PlayViewMain.VideoBtnOnY), GoOnlinePosition = new(0, -150);
+    public static readonly Vector2 VideoPosition = new(580, PlayViewMain.VideoBtnOnY), GoOnlinePosition = new(200, -150);
+    public static readonly Vector2 WinStreakPosition = new(-120, -165);
+    public const float WinStreakScale = 0.45f;
 
     /// <summary>Registers the play tab's root in the view cache under its class (the main menu's tab 2 makes it from there).</summary>
     public static void Register(ViewCache cache)
