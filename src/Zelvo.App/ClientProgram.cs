@@ -19,7 +19,7 @@ public static class ClientProgram
     public const string Title = "Zelvo";
 
     public static readonly ProgramUsage Usage = new("client", "The player's window.",
-        new ProgramOption("--table", "practice|setup", "opens a single-player table, or its setup view, at start"),
+        new ProgramOption("--table", "practice|setup|tutorial", "opens a single-player table, its setup view or the tutorial at start"),
         new ProgramOption("--players", "4|6", "players at that table (4)"),
         new ProgramOption("--score", "26|51|101", "the score a game runs to (101)"),
         new ProgramOption("--seed", "S", "the table's game seed"),

@@ -27,7 +27,7 @@ public sealed class SetupViewTests : HostedTest
     {
         var view = OpenSetup();
         Assert.False(view.continueRoot!.Object.ActiveSelf);
-        Assert.False(view.startTutorialButton!.Object.ActiveSelf);
+        Assert.True(view.startTutorialButton!.Object.ActiveSelf);
         view.newMatchButton!.Press();
         TestHost.AdvanceFrames(3);
         var scene = Assert.IsType<ZelvoGameScene>(Views.currentScene);

@@ -5,8 +5,8 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// "Practice": the player count (4 or 6) and the score limit (26, 51 or 101) of a new game, and, when a game is
-/// saved, the continue area with the saved game's player icon and limit. New and continue open the table; the
-/// tutorial button stays hidden until the tutorial exists. Hiding it is the back-button action while shown.
+/// saved, the continue area with the saved game's player icon and limit. New and continue open the table, the
+/// tutorial button the tutorial's table. Hiding it is the back-button action while shown.
 /// </summary>
 public sealed partial class ZelvoSinglePlayerView : SinglePlayerView
 {
@@ -37,7 +37,6 @@ public sealed partial class ZelvoSinglePlayerView : SinglePlayerView
         newMatchButton?.Click.Add(OnNewMatch);
         continueButton?.Click.Add(OnContinueMatch);
         startTutorialButton?.Click.Add(OnStartTutorial);
-        startTutorialButton?.Object.SetActive(false);
         playersSelector.shouldTranslate = false;
         scoreSelector.shouldTranslate = false;
         playersSelector.init(allowedPlayers);

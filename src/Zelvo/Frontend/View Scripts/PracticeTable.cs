@@ -8,10 +8,11 @@ namespace Morvel.Zelvo;
 /// Until the main menu exists, `zelvo client --table practice [--seed S] [--players 4|6] [--score 26|51|101]
 /// [--continue]` opens a single-player table at start; leaving it returns to the starting scene.
 /// `zelvo client --table setup` shows the single-player setup view on the starting scene instead; its buttons
-/// open the table and leaving the table comes back to it. `--language english|arabic` sets the interface
+/// open the table and leaving the table comes back to it. `zelvo client --table tutorial` opens the tutorial's
+/// table, as the setup view's tutorial button does. `--language english|arabic` sets the interface
 /// language first. For window tests and the benchmark: `--autoplay` (the local seat's turns play themselves), `--time-scale N` and `--layout-file PATH` (see <see cref="TableLayoutReport"/>).
 /// </summary>
-public sealed record PracticeTable(int? Seed, int Players, int Score, bool Continue, double TimeScale, string? LayoutFile, bool Setup = false, Language? InterfaceLanguage = null, bool AutoPlay = false)
+public sealed record PracticeTable(int? Seed, int Players, int Score, bool Continue, double TimeScale, string? LayoutFile, bool Setup = false, Language? InterfaceLanguage = null, bool AutoPlay = false, bool Tutorial = false)
 {
     static readonly int[] Scores = [26, 51, 101];
     static readonly HostLocal<System.Runtime.CompilerServices.StrongBox<PracticeTable?>> s_current = new(_ => new());
@@ -24,7 +25,7 @@ public sealed record PracticeTable(int? Seed, int Players, int Score, bool Conti
     {
         var table = Value(args, "--table");
         if (table == null) return null;
-        if (table is not ("practice" or "setup")) throw new ArgumentException($"--table takes \"practice\" or \"setup\", not \"{table}\".");
+        if (table is not ("practice" or "setup" or "tutorial")) throw new ArgumentException($"--table takes \"practice\", \"setup\" or \"tutorial\", not \"{table}\".");
         var players = Number(args, "--players", 4);
         if (players is not (4 or 6)) throw new ArgumentException("--players takes 4 or 6.");
         var score = Number(args, "--score", 101);
@@ -38,7 +39,7 @@ public sealed record PracticeTable(int? Seed, int Players, int Score, bool Conti
             "arabic" => Language.AR,
             var other => throw new ArgumentException($"--language takes \"english\" or \"arabic\", not \"{other}\"."),
         };
-        return new PracticeTable(seed, players, score, args.Contains("--continue"), scale, Value(args, "--layout-file"), table == "setup", language, args.Contains("--autoplay"));
+        return new PracticeTable(seed, players, score, args.Contains("--continue"), scale, Value(args, "--layout-file"), table == "setup", language, args.Contains("--autoplay"), table == "tutorial");
     }
 
     /// <summary>Opens the table (or the setup view) once the starting scene is shown.</summary>
@@ -52,6 +53,11 @@ public sealed record PracticeTable(int? Seed, int Players, int Score, bool Conti
             if (Setup)
             {
                 ShowSetupView(Views.currentScene!);
+                return;
+            }
+            if (Tutorial)
+            {
+                ShowTable().InitializeForTutorial();
                 return;
             }
             ShowTable().InitializeForSingleplayer(Continue, new ZelvoOptions(Players, Score));

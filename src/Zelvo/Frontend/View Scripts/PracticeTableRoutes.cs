@@ -16,8 +16,6 @@ public sealed class PracticeTableRoutes : ITableRoutes
         return scene;
     }
 
-    public void StartTutorial(ZelvoGameScene scene) => Log.Warning("The tutorial is not available yet; the table waits.");
-
     public void ShowProfile(IUserProfile profile, RectTransform parent) =>
         Log.Message("The profile of {0} opens with the profile screen, which does not exist yet.", profile.friendlyUserName);
 

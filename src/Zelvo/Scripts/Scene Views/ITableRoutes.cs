@@ -17,9 +17,6 @@ public interface ITableRoutes
 
     /// <summary>The mission screen with the current set, under <paramref name="parent"/>.</summary>
     void ShowMissions(IUserMissionSet<SelectedUserMission> set, RectTransform parent);
-
-    /// <summary>The tutorial's controller takes over the table; none until the tutorial exists.</summary>
-    void StartTutorial(ZelvoGameScene scene);
 }
 
 /// <summary>The routes every new table of a host starts with; the client's composition sets them.</summary>

@@ -57,6 +57,7 @@ public sealed class TableLayoutReport : Component
         }
         if (scene.callAmountView is UICallAmount { IsShown: true } picker && picker.callMalzoomButton.Object.ActiveSelf)
             _text.Append("malzoom ").Append(picker.malzoomText.AnchoredPosition.Y.ToString("0.#", CultureInfo.InvariantCulture)).Append('\n');
+        scene.tutorialController?.AppendLayout(_text);
         foreach (var button in scene.Object.GetComponentsInChildren<Button>())
             if (button.IsInteractable && button.Object.Parent?.Name is "CallAmountPicker" or "CallSuitPicker" or "GameOver" or "Question" or "ScorePad" or "Views")
                 Rect("button " + button.Name, button.Object.GetComponent<RectTransform>()!);

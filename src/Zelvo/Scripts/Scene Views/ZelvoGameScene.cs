@@ -110,7 +110,7 @@ public sealed partial class ZelvoGameScene : GameScene
         InitializeSceneElements();
         RegisterEvents();
         InitializePlayerForSinglePlayer(game);
-        routes.StartTutorial(this);
+        StartTutorialController();
     }
 
 
