@@ -31,7 +31,7 @@ public static class ClientProgram
         new ProgramOption("--guest", null, "signs in as a guest"),
         new ProgramOption("--login", "NAME", "signs in as NAME, the password read from standard input"),
         new ProgramOption("--app-version", "V", "the version named to the game server"),
-        new ProgramOption("--screen", "venues|friendly", "opens the ranked or friendly venues when the main menu first shows"),
+        new ProgramOption("--screen", "play|venues|friendly", "shows the play tab, or opens the ranked or friendly venues, when the main menu first shows (for tests)"),
         new ProgramOption(ClientStack.NoLocalStackOption, null, "starts no local servers (the local backend is then 127.0.0.1:8000 or ZELVO_LOCAL_URL)"),
         new ProgramOption("--frame-times", "PATH", "writes every frame's work time there when the window closes"),
         new ProgramOption("--quit-after", "SECONDS", "closes the window after that long (with --frame-times)"));
@@ -42,11 +42,13 @@ public static class ClientProgram
         PracticeTable? table;
         CommandLineSignIn? signIn;
         StartScreen? screen;
+        PlayTabPreview? preview;
         try
         {
             screen = StartScreen.Parse(args);
             table = PracticeTable.Parse(args);
             signIn = CommandLineSignIn.Parse(args, Console.In);
+            preview = PlayTabPreview.Parse(args);
         }
         catch (ArgumentException e)
         {
@@ -100,6 +102,7 @@ public static class ClientProgram
             table?.Open(host);
             signIn?.Start();
             screen?.Start();
+            preview?.Start(root);
             var frames = FrameTimes.Record(host, args);
             InstallDebugConsole(host);
             host.Log.Log($"Window of {host.Window.Size.X}x{host.Window.Size.Y} at {host.Window.Position.X},{host.Window.Position.Y}.");

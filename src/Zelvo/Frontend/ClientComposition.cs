@@ -20,7 +20,6 @@ public static class ClientComposition
         ["SceneUtilityLinks.Menu"] = "the main menu's store, guest-upgrade and leaderboard screens are not built yet",
         ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",
         ["VenueScreenLinks.Screens"] = "the leaderboard and season screens are not built yet",
-        ["VenueScreenLinks.PlayerCount"] = "the play tab, which shows the win-streak player count, is not built yet",
     };
 
     static ICloudService? Cloud => Services.Get<ICloudService>(false);
@@ -29,7 +28,7 @@ public static class ClientComposition
     [
         SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
         FriendsUtilitiesLinks.Current, ReportCellLinks.Current, PlayerPanelLinks.Current, ShopLinks.Current,
-        MissionScreenLinks.Current, SocialScreenLinks.Current,
+        MissionScreenLinks.Current, SocialScreenLinks.Current, PlayTabLinks.Current,
     ];
 
     /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
@@ -39,6 +38,7 @@ public static class ClientComposition
         SceneUtilityLinks.Current.Popups = new PlainMessagePopups();
         TableRoutes.Current = new PracticeTableRoutes();
         OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
+        PlayTabLinks.Current.Screens = new AppPlayTabScreens();
     }
 
     /// <summary>
@@ -77,6 +77,7 @@ public static class ClientComposition
         venues.StoreRewards = () => Cloud?.StoreService?.Rewards.value;
         venues.Analytics = Services.Get<AnalyticsService>(false);
         if (Cloud?.Account is { } account) venues.Player = new AccountVenuePlayer(account);
+        venues.PlayerCount = new MatchmakerPlayerCount(() => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
 
         var friends = FriendsUtilitiesLinks.Current;
         friends.Friends = () => Cloud?.Friends;

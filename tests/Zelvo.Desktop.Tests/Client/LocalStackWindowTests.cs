@@ -116,7 +116,7 @@ public sealed class LocalStackWindowTests(VirtualDisplay display) : IDisposable
     static IEnumerable<string> Running(StackState state) =>
         state.Processes.Where(p => ProcessIdentity.IsRunning(p.Pid, p.StartedUtc, TimeSpan.FromSeconds(2))).Select(p => p.Name);
 
-    static void KillAll(StackState state)
+    internal static void KillAll(StackState state)
     {
         foreach (var p in state.Processes.Where(p => ProcessIdentity.IsRunning(p.Pid, p.StartedUtc, TimeSpan.FromSeconds(2))))
         {
@@ -125,7 +125,7 @@ public sealed class LocalStackWindowTests(VirtualDisplay display) : IDisposable
         }
     }
 
-    static nuint WaitForWindow(XSession x, DotnetProgram client)
+    internal static nuint WaitForWindow(XSession x, DotnetProgram client)
     {
         nuint? window = null;
         SpinWait.SpinUntil(() => (window = x.FindWindow(Zelvo.App.ClientProgram.Title)) != null, TimeSpan.FromSeconds(30));

@@ -31,7 +31,7 @@ public static class MainMenuTabBar
     public static readonly IReadOnlyList<string> Tabs = ["More", "Shop", "Play", "Club", "Friends"];
 
     /// <summary>The class of each tab's body, by tab index; none yet shows the empty state.</summary>
-    public static readonly IReadOnlyList<Type?> TabBodies = [typeof(MoreGamesViews), typeof(ShopView), null, typeof(VendaroView), typeof(FriendsView)];
+    public static readonly IReadOnlyList<Type?> TabBodies = [typeof(MoreGamesViews), typeof(ShopView), typeof(PlayView), typeof(VendaroView), typeof(FriendsView)];
 
     /// <summary>The bar (with its selector) and the strip, added to the main menu's root.</summary>
     public static MainMenuViewSelector Build(EngineObject root)
@@ -59,6 +59,7 @@ public static class MainMenuTabBar
         if (!cache.HasView(typeof(MoreGamesViews))) cache.AddView(ZelvoMainMenuTemplate.BuildMoreGames());
         if (!cache.HasView(typeof(VendaroView))) cache.AddView(ClubScreenTemplates.BuildTabBody());
         if (!cache.HasView(typeof(ShopView))) cache.AddView(ShopTemplates.BuildShop());
+        if (!cache.HasView(typeof(PlayView))) PlayViewTemplate.Register(cache);
     }
 
     public static Vector2 TabX(int index) => new((index - 2) * TabSize.X, 0);

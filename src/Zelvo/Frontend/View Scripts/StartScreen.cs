@@ -22,7 +22,9 @@ public sealed class StartScreen
         var at = args.ToList().IndexOf("--screen");
         if (at < 0) return null;
         var name = at + 1 < args.Count ? args[at + 1] : "";
-        if (!Names.Contains(name)) throw new ArgumentException($"--screen takes one of {string.Join(", ", Names)}, not \"{name}\".");
+        // The play tab's own preview answers "play".
+        if (name == "play") return null;
+        if (!Names.Contains(name)) throw new ArgumentException($"--screen takes play or one of {string.Join(", ", Names)}, not \"{name}\".");
         var layout = args.ToList().IndexOf("--layout-file");
         return new StartScreen { Friendly = name == "friendly", LayoutFile = layout >= 0 && layout + 1 < args.Count ? args[layout + 1] : null };
     }
