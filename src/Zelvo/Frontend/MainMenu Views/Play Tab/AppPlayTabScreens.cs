@@ -1,4 +1,5 @@
 using Scenora.ViewSystem;
+using Zelvo.Platform.UI;
 
 namespace Morvel.Zelvo;
 
@@ -45,5 +46,7 @@ public sealed class AppPlayTabScreens : IPlayTabScreens
     public void ShowInboxMessage(InboxMessage message) => _pending.ShowInboxMessage(message);
 
     public View? DrillIntoVenues(PlayViewMain body, bool friendly) =>
-        body.Rect.Parent is { } parent ? VenuesView.Open(parent, friendly) : _pending.DrillIntoVenues(body, friendly);
+        body.Object.GetComponent<RectTransform>()?.ParentRect is { } parent
+            ? VenuesView.Open(parent, friendly)
+            : _pending.DrillIntoVenues(body, friendly);
 }
