@@ -50,6 +50,8 @@ public sealed class LocalStackTests : IDisposable
         var (account, gameServer) = SignUp(state.BackendUrl);
         Assert.Equal(("127.0.0.1", state.GamePort), gameServer);
         Assert.True(File.Exists(Path.Combine(_data, GuestPasswordSalt.FileName)));
+        // A newcomer (level 1, no friends yet) has a ranked venue to queue for.
+        Assert.Equal(0, RankedVenueLevel(state.BackendUrl));
 
         if (AssetCache.Global == null) AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
         var player = new ThinClientPlayer(account);
@@ -91,6 +93,14 @@ public sealed class LocalStackTests : IDisposable
         var profile = JsonNode.Parse(Task.Run(() => http.GetStringAsync($"api/v2/zelvo/zelvoprofile/{id}/")).GetAwaiter().GetResult())!;
         var server = profile["game_server"]!;
         return (new Account { userID = id, userName = name, authToken = token }, ((string)server["ip"]!, (int)server["port"]!));
+    }
+
+    static int RankedVenueLevel(string backend)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(backend) };
+        var list = JsonNode.Parse(Task.Run(() => http.GetStringAsync("api/zelvo/venue/?page_size=100")).GetAwaiter().GetResult())!;
+        var ranked = list["results"]!.AsArray().Single(v => (string?)v!["name"] == LocalStackVenues.RankedVenue)!;
+        return (int)ranked["level"]!;
     }
 
     static JsonNode Post(HttpClient http, string path, JsonObject body) => Task.Run(async () =>

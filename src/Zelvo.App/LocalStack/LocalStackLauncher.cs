@@ -83,6 +83,7 @@ public sealed partial class LocalStackLauncher(string dataFolder, TextWriter pro
             var backend = Start(started, "backend", ["backend", "--port", "0", "--data", dataFolder, "--game-server", $"127.0.0.1:{gamePort}",
                 "--starting-balance", StartingBalance], environment, null);
             var url = WaitForLine(backend, BackendListening()).Groups[1].Value;
+            LocalStackVenues.OpenRankedVenueToNewcomers(url, environment[Zelvo.Backend.BackendOptions.AdminTokenVariable]);
             progress.WriteLine($"Starting the local game server and chat server (backend {url}) ...");
             var server = Start(started, "server", ["server", "-matchmaker", "-port", Text(gamePort), "-bindAddress", "127.0.0.1", "-backendUrl", url],
                 environment, Path.Combine(StackFolder, "server"));
