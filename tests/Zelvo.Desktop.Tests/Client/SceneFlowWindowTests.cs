@@ -56,7 +56,7 @@ public sealed class SceneFlowWindowTests(VirtualDisplay display) : IDisposable
         client.Shot("reconnecting", png => Near(ClientWindow.At(png, 0, 0), SceneFlowLayout.PanelColor));
         Rig.StartServer();
         client.WaitFor("Entered the matchmaker.", entered + 1, seconds: 60);
-        client.Shot("reconnected", png => Near(ClientWindow.At(png, -600, 200), ZelvoMainMenuTemplate.Background));
+        client.Shot("reconnected", png => Near(ClientWindow.At(png, -350, 300), ZelvoMainMenuTemplate.Background));
         Assert.Equal(0, client.Count("Popup PopupView shown."));
     }
 

@@ -24,7 +24,7 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
 
     static bool Near((byte r, byte g, byte b, byte a) seen, Color expected) => Pixels.Near(seen, expected, 6);
 
-    static bool MenuShows(PngImage png) => Near(ClientWindow.At(png, -600, 200), ZelvoMainMenuTemplate.Background);
+    static bool MenuShows(PngImage png) => Near(ClientWindow.At(png, -350, 300), ZelvoMainMenuTemplate.Background);
 
     /// <summary>The popup's buttons as their colours show them, left to right (the label's grey or green face).</summary>
     static bool ButtonsAre(PngImage png, params Color[] faces)

@@ -95,9 +95,11 @@ public sealed class MainMenuTabsTests : SceneUtilityFixture
     }
 
     [Fact]
-    public void A_tab_whose_screen_is_not_in_the_app_shows_the_empty_state_and_the_more_and_friends_tabs_their_own_views()
+    public void A_tab_whose_screen_is_not_in_the_app_shows_the_empty_state_and_the_other_tabs_their_own_views()
     {
-        Assert.IsType<EmptyTabView>(TabOf(Tab.Play).loadedView);
+        Assert.IsType<PlayView>(TabOf(Tab.Play).loadedView);
+        // A screen the app does not have: the tab names no body class.
+        TabOf(Tab.Shop).viewType = null;
         var empty = Assert.IsType<EmptyTabView>(_selector.ShowShopView());
         Assert.Equal("Shop", empty.titleLabel!.Text);
         Assert.IsType<MoreGamesViews>(_selector.ShowTab(Tab.MoreGames));
