@@ -59,9 +59,11 @@ public sealed partial class PlayTabLocalStackWindowTests(VirtualDisplay display)
         var reward = PlayViewTemplate.DailyRewardPosition + new System.Numerics.Vector2(0, PlayTabPreview.StripPosition.Y);
         Shot(x, origin, "play-tab", png => Near(png, reward.X - 100, reward.Y + 30, PlayViewTemplate.RewardColor));
 
+        var before = PlayerLine().Matches(_client.Output).Count;
         Click(x, origin, reward.X, reward.Y);
         _client.WaitForLine("Daily reward claimed: 100 coins.", 20);
-        SpinWait.SpinUntil(() => PlayerLine().Matches(_client.Output).Count > 1, TimeSpan.FromSeconds(20));
+        // The tab names the player again on every profile refresh: wait for the one after the claim.
+        SpinWait.SpinUntil(() => Player(^1).Coins == coins + 100 || PlayerLine().Matches(_client.Output).Count > before + 2, TimeSpan.FromSeconds(20));
         Assert.Equal((name, coins + 100, gems), Player(^1));
         Assert.Equal((coins + 100, gems), Balance());
         Click(x, origin, reward.X, reward.Y);

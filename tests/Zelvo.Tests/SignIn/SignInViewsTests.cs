@@ -79,7 +79,7 @@ public sealed class SignInViewsTests(StandInFixture fixture) : SignInFixture(fix
         Assert.Equal("Login failed", popup.Header);
         Assert.False(string.IsNullOrEmpty(popup.Message));
         TestHost.AdvanceTime(0.5);
-        Assert.Equal(1, view.canvasGroup.Alpha, 3);
+        Assert.Equal(1, view.canvasGroup!.Alpha, 3);
         Assert.False(Cloud.Account!.isLoggedIn);
     }
 
