@@ -177,4 +177,22 @@ public sealed class MainMenuTabsTests : SceneUtilityFixture
         Assert.Equal(2 + 2, TabBadges.Friends(friends, chats, 7));
         Assert.Equal(2, TabBadges.Friends(friends, null, 7));
     }
+    [Fact]
+    public void An_invitation_shows_over_the_play_tab_and_accepting_it_brings_the_menu_back_there()
+    {
+        _selector.ShowShopView();
+        TestHost.AdvanceFrames(30);
+        Assert.Same(TabOf(Tab.Shop), _selector.currentTab);
+        MorvelPopups.ShowMatchInvite("Friend", 0, 1, 77, null, Morvel.Multiplayer.TeamPreference.Team2);
+        TestHost.AdvanceFrames(30);
+        Assert.Same(TabOf(Tab.Play), _selector.currentTab);
+        var invite = Assert.IsType<ZelvoMatchInvitePopup>(global::Scenora.ViewSystem.View.popups.OfType<MatchInvitePopup>().Single());
+
+        _selector.ShowFriendsView();
+        TestHost.AdvanceFrames(30);
+        Assert.Same(TabOf(Tab.Friends), _selector.currentTab);
+        invite.OnInviteAccepted("Friend", 77, null, Morvel.Multiplayer.TeamPreference.Team2);
+        TestHost.AdvanceFrames(30);
+        Assert.Same(TabOf(Tab.Play), _selector.currentTab);
+    }
 }
