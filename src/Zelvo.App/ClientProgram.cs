@@ -102,6 +102,7 @@ public static class ClientProgram
             table?.Open(host);
             signIn?.Start();
             screen?.Start();
+            if (table == null) StartScreen.ReportOnlineTables(args);
             preview?.Start(root);
             var frames = FrameTimes.Record(host, args);
             InstallDebugConsole(host);

@@ -87,6 +87,7 @@ public sealed class PreGamePanel
         if (startGameButton != null) startGameButton.Interactable = false;
         playerHandler?.LocalPlayer.readyPanel.SetReadyMode(PlayerReadyMode.PlayerReady);
         currentMatch?.VoteStartMatch();
+        Log.Message("Voted to start the match.");
     }
 
     public void Match_OnMatchWillStart(float seconds) => Show(seconds);
