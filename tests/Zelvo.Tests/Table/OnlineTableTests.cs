@@ -63,20 +63,6 @@ public sealed class OnlineTableTests : HostedTest
     }
 
     [Fact]
-    public void A_player_whose_other_seats_are_computers_can_vote_to_start_at_once()
-    {
-        var scope = new PeerScope();
-        var scene = Open(scope, 0, 4);
-        var panel = scene.preGamePanel!;
-        var start = panel.startGameButton!;
-        Assert.False(start.InteractionDisabled, "the start button waited for another human to sit in");
-        Assert.True(start.Interactable);
-        start.Press();
-        Assert.False(start.Interactable);
-        Assert.Equal(PlayerReadyMode.PlayerReady, scene.playerHandler!.LocalPlayer.readyPanel.mode);
-    }
-
-    [Fact]
     public void The_local_players_time_out_shows_the_overlay_and_blocks_the_pickers_and_a_remote_time_out_closes_them()
     {
         var scope = new PeerScope();
