@@ -105,7 +105,8 @@ public static class ClientComposition
 
         var friendly = FriendlyMatchLinks.Current;
         friendly.Matchmaker = () => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope;
-        (friendly.Account, friendly.Friends, friendly.Clubs) = (() => Cloud?.Account, () => Cloud?.Friends, () => Cloud?.Vendaros);
+        (friendly.LocalPlayer, friendly.Friends) = (() => Cloud?.Account?.currentProfile, () => Cloud?.Friends);
+        friendly.CurrentClub = () => Cloud?.Vendaros?.currentVendaro;
         friendly.Analytics = () => Services.Get<AnalyticsService>(false);
     }
 

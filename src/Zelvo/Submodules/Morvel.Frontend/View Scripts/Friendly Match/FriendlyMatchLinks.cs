@@ -5,7 +5,7 @@ namespace Morvel;
 
 /// <summary>
 /// What the friendly-match popup and its invite selector reach, per host: the client's matchmaker scope (the group
-/// lives there), the signed-in account with its profile, the friend and club services whose players can be invited,
+/// lives there), the signed-in player's profile, the friends and the club whose players can be invited,
 /// and analytics. The client's composition sets them; a required one read unset fails with its name.
 /// </summary>
 public sealed class FriendlyMatchLinks : ISeamHolder
@@ -23,12 +23,13 @@ public sealed class FriendlyMatchLinks : ISeamHolder
         set => _matchmaker = value;
     }
 
-    Func<IAccountService?>? _account;
+    Func<IUserProfile?>? _localPlayer;
 
-    public Func<IAccountService?> Account
+    /// <summary>The signed-in player's profile; none when nobody is signed in.</summary>
+    public Func<IUserProfile?> LocalPlayer
     {
-        get => Seam.Required(_account, nameof(FriendlyMatchLinks), nameof(Account));
-        set => _account = value;
+        get => Seam.Required(_localPlayer, nameof(FriendlyMatchLinks), nameof(LocalPlayer));
+        set => _localPlayer = value;
     }
 
     Func<IFriendService?>? _friends;
@@ -39,12 +40,13 @@ public sealed class FriendlyMatchLinks : ISeamHolder
         set => _friends = value;
     }
 
-    Func<IVendaroService?>? _clubs;
+    Func<Vendaro?>? _currentClub;
 
-    public Func<IVendaroService?> Clubs
+    /// <summary>The player's club with its loaded members; none outside a club.</summary>
+    public Func<Vendaro?> CurrentClub
     {
-        get => Seam.Required(_clubs, nameof(FriendlyMatchLinks), nameof(Clubs));
-        set => _clubs = value;
+        get => Seam.Required(_currentClub, nameof(FriendlyMatchLinks), nameof(CurrentClub));
+        set => _currentClub = value;
     }
 
     Func<AnalyticsService?>? _analytics;
@@ -56,14 +58,14 @@ public sealed class FriendlyMatchLinks : ISeamHolder
     }
 
     /// <summary>The signed-in player's user id; 0 when nobody is signed in.</summary>
-    public int CurrentUserID => Account()?.currentAccount?.userID ?? 0;
+    public int CurrentUserID => LocalPlayer()?.userID ?? 0;
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
         (nameof(FriendlyMatchLinks) + "." + nameof(Matchmaker), _matchmaker != null),
-        (nameof(FriendlyMatchLinks) + "." + nameof(Account), _account != null),
+        (nameof(FriendlyMatchLinks) + "." + nameof(LocalPlayer), _localPlayer != null),
         (nameof(FriendlyMatchLinks) + "." + nameof(Friends), _friends != null),
-        (nameof(FriendlyMatchLinks) + "." + nameof(Clubs), _clubs != null),
+        (nameof(FriendlyMatchLinks) + "." + nameof(CurrentClub), _currentClub != null),
         (nameof(FriendlyMatchLinks) + "." + nameof(Analytics), _analytics != null),
     ];
 }

@@ -79,7 +79,7 @@ public partial class FriendlyMatchPopup : Popup, IFriendlyMatchInit, IFriendlyMa
         }
         if (contentPanel != null)
             contentPanel.SizeDelta = contentPanel.SizeDelta with { Y = venue.MaxPlayers == 4 ? bu4PanelHeight : initialPanelHeight };
-        if (Links.Account()?.currentProfile is { } profile) invitePanel.localPlayer.SetPlayer(profile);
+        if (Links.LocalPlayer() is { } profile) invitePanel.localPlayer.SetPlayer(profile);
     }
 
     protected override void OnEnable()

@@ -98,7 +98,7 @@ public class InviteSelectorPopup : Popup, IObjectPoolProvider<InviteSelectorCell
             }
         ShowLoadingRow(friends?.HasMorePages == true && filterAllToggle?.IsOn == true);
         var me = Links.CurrentUserID;
-        if (sources.ClubMembers && Links.Clubs()?.currentVendaro is { members: { } members })
+        if (sources.ClubMembers && Links.CurrentClub() is { members: { } members })
             foreach (var member in members)
             {
                 if (member.status != VendaroMemberStatus.Accepted || member.userID == me || _invitedUserIDs.Contains(member.userID)) continue;
