@@ -93,6 +93,7 @@ public abstract class FriendlyMatchFixture : IDisposable
         public override void StartMatchmaking(int venueID) => Sent.Add($"StartMatchmaking {venueID}");
         public override void StopMatchmaking() => Sent.Add("StopMatchmaking");
         public override void OnLeaveMatchGroup() => Sent.Add("OnLeaveMatchGroup");
+        public override void AcceptMatchInvite(int inviterUserId, TeamPreference teamPreference) => Sent.Add($"AcceptMatchInvite {inviterUserId} {teamPreference}");
 
         public void Joined(MorvelUser user, TeamPreference team) => PlayerJoinedGroup(user, team);
         public void Left(MorvelUser user) => PlayerLeftGroup(user);
