@@ -65,7 +65,7 @@ public abstract class FriendlyMatchFixture : IDisposable
 
     protected static Friend Friend(int id, FriendStatus status = FriendStatus.Accepted, int rank = 1, int xp = 0)
     {
-        var friend = new Friend { user = new Account { userID = id, userName = $"friend{id}" }, profile = new ThinProfile { xp = xp }, status = status };
+        var friend = new Friend { user = new Account { userID = id, userName = $"friend{id}", isGuest = false }, profile = new ThinProfile { xp = xp }, status = status };
         friend.rankInfo.rankLevel = rank;
         return friend;
     }
