@@ -31,7 +31,7 @@ public sealed class FriendlyMatchPopupTests : FriendlyMatchFixture
 
     [Theory]
     [InlineData(4, "empty, hidden, empty, empty, hidden", FriendlyMatchTemplates.FourPlayerHeight)]
-    [InlineData(6, "empty, empty, empty, empty, empty", 600)]
+    [InlineData(6, "empty, empty, empty, empty, empty", 550)]
     public void A_four_player_venue_hides_seats_1_and_4_and_shortens_the_body(int players, string seats, float height)
     {
         var popup = Open(players);

@@ -16,8 +16,8 @@ namespace Morvel;
 /// </summary>
 public static class FriendlyMatchTemplates
 {
-    public static readonly Vector2 BodySize = new(980, 600);
-    public const float FourPlayerHeight = 510;
+    public static readonly Vector2 BodySize = new(980, 550);
+    public const float FourPlayerHeight = 460;
     public static readonly Vector2 SeatSize = new(440, 80);
     public static readonly Vector2 SelectorSize = new(760, 640);
     public static readonly Color SeatColor = new(0.12f, 0.16f, 0.24f, 1f);
@@ -55,9 +55,9 @@ public static class FriendlyMatchTemplates
         Top(root, popup.closeButton.Rect);
         var info = popup.venueInfo;
         info.venueNameLabel = TopLabel(root, "VenueName", new Vector2(-300, -100), 300, 28);
-        info.venueScoreValue = TopLabel(root, "VenueScore", new Vector2(-40, -100), 140, 24);
-        info.venueCostValue = TopLabel(root, "VenueCost", new Vector2(130, -100), 180, 24);
-        info.venueRewardValue = TopLabel(root, "VenueReward", new Vector2(320, -100), 180, 24);
+        info.venueScoreValue = Fact(root, "VenueScore", -40, "Score");
+        info.venueCostValue = Fact(root, "VenueCost", 130, Translation.Cost);
+        info.venueRewardValue = Fact(root, "VenueReward", 320, Translation.Reward);
         var icon = RectTransform.Create("VenueIcon", root.Object, new Vector2(-440, -100), new Vector2(48, 48));
         Top(root, icon);
         info.venueBuImage = icon.Object.AddComponent<Image>();
@@ -134,6 +134,13 @@ public static class FriendlyMatchTemplates
         var label = TableUi.Label(root, name, fromTop, new Vector2(width, 36), "", size, color);
         Top(root, label.Rect);
         return label;
+    }
+
+    /// <summary>One of the venue's facts: its caption (a term) over its value.</summary>
+    static RichTextLabel Fact(RectTransform root, string name, float x, string caption)
+    {
+        TopLabel(root, name + "Caption", new Vector2(x, -86), 180, 16, Grey).Text = TranslateUtility.Translate(caption);
+        return TopLabel(root, name, new Vector2(x, -110), 180, 24);
     }
 
     /// <summary>Hangs the element from the body's top centre, keeping its offset.</summary>

@@ -133,10 +133,18 @@ public class InviteSelectorPopup : Popup, IObjectPoolProvider<InviteSelectorCell
         if (on) UpdateGridCells();
     }
 
-    /// <summary>To the friends tab, every popup closed.</summary>
+    /// <summary>
+    /// To the friends tab, every popup closed. Views drilled over a tab (the venues the popup came from) close first:
+    /// they would stand over the friends tab.
+    /// </summary>
     public void OnFindFriends()
     {
-        (Views.currentScene as MainMenuScene)?.mainMenuViewSelector?.ShowFriendsView();
+        if (Views.currentScene is MainMenuScene { mainMenuViewSelector: { } selector } menu)
+        {
+            var bodies = Enum.GetValues<MainMenuViewSelector.Tab>().Select(t => selector[t]?.loadedView).OfType<View>().ToHashSet();
+            foreach (var drilled in menu.Object.GetComponentsInChildren<DrillView>().Where(v => v.isVisible && !bodies.Contains(v)).ToList()) drilled.Hide();
+            selector.ShowFriendsView();
+        }
         View.HideAllPopups();
     }
 
