@@ -46,9 +46,12 @@ public sealed class FriendlyMatchPopupTests : FriendlyMatchFixture
     {
         var popup = Open(6);
         var seat = popup.invitePanel.slots[0];
+        Assert.Equal(seat.emptyColor, seat.seatBackground!.Color);
         popup.InviteUser(0, seat, User(11));
         Assert.True(popup.findMatchButton!.InteractionDisabled);
+        Assert.Equal(seat.pendingColor, seat.seatBackground.Color);
         Scope.Joined(User(11), TeamPreference.Team1);
+        Assert.Equal(seat.joinedColor, seat.seatBackground.Color);
         Assert.Equal("joined 11, empty, empty, empty, empty", Seats(popup));
         Assert.False(seat.waitingSpinner!.ActiveSelf);
         Assert.True(seat.uninviteButton!.Interactable);

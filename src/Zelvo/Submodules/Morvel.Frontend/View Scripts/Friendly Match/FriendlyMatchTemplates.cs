@@ -22,6 +22,7 @@ public static class FriendlyMatchTemplates
     public static readonly Vector2 SelectorSize = new(760, 640);
     public static readonly Color SeatColor = new(0.12f, 0.16f, 0.24f, 1f);
     public static readonly Color JoinedColor = new(0.16f, 0.3f, 0.22f, 1f);
+    public static readonly Color PendingColor = new(0.24f, 0.22f, 0.32f, 1f);
     public static readonly Color FindMatchColor = new(0.3f, 0.7f, 0.35f, 1f);
 
     /// <summary>The seat rows from the body's top: the local player's row, then the seat rows below it.</summary>
@@ -89,6 +90,10 @@ public static class FriendlyMatchTemplates
         var slot = new PlayerSlot
         {
             canvasToggle = toggle,
+            seatBackground = rect.Object.GetComponent<Image>(),
+            emptyColor = SeatColor,
+            pendingColor = PendingColor,
+            joinedColor = JoinedColor,
             inviteButton = TableUi.Button(RectOf(empty), "Invite", Vector2.Zero, new Vector2(220, 52), "+ " + TranslateUtility.Translate("Invite"), () => { }),
             playerPanel = Panel(RectOf(player)),
             uninviteButton = TableUi.Button(RectOf(player), "Uninvite", new Vector2(SeatSize.X / 2 - 34, 0), new Vector2(48, 44), "X", () => { }),

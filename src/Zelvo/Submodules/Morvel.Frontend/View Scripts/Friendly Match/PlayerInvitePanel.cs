@@ -26,6 +26,12 @@ public class PlayerSlot
     public EngineObject? waitingSpinner;
     public Button? inviteButton;
 
+    /// <summary>The seat's backdrop, tinted by its state (a joined player stands out from an invitee).</summary>
+    public Image? seatBackground;
+    public Color emptyColor = new(0.12f, 0.16f, 0.24f, 1f);
+    public Color pendingColor = new(0.2f, 0.2f, 0.3f, 1f);
+    public Color joinedColor = new(0.16f, 0.3f, 0.22f, 1f);
+
     public int? currentUserID;
     public bool isOccupied;
     public bool isPendingJoin;
@@ -54,6 +60,7 @@ public class PlayerSlot
         (currentUserID, isOccupied, isPendingJoin, occupyingUsername) = (user.userID, true, true, user.friendlyUserName);
         waitingSpinner?.SetActive(true);
         if (uninviteButton != null) uninviteButton.Interactable = true;
+        Tint();
     }
 
     /// <summary>A player of the group in this seat; only the leader may take a joined player out again.</summary>
@@ -65,12 +72,19 @@ public class PlayerSlot
         (currentUserID, isOccupied, isPendingJoin, occupyingUsername) = (user.userID, true, false, user.userName);
         waitingSpinner?.SetActive(false);
         if (uninviteButton != null) uninviteButton.Interactable = allowUninvite;
+        Tint();
     }
 
     public void SetEmptySeat()
     {
         EnablePlayerPanel(false);
         (currentUserID, isOccupied, isPendingJoin, occupyingUsername) = (null, false, false, null);
+        Tint();
+    }
+
+    void Tint()
+    {
+        if (seatBackground != null) seatBackground.Color = State switch { SeatState.Empty => emptyColor, SeatState.Pending => pendingColor, _ => joinedColor };
     }
 
     public override string ToString() => State switch
