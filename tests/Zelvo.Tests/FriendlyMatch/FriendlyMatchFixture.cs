@@ -111,10 +111,26 @@ public abstract class FriendlyMatchFixture : IDisposable
         public bool HasMorePages { get; set; }
         public List<Action<bool, ItemPage<Friend>?>> PageRequests { get; } = [];
 
-        public FakeFriends()
+        Action<bool, ItemBook<Friend>?>? _pendingFetch;
+
+        /// <param name="loaded">Whether the list is fetched already; else a fetch waits for <see cref="Deliver"/>.</param>
+        public FakeFriends(bool loaded = true)
         {
-            _friends = new CloudCachedObject<ItemBook<Friend>>(false, done => done(true, Book));
-            _friends.Fetch(_ => { }, FetchStyle.FetchNow);
+            _friends = new CloudCachedObject<ItemBook<Friend>>(false, done =>
+            {
+                if (loaded) done(true, Book);
+                else _pendingFetch = done;
+            });
+            if (loaded) _friends.Fetch(_ => { }, FetchStyle.FetchNow);
+        }
+
+        public int Fetches => _pendingFetch == null ? 0 : 1;
+
+        public void Deliver()
+        {
+            var done = _pendingFetch;
+            _pendingFetch = null;
+            done?.Invoke(true, Book);
         }
 
         public void Set(params Friend[] friends)

@@ -108,6 +108,20 @@ public sealed class InviteSelectorTests : FriendlyMatchFixture
     }
 
     [Fact]
+    public void A_friend_list_not_loaded_yet_is_fetched_and_listed_when_it_comes()
+    {
+        var late = new FakeFriends(loaded: false);
+        late.Set(Friend(11));
+        FriendlyMatchLinks.Current.Friends = () => late;
+        var selector = Selector(true, false, false);
+        Assert.Equal("", Listed(selector));
+        Assert.Equal(1, late.Fetches);
+        selector.UpdateGridCells();
+        late.Deliver();
+        Assert.Equal("friend11", Listed(selector));
+    }
+
+    [Fact]
     public void Choosing_a_row_hides_the_selector_and_invites_the_player_into_the_seat()
     {
         Fill();

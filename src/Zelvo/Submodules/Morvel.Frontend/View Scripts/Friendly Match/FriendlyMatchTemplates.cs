@@ -35,6 +35,13 @@ public static class FriendlyMatchTemplates
 
     public static readonly Vector2 FindMatchPosition = new(0, 55), FindMatchSize = new(300, 64);
 
+    public const string TitleTerm = "FriendlyMatch", FindMatchTerm = "FindMatch", TeammatesTerm = "Teammates", OpponentsTerm = "Opponents";
+    public const string ScoreTerm = "Score", AllTerm = "All", FindFriendsTerm = "FindFriends", NoPlayersTerm = "NoPlayersToInvite", LoadingTerm = "Loading";
+
+    /// <summary>Every term the two templates show.</summary>
+    public static readonly string[] Terms =
+        [TitleTerm, FindMatchTerm, TeammatesTerm, OpponentsTerm, ScoreTerm, AllTerm, FindFriendsTerm, NoPlayersTerm, LoadingTerm, Translation.Cost, Translation.Reward, Translation.Invite];
+
     public static void Register(ViewCache cache)
     {
         ArgumentNullException.ThrowIfNull(cache);
@@ -51,25 +58,25 @@ public static class FriendlyMatchTemplates
         (popup.canvasGroup, popup.fadeStyle) = (root.Object.AddComponent<CanvasGroup>(), PopupFadeStyle.FadeBackground);
         (popup.contentPanel, popup.bu4PanelHeight) = (root, FourPlayerHeight);
 
-        Top(root, TableUi.Label(root, "Title", new Vector2(0, -40), new Vector2(600, 50), TranslateUtility.Translate("FriendlyMatch"), 34).Rect);
+        Top(root, Kept(TableUi.Label(root, "Title", new Vector2(0, -40), new Vector2(600, 50), "", 34), TitleTerm).Rect);
         popup.closeButton = TableUi.Button(root, "Close", new Vector2(BodySize.X / 2 - 40, -40), new Vector2(56, 48), "X", () => { });
         Top(root, popup.closeButton.Rect);
         var info = popup.venueInfo;
         info.venueNameLabel = TopLabel(root, "VenueName", new Vector2(-300, -100), 300, 28);
-        info.venueScoreValue = Fact(root, "VenueScore", -40, "Score");
+        info.venueScoreValue = Fact(root, "VenueScore", -40, ScoreTerm);
         info.venueCostValue = Fact(root, "VenueCost", 130, Translation.Cost);
         info.venueRewardValue = Fact(root, "VenueReward", 320, Translation.Reward);
         var icon = RectTransform.Create("VenueIcon", root.Object, new Vector2(-440, -100), new Vector2(48, 48));
         Top(root, icon);
         info.venueBuImage = icon.Object.AddComponent<Image>();
-        TopLabel(root, "Teammates", new Vector2(TeamX, -140), 300, 22, Grey).Text = TranslateUtility.Translate("Teammates");
-        TopLabel(root, "Opponents", new Vector2(OpponentX, -140), 300, 22, Grey).Text = TranslateUtility.Translate("Opponents");
+        Kept(TopLabel(root, "Teammates", new Vector2(TeamX, -140), 300, 22, Grey), TeammatesTerm);
+        Kept(TopLabel(root, "Opponents", new Vector2(OpponentX, -140), 300, 22, Grey), OpponentsTerm);
 
         var local = SeatRow(root, "LocalPlayer", new Vector2(TeamX, RowY[0]), JoinedColor);
         popup.invitePanel.localPlayer = Panel(local);
         popup.invitePanel.slots = [.. Enumerable.Range(0, FriendlySeats.SlotCount).Select(i => Seat(root, i))];
 
-        var find = TableUi.Button<MorvelButton>(root, "FindMatch", FindMatchPosition, FindMatchSize, TranslateUtility.Translate("FindMatch"), () => { });
+        var find = KeptButton(TableUi.Button<MorvelButton>(root, "FindMatch", FindMatchPosition, FindMatchSize, "", () => { }), FindMatchTerm);
         find.Click.RemoveAll();
         find.TargetGraphic!.Color = FindMatchColor;
         find.Rect.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
@@ -94,7 +101,7 @@ public static class FriendlyMatchTemplates
             emptyColor = SeatColor,
             pendingColor = PendingColor,
             joinedColor = JoinedColor,
-            inviteButton = TableUi.Button(RectOf(empty), "Invite", Vector2.Zero, new Vector2(220, 52), "+ " + TranslateUtility.Translate("Invite"), () => { }),
+            inviteButton = KeptButton(TableUi.Button(RectOf(empty), "Invite", Vector2.Zero, new Vector2(220, 52), "", () => { }), Translation.Invite),
             playerPanel = Panel(RectOf(player)),
             uninviteButton = TableUi.Button(RectOf(player), "Uninvite", new Vector2(SeatSize.X / 2 - 34, 0), new Vector2(48, 44), "X", () => { }),
         };
@@ -102,6 +109,20 @@ public static class FriendlyMatchTemplates
         slot.waitingSpinner = spinner.Object;
         spinner.Object.SetActive(false);
         return slot;
+    }
+
+    /// <summary>The label keeps showing the term's translation, also after a change of language.</summary>
+    static RichTextLabel Kept(RichTextLabel label, string term)
+    {
+        label.Object.AddComponent<TranslatedLabel>().term = term;
+        label.Text = TranslateUtility.Translate(term);
+        return label;
+    }
+
+    static T KeptButton<T>(T button, string term) where T : Button
+    {
+        Kept(button.Object.GetComponentInChildren<RichTextLabel>(includeInactive: true)!, term);
+        return button;
     }
 
     static RectTransform RectOf(global::Zelvo.Platform.Core.Component component) => component.Object.GetComponent<RectTransform>()!;
@@ -144,7 +165,7 @@ public static class FriendlyMatchTemplates
     /// <summary>One of the venue's facts: its caption (a term) over its value.</summary>
     static RichTextLabel Fact(RectTransform root, string name, float x, string caption)
     {
-        TopLabel(root, name + "Caption", new Vector2(x, -86), 180, 16, Grey).Text = TranslateUtility.Translate(caption);
+        Kept(TopLabel(root, name + "Caption", new Vector2(x, -86), 180, 16, Grey), caption);
         return TopLabel(root, name, new Vector2(x, -110), 180, 24);
     }
 
@@ -164,16 +185,16 @@ public static class FriendlyMatchTemplates
         popup.title = TableUi.Label(root, "Title", new Vector2(0, 280), new Vector2(500, 44), TranslateUtility.Translate(InviteSelectorPopup.InviteTeammateTerm), 30);
         popup.closeButton = TableUi.Button(root, "Close", new Vector2(340, 280), new Vector2(56, 44), "X", () => { });
         var group = root.Object.AddComponent<ToggleGroup>();
-        popup.filterAllToggle = Toggle(root, "FilterAll", new Vector2(220, 560), "All", group, true);
+        popup.filterAllToggle = Toggle(root, "FilterAll", new Vector2(220, 560), AllTerm, group, true);
         popup.filterFriendsToggle = Toggle(root, "FilterFriends", new Vector2(380, 560), Translation.Friends, group, false);
         popup.filterVendaroToggle = Toggle(root, "FilterVendaro", new Vector2(540, 560), Translation.Vendaro, group, false);
         var (scroll, content) = List(root, "Players", new Vector2(380, 300), new Vector2(720, 440), FriendCellBuilder.SmallRowSize.Y);
         (popup.friendsScroll, popup.grid) = (scroll, content);
-        popup.noFriendsCell = Row(content, "NoFriends", 70, "NoPlayersToInvite");
-        popup.loadingCell = Row(content, "Loading", 70, "Loading");
+        popup.noFriendsCell = Row(content, "NoFriends", 70, NoPlayersTerm);
+        popup.loadingCell = Row(content, "Loading", 70, LoadingTerm);
         popup.noFriendsCell.Object.SetActive(false);
         popup.loadingCell.Object.SetActive(false);
-        popup.findFriendsButton = TableUi.Button(root, "FindFriends", new Vector2(0, -275), new Vector2(260, 52), TranslateUtility.Translate("FindFriends"), () => { });
+        popup.findFriendsButton = KeptButton(TableUi.Button(root, "FindFriends", new Vector2(0, -275), new Vector2(260, 52), "", () => { }), FindFriendsTerm);
         var cell = InList(FriendCellBuilder.Invite(root, Vector2.Zero), FriendCellBuilder.SmallRowSize.Y);
         cell.Object.SetActive(false);
         popup.cellTemplate = cell;

@@ -32,6 +32,7 @@ public class InviteSelectorPopup : Popup, IObjectPoolProvider<InviteSelectorCell
     [NotCloned] HashSet<int> _invitedUserIDs = [];
     [NotCloned] public bool isLoadingMore;
     [NotCloned] ClientMatchmakerScope? _subscribed;
+    [NotCloned] bool _askedForFriends;
 
     /// <summary>Raised with the chosen row after the selector has hidden.</summary>
     public event Action<InviteSelectorCell> OnUserSelected = delegate { };
@@ -89,6 +90,7 @@ public class InviteSelectorPopup : Popup, IObjectPoolProvider<InviteSelectorCell
         var sources = Sources;
         var friendIDs = new HashSet<int>();
         var friends = Links.Friends();
+        AskForFriendsOnce(friends);
         if (friends?.Friends is { hasValue: true, value: { } book })
             foreach (var friend in book)
             {
@@ -107,6 +109,17 @@ public class InviteSelectorPopup : Popup, IObjectPoolProvider<InviteSelectorCell
             }
         noFriendsCell?.Object.SetActive(cellPool.activeObjects.Count == 0);
         if (Links.Matchmaker() is { } scope) OnPlayerStatusesReceived(scope.lastPlayerStatusesReceived);
+    }
+
+    /// <summary>A friend list not loaded yet is fetched once; the rows are rebuilt when it comes, while the selector shows.</summary>
+    void AskForFriendsOnce(IFriendService? friends)
+    {
+        if (_askedForFriends || friends?.Friends is not { hasValue: false } list) return;
+        _askedForFriends = true;
+        list.Fetch(book =>
+        {
+            if (book != null && !IsDestroyed && isVisible) UpdateGridCells();
+        }, FetchStyle.Cached);
     }
 
     void ShowLoadingRow(bool shown)
