@@ -28,7 +28,6 @@ public sealed partial class PlayTabLocalStackWindowTests(VirtualDisplay display)
     {
         _client?.Dispose();
         if (StackState.Read(Path.Combine(_data, LocalStackLauncher.FolderName)) is { } state) LocalStackWindowTests.KillAll(state);
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
