@@ -6,7 +6,7 @@ namespace Morvel;
 /// <summary>The rewards of a season reward tier, as the menu's reward grid shows them.</summary>
 public interface IRewardGrid
 {
-    void Set(SeasonReward reward);
+    void Set(SeasonReward? reward);
     void SetAsOwnColor(bool own);
 }
 
