@@ -12,9 +12,10 @@ public static partial class SeasonScreenTemplates
     public static readonly Vector2 InfoSize = new(1120, 640), LeaderboardSize = new(760, 660);
     public static readonly Vector2 LeaderboardRowSize = new(680, 52), RewardRowSize = new(500, 70);
 
-    static SeasonInfoPopup BuildSeasonInfo()
+    /// <summary>The season information popup, under <paramref name="parent"/> or as a kept template.</summary>
+    public static SeasonInfoPopup BuildSeasonInfo(RectTransform? parent = null)
     {
-        var (popup, panel) = Frame<SeasonInfoPopup>(InfoSize);
+        var (popup, panel) = Frame<SeasonInfoPopup>(InfoSize, parent);
         var left = RectTransform.Create("Information", panel);
         (left.AnchoredPosition, left.SizeDelta) = (new Vector2(-270, 0), new Vector2(540, 620));
         Label(left, "Title", new Vector2(-130, 280), new Vector2(260, 44), TableUi.Text("Season"), 34, Gold);
@@ -83,9 +84,10 @@ public static partial class SeasonScreenTemplates
         return RowTemplate(cell, RewardRowSize.Y);
     }
 
-    static LeaderboardPopup BuildLeaderboard()
+    /// <summary>The leaderboard popup, under <paramref name="parent"/> or as a kept template.</summary>
+    public static LeaderboardPopup BuildLeaderboard(RectTransform? parent = null)
     {
-        var (popup, panel) = Frame<LeaderboardPopup>(LeaderboardSize);
+        var (popup, panel) = Frame<LeaderboardPopup>(LeaderboardSize, parent);
         Label(panel, "Title", new Vector2(0, 300), new Vector2(600, 44), TableUi.Text("Leaderboard"), 32, Gold);
 
         var season = RectTransform.Create("SeasonHeader", panel);

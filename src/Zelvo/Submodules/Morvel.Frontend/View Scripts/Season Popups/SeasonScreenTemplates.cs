@@ -30,9 +30,9 @@ public static partial class SeasonScreenTemplates
         {
             if (cache.popupAssets.FindAssetOfType(type) == null) cache.popupAssets.Add(new TypeReference(type), GameAsset.NewTemplate(build()));
         }
-        Add(typeof(NewSeasonPopup), BuildNewSeason);
-        Add(typeof(SeasonInfoPopup), BuildSeasonInfo);
-        Add(typeof(LeaderboardPopup), BuildLeaderboard);
+        Add(typeof(NewSeasonPopup), () => BuildNewSeason());
+        Add(typeof(SeasonInfoPopup), () => BuildSeasonInfo());
+        Add(typeof(LeaderboardPopup), () => BuildLeaderboard());
         Add(typeof(SeasonEndedPopup), () => SeasonEndedPopupBuilder.Build(Holder(nameof(SeasonEndedPopup))));
     }
 
@@ -43,10 +43,10 @@ public static partial class SeasonScreenTemplates
         return holder;
     }
 
-    /// <summary>A full-screen popup root with a centred panel of that size.</summary>
-    static (T Popup, RectTransform Panel) Frame<T>(Vector2 size) where T : Popup, new()
+    /// <summary>A full-screen popup root (under <paramref name="parent"/>, else a kept template holder) with a centred panel of that size.</summary>
+    static (T Popup, RectTransform Panel) Frame<T>(Vector2 size, RectTransform? parent) where T : Popup, new()
     {
-        var rect = RectTransform.Create(typeof(T).Name, Holder(typeof(T).Name));
+        var rect = RectTransform.Create(typeof(T).Name, parent ?? Holder(typeof(T).Name));
         rect.Stretch();
         rect.Object.SetActive(false);
         var popup = rect.Object.AddComponent<T>();
@@ -177,9 +177,10 @@ public static partial class SeasonScreenTemplates
         separator.Object.AddComponent<LayoutElement>().PreferredWidth = 2;
     }
 
-    static NewSeasonPopup BuildNewSeason()
+    /// <summary>The new-season popup, under <paramref name="parent"/> or as a kept template.</summary>
+    public static NewSeasonPopup BuildNewSeason(RectTransform? parent = null)
     {
-        var (popup, panel) = Frame<NewSeasonPopup>(new Vector2(620, 480));
+        var (popup, panel) = Frame<NewSeasonPopup>(new Vector2(620, 480), parent);
         popup.fadeStyle = PopupFadeStyle.FadeBackground;
         Label(panel, "Title", new Vector2(0, 200), new Vector2(560, 48), TableUi.Text("NewSeason"), 36, Gold);
         popup.newRankPanel = RankPanel(panel, "NewRank", new Vector2(0, 90), 90);
