@@ -78,7 +78,7 @@ public class SeasonInfoPopup : Popup
             currentTopPlayers[i]?.SetPlayer(scores[i].friendlyUserName, scores[i].avatarID, scores[i].level, scores[i].vendaro);
         }
         currentNoPlayersPanel?.Object.SetActive(scores.Count < currentTopPlayers.Length);
-        currentLoadingPanel?.FadeOutAndDeactivate(LoadingFadeSeconds);
+        HideLoading(currentLoadingPanel);
     }
 
     /// <summary>The ended season's best players, each with the reward tier of the rank level the player ended on.</summary>
@@ -94,7 +94,7 @@ public class SeasonInfoPopup : Popup
             panel.rewardGrid?.Set(SeasonRewardTier.Match(previousSeason?.rewards, scores[i].rankInfo.rankLevel));
         }
         previousNoPlayersPanel?.Object.SetActive(scores.Count < previousTopPlayers.Length);
-        previousLoadingPanel?.FadeOutAndDeactivate(LoadingFadeSeconds);
+        HideLoading(previousLoadingPanel);
     }
 
     /// <summary>One cell per tier, the best first, scrolled to the player's own tier when one is.</summary>
@@ -122,6 +122,14 @@ public class SeasonInfoPopup : Popup
     {
         BackKeyRouter.RemoveActionFromStack(Hide);
         base.ViewWillHide();
+    }
+
+    /// <summary>Fades the loading panel out and deactivates it; one not on screen yet (a list known at once) goes at once.</summary>
+    static void HideLoading(CanvasGroup? loading)
+    {
+        if (loading == null) return;
+        if (loading.Object.ActiveInHierarchy) loading.FadeOutAndDeactivate(LoadingFadeSeconds);
+        else loading.Object.SetActive(false);
     }
 
     static void Shown(ILeaderboardPlayerPanel? panel, bool shown) => (panel as UiComponent)?.Object.SetActive(shown);

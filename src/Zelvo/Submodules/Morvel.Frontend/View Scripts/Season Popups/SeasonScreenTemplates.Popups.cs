@@ -11,6 +11,8 @@ public static partial class SeasonScreenTemplates
     public const int CurrentTopPlayers = 5, PreviousTopPlayers = 3;
     public static readonly Vector2 InfoSize = new(1120, 640), LeaderboardSize = new(760, 660);
     public static readonly Vector2 LeaderboardRowSize = new(680, 52), RewardRowSize = new(500, 70);
+    public static readonly Color OwnRowColor = new(0.42f, 0.32f, 0.08f, 1f);
+    public static readonly Color ToggleOnColor = new(0.72f, 0.5f, 0.1f, 1f), MedalColor = new(0.7f, 0.5f, 0.12f, 1f);
 
     /// <summary>The season information popup, under <paramref name="parent"/> or as a kept template.</summary>
     public static SeasonInfoPopup BuildSeasonInfo(RectTransform? parent = null)
@@ -18,8 +20,8 @@ public static partial class SeasonScreenTemplates
         var (popup, panel) = Frame<SeasonInfoPopup>(InfoSize, parent);
         var left = RectTransform.Create("Information", panel);
         (left.AnchoredPosition, left.SizeDelta) = (new Vector2(-270, 0), new Vector2(540, 620));
-        Label(left, "Title", new Vector2(-130, 280), new Vector2(260, 44), TableUi.Text("Season"), 34, Gold);
-        popup.seasonPanel = Panel(left, new Vector2(120, 280), new Vector2(260, 70));
+        Label(left, "Title", new Vector2(-130, 265), new Vector2(260, 44), TableUi.Text("Season"), 34, Gold);
+        popup.seasonPanel = Panel(left, new Vector2(120, 265), new Vector2(260, 70));
         Label(left, "CurrentCaption", new Vector2(0, 218), new Vector2(500, 30), TableUi.Text("TopPlayers"), 22, Grey);
         popup.currentTopPlayers = [.. Enumerable.Range(0, CurrentTopPlayers).Select(i => (ILeaderboardPlayerPanel)PlayerRow(left, $"Current{i + 1}", 178 - i * 44, i + 1))];
         popup.currentLoadingPanel = Loading(left, new Vector2(0, 90));
@@ -34,7 +36,7 @@ public static partial class SeasonScreenTemplates
 
         var right = RectTransform.Create("Rewards", panel);
         (right.AnchoredPosition, right.SizeDelta) = (new Vector2(280, 0), new Vector2(540, 620));
-        Label(right, "RewardsCaption", new Vector2(0, 280), new Vector2(500, 40), TableUi.Text("SeasonRewards"), 28, Gold);
+        Label(right, "RewardsCaption", new Vector2(0, 265), new Vector2(500, 40), TableUi.Text("SeasonRewards"), 28, Gold);
         var (scroll, content) = SocialScreenParts.List(right, "RewardList", new Vector2(270, 290), new Vector2(RewardRowSize.X + 30, 520), RewardRowSize.Y);
         (popup.rewardsScroll, popup.grid) = (scroll, content);
         popup.seasonRewardCellTemplate = RewardCell(right);
@@ -75,11 +77,12 @@ public static partial class SeasonScreenTemplates
     {
         var row = Box(parent, "SeasonRewardCell", Vector2.Zero, RewardRowSize, RowColor);
         var cell = row.Object.AddComponent<SeasonRewardCell>();
-        cell.cellImage = row.Object.GetComponent<Image>();
-        cell.rankImage = Icon(row, "RankImage", new Vector2(-215, 0), 44);
-        cell.rankNumber = Label(row, "RankNumber", new Vector2(-215, -2), new Vector2(44, 44), "", 20, Color.Black);
-        cell.goldenCardRangeLabel = Label(row, "GoldenCards", new Vector2(-110, 0), new Vector2(150, 34), "", 20, Gold);
-        var grid = RewardGrid(row, new Vector2(110, 0), new Vector2(270, 44), new Color(0, 0, 0, 0));
+        (cell.cellImage, cell.ownColor) = (row.Object.GetComponent<Image>(), OwnRowColor);
+        cell.rankImage = Icon(row, "RankImage", new Vector2(-222, 0), 44);
+        Label(row, "RankCaption", new Vector2(-170, 10), new Vector2(60, 22), TableUi.Text("RankNum").Replace("{0}", "").Trim(), 14, Grey);
+        cell.rankNumber = Label(row, "RankNumber", new Vector2(-170, -12), new Vector2(60, 28), "", 24);
+        cell.goldenCardRangeLabel = Label(row, "GoldenCards", new Vector2(-65, 0), new Vector2(130, 34), "", 20, Gold);
+        var grid = RewardGrid(row, new Vector2(120, 0), new Vector2(250, 44), new Color(0, 0, 0, 0));
         cell.rewards = grid;
         return RowTemplate(cell, RewardRowSize.Y);
     }
@@ -131,7 +134,7 @@ public static partial class SeasonScreenTemplates
     static Toggle ScopeToggle(RectTransform parent, string name, Vector2 at, string term, ToggleGroup group)
     {
         var face = Box(parent, name + "Toggle", at, new Vector2(200, 40), BoxColor);
-        var on = Box(face, "On", Vector2.Zero, face.SizeDelta, Gold);
+        var on = Box(face, "On", Vector2.Zero, face.SizeDelta, ToggleOnColor);
         on.Object.GetComponent<Image>()!.RaycastTarget = false;
         Label(face, "Caption", Vector2.Zero, face.SizeDelta, TableUi.Text(term), 20, Color.White);
         var toggle = face.Object.AddComponent<Toggle>();
@@ -146,9 +149,9 @@ public static partial class SeasonScreenTemplates
         var row = Box(parent, typeof(T).Name, Vector2.Zero, LeaderboardRowSize, RowColor);
         var cell = row.Object.AddComponent<T>();
         cell.cellImage = row.Object.GetComponent<Image>();
-        (cell.ownColor, cell.defaultColor) = (new Color(0.45f, 0.36f, 0.1f, 1f), RowColor);
+        (cell.ownColor, cell.defaultColor) = (OwnRowColor, RowColor);
         cell.canvasGroup = row.Object.AddComponent<CanvasGroup>();
-        cell.rankingImage = Box(row, "Medal", new Vector2(-305, 0), new Vector2(40, 40), Gold).Object.GetComponent<Image>();
+        cell.rankingImage = Box(row, "Medal", new Vector2(-305, 0), new Vector2(40, 40), MedalColor).Object.GetComponent<Image>();
         cell.rankingLabel = Label(row, "Rank", new Vector2(-305, 0), new Vector2(50, 36), "", 22);
         var player = row.Object.AddComponent<PlainPlayerPanel>();
         player.nameLabel = Label(row, "Name", new Vector2(-100, 0), new Vector2(320, 36), "", 22, null, TextAlignment.Left);

@@ -133,7 +133,7 @@ public static partial class SeasonScreenTemplates
     {
         var root = Box(parent, "RewardGrid", at, size, background);
         var grid = root.Object.AddComponent<RewardGrid>();
-        grid.selfImage = root.Object.GetComponent<Image>();
+        (grid.selfImage, grid.ownColor) = (root.Object.GetComponent<Image>(), new Color(1, 1, 1, 0.06f));
         var row = RectTransform.Create("Elements", root);
         row.Stretch();
         var layout = row.Object.AddComponent<HorizontalLayoutGroup>();
