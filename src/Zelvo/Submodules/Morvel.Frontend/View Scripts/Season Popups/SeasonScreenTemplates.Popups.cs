@@ -12,6 +12,15 @@ public static partial class SeasonScreenTemplates
     public static readonly Vector2 InfoSize = new(1120, 640), LeaderboardSize = new(760, 660);
     public static readonly Vector2 LeaderboardRowSize = new(680, 52), RewardRowSize = new(500, 70);
     public static readonly Color OwnRowColor = new(0.42f, 0.32f, 0.08f, 1f);
+
+    // Where things stand, in canvas units from the screen's centre (y up), for the templates and for whoever clicks them.
+    public static readonly Vector2 InfoLeaderboardButton = new(-270, -290), RewardListCentre = new(280, -20);
+    public const float RewardListHeight = 520, LeaderboardListHeight = 460, ScopeToggleStep = 220, ListPadding = 6;
+    public static readonly Vector2 LeaderboardListCentre = new(0, -80), LeaderboardHeaderCentre = new(0, 220), ScopeToggleOffset = new(0, -38);
+
+    /// <summary>The centre of the season information's reward row <paramref name="index"/> (0 the top one).</summary>
+    public static Vector2 RewardRowCentre(int index) =>
+        RewardListCentre + new Vector2(0, RewardListHeight / 2 - ListPadding - RewardRowSize.Y / 2 - index * (RewardRowSize.Y + ListPadding));
     public static readonly Color ToggleOnColor = new(0.72f, 0.5f, 0.1f, 1f), MedalColor = new(0.7f, 0.5f, 0.12f, 1f);
 
     /// <summary>The season information popup, under <paramref name="parent"/> or as a kept template.</summary>
@@ -32,12 +41,13 @@ public static partial class SeasonScreenTemplates
         popup.previousTopPlayers = [.. Enumerable.Range(0, PreviousTopPlayers).Select(i => PreviousRow(left, i))];
         popup.previousLoadingPanel = Loading(left, new Vector2(0, -160));
         popup.previousNoPlayersPanel = Label(left, "PreviousNoPlayers", new Vector2(0, -250), new Vector2(400, 28), TableUi.Text("NoPlayersYet"), 18, Grey).Rect;
-        popup.leaderboardButton = Button(left, "Leaderboard", new Vector2(0, -290), new Vector2(240, 44), TableUi.Text("Leaderboard"));
+        popup.leaderboardButton = Button(left, "Leaderboard", InfoLeaderboardButton - left.AnchoredPosition, new Vector2(240, 44), TableUi.Text("Leaderboard"));
 
         var right = RectTransform.Create("Rewards", panel);
         (right.AnchoredPosition, right.SizeDelta) = (new Vector2(280, 0), new Vector2(540, 620));
         Label(right, "RewardsCaption", new Vector2(0, 265), new Vector2(500, 40), TableUi.Text("SeasonRewards"), 28, Gold);
-        var (scroll, content) = SocialScreenParts.List(right, "RewardList", new Vector2(270, 290), new Vector2(RewardRowSize.X + 30, 520), RewardRowSize.Y);
+        var (scroll, content) = SocialScreenParts.List(right, "RewardList", RewardListCentre - right.AnchoredPosition + right.SizeDelta / 2,
+            new Vector2(RewardRowSize.X + 30, RewardListHeight), RewardRowSize.Y);
         (popup.rewardsScroll, popup.grid) = (scroll, content);
         popup.seasonRewardCellTemplate = RewardCell(right);
         return popup;
@@ -94,27 +104,27 @@ public static partial class SeasonScreenTemplates
         Label(panel, "Title", new Vector2(0, 300), new Vector2(600, 44), TableUi.Text("Leaderboard"), 32, Gold);
 
         var season = RectTransform.Create("SeasonHeader", panel);
-        (season.AnchoredPosition, season.SizeDelta) = (new Vector2(0, 220), new Vector2(700, 110));
+        (season.AnchoredPosition, season.SizeDelta) = (LeaderboardHeaderCentre, new Vector2(700, 110));
         popup.seasonHeader = season;
         popup.seasonPanel = Panel(season, new Vector2(0, 20), new Vector2(300, 64));
         var seasonGroup = season.Object.AddComponent<ToggleGroup>();
-        popup.seasonFriendsToggle = ScopeToggle(season, "Friends", new Vector2(-220, -38), "Friends", seasonGroup);
-        popup.seasonGlobalToggle = ScopeToggle(season, "Global", new Vector2(0, -38), "Global", seasonGroup);
-        popup.seasonLocalToggle = ScopeToggle(season, "Local", new Vector2(220, -38), "Local", seasonGroup);
+        popup.seasonFriendsToggle = ScopeToggle(season, "Friends", ScopeToggleAt(-1), "Friends", seasonGroup);
+        popup.seasonGlobalToggle = ScopeToggle(season, "Global", ScopeToggleAt(0), "Global", seasonGroup);
+        popup.seasonLocalToggle = ScopeToggle(season, "Local", ScopeToggleAt(1), "Local", seasonGroup);
 
         var venue = RectTransform.Create("VenueHeader", panel);
-        (venue.AnchoredPosition, venue.SizeDelta) = (new Vector2(0, 220), new Vector2(700, 110));
+        (venue.AnchoredPosition, venue.SizeDelta) = (LeaderboardHeaderCentre, new Vector2(700, 110));
         popup.venueuHeader = venue;
         popup.venueTitle = Label(venue, "VenueTitle", new Vector2(0, 24), new Vector2(600, 40), "", 28);
         var venueGroup = venue.Object.AddComponent<ToggleGroup>();
-        popup.venueDailyToggle = ScopeToggle(venue, "Daily", new Vector2(-220, -38), "Daily", venueGroup);
-        popup.venueWeeklyToggle = ScopeToggle(venue, "Weekly", new Vector2(0, -38), "Weekly", venueGroup);
-        popup.venueOverallToggle = ScopeToggle(venue, "Overall", new Vector2(0, -38), "Overall", venueGroup);
-        popup.venueFriendsToggle = ScopeToggle(venue, "VenueFriends", new Vector2(220, -38), "Friends", venueGroup);
+        popup.venueDailyToggle = ScopeToggle(venue, "Daily", ScopeToggleAt(-1), "Daily", venueGroup);
+        popup.venueWeeklyToggle = ScopeToggle(venue, "Weekly", ScopeToggleAt(0), "Weekly", venueGroup);
+        popup.venueOverallToggle = ScopeToggle(venue, "Overall", ScopeToggleAt(0), "Overall", venueGroup);
+        popup.venueFriendsToggle = ScopeToggle(venue, "VenueFriends", ScopeToggleAt(1), "Friends", venueGroup);
         venue.Object.SetActive(false);
 
-        var (_, content) = SocialScreenParts.List(panel, "Rows", new Vector2(LeaderboardSize.X / 2, 250), new Vector2(LeaderboardRowSize.X + 30, 460),
-            LeaderboardRowSize.Y);
+        var (_, content) = SocialScreenParts.List(panel, "Rows", LeaderboardListCentre + LeaderboardSize / 2,
+            new Vector2(LeaderboardRowSize.X + 30, LeaderboardListHeight), LeaderboardRowSize.Y);
         popup.grid = content;
         popup.standardCellTemplate = RowTemplate(LeaderboardRow<LeaderboardCell>(panel), LeaderboardRowSize.Y);
         var streak = LeaderboardRow<WinStreakLeaderboardCell>(panel);
@@ -129,6 +139,9 @@ public static partial class SeasonScreenTemplates
         popup.noContentPanel.Object.SetActive(false);
         return popup;
     }
+
+    /// <summary>The place of scope toggle <paramref name="column"/> (-1 left, 0 middle, 1 right) in its header.</summary>
+    static Vector2 ScopeToggleAt(int column) => ScopeToggleOffset + new Vector2(column * ScopeToggleStep, 0);
 
     /// <summary>A scope toggle: a tab-like button that shows it is on by its gold face.</summary>
     static Toggle ScopeToggle(RectTransform parent, string name, Vector2 at, string term, ToggleGroup group)
