@@ -148,6 +148,13 @@ public sealed class SeasonScreensStandInTests(StandInFixture fixture) : SignInFi
         var board = WaitFor<LeaderboardPopup>(p => !p.loadingPanel!.Object.ActiveSelf, "the season leaderboard never listed");
         Assert.Equal((LeaderboardType.Season, LeaderboardScope.Global, 0), (board.leaderboardType, board.leaderboardScope, board.seasonId));
         Assert.Equal(7, board.standardRows.Count);
+
+        // The ended season's board, as the no-season button opens it: its own players, the bar hidden.
+        board = LeaderboardPopup.Open(LeaderboardType.Season, null, (int)earlier);
+        board = WaitFor<LeaderboardPopup>(p => !p.loadingPanel!.Object.ActiveSelf, "the ended season's board never listed");
+        Assert.Equal([$"old5{tag}", $"old2{tag}"], board.standardRows.Select(r => Text(((PlainPlayerPanel)r.Cell.playerPanel!).nameLabel)));
+        Assert.Equal((int)earlier, board.season!.id);
+        Assert.False(board.seasonPanel!.SeasonSlider!.Rect.ParentRect!.Object.ActiveSelf, "the bar shows on an ended season's board");
     }
 
     [Fact]
