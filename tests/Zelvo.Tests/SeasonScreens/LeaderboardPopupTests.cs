@@ -114,4 +114,14 @@ public sealed class LeaderboardPopupTests : VenueCellFixture
         popup.venueFriendsToggle!.IsOn = true;
         Assert.True(popup.noContentPanel.Object.ActiveSelf, "an empty board shows no no-content panel");
     }
+
+    [Fact]
+    public void The_win_streak_cards_leaderboard_button_opens_the_venues_win_streak_board()
+    {
+        VenueScreenLinks.Current.Leaderboards = FakeBoards;
+        var cell = Cell(StreakVenue(), Score(3, broken: false));
+        Assert.NotNull(cell.activePanel.leaderboardButton);
+        cell.activePanel.leaderboardButton!.Press();
+        Assert.Equal(["Leaderboard(WinStreakVenue,7,0)"], FakeScreens.Calls);
+    }
 }
