@@ -17,7 +17,7 @@ public static class ClientComposition
     {
         ["SceneUtilityLinks.SplashScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
         ["SceneUtilityLinks.AuthenticationScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
-        ["SceneUtilityLinks.Menu"] = "the main menu's store, guest-upgrade and leaderboard screens are not built yet",
+        ["SceneUtilityLinks.Menu"] = "the main menu's store and guest-upgrade routes are not set yet (its win-streak leaderboard is LeaderboardPopup.Open)",
         ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",
     };
 
