@@ -5,8 +5,9 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// The screens the play tab opens, as the app has them: the shop's currency page through the shop tab, settings, the
-/// chosen mission set, and the venues. What has no screen yet (the own profile and inbox from here, the season and
-/// leaderboard popups, the queued popups) goes on to <see cref="PendingPlayTabScreens"/>, which logs it.
+/// chosen mission set, the venues, the season information, the season leaderboard and the season-ended and
+/// new-season popups. What has no screen yet (the own profile and inbox from here, the queued announcement and
+/// message popups) goes on to <see cref="PendingPlayTabScreens"/>, which logs it.
 /// </summary>
 public sealed class AppPlayTabScreens : IPlayTabScreens
 {
@@ -27,9 +28,9 @@ public sealed class AppPlayTabScreens : IPlayTabScreens
 
     public void ShowOwnProfile() => _pending.ShowOwnProfile();
 
-    public void ShowSeasonInfo() => _pending.ShowSeasonInfo();
+    public void ShowSeasonInfo() => View.ShowPopup<SeasonInfoPopup>(false);
 
-    public void ShowLeaderboard(int seasonID) => _pending.ShowLeaderboard(seasonID);
+    public void ShowLeaderboard(int seasonID) => LeaderboardPopup.Open(LeaderboardType.Season, null, seasonID);
 
     public void ShowMissions(IUserMissionState<SelectedUserMission> state, Action pickNewSet)
     {
@@ -37,9 +38,9 @@ public sealed class AppPlayTabScreens : IPlayTabScreens
         else _pending.ShowMissions(state, pickNewSet);
     }
 
-    public void ShowSeasonEnded(RankInfo endedRank, RankInfo? newRank) => _pending.ShowSeasonEnded(endedRank, newRank);
+    public void ShowSeasonEnded(RankInfo endedRank, RankInfo? newRank) => View.ShowPopup<SeasonEndedPopup>(false).Init(endedRank, newRank);
 
-    public void ShowNewSeason(RankInfo? previous, RankInfo current) => _pending.ShowNewSeason(previous, current);
+    public void ShowNewSeason(RankInfo? previous, RankInfo current) => NewSeasonPopup.Open(previous, current);
 
     public void ShowAnnouncement(Announcement announcement) => _pending.ShowAnnouncement(announcement);
 
