@@ -187,6 +187,13 @@ public class VendaroInviteView : Popup
         playerNameInput?.Focus();
     }
 
+    /// <summary>The field takes the focus again once the popup can be typed into (it could not while it came in).</summary>
+    protected override void ViewDidShow()
+    {
+        base.ViewDidShow();
+        playerNameInput?.Focus();
+    }
+
     public void OnPlayerNameInputChanged(string text)
     {
         if (inviteButton != null) inviteButton.Interactable = text.Trim().Length > 3;
