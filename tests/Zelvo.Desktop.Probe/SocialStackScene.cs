@@ -25,6 +25,8 @@ static class SocialStackScene
     public const int Width = 1280, Height = 720;
     public const string TaggedMessage = "<color=red>x</color> <size=200>big";
 
+    static string? s_firstTimeout;
+
     static IEnumerator Until(Func<bool> done, ProbeReport report, string what, double seconds = 20)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -32,7 +34,8 @@ static class SocialStackScene
         {
             if (clock.Elapsed.TotalSeconds > seconds)
             {
-                report.Set("error", "timed out waiting for " + what);
+                // The first time-out is the one that counts; the steps after it still run for their screenshots.
+                if (s_firstTimeout == null) report.Set("error", s_firstTimeout = "timed out waiting for " + what);
                 yield break;
             }
             yield return null;
@@ -148,8 +151,11 @@ static class SocialStackScene
         yield return UiScene.Frames(20);
         yield return UiScene.Shot(host, report, output, "request", "socialstack");
 
-        Row()!.acceptFriendRequestButton!.Press();
+        var accept = Row()!.acceptFriendRequestButton!;
+        report.Set("accept.state", $"{accept.Interactable} {accept.IsActiveAndEnabled} {CanvasGroup.AllowsInteraction(accept.Object)}");
+        accept.Press();
         yield return UiScene.Frames(20);
+        report.Set("accept.popups", string.Join(",", View.popups.Select(p => p.GetType().Name)));
         var confirm = View.popups.OfType<PopupView>().LastOrDefault();
         report.Set("accept.confirmation", confirm != null);
         confirm?.Buttons.FirstOrDefault()?.Press();
@@ -172,6 +178,8 @@ static class SocialStackScene
         yield return Until(() => b.Chat?.GetChatHistory()?.GetUnreadMessageCount(a.Id) >= 2, report, "A's messages at B");
         screens.UpdateFriendsCounter(b.Cloud.Friends.Friends.value);
         report.Set("message.badge", badge);
+        report.Set("message.unread", b.Chat?.GetChatHistory()?.GetUnreadMessageCount(a.Id) ?? -1);
+        report.Set("message.friends", string.Join(",", b.Cloud.Friends.Friends.value?.Select(f => $"{f.userID}:{f.status}") ?? []));
         screens.OpenPrivateChat(Row()!.playerInfo!);
         yield return UiScene.Frames(40);
         var chat = View.popups.OfType<PrivateChatPopup>().Last();
@@ -208,7 +216,9 @@ static class SocialStackScene
         // An administrator's gift to B, claimed once in the inbox.
         PostAsAdmin(url, "api/inbox/message/", new { to_user = b.Id, type_name = "CoinGift", message_text = "A gift from the team", coins = 100, gems = 0 });
         var coins = Coins(b);
-        b.Cloud.Messages!.AllMessages.Fetch(_ => { }, FetchStyle.FetchNow);
+        var fetched = false;
+        b.Cloud.Messages!.AllMessages.Fetch(_ => fetched = true, FetchStyle.FetchNow);
+        yield return Until(() => fetched, report, "B's inbox");
         View.ShowPopup<InboxPopup>(false);
         var inbox = View.popups.OfType<InboxPopup>().Last();
         yield return Until(() => inbox.friendsCells.Count == 1, report, "the gift in the inbox");
