@@ -17,8 +17,8 @@ namespace Zelvo.Desktop.Probe;
 /// ZELVO_SOCIAL_GAME as "port", the tokens ZELVO_SOCIAL_A and ZELVO_SOCIAL_B, the administrator's ZELVO_SOCIAL_ADMIN),
 /// with A as a second client made of the same services without screens: A finds B by name and asks to be friends;
 /// B sees the request and the friends badge and accepts in the friends view; each sees the other online in the
-/// matchmaker; A's private messages, one holding tags, reach B's chat and badge; B blocks A in A's profile and A's
-/// next message is refused; B claims an administrator's gift in the inbox once. One screenshot per step.
+/// matchmaker; A's private messages, one holding tags, reach B's chat and badge; B removes A in A's profile and
+/// blocks A there, and A's next message is refused; B claims an administrator's gift in the inbox once. One screenshot per step.
 /// </summary>
 static class SocialStackScene
 {
@@ -193,8 +193,15 @@ static class SocialStackScene
         // B blocks A in A's profile; A's next message is refused and never reaches B.
         NewProfilePopup.FetchAndShowProfile(Row()!.playerInfo!.user!, Row()!.playerInfo!.profile!);
         var profile = View.popups.OfType<NewProfilePopup>().Last();
-        yield return Until(() => profile.mainPanel.blockButton?.Object.ActiveInHierarchy == true || profile.mainPanel.unBlockButton?.Object.ActiveInHierarchy == true,
-            report, "the profile's buttons");
+        yield return Until(() => profile.mainPanel.removeFriendButton?.Object.ActiveInHierarchy == true, report, "the profile's buttons");
+        yield return UiScene.Frames(30);
+        // A friend's profile offers only the removal; once removed, the block.
+        report.Set("profile.friend.buttons", $"{profile.mainPanel.removeFriendButton?.Object.ActiveInHierarchy} {profile.mainPanel.blockButton?.Object.ActiveInHierarchy}");
+        yield return UiScene.Shot(host, report, output, "profile", "socialstack");
+        profile.mainPanel.removeFriendButton?.Press();
+        yield return UiScene.Frames(20);
+        View.popups.OfType<PopupView>().LastOrDefault()?.Buttons.FirstOrDefault()?.Press();
+        yield return Until(() => profile.mainPanel.blockButton?.Object.ActiveInHierarchy == true, report, "the block button after the removal");
         yield return UiScene.Frames(30);
         report.Set("profile.block.shown", profile.mainPanel.blockButton?.Object.ActiveInHierarchy == true);
         profile.mainPanel.blockButton?.Press();

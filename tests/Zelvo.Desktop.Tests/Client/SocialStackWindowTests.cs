@@ -11,7 +11,7 @@ namespace Zelvo.Desktop.Tests.Client;
 /// Two players on the local stack's three servers (`zelvo backend`, `zelvo server -matchmaker`, `zelvo chat`, as
 /// processes on loopback): B's friends view, private chat, profile and inbox in a window, A as a second client of
 /// the same services. A finds B and asks to be friends, B sees the badge and accepts, both are online, A's messages
-/// reach B with the badge and their tags shown as text, B blocks A and A's next message is refused by the chat
+/// reach B with the badge and their tags shown as text, B removes and blocks A and A's next message is refused by the chat
 /// server, and an administrator's gift is claimed once (`artifacts/screenshots/socialstack/`).
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -109,15 +109,18 @@ public sealed partial class SocialStackWindowTests(VirtualDisplay display) : IDi
         Assert.Equal(("True", "InMatchmaker"), (run["online.a"], run["online.b"]));
         Assert.Equal(("2", "2"), (run["message.badge"], run["chat.messages"]));
         // The tags are kept as typed and guarded, so that the label draws them as text.
-        Assert.Equal(Zelvo.Platform.Text.RichText.Escape("<color=red>x</color> <size=200>big"), run["chat.tagged"]);
-        Assert.Equal(("True", "Blocked", "0"), (run["profile.block.shown"], run["block.refused"], run["block.unread.after"]));
+        var tagged = run["chat.tagged"];
+        Assert.Equal("<color=red>x</color> <size=200>big", tagged.Replace("\u200B", "", StringComparison.Ordinal));
+        Assert.Contains("<\u200Bcolor=red", tagged, StringComparison.Ordinal);
+        Assert.Equal(("True False", "True"), (run["profile.friend.buttons"], run["profile.block.shown"]));
+        Assert.Equal(("Blocked", "0"), (run["block.refused"], run["block.unread.after"]));
         Assert.Equal(("100", "True", "100"), (run["gift.claimed"], run["gift.claim.hidden"], run["gift.after.second"]));
 
         using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_data, "backend", "backend.db")};Mode=ReadOnly;Pooling=False"))
         {
             Assert.Equal(1L, connection.ExecuteScalar<long>("SELECT COUNT(*) FROM inbox_messages WHERE to_user_id = @id AND is_action_processed = 1", new { id = b.UserID }));
         }
-        foreach (var shot in new[] { "request", "friends", "chat", "blocked", "inbox", "claimed" })
+        foreach (var shot in new[] { "request", "friends", "chat", "profile", "blocked", "inbox", "claimed" })
         {
             var png = PngImage.Read(run["screenshot." + shot]);
             Assert.True(Pixels.Count(png, new ScreenBox(20, 160, 1240, 400), p => p.r + p.g + p.b > 300) > 1500, $"the {shot} screenshot is nearly empty");
