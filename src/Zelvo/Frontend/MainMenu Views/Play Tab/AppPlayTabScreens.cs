@@ -4,10 +4,11 @@ using Zelvo.Platform.UI;
 namespace Morvel.Zelvo;
 
 /// <summary>
-/// The screens the play tab opens, as the app has them: the shop's currency page through the shop tab, settings, the
-/// chosen mission set, the venues, the season information, the season leaderboard and the season-ended and
-/// new-season popups. What has no screen yet (the own profile and inbox from here, the queued announcement and
-/// message popups) goes on to <see cref="PendingPlayTabScreens"/>, which logs it.
+/// The screens the play tab opens, as the app has them: the shop's currency page through the shop tab, settings,
+/// the player's own profile, the inbox, the chosen mission set, the venues, the season information, the season
+/// leaderboard, the season-ended and new-season popups, and the announcements and direct messages queued as
+/// announcement popups. What cannot open yet (a profile not read, no mission set) goes on to
+/// <see cref="PendingPlayTabScreens"/>, which logs it.
 /// </summary>
 public sealed class AppPlayTabScreens : IPlayTabScreens
 {
@@ -24,9 +25,14 @@ public sealed class AppPlayTabScreens : IPlayTabScreens
 
     public void ShowSettings() => SettingsPopup.Open();
 
-    public void ShowInbox() => _pending.ShowInbox();
+    public void ShowInbox() => View.ShowPopup<InboxPopup>(false);
 
-    public void ShowOwnProfile() => _pending.ShowOwnProfile();
+    /// <summary>The signed-in player's profile; before the profile is read nothing opens.</summary>
+    public void ShowOwnProfile()
+    {
+        if (FriendsUtilitiesLinks.Current.Account()?.currentProfile is { } profile) NewProfilePopup.FetchAndShowProfile(profile, profile);
+        else _pending.ShowOwnProfile();
+    }
 
     public void ShowSeasonInfo() => View.ShowPopup<SeasonInfoPopup>(false);
 
@@ -42,9 +48,27 @@ public sealed class AppPlayTabScreens : IPlayTabScreens
 
     public void ShowNewSeason(RankInfo? previous, RankInfo current) => NewSeasonPopup.Open(previous, current);
 
-    public void ShowAnnouncement(Announcement announcement) => _pending.ShowAnnouncement(announcement);
+    /// <summary>Queued behind the popups already open; one already open or waiting for this announcement is not opened again.</summary>
+    public void ShowAnnouncement(Announcement announcement)
+    {
+        ArgumentNullException.ThrowIfNull(announcement);
+        if (AnnouncementPopups().Any(p => p.currentAnnouncement is { } shown && Same(shown.url, announcement.url, shown, announcement))) return;
+        View.ShowPopup<AnnouncementPopup>(true).SetAnnouncement(announcement);
+    }
 
-    public void ShowInboxMessage(InboxMessage message) => _pending.ShowInboxMessage(message);
+    /// <summary>A direct message that asks for it, queued as an announcement popup the same way.</summary>
+    public void ShowInboxMessage(InboxMessage message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (AnnouncementPopups().Any(p => p.currentMessage is { } shown && Same(shown.messageURL, message.messageURL, shown, message))) return;
+        View.ShowPopup<AnnouncementPopup>(true).SetMessage(message);
+    }
+
+    static IEnumerable<AnnouncementPopup> AnnouncementPopups() => View.popups.OfType<AnnouncementPopup>().Where(p => p.isVisible && !p.IsDestroyed);
+
+    /// <summary>The same record, or two records of the same address.</summary>
+    static bool Same(string? urlA, string? urlB, object a, object b) =>
+        ReferenceEquals(a, b) || (!string.IsNullOrEmpty(urlA) && string.Equals(urlA, urlB, StringComparison.Ordinal));
 
     public View? DrillIntoVenues(PlayViewMain body, bool friendly) =>
         body.Object.GetComponent<RectTransform>()?.ParentRect is { } parent
