@@ -145,9 +145,9 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
     /// <summary>The play tab's settings, their "Log Out", and "Yes" to the question.</summary>
     void LogOutThroughSettings()
     {
-        Click(Screen(PlayViewTemplate.SettingsPosition));
+        Click(Screen(PlayViewTemplate.SettingsPosition + new Vector2(0, PlayTabPreview.StripPosition.Y)));
         Thread.Sleep(800);
-        Click(Screen(SettingsTemplates.SettingsPosition + SettingsTemplates.LogOutPosition));
+        Click(Screen(SettingsTemplates.LogOutPosition));
         Thread.Sleep(800);
         Click(PopupYes);
     }
