@@ -142,9 +142,11 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
     /// <summary>"Yes" of a message popup with two buttons (the left one).</summary>
     static readonly Vector2 PopupYes = new(475, 485);
 
-    /// <summary>The play tab's settings, their "Log Out", and "Yes" to the question.</summary>
+    /// <summary>The play tab, its settings, their "Log Out", and "Yes" to the question.</summary>
     void LogOutThroughSettings()
     {
+        Click(MainMenuTabBar.TabScreenPoint(2));
+        Thread.Sleep(800);
         Click(Screen(PlayViewTemplate.SettingsPosition + new Vector2(0, PlayTabPreview.StripPosition.Y)));
         Thread.Sleep(800);
         Click(Screen(SettingsTemplates.LogOutPosition));
