@@ -45,13 +45,17 @@ public sealed class GameOverRewardSlider
         if (currentValueLabel != null) TableUi.SetText(currentValueLabel, TableUi.Text("max"));
     }
 
-    /// <summary>The count from <paramref name="from"/> to <paramref name="to"/>; <paramref name="newBand"/> gives the band of a value outside the shown one.</summary>
-    public Tween Animate(int from, int to, SliderParams start, Func<int, SliderParams> newBand)
+    /// <summary>
+    /// The count from <paramref name="from"/> to <paramref name="to"/>; <paramref name="newBand"/> gives the band of a
+    /// value outside the shown one (<paramref name="inBand"/>; both ends included unless it says otherwise).
+    /// </summary>
+    public Tween Animate(int from, int to, SliderParams start, Func<int, SliderParams> newBand, Func<SliderParams, int, bool>? inBand = null)
     {
         band = start;
+        inBand ??= static (b, v) => b.Contains(v);
         return Tweens.Count(from, to, sliderAnimationDuration, v =>
         {
-            if (!band.Contains(v))
+            if (!inBand(band, v))
             {
                 band = newBand(v);
                 if (band.minValue != band.maxValue) SetRange(band.minValue, band.maxValue, v);

@@ -59,7 +59,7 @@ public sealed partial class GameOverRewardsViewV2
         return new LabelRewardPanel { canvas = group, numberLabel = number };
     }
 
-    static (RectTransform rect, CanvasGroup group, Image bg) PanelRoot(RectTransform grid, string name, string title)
+    static (RectTransform rect, CanvasGroup group, Image bg, RichTextLabel caption) PanelRoot(RectTransform grid, string name, string title)
     {
         var rect = RectTransform.Create(name, grid);
         rect.SizeDelta = PanelSize;
@@ -68,8 +68,7 @@ public sealed partial class GameOverRewardsViewV2
         var group = rect.Object.AddComponent<CanvasGroup>();
         rect.Object.SetActive(false);
         var caption = TableUi.Label(rect, "Title", new Vector2(0, 235), new Vector2(280, 50), title, 32, Gold);
-        caption.Object.Name = "Title";
-        return (rect, group, bg);
+        return (rect, group, bg, caption);
     }
 
     static void Bar(GameRewardPanel panel, RectTransform rect)
@@ -110,7 +109,7 @@ public sealed partial class GameOverRewardsViewV2
 
     static RankRewardPanel RankPanel(RectTransform grid)
     {
-        var (rect, group, bg) = PanelRoot(grid, "SeasonRank", TableUi.Text("Season"));
+        var (rect, group, bg, _) = PanelRoot(grid, "SeasonRank", TableUi.Text("Season"));
         var picture = Picture(rect, Color.White);
         var panel = new RankRewardPanel
         {
@@ -124,7 +123,7 @@ public sealed partial class GameOverRewardsViewV2
 
     static VendaroRankRewardPanel ClubPanel(RectTransform grid)
     {
-        var (rect, group, bg) = PanelRoot(grid, "ClubRank", TableUi.Text("Vendaro"));
+        var (rect, group, bg, _) = PanelRoot(grid, "ClubRank", TableUi.Text("Vendaro"));
         var badge = BadgeWidgetBuilder.Badge(rect, new Vector2(0, 110), 2);
         var panel = new VendaroRankRewardPanel
         {
@@ -137,7 +136,7 @@ public sealed partial class GameOverRewardsViewV2
 
     static XPRewardPanel XpPanel(RectTransform grid)
     {
-        var (rect, group, bg) = PanelRoot(grid, "Experience", TableUi.Text("Experience"));
+        var (rect, group, bg, _) = PanelRoot(grid, "Experience", TableUi.Text("Experience"));
         var picture = Picture(rect, new Color(0.3f, 0.55f, 0.95f, 1));
         var panel = new XPRewardPanel
         {
@@ -151,8 +150,7 @@ public sealed partial class GameOverRewardsViewV2
 
     static WinStreakPanel StreakPanel(RectTransform grid)
     {
-        var (rect, group, bg) = PanelRoot(grid, "WinStreak", "");
-        var header = rect.Object.GetComponentsInChildren<RichTextLabel>().First(l => l.Object.Name == "Title");
+        var (rect, group, bg, header) = PanelRoot(grid, "WinStreak", "");
         var sliderRect = RectTransform.Create("StreakSlider", rect);
         (sliderRect.AnchoredPosition, sliderRect.SizeDelta) = (new Vector2(-20, -40), new Vector2(220, 24));
         sliderRect.Object.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.25f, 1f);

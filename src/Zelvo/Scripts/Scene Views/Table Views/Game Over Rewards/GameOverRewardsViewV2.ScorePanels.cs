@@ -56,7 +56,9 @@ public sealed partial class GameOverRewardsViewV2
 
     /// <summary>
     /// A rank score from before to after the game. A count that leaves the band steps one rank up (rising) or down,
-    /// never past the rank the backend put the score at; bands come from the current season's rank table.
+    /// never past the rank the backend put the score at; bands come from the current season's rank table. A band
+    /// starts at its rank's score and ends below the next one's, as the backend ranks a score, so a score that lands
+    /// exactly on the next rank's score shows that rank; the count ends on the backend's rank whatever the table.
     /// </summary>
     public abstract class RankPanelBase : GameRewardPanel
     {
@@ -64,7 +66,7 @@ public sealed partial class GameOverRewardsViewV2
         public int newScore;
         public SliderParams _sri;
         public Func<int, SliderParams> rankBand = level => new SliderParams(0, 0, level);
-        int _lowest, _highest;
+        int _lowest, _highest, _granted;
 
         /// <summary>The rank shown now.</summary>
         public int rankLevel => _sri.level;
@@ -73,7 +75,7 @@ public sealed partial class GameOverRewardsViewV2
         {
             InitializeGameReward();
             (oldScore, newScore) = (line.before, line.after);
-            (_lowest, _highest) = (Math.Min(line.levelBefore, line.levelAfter), Math.Max(line.levelBefore, line.levelAfter));
+            (_lowest, _highest, _granted) = (Math.Min(line.levelBefore, line.levelAfter), Math.Max(line.levelBefore, line.levelAfter), line.levelAfter);
             _sri = rankBand(line.levelBefore);
             SetRankNameAndBadge(line.levelBefore);
             rewardSlider.Set(oldScore, _sri.minValue, _sri.maxValue, line.change, true);
@@ -85,16 +87,27 @@ public sealed partial class GameOverRewardsViewV2
         {
             if (oldScore == newScore) return at;
             var rising = newScore > oldScore;
-            sequence.Insert(at, rewardSlider.Animate(oldScore, newScore, _sri, _ =>
+            sequence.Insert(at, rewardSlider.Animate(oldScore, newScore, _sri, _ => Step(rising, Math.Clamp(_sri.level + (rising ? 1 : -1), _lowest, _highest)), InRank));
+            var end = at + GameOverRewardSlider.sliderAnimationDuration;
+            sequence.InsertCallback(end, () =>
             {
-                var level = Math.Clamp(_sri.level + (rising ? 1 : -1), _lowest, _highest);
-                if (level == _sri.level) return _sri;
-                _sri = rankBand(level);
-                OnRankUpOrDown(rising, level);
-                return _sri;
-            }));
-            return at + GameOverRewardSlider.sliderAnimationDuration;
+                if (_sri.level == _granted) return;
+                Step(rising, _granted);
+                rewardSlider.Set(newScore, _sri.minValue, _sri.maxValue, newScore - oldScore, true);
+            });
+            return end;
         }
+
+        SliderParams Step(bool rising, int level)
+        {
+            if (level == _sri.level) return _sri;
+            _sri = rankBand(level);
+            OnRankUpOrDown(rising, level);
+            return _sri;
+        }
+
+        /// <summary>From the rank's score up to below the next one's; a band without room (the top, or no table) holds every score.</summary>
+        static bool InRank(SliderParams band, int score) => band.minValue == band.maxValue || (score >= band.minValue && score < band.maxValue);
 
         public override void OnRankUpOrDown(bool up, int number)
         {

@@ -31,7 +31,7 @@ public sealed partial class GameOverRewardsViewV2 : UiComponent, IGameOverReward
     public float collapseStagger = 0.15f;
 
     /// <summary>Where the game's record comes from; the table sets it when it opens online. None: nothing is shown as granted.</summary>
-    public GameRewardWatch? rewardWatch;
+    public IGameRewardSource? rewardWatch;
 
     /// <summary>The backend facade of the host; tests set their own.</summary>
     public Func<ICloudService?> cloud = () => Services.Get<ICloudService>(false);

@@ -2,6 +2,13 @@ using Zelvo.Platform.Core;
 
 namespace Morvel.Zelvo;
 
+/// <summary>Where the rewards view learns what the backend granted for the game.</summary>
+public interface IGameRewardSource
+{
+    /// <summary>Calls <paramref name="done"/> once, with the game's record or with none.</summary>
+    void WhenGranted(Action<GameRewardGrant?> done);
+}
+
 /// <summary>
 /// Finds the backend's record of what an online game gave the player. When the table opens it notes the id of the
 /// player's latest record (0 before the first); at the game's end it asks every 0.5 s of real time, for up to 20 s,
@@ -9,7 +16,7 @@ namespace Morvel.Zelvo;
 /// No note (the first request failed) or no record in time gives none: nothing is shown as granted that the backend
 /// did not say it granted. Waits run on real time, so a sped-up reward animation does not shorten them.
 /// </summary>
-public sealed class GameRewardWatch(Func<IVenueService?> venues)
+public sealed class GameRewardWatch(Func<IVenueService?> venues) : IGameRewardSource
 {
     public const int PollMilliseconds = 500;
     public const double GiveUpSeconds = 20;
