@@ -34,6 +34,7 @@ public static class Program
         ["clubscreens"] = ClubScreensScene.Run,
         ["names"] = NamesScene.Run,
         ["shop"] = ShopScene.Run,
+        ["gameoverrewards"] = GameOverRewardsScene.Run,
     };
 
     /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>
@@ -47,6 +48,7 @@ public static class Program
         ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
         ["clubscreens"] = (ClubScreensScene.Width, ClubScreensScene.Height),
         ["shop"] = (ShopScene.Width, ShopScene.Height),
+        ["gameoverrewards"] = (GameOverRewardsScene.Width, GameOverRewardsScene.Height),
     };
 
     public static int Main(string[] args)

@@ -36,6 +36,9 @@ public sealed partial class GameOverRewardsViewV2 : UiComponent, IGameOverReward
     /// <summary>The backend facade of the host; tests set their own.</summary>
     public Func<ICloudService?> cloud = () => Services.Get<ICloudService>(false);
 
+    /// <summary>The season's and the club's rank bands by level, and the level band of an experience; none: the current season's and the level service's tables.</summary>
+    public Func<int, SliderParams>? seasonRankBands, clubRankBands, levelBands;
+
     public Sequence? animSequence { get; private set; }
     public bool skipAnimation { get; private set; }
     public bool isWaitingForGrant { get; private set; }
@@ -124,18 +127,18 @@ public sealed partial class GameOverRewardsViewV2 : UiComponent, IGameOverReward
         var season = services?.SeasonService?.CurrentSeason;
         if (shown.rank is { } rank)
         {
-            selfRankPanel.rankBand = level => Band(SeasonRankInfo.GenerateSeasonRankInfo(selfRankPanel.rankConfig ?? new RankConfig(), season, level));
+            selfRankPanel.rankBand = seasonRankBands ?? (level => Band(SeasonRankInfo.GenerateSeasonRankInfo(selfRankPanel.rankConfig ?? new RankConfig(), season, level)));
             selfRankPanel.InitializeRankReward(rank);
         }
         if (shown.club is { } club)
         {
-            vendaroRankPanel.rankBand = level => Band(SeasonRankInfo.GenerateSeasonVendaroRankInfo(level));
+            vendaroRankPanel.rankBand = clubRankBands ?? (level => Band(SeasonRankInfo.GenerateSeasonVendaroRankInfo(level)));
             vendaroRankPanel.InitializeVendaroRankReward(services?.Vendaros?.currentVendaro?.emblem, club);
         }
         if (shown.xp is { } xp)
         {
             var levels = services?.LevelService;
-            xpPanel.levelBand = value => levels?.GetLevelInfo(value) is { } info ? new SliderParams(info.minXP, info.maxXP, info.level) : new SliderParams(value, value, 0);
+            xpPanel.levelBand = levelBands ?? (value => levels?.GetLevelInfo(value) is { } info ? new SliderParams(info.minXP, info.maxXP, info.level) : new SliderParams(value, value, 0));
             xpPanel.InitializeCoinReward(xp.before, xp.after - xp.before);
         }
     }
