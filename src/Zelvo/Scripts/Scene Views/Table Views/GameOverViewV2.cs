@@ -135,9 +135,16 @@ public sealed partial class GameOverViewV2 : View
         rewardsView.Initialize(didLocalPlayerWin, _venue, OnRewardsAnimationComplete);
         if (rematchButton == null || _venue is not { } venue) return;
         rematchButton.Object.SetActive(venue.IsWinStreakVenue ? didLocalPlayerWin && !venue.IsSpecialVenueEnded : venue.isRanked);
+        UpdateRematchInteractable();
+        ArrangeButtons();
+    }
+
+    /// <summary>A rematch can be pressed only with the venue's entry cost on the balance (checked again once the rewards have set it).</summary>
+    void UpdateRematchInteractable()
+    {
+        if (rematchButton == null || _venue is not { } venue) return;
         var balance = Services.Get<ICloudService>(false)?.Account.currentProfile?.balance;
         rematchButton.Interactable = balance != null && balance.gems >= venue.costInGems && balance.coins >= venue.costInCoins;
-        ArrangeButtons();
     }
 
     /// <summary>The buttons that show stand side by side, centred in the group.</summary>
@@ -154,6 +161,7 @@ public sealed partial class GameOverViewV2 : View
 
     public void OnRewardsAnimationComplete()
     {
+        if (!isSinglePlayer) UpdateRematchInteractable();
         if (buttonGroup is not { } group) return;
         Tweens.Sequence().AppendInterval(0.2).Append(group.TweenAnchoredY(ButtonsY, 1).WithEase(Ease.OutExpo)).WithTarget(group);
     }
