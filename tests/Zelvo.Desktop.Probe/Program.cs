@@ -32,6 +32,7 @@ public static class Program
         ["social"] = SocialScene.Run,
         ["clubcells"] = ClubCellsScene.Run,
         ["clubscreens"] = ClubScreensScene.Run,
+        ["socialstack"] = SocialStackScene.Run,
         ["names"] = NamesScene.Run,
         ["shop"] = ShopScene.Run,
         ["gameoverrewards"] = GameOverRewardsScene.Run,
@@ -47,6 +48,7 @@ public static class Program
         ["social"] = (SocialScene.Width, SocialScene.Height),
         ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
         ["clubscreens"] = (ClubScreensScene.Width, ClubScreensScene.Height),
+        ["socialstack"] = (SocialStackScene.Width, SocialStackScene.Height),
         ["shop"] = (ShopScene.Width, ShopScene.Height),
         ["gameoverrewards"] = (GameOverRewardsScene.Width, GameOverRewardsScene.Height),
     };
