@@ -17,9 +17,8 @@ public static class ClientComposition
     {
         ["SceneUtilityLinks.SplashScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
         ["SceneUtilityLinks.AuthenticationScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
-        ["SceneUtilityLinks.Menu"] = "the main menu's store, guest-upgrade and leaderboard screens are not built yet",
+        ["SceneUtilityLinks.Menu"] = "the main menu's store and guest-upgrade routes are not set yet (its win-streak leaderboard is LeaderboardPopup.Open)",
         ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",
-        ["VenueScreenLinks.Screens"] = "the leaderboard and season screens are not built yet",
     };
 
     static ICloudService? Cloud => Services.Get<ICloudService>(false);
@@ -28,7 +27,7 @@ public static class ClientComposition
     [
         SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
         FriendsUtilitiesLinks.Current, ReportCellLinks.Current, PlayerPanelLinks.Current, ShopLinks.Current,
-        MissionScreenLinks.Current, SocialScreenLinks.Current, PlayTabLinks.Current,
+        MissionScreenLinks.Current, SocialScreenLinks.Current, PlayTabLinks.Current, FriendlyMatchLinks.Current,
     ];
 
     /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
@@ -39,6 +38,9 @@ public static class ClientComposition
         TableRoutes.Current = new PracticeTableRoutes();
         OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
         PlayTabLinks.Current.Screens = new AppPlayTabScreens();
+        VenueScreenLinks.Current.Screens = new AppVenueScreens();
+        // The venues' friendly mode and an accepted invitation both open this popup (as leader and as member).
+        MorvelPopups.FriendlyMatchPopupType = typeof(FriendlyMatchPopup);
     }
 
     /// <summary>
@@ -78,6 +80,7 @@ public static class ClientComposition
         venues.Analytics = Services.Get<AnalyticsService>(false);
         if (Cloud?.Account is { } account) venues.Player = new AccountVenuePlayer(account);
         venues.PlayerCount = new MatchmakerPlayerCount(() => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
+        venues.Friends = () => Cloud?.Friends;
 
         var friends = FriendsUtilitiesLinks.Current;
         friends.Friends = () => Cloud?.Friends;
@@ -100,6 +103,12 @@ public static class ClientComposition
         social.Announcements = () => Cloud?.Announcements;
         social.Clubs = () => Cloud?.Vendaros;
         social.InGameScene = () => MorvelSceneUtility.IsInGameScene;
+
+        var friendly = FriendlyMatchLinks.Current;
+        friendly.Matchmaker = () => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope;
+        (friendly.LocalPlayer, friendly.Friends) = (() => Cloud?.Account?.currentProfile, () => Cloud?.Friends);
+        friendly.CurrentClub = () => Cloud?.Vendaros?.currentVendaro;
+        friendly.Analytics = () => Services.Get<AnalyticsService>(false);
     }
 
     /// <summary>Every seam left unset that is not named in <see cref="NotBuiltYet"/>, plus the table's routes when unset.</summary>
