@@ -69,8 +69,8 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
         ((IMissionService)player.Missions).OnMissionStateChanged += changes.Add;
         var state = FetchState(player.Missions);
         Assert.False(state.hasSelectedSet);
-        Assert.Equal(["daily", "premium"], state.availableSets.Select(s => s.type));
-        Assert.Equal([3, 3], state.availableSets.Select(s => s.missions.Count));
+        Assert.Equal(["daily", "premium", "quick"], state.availableSets.Select(s => s.type));
+        Assert.Equal([3, 3, 3], state.availableSets.Select(s => s.missions.Count));
         Assert.True(state.availableSets[1].isPaid);
         Assert.Single(changes);
 
@@ -157,7 +157,7 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
         Assert.Equal(coins + 150, Balance(player.Account).coins);
         Assert.True(TestHost.PumpUntil(() => player.Missions.UserMissionState.hasValue, 20), "the state was not fetched again");
         Assert.False(player.Missions.UserMissionState.value!.hasSelectedSet);
-        Assert.Equal(2, player.Missions.UserMissionState.value.availableSets.Count);
+        Assert.Equal(3, player.Missions.UserMissionState.value.availableSets.Count);
         Assert.False(Complete(missions.CollectSetReward(set)).isSuccess);
         Assert.Equal(coins + 150, Balance(player.Account).coins);
     }
@@ -181,7 +181,7 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
         var held = state.currentSet.missions.Single(m => m.id == joker.id);
         Assert.True(Complete(missions.CollectMissionRewards(held)).isSuccess);
         Assert.True(TestHost.PumpUntil(() => player.Missions.UserMissionState.value?.hasSelectedSet == false, 20), "the offer was not stored");
-        Assert.Equal(2, player.Missions.UserMissionState.value!.availableSets.Count);
+        Assert.Equal(3, player.Missions.UserMissionState.value!.availableSets.Count);
     }
 
     [Fact]

@@ -33,8 +33,8 @@ public sealed class AppPlayTabScreens : IPlayTabScreens
 
     public void ShowMissions(IUserMissionState<SelectedUserMission> state, Action pickNewSet)
     {
-        if (state.currentSet is { } set) View.ShowPopup<MissionSetPopup>(false).SetUserMissionSet(set, pickNewSet, true);
-        else _pending.ShowMissions(state, pickNewSet);
+        if (state.hasSelectedSet && state.currentSet is { } set) View.ShowPopup<MissionSetPopup>(false).SetUserMissionSet(set, pickNewSet, true);
+        else View.ShowPopup<MissionSetSelectorPopup>(false).SetAvailableSets(state.availableSets, pickNewSet);
     }
 
     public void ShowSeasonEnded(RankInfo endedRank, RankInfo? newRank) => _pending.ShowSeasonEnded(endedRank, newRank);
