@@ -52,6 +52,7 @@ public sealed class MenuLayoutReport : Component
             _text.Append("balance ").Append(balance.coins.ToString(CultureInfo.InvariantCulture)).Append(' ')
                 .Append(balance.gems.ToString(CultureInfo.InvariantCulture)).Append('\n');
         _text.Append("cardback ").Append(Preferences.Instance.currentCardBack.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        if (scene is MainMenuScene { matchmakingView.isVisible: true }) _text.Append("matchmaking\n");
         if (scene is MainMenuScene { mainMenuViewSelector: { } tabs })
             foreach (var tab in tabs.tabs)
                 if (tab.tabButtonRect is { } rect) LayoutText.AppendRect(_text, "tab " + Word(tab.title ?? ""), rect);
