@@ -112,9 +112,15 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
         Assert.Equal(3, held.progress);
         var completed = 0;
         player.Missions.OnMissionCompleted += (_, m) => completed += m.id == tricks.id ? 1 : 0;
+        // The match scope's report of the game server's progress reaches the player's mission service.
+        var matchServices = new Morvel.Multiplayer.CloudMatchServices(new FakeCloudService { MissionService = player.Missions });
+        matchServices.UpdateMissionProgress(tricks.id, 2);
+        Assert.True((held.progress, completed) == (2, 0), $"progress {held.progress}, completions {completed}");
+        matchServices.UpdateMissionProgress(tricks.id, 3);
+        Assert.Equal(1, completed);
         Assert.Null(player.Missions.UpdateMissionProgress(tricks.id, 3));
         Assert.Null(player.Missions.UpdateMissionProgress(tricks.id, 3));
-        Assert.Equal(2, completed);
+        Assert.Equal(3, completed);
         Assert.Equal(MissionService<ZelvoMission, ZelvoSelectedUserMission>.MissionNotFound + "99999", player.Missions.UpdateMissionProgress(99999, 1));
     }
 
