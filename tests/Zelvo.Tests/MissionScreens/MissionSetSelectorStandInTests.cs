@@ -158,4 +158,32 @@ public sealed class MissionSetSelectorStandInTests : IClassFixture<StandInFixtur
         Assert.False(state.hasSelectedSet, "the expired set is still current");
         Assert.Equal(3, state.availableSets.Count);
     }
+
+    [Fact]
+    public void A_finished_set_s_claim_pays_its_reward_once_and_leads_back_to_the_selector()
+    {
+        var (selector, selected) = Open(gems: 0);
+        selector.missionSetPanels[0].selectSetButton!.Press();
+        _player.Pump(() => selected() == 1, "the free set's selection");
+        var set = Assert.IsType<UserMissionSet<ZelvoSelectedUserMission>>(FetchState().currentSet);
+        // The game server finished every mission and the player collected them.
+        _standIn.Execute($"UPDATE user_missions SET current_progress = max_progress, collected = 1 WHERE user_set_id = {set.id}");
+        set = Assert.IsType<UserMissionSet<ZelvoSelectedUserMission>>(FetchState().currentSet);
+        var coins = _player.Stored().coins;
+        var picks = 0;
+        var popup = View.ShowPopup<MissionSetPopup>(false);
+        popup.SetUserMissionSet(set, () => picks++, true);
+        _f.T.AdvanceTime(0.5);
+        Assert.True(popup.claimSetRewardButton!.Object.ActiveSelf, "a finished set offers no claim");
+        Assert.False(popup.pickNewSetButton!.Object.ActiveSelf || popup.timePanel!.Object.ActiveSelf, "a finished set shows its countdown or the new-set button");
+
+        popup.claimSetRewardButton.Press();
+        popup.claimSetRewardButton.Press();
+        _player.Pump(() => picks > 0, "the claim");
+        _f.T.PumpUntil(() => false, 1);
+        Assert.Equal(coins + set.coinReward, _player.Stored().coins);
+        Assert.Equal(1, picks);
+        Assert.False(popup.isVisible, "the popup stayed after the claim");
+        Assert.False(FetchState().hasSelectedSet, "the claimed set is still current");
+    }
 }
