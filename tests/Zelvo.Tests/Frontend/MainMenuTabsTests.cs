@@ -89,7 +89,7 @@ public sealed class MainMenuTabsTests : SceneUtilityFixture
         var menu = new AppMenuNavigation();
         SettingsPopup.Open();
         TestHost.AdvanceTime(1);
-        Assert.Contains(Scenora.ViewSystem.View.popups, p => p.isVisible);
+        Assert.Contains(global::Scenora.ViewSystem.View.popups, p => p.isVisible);
 
         menu.ShowShopType(MorvelSceneUtility.CurrencyShopType, MorvelSceneUtility.GemsToCoins);
         TestHost.AdvanceTime(1);
@@ -97,11 +97,11 @@ public sealed class MainMenuTabsTests : SceneUtilityFixture
         Assert.Same(TabOf(Tab.Shop), _selector.currentTab);
         var shop = Assert.IsType<ShopView>(TabOf(Tab.Shop).loadedView);
         Assert.Equal((ShopType.IAPShop, ItemType.GemsToCoins), (shop.currentTab!.shopType, shop.currentTab.itemType));
-        Assert.DoesNotContain(Scenora.ViewSystem.View.popups, p => p.isVisible);
+        Assert.DoesNotContain(global::Scenora.ViewSystem.View.popups, p => p.isVisible);
 
         menu.ShowGuestUpgrade();
         TestHost.AdvanceTime(1);
-        Assert.Contains(Scenora.ViewSystem.View.popups, p => p is UpgradeAccountPopup { isVisible: true });
+        Assert.Contains(global::Scenora.ViewSystem.View.popups, p => p is UpgradeAccountPopup { isVisible: true });
     }
 
     [Fact]
