@@ -37,7 +37,7 @@ public sealed class FakeCloudService : ICloudService, IAccountService, IScenoraS
     public IMessagesService? Messages => null;
     public IStoreService? StoreService => null;
     public IInHouseAdService? InHouseAdService => null;
-    public IMissionService? MissionService => null;
+    public IMissionService? MissionService { get; set; }
     public ISeasonService? SeasonService => null;
     public LevelService? LevelService { get; set; }
     public ExtrasService? ExtrasService => null;
