@@ -91,7 +91,7 @@ public sealed class FailureLogTests
     }
 
     [Fact]
-    public async System.Threading.Tasks.Task A_body_cut_short_is_a_400_not_a_500()
+    public async System.Threading.Tasks.Task A_body_the_server_cannot_read_is_a_400_not_a_500()
     {
         var lines = new Lines();
         await using var standIn = await StandIn.StartAsync(configure: o => o.LogProvider = lines);
@@ -103,12 +103,11 @@ public sealed class FailureLogTests
         await socket.ConnectAsync(address.Host, address.Port);
         var stream = socket.GetStream();
         var head = $"POST /api/zelvo/collect-mission-rewards/ HTTP/1.1\r\nHost: {address.Authority}\r\nAuthorization: token {token}\r\n" +
-                   "Content-Type: application/json\r\nContent-Length: 100\r\n\r\n{\"user_mission_id\":";
+                   "Content-Type: application/json\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\nzz\r\n{}\r\n0\r\n\r\n";
         await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head));
-        socket.Client.Shutdown(System.Net.Sockets.SocketShutdown.Send);
         var reply = await new StreamReader(stream).ReadToEndAsync();
 
-        Assert.StartsWith("HTTP/1.1 400", reply);
+        Assert.True(reply.StartsWith("HTTP/1.1 400", StringComparison.Ordinal), $"a chunk size that is no number: {reply}");
         Assert.DoesNotContain(lines.All, l => l.StartsWith("Error:") && l.Contains("failed with 500"));
     }
 }
