@@ -221,4 +221,38 @@ public sealed class AnimatedEffectsTests : HostedTest
         TestHost.AdvanceTime(7);
         Assert.True(stream.IsDestroyed, "the stream stayed after its last card");
     }
+
+    [Fact]
+    public void The_game_over_view_hosts_the_floating_cards_behind_its_content()
+    {
+        global::Scenora.Caching.AssetCache.InitializeGlobalCache(Morvel.ConfigAssetLoader.LoadShippedCache());
+        var canvas = Canvas();
+        var view = GameOverViewV2.Build(canvas);
+        var stream = Assert.IsType<CardGravityParticles>(view.cardGravityParticles);
+        Assert.Equal(0, stream.Object.SiblingIndex);
+        Assert.True(stream.fromFrame.positionY > stream.toFrame.positionY, "the cards do not fall on a win");
+        stream.SwapFrames();
+        Assert.True(stream.fromFrame.positionY < stream.toFrame.positionY, "the swapped cards do not rise");
+    }
+
+    [Fact]
+    public void The_retro_television_switch_turns_the_look_on_once_the_screen_is_covered_and_off_again()
+    {
+        var canvas = Canvas();
+        var toggle = SceneEffects.AddScreenEffects(canvas.Object);
+        var look = toggle.mainCamera!;
+        TestHost.AdvanceFrames();
+        Assert.False(look.IsOn);
+        toggle.ToggleEffect();
+        TestHost.AdvanceTime(0.4);
+        Assert.False(look.IsOn, "the look switched before the screen was covered");
+        TestHost.AdvanceTime(0.2);
+        Assert.True(look.IsOn);
+        Assert.Equal(CRTCameraEffect.RetroMaterial, look.image!.Material!.Shader);
+        toggle.ToggleEffect();
+        TestHost.AdvanceTime(0.6);
+        Assert.False(look.IsOn);
+        look.Play("Wobble");
+        Assert.True(TestHost.Messages.Contains(Zelvo.Platform.Logging.LogKind.Warning, "no clip Wobble"), "an unknown clip was not logged");
+    }
 }
