@@ -118,7 +118,7 @@ public static class ZelvoMainMenuTemplate
         view.moreGamesLabel.Text = "More games";
         view.gamesGrid = RectTransform.Create("GamesGrid", panel.Object, new Vector2(0, 40), new Vector2(560, 10));
         var support = Button(panel.Object, "ButtonSupport", SupportPosition, ButtonColor, "Support");
-        support.Click.Add(view.ShowCustomerSupport);
+        view.supportButton = support;
         var badge = Box(support.Object, "CounterBadge", BadgePosition, BadgeSize, BadgeColor);
         // An unread answer calls for attention: the badge punches every two seconds and a ring pulses around it.
         var punch = badge.Object.AddComponent<PunchScaler>();
