@@ -68,7 +68,8 @@ public sealed class AnimatedEffectsTests : HostedTest
             if (now != last) changes++;
             last = now;
         }
-        var most = (int)((clouds.stepsPerSecond + flicker.stepsPerSecond) * 2) + 2;
+        // Both step on the clock's fifths of a second: together they change the picture at most five times a second.
+        var most = (int)(Math.Max(clouds.stepsPerSecond, flicker.stepsPerSecond) * 2) + 2;
         Assert.True(changes > 0 && changes <= most, $"the picture changed in {changes} of 120 frames (at most {most} expected)");
         Assert.InRange(clouds.clouds[0].Rect.AnchoredPosition.X, -300 + 2 * 220 / 36f - 2, -300 + 2 * 220 / 36f + 2);
         Assert.InRange(clouds.clouds[1].Rect.AnchoredPosition.X, 200 + 2 * 120 / 36f - 2, 200 + 2 * 120 / 36f + 2);

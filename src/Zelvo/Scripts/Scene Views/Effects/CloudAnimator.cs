@@ -48,7 +48,8 @@ public class CloudAnimator : UiComponent
         base.Update();
         if (!_drifting) return;
         var rate = Math.Max(stepsPerSecond, 1);
-        var step = (long)Math.Floor((Host.Clock.Time - _start) * rate);
+        // Steps fall on the clock's whole fifths of a second (the lights' too), so that all of them change one frame.
+        var step = (long)Math.Floor(Host.Clock.Time * rate) - (long)Math.Floor(_start * rate);
         if (step <= _step) return;
         var dt = (float)((step - _step) / rate);
         _step = step;

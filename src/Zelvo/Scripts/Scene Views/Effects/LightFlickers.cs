@@ -16,7 +16,7 @@ public class LightFlickers : UiComponent
     public float maxFlickerDuration = 1.4f;
     public Color normalColor = Color.White;
     public Color dimColor = new(1, 1, 1, 0.4f);
-    public float stepsPerSecond = 8;
+    public float stepsPerSecond = 5;
     [NotCloned] public Random random = Random.Shared;
 
     double _duration;
@@ -49,10 +49,12 @@ public class LightFlickers : UiComponent
     void Step()
     {
         if (image == null) return;
-        var step = (long)Math.Floor((Host.Clock.Time - _start) * Math.Max(stepsPerSecond, 1));
+        // On the clock's whole steps, as the clouds', so that the picture changes at most that often a second.
+        var rate = Math.Max(stepsPerSecond, 1);
+        var step = (long)Math.Floor(Host.Clock.Time * rate);
         if (step == _step) return;
         _step = step;
-        image.Color = ColorAt(_offset + step / (double)Math.Max(stepsPerSecond, 1));
+        image.Color = ColorAt(_offset + step / (double)rate - _start);
     }
 
     /// <summary>The colour at a time of the cycle: dimming over the first d, brightening over the second.</summary>
