@@ -207,7 +207,7 @@ public sealed class SqliteOnePerPlayerRaceTests : OnePerPlayerRaceTests
 
     protected override void DropDatabase(string setting)
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Zelvo.Backend.Data.Database.ReleaseSqlite(setting);
         foreach (var file in new[] { setting, setting + "-wal", setting + "-shm" }) File.Delete(file);
     }
 }

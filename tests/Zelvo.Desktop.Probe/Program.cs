@@ -32,6 +32,7 @@ public static class Program
         ["social"] = SocialScene.Run,
         ["clubcells"] = ClubCellsScene.Run,
         ["clubscreens"] = ClubScreensScene.Run,
+        ["socialstack"] = SocialStackScene.Run,
         ["names"] = NamesScene.Run,
         ["shop"] = ShopScene.Run,
     };
@@ -46,6 +47,7 @@ public static class Program
         ["social"] = (SocialScene.Width, SocialScene.Height),
         ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
         ["clubscreens"] = (ClubScreensScene.Width, ClubScreensScene.Height),
+        ["socialstack"] = (SocialStackScene.Width, SocialStackScene.Height),
         ["shop"] = (ShopScene.Width, ShopScene.Height),
     };
 

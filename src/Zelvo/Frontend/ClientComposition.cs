@@ -17,9 +17,8 @@ public static class ClientComposition
     {
         ["SceneUtilityLinks.SplashScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
         ["SceneUtilityLinks.AuthenticationScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
-        ["SceneUtilityLinks.Menu"] = "the main menu's store, guest-upgrade and leaderboard screens are not built yet",
+        ["SceneUtilityLinks.Menu"] = "the main menu's store and guest-upgrade routes are not set yet (its win-streak leaderboard is LeaderboardPopup.Open)",
         ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",
-        ["VenueScreenLinks.Screens"] = "the leaderboard and season screens are not built yet",
     };
 
     static ICloudService? Cloud => Services.Get<ICloudService>(false);
@@ -39,6 +38,7 @@ public static class ClientComposition
         TableRoutes.Current = new PracticeTableRoutes();
         OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
         PlayTabLinks.Current.Screens = new AppPlayTabScreens();
+        VenueScreenLinks.Current.Screens = new AppVenueScreens();
     }
 
     /// <summary>
@@ -78,6 +78,7 @@ public static class ClientComposition
         venues.Analytics = Services.Get<AnalyticsService>(false);
         if (Cloud?.Account is { } account) venues.Player = new AccountVenuePlayer(account);
         venues.PlayerCount = new MatchmakerPlayerCount(() => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
+        venues.Friends = () => Cloud?.Friends;
 
         var friends = FriendsUtilitiesLinks.Current;
         friends.Friends = () => Cloud?.Friends;

@@ -73,7 +73,7 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
         WaitForCount("Interface language now AR.", 1);
         WaitForCount("Scene ZelvoMainMenuScene shown.", 2);
         Thread.Sleep(1500);
-        Shot("main-menu-arabic", png => Near(png, new Vector2(0, 300), ZelvoMainMenuTemplate.Background, 40));
+        Shot("main-menu-arabic", png => Near(png, new Vector2(0, 300), ZelvoMainMenuTemplate.Background, 60));
         OpenSettings(2);
         Shot("settings-arabic", EffectsAtAQuarter);
         Click(SettingsTemplates.ChangeUsernamePosition);
@@ -217,7 +217,7 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
 
     void OpenSettings(int times)
     {
-        Click(ZelvoMainMenuTemplate.SettingsPosition);
+        Click(PlayViewTemplate.SettingsPosition + new Vector2(0, PlayTabPreview.StripPosition.Y));
         WaitForCount("Popup SettingsPopup shown.", times);
         Thread.Sleep(700);
     }

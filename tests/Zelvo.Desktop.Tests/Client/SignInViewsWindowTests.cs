@@ -81,7 +81,7 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
         Shot("menu-club-pressed", png => Near(png, club + new Vector2(-110, 40), MainMenuTabBar.HighlightColor));
         _x.LeftButton(press: false);
 
-        Click(Screen(ZelvoMainMenuTemplate.LogOutPosition));
+        LogOutThroughSettings();
         WaitForCount("Scene NewAuthenticationScene shown.", 2, 60);
         Thread.Sleep(800);
         Click(Panel(SignInLayout.RightButton.X, SignInLayout.WelcomeRowY));
@@ -98,7 +98,7 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
         WaitForCount("Scene ZelvoMainMenuScene shown.", 2, 60);
         Shot("menu-again", png => Near(png, MainMenuTabBar.TabScreenPoint(2) + new Vector2(-110, 40), MainMenuTabBar.HighlightColor));
 
-        Click(Screen(ZelvoMainMenuTemplate.LogOutPosition));
+        LogOutThroughSettings();
         WaitForCount("Scene NewAuthenticationScene shown.", 3, 60);
         Thread.Sleep(800);
         Click(Panel(SignInLayout.RightButton.X, SignInLayout.WelcomeRowY));
@@ -137,6 +137,19 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
         _x.RequestClose(window);
         Assert.Equal(0, _client.WaitForExit());
         Assert.DoesNotContain("Exception", _client.Output);
+    }
+
+    /// <summary>"Yes" of a message popup with two buttons (the left one).</summary>
+    static readonly Vector2 PopupYes = new(475, 485);
+
+    /// <summary>The play tab's settings, their "Log Out", and "Yes" to the question.</summary>
+    void LogOutThroughSettings()
+    {
+        Click(Screen(PlayViewTemplate.SettingsPosition + new Vector2(0, PlayTabPreview.StripPosition.Y)));
+        Thread.Sleep(800);
+        Click(Screen(SettingsTemplates.LogOutPosition));
+        Thread.Sleep(800);
+        Click(PopupYes);
     }
 
     static Vector2 Screen(Vector2 canvas) => new(Width / 2f + canvas.X, Height / 2f - canvas.Y);

@@ -64,7 +64,6 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try { Directory.Delete(_dataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -134,6 +134,10 @@ public sealed partial class ZelvoGameScene
             scene.InitializeForMultiplayer(scope, seatIndex, revertGame);
         }
 
-        public void ShowBalancePopup() { }
+        /// <summary>The balance popup over the table, opened just before the entry cost leaves the balance so that the change animates.</summary>
+        public void ShowBalancePopup()
+        {
+            if (Views.currentScene != null) View.ShowPopup<BalancePopup>(false);
+        }
     }
 }
