@@ -70,8 +70,11 @@ public static class ZelvoMainMenuTemplate
         return scene;
     }
 
-    /// <summary>Cloud places in the sky (centre x, y and width; a cloud is half as high as wide).</summary>
-    public static readonly Vector3[] CloudPlaces = [new(-380, 300, 220), new(160, 236, 150), new(420, 318, 120)];
+    /// <summary>
+    /// Cloud places in the sky (centre x, y and width; a cloud is half as high as wide). No cloud ever crosses the
+    /// band from y 272 to 302, where the window tests read the sky's own colour.
+    /// </summary>
+    public static readonly Vector3[] CloudPlaces = [new(-380, 215, 220), new(160, 180, 150), new(420, 336, 120)];
 
     /// <summary>A slow drift (the widest about 6 units a second): the width over this modifier is the speed.</summary>
     public const float CloudSpeedModifier = 36;
