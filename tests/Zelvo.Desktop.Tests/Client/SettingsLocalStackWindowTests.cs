@@ -26,7 +26,7 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
 {
     const int Width = 1280, Height = 720;
     const string Password = "secret-pass";
-    const ulong Shift = 0xFFE1, Return = 0xFF0D;
+    const ulong Return = KeyTyping.Return;
 
     /// <summary>The first row of the support list: the list's top edge (y 240) less its padding and half a row.</summary>
     static readonly Vector2 FirstTicketRow = new(0, 190);
@@ -282,25 +282,7 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
         Thread.Sleep(300);
     }
 
-    void Press(ulong keysym, bool shifted = false)
-    {
-        if (shifted) _x!.Key(Shift, press: true);
-        _x!.Key(keysym, press: true);
-        Thread.Sleep(15);
-        _x.Key(keysym, press: false);
-        if (shifted) _x.Key(Shift, press: false);
-        Thread.Sleep(25);
-    }
-
-    void Type(params object[] parts)
-    {
-        foreach (var part in parts)
-        {
-            if (part is ulong key) Press(key);
-            else foreach (var c in (string)part) Press(c);
-            Thread.Sleep(150);
-        }
-    }
+    void Type(params object[] parts) => KeyTyping.Type(_x!, parts);
 
     int Count(string line) => _client!.Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
 
