@@ -27,7 +27,7 @@ public static class ClientComposition
     [
         SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
         FriendsUtilitiesLinks.Current, ReportCellLinks.Current, PlayerPanelLinks.Current, ShopLinks.Current,
-        MissionScreenLinks.Current, SocialScreenLinks.Current, PlayTabLinks.Current,
+        MissionScreenLinks.Current, SocialScreenLinks.Current, PlayTabLinks.Current, FriendlyMatchLinks.Current,
     ];
 
     /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
@@ -39,6 +39,8 @@ public static class ClientComposition
         OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
         PlayTabLinks.Current.Screens = new AppPlayTabScreens();
         VenueScreenLinks.Current.Screens = new AppVenueScreens();
+        // The venues' friendly mode and an accepted invitation both open this popup (as leader and as member).
+        MorvelPopups.FriendlyMatchPopupType = typeof(FriendlyMatchPopup);
     }
 
     /// <summary>
@@ -101,6 +103,12 @@ public static class ClientComposition
         social.Announcements = () => Cloud?.Announcements;
         social.Clubs = () => Cloud?.Vendaros;
         social.InGameScene = () => MorvelSceneUtility.IsInGameScene;
+
+        var friendly = FriendlyMatchLinks.Current;
+        friendly.Matchmaker = () => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope;
+        (friendly.LocalPlayer, friendly.Friends) = (() => Cloud?.Account?.currentProfile, () => Cloud?.Friends);
+        friendly.CurrentClub = () => Cloud?.Vendaros?.currentVendaro;
+        friendly.Analytics = () => Services.Get<AnalyticsService>(false);
     }
 
     /// <summary>Every seam left unset that is not named in <see cref="NotBuiltYet"/>, plus the table's routes when unset.</summary>

@@ -18,6 +18,12 @@ public class ShippedTermsTests : HostedTest
         var terms = new TheoryData<string>("ago", "M", "TimePeriod/MomentsPostfix");
         foreach (var field in typeof(Morvel.Translation).GetFields(BindingFlags.Public | BindingFlags.Static))
             terms.Add((string)field.GetRawConstantValue()!);
+        foreach (var term in FriendlyMatchTemplates.Terms) terms.Add(term);
+        foreach (var type in new[] { typeof(FriendlyMatchPopup), typeof(InviteSelectorPopup) })
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.Name.EndsWith("Term", StringComparison.Ordinal)))
+                terms.Add((string)field.GetRawConstantValue()!);
+        foreach (var result in Enum.GetValues<Morvel.Multiplayer.InviteResult>().Where(r => r != Morvel.Multiplayer.InviteResult.InviteSuccessful))
+            terms.Add(FriendlyMatchPopup.InviteResultPrefix + result);
         foreach (var unit in new[] { "Months", "Days", "Hours", "Minutes" })
             foreach (var suffix in Suffixes)
                 terms.Add($"TimePeriod/Num{unit}Postfix_{suffix}");

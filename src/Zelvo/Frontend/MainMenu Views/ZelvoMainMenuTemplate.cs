@@ -34,6 +34,7 @@ public static class ZelvoMainMenuTemplate
         Register(root.viewCache);
         MainMenuTabBar.RegisterBodies(root.viewCache);
         ZelvoMatchInvitePopup.RegisterTemplate(root.viewCache);
+        FriendlyMatchTemplates.Register(root.viewCache);
         SceneUtilityLinks.Current.MainMenuScene = typeof(ZelvoMainMenuScene);
     }
 
