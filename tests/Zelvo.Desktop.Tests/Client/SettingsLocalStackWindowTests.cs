@@ -292,16 +292,7 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
         Assert.True(done, $"\"{line}\" was printed {Count(line)} times, not {count}. Output:\n{_client!.Output}");
     }
 
-    void Shot(string name, Func<PngImage, bool> ready)
-    {
-        var path = Path.Combine(_shots, name + ".png");
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            File.WriteAllBytes(path, PngWriter.Encode(Width, Height, _x!.Capture(_origin.x, _origin.y, Width, Height), CompressionLevel.Fastest));
-            if (ready(PngImage.Read(path))) return;
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"The window never showed {name}; see {path}. Output:\n{_client!.Output}");
-            Thread.Sleep(100);
-        }
-    }
+    void Shot(string name, Func<PngImage, bool> ready) =>
+        WindowShot.Until(_x!, _origin, (Width, Height), Path.Combine(_shots, name + ".png"), ready,
+            TimeSpan.FromSeconds(20), TimeSpan.FromMilliseconds(100), () => _client!.Output);
 }

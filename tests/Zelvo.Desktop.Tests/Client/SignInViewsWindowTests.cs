@@ -193,16 +193,7 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
 
     static bool Near(PngImage png, Vector2 at, Color expected) => Pixels.Near(png[(int)at.X, (int)at.Y], expected, 4);
 
-    void Shot(string name, Func<PngImage, bool> ready)
-    {
-        var path = Path.Combine(_shots, name + ".png");
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            File.WriteAllBytes(path, PngWriter.Encode(Width, Height, _x!.Capture(_origin.x, _origin.y, Width, Height), CompressionLevel.Fastest));
-            if (ready(PngImage.Read(path))) return;
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"The window never showed {name}; see {path}. Output:\n{_client!.Output}");
-            Thread.Sleep(50);
-        }
-    }
+    void Shot(string name, Func<PngImage, bool> ready) =>
+        WindowShot.Until(_x!, _origin, (Width, Height), Path.Combine(_shots, name + ".png"), ready,
+            TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(50), () => _client!.Output);
 }
