@@ -35,6 +35,7 @@ public static class Program
         ["socialstack"] = SocialStackScene.Run,
         ["names"] = NamesScene.Run,
         ["shop"] = ShopScene.Run,
+        ["gameoverrewards"] = GameOverRewardsScene.Run,
     };
 
     /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>
@@ -49,6 +50,7 @@ public static class Program
         ["clubscreens"] = (ClubScreensScene.Width, ClubScreensScene.Height),
         ["socialstack"] = (SocialStackScene.Width, SocialStackScene.Height),
         ["shop"] = (ShopScene.Width, ShopScene.Height),
+        ["gameoverrewards"] = (GameOverRewardsScene.Width, GameOverRewardsScene.Height),
     };
 
     public static int Main(string[] args)

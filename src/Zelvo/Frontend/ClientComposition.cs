@@ -17,8 +17,6 @@ public static class ClientComposition
     {
         ["SceneUtilityLinks.SplashScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
         ["SceneUtilityLinks.AuthenticationScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
-        ["SceneUtilityLinks.Menu"] = "the main menu's store and guest-upgrade routes are not set yet (its win-streak leaderboard is LeaderboardPopup.Open)",
-        ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",
     };
 
     static ICloudService? Cloud => Services.Get<ICloudService>(false);
@@ -35,6 +33,7 @@ public static class ClientComposition
     {
         SceneUtilityLinks.Current.GameScene = typeof(ZelvoGameScene);
         SceneUtilityLinks.Current.Popups = new PlainMessagePopups();
+        SceneUtilityLinks.Current.Menu = new AppMenuNavigation();
         TableRoutes.Current = new PracticeTableRoutes();
         OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
         PlayTabLinks.Current.Screens = new AppPlayTabScreens();
@@ -60,12 +59,16 @@ public static class ClientComposition
         store.ProfileUpdates = new AccountProfileUpdates(() => Cloud?.Account);
         store.Purchases = new StoreServicePurchases(() => Cloud?.StoreService);
         store.Avatar = new ShopAvatarChanger();
+        store.Previews = new PopupProductPreviews();
 
         var shop = ShopLinks.Current;
         (shop.Account, shop.Analytics) = (() => Cloud?.Account, () => Services.Get<AnalyticsService>(false));
         shop.Notices = new AvatarChangeNotices(() => Cloud, () => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
 
-        (MissionScreenLinks.Current.Missions, MissionScreenLinks.Current.Account) = (() => Cloud?.MissionService, () => Cloud?.Account);
+        var missions = MissionScreenLinks.Current;
+        (missions.Missions, missions.Account) = (() => Cloud?.MissionService, () => Cloud?.Account);
+        missions.RegenerateCost = () => Cloud?.ExtrasService?.LastGoodConstants?.missionRegenCostInGems ?? 0;
+        missions.Analytics = () => Services.Get<AnalyticsService>(false);
 
         var clubs = ClubScreenLinks.Current;
         (clubs.Clubs, clubs.Store, clubs.Leaderboards) = (Cloud?.Vendaros, Cloud?.StoreService, Cloud?.Leaderboards);

@@ -39,6 +39,23 @@ public class ShippedTermsTests : HostedTest
         Assert.False(string.IsNullOrWhiteSpace(terms.Get(term, LanguageState.Arabic)), $"{term} has no Arabic text");
     }
 
+    /// <summary>The purchase popup's title names the product's type by its translation.</summary>
+    [Theory]
+    [InlineData(ItemType.CardBack, "card back")]
+    [InlineData(ItemType.Background, "table background")]
+    [InlineData(ItemType.Character, "character")]
+    [InlineData(ItemType.CardFront, "card front")]
+    [InlineData(ItemType.VendaroBadgeIcon, "badge icon")]
+    [InlineData(ItemType.VendaroBadgeDecal, "badge pattern")]
+    public void A_product_type_has_a_name_in_both_languages(ItemType type, string english)
+    {
+        var product = new Product { typeUrl = ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        Assert.Equal(english, product.TypeNameLocalized);
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        Assert.False(string.IsNullOrWhiteSpace(product.TypeNameLocalized) || product.TypeNameLocalized == type.ToString(),
+            $"{type} reads \"{product.TypeNameLocalized}\" in Arabic");
+    }
+
     [Fact]
     public void The_shipped_terms_file_names_every_term_once()
     {

@@ -5,9 +5,9 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// The screens the play tab opens, as the app has them: the shop's currency page through the shop tab, settings,
-/// the player's own profile, the inbox, the chosen mission set, the venues, the season information, the season
+/// the player's own profile, the inbox, the chosen mission set or the offered ones, the venues, the season information, the season
 /// leaderboard, the season-ended and new-season popups, and the announcements and direct messages queued as
-/// announcement popups. What cannot open yet (a profile not read, no mission set) goes on to
+/// announcement popups. What cannot open yet (a profile not read) goes on to
 /// <see cref="PendingPlayTabScreens"/>, which logs it.
 /// </summary>
 public sealed class AppPlayTabScreens : IPlayTabScreens
@@ -40,8 +40,8 @@ public sealed class AppPlayTabScreens : IPlayTabScreens
 
     public void ShowMissions(IUserMissionState<SelectedUserMission> state, Action pickNewSet)
     {
-        if (state.currentSet is { } set) View.ShowPopup<MissionSetPopup>(false).SetUserMissionSet(set, pickNewSet, true);
-        else _pending.ShowMissions(state, pickNewSet);
+        if (state.hasSelectedSet && state.currentSet is { } set) View.ShowPopup<MissionSetPopup>(false).SetUserMissionSet(set, pickNewSet, true);
+        else View.ShowPopup<MissionSetSelectorPopup>(false).SetAvailableSets(state.availableSets, pickNewSet);
     }
 
     public void ShowSeasonEnded(RankInfo endedRank, RankInfo? newRank) => View.ShowPopup<SeasonEndedPopup>(false).Init(endedRank, newRank);

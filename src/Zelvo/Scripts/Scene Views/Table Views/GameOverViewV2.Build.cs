@@ -52,6 +52,10 @@ public sealed partial class GameOverViewV2
         (view.exitButton, view.scoresButton, view.rematchButton, view.reportButton) = (exit, scores, rematch, report);
         view.cardGravityParticles = floatingCards;
         view.goldenCrownSprite = (Configs.GameConfig as ZelvoGameConfig)?.goldenCrownSprite;
+        var rewards = GameOverRewardsViewV2.Build(root);
+        rewards.Object.SetActive(false);
+        view.rewardsView = rewards;
+        view.gameOverRoutes = new MenuGameOverRoutes();
         return view;
     }
 
