@@ -144,6 +144,7 @@ public static class ClientProgram
             }
             DebugView.AddAction("Rewarded Ad", "Show", ShowRewardedAd);
             DebugView.AddAction("Push Notification", "Inject", () => PushSdk.Inject(LocalPushSdk.SamplePayload));
+            DebugView.AddAction("Retro TV", "Switch", Morvel.Zelvo.SceneEffects.ToggleRetroTelevision);
         });
     }
 
