@@ -76,7 +76,7 @@ public class MorvelSceneUtilityTests : SceneUtilityFixture
         TestHost.AdvanceTime(0.5);
         Assert.Equal(["ButtonOpenStore", "ButtonCancel"], popup.Buttons.Select(b => b.Object.Name).ToArray());
         Assert.Equal("Store", popup.Header);
-        Assert.Equal(message, popup.Message);
+        Assert.Equal(TranslateUtility.Translate(message), popup.Message);
         popup.Buttons[0].Press();
         TestHost.AdvanceTime(0.5);
         Assert.Equal([opened], FakeMenu.Calls);
