@@ -17,8 +17,20 @@ public sealed class Slider : Selectable, IDragTarget
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1;
     public bool WholeNumbers { get; set; }
-    public SliderDirection Direction { get; set; }
+    SliderDirection _direction;
     RectTransform? _fill, _handle;
+
+    /// <summary>Which way the value grows; the fill and the handle follow a change at once.</summary>
+    public SliderDirection Direction
+    {
+        get => _direction;
+        set
+        {
+            _direction = value;
+            ShowValue();
+        }
+    }
+
 
     /// <summary>The fill, which shows the value from the moment it is given (a bar laid out full shows an empty value empty).</summary>
     public RectTransform? FillRect

@@ -48,7 +48,7 @@ public static class MainMenuTabBar
         for (var i = 0; i < Tabs.Count; i++) selector.tabs[i] = BuildTab(bar.Object, i);
         selector.emptyTabTemplate = EmptyView();
         var chat = RectTransform.Create("FriendsChatIcon", selector.tabs[4].tabButtonRect!.Object, new Vector2(-50, 30), new Vector2(22, 22));
-        selector.friendsChatIcon = chat.Object.AddComponent<Image>();
+        selector.friendsChatIcon = chat.Object.AddComponent<Image>().Mirrored();
         (selector.friendsChatIcon.Color, selector.friendsChatIcon.RaycastTarget) = (ChatIconColor, false);
         return selector;
     }
@@ -64,20 +64,25 @@ public static class MainMenuTabBar
 
     public static Vector2 TabX(int index) => new((index - 2) * TabSize.X, 0);
 
+    /// <summary>Where a tab's button stands in a right-to-left language: the other side of the bar.</summary>
+    public static Vector2 MirroredTabX(int index) => -TabX(index);
+
     /// <summary>The centre of a tab's button in screen pixels (origin top left) on a 1280 × 720 window.</summary>
-    public static Vector2 TabScreenPoint(int index) => new(640 + TabX(index).X, 360 - BarPosition.Y);
+    public static Vector2 TabScreenPoint(int index, bool rightToLeft = false) =>
+        new(640 + (rightToLeft ? MirroredTabX(index) : TabX(index)).X, 360 - BarPosition.Y);
 
     static MainMenuTab BuildTab(EngineObject bar, int index)
     {
         var title = Tabs[index];
-        var button = RectTransform.Create("ButtonTab" + index, bar, TabX(index), TabSize);
+        // In a right-to-left language the tabs run from the right: the more tab at the right end, friends at the left.
+        var button = RectTransform.Create("ButtonTab" + index, bar, TabX(index), TabSize).Mirrored();
         // The icon rests at y 0 of its own root, so that lowering it returns it to its place.
         var iconRoot = RectTransform.Create("IconRoot", button.Object, IconPosition, IconSize);
         var icon = RectTransform.Create("Icon", iconRoot.Object, Vector2.Zero, IconSize);
         var image = icon.Object.AddComponent<Image>();
         (image.Color, image.RaycastTarget) = (IconColor, false);
         Label(button.Object, "Label", TabLabelPosition, TabLabelSize, 24).Text = title;
-        var badge = RectTransform.Create("CounterBadge", button.Object, BadgePosition, BadgeSize).Object.AddComponent<Image>();
+        var badge = RectTransform.Create("CounterBadge", button.Object, BadgePosition, BadgeSize).Object.AddComponent<Image>().Mirrored();
         (badge.Color, badge.RaycastTarget) = (ZelvoMainMenuTemplate.BadgeColor, false);
         var counter = Label(badge.Object, "Counter", Vector2.Zero, BadgeSize, 22);
         badge.Object.SetActive(false);

@@ -83,6 +83,7 @@ public static partial class SettingsTemplates
         check.RaycastTarget = false;
         var toggle = box.Object.AddComponent<Toggle>();
         (toggle.TargetGraphic, toggle.Checkmark) = (box, check);
+        MirroredTemplate.MirrorChildren(row.Object);
         return toggle;
     }
 }

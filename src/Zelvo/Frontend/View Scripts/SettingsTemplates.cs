@@ -46,6 +46,13 @@ public static partial class SettingsTemplates
     static void Add(ViewCache cache, Popup popup) =>
         cache.popupAssets.Add(new TypeReference(popup.GetType()), GameAsset.NewTemplate(popup));
 
+    /// <summary>Right to left the popup's columns change sides: labels right of their sliders, confirm right of cancel.</summary>
+    static T Mirrored<T>(T popup) where T : Popup
+    {
+        MirroredTemplate.MirrorChildren(popup.Object);
+        return popup;
+    }
+
     public static SettingsPopup BuildSettings()
     {
         var popup = Panel<SettingsPopup>("Settings", SettingsSize);
@@ -68,7 +75,7 @@ public static partial class SettingsTemplates
         popup.privacyPolicyButton = Button(root, "ButtonPrivacy", new Vector2(130, -100), RowButtonSize, LinkColor, "PrivacyPolicy");
         popup.logOutButton = Button(root, "ButtonLogOut", LogOutPosition, RowButtonSize, DangerColor, "Log Out");
         popup.closeButton = Button(root, "ButtonClose", new Vector2(130, -200), RowButtonSize, ButtonColor, "Close");
-        return popup;
+        return Mirrored(popup);
     }
 
     public static ChangeUsernamePopup BuildChangeUsername()
@@ -78,7 +85,7 @@ public static partial class SettingsTemplates
         popup.gemCostText = Label(root, "GemCost", new Vector2(0, 90), new Vector2(500, 44), "", 28);
         popup.newUsername = Field(root, "NewUsername", new Vector2(0, 20), InputContentType.Standard);
         (popup.confirmButton, popup.cancelButton) = ConfirmAndCancel(root, "OK");
-        return popup;
+        return Mirrored(popup);
     }
 
     public static ChangePasswordPopup BuildChangePassword()
@@ -89,7 +96,7 @@ public static partial class SettingsTemplates
         popup.newPass1 = Field(root, "NewPassword1", new Vector2(0, 35), InputContentType.Password);
         popup.newPass2 = Field(root, "NewPassword2", new Vector2(0, -30), InputContentType.Password);
         (popup.confirmButton, popup.cancelButton) = ConfirmAndCancel(root, "OK");
-        return popup;
+        return Mirrored(popup);
     }
 
     public static DeleteAccountPopup BuildDeleteAccount()
@@ -99,7 +106,7 @@ public static partial class SettingsTemplates
         popup.deleteDescriptionLabel = Label(root, "Description", new Vector2(0, 80), new Vector2(560, 90), "", 24);
         popup.usernameInput = Field(root, "Username", new Vector2(0, -10), InputContentType.Standard);
         (popup.deleteButton, popup.cancelButton) = ConfirmAndCancel(root, "Delete");
-        return popup;
+        return Mirrored(popup);
     }
 
     public static UpgradeAccountPopup BuildUpgradeAccount()
@@ -111,7 +118,7 @@ public static partial class SettingsTemplates
         popup.password1Input = Field(root, "Password1", new Vector2(0, 20), InputContentType.Password);
         popup.password2Input = Field(root, "Password2", new Vector2(0, -45), InputContentType.Password);
         (popup.confirmUpgradeButton, popup.cancelButton) = ConfirmAndCancel(root, "OK", -190);
-        return popup;
+        return Mirrored(popup);
     }
 
     public static SoundAndHapticsPopup BuildSoundAndHaptics()
@@ -126,7 +133,7 @@ public static partial class SettingsTemplates
         popup.cardPlayHapticToggle = Switch(root, "CardPlayHaptics", new Vector2(0, -25), "CardPlayHaptics");
         popup.specialCardHapticToggle = Switch(root, "SpecialCardHaptics", new Vector2(0, -80), "SpecialCardHaptics");
         popup.closeButton = Button(root, "ButtonClose", new Vector2(0, -170), PopupButtonSize, ButtonColor, "Close");
-        return popup;
+        return Mirrored(popup);
     }
 
     public static RatingPopup BuildRating()
@@ -146,6 +153,6 @@ public static partial class SettingsTemplates
         }
         popup.starRatingSelector = selector;
         (popup.okButton, popup.laterButton) = ConfirmAndCancel(root, "OK", -120, "Later");
-        return popup;
+        return Mirrored(popup);
     }
 }

@@ -36,6 +36,10 @@ public static partial class PlayViewTemplate
         view.videoRewardButton = video.Object.AddComponent<Button>();
         view.videoRewardButton.TargetGraphic = video;
         video.Object.SetActive(false);
+        // Right to left: single player at the right, settings and inbox in the right corner, the rewards at the left.
+        MirroredTemplate.Mirror(view.singlePlayerButton, view.friendlyMatchButton, view.settingsButton, inbox, view.inboxButton.badgeParent,
+            view.winStreakVenueCell, view.goOnlineButton, view.dailyRewardButton, video);
+        MirroredTemplate.Mirror(root.Children.Where(c => c.Name is "OnlineCaption" or "OnlinePlayerCount").Select(c => c.GetComponent<RectTransform>()).ToArray());
         view.particleSystemReference = RectTransform.Create("ParticleReference", root, new Vector2(0, -100), Vector2.Zero);
         var particles = RectTransform.Create("CoinBurst", root, Vector2.Zero, new Vector2(10, 10)).Object.AddComponent<ParticleSystem>();
         (particles.StartColor, particles.StartSize, particles.StartSpeed, particles.Spread, particles.Gravity, particles.EmissionRate) =

@@ -73,8 +73,13 @@ public static partial class PlayViewTemplate
         view.missionsButton = new BadgeButton { button = missions.Object.AddComponent<Button>() };
         view.missionsButton.button.TargetGraphic = missions;
         (view.missionsButton.badgeParent, view.missionsButton.badgeLabel) = Badge(holder.Object, new Vector2(42, 30));
+        view.missionsButton.badgeParent.Mirrored();
         var timer = RectTransform.Create("MissionsTimerHolder", root, new Vector2(560, 118), new Vector2(110, 28));
         view.missionsTimer = Label(timer.Object, "MissionsTimer", Vector2.Zero, new Vector2(110, 28), 20);
+        // Right to left the header runs from the right: the player at the right end, the missions at the left.
+        MirroredTemplate.Mirror(avatar, view.levelLabel, view.profileButton, view.coinsPanel, view.gemsPanel, view.seasonPanel, holder, timer);
+        view.playerNameLabel.MirroredText();
+        view.levelSlider.slider!.MirroredSlider();
         return view;
     }
 
@@ -91,6 +96,8 @@ public static partial class PlayViewTemplate
         Label(more.Object, "Plus", Vector2.Zero, new Vector2(40, 40), 30).Text = "+";
         panel.getMoreButton = more.Object.AddComponent<Button>();
         panel.getMoreButton.TargetGraphic = more;
+        // The caption first from the right, the plus at the left end; the amount's digits keep their order.
+        foreach (var part in box.Object.Children) part.GetComponent<RectTransform>()!.Mirrored();
         return panel;
     }
 

@@ -85,6 +85,11 @@ public static partial class SeasonScreenTemplates
         panel.SeasonSlider = Slider(bar);
         panel.seasonSliderText = Label(bar, "SliderText", Vector2.Zero, bar.SizeDelta, "", h * 0.17f);
         panel.nextRankImage = Icon(season, "NextRank", new Vector2(w / 2 - h * 0.22f - 4, -h * 0.3f), h * 0.36f);
+        // Right to left: the badge and the texts on the right, the bar filling leftwards to the next badge on the left.
+        MirroredTemplate.Mirror(panel.currentRankImage, panel.nextRankImage);
+        panel.currentRankLabel.MirroredText();
+        panel.seasonTimerCounter.MirroredText();
+        panel.SeasonSlider.MirroredSlider();
 
         var noSeason = Box(root, "NoSeasonLayer", Vector2.Zero, size, LayerColor);
         panel.noSeasonCanvasToggle = noSeason;
