@@ -41,6 +41,9 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
     XSession? _x;
     (int x, int y) _origin;
 
+    /// <summary>Whether the client shows Arabic now: its menus and popups are then mirrored across the window's centre line.</summary>
+    bool _arabic;
+
     public void Dispose()
     {
         _client?.Dispose();
@@ -72,16 +75,21 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
         Click(SettingsTemplates.LanguagePosition);
         WaitForCount("Interface language now AR.", 1);
         WaitForCount("Scene ZelvoMainMenuScene shown.", 2);
+        _arabic = true;
         Thread.Sleep(1500);
-        Shot("main-menu-arabic", png => Near(png, new Vector2(0, 300), ZelvoMainMenuTemplate.Background, 60));
+        // Mirrored: the settings button in the right corner, the left corner empty.
+        var settings = PlayViewTemplate.SettingsPosition + new Vector2(0, PlayTabPreview.StripPosition.Y);
+        Shot("main-menu-arabic", png => Near(png, new Vector2(0, 300), ZelvoMainMenuTemplate.Background, 60)
+            && Near(png, Side(settings) + new Vector2(0, 22), PlayViewTemplate.PanelColor, 12)
+            && !Near(png, settings + new Vector2(0, 22), PlayViewTemplate.PanelColor, 6));
         OpenSettings(2);
         Shot("settings-arabic", EffectsAtAQuarter);
-        Click(SettingsTemplates.ChangeUsernamePosition);
+        Click(Side(SettingsTemplates.ChangeUsernamePosition));
         WaitForCount("Popup ChangeUsernamePopup shown.", 1);
         Thread.Sleep(400);
         Click(new Vector2(0, 20));
         Type(renamed);
-        Click(new Vector2(-120, -120));
+        Click(Side(new Vector2(-120, -120)));
         WaitForCount("User name change: Success.", 1);
         Shot("user-name-changed", png => !Near(png, new Vector2(0, 20), SettingsTemplates.FieldColor, 6));
         var cost = Scalar("SELECT value FROM client_constants WHERE name = 'USER_CHANGE_USERNAME_COST'");
@@ -92,9 +100,10 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
         Start(renamed);
         OpenSettings(1);
         Shot("settings-after-restart", EffectsAtAQuarter);
-        Click(SettingsTemplates.LanguagePosition);
+        Click(Side(SettingsTemplates.LanguagePosition));
         WaitForCount("Interface language now EN.", 1);
         WaitForCount("Scene ZelvoMainMenuScene shown.", 2);
+        _arabic = false;
         Thread.Sleep(1000);
         var more = MainMenuTabBar.TabScreenPoint(0);
         Click(new Vector2(more.X - Width / 2f, Height / 2f - more.Y));
@@ -127,12 +136,16 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
         Close();
     }
 
+    /// <summary>The effects slider a quarter full: from its left end in English, from its right end in Arabic.</summary>
     bool EffectsAtAQuarter(PngImage png)
     {
-        var left = SettingsTemplates.EffectsSliderPosition.X - SettingsTemplates.SliderSize.X / 2;
-        return Near(png, new Vector2(left + 30, SettingsTemplates.EffectsSliderPosition.Y), SettingsTemplates.FillColor, 12)
-               && !Near(png, new Vector2(left + 200, SettingsTemplates.EffectsSliderPosition.Y), SettingsTemplates.FillColor, 40);
+        var start = SettingsTemplates.EffectsSliderPosition - new Vector2(SettingsTemplates.SliderSize.X / 2, 0);
+        return Near(png, Side(start + new Vector2(30, 0)), SettingsTemplates.FillColor, 12)
+               && !Near(png, Side(start + new Vector2(200, 0)), SettingsTemplates.FillColor, 40);
     }
+
+    /// <summary>A point of the English layout where the current language shows it.</summary>
+    Vector2 Side(Vector2 english) => _arabic ? new Vector2(-english.X, english.Y) : english;
 
     /// <summary>The account made at the local backend (its database in the data folder) before any client runs, with that many gems.</summary>
     void SignUp(string name, int gems)
@@ -217,7 +230,7 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
 
     void OpenSettings(int times)
     {
-        Click(PlayViewTemplate.SettingsPosition + new Vector2(0, PlayTabPreview.StripPosition.Y));
+        Click(Side(PlayViewTemplate.SettingsPosition + new Vector2(0, PlayTabPreview.StripPosition.Y)));
         WaitForCount("Popup SettingsPopup shown.", times);
         Thread.Sleep(700);
     }

@@ -49,6 +49,8 @@ public static class ClubScreenTemplates
         view.createVendaroButton = SoftButton(root, "Create", new Vector2(-300, -165), new Vector2(240, 56), "Create club");
         view.discoverMoreVendarosButton = Button(root, "Discover", new Vector2(0, -165), new Vector2(240, 56), "Discover");
         view.vendarosLeaderboardButton = Button(root, "Leaderboard", new Vector2(300, -165), new Vector2(240, 56), "Leaderboard");
+        // Right to left the three columns and the three buttons change sides: the top clubs at the right.
+        MirroredTemplate.MirrorChildren(root.Object);
         return view;
     }
 
@@ -61,6 +63,9 @@ public static class ClubScreenTemplates
         panel.badge = BadgeWidgetBuilder.Badge(box, new Vector2(-155, -4), 0.7f);
         panel.nameLabel = Label(box, "Name", new Vector2(0, 12), new Vector2(220, 28), "", 22, null, global::Zelvo.Platform.Text.TextAlignment.Left);
         panel.scoreLabel = Label(box, "Score", new Vector2(0, -18), new Vector2(220, 22), "", 18, Gold, global::Zelvo.Platform.Text.TextAlignment.Left);
+        panel.badge.Mirrored();
+        panel.nameLabel.MirroredText();
+        panel.scoreLabel.MirroredText();
         box.Object.SetActive(false);
         return panel;
     }
@@ -68,7 +73,7 @@ public static class ClubScreenTemplates
     static JoinVendaroPanel JoinPanel(RectTransform parent, int index)
     {
         var panel = Panel(new JoinVendaroPanel(), parent, "JoinClub" + index, new Vector2(0, 120 - index * 80));
-        panel.joinButton = Button(panel.cellButton!.Rect, "Join", new Vector2(140, 0), new Vector2(90, 44), "Join");
+        panel.joinButton = Button(panel.cellButton!.Rect, "Join", new Vector2(140, 0), new Vector2(90, 44), "Join").Mirrored();
         return panel;
     }
 

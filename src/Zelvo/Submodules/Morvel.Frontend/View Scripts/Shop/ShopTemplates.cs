@@ -78,6 +78,8 @@ public static class ShopTemplates
         shop.currentTabLabel = TableUi.Label(root, "CurrentTab", new Vector2(-540, TabRowY - 40), new Vector2(200, 30), "", 22);
         shop.coinsPanel = Currency(root, "Coins", new Vector2(560, TabRowY));
         shop.gemsPanel = Currency(root, "Gems", new Vector2(560, TabRowY - 40));
+        // Right to left the page tabs run from the right and the balances stand at the left.
+        MirroredTemplate.Mirror([.. shop.tabs.Select(t => t.button), shop.currentTabLabel, shop.coinsPanel, shop.gemsPanel]);
         shop.productView = BuildProductPage(root);
         shop.iapStoreView = BuildCurrencyPage(root);
         return shop;
@@ -101,6 +103,7 @@ public static class ShopTemplates
         counter.textField = label;
         var panel = back.Object.AddComponent<CurrencyPanel>();
         (panel.currencyLabel, panel.changeAnimationType) = (counter, name == "Coins" ? CurrencyChangeAnimationType.Coins : CurrencyChangeAnimationType.Gems);
+        MirroredTemplate.MirrorChildren(back.Object);
         return panel;
     }
 
@@ -174,6 +177,7 @@ public static class ShopTemplates
         popup.cancelButton = TableUi.Button(root, "Cancel", new Vector2(-110, -165), new Vector2(200, 54), TableUi.Text("Cancel"), () => { });
         popup.purchaseButton.Click.RemoveAll();
         popup.cancelButton.Click.RemoveAll();
+        MirroredTemplate.MirrorChildren(root.Object);
         return popup;
     }
 }

@@ -40,6 +40,9 @@ public static class SocialTemplates
         view.noPendingFriendsCell = Row(content, "NoPendingFriends", 70, "NoPendingFriends");
         view.loadingCell = Row(content, "Loading", 70, "Loading");
         foreach (var row in new[] { view.noFriendsCell, view.noResultsCell, view.noPendingFriendsCell, view.loadingCell }) row.Object.SetActive(false);
+        // Right to left the filters run from the right and the list, the search and its clear button change sides (the
+        // row template below is laid out by the list).
+        MirroredTemplate.MirrorChildren(root.Object);
         var cell = InList(FriendCellBuilder.Player(root, Vector2.Zero), FriendCellBuilder.PlayerRowSize.Y);
         cell.Object.SetActive(false);
         view.cellTemplate = cell;
