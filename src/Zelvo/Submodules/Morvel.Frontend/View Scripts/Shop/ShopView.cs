@@ -96,7 +96,9 @@ public class ShopView : View
         }
         if (previous?.button?.TargetGraphic is { } oldGraphic) oldGraphic.Color = deselectedTabColor;
         if (tab.button?.TargetGraphic is { } graphic) graphic.Color = selectedTabColor;
-        if (currentTabLabel != null) currentTabLabel.Text = TranslateUtility.Translate(tab.tabName);
+        // Shaped and ordered for the label's direction, as the page tabs' captions are.
+        if (currentTabLabel is RichTextLabel caption) TableUi.SetText(caption, TranslateUtility.Translate(tab.tabName, false));
+        else if (currentTabLabel != null) currentTabLabel.Text = TranslateUtility.Translate(tab.tabName);
         currentTab = tab;
         if (tab.shopType == ShopType.IAPShop)
         {
