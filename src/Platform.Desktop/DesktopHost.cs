@@ -23,6 +23,7 @@ public class DesktopHost : RealtimeHost
 {
     readonly DesktopSettings _settings;
     readonly List<Action> _drawPasses = new();
+    readonly RenderBatches _batches;
 
     public DesktopHost(DesktopSettings? settings = null) : base((settings ??= new DesktopSettings()).Host)
     {
@@ -42,6 +43,7 @@ public class DesktopHost : RealtimeHost
         Window.Resized += FitUi;
         Input = new DesktopInput(Ui.Input, Log);
         Presenter = new FramePresenter(Log);
+        _batches = new RenderBatches();
         var painter = new Painter(Presenter.Recording);
         Shaders = new MaterialShaders(Log);
         Renderer = new UiRenderer(Ui, Presenter.Recording, painter, Textures, new TextDrawer(Fonts, Textures, painter), Shaders);
@@ -108,6 +110,7 @@ public class DesktopHost : RealtimeHost
         Input.Dispose();
         Audio.Dispose();
         Shaders.Dispose();
+        _batches.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         Window.Dispose();
