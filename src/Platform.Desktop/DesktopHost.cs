@@ -28,8 +28,10 @@ public class DesktopHost : RealtimeHost
     public DesktopHost(DesktopSettings? settings = null) : base((settings ??= new DesktopSettings()).Host)
     {
         _settings = settings;
-        Window = new DesktopWindow(settings);
+        // The glyph sheets are made while the window opens.
         Fonts = new FontLibrary(settings.FontsFolder);
+        Fonts.Prepare();
+        Window = new DesktopWindow(settings);
         Audio = new DesktopAudio(Log, settings.Audio, DataPath);
         AudioOutput.Set(this, new DesktopAudioOutput(Audio));
         Screenshots = new ScreenCapture();
@@ -92,7 +94,9 @@ public class DesktopHost : RealtimeHost
         Presenter.Recording.Clear();
         try { Renderer.Draw(); }
         catch (Exception e) { Log.Exception(e); }
+        var first = Presenter.FramesDrawn == 0;
         Presenter.Present(Window.Size, _settings.ClearColor, Textures.Generation, _drawPasses.Count > 0 || Screenshots.HasPending, DrawOnTop);
+        if (first && Presenter.FramesDrawn > 0) Log.Log($"First frame drawn {SinceProcessStart():0} ms after the process started.");
     }
 
     void DrawOnTop()
@@ -103,6 +107,12 @@ public class DesktopHost : RealtimeHost
             catch (Exception e) { Log.Exception(e); }
         }
         Screenshots.CaptureNow();
+    }
+
+    static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     public override void Dispose()
