@@ -18,8 +18,8 @@ static class IdleWindowMeasurement
     const int Width = 1280, Height = 720, FramesPerSecond = 60;
     static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
 
-    /// <summary>The table's warm-up: the window opens and the computers call before the player's turn.</summary>
-    static readonly TimeSpan TableWarmUp = TimeSpan.FromSeconds(10);
+    /// <summary>The client's warm-up: the window opens and the splash has passed, or the computers have called before the player's turn.</summary>
+    static readonly TimeSpan ClientWarmUp = TimeSpan.FromSeconds(10);
 
     public static int Run(string[] args)
     {
@@ -34,9 +34,9 @@ static class IdleWindowMeasurement
         for (var i = 0; i < turns; i++)
         {
             bare.Add(Measure(display.Name, BareArguments(), seconds, WarmUp));
-            client.Add(Measure(display.Name, ClientArguments(), seconds, WarmUp));
-            table.Add(Measure(display.Name, TableArguments(i), seconds, TableWarmUp));
-            whole.Add(Measure(display.Name, TableArguments(i), seconds, TableWarmUp, ("ZELVO_WHOLE_FRAMES", "1")));
+            client.Add(Measure(display.Name, ClientArguments(), seconds, ClientWarmUp));
+            table.Add(Measure(display.Name, TableArguments(), seconds, ClientWarmUp));
+            whole.Add(Measure(display.Name, TableArguments(), seconds, ClientWarmUp, ("ZELVO_WHOLE_FRAMES", "1")));
         }
         Console.WriteLine($"Idle window, {Width} x {Height} at {FramesPerSecond} frames per second, {turns} turns of {seconds} s each (cores busy; load average {load} to {Load()}):");
         Console.WriteLine("| Program | Turns | Mean | Ratio |");
@@ -62,9 +62,9 @@ static class IdleWindowMeasurement
 
     static string[] ClientArguments() => [Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll"), "client"];
 
-    static string[] TableArguments(int turn) =>
-        [Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll"), "client", "--table", "practice", "--seed", (7 + turn).ToString(CultureInfo.InvariantCulture),
-            "--players", "4", "--score", "101"];
+    /// <summary>A seeded table whose first call is the player's after the computers' (the same in every turn).</summary>
+    static string[] TableArguments() =>
+        [Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll"), "client", "--table", "practice", "--seed", "7", "--players", "4", "--score", "101"];
 
     /// <summary>Cores the program kept busy on average over <paramref name="seconds"/> after <paramref name="warmUp"/>.</summary>
     static double Measure(string display, string[] arguments, double seconds, TimeSpan warmUp, params (string name, string value)[] environment)
