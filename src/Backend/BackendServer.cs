@@ -92,6 +92,14 @@ public sealed class BackendServer : IAsyncDisposable
         app.UseExceptionHandler(error => error.Run(async context =>
         {
             var failure = context.Features.Get<IExceptionHandlerFeature>();
+            if (Data.Constraints.IsTransient(failure?.Error))
+            {
+                // A busy database is not the request's fault: the caller may send it again.
+                app.Logger.LogError("{Method} {Route} failed with 503, the database was busy: {Error}", context.Request.Method, FailureLog.RouteOf(failure?.Endpoint), failure?.Error?.Message);
+                context.Response.Headers.RetryAfter = "1";
+                await ApiErrors.Detail(StatusCodes.Status503ServiceUnavailable, "The server is busy; try again.").ExecuteAsync(context);
+                return;
+            }
             app.Logger.LogError(failure?.Error, "{Method} {Route} failed with 500", context.Request.Method, FailureLog.RouteOf(failure?.Endpoint));
             await ApiErrors.Detail(StatusCodes.Status500InternalServerError, "Internal server error.").ExecuteAsync(context);
         }));

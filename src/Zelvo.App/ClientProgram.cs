@@ -31,6 +31,7 @@ public static class ClientProgram
         new ProgramOption("--guest", null, "signs in as a guest"),
         new ProgramOption("--login", "NAME", "signs in as NAME, the password read from standard input"),
         new ProgramOption("--app-version", "V", "the version named to the game server"),
+        new ProgramOption(MenuLayoutReport.Option, "PATH", "writes the menus' buttons and balance there (for tests; with --layout-file, online tables write theirs)"),
         new ProgramOption("--screen", "play|venues|friendly", "shows the play tab, or opens the ranked or friendly venues, when the main menu first shows (for tests)"),
         new ProgramOption(ClientStack.NoLocalStackOption, null, "starts no local servers (the local backend is then 127.0.0.1:8000 or ZELVO_LOCAL_URL)"),
         new ProgramOption("--frame-times", "PATH", "writes every frame's work time there when the window closes"),
@@ -117,6 +118,7 @@ public static class ClientProgram
             table?.Open(host);
             signIn?.Start();
             screen?.Start();
+            MenuLayoutReport.Start(args);
             preview?.Start(root);
             var frames = FrameTimes.Record(host, args);
             InstallDebugConsole(host);

@@ -78,7 +78,7 @@ public sealed class LocalStackTests : IDisposable
     string Tail() =>
         string.Join("\n", File.ReadAllLines(Path.Combine(_data, LocalStackLauncher.FolderName, "server.log")).TakeLast(30));
 
-    static (Account account, (string, int) gameServer) SignUp(string backend)
+    internal static (Account account, (string, int) gameServer) SignUp(string backend)
     {
         using var http = new HttpClient { BaseAddress = new Uri(backend) };
         var name = "solo" + Guid.NewGuid().ToString("N")[..8];

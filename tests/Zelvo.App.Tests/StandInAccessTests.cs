@@ -68,7 +68,7 @@ public sealed class StandInAccessTests(StandInAccessTests.Backend backend) : ICl
             _stop.Cancel();
             _server?.Join();
             _http.Dispose();
-            SqliteConnection.ClearAllPools();
+            using (var connection = new SqliteConnection(ConnectionString)) SqliteConnection.ClearPool(connection);
             try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
             await System.Threading.Tasks.Task.CompletedTask;
         }
@@ -96,9 +96,11 @@ public sealed class StandInAccessTests(StandInAccessTests.Backend backend) : ICl
             return (response.StatusCode, parsed, text);
         }
 
+        string ConnectionString => $"Data Source={Path.Combine(_data, "backend.db")}";
+
         SqliteConnection Open()
         {
-            var connection = new SqliteConnection($"Data Source={Path.Combine(_data, "backend.db")}");
+            var connection = new SqliteConnection(ConnectionString);
             connection.Open();
             return connection;
         }

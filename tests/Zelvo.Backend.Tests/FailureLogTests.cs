@@ -52,4 +52,41 @@ public sealed class FailureLogTests
         if (requestLogging) Assert.Contains(lines.All, l => l.Contains("/api/zelvo/support/uploads/") && l.Contains("201"));
         else Assert.DoesNotContain(lines.All, l => l.StartsWith("Information:") && l.Contains("answered"));
     }
+
+    [Fact]
+    public async System.Threading.Tasks.Task A_database_locked_past_its_wait_is_a_503_to_try_again_and_keeps_nothing()
+    {
+        var lines = new Lines();
+        var file = Path.Combine(Path.GetTempPath(), "zelvo-busy-" + Guid.NewGuid().ToString("N") + ".db");
+        var setting = $"Data Source={file};Default Timeout=1";
+        try
+        {
+            await using (var standIn = await StandIn.StartAsync(setting, o => o.LogProvider = lines))
+            {
+                using var client = new StandInClient(standIn.Url);
+                var (_, token) = await client.SignUpAsync("busy" + Guid.NewGuid().ToString("N")[..10]);
+
+                StandInClient.Reply refused;
+                await using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+                {
+                    await holder.OpenAsync();
+                    await using var exclusive = holder.CreateCommand();
+                    exclusive.CommandText = "BEGIN EXCLUSIVE";
+                    await exclusive.ExecuteNonQueryAsync();
+                    refused = await client.GetAsync("api/zelvo/claim-daily-reward/", token);
+                }
+                var granted = await client.GetAsync("api/zelvo/claim-daily-reward/", token);
+
+                Assert.True(refused.Status == HttpStatusCode.ServiceUnavailable, $"while locked: {(int)refused.Status} {refused.Text}");
+                Assert.Contains("try again", refused.Text);
+                Assert.True(granted.Status == HttpStatusCode.OK, $"after the lock: {(int)granted.Status} {granted.Text}");
+                Assert.Contains(lines.All, l => l.StartsWith("Error:") && l.Contains("/api/zelvo/claim-daily-reward/") && l.Contains("503"));
+            }
+        }
+        finally
+        {
+            Zelvo.Backend.Data.Database.ReleaseSqlite(setting);
+            foreach (var name in new[] { file, file + "-wal", file + "-shm" }) File.Delete(name);
+        }
+    }
 }

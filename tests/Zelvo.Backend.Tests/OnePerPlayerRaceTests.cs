@@ -12,6 +12,7 @@ namespace Zelvo.Backend.Tests;
 public abstract partial class OnePerPlayerRaceTests : IAsyncLifetime
 {
     const int AtOnce = 50;
+    readonly ErrorLines _errors = new();
     readonly List<StandIn> _standIns = [];
     readonly List<StandInClient> _clients = [];
     string? _database;
@@ -28,7 +29,7 @@ public abstract partial class OnePerPlayerRaceTests : IAsyncLifetime
         _database = CreateDatabase();
         for (var i = 0; i < 2; i++)
         {
-            var standIn = await StandIn.StartAsync(_database);
+            var standIn = await StandIn.StartAsync(_database, o => o.LogProvider = _errors);
             _standIns.Add(standIn);
             _clients.Add(new StandInClient(standIn.Url));
         }
@@ -167,8 +168,8 @@ public abstract partial class OnePerPlayerRaceTests : IAsyncLifetime
         var replies = await System.Threading.Tasks.Task.WhenAll(tasks);
 
         var outcomes = string.Join(" | ", replies.GroupBy(r => $"{(int)r.Status} {r.Text[..Math.Min(80, r.Text.Length)]}").Select(g => $"{g.Count()}x {g.Key}"));
-        Assert.True(replies.Count(r => r.Status == definition.Won) == 1, $"{race}: not one winner: {outcomes}");
-        Assert.True(replies.All(r => r.Status == definition.Won || r.Status == HttpStatusCode.BadRequest), $"{race}: a loser was not refused with 400: {outcomes}");
+        Assert.True(replies.Count(r => r.Status == definition.Won) == 1, $"{race}: not one winner: {outcomes}{_errors.Describe()}");
+        Assert.True(replies.All(r => r.Status == definition.Won || r.Status == HttpStatusCode.BadRequest), $"{race}: a loser was not refused with 400: {outcomes}{_errors.Describe()}");
         Assert.Null(await definition.Broken(this, prepared));
     }
 
@@ -207,7 +208,7 @@ public sealed class SqliteOnePerPlayerRaceTests : OnePerPlayerRaceTests
 
     protected override void DropDatabase(string setting)
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Zelvo.Backend.Data.Database.ReleaseSqlite(setting);
         foreach (var file in new[] { setting, setting + "-wal", setting + "-shm" }) File.Delete(file);
     }
 }

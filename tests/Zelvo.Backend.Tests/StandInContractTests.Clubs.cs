@@ -91,6 +91,11 @@ public abstract partial class StandInContractTests
         var requestId = Assert.Single(pending)!.Value<long>("member_id");
         Assert.DoesNotContain(await Members(approval, a), m => m.Value<string>("status") == "requested");
         Assert.Contains(await Members(approval, officer), m => m.Value<string>("status") == "requested");
+        // The officer's pending list holds the request (its club badge counts it); a plain member's does not.
+        async System.Threading.Tasks.Task<long[]> PendingIds(string token) =>
+            ((JArray)(await Client.GetAsync("api/zelvo/vendaro/pending-memberships/", token)).Object["results"]!).Select(m => m.Value<long>("member_id")).ToArray();
+        Assert.Equal([requestId], await PendingIds(officer));
+        Assert.Empty(await PendingIds(a));
         Assert.Equal(HttpStatusCode.Forbidden, (await Put($"api/zelvo/vendaro/{approval}/members/{requestId}/accept/", null, b)).Status);
         Assert.Equal(HttpStatusCode.Forbidden, (await Put($"api/zelvo/vendaro/{approval}/members/{requestId}/accept/", null, a)).Status);
         Assert.Equal(HttpStatusCode.NotFound, (await Put($"api/zelvo/vendaro/{open}/members/{requestId}/accept/", null, leader)).Status);

@@ -32,8 +32,10 @@ public static class Program
         ["social"] = SocialScene.Run,
         ["clubcells"] = ClubCellsScene.Run,
         ["clubscreens"] = ClubScreensScene.Run,
+        ["socialstack"] = SocialStackScene.Run,
         ["names"] = NamesScene.Run,
         ["shop"] = ShopScene.Run,
+        ["gameoverrewards"] = GameOverRewardsScene.Run,
     };
 
     /// <summary>Window sizes of the scenes that need more than 640 × 480.</summary>
@@ -46,7 +48,9 @@ public static class Program
         ["social"] = (SocialScene.Width, SocialScene.Height),
         ["clubcells"] = (ClubCellsScene.Width, ClubCellsScene.Height),
         ["clubscreens"] = (ClubScreensScene.Width, ClubScreensScene.Height),
+        ["socialstack"] = (SocialStackScene.Width, SocialStackScene.Height),
         ["shop"] = (ShopScene.Width, ShopScene.Height),
+        ["gameoverrewards"] = (GameOverRewardsScene.Width, GameOverRewardsScene.Height),
     };
 
     public static int Main(string[] args)

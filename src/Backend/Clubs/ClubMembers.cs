@@ -34,12 +34,16 @@ public sealed class ClubMembers(Database database)
         return (count, rows.ToList());
     }
 
-    /// <summary>The user's open requests and invitations.</summary>
-    public async Task<IReadOnlyList<MemberRow>> PendingOfAsync(long userId, long season)
+    /// <summary>
+    /// The user's open requests and invitations; for an officer who answers join requests (<paramref name="answersForClub"/>),
+    /// also the requests to join that club, which the officer's club badge counts.
+    /// </summary>
+    public async Task<IReadOnlyList<MemberRow>> PendingOfAsync(long userId, long season, long? answersForClub = null)
     {
         await using var connection = await database.OpenAsync();
-        return (await connection.QueryAsync<MemberRow>($"{Select} WHERE m.user_id = @userId AND m.status <> 'accepted' ORDER BY m.id",
-            new { userId, season })).ToList();
+        return (await connection.QueryAsync<MemberRow>(
+            $"{Select} WHERE (m.user_id = @userId AND m.status <> 'accepted') OR (m.vendaro_id = @club AND m.status = 'requested') ORDER BY m.id",
+            new { userId, season, club = answersForClub ?? -1 })).ToList();
     }
 
     public async Task<MemberRow?> FindAsync(long memberId, long season)

@@ -43,8 +43,10 @@ public sealed class Database : IAsyncDisposable
         return Sqlite(setting);
     }
 
-    static Database Sqlite(string file) => new(DatabaseKind.Sqlite,
-        new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString());
+    static Database Sqlite(string file) => new(DatabaseKind.Sqlite, SqliteFileConnectionString(file));
+
+    static string SqliteFileConnectionString(string file) =>
+        new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString();
 
     static bool IsPostgres(string setting) =>
         setting.Split(';').Any(item => item.TrimStart().StartsWith("Host=", StringComparison.OrdinalIgnoreCase)
@@ -67,8 +69,24 @@ public sealed class Database : IAsyncDisposable
         return $"postgresql {builder.Host}:{builder.Port}/{builder.Database}";
     }
 
+    /// <summary>
+    /// Closes this database's idle pooled connections, and only this database's: clearing every pool of the
+    /// process would close the connections of other databases under their requests, and SQLite files that lose
+    /// their last connection mid-request answer with a locking error instead of waiting.
+    /// </summary>
     public async ValueTask DisposeAsync()
     {
         if (_postgres != null) await _postgres.DisposeAsync();
+        else ReleaseSqlite(_connectionString);
+    }
+
+    /// <summary>Closes the idle pooled connections of one SQLite connection string (or file path), leaving other files' pools alone.</summary>
+    public static void ReleaseSqlite(string connectionStringOrFile)
+    {
+        var connectionString = connectionStringOrFile.Contains('=')
+            ? connectionStringOrFile
+            : SqliteFileConnectionString(connectionStringOrFile);
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
     }
 }

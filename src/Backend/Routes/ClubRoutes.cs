@@ -76,7 +76,9 @@ public static class ClubRoutes
     static async Task<IResult> Pending(HttpContext context, ClubKit kit, Links links)
     {
         if (context.Caller().UserId is not { } me) return ApiErrors.NotAuthenticated();
-        var rows = await kit.Members.PendingOfAsync(me, await kit.SeasonAsync());
+        var membership = await kit.MembershipAsync(me);
+        long? answers = membership is { } m && ClubKit.May(m, m.VendaroId, "accept-reject-request-join") ? m.VendaroId : null;
+        var rows = await kit.Members.PendingOfAsync(me, await kit.SeasonAsync(), answers);
         return Paging.From(context.Request).Reply(context.Request, links, rows.Count, rows.Select(kit.MemberJson).ToList());
     }
 

@@ -12,7 +12,8 @@ namespace Zelvo.Backend.Routes;
 /// a game whose players came through their own venues ("api/{app}/start-game/multi-venue/",
 /// "api/{app}/end-game/multi-venue/"). Replies: {"status": "OK", "failed_users": [...], "failed_venues": [...]}.
 /// Only the game servers' administrator may start or end games or check other players; a player may check only
-/// themselves.
+/// themselves. "api/{app}/game-rewards/latest/" gives the signed-in player the record of the last game settled for
+/// them (<see cref="GameRewards.Row.ToJson"/>), 404 before the first.
 /// </summary>
 public static class VenueGameRoutes
 {
@@ -21,6 +22,14 @@ public static class VenueGameRoutes
         routes.MapPost("/api/{app}/validate-cost/", Validate);
         routes.MapPost("/api/{app}/start-game/multi-venue/", Start);
         routes.MapPost("/api/{app}/end-game/multi-venue/", End);
+        routes.MapGet("/api/{app}/game-rewards/latest/", Latest);
+    }
+
+    static async Task<IResult> Latest(HttpContext context, Data.Database database)
+    {
+        if (context.Caller().UserId is not { } userId) return ApiErrors.NotAuthenticated();
+        await using var connection = await database.OpenAsync();
+        return await GameRewards.LatestAsync(connection, userId) is { } row ? Results.Json(row.ToJson()) : ApiErrors.NotFound();
     }
 
     static async Task<IResult> Validate(HttpContext context, VenueEconomy economy)

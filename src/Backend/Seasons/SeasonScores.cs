@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Dapper;
 using Zelvo.Backend.Data;
+using Zelvo.Backend.Venues;
 
 namespace Zelvo.Backend.Seasons;
 
@@ -58,35 +59,44 @@ public static class SeasonScores
     }
 
     /// <summary>A ranked game's result: the score moved by the rank's win or loss score, and the club's score by the same.</summary>
-    public static async Task ApplyRankedAsync(DbConnection connection, SeasonCalendar.SeasonRow season, long userId, bool won, DbTransaction transaction)
+    /// <summary>
+    /// The player's score and level before and after (none for an empty ladder), with the club's when the player is
+    /// in one (the club's row is written only when the score moved).
+    /// </summary>
+    public static async Task<GameRewards.RankChange?> ApplyRankedAsync(DbConnection connection, SeasonCalendar.SeasonRow season, long userId, bool won, DbTransaction transaction)
     {
         var row = await EnsureAsync(connection, season, userId, transaction);
         var rank = await RankLadder.RankAtAsync(connection, season.RankVersion, row.RankLevel, transaction);
-        if (rank == null) return;
+        if (rank == null) return null;
         var score = Math.Max(0, row.Score + (won ? rank.WinScore : rank.LossScore));
         var level = await RankLadder.LevelForAsync(connection, season.RankVersion, score, transaction);
         var now = Clock.NowMs();
         await connection.ExecuteAsync(
             "UPDATE season_scores SET score = @score, rank_level = @level, updated_at = @now WHERE season_id = @seasonId AND user_id = @userId",
             new { score, level, now, seasonId = season.Id, userId }, transaction);
-        if (score != row.Score) await AddToClubAsync(connection, season, userId, score - row.Score, transaction);
+        var club = await AddToClubAsync(connection, season, userId, score - row.Score, transaction);
+        return new GameRewards.RankChange { SeasonId = season.Id, Before = row.Score, After = score, LevelBefore = row.RankLevel, LevelAfter = level, Club = club };
     }
 
-    static async Task AddToClubAsync(DbConnection connection, SeasonCalendar.SeasonRow season, long userId, long change, DbTransaction transaction)
+    static async Task<GameRewards.ClubChange?> AddToClubAsync(DbConnection connection, SeasonCalendar.SeasonRow season, long userId, long change, DbTransaction transaction)
     {
         var clubId = await connection.ExecuteScalarAsync<long?>(
             "SELECT vendaro_id FROM vendaro_members WHERE user_id = @userId AND status = 'accepted' ORDER BY id LIMIT 1", new { userId }, transaction);
-        if (clubId == null) return;
+        if (clubId == null) return null;
         var old = await connection.ExecuteScalarAsync<long?>(
             "SELECT score FROM vendaro_season_scores WHERE season_id = @seasonId AND vendaro_id = @clubId", new { seasonId = season.Id, clubId }, transaction) ?? 0;
+        var oldLevel = await RankLadder.ClubLevelForAsync(connection, season.RankVersion, old, transaction);
         var score = Math.Max(0, old + change);
         var level = await RankLadder.ClubLevelForAsync(connection, season.RankVersion, score, transaction);
+        var result = new GameRewards.ClubChange { ClubId = clubId.Value, Before = old, After = score, LevelBefore = oldLevel, LevelAfter = level };
+        if (score == old) return result;
         await connection.ExecuteAsync(
             """
             INSERT INTO vendaro_season_scores (season_id, vendaro_id, score, rank_level, updated_at) VALUES (@seasonId, @clubId, @score, @level, @now)
             ON CONFLICT (season_id, vendaro_id) DO UPDATE SET score = excluded.score, rank_level = excluded.rank_level, updated_at = excluded.updated_at
             """,
             new { seasonId = season.Id, clubId, score, level, now = Clock.NowMs() }, transaction);
+        return result;
     }
 
     static async Task<ScoreRow> StartingRowAsync(DbConnection connection, SeasonCalendar.SeasonRow season, long userId, DbTransaction? transaction)

@@ -10,8 +10,9 @@ namespace Zelvo.Backend.Venues;
 /// The stand-in's venue economy, kept minimal: validation checks level and balance without charging; a start
 /// charges each player its venue's cost once per game seed (a win-streak venue's free entry is used instead when
 /// the player has one); an end applies, once per (seed, player), the venue's coins and gems to a winner, its
-/// experience to every player who finished (won or lost) with the gems of every level reached, and records the
-/// game's results (<see cref="RecordResultsAsync"/>).
+/// experience to a winner and a quarter of it to a loser (<see cref="GameRewards.LossExperience"/>) with the gems of
+/// every level reached, records the game's results (<see cref="RecordResultsAsync"/>) and what the player was given
+/// (<see cref="GameRewards"/>).
 /// </summary>
 public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
 {
@@ -119,12 +120,15 @@ public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
                 new { seed, userId, venueId, outcome, now }, transaction);
             if (inserted != 1) continue;
             var won = outcome == Win;
-            var xp = outcome is Win or Loss ? venue.Experience : 0;
+            var xp = won ? venue.Experience : outcome == Loss ? GameRewards.LossExperience(venue.Experience) : 0;
             var levelGems = await LevelUpGemsAsync(connection, player.Xp, player.Xp + xp, transaction);
+            var coins = won ? venue.RewardInCoins : 0;
+            var gems = (won ? venue.RewardInGems : 0) + levelGems;
             await connection.ExecuteAsync(
                 "UPDATE profiles SET coins = coins + @coins, gems = gems + @gems, xp = xp + @xp WHERE user_id = @userId",
-                new { userId, coins = won ? venue.RewardInCoins : 0, gems = (won ? venue.RewardInGems : 0) + levelGems, xp }, transaction);
-            await RecordResultsAsync(connection, venue, venueId, userId, outcome, season, now, transaction);
+                new { userId, coins, gems, xp }, transaction);
+            var (rank, streak) = await RecordResultsAsync(connection, venue, venueId, userId, outcome, season, now, transaction);
+            await GameRewards.RecordAsync(connection, seed, userId, venueId, outcome, (coins, gems, xp, player.Xp), rank, streak, now, transaction);
         }
         await transaction.CommitAsync();
         return (failedUsers, failedVenues);
@@ -135,15 +139,16 @@ public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
     /// score (a win up, any other finish down) and the club's share of it; a win's point on the venue's daily and
     /// weekly scores; on a win-streak venue the streak's advance or break. An unknown outcome counts nowhere.
     /// </summary>
-    static async Task RecordResultsAsync(DbConnection connection, Costs venue, long venueId, long userId, int outcome,
-        SeasonCalendar.SeasonRow season, long now, DbTransaction transaction)
+    static async Task<(GameRewards.RankChange? rank, GameRewards.StreakChange? streak)> RecordResultsAsync(DbConnection connection, Costs venue,
+        long venueId, long userId, int outcome, SeasonCalendar.SeasonRow season, long now, DbTransaction transaction)
     {
-        if (PlayerStatistics.OutcomeCounter(outcome) is not { } counter) return;
+        if (PlayerStatistics.OutcomeCounter(outcome) is not { } counter) return (null, null);
         await PlayerStatistics.AddAsync(connection, userId, new Dictionary<string, long> { [counter] = 1 }, transaction);
         var won = outcome == Win;
-        if (venue.IsRanked != 0) await SeasonScores.ApplyRankedAsync(connection, season, userId, won, transaction);
+        var rank = venue.IsRanked != 0 ? await SeasonScores.ApplyRankedAsync(connection, season, userId, won, transaction) : null;
         if (won) await VenueScores.AddWinAsync(connection, venueId, userId, now, transaction);
-        if (venue.IsWinStreak) await WinStreaks.ApplyAsync(connection, venueId, userId, won, now, transaction);
+        var streak = venue.IsWinStreak ? await WinStreaks.ApplyAsync(connection, venueId, userId, won, now, transaction) : null;
+        return (rank, streak);
     }
 
     /// <summary>The gems of every level above the old experience's level up to the new one's.</summary>

@@ -41,8 +41,10 @@ public static class WinStreaks
             "UPDATE win_streaks SET streak = 0, did_claim_reward = 0 WHERE venue_id = @venueId AND user_id = @userId AND is_broken = 1",
             new { venueId, userId }, transaction);
 
-    public static async Task ApplyAsync(DbConnection connection, long venueId, long userId, bool won, long now, DbTransaction transaction)
+    /// <summary>A finished game: the streak before and after, and whether it is broken now.</summary>
+    public static async Task<GameRewards.StreakChange> ApplyAsync(DbConnection connection, long venueId, long userId, bool won, long now, DbTransaction transaction)
     {
+        var before = (await FindAsync(connection, venueId, userId, transaction))?.Streak ?? 0;
         await connection.ExecuteAsync(
             "INSERT INTO win_streaks (venue_id, user_id) VALUES (@venueId, @userId) ON CONFLICT (venue_id, user_id) DO NOTHING",
             new { venueId, userId }, transaction);
@@ -54,5 +56,7 @@ public static class WinStreaks
               """
             : "UPDATE win_streaks SET is_broken = 1, free_entry = 0 WHERE venue_id = @venueId AND user_id = @userId";
         await connection.ExecuteAsync(sql, new { venueId, userId, now }, transaction);
+        var after = (await FindAsync(connection, venueId, userId, transaction))!;
+        return new GameRewards.StreakChange { Before = before, After = after.Streak, Broken = after.IsBroken != 0 };
     }
 }

@@ -5,8 +5,9 @@ namespace Zelvo.Platform.Tweening;
 
 /// <summary>
 /// The running tweens of one host. Made on first use; it then advances its tweens in the frame's Tweens
-/// stage by the frame's game time (or real time) × <see cref="TimeScale"/>. Tweens made during a frame
-/// first advance in the next frame.
+/// stage by the frame's game time × <see cref="TimeScale"/>, or, for a real-time tween, by the frame's real time
+/// alone: no time scale (the engine's or this runner's) speeds up a timer that must keep to the clock. Tweens made
+/// during a frame first advance in the next frame.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -25,7 +26,7 @@ public sealed class TweenRunner
     /// <summary>The runner of the calling thread's host.</summary>
     public static TweenRunner Current => Of(EngineHost.Current);
 
-    /// <summary>Multiplies the time every tween of this host receives.</summary>
+    /// <summary>Multiplies the time every game-time tween of this host receives (real-time tweens keep to the clock).</summary>
     public double TimeScale { get; set; } = 1;
 
     /// <summary>The tweens being run (not those inside sequences).</summary>
@@ -69,7 +70,7 @@ public sealed class TweenRunner
     {
         var frame = _host.Clock.FrameCount;
         var game = _host.Clock.DeltaTime * TimeScale;
-        var real = _host.Clock.RealDeltaTime * TimeScale;
+        var real = _host.Clock.RealDeltaTime;
         foreach (var t in _tweens.ToArray())
         {
             if (!t.IsActive || t.CreatedFrame == frame) continue;

@@ -38,7 +38,7 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Runs on real time, unaffected by the game's time scale.</summary>
+    /// <summary>Runs on real time, unaffected by the game's and the tween runner's time scales.</summary>
     public static T WithRealTime<T>(this T tween, bool realTime = true) where T : Tween
     {
         tween.UsesRealTime = realTime;

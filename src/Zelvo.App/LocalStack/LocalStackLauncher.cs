@@ -14,9 +14,11 @@ namespace Zelvo.App.LocalStack;
 /// stand-in's default game-server entry follows the game server's port; the guest-password salt is a file of the data
 /// folder that the client and the stand-in both read. Every client using the stack holds a lease in the folder; the
 /// servers stop once no lease holder is alive (also after a crash or kill -9 of the last client). A lock file keeps
-/// two clients from starting two stacks at once.
+/// two clients from starting two stacks at once. <paramref name="serverEnvironment"/> adds variables to the servers'
+/// environment (tests give a configuration overlay or their own administrator token); it counts only when this call
+/// starts the servers.
 /// </summary>
-public sealed partial class LocalStackLauncher(string dataFolder, TextWriter progress)
+public sealed partial class LocalStackLauncher(string dataFolder, TextWriter progress, IReadOnlyDictionary<string, string>? serverEnvironment = null)
 {
     public const string FolderName = "LocalStack";
     public const string LockFileName = "stack.lock";
@@ -75,6 +77,7 @@ public sealed partial class LocalStackLauncher(string dataFolder, TextWriter pro
         {
             [Zelvo.Backend.BackendOptions.AdminTokenVariable] = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24)),
         };
+        foreach (var (name, value) in serverEnvironment ?? new Dictionary<string, string>()) environment[name] = value;
         var started = new List<StackProcess>();
         try
         {

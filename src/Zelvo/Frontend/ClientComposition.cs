@@ -17,9 +17,7 @@ public static class ClientComposition
     {
         ["SceneUtilityLinks.SplashScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
         ["SceneUtilityLinks.AuthenticationScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
-        ["SceneUtilityLinks.Menu"] = "the main menu's store, guest-upgrade and leaderboard screens are not built yet",
-        ["StoreUtilityLinks.Previews"] = "the store's full-screen preview popup is not built yet",
-        ["VenueScreenLinks.Screens"] = "the leaderboard and season screens are not built yet",
+        ["SceneUtilityLinks.Menu"] = "the main menu's store and guest-upgrade routes are not set yet (its win-streak leaderboard is LeaderboardPopup.Open)",
     };
 
     static ICloudService? Cloud => Services.Get<ICloudService>(false);
@@ -28,7 +26,7 @@ public static class ClientComposition
     [
         SceneUtilityLinks.Current, StoreUtilityLinks.Current, ClubScreenLinks.Current, VenueScreenLinks.Current,
         FriendsUtilitiesLinks.Current, ReportCellLinks.Current, PlayerPanelLinks.Current, ShopLinks.Current,
-        MissionScreenLinks.Current, SocialScreenLinks.Current, PlayTabLinks.Current,
+        MissionScreenLinks.Current, SocialScreenLinks.Current, PlayTabLinks.Current, FriendlyMatchLinks.Current,
     ];
 
     /// <summary>The seams of the client's scenes: the table scene, its routes and online table, the message popups.</summary>
@@ -39,6 +37,9 @@ public static class ClientComposition
         TableRoutes.Current = new PracticeTableRoutes();
         OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
         PlayTabLinks.Current.Screens = new AppPlayTabScreens();
+        VenueScreenLinks.Current.Screens = new AppVenueScreens();
+        // The venues' friendly mode and an accepted invitation both open this popup (as leader and as member).
+        MorvelPopups.FriendlyMatchPopupType = typeof(FriendlyMatchPopup);
     }
 
     /// <summary>
@@ -58,12 +59,16 @@ public static class ClientComposition
         store.ProfileUpdates = new AccountProfileUpdates(() => Cloud?.Account);
         store.Purchases = new StoreServicePurchases(() => Cloud?.StoreService);
         store.Avatar = new ShopAvatarChanger();
+        store.Previews = new PopupProductPreviews();
 
         var shop = ShopLinks.Current;
         (shop.Account, shop.Analytics) = (() => Cloud?.Account, () => Services.Get<AnalyticsService>(false));
         shop.Notices = new AvatarChangeNotices(() => Cloud, () => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
 
-        (MissionScreenLinks.Current.Missions, MissionScreenLinks.Current.Account) = (() => Cloud?.MissionService, () => Cloud?.Account);
+        var missions = MissionScreenLinks.Current;
+        (missions.Missions, missions.Account) = (() => Cloud?.MissionService, () => Cloud?.Account);
+        missions.RegenerateCost = () => Cloud?.ExtrasService?.LastGoodConstants?.missionRegenCostInGems ?? 0;
+        missions.Analytics = () => Services.Get<AnalyticsService>(false);
 
         var clubs = ClubScreenLinks.Current;
         (clubs.Clubs, clubs.Store, clubs.Leaderboards) = (Cloud?.Vendaros, Cloud?.StoreService, Cloud?.Leaderboards);
@@ -78,6 +83,7 @@ public static class ClientComposition
         venues.Analytics = Services.Get<AnalyticsService>(false);
         if (Cloud?.Account is { } account) venues.Player = new AccountVenuePlayer(account);
         venues.PlayerCount = new MatchmakerPlayerCount(() => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope);
+        venues.Friends = () => Cloud?.Friends;
 
         var friends = FriendsUtilitiesLinks.Current;
         friends.Friends = () => Cloud?.Friends;
@@ -100,6 +106,12 @@ public static class ClientComposition
         social.Announcements = () => Cloud?.Announcements;
         social.Clubs = () => Cloud?.Vendaros;
         social.InGameScene = () => MorvelSceneUtility.IsInGameScene;
+
+        var friendly = FriendlyMatchLinks.Current;
+        friendly.Matchmaker = () => Services.Get<MorvelNetworkService>(false)?.MatchmakerScope;
+        (friendly.LocalPlayer, friendly.Friends) = (() => Cloud?.Account?.currentProfile, () => Cloud?.Friends);
+        friendly.CurrentClub = () => Cloud?.Vendaros?.currentVendaro;
+        friendly.Analytics = () => Services.Get<AnalyticsService>(false);
     }
 
     /// <summary>Every seam left unset that is not named in <see cref="NotBuiltYet"/>, plus the table's routes when unset.</summary>

@@ -6,13 +6,14 @@ namespace Morvel.Zelvo;
 /// <summary>The club screens' seams in the client: the player, the screens, the chat channel, presence and the account look-ups.</summary>
 public static class ClubClient
 {
-    /// <summary>Opens a player's profile; the profile popup sets it when it is built.</summary>
-    public static Action<int>? ProfileHook { get; set; }
+    /// <summary>Opens a player's profile from the club screens: the profile popup.</summary>
+    public static Action<IUserProfile> ProfileHook { get; set; } = user => NewProfilePopup.FetchAndShowProfile(user);
 
     public static void SetSeams(ClubScreenLinks clubs, Func<ICloudService?> cloud)
     {
         clubs.Player = new AccountClubPlayer(() => cloud()?.Account);
-        clubs.Screens = new ClubTabScreens(id => ProfileHook?.Invoke(id));
+        clubs.Screens = new ClubTabScreens(user => ProfileHook(user));
+        clubs.PlaySound = name => Configs.SFX.PlaySound(name);
         clubs.Cost = () => cloud()?.ExtrasService?.LastGoodConstants?.vendaroCostInGems ?? 0;
         clubs.RefreshBalance = () => cloud()?.Account?.RefreshProfile(ProfileFlags.Balance);
         clubs.CurrentUserID = () => cloud()?.Account?.currentAccount?.userID ?? 0;

@@ -28,7 +28,6 @@ public sealed partial class PlayTabLocalStackWindowTests(VirtualDisplay display)
     {
         _client?.Dispose();
         if (StackState.Read(Path.Combine(_data, LocalStackLauncher.FolderName)) is { } state) LocalStackWindowTests.KillAll(state);
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
@@ -101,9 +100,11 @@ public sealed partial class PlayTabLocalStackWindowTests(VirtualDisplay display)
 
     nuint WaitForWindow(XSession x) => LocalStackWindowTests.WaitForWindow(x, _client!);
 
-    static bool Near(PngImage png, float x, float y, Color expected) => Pixels.Near(png[Width / 2 + (int)x, Height / 2 - (int)y], expected, 6);
+    /// <summary>Whether the pixel at canvas units (x, y) from the window's centre, y up, is near the colour.</summary>
+    internal static bool Near(PngImage png, float x, float y, Color expected) => Pixels.Near(png[Width / 2 + (int)x, Height / 2 - (int)y], expected, 6);
 
-    static void Click(XSession x, (int x, int y) origin, float atX, float atY)
+    /// <summary>A left click at canvas units from the window's centre, y up.</summary>
+    internal static void Click(XSession x, (int x, int y) origin, float atX, float atY)
     {
         x.MoveTo(origin.x + Width / 2 + (int)atX, origin.y + Height / 2 - (int)atY);
         Thread.Sleep(100);
@@ -112,15 +113,18 @@ public sealed partial class PlayTabLocalStackWindowTests(VirtualDisplay display)
         x.LeftButton(press: false);
     }
 
-    void Shot(XSession x, (int x, int y) origin, string name, Func<PngImage, bool> ready)
+    void Shot(XSession x, (int x, int y) origin, string name, Func<PngImage, bool> ready) => Shot(x, origin, _shots, name, ready, _client!);
+
+    /// <summary>Captures the window into the folder until <paramref name="ready"/> holds for the picture (20 s at most).</summary>
+    internal static void Shot(XSession x, (int x, int y) origin, string shots, string name, Func<PngImage, bool> ready, DotnetProgram client)
     {
-        var path = Path.Combine(_shots, name + ".png");
+        var path = Path.Combine(shots, name + ".png");
         var clock = Stopwatch.StartNew();
         while (true)
         {
             File.WriteAllBytes(path, PngWriter.Encode(Width, Height, x.Capture(origin.x, origin.y, Width, Height), CompressionLevel.Fastest));
             if (ready(PngImage.Read(path))) return;
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"The window never showed {name}; see {path}. Output:\n{_client!.Output}");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"The window never showed {name}; see {path}. Output:\n{client.Output}");
             Thread.Sleep(100);
         }
     }

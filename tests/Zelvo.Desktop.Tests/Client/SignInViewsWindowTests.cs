@@ -81,14 +81,14 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
         Shot("menu-club-pressed", png => Near(png, club + new Vector2(-110, 40), MainMenuTabBar.HighlightColor));
         _x.LeftButton(press: false);
 
-        Click(Screen(ZelvoMainMenuTemplate.LogOutPosition));
-        WaitForCount("Scene NewAuthenticationScene shown.", 2, 60);
+        LogOutThroughSettings();
+        WaitForCount("Scene NewAuthenticationScene shown.", 2, 60); // the log-out question was message popup 1
         Thread.Sleep(800);
         Click(Panel(SignInLayout.RightButton.X, SignInLayout.WelcomeRowY));
         Shot("login", png => Near(png, Panel(200, SignInLayout.LoginFieldY[1]), SignInLayout.FieldColor));
         Click(Panel(0, SignInLayout.LoginFieldY[0]));
         Type(name, Tab, "wrong-password", Return);
-        WaitForCount("Popup PopupView shown.", 1, 30);
+        WaitForCount("Popup PopupView shown.", 2, 30);
         Shot("login-wrong-password", png => !Near(png, Panel(200, SignInLayout.LoginFieldY[1]), SignInLayout.FieldColor));
         Click(PopupOk);
         Thread.Sleep(800);
@@ -98,7 +98,7 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
         WaitForCount("Scene ZelvoMainMenuScene shown.", 2, 60);
         Shot("menu-again", png => Near(png, MainMenuTabBar.TabScreenPoint(2) + new Vector2(-110, 40), MainMenuTabBar.HighlightColor));
 
-        Click(Screen(ZelvoMainMenuTemplate.LogOutPosition));
+        LogOutThroughSettings();
         WaitForCount("Scene NewAuthenticationScene shown.", 3, 60);
         Thread.Sleep(800);
         Click(Panel(SignInLayout.RightButton.X, SignInLayout.WelcomeRowY));
@@ -107,7 +107,7 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
         Shot("forgot-email", png => Near(png, Panel(200, Morvel.ForgotPassView.topInputPos), SignInLayout.FieldColor));
         Click(Panel(0, Morvel.ForgotPassView.topInputPos));
         Type(email, Return);
-        WaitForCount("Popup PopupView shown.", 2, 30);
+        WaitForCount("Popup PopupView shown.", 4, 30);
         Shot("forgot-email-sent", png => !Near(png, Panel(200, Morvel.ForgotPassView.topInputPos), SignInLayout.FieldColor));
         Click(PopupOk);
         Thread.Sleep(900);
@@ -122,7 +122,7 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
         Shot("forgot-username-hint", png => Near(png, Panel(200, Morvel.ForgotPassView.bottomInputPos), SignInLayout.FieldColor));
         Click(Panel(0, Morvel.ForgotPassView.bottomInputPos));
         Type(email, Return);
-        WaitForCount("Popup PopupView shown.", 3, 30);
+        WaitForCount("Popup PopupView shown.", 5, 30);
         Shot("forgot-username-sent", png => !Near(png, Panel(200, Morvel.ForgotPassView.bottomInputPos), SignInLayout.FieldColor));
         Click(PopupOk);
         Thread.Sleep(900);
@@ -133,10 +133,25 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
         WaitForCount("Scene ZelvoMainMenuScene shown.", 3, 60);
         Shot("menu-guest", png => Near(png, MainMenuTabBar.TabScreenPoint(2) + new Vector2(-110, 40), MainMenuTabBar.HighlightColor));
 
-        Assert.Equal(3, Count("Popup PopupView shown."));
+        Assert.Equal(5, Count("Popup PopupView shown."));
         _x.RequestClose(window);
         Assert.Equal(0, _client.WaitForExit());
         Assert.DoesNotContain("Exception", _client.Output);
+    }
+
+    /// <summary>"Yes" of a message popup with two buttons (the left one).</summary>
+    static readonly Vector2 PopupYes = new(475, 485);
+
+    /// <summary>The play tab, its settings, their "Log Out", and "Yes" to the question.</summary>
+    void LogOutThroughSettings()
+    {
+        Click(MainMenuTabBar.TabScreenPoint(2));
+        Thread.Sleep(800);
+        Click(Screen(PlayViewTemplate.SettingsPosition + new Vector2(0, PlayTabPreview.StripPosition.Y)));
+        Thread.Sleep(800);
+        Click(Screen(SettingsTemplates.LogOutPosition));
+        Thread.Sleep(800);
+        Click(PopupYes);
     }
 
     static Vector2 Screen(Vector2 canvas) => new(Width / 2f + canvas.X, Height / 2f - canvas.Y);

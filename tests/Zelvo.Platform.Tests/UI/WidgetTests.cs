@@ -70,6 +70,22 @@ public class WidgetTests
         Assert.Equal(new Vector2(1, 0.5f), slider.HandleRect.AnchorMin);
     }
 
+    [Fact]
+    public void A_fill_laid_out_full_shows_a_value_never_set_as_empty()
+    {
+        using var scene = new UiScene();
+        var image = UiScene.Box(scene.Root, "Bar", 100, 0, 200, 20);
+        var slider = image.Object.AddComponent<Slider>();
+        var fill = RectTransform.Create("Fill", image.Rect);
+        fill.Stretch();
+        slider.FillRect = fill;
+        slider.SetValueWithoutNotify(0);
+        Assert.Equal(0f, fill.AnchorMax.X);
+
+        slider.SetValueWithoutNotify(0.25f);
+        Assert.Equal(0.25f, fill.AnchorMax.X);
+    }
+
     static (ScrollView view, RectTransform content) MakeList(UiScene scene, int items)
     {
         var viewport = UiScene.Child(scene.Root, "Viewport", Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100), Vector2.Zero);

@@ -64,7 +64,6 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try { Directory.Delete(_dataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
@@ -76,6 +75,16 @@ public sealed class StandIn : IAsyncDisposable, IDisposable
         {
             await using var connection = await Server.Database.OpenAsync();
             await Dapper.SqlMapper.ExecuteAsync(connection, sql, parameters);
+        }).GetAwaiter().GetResult();
+
+    /// <summary>The first row a query answers, as 64-bit integers (0 for SQL NULL); empty when there is none.</summary>
+    public long[] Row(string sql, object? parameters = null) =>
+        System.Threading.Tasks.Task.Run(async () =>
+        {
+            await using var connection = await Server.Database.OpenAsync();
+            await using var reader = await Dapper.SqlMapper.ExecuteReaderAsync(connection, sql, parameters);
+            if (!await reader.ReadAsync()) return [];
+            return Enumerable.Range(0, reader.FieldCount).Select(i => reader.IsDBNull(i) ? 0L : Convert.ToInt64(reader.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         }).GetAwaiter().GetResult();
 
     /// <summary>The count a query answers on the stand-in's database (tests that check what a request left behind).</summary>

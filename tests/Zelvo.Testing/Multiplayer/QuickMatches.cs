@@ -45,7 +45,8 @@ public static class QuickMatches
     /// its deals, tricks and rounds paced as for players), the matchmaker's settings fixed (no backend settings)
     /// and its waits long, so that a match opens for a full table; written into the folder, answering the file's path.
     /// </summary>
-    public static string WriteOverlay(string folder, bool shippedPlayTimers = false)
+    /// <param name="maxPlayerWaitTime">How long a group waits for players before computers fill its table, in seconds.</param>
+    public static string WriteOverlay(string folder, bool shippedPlayTimers = false, int maxPlayerWaitTime = 60)
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, "quick-matches.json");
@@ -59,7 +60,7 @@ public static class QuickMatches
               "ZelvoServerConfig": {"preStartMatchWaitTime": 3, "destroyStaleMatchesAfterSeconds": 30},
             {{{timers}}}
               "MatchmakerConfig": {"useDynamicSettings": false,
-                "settings": {"maxPlayerWaitTime": 60, "matchmakerTimeout": 60, "minimumMatchmakerPlayers": 4}}
+                "settings": {"maxPlayerWaitTime": {{{maxPlayerWaitTime}}}, "matchmakerTimeout": 60, "minimumMatchmakerPlayers": 4}}
             }
             """);
         return path;

@@ -5,7 +5,8 @@ namespace Zelvo.Testing.Services;
 
 /// <summary>
 /// A cloud facade with no backend: its account service reports whatever <see cref="LoggedIn"/> says, it builds
-/// no other service, and every operation that would reach the backend is refused.
+/// no other service (a test may hand it a venue service and a level table), and every operation that would reach
+/// the backend is refused.
 /// </summary>
 public sealed class FakeCloudService : ICloudService, IAccountService, IScenoraService
 {
@@ -27,7 +28,7 @@ public sealed class FakeCloudService : ICloudService, IAccountService, IScenoraS
 
     public APIEndpoint DefaultEndpoint { get; set; }
     public APIEndpoint CurrentEndpoint { get; set; }
-    public IVenueService? Venues => null;
+    public IVenueService? Venues { get; set; }
     public IVendaroService? Vendaros => null;
     public IDeviceService? Device => null;
     public IFriendService? Friends => null;
@@ -36,9 +37,9 @@ public sealed class FakeCloudService : ICloudService, IAccountService, IScenoraS
     public IMessagesService? Messages => null;
     public IStoreService? StoreService => null;
     public IInHouseAdService? InHouseAdService => null;
-    public IMissionService? MissionService => null;
+    public IMissionService? MissionService { get; set; }
     public ISeasonService? SeasonService => null;
-    public LevelService? LevelService => null;
+    public LevelService? LevelService { get; set; }
     public ExtrasService? ExtrasService => null;
     public IReportService? ReportService => null;
 

@@ -65,7 +65,7 @@ public abstract class VenueEconomyTests(StandIn standIn) : HostedTest
         end.AddUserData(loser.id, venue, EndVenueOutcome.Loss);
         for (var i = 0; i < 2; i++) Assert.True(Driver.Complete(admin.PostEndMultiVenue(end)).Read()!.isSuccess);
         Assert.Equal(((long)venue.rewardInCoins, (long)venue.rewardInXP), Balance(winner.id));
-        Assert.Equal(((long)venue.costInCoins - 1, (long)venue.rewardInXP), Balance(loser.id));
+        Assert.Equal(((long)venue.costInCoins - 1, (long)(venue.rewardInXP * 0.25f)), Balance(loser.id));
     }
 
     [Fact]

@@ -69,11 +69,12 @@ public abstract class VenueResultsTests(StandIn standIn) : HostedTest
         var venue = Rig.Venue("classic4");
         var (player, _) = Rig.Player(1000);
         var (other, _) = Rig.Player(1000);
-        Rig.Execute($"UPDATE profiles SET xp = 95 WHERE user_id = {player}");
+        // A loss brings a quarter of the venue's 10: 99 + 2 crosses the level at 100.
+        Rig.Execute($"UPDATE profiles SET xp = 99 WHERE user_id = {player}");
         var seed = Seed();
         Rig.PlayGame(venue, seed, (player, EndVenueOutcome.Loss), (other, EndVenueOutcome.Win));
         Rig.PlayGame(venue, seed, (player, EndVenueOutcome.Loss), (other, EndVenueOutcome.Win));
-        Assert.Equal([105, 5], Rig.Row($"SELECT xp, gems FROM profiles WHERE user_id = {player}"));
+        Assert.Equal([101, 5], Rig.Row($"SELECT xp, gems FROM profiles WHERE user_id = {player}"));
         Assert.Equal([10, 0], Rig.Row($"SELECT xp, gems FROM profiles WHERE user_id = {other}"));
     }
 

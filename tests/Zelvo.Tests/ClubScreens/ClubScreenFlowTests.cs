@@ -16,7 +16,8 @@ namespace Zelvo.Tests.ClubScreens;
 
 /// <summary>
 /// The club tab's screens headless against the stand-in on loopback: A creates a club with a badge from the
-/// no-club view; B (a scripted client) finds it through discovery and asks to join; A accepts in the member list,
+/// no-club view; B (a scripted client) finds it through discovery and asks to join; A's club badge counts the
+/// request until A accepts it in the member list,
 /// changes B's role twice in the role popup, hands the leadership over behind its warning and leaves, and the tab
 /// shows the no-club view again. B's hand-made kick is refused.
 /// </summary>
@@ -110,6 +111,16 @@ public sealed class ClubScreenFlowTests : IClassFixture<StandInFixture>, IDispos
         Assert.Contains(club.id.ToString(System.Globalization.CultureInfo.InvariantCulture), found.ResponseText);
         Assert.True(_players.Complete(bClubs.SendVendaroJoinRequest(club.id, false)).isSuccess);
 
+        // A's club tab counts the request on its badge (the pending list as the stand-in gives it to the leader).
+        int? Badge()
+        {
+            var fetched = false;
+            aClubs.PendingMembers.Fetch(_ => fetched = true, FetchStyle.FetchNow);
+            _players.Until(() => fetched, "A's pending list");
+            return TabBadges.Club(aClubs.isInVendaro, aClubs.currentVendaroMember, aClubs.PendingMembers.value);
+        }
+        Assert.Equal(1, Badge());
+
         // A sees the request in the member list and accepts it.
         Complete(aClubs.LoadVendaroMembers(club));
         Frames();
@@ -119,6 +130,7 @@ public sealed class ClubScreenFlowTests : IClassFixture<StandInFixture>, IDispos
         _players.Until(() => Scalar("SELECT COUNT(*) FROM vendaro_members WHERE user_id = @id AND status = 'accepted'", new { id = b.Id }) == 1, "B accepted");
         Complete(aClubs.LoadVendaroMembers(club));
         Frames();
+        Assert.Equal(0, Badge());
 
         // A makes B a co-leader, then a member again: a role without the kick permission.
         void GiveRole(int roleID)

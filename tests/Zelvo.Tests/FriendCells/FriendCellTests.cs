@@ -92,6 +92,39 @@ public sealed class FriendCellTests : FriendCellFixture
         Assert.Equal([FriendAction.Unfriend, FriendAction.Gift], clicks);
     }
 
+    /// <summary>Screens make their rows as copies of a template: each copy's buttons act on that copy.</summary>
+    [Fact]
+    public void Copies_of_the_row_templates_answer_their_own_buttons()
+    {
+        static T Copy<T>(T template, RectTransform parent) where T : Zelvo.Platform.Core.Component
+        {
+            var copy = Zelvo.Platform.Templates.TemplateCloner.Clone(template.Object, parent.Object);
+            copy.SetActive(true);
+            return copy.GetComponent<T>()!;
+        }
+
+        var player = Copy(FriendCellBuilder.Player(_root, new Vector2(640, 360)), _root);
+        var clicks = new List<(PlayerCell, FriendAction)>();
+        player.SetFriendsCell(Friend(7, "layla", FriendStatus.Pending), (c, a) => clicks.Add((c, a)));
+        player.acceptFriendRequestButton!.Press();
+        player.rejectFriendRequestButton!.Press();
+        player.blockFriendRequestButton!.Press();
+        Assert.Equal([(player, FriendAction.AcceptFriend), (player, FriendAction.RejectFriend), (player, FriendAction.BlockFriend)], clicks);
+
+        var invite = Copy(FriendCellBuilder.Invite(_root, new Vector2(640, 360)), _root);
+        InviteSelectorCell? selected = null;
+        invite.OnInviteCellSelected += c => selected = c;
+        invite.actionButton!.Press();
+        Assert.Same(invite, selected);
+
+        var blocked = Newtonsoft.Json.JsonConvert.DeserializeObject<BlockedUser>("""{"url":"https://b/api/account/blacklist/3/","block_username":"omar"}""")!;
+        var row = Copy(FriendCellBuilder.Blocked(_root, new Vector2(640, 360)), _root);
+        var unblocked = new List<BlockedUser>();
+        row.Set(blocked, unblocked.Add);
+        row.unblockButton!.Press();
+        Assert.Equal([blocked], unblocked);
+    }
+
     [Fact]
     public void A_new_status_panel_shows_online_at_once_and_setting_the_same_status_again_changes_nothing()
     {

@@ -136,21 +136,23 @@ public sealed class PlayTabTests(StandInFixture fixture) : SignInFixture(fixture
         });
         var profile = Cloud.Account!.currentProfile!;
         Assert.False(profile.rankInfo.isActive, $"the rank is active ({StandIn.Count("SELECT COUNT(*) FROM season_scores WHERE user_id = @userID", new { userID })} score rows)");
+        var shown = 0;
+        View.OnPopupWillShow += popup => shown += popup is NewSeasonPopup ? 1 : 0;
         var view = ShowPlayTab();
-        Assert.Equal(1, Count("New-season popup for season"));
+        Assert.Equal(1, shown);
         for (var refresh = 1; refresh <= 2; refresh++)
         {
             var updates = Count("Play tab: ");
             Cloud.Account.RefreshProfile(ProfileFlags.BaseFields);
             Assert.True(TestHost.PumpUntil(() => Count("Play tab: ") > updates, 20), LogTail());
         }
-        Assert.Equal(1, Count("New-season popup for season"));
+        Assert.Equal(1, shown);
 
         // Another season whose rank is not active yet brings it once more.
         profile.rankInfo.seasonID += 1;
         view.SeasonRewardCheck();
         view.SeasonRewardCheck();
-        Assert.Equal(2, Count("New-season popup for season"));
+        Assert.Equal(2, shown);
     }
 
     [Fact]

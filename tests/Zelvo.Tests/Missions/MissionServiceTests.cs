@@ -69,8 +69,8 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
         ((IMissionService)player.Missions).OnMissionStateChanged += changes.Add;
         var state = FetchState(player.Missions);
         Assert.False(state.hasSelectedSet);
-        Assert.Equal(["daily", "premium"], state.availableSets.Select(s => s.type));
-        Assert.Equal([3, 3], state.availableSets.Select(s => s.missions.Count));
+        Assert.Equal(["daily", "premium", "quick"], state.availableSets.Select(s => s.type));
+        Assert.Equal([3, 3, 3], state.availableSets.Select(s => s.missions.Count));
         Assert.True(state.availableSets[1].isPaid);
         Assert.Single(changes);
 
@@ -112,9 +112,15 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
         Assert.Equal(3, held.progress);
         var completed = 0;
         player.Missions.OnMissionCompleted += (_, m) => completed += m.id == tricks.id ? 1 : 0;
+        // The match scope's report of the game server's progress reaches the player's mission service.
+        var matchServices = new Morvel.Multiplayer.CloudMatchServices(new FakeCloudService { MissionService = player.Missions });
+        matchServices.UpdateMissionProgress(tricks.id, 2);
+        Assert.True((held.progress, completed) == (2, 0), $"progress {held.progress}, completions {completed}");
+        matchServices.UpdateMissionProgress(tricks.id, 3);
+        Assert.Equal(1, completed);
         Assert.Null(player.Missions.UpdateMissionProgress(tricks.id, 3));
         Assert.Null(player.Missions.UpdateMissionProgress(tricks.id, 3));
-        Assert.Equal(2, completed);
+        Assert.Equal(3, completed);
         Assert.Equal(MissionService<ZelvoMission, ZelvoSelectedUserMission>.MissionNotFound + "99999", player.Missions.UpdateMissionProgress(99999, 1));
     }
 
@@ -157,7 +163,7 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
         Assert.Equal(coins + 150, Balance(player.Account).coins);
         Assert.True(TestHost.PumpUntil(() => player.Missions.UserMissionState.hasValue, 20), "the state was not fetched again");
         Assert.False(player.Missions.UserMissionState.value!.hasSelectedSet);
-        Assert.Equal(2, player.Missions.UserMissionState.value.availableSets.Count);
+        Assert.Equal(3, player.Missions.UserMissionState.value.availableSets.Count);
         Assert.False(Complete(missions.CollectSetReward(set)).isSuccess);
         Assert.Equal(coins + 150, Balance(player.Account).coins);
     }
@@ -181,7 +187,7 @@ public sealed class MissionServiceTests(StandInFixture fixture) : HostedTest, IC
         var held = state.currentSet.missions.Single(m => m.id == joker.id);
         Assert.True(Complete(missions.CollectMissionRewards(held)).isSuccess);
         Assert.True(TestHost.PumpUntil(() => player.Missions.UserMissionState.value?.hasSelectedSet == false, 20), "the offer was not stored");
-        Assert.Equal(2, player.Missions.UserMissionState.value!.availableSets.Count);
+        Assert.Equal(3, player.Missions.UserMissionState.value!.availableSets.Count);
     }
 
     [Fact]

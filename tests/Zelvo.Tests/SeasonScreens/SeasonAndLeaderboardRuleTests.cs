@@ -3,7 +3,7 @@ using Morvel.Zelvo;
 
 namespace Zelvo.Tests.SeasonScreens;
 
-/// <summary>The season panel's bar reset, the reward grid's separators and the leaderboard's top-ten rule as tables.</summary>
+/// <summary>The season panel's bar reset, the reward grid's separators, the new season's bonus and the leaderboard's top-ten rule as tables.</summary>
 public sealed class SeasonAndLeaderboardRuleTests
 {
     [Theory]
@@ -71,5 +71,31 @@ public sealed class SeasonAndLeaderboardRuleTests
         var expected = entries.Where(e => e.userID != 99).OrderByDescending(e => e.score).Take(10).Select(e => e.userID);
         Assert.Equal(expected, rows.Select(r => r.Entry.userID));
         Assert.Equal(Enumerable.Range(1, 10), rows.Select(r => r.Rank));
+    }
+
+    // The stand-in's first rank structure: levels 1 to 5 carry 0, 50, 100, 250 and 500 golden cards.
+    static RankStructureVersion Ladder() => new()
+    {
+        ranks = [.. new[] { (1, 0, 0), (2, 100, 50), (3, 250, 100), (4, 500, 250), (5, 1000, 500) }
+            .Reverse().Select(r => new SeasonRank { rankLevel = r.Item1, rankScore = r.Item2, newSeasonScore = r.Item3 })],
+    };
+
+    [Theory]
+    [InlineData("the first rank carries nothing", 1, 0, "+0")]
+    [InlineData("rank 3 carries its new-season score", 3, 100, "+100")]
+    [InlineData("the top rank", 5, 500, "+500")]
+    [InlineData("a level above the ladder counts as its last", 9, 500, "+500")]
+    [InlineData("level 0 counts as the first", 0, 0, "+0")]
+    public void The_new_season_bonus_is_the_ended_ranks_new_season_score(string what, int level, int bonus, string text)
+    {
+        var got = SeasonRules.NewSeasonBonus(Ladder(), level);
+        Assert.True((bonus, text) == (got, SeasonRules.BonusText(got)), $"{what}: {got}");
+    }
+
+    [Fact]
+    public void Without_the_ended_seasons_rank_structure_there_is_no_bonus()
+    {
+        Assert.Equal(0, SeasonRules.NewSeasonBonus(null, 3));
+        Assert.Equal(0, SeasonRules.NewSeasonBonus(new RankStructureVersion(), 3));
     }
 }

@@ -90,6 +90,7 @@ public sealed class ShopStandInTests : IClassFixture<StandInFixture>, IDisposabl
         Assert.Equal(ProductView.ProductCellSize, page.grid!.CellSize);
         var popup = PressBuy(CellOf(page, "Golden Weave"));
         Assert.Contains("Golden Weave", popup.messageText!.Text);
+        Assert.Equal("Buy card back", popup.titleText!.Text);
         popup.purchaseButton!.Press();
         popup.purchaseButton.Press();
         Pump(() => Scalar($"SELECT COUNT(*) FROM store_purchases WHERE user_id = {Id}") == 1 && !popup.purchaseUnderWay, "the purchase");

@@ -42,9 +42,9 @@ public sealed class UnsetSeamTests : HostedTest
     {
         var error = Assert.Throws<InvalidOperationException>(ClientComposition.Verify);
         foreach (var name in new[] { "SceneUtilityLinks.Popups", "StoreUtilityLinks.Purchases", "ClubScreenLinks.Random", "ClubScreenLinks.Screens", "VenueScreenLinks.Venues",
-            "FriendsUtilitiesLinks.Presence", "ReportCellLinks.Reports", "TableRoutes.Current" })
+            "VenueScreenLinks.Screens", "VenueScreenLinks.Friends", "FriendsUtilitiesLinks.Presence", "ReportCellLinks.Reports", "TableRoutes.Current" })
             Assert.Contains(name, error.Message, StringComparison.Ordinal);
-        Assert.DoesNotContain("VenueScreenLinks.Screens", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("StoreUtilityLinks.Previews", error.Message, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, Func<object>> Required => new()

@@ -87,13 +87,17 @@ public sealed class StoreUtilityTests : HostedTest
     }
 
     [Theory]
-    [InlineData(0, 150, "Coin", "150")]
-    [InlineData(5, 0, "Gem", "5")]
-    [InlineData(5, 300, "Gem", "5")]
-    public void The_price_shown_is_in_gems_whenever_there_is_a_gem_price(int gems, int coins, string sprite, string digits)
+    [InlineData(0, 150, 0, "Coin", "150")]
+    [InlineData(5, 0, 0, "Gem", "5")]
+    [InlineData(5, 300, 0, "Gem", "5")]
+    [InlineData(0, 99, 15, "Coin", "85")]
+    [InlineData(5, 99, 15, "Gem", "5")]
+    public void The_price_shown_is_what_the_store_charges_in_gems_whenever_there_is_a_gem_price(int gems, int coins, int discount, string sprite, string digits)
     {
-        var text = StoreUtility.PriceText(Item(ItemType.CardBack, 3, 70, coins, gems).productDefinition);
-        Assert.True(text.Contains($"sprite name={sprite}") && text.Contains(digits), $"price text was \"{text}\"");
+        var item = Item(ItemType.CardBack, 3, 70, coins, gems);
+        ((Product)item.productDefinition).discount = discount;
+        var text = StoreUtility.PriceText(item.productDefinition);
+        Assert.True(text.Contains($"sprite name={sprite}") && text.Contains(digits) && !text.Contains("99"), $"price text was \"{text}\"");
     }
 
     [Theory]

@@ -18,6 +18,12 @@ public class ShippedTermsTests : HostedTest
         var terms = new TheoryData<string>("ago", "M", "TimePeriod/MomentsPostfix");
         foreach (var field in typeof(Morvel.Translation).GetFields(BindingFlags.Public | BindingFlags.Static))
             terms.Add((string)field.GetRawConstantValue()!);
+        foreach (var term in FriendlyMatchTemplates.Terms) terms.Add(term);
+        foreach (var type in new[] { typeof(FriendlyMatchPopup), typeof(InviteSelectorPopup) })
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.Name.EndsWith("Term", StringComparison.Ordinal)))
+                terms.Add((string)field.GetRawConstantValue()!);
+        foreach (var result in Enum.GetValues<Morvel.Multiplayer.InviteResult>().Where(r => r != Morvel.Multiplayer.InviteResult.InviteSuccessful))
+            terms.Add(FriendlyMatchPopup.InviteResultPrefix + result);
         foreach (var unit in new[] { "Months", "Days", "Hours", "Minutes" })
             foreach (var suffix in Suffixes)
                 terms.Add($"TimePeriod/Num{unit}Postfix_{suffix}");
@@ -31,6 +37,23 @@ public class ShippedTermsTests : HostedTest
         var terms = LocalizationManager.Current.Terms;
         Assert.False(string.IsNullOrWhiteSpace(terms.Get(term, LanguageState.English)), $"{term} has no English text");
         Assert.False(string.IsNullOrWhiteSpace(terms.Get(term, LanguageState.Arabic)), $"{term} has no Arabic text");
+    }
+
+    /// <summary>The purchase popup's title names the product's type by its translation.</summary>
+    [Theory]
+    [InlineData(ItemType.CardBack, "card back")]
+    [InlineData(ItemType.Background, "table background")]
+    [InlineData(ItemType.Character, "character")]
+    [InlineData(ItemType.CardFront, "card front")]
+    [InlineData(ItemType.VendaroBadgeIcon, "badge icon")]
+    [InlineData(ItemType.VendaroBadgeDecal, "badge pattern")]
+    public void A_product_type_has_a_name_in_both_languages(ItemType type, string english)
+    {
+        var product = new Product { typeUrl = ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        Assert.Equal(english, product.TypeNameLocalized);
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        Assert.False(string.IsNullOrWhiteSpace(product.TypeNameLocalized) || product.TypeNameLocalized == type.ToString(),
+            $"{type} reads \"{product.TypeNameLocalized}\" in Arabic");
     }
 
     [Fact]

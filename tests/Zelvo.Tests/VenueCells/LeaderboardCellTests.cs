@@ -79,10 +79,12 @@ public sealed class LeaderboardCellTests : VenueCellFixture
         new() { ranks = [.. scores.Select((s, i) => new SeasonRank { rankLevel = i + 1, rankScore = s })] };
 
     [Theory]
-    // from, to → text, with rank 5 at 100, rank 10 at 250 and the last rank (12) at 900
+    // from, to → text, with rank 5 at 100, rank 10 at 250, rank 11 at 600 and the last rank (12) at 900; a band up to the last rank has no upper bound
     [InlineData(5, 9, "100 - 249")]
     [InlineData(10, 11, "250 - 899")]
     [InlineData(12, 12, "900+")]
+    [InlineData(11, 12, "600+")]
+    [InlineData(11, 14, "600+")]
     public void A_band_shows_its_golden_card_range_and_the_top_band_a_plus(int from, int to, string text)
     {
         var ranks = Ranks(0, 20, 40, 70, 100, 130, 160, 190, 220, 250, 600, 900);

@@ -158,6 +158,7 @@ public class VenuesViewTests : VenueCellFixture
         public void UpdateWinners(IVenue venue, Action? onDone) { }
         public APIRequest<MultiVenueResponse> PostStartMultiVenue(StartMultiVenueData data) => throw new NotSupportedException();
         public APIRequest<MultiVenueResponse> PostEndMultiVenue(EndMultiVenueData data) => throw new NotSupportedException();
+        public APIRequest<GameRewardGrant> GetLatestGameReward() => throw new NotSupportedException();
         public APIRequest ContinueWinStreak(IVenue venue) => throw new NotSupportedException();
         public APIRequest ClaimWinStreakReward(IVenue venue) => throw new NotSupportedException();
         public void ResetData() { }

@@ -18,8 +18,28 @@ public sealed class Slider : Selectable, IDragTarget
     public float MaxValue { get; set; } = 1;
     public bool WholeNumbers { get; set; }
     public SliderDirection Direction { get; set; }
-    public RectTransform? FillRect { get; set; }
-    public RectTransform? HandleRect { get; set; }
+    RectTransform? _fill, _handle;
+
+    /// <summary>The fill, which shows the value from the moment it is given (a bar laid out full shows an empty value empty).</summary>
+    public RectTransform? FillRect
+    {
+        get => _fill;
+        set
+        {
+            _fill = value;
+            ShowValue();
+        }
+    }
+
+    public RectTransform? HandleRect
+    {
+        get => _handle;
+        set
+        {
+            _handle = value;
+            ShowValue();
+        }
+    }
     public UiEvent<float> ValueChanged { get; } = new();
 
     public float Value
@@ -75,17 +95,17 @@ public sealed class Slider : Selectable, IDragTarget
     {
         var n = NormalizedValue;
         var axis = Vertical ? 1 : 0;
-        if (FillRect != null)
+        if (_fill != null)
         {
             var (min, max) = Reversed ? (1 - n, 1f) : (0f, n);
-            FillRect.AnchorMin = FillRect.AnchorMin.WithAxis(axis, min);
-            FillRect.AnchorMax = FillRect.AnchorMax.WithAxis(axis, max);
+            _fill.AnchorMin = _fill.AnchorMin.WithAxis(axis, min);
+            _fill.AnchorMax = _fill.AnchorMax.WithAxis(axis, max);
         }
-        if (HandleRect != null)
+        if (_handle != null)
         {
             var at = Reversed ? 1 - n : n;
-            HandleRect.AnchorMin = HandleRect.AnchorMin.WithAxis(axis, at);
-            HandleRect.AnchorMax = HandleRect.AnchorMax.WithAxis(axis, at);
+            _handle.AnchorMin = _handle.AnchorMin.WithAxis(axis, at);
+            _handle.AnchorMax = _handle.AnchorMax.WithAxis(axis, at);
         }
     }
 }

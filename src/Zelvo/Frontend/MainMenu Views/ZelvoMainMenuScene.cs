@@ -6,8 +6,8 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// The game's main menu: it fades in and out with the game's default scene transition, wears the holiday
-/// decoration on 25 and 26 February of the server clock, asks for ad consent before it shows, and offers the
-/// rating prompt once shown.
+/// decoration on 25 and 26 February of the server clock, asks for ad consent and reads the profile again before it
+/// shows, and offers the rating prompt once shown.
 /// </summary>
 public class ZelvoMainMenuScene : MainMenuScene
 {
@@ -25,6 +25,8 @@ public class ZelvoMainMenuScene : MainMenuScene
         base.ViewWillShow();
         if (NetworkTime.ServerTime.IsNationalHolidayOrLiberationDay()) ApplyHolidayDecoration();
         Services.Get<AdsService>(false)?.InitializeAdsWithConsentPrompt();
+        // A match's fee and rewards are settled by the backend: the menu reads the profile again each time it shows.
+        if (Services.Get<ICloudService>(false)?.Account is { isLoggedIn: true } account) account.RefreshProfile();
     }
 
     protected override void ViewDidShow()

@@ -10,27 +10,23 @@ using Zelvo.Platform.UI;
 namespace Morvel.Zelvo;
 
 /// <summary>
-/// The placeholder main menu's numbers (canvas units of the 1280 × 720 reference, positions from the centre, y up)
-/// and its template: the background with a sun and its glow, the title, the player line, the more-games panel
-/// with the support button and its unread badge, "Log Out" and the settings.
+/// The main menu's numbers (canvas units of the 1280 × 720 reference, positions from the centre, y up) and its
+/// template: the background with a sun and its glow, the tab bar with its bodies (the play tab's header holds the
+/// player, the balance and the settings), the matchmaking overlay, and the more-games panel with the support
+/// button and its unread badge.
 /// </summary>
 public static class ZelvoMainMenuTemplate
 {
-    public const string Title = "Main menu";
     public static readonly Color Background = Color.FromBytes(0x17, 0x3F, 0x5F);
     public static readonly Color SunColor = Color.FromBytes(0xF4, 0xC4, 0x30);
     public static readonly Color PanelColor = Color.FromBytes(0x24, 0x5A, 0x84);
     public static readonly Color ButtonColor = Color.FromBytes(0xD4, 0xA0, 0x17);
-    public static readonly Color LogOutColor = Color.FromBytes(0x8E, 0x2C, 0x2C);
     public static readonly Color BadgeColor = Color.FromBytes(0xD0, 0x30, 0x30);
 
-    public static readonly Vector2 TitlePosition = new(0, 250), TitleSize = new(800, 90);
-    public static readonly Vector2 PlayerPosition = new(0, 170), PlayerSize = new(900, 50);
     public static readonly Vector2 SunPosition = new(520, 260), SunSize = new(120, 120), GlowSize = new(180, 180);
     public static readonly Vector2 PanelSize = new(620, 240);
     public static readonly Vector2 SupportPosition = new(0, -40), ButtonSize = new(300, 76);
     public static readonly Vector2 BadgePosition = new(150, 38), BadgeSize = new(44, 44);
-    public static readonly Vector2 LogOutPosition = new(-490, 300), LogOutSize = new(240, 64), SettingsPosition = new(-490, 225);
 
     /// <summary>The template and the tab bodies registered with the engine root, and the scene utility's main menu made this scene.</summary>
     public static void Install(Scenora.ScenoraEngine root)
@@ -38,6 +34,7 @@ public static class ZelvoMainMenuTemplate
         Register(root.viewCache);
         MainMenuTabBar.RegisterBodies(root.viewCache);
         ZelvoMatchInvitePopup.RegisterTemplate(root.viewCache);
+        FriendlyMatchTemplates.Register(root.viewCache);
         SceneUtilityLinks.Current.MainMenuScene = typeof(ZelvoMainMenuScene);
     }
 
@@ -63,15 +60,6 @@ public static class ZelvoMainMenuTemplate
         colours.skyGradient = scene.backgroundImage;
         colours.sunGlow1 = Box(root, ZelvoMainMenuScene.SunGlow, SunPosition, GlowSize, SunColor * 0.45f);
         colours.sun = Box(root, ZelvoMainMenuScene.Sun, SunPosition, SunSize, SunColor);
-        Label(root, "Title", TitlePosition, TitleSize, 64).Text = Title;
-        var panel = root.AddComponent<PlaceholderMenuPanel>();
-        panel.playerLabel = Label(root, "Player", PlayerPosition, PlayerSize, 34);
-        panel.logOutButton = Button(root, "ButtonLogOut", LogOutPosition, LogOutColor, "Log Out");
-        panel.logOutButton.Rect.SizeDelta = LogOutSize;
-        root.AddComponent<MenuBalanceLine>().label = Label(root, "Balance", PlayerPosition - new Vector2(0, 44), PlayerSize, 26);
-        panel.settingsButton = Button(root, "ButtonSettings", SettingsPosition, PanelColor, "");
-        panel.settingsButton.Rect.SizeDelta = LogOutSize;
-        panel.settingsButton.Object.Children.First().AddComponent<TranslatedLabel>().term = "Settings";
         scene.mainMenuViewSelector = MainMenuTabBar.Build(root);
         // The matchmaking overlay covers the tabs and whatever they have open.
         scene.matchmakingView = MatchmakingView.Build(root.GetComponent<RectTransform>()!);

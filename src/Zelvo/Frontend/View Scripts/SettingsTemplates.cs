@@ -24,7 +24,7 @@ public static partial class SettingsTemplates
     public static readonly Color FillColor = Color.FromBytes(0x4C, 0xB8, 0x5C);
     public static readonly Color FieldColor = new(1, 1, 1, 0.12f);
 
-    public static readonly Vector2 SettingsSize = new(560, 700), SettingsPosition = new(340, 0);
+    public static readonly Vector2 SettingsSize = new(560, 700), SettingsPosition = new(340, 0), LogOutPosition = new(-130, -200);
     public static readonly Vector2 SliderSize = new(300, 28), RowButtonSize = new(240, 52), SmallPopupSize = new(620, 420);
     public static readonly Vector2 FieldSize = new(440, 52), PopupButtonSize = new(200, 60);
 
@@ -66,7 +66,7 @@ public static partial class SettingsTemplates
         popup.rateAppButton = Button(root, "ButtonRateApp", new Vector2(130, -30), RowButtonSize, LinkColor, "RateApp");
         popup.termsOfUseButton = Button(root, "ButtonTerms", new Vector2(-130, -100), RowButtonSize, LinkColor, "TermsOfUse");
         popup.privacyPolicyButton = Button(root, "ButtonPrivacy", new Vector2(130, -100), RowButtonSize, LinkColor, "PrivacyPolicy");
-        popup.logOutButton = Button(root, "ButtonLogOut", new Vector2(-130, -200), RowButtonSize, DangerColor, "Log Out");
+        popup.logOutButton = Button(root, "ButtonLogOut", LogOutPosition, RowButtonSize, DangerColor, "Log Out");
         popup.closeButton = Button(root, "ButtonClose", new Vector2(130, -200), RowButtonSize, ButtonColor, "Close");
         return popup;
     }

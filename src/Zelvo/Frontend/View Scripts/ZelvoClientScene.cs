@@ -35,6 +35,7 @@ public static class ZelvoClientScene
         AdConsentFormTemplate.Register(root.viewCache);
         ShopTemplates.Register(root.viewCache);
         MissionScreenTemplates.Register(root.viewCache);
+        SeasonScreenTemplates.Register(root.viewCache);
         root.startingViewType = typeof(WelcomeScene);
         obj.AddComponent<BackKeyRouter>();
         ClubPopupTemplates.Register(root.viewCache);

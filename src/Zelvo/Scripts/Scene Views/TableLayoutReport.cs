@@ -8,7 +8,7 @@ namespace Morvel.Zelvo;
 /// <summary>
 /// For window tests: writes the on-screen rectangles (screen pixels, origin top left: x y width height) of the
 /// local cards, the picker and panel buttons and the pile to a file whenever they change, with the table's
-/// last step ("deal", "bid", "trump", "play", "wait", "confirm", "gameover", "left"), the scores, and the
+/// last step ("deal", "bid", "trump", "play", "wait", "confirm", "gameover", "left"), the scores, the local cards' back, and the
 /// anchored height of the forced call's caption while the bid picker offers it.
 /// </summary>
 public sealed class TableLayoutReport : Component
@@ -32,6 +32,8 @@ public sealed class TableLayoutReport : Component
             _text.Append("options ").Append(handler.Options.numPlayers).Append(' ').Append(handler.Options.maxScore).Append('\n')
                 .Append("score ").Append(handler.PlayerScores.Team1Score).Append(' ').Append(handler.PlayerScores.Team2Score).Append('\n');
         _text.Append("eaten ").Append(scene.tricksTaken).Append('\n');
+        if (scene.playerHandler?.LocalPlayer.cardLayout is { uicards.Count: > 0 } dealt && dealt.uicards[0].backSprite is { } back)
+            _text.Append("cardback ").Append(back.Name).Append('\n');
         if (scene.pile is { } pile)
         {
             _text.Append("onpile ").Append(pile.cards.Count).Append(" flying ").Append(pile.flyingCount).Append('\n');

@@ -13,6 +13,9 @@ public sealed partial class ZelvoGameScene
     ZelvoClientMatchScope? _match;
 
     public PreGamePanel? preGamePanel { get; private set; }
+
+    /// <summary>The backend's record of what this online game gave the player, noted when the table opened.</summary>
+    public GameRewardWatch? rewardWatch { get; private set; }
     public UITimeOut? timeOutOverlay { get; private set; }
 
     /// <summary>The match scope as the pre-game panel and the time-out overlay see it.</summary>
@@ -25,6 +28,8 @@ public sealed partial class ZelvoGameScene
         _gameType = GameType.Multiplayer;
         gameHandler = match;
         _match = match;
+        rewardWatch = new GameRewardWatch(() => Services.Get<ICloudService>(false)?.Venues);
+        rewardWatch.Begin();
         matchViews = new MatchScopeViews(match);
         InitializeSceneElements();
         RegisterEvents();
@@ -80,13 +85,13 @@ public sealed partial class ZelvoGameScene
     }
 
     /// <summary>
-    /// Back in the matchmaker scope during an online game: 2.5 s later, a match scope still inactive with the game
+    /// Back in the matchmaker scope during an online game: 2.5 s of real time later, a match scope still inactive with the game
     /// not over means the rejoin failed ("MatchRejoinFailed", then the main menu).
     /// </summary>
     void OnEnterMatchmakerScope()
     {
         if (gameType != GameType.Multiplayer || sceneRoutine is not { } routine) return;
-        routine.Delay(RejoinCheckSeconds, () =>
+        routine.RealtimeDelay(RejoinCheckSeconds, () =>
         {
             if (IsDestroyed || _match is not { } match || match.IsActive || match.IsGameOver) return;
             MorvelSceneUtility.ShowLocalizedPopup("Error", "MatchRejoinFailed")
@@ -133,6 +138,10 @@ public sealed partial class ZelvoGameScene
             scene.InitializeForMultiplayer(scope, seatIndex, revertGame);
         }
 
-        public void ShowBalancePopup() { }
+        /// <summary>The balance popup over the table, opened just before the entry cost leaves the balance so that the change animates.</summary>
+        public void ShowBalancePopup()
+        {
+            if (Views.currentScene != null) View.ShowPopup<BalancePopup>(false);
+        }
     }
 }

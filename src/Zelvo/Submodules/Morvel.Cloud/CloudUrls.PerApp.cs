@@ -32,6 +32,7 @@ public static partial class CloudUrls
     public static string VenueEnd(App app) => GetAPI(app, "api/{0}/end-game-v2/");
     public static string VenueStartMulti(App app) => GetAPI(app, "api/{0}/start-game/multi-venue/");
     public static string VenueEndMulti(App app) => GetAPI(app, "api/{0}/end-game/multi-venue/");
+    public static string LatestGameReward(App app) => GetAPI(app, "api/{0}/game-rewards/latest/");
 
     /// <summary>Formatted twice: the venue's id first (the doubled braces becoming single), then the app.</summary>
     public static string WinStreakContinue(App app, long venueID) =>

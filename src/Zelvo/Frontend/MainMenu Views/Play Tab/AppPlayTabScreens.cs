@@ -4,9 +4,11 @@ using Zelvo.Platform.UI;
 namespace Morvel.Zelvo;
 
 /// <summary>
-/// The screens the play tab opens, as the app has them: the shop's currency page through the shop tab, settings, the
-/// chosen mission set, and the venues. What has no screen yet (the own profile and inbox from here, the season and
-/// leaderboard popups, the queued popups) goes on to <see cref="PendingPlayTabScreens"/>, which logs it.
+/// The screens the play tab opens, as the app has them: the shop's currency page through the shop tab, settings,
+/// the player's own profile, the inbox, the chosen mission set or the offered ones, the venues, the season information, the season
+/// leaderboard, the season-ended and new-season popups, and the announcements and direct messages queued as
+/// announcement popups. What cannot open yet (a profile not read) goes on to
+/// <see cref="PendingPlayTabScreens"/>, which logs it.
 /// </summary>
 public sealed class AppPlayTabScreens : IPlayTabScreens
 {
@@ -23,27 +25,50 @@ public sealed class AppPlayTabScreens : IPlayTabScreens
 
     public void ShowSettings() => SettingsPopup.Open();
 
-    public void ShowInbox() => _pending.ShowInbox();
+    public void ShowInbox() => View.ShowPopup<InboxPopup>(false);
 
-    public void ShowOwnProfile() => _pending.ShowOwnProfile();
+    /// <summary>The signed-in player's profile; before the profile is read nothing opens.</summary>
+    public void ShowOwnProfile()
+    {
+        if (FriendsUtilitiesLinks.Current.Account()?.currentProfile is { } profile) NewProfilePopup.FetchAndShowProfile(profile, profile);
+        else _pending.ShowOwnProfile();
+    }
 
-    public void ShowSeasonInfo() => _pending.ShowSeasonInfo();
+    public void ShowSeasonInfo() => View.ShowPopup<SeasonInfoPopup>(false);
 
-    public void ShowLeaderboard(int seasonID) => _pending.ShowLeaderboard(seasonID);
+    public void ShowLeaderboard(int seasonID) => LeaderboardPopup.Open(LeaderboardType.Season, null, seasonID);
 
     public void ShowMissions(IUserMissionState<SelectedUserMission> state, Action pickNewSet)
     {
-        if (state.currentSet is { } set) View.ShowPopup<MissionSetPopup>(false).SetUserMissionSet(set, pickNewSet, true);
-        else _pending.ShowMissions(state, pickNewSet);
+        if (state.hasSelectedSet && state.currentSet is { } set) View.ShowPopup<MissionSetPopup>(false).SetUserMissionSet(set, pickNewSet, true);
+        else View.ShowPopup<MissionSetSelectorPopup>(false).SetAvailableSets(state.availableSets, pickNewSet);
     }
 
-    public void ShowSeasonEnded(RankInfo endedRank, RankInfo? newRank) => _pending.ShowSeasonEnded(endedRank, newRank);
+    public void ShowSeasonEnded(RankInfo endedRank, RankInfo? newRank) => View.ShowPopup<SeasonEndedPopup>(false).Init(endedRank, newRank);
 
-    public void ShowNewSeason(RankInfo? previous, RankInfo current) => _pending.ShowNewSeason(previous, current);
+    public void ShowNewSeason(RankInfo? previous, RankInfo current) => NewSeasonPopup.Open(previous, current);
 
-    public void ShowAnnouncement(Announcement announcement) => _pending.ShowAnnouncement(announcement);
+    /// <summary>Queued behind the popups already open; one already open or waiting for this announcement is not opened again.</summary>
+    public void ShowAnnouncement(Announcement announcement)
+    {
+        ArgumentNullException.ThrowIfNull(announcement);
+        if (AnnouncementPopups().Any(p => p.currentAnnouncement is { } shown && Same(shown.url, announcement.url, shown, announcement))) return;
+        View.ShowPopup<AnnouncementPopup>(true).SetAnnouncement(announcement);
+    }
 
-    public void ShowInboxMessage(InboxMessage message) => _pending.ShowInboxMessage(message);
+    /// <summary>A direct message that asks for it, queued as an announcement popup the same way.</summary>
+    public void ShowInboxMessage(InboxMessage message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (AnnouncementPopups().Any(p => p.currentMessage is { } shown && Same(shown.messageURL, message.messageURL, shown, message))) return;
+        View.ShowPopup<AnnouncementPopup>(true).SetMessage(message);
+    }
+
+    static IEnumerable<AnnouncementPopup> AnnouncementPopups() => View.popups.OfType<AnnouncementPopup>().Where(p => p.isVisible && !p.IsDestroyed);
+
+    /// <summary>The same record, or two records of the same address.</summary>
+    static bool Same(string? urlA, string? urlB, object a, object b) =>
+        ReferenceEquals(a, b) || (!string.IsNullOrEmpty(urlA) && string.Equals(urlA, urlB, StringComparison.Ordinal));
 
     public View? DrillIntoVenues(PlayViewMain body, bool friendly) =>
         body.Object.GetComponent<RectTransform>()?.ParentRect is { } parent

@@ -26,8 +26,7 @@ public sealed partial class PlayView : View
     public BadgeButton missionsButton = new();
     public ShineAnimation? missionsShineAnimation;
     public RichTextLabel? missionsTimer;
-    public RichTextLabel? seasonLabel;
-    public Button? seasonButton;
+    public SeasonPanel? seasonPanel;
     public CurrencyPanel? coinsPanel, gemsPanel;
     public Button? profileButton;
     public Sprite? missionIconSprite_selected, missionIconSprite_unselected;
@@ -64,7 +63,7 @@ public sealed partial class PlayView : View
             profileButton?.Click.Add(OnShowProfile);
             coinsPanel?.getMoreButton?.Click.Add(OnMoreCoins);
             gemsPanel?.getMoreButton?.Click.Add(OnMoreGems);
-            seasonButton?.Click.Add(OnSeasonClicked);
+            seasonPanel?.Init(OnSeasonClicked, OnNoSeasonClicked, false);
         }
         if (assetCache?.GetAsset<PlayViewMain>(nullIfNotFound: true) != null)
         {
@@ -113,6 +112,7 @@ public sealed partial class PlayView : View
             missions.UserMissionState.BindObject(OnMissionStateFetched, true);
         }
         cloud.Announcements?.AllAnnouncements.BindObject(OnAnnouncementsReceived, true);
+        cloud.SeasonService?.AllSeasons.BindObject(OnSeasonsFetched, false);
     }
 
     protected override void OnDisable()
@@ -124,6 +124,7 @@ public sealed partial class PlayView : View
     protected override void OnDestroy()
     {
         Unsubscribe();
+        seasonPanel?.StopCountdown();
         if (missionsTimer != null) Tweens.KillTarget(missionsTimer);
         missionHighlightTween?.Kill();
         base.OnDestroy();
@@ -133,10 +134,15 @@ public sealed partial class PlayView : View
     {
         if (paused)
         {
+            seasonPanel?.StopCountdown();
             if (missionsTimer != null) Tweens.KillTarget(missionsTimer);
             missionHighlightTween?.Kill();
         }
-        else if (!IsOffline) RefetchMissionState();
+        else if (!IsOffline)
+        {
+            seasonPanel?.ResumeCountdown();
+            RefetchMissionState();
+        }
     }
 
     void Unsubscribe()
@@ -157,6 +163,7 @@ public sealed partial class PlayView : View
             missions.UserMissionState.CancelFetchCallback(UpdateMissionStateAfterCollection);
         }
         cloud.Announcements?.AllAnnouncements.UnbindObject(OnAnnouncementsReceived);
+        cloud.SeasonService?.AllSeasons.UnbindObject(OnSeasonsFetched);
     }
 
     /// <summary>The player panel from the current profile and both currency panels from its balance.</summary>
@@ -174,8 +181,7 @@ public sealed partial class PlayView : View
     void ShowOfflinePlayer()
     {
         SetPlayer(OfflineName, 1, 0);
-        if (seasonLabel != null) seasonLabel.Text = "";
-        seasonButton?.Object.SetActive(false);
+        seasonPanel?.Disable();
     }
 
     void SetPlayer(string name, int level, float progress)
@@ -190,12 +196,10 @@ public sealed partial class PlayView : View
     static float LevelProgress(Profile profile) =>
         (Cloud?.LevelService ?? LevelService.Shared) is { Levels.hasValue: true } levels ? levels.GetLevelInfo(profile.xp).levelProgress : 0;
 
-    void UpdateSeason()
-    {
-        if (seasonLabel == null || CurrentProfile is not { } profile) return;
-        var rank = profile.rankInfo;
-        seasonLabel.Text = rank.isActive ? "Rank " + rank.rankLevel.ToString(CultureInfo.InvariantCulture) : "New season";
-    }
+    void UpdateSeason() => seasonPanel?.UpdateSeason();
+
+    /// <summary>The seasons arrived (or changed): the panel shows the running one.</summary>
+    public void OnSeasonsFetched(Season[]? seasons) => UpdateSeason();
 
     public void OnShowProfile() => Screens.ShowOwnProfile();
 

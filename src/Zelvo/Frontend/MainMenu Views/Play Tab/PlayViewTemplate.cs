@@ -26,7 +26,7 @@ public static partial class PlayViewTemplate
 
     public static readonly Vector2 NamePosition = new(-420, 180), LevelPosition = new(-560, 150), SliderPosition = new(-420, 148);
     public static readonly Vector2 CoinsPosition = new(-60, 165), GemsPosition = new(170, 165), CurrencySize = new(200, 56);
-    public static readonly Vector2 SeasonPosition = new(380, 165), MissionsPosition = new(560, 170);
+    public static readonly Vector2 SeasonPosition = new(380, 165), SeasonSize = new(170, 72), MissionsPosition = new(560, 170);
     public static readonly Vector2 SinglePlayerPosition = new(-300, 30), RankedPosition = new(0, 30), FriendlyPosition = new(300, 30);
     public static readonly Vector2 PlayButtonSize = new(260, 120);
     public static readonly Vector2 OnlinePosition = new(0, -70), SettingsPosition = new(-560, -150), InboxPosition = new(-440, -150);
@@ -63,10 +63,7 @@ public static partial class PlayViewTemplate
         view.profileButton.TargetGraphic = profile;
         (view.coinsPanel, view.gemsPanel) = (Currency(root, "Coins", CoinsPosition), Currency(root, "Gems", GemsPosition));
 
-        var season = Box(root, "Season", SeasonPosition, new Vector2(160, 56), CurrencyColor);
-        view.seasonLabel = Label(season.Object, "SeasonLabel", Vector2.Zero, new Vector2(150, 40), 24);
-        view.seasonButton = season.Object.AddComponent<Button>();
-        view.seasonButton.TargetGraphic = season;
+        view.seasonPanel = SeasonScreenTemplates.Panel(root.GetComponent<RectTransform>()!, SeasonPosition, SeasonSize);
 
         var holder = RectTransform.Create("MissionsHolder", root, MissionsPosition, new Vector2(96, 72));
         var missions = Box(holder.Object, "ButtonMissions", Vector2.Zero, new Vector2(96, 72), PlayColor);

@@ -68,10 +68,10 @@ public sealed class ZelvoVoiceCueHandler : IDisposable
 
     void Step()
     {
-        if (queuedVoiceCues.First is not { } first || Routine.currentTime < playNextQueuedVoiceAt) return;
+        if (queuedVoiceCues.First is not { } first || (float)Routine.RealTime < playNextQueuedVoiceAt) return;
         var length = first.Value.Play();
         var overlap = Configs.GameConfig is ZelvoGameConfig config ? config.voiceCueOverlapInSeconds : 0.8f;
-        playNextQueuedVoiceAt = Routine.currentTime + Math.Max(length - overlap, MinimumGap);
+        playNextQueuedVoiceAt = (float)Routine.RealTime + Math.Max(length - overlap, MinimumGap);
         queuedVoiceCues.RemoveFirst();
     }
 }

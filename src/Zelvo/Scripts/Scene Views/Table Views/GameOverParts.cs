@@ -24,11 +24,11 @@ public interface IGameOverRoutes
     /// <summary>Counts a win towards the rating prompt.</summary>
     void TriggerWin(bool show);
 
-    /// <summary>Matchmakes again in the last venue; false when there is no main menu to do it.</summary>
-    bool StartRematchmaking();
+    /// <summary>Leaves <paramref name="scene"/> for the main menu and matchmakes again in the last venue; false when there is no main menu to do it.</summary>
+    bool StartRematchmaking(ZelvoGameScene scene);
 }
 
-/// <summary>The single-player forms: no rewards (done at once), no floating cards, no rating prompt, no rematchmaking.</summary>
+/// <summary>The plain forms: no rewards (done at once), no floating cards, no rating prompt, no rematchmaking.</summary>
 public sealed class NoGameOverExtras : IGameOverRewards, ICardGravityParticles, IGameOverRoutes
 {
     public bool framesSwapped { get; private set; }
@@ -44,5 +44,5 @@ public sealed class NoGameOverExtras : IGameOverRewards, ICardGravityParticles, 
 
     public void TriggerWin(bool show) { }
 
-    public bool StartRematchmaking() => false;
+    public bool StartRematchmaking(ZelvoGameScene scene) => false;
 }

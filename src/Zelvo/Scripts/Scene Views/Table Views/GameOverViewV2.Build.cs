@@ -50,6 +50,10 @@ public sealed partial class GameOverViewV2
         (view.scoresView, view.buttonGroup, view.reportPlayerView) = (pad, buttons, reportPlayer);
         (view.exitButton, view.scoresButton, view.rematchButton, view.reportButton) = (exit, scores, rematch, report);
         view.goldenCrownSprite = (Configs.GameConfig as ZelvoGameConfig)?.goldenCrownSprite;
+        var rewards = GameOverRewardsViewV2.Build(root);
+        rewards.Object.SetActive(false);
+        view.rewardsView = rewards;
+        view.gameOverRoutes = new MenuGameOverRoutes();
         return view;
     }
 

@@ -64,6 +64,6 @@ public sealed partial class GameOverViewV2
             scene.routes.ShowGameScene().InitializeForSingleplayer(false, options);
             return;
         }
-        if (!gameOverRoutes.StartRematchmaking()) OnExit();
+        if (!gameOverRoutes.StartRematchmaking(scene)) OnExit();
     }
 }

@@ -9,7 +9,8 @@ namespace Morvel.Zelvo;
 /// Closes a game: "You Win" (with the crown) or "You Lose", both totals, and the exit, scores, rematch and report
 /// buttons, which slide in to y 130 once the rewards (online) or the score sheet (single player) are shown. The
 /// sheet is an embedded score pad that slides from y −25 to 42. Rematch starts a fresh table with the same
-/// options (online: matchmakes again); exit leaves the table.
+/// options (online: matchmakes again from the main menu); exit leaves the table. A won game counts once towards the
+/// rating prompt (<see cref="MenuGameOverRoutes"/>), online or not.
 /// </summary>
 public sealed partial class GameOverViewV2 : View
 {
@@ -60,10 +61,9 @@ public sealed partial class GameOverViewV2 : View
 
     public void Initialize(GameOverResults results, IZelvoHandler handler, UIZelvoPlayerHandler players, ZelvoGameScene scene)
     {
+        // The balance on the device follows the backend's record of the game (the rewards view), not the venue's numbers.
         var localTeam = players.LocalPlayer.player?.teamIndex ?? 0;
         var scope = handler as ITableMatchScope;
-        if (handler.IsMultiplayerMatch && scope?.Venue is { } rewarded && results.winnerTeamIndex == localTeam)
-            Services.Get<ICloudService>(false)?.Account.currentProfile?.balance?.AddBalanceWithValue(rewarded.rewardInCoins, rewarded.rewardInGems);
         _gameScene = scene;
         _handler = handler;
         _venue = null;
@@ -78,6 +78,7 @@ public sealed partial class GameOverViewV2 : View
         {
             if (!didLocalPlayerWin) cardGravityParticles.SwapFrames();
             scoresButton?.Object.SetActive(false);
+            if (rewardsView is GameOverRewardsViewV2 rewards) rewards.Object.SetActive(false);
         }
         else InitializeOnline(scope, players);
         ArrangeButtons();
@@ -87,6 +88,11 @@ public sealed partial class GameOverViewV2 : View
     void InitializeOnline(ITableMatchScope? scope, UIZelvoPlayerHandler players)
     {
         _venue = scope?.Venue;
+        if (rewardsView is GameOverRewardsViewV2 rewards)
+        {
+            rewards.Object.SetActive(true);
+            rewards.rewardWatch = _gameScene?.rewardWatch;
+        }
         reportPlayerView?.SetPlayers(players);
         if (_venue is { } venue && (venue.isRanked || venue.IsWinStreakVenue) && reportPlayerView is { hasReportablePlayers: true })
             reportButton?.Object.SetActive(true);
@@ -129,9 +135,16 @@ public sealed partial class GameOverViewV2 : View
         rewardsView.Initialize(didLocalPlayerWin, _venue, OnRewardsAnimationComplete);
         if (rematchButton == null || _venue is not { } venue) return;
         rematchButton.Object.SetActive(venue.IsWinStreakVenue ? didLocalPlayerWin && !venue.IsSpecialVenueEnded : venue.isRanked);
+        UpdateRematchInteractable();
+        ArrangeButtons();
+    }
+
+    /// <summary>A rematch can be pressed only with the venue's entry cost on the balance (checked again once the rewards have set it).</summary>
+    void UpdateRematchInteractable()
+    {
+        if (rematchButton == null || _venue is not { } venue) return;
         var balance = Services.Get<ICloudService>(false)?.Account.currentProfile?.balance;
         rematchButton.Interactable = balance != null && balance.gems >= venue.costInGems && balance.coins >= venue.costInCoins;
-        ArrangeButtons();
     }
 
     /// <summary>The buttons that show stand side by side, centred in the group.</summary>
@@ -148,6 +161,7 @@ public sealed partial class GameOverViewV2 : View
 
     public void OnRewardsAnimationComplete()
     {
+        if (!isSinglePlayer) UpdateRematchInteractable();
         if (buttonGroup is not { } group) return;
         Tweens.Sequence().AppendInterval(0.2).Append(group.TweenAnchoredY(ButtonsY, 1).WithEase(Ease.OutExpo)).WithTarget(group);
     }

@@ -11,8 +11,9 @@ public static class TextCounterExtensions
     public static readonly string[] timePeriodPostfix = { "1", "2", "Few", "Many" };
 
     /// <summary>
-    /// Writes the label for the whole span, then counts down to zero at one unit per second, rewriting the label
-    /// on every change. The caller kills the returned tween when the label goes away.
+    /// Writes the label for the whole span, then counts down to zero at one unit per second of real time (a span on
+    /// the server's clock: no time scale shortens it), rewriting the label on every change. The caller kills the
+    /// returned tween when the label goes away.
     /// </summary>
     public static Tween StartCountdownTimer(this RichTextLabel targetLabel, TimeSpan timeSpan, CountdownFormat timerFormat, string customPostfix)
     {
@@ -27,6 +28,7 @@ public static class TextCounterExtensions
             }, 0.0, 1.0)
             .SpeedBased()
             .WithEase(Ease.Linear)
+            .WithRealTime()
             .WithTarget(targetLabel);
     }
 

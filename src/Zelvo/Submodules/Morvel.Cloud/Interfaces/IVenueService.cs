@@ -27,6 +27,9 @@ public interface IVenueService
 
     APIRequest<MultiVenueResponse> PostEndMultiVenue(EndMultiVenueData data);
 
+    /// <summary>The signed-in player's record of the last game the backend settled for them (404 before the first).</summary>
+    APIRequest<GameRewardGrant> GetLatestGameReward();
+
     APIRequest ContinueWinStreak(IVenue venue);
 
     APIRequest ClaimWinStreakReward(IVenue venue);

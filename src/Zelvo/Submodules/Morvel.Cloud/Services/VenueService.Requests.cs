@@ -19,6 +19,8 @@ public partial class VenueService<TVenue>
     public APIRequest<MultiVenueResponse> PostEndMultiVenue(EndMultiVenueData data) =>
         PostJson<MultiVenueResponse>(CloudUrls.VenueEndMulti(App), data);
 
+    public APIRequest<GameRewardGrant> GetLatestGameReward() => _provider.Get<GameRewardGrant>(CloudUrls.LatestGameReward(App), _token());
+
     public APIRequest ContinueWinStreak(IVenue venue) => _provider.Get(CloudUrls.WinStreakContinue(App, venue.id), _token(), false);
 
     public APIRequest ClaimWinStreakReward(IVenue venue) => _provider.Get(CloudUrls.WinStreakClaimReward(App, venue.id), _token(), false);

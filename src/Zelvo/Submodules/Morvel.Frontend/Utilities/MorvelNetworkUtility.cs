@@ -34,7 +34,7 @@ public static class MorvelNetworkUtility
                     foreach (var member in members) ids.Add(member.userID);
                 scope.GetPlayerStatuses(ids.ToArray());
             }
-            yield return new WaitForSeconds(PollSeconds);
+            yield return new WaitForRealSeconds(PollSeconds);
         }
     }
 }

@@ -35,6 +35,15 @@ public sealed partial class Routine
     /// <summary>Runs <paramref name="action"/> on the global runner once <paramref name="delayInSeconds"/> have passed.</summary>
     public static void GlobalDelay(float delayInSeconds, Action action) => GlobalInstance.Delay(delayInSeconds, action);
 
+    /// <summary>
+    /// Runs <paramref name="action"/> on the global runner once <paramref name="delayInSeconds"/> of real time have
+    /// passed: no time scale shortens it (network waits, the server clock's timers, voices keep to the clock).
+    /// </summary>
+    public static Coroutine GlobalRealtimeDelay(float delayInSeconds, Action action) => GlobalInstance.RealtimeDelay(delayInSeconds, action);
+
+    /// <summary>The host's real time in seconds, unaffected by any time scale.</summary>
+    public static double RealTime => EngineHost.Current.Clock.RealTime;
+
     /// <summary>Starts a frame-by-frame routine owned by the global runner.</summary>
     public static Coroutine GlobalStartRoutine(IEnumerator routine) => GlobalInstance.StartRoutine(routine);
 

@@ -32,6 +32,19 @@ public sealed partial class Routine : Component
     public void Delay(float delayInSeconds, Action action) =>
         AddSortedDelay(RoutineState.Of(Host).CurrentTime(Host) + delayInSeconds, action);
 
+    /// <summary>Runs <paramref name="action"/> once <paramref name="delayInSeconds"/> of real time have passed, whatever the time scale; ends with this runner.</summary>
+    public Coroutine RealtimeDelay(float delayInSeconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return StartRoutine(AfterRealSeconds(delayInSeconds, action));
+    }
+
+    static IEnumerator AfterRealSeconds(float seconds, Action action)
+    {
+        yield return new WaitForRealSeconds(seconds);
+        action();
+    }
+
     /// <summary>Queues <paramref name="action"/> with due time 0: ahead of every waiting entry that is due later.</summary>
     public void CallImmediately(Action action) => AddSortedDelay(0, action);
 

@@ -72,7 +72,7 @@ public partial class VendaroService
     void ReconnectChatFor(Vendaro? vendaro)
     {
         if (!acc.isLoggedIn || chatService is not { } chat || IsInCurrentClubChat(chat)) return;
-        Routine.GlobalDelay(ReconnectDelaySeconds, () =>
+        Routine.GlobalRealtimeDelay(ReconnectDelaySeconds, () =>
         {
             if (acc.isLoggedIn && chatService == chat && !IsInCurrentClubChat(chat)) chat.Reconnect();
         });

@@ -127,7 +127,9 @@ public partial class VendaroService
         request.AddPayloadParameter("kicked_user", member.userID);
         request.ContinueWith(response =>
         {
-            if (!response.isSuccess || currentVendaro is not { members: { } members } club) return;
+            if (!response.isSuccess) return;
+            _memberChanges.Removed(member.userID);
+            if (currentVendaro is not { members: { } members } club) return;
             if (members.RemoveAll(m => ReferenceEquals(m, member) || m.userID == member.userID) == 0) return;
             OnVendaroMembersModified(club);
             if (IsVendaroChatOnline) VendaroChatChannel!.SendMemberKicked(member.userID);
@@ -144,7 +146,12 @@ public partial class VendaroService
         {
             if (!response.isSuccess) return;
             member.role = role;
-            if (role.isLeaderRole && currentVendaroMember is { } me && me != member) me.role = VendaroRole.GetRoleByType(VendaroRoleType.coLeader);
+            _memberChanges.RoleGiven(member.userID, role.id);
+            if (role.isLeaderRole && currentVendaroMember is { } me && me != member)
+            {
+                me.role = VendaroRole.GetRoleByType(VendaroRoleType.coLeader);
+                _memberChanges.RoleGiven(me.userID, me.roleID);
+            }
             OnVendaroMembersModified(currentVendaro);
             if (IsVendaroChatOnline) VendaroChatChannel!.SendMembersChanged(MemberChangeType.AcceptedMembers);
         });

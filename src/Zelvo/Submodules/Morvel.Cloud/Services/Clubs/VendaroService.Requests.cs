@@ -77,14 +77,20 @@ public partial class VendaroService
         return request;
     }
 
-    /// <summary>The club's first 40 members, sorted, become its member list; then the members event.</summary>
+    /// <summary>
+    /// The club's first 40 members, sorted, become its member list; then the members event.
+    /// The player's own role changes and kicks confirmed after the list was asked for are laid over it (and over the
+    /// page that later continuations read), so that an answer read before such a change does not undo it.
+    /// </summary>
     public APIRequest<ItemPage<VendaroMember>> LoadVendaroMembers(Vendaro vendaro)
     {
         var request = FetchVendaroMembers(vendaro.id);
+        var mark = _memberChanges.Mark;
         request.ContinueWith(response =>
         {
             if (!response.isSuccess || response.ReadSafe() is not { } page) return;
             var members = page.items.ToList();
+            if (_memberChanges.ApplySince(mark, members)) page.items = [.. members];
             SortVendaroMembers(members);
             vendaro.members = members;
             OnVendaroMembersModified(vendaro);

@@ -21,6 +21,7 @@ public partial class VendaroService : IVendaroService, IVendaroSource
     readonly CloudCachedObject<VendaroMessage[]> _messages;
     readonly CloudCachedObject<VendaroMember[]> _pendingMembers;
     readonly CloudCachedObject<VendaroRole[]> _roles;
+    readonly MemberChangeLog _memberChanges = new();
 
     public VendaroService(APIRequestProvider cloud, IAccountService account, IStoreService? store = null)
     {

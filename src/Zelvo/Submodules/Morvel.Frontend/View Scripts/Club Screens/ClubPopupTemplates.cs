@@ -176,6 +176,9 @@ public static class ClubPopupTemplates
     static VendaroInviteView BuildInvite()
     {
         var (popup, panel) = Frame<VendaroInviteView>(new Vector2(620, 260));
+        // The content rests below the middle and rises above an on-screen keyboard by as much above it.
+        panel.AnchoredPosition = new Vector2(0, -VendaroInviteView.raiseAmount);
+        popup.viewRoot = panel;
         Label(panel, "Title", new Vector2(0, 90), new Vector2(560, 40), "Invite a player", 30, Gold);
         popup.playerNameInput = Input(panel, "PlayerName", new Vector2(0, 20), new Vector2(480, 48), "User name", 40);
         popup.inviteButton = Button(panel, "Invite", new Vector2(0, -70), new Vector2(220, 54), "Invite");

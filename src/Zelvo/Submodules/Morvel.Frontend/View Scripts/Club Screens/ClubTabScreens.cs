@@ -8,9 +8,9 @@ namespace Morvel;
 /// <summary>
 /// The club screens as the rows and the club tab open them: popups from the view cache (registered by
 /// <see cref="ClubPopupTemplates"/>), the tab's dashboard and no-club view from their templates, a profile through
-/// the profile popup's hook and a purchase through the store's purchase popup's hook.
+/// the given opener (the profile popup in the client) and a purchase through the store's purchase popup's hook.
 /// </summary>
-public sealed class ClubTabScreens(Action<int>? showProfile = null, Action<StoreItem, Sprite?>? showPurchase = null) : IClubScreens
+public sealed class ClubTabScreens(Action<IUserProfile>? showProfile = null, Action<StoreItem, Sprite?>? showPurchase = null) : IClubScreens
 {
     NoVendaroView? _noClubTemplate;
     VendaroDashboardView? _dashboardTemplate;
@@ -20,9 +20,18 @@ public sealed class ClubTabScreens(Action<int>? showProfile = null, Action<Store
 
     public void ShowVendaroSidePopup(Vendaro vendaro) => View.ShowPopup<VendaroSidePopup>(false).SetVendaro(vendaro);
 
-    public void ShowProfile(IUserProfile user) => FetchAndShowProfile(user.userID);
+    public void ShowProfile(IUserProfile user)
+    {
+        ArgumentNullException.ThrowIfNull(user);
+        showProfile?.Invoke(user);
+    }
 
-    public void FetchAndShowProfile(int userID) => showProfile?.Invoke(userID);
+    /// <summary>A player known only by id: the profile cache's copy is shown when it arrives (none shows nothing).</summary>
+    public void FetchAndShowProfile(int userID)
+    {
+        if (showProfile == null || FriendsUtilitiesLinks.Current.Account()?.profileCache is not { } cache) return;
+        cache.GetProfileCachedObject(userID).Fetch(profile => { if (profile != null) showProfile(profile); }, FetchStyle.Cached);
+    }
 
     public void ShowMemberActions(Action? changeRole, Action viewProfile, Action? kick, Vector2 position) =>
         View.ShowPopup<VendaroMemberActionPickerPopup>(false).Set(changeRole, viewProfile, kick, position);

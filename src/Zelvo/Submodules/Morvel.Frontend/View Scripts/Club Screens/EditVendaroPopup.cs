@@ -152,11 +152,28 @@ public class EditVendaroPopup : Popup
     }
 }
 
-/// <summary>Invites a player to the player's club by exact user name; it hides as soon as the player is found.</summary>
+/// <summary>
+/// Invites a player to the player's club by exact user name; it hides as soon as the player is found. While an
+/// on-screen keyboard is open for the name field the content rises above it (where there is none, as on the
+/// desktop, it stays where it is, the field focused).
+/// </summary>
 public class VendaroInviteView : Popup
 {
+    /// <summary>How far the content stands above (raised) or below (resting) the popup's middle.</summary>
+    public const float raiseAmount = 120f;
+    public const float RaiseSeconds = 0.4f, LowerSeconds = 0.8f, LowerDelaySeconds = 0.4f;
+
     public InputField? playerNameInput;
     public Button? inviteButton;
+
+    /// <summary>The content that moves out of the keyboard's way.</summary>
+    public RectTransform? viewRoot;
+
+    [global::Zelvo.Platform.Templates.NotCloned] public bool isRaisedAboveKeyboard;
+    [global::Zelvo.Platform.Templates.NotCloned] Tween? raiseTween;
+
+    /// <summary>Whether a move of the content is running.</summary>
+    public bool IsMoving => raiseTween != null;
 
     static ClubScreenLinks Links => ClubScreenLinks.Current;
 
@@ -170,9 +187,36 @@ public class VendaroInviteView : Popup
         playerNameInput?.Focus();
     }
 
+    /// <summary>The field takes the focus again once the popup can be typed into (it could not while it came in).</summary>
+    protected override void ViewDidShow()
+    {
+        base.ViewDidShow();
+        playerNameInput?.Focus();
+    }
+
     public void OnPlayerNameInputChanged(string text)
     {
         if (inviteButton != null) inviteButton.Interactable = text.Trim().Length > 3;
+    }
+
+    /// <summary>Each frame: a keyboard that opened or closed moves the content, once the move before has ended.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        var open = ScreenKeyboard.Current.IsOpenFor(playerNameInput);
+        if (viewRoot == null || open == isRaisedAboveKeyboard || raiseTween != null) return;
+        isRaisedAboveKeyboard = open;
+        var move = open
+            ? viewRoot.TweenAnchoredY(raiseAmount, RaiseSeconds)
+            : viewRoot.TweenAnchoredY(-raiseAmount, LowerSeconds).WithEase(Ease.InOutExpo).WithDelay(LowerDelaySeconds);
+        raiseTween = move.WhenCompleted(() => raiseTween = null);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (viewRoot != null) Tweens.KillTarget(viewRoot);
+        raiseTween = null;
+        base.OnDestroy();
     }
 
     public void OnInviteToVendaro()

@@ -13,6 +13,7 @@ namespace Morvel;
 public class VendaroSidePopup : Popup
 {
     public const string PublicString = "public", PrivateString = "private", JoinString = "join", RequestString = "request";
+    public const float LoadingFadeSeconds = 0.3f;
 
     public PlayerBadge? vendaroBadge;
     public RichTextLabel? vendaroName, vendaroScore, description, vendaroStatus;
@@ -60,7 +61,7 @@ public class VendaroSidePopup : Popup
         approvalLabel?.Object.SetActive(!vendaro.isPrivate && !vendaro.autoApproveMemberRequests);
         SetMembersLabel(vendaro);
         ManageButtons(null);
-        LoadingPanel?.Object.SetActive(true);
+        ShowLoading();
         if (Links.Clubs?.currentVendaro is { } own && own.id == vendaro.id)
         {
             _currentVendaro = own;
@@ -120,7 +121,23 @@ public class VendaroSidePopup : Popup
                 cell.Set(member, true);
             }
         SetMembersLabel(club);
-        if (club.members != null) LoadingPanel?.Object.SetActive(false);
+        if (club.members != null) HideLoading();
+    }
+
+    void ShowLoading()
+    {
+        if (LoadingPanel == null) return;
+        Tweens.KillTarget(LoadingPanel);
+        LoadingPanel.Alpha = 1;
+        LoadingPanel.Object.SetActive(true);
+    }
+
+    /// <summary>The loading panel fades out and then goes (at once when the popup is not on screen, where nothing could fade).</summary>
+    void HideLoading()
+    {
+        if (LoadingPanel is not { } panel || !panel.Object.ActiveSelf) return;
+        if (panel.Object.ActiveInHierarchy) panel.FadeOutAndDeactivate(LoadingFadeSeconds);
+        else panel.Object.SetActive(false);
     }
 
     public void OnRequestJoin()

@@ -21,6 +21,15 @@ public class BlockedUserCell : UiComponent
     }
 
     /// <summary>The unblock button's action: the stored callback with the blocked player.</summary>
+    /// <summary>A copy made from a template answers its own button (the template's listener is not copied).</summary>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (unblockButton == null) return;
+        unblockButton.Click.RemoveAll();
+        unblockButton.Click.Add(OnUnblock);
+    }
+
     public void OnUnblock()
     {
         if (blockedUser != null) _onUnblock(blockedUser);

@@ -38,4 +38,13 @@ public class InviteSelectorCell : UiComponent
 
     /// <summary>The invite button's action.</summary>
     public void OnActionButton() => OnInviteCellSelected(this);
+
+    /// <summary>A copy made from a template answers its own button (the template's listener is not copied).</summary>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (actionButton == null) return;
+        actionButton.Click.RemoveAll();
+        actionButton.Click.Add(OnActionButton);
+    }
 }

@@ -43,6 +43,37 @@ public class PlayerCell : UiComponent
 
     FriendStatus Status => playerInfo?.status ?? FriendStatus.NotFriends;
 
+    /// <summary>
+    /// The row answers its own buttons: a copy made from a template wires them to itself, since the template's
+    /// listeners are not copied with it.
+    /// </summary>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        WireButtons();
+    }
+
+    void WireButtons()
+    {
+        Wire(addFriendButton, FriendAction.AddFriend);
+        Wire(unFriendButton, FriendAction.Unfriend);
+        Wire(giftFriendButton, FriendAction.Gift);
+        Wire(acceptFriendRequestButton, FriendAction.AcceptFriend);
+        Wire(rejectFriendRequestButton, FriendAction.RejectFriend);
+        Wire(blockFriendRequestButton, FriendAction.BlockFriend);
+        Wire(cancelFriendRequestButton, FriendAction.CancelRequest);
+        if (chatButton == null) return;
+        chatButton.Click.RemoveAll();
+        chatButton.Click.Add(OnPrivateChat);
+    }
+
+    void Wire(Button? button, FriendAction action)
+    {
+        if (button == null) return;
+        button.Click.RemoveAll();
+        button.Click.Add(() => OnCellClicked(action.ToString()));
+    }
+
     public void SetFriendsCell(IFriend friend_, Action<PlayerCell, FriendAction>? onSelectPlayer)
     {
         ArgumentNullException.ThrowIfNull(friend_);

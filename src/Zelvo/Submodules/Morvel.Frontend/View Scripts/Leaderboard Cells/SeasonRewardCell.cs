@@ -6,7 +6,7 @@ namespace Morvel;
 /// <summary>The rewards of a season reward tier, as the menu's reward grid shows them.</summary>
 public interface IRewardGrid
 {
-    void Set(SeasonReward reward);
+    void Set(SeasonReward? reward);
     void SetAsOwnColor(bool own);
 }
 
@@ -32,11 +32,14 @@ public class SeasonRewardCell : UiComponent
         SetAsOwnColor(level >= reward.rankLevelFrom && level <= reward.rankLevelTo);
     }
 
-    /// <summary>"low - high" of the band's season scores, or "low+" for the band that starts at the last rank.</summary>
+    /// <summary>
+    /// "low - high" of the band's season scores, or "low+" for the band that holds the last rank (it has no next band
+    /// whose start would bound it).
+    /// </summary>
     public static string GoldenCardRange(RankStructureVersion structure, SeasonReward reward)
     {
         var low = structure.GetSeasonRank(reward.rankLevelFrom)?.rankScore ?? 0;
-        if (reward.rankLevelFrom == structure.GetMaxRankLevel()) return string.Format(CultureInfo.InvariantCulture, "{0}+", low);
+        if (reward.rankLevelTo >= structure.GetMaxRankLevel()) return string.Format(CultureInfo.InvariantCulture, "{0}+", low);
         var high = (structure.GetSeasonRank(reward.rankLevelTo + 1)?.rankScore ?? 0) - 1;
         return string.Format(CultureInfo.InvariantCulture, "{0} - {1}", low, high);
     }

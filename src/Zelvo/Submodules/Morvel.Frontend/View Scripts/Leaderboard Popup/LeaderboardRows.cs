@@ -28,4 +28,22 @@ public static class LeaderboardRows
             return e.rank == 0 || scope == LeaderboardScope.Friends ? (e, counter++) : (e, e.rank);
         }).ToList();
     }
+
+    /// <summary>
+    /// The rows of a win-streak board: as they came, except the friends' board, which keeps friends (and the player,
+    /// with a friend list that is not empty) by best streak. Rows keep the backend's ranks.
+    /// </summary>
+    public static IReadOnlyList<FullWinStreakLeaderboardScore> ArrangeStreaks(IReadOnlyList<FullWinStreakLeaderboardScore> entries,
+        LeaderboardScope scope, string? ownUserName, IReadOnlyCollection<string> friendNames)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        ArgumentNullException.ThrowIfNull(friendNames);
+        if (scope != LeaderboardScope.Friends) return entries;
+        return entries.Where(e => e.username != null && (friendNames.Contains(e.username) || friendNames.Count > 0 && e.username == ownUserName))
+            .OrderByDescending(e => e.bestStreak).ToList();
+    }
+
+    /// <summary>The reward of the highest streak tier that <paramref name="bestStreak"/> reaches; the empty reward below every tier.</summary>
+    public static WinStreakReward StreakReward(IEnumerable<WinStreakReward> ladder, int bestStreak) =>
+        ladder.Where(r => r.streak <= bestStreak).OrderByDescending(r => r.streak).FirstOrDefault() ?? WinStreakReward.None;
 }

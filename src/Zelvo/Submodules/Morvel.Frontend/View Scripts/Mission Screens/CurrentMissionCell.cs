@@ -4,11 +4,8 @@ using Zelvo.Platform.UI;
 namespace Morvel.Zelvo;
 
 /// <summary>One mission of the current set: description, reward, progress, and its skip (for gems) or collect button.</summary>
-public class CurrentMissionCell : UiComponent
+public class CurrentMissionCell : MissionCell
 {
-    public TextGraphic? missionDescLabel;
-    public TextGraphic? coinRewardValue;
-    public TextGraphic? missionMaxProgressLabel;
     public Button? completeMissionButton;
     public TextGraphic? completeCostValue;
     public Button? collectRewardButton;
@@ -26,10 +23,7 @@ public class CurrentMissionCell : UiComponent
     {
         mission = selected ?? throw new ArgumentNullException(nameof(selected));
         ArgumentNullException.ThrowIfNull(set);
-        if (missionMaxProgressLabel != null) missionMaxProgressLabel.Text = string.Format(CultureInfo.InvariantCulture, "x {0}", selected.maxProgress);
-        if (missionDescLabel != null)
-            missionDescLabel.Text = (Preferences.Instance.interfaceLanguage == Language.AR ? selected.descriptionAR : selected.descriptionEN) ?? "";
-        if (coinRewardValue != null) coinRewardValue.Text = TextUtility.MakeCoinAmount(selected.coinReward, false);
+        Set(selected);
         if (progressSlider != null) (progressSlider.MaxValue, progressSlider.Value) = (selected.maxProgress, selected.progress);
         if (progressText != null) progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", selected.progress, selected.maxProgress);
         state = MissionCellState.Of(selected, set.IsExpired, showButtons);

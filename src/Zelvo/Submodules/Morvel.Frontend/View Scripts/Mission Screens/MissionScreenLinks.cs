@@ -2,7 +2,10 @@ using Zelvo.Platform.Core;
 
 namespace Morvel.Zelvo;
 
-/// <summary>What the mission screens reach, per host: the mission service and the account (balance). The client's composition sets them.</summary>
+/// <summary>
+/// What the mission screens reach, per host: the mission service, the account (balance), the regeneration's gem
+/// price from the backend's constants and the analytics. The client's composition sets them.
+/// </summary>
 public sealed class MissionScreenLinks : ISeamHolder
 {
     static readonly HostLocal<MissionScreenLinks> s_current = new(_ => new MissionScreenLinks());
@@ -25,11 +28,33 @@ public sealed class MissionScreenLinks : ISeamHolder
         set => _account = value;
     }
 
+    Func<int>? _regenerateCost;
+
+    /// <summary>The gems a regeneration of the offered sets costs (the backend's "MISSION_SET_COST_IN_GEMS").</summary>
+    public Func<int> RegenerateCost
+    {
+        get => Seam.Required(_regenerateCost, nameof(MissionScreenLinks), nameof(RegenerateCost));
+        set => _regenerateCost = value;
+    }
+
+    public Func<AnalyticsService?>? Analytics { get; set; }
+
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
         (nameof(MissionScreenLinks) + "." + nameof(Missions), _missions != null),
         (nameof(MissionScreenLinks) + "." + nameof(Account), _account != null),
+        (nameof(MissionScreenLinks) + "." + nameof(RegenerateCost), _regenerateCost != null),
+        (nameof(MissionScreenLinks) + "." + nameof(Analytics), Analytics != null),
     ];
+
+    public void ReportScreen(string name) => Analytics?.Invoke()?.SetCurrentView(name);
+
+    /// <summary>The gems missing for a regeneration or a paid set, with the way to the shop's gem entry.</summary>
+    public static void ShowNotEnoughGemsPopup(int missing) =>
+        MorvelSceneUtility.ShowLocalizedPopup("Store", Translation.OneTime_YouNeedXTo, TextUtility.MakeGemAmount(missing, false),
+                TranslateUtility.Translate("RegenerateMissions"))
+            .AddButton("OpenStore", BuyMoreGems)
+            .AddButton("Cancel", null, grey: true);
 
     public int Gems => Account()?.currentProfile?.balance?.gems ?? 0;
 

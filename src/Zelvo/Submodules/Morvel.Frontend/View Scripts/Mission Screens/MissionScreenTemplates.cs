@@ -7,7 +7,10 @@ using Zelvo.Platform.UI;
 
 namespace Morvel.Zelvo;
 
-/// <summary>The mission set popup's template with plain panels: five mission rows, the set's reward, the countdown and the two set buttons.</summary>
+/// <summary>
+/// The mission popups' templates with plain panels: the current set (five mission rows, the set's reward, the
+/// countdown and the two set buttons) and the selector (three offered sets side by side and the regeneration).
+/// </summary>
 public static class MissionScreenTemplates
 {
     public const int Rows = 5;
@@ -18,6 +21,49 @@ public static class MissionScreenTemplates
     {
         if (cache.popupAssets.FindAssetOfType(typeof(MissionSetPopup)) == null)
             cache.popupAssets.Add(new TypeReference(typeof(MissionSetPopup)), GameAsset.NewTemplate(BuildSetPopup()));
+        if (cache.popupAssets.FindAssetOfType(typeof(MissionSetSelectorPopup)) == null)
+            cache.popupAssets.Add(new TypeReference(typeof(MissionSetSelectorPopup)), GameAsset.NewTemplate(BuildSelectorPopup()));
+    }
+
+    public const int OfferedRows = 3;
+    public static readonly Vector2 SelectorSize = new(1180, 640), OfferedPanelSize = new(370, 500), OfferedRowSize = new(350, 96);
+
+    public static MissionSetSelectorPopup BuildSelectorPopup()
+    {
+        var root = TemplateStore.Keep(RectTransform.Create(nameof(MissionSetSelectorPopup)).Object).GetComponent<RectTransform>()!;
+        root.SizeDelta = SelectorSize;
+        root.Object.AddComponent<Image>().Color = PanelColor;
+        var popup = root.Object.AddComponent<MissionSetSelectorPopup>();
+        (popup.canvasGroup, popup.fadeStyle) = (root.Object.AddComponent<CanvasGroup>(), PopupFadeStyle.FadeBackgroundAndHideOnInteract);
+        TableUi.Label(root, "Title", new Vector2(0, 285), new Vector2(400, 50), TableUi.Text("Missions"), 36);
+        popup.missionSetPanels = Enumerable.Range(0, 3).Select(i => OfferedPanel(root, i)).ToArray();
+        popup.regenrateButton = Button(root, "Regenerate", new Vector2(0, -290), "RegenerateMissions");
+        popup.regenCost = TableUi.Label(root, "RegenerateCost", new Vector2(190, -290), new Vector2(120, 40), "", 24);
+        return popup;
+    }
+
+    static MissionSetPanel OfferedPanel(RectTransform parent, int index)
+    {
+        var at = new Vector2((index - 1) * (OfferedPanelSize.X + 20), 10);
+        var back = ShopTemplates.Centred(parent, "Set" + index, at, OfferedPanelSize, RowColor);
+        var panel = back.Object.AddComponent<MissionSetPanel>();
+        TableUi.Label(back, "DurationCaption", new Vector2(-110, 220), new Vector2(120, 34), TableUi.Text("Duration"), 20);
+        panel.timeValue = TableUi.Label(back, "Duration", new Vector2(-110, 190), new Vector2(120, 34), "", 26);
+        TableUi.Label(back, "RewardCaption", new Vector2(90, 220), new Vector2(150, 34), TableUi.Text("Reward"), 20);
+        panel.coinRewardValue = TableUi.Label(back, "Reward", new Vector2(90, 190), new Vector2(150, 34), "", 26, TableUi.ButtonColor);
+        panel.missionCells = Enumerable.Range(0, OfferedRows).Select(i =>
+        {
+            var row = ShopTemplates.Centred(back, "Mission" + i, new Vector2(0, 100 - i * (OfferedRowSize.Y + 8)), OfferedRowSize, PanelColor);
+            var cell = row.Object.AddComponent<MissionCell>();
+            cell.missionDescLabel = TableUi.Label(row, "Description", new Vector2(0, 20), new Vector2(330, 36), "", 22);
+            cell.missionMaxProgressLabel = TableUi.Label(row, "MaxProgress", new Vector2(-100, -22), new Vector2(100, 30), "", 20);
+            cell.coinRewardValue = TableUi.Label(row, "Reward", new Vector2(90, -22), new Vector2(150, 30), "", 20, TableUi.ButtonColor);
+            return cell;
+        }).ToArray();
+        panel.selectSetButton = Button(back, "Select", new Vector2(0, -205), "SelectMissionSet");
+        panel.purchaseSetButton = Button(back, "Purchase", new Vector2(0, -205), "BuyMissionSet");
+        panel.purchaseSetPriceValue = TableUi.Label(panel.purchaseSetButton.Rect, "Price", new Vector2(0, -40), new Vector2(200, 26), "", 20);
+        return panel;
     }
 
     public static MissionSetPopup BuildSetPopup()
@@ -37,7 +83,7 @@ public static class MissionScreenTemplates
         TableUi.Label(root, "SetRewardCaption", new Vector2(-300, -270), new Vector2(200, 40), TableUi.Text("Reward"), 24);
         popup.coinRewardValue = TableUi.Label(root, "SetReward", new Vector2(-130, -270), new Vector2(200, 40), "", 28, TableUi.ButtonColor);
         popup.claimSetRewardButton = Button(root, "ClaimSet", new Vector2(250, -270), "Collect");
-        popup.pickNewSetButton = Button(root, "PickNewSet", new Vector2(250, -270), "RegenerateMissions");
+        popup.pickNewSetButton = Button(root, "PickNewSet", new Vector2(250, -270), "PickNewSet");
         return popup;
     }
 

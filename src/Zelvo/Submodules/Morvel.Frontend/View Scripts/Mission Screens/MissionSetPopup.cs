@@ -32,6 +32,7 @@ public class CurrentMissionSetPanel : UiComponent
 public class MissionSetPopup : Popup
 {
     public const float PopSeconds = 0.3f;
+    public const float RatingDelaySeconds = 2f;
 
     public CurrentMissionSetPanel? missionSetPanel;
     public TextGraphic? coinRewardValue;
@@ -138,5 +139,6 @@ public class MissionSetPopup : Popup
         Hide();
         MissionScreenLinks.Current.Missions()?.UserMissionState.SetDirty(false);
         onPickNewSet?.Invoke();
+        Routine.GlobalDelay(RatingDelaySeconds, () => MorvelAppRating.TriggerFinishMission(true));
     }
 }

@@ -64,8 +64,7 @@ public static class MorvelPopups
             Log.Warning("No popup type is registered for this invitation; nothing is shown.");
             return null;
         }
-        var open = typeof(View).GetMethod(nameof(View.ShowPopup))!.MakeGenericMethod(type);
-        return (Popup?)open.Invoke(null, [false]);
+        return View.ShowPopup(type);
     }
 }
 

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Morvel.Zelvo;
 
-/// <summary>The season panel's rank bar and the reward grid's separators, as rules of their own.</summary>
+/// <summary>The season panel's rank bar, the reward grid's separators and the new season's bonus, as rules of their own.</summary>
 public static class SeasonRules
 {
     /// <summary>
@@ -55,4 +55,14 @@ public static class SeasonRules
         }
         return shown;
     }
+
+    /// <summary>
+    /// The golden cards a player carries into the new season: the ended season's rank structure gives each level a
+    /// new-season score (levels outside the ladder count as its first or last); 0 without a structure.
+    /// </summary>
+    public static int NewSeasonBonus(RankStructureVersion? endedSeasonRanks, int rankLevel) =>
+        endedSeasonRanks?.GetSeasonRank(rankLevel)?.newSeasonScore ?? 0;
+
+    /// <summary>The bonus as the popup writes it: "+" and the number.</summary>
+    public static string BonusText(int bonus) => "+" + bonus.ToString(CultureInfo.InvariantCulture);
 }

@@ -36,6 +36,25 @@ public static class ShopTemplates
     {
         if (cache.popupAssets.FindAssetOfType(typeof(PurchaseProductPopup)) == null)
             cache.popupAssets.Add(new TypeReference(typeof(PurchaseProductPopup)), GameAsset.NewTemplate(BuildPurchasePopup()));
+        if (cache.popupAssets.FindAssetOfType(typeof(ProductFullScreenPreviewPopup)) == null)
+            cache.popupAssets.Add(new TypeReference(typeof(ProductFullScreenPreviewPopup)), GameAsset.NewTemplate(BuildPreviewPopup()));
+    }
+
+    /// <summary>The full-screen preview: the product's holder over the whole screen, a hint above it, and one press area over all.</summary>
+    public static ProductFullScreenPreviewPopup BuildPreviewPopup()
+    {
+        var root = TemplateStore.Keep(RectTransform.Create(nameof(ProductFullScreenPreviewPopup)).Object).GetComponent<RectTransform>()!;
+        root.Stretch();
+        root.Object.AddComponent<Image>().Color = Color.Black;
+        var popup = root.Object.AddComponent<ProductFullScreenPreviewPopup>();
+        (popup.canvasGroup, popup.fadeStyle) = (root.Object.AddComponent<CanvasGroup>(), PopupFadeStyle.None);
+        popup.content = RectTransform.Create("Content", root.Object);
+        popup.content.Stretch();
+        var hint = TableUi.Label(root, "Hint", Vector2.Zero, new Vector2(500, 40), TableUi.Text("TapToClose"), 24);
+        hint.Rect.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
+        hint.Rect.AnchoredPosition = new Vector2(0, 40);
+        popup.pressArea = root.Object.AddComponent<Button>();
+        return popup;
     }
 
     public static ShopView BuildShop()

@@ -69,11 +69,14 @@ public static partial class StoreUtility
         textField.Text = PriceText(product);
     }
 
-    /// <summary>The gem price when the product has one, whatever its coin price; else the coin price.</summary>
+    /// <summary>
+    /// What the store charges: the gem price when the product has one, whatever its coin price; else the coin price
+    /// less the discount (99 coins at 15% show 85), as the purchase takes it.
+    /// </summary>
     public static string PriceText(IProduct product)
     {
         ArgumentNullException.ThrowIfNull(product);
-        return product.priceInGems > 0 ? TextUtility.MakeGemAmount(product.priceInGems, false) : TextUtility.MakeCoinAmount(product.priceInCoins, false);
+        return product.priceInGems > 0 ? TextUtility.MakeGemAmount(product.priceInGems, false) : TextUtility.MakeCoinAmount(product.priceAfterDiscount, false);
     }
 
     /// <summary>The identifier in use for the type; -1 for a type that has none.</summary>

@@ -4,6 +4,7 @@ namespace Morvel;
 public sealed class AccountVenuePlayer(IAccountService account) : IVenuePlayer
 {
     public int UserID => account.currentAccount?.userID ?? 0;
+    public string UserName => account.currentAccount?.userName ?? "";
     public int Level => account.currentProfile?.level ?? 0;
     public int Coins => account.currentProfile?.balance?.coins ?? 0;
     public int Gems => account.currentProfile?.balance?.gems ?? 0;

@@ -6,6 +6,8 @@ namespace Morvel;
 public interface IVenuePlayer
 {
     int UserID { get; }
+    /// <summary>The account's user name (the friends' boards keep the player's own row by it).</summary>
+    string UserName => "";
     int Level { get; }
     int Coins { get; }
     int Gems { get; }
@@ -37,8 +39,8 @@ public interface IWinStreakPlayerCount
 }
 
 /// <summary>
-/// What the venue, leaderboard and season screens reach, per host: the backend services, the player, the
-/// menu's screens and the matchmaker's count. The client's composition sets them; unset parts do nothing.
+/// What the venue, leaderboard and season screens reach, per host: the backend services, the player and the
+/// player's friends, the menu's screens and the matchmaker's count. The client's composition sets them; unset parts do nothing.
 /// </summary>
 public sealed class VenueScreenLinks : ISeamHolder
 {
@@ -55,6 +57,8 @@ public sealed class VenueScreenLinks : ISeamHolder
     public IVenuePlayer? Player { get; set; }
     public IVenueScreens? Screens { get; set; }
     public IWinStreakPlayerCount? PlayerCount { get; set; }
+    /// <summary>The player's friends (the friends' boards keep their rows).</summary>
+    public Func<IFriendService?>? Friends { get; set; }
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
@@ -66,6 +70,7 @@ public sealed class VenueScreenLinks : ISeamHolder
         (nameof(VenueScreenLinks) + "." + nameof(Player), Player != null),
         (nameof(VenueScreenLinks) + "." + nameof(Screens), Screens != null),
         (nameof(VenueScreenLinks) + "." + nameof(PlayerCount), PlayerCount != null),
+        (nameof(VenueScreenLinks) + "." + nameof(Friends), Friends != null),
     ];
 
     /// <summary>The venue's streak reward ladder from the store's rewards (empty while either is missing).</summary>

@@ -52,7 +52,7 @@ public partial class WinStreakVenueCell
             if (leaderboardButton != null)
             {
                 leaderboardButton.Click.RemoveAll();
-                leaderboardButton.Click.Add(() => MorvelSceneUtility.ShowWinStreakVenueLeaderboard(venue));
+                leaderboardButton.Click.Add(() => Links.Screens?.ShowLeaderboard(LeaderboardType.WinStreakVenue, venue, 0));
             }
             ListenToPlayerCount();
             VenueCountdown.Start(timeLeftLabel, venue.SpecialVenueEndsIn, CountdownFormat.Letters, timers);

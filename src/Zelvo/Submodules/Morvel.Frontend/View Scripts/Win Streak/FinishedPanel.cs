@@ -30,7 +30,7 @@ public partial class WinStreakVenueCell
             if (leaderboardButton != null)
             {
                 leaderboardButton.Click.RemoveAll();
-                leaderboardButton.Click.Add(() => MorvelSceneUtility.ShowWinStreakVenueLeaderboard(venue));
+                leaderboardButton.Click.Add(() => Links.Screens?.ShowLeaderboard(LeaderboardType.WinStreakVenue, venue, 0));
             }
             bestStreakLabel?.SetPreTranslatedText(score.bestStreak == 0 ? "-" : score.bestStreak.ToString(CultureInfo.InvariantCulture), false);
             var rewards = Links.StreakRewards(venue);

@@ -3,7 +3,7 @@ namespace Morvel.Multiplayer;
 /// <summary>
 /// The match services read from the cloud facade: venues from its venue service, the friends list from its
 /// friend service, the streak from its leaderboard service, the current profile and its balance from the
-/// account service, characters from the store. A service the facade does not have answers none or does nothing.
+/// account service, characters from the store, mission progress to the mission service. A service the facade does not have answers none or does nothing.
 /// </summary>
 public class CloudMatchServices(ICloudService? cloud) : IClientMatchServices
 {
@@ -43,6 +43,6 @@ public class CloudMatchServices(ICloudService? cloud) : IClientMatchServices
 
     public virtual string? CharacterName(int avatarID) => cloud?.StoreService?.GetCharacter(avatarID).productDefinition.Name;
 
-    /// <summary>The mission service keeps no progress of its own yet: nothing to update.</summary>
-    public virtual void UpdateMissionProgress(int userMissionID, int newProgress) { }
+    /// <summary>The game server's progress of a mission of the held current set, given to the mission service (which logs a mission it does not hold).</summary>
+    public virtual void UpdateMissionProgress(int userMissionID, int newProgress) => cloud?.MissionService?.UpdateMissionProgress(userMissionID, newProgress);
 }

@@ -84,7 +84,7 @@ public class ChatClientService : IScenoraService
     {
         chatMessageCounter.Reset();
         if (!serviceEnabled || !desiredConnectionStatus) return;
-        Routine.GlobalDelay(ChatClient.ReconnectAfterSeconds, () =>
+        Routine.GlobalRealtimeDelay(ChatClient.ReconnectAfterSeconds, () =>
         {
             // A logout meanwhile (SetConnected(false)) cancels the wish, and with it this reconnect.
             if (serviceEnabled && desiredConnectionStatus) SetConnected(true);
