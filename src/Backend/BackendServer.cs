@@ -92,6 +92,13 @@ public sealed class BackendServer : IAsyncDisposable
         app.UseExceptionHandler(error => error.Run(async context =>
         {
             var failure = context.Features.Get<IExceptionHandlerFeature>();
+            if (failure?.Error is Microsoft.AspNetCore.Http.BadHttpRequestException bad)
+            {
+                // A request the server could not read (cut short, too slow, too large) is the sender's, not a fault here.
+                app.Logger.LogWarning("{Method} {Route} could not be read: {Error}", context.Request.Method, FailureLog.RouteOf(failure.Endpoint), bad.Message);
+                await ApiErrors.Detail(bad.StatusCode, "The request could not be read.").ExecuteAsync(context);
+                return;
+            }
             if (Data.Constraints.IsTransient(failure?.Error))
             {
                 // A busy database is not the request's fault: the caller may send it again.

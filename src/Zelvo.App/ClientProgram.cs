@@ -118,6 +118,7 @@ public static class ClientProgram
             table?.Open(host);
             signIn?.Start();
             screen?.Start();
+            if (table == null) StartScreen.ReportOnlineTables(args);
             MenuLayoutReport.Start(args);
             preview?.Start(root);
             var frames = FrameTimes.Record(host, args);
@@ -165,6 +166,7 @@ public static class ClientProgram
             }
             DebugView.AddAction("Rewarded Ad", "Show", ShowRewardedAd);
             DebugView.AddAction("Push Notification", "Inject", () => PushSdk.Inject(LocalPushSdk.SamplePayload));
+            DebugView.AddAction("Retro TV", "Switch", Morvel.Zelvo.SceneEffects.ToggleRetroTelevision);
         });
     }
 

@@ -89,4 +89,25 @@ public sealed class FailureLogTests
             foreach (var name in new[] { file, file + "-wal", file + "-shm" }) File.Delete(name);
         }
     }
+
+    [Fact]
+    public async System.Threading.Tasks.Task A_body_the_server_cannot_read_is_a_400_not_a_500()
+    {
+        var lines = new Lines();
+        await using var standIn = await StandIn.StartAsync(configure: o => o.LogProvider = lines);
+        using var client = new StandInClient(standIn.Url);
+        var (_, token) = await client.SignUpAsync("cut" + Guid.NewGuid().ToString("N")[..10]);
+        var address = new Uri(standIn.Url);
+
+        using var socket = new System.Net.Sockets.TcpClient();
+        await socket.ConnectAsync(address.Host, address.Port);
+        var stream = socket.GetStream();
+        var head = $"POST /api/zelvo/collect-mission-rewards/ HTTP/1.1\r\nHost: {address.Authority}\r\nAuthorization: token {token}\r\n" +
+                   "Content-Type: application/json\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\nzz\r\n{}\r\n0\r\n\r\n";
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head));
+        var reply = await new StreamReader(stream).ReadToEndAsync();
+
+        Assert.True(reply.StartsWith("HTTP/1.1 400", StringComparison.Ordinal), $"a chunk size that is no number: {reply}");
+        Assert.DoesNotContain(lines.All, l => l.StartsWith("Error:") && l.Contains("failed with 500"));
+    }
 }

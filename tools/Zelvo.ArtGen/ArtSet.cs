@@ -109,6 +109,7 @@ public sealed class ArtSet(string fontPath)
         yield return ("icons/bubble-side.png", () => Icons.Bubble(false));
         yield return ("icons/white.png", Icons.White);
         yield return ("icons/particle.png", () => Icons.Dot(16, "#FFFFFF"));
+        yield return ("icons/cloud.png", Icons.Cloud);
         yield return ("icons/ring.png", Icons.Ring);
         yield return ("icons/check.png", Icons.Check);
         yield return ("icons/robot.png", Icons.Robot);

@@ -21,7 +21,7 @@ public static class Constraints
     /// </summary>
     public static bool IsTransient(Exception? e) => e switch
     {
-        SqliteException s => s.SqliteErrorCode is 5 or 6 or 15,
+        SqliteException s => (s.SqliteErrorCode & 0xFF) is 5 or 6 or 15 || (s.SqliteExtendedErrorCode & 0xFF) is 5 or 6,
         PostgresException p => p.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected,
         NpgsqlException n => n.IsTransient,
         _ => false,

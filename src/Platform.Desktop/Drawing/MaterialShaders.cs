@@ -16,6 +16,8 @@ public sealed class MaterialShaders(EngineLog log) : IDisposable
     readonly Dictionary<string, (string vertex, string fragment)> _sources = new(StringComparer.Ordinal)
     {
         [CardShine.Name] = (CardShine.Vertex, CardShine.Fragment),
+        [ScreenEffectShaders.Shockwave] = (ScreenEffectShaders.Vertex, ScreenEffectShaders.ShockwaveFragment),
+        [ScreenEffectShaders.RetroTelevision] = (ScreenEffectShaders.Vertex, ScreenEffectShaders.RetroTelevisionFragment),
     };
     readonly Dictionary<string, Entry?> _loaded = new(StringComparer.Ordinal);
 

@@ -45,14 +45,16 @@ public sealed class LocalizationManager
 
     /// <summary>
     /// The term's text in the current language, fixed for right-to-left display when <paramref name="fixForRightToLeft"/>
-    /// is set and the language is right to left; none when the term has no translation. Lines are never
+    /// is set, the language is right to left and the text holds right-to-left letters; none when the term has no translation. Lines are never
     /// limited, digits keep their order and parameters are not substituted.
     /// </summary>
     public string? GetTranslation(string term, bool fixForRightToLeft)
     {
         var text = Terms.Get(term, CurrentLanguage);
         if (text == null) return null;
-        return fixForRightToLeft && IsRightToLeft ? Fixer.FixRightToLeft(text) : text;
+        // A text without right-to-left letters (a Latin caption such as "English") reads the same in either
+        // direction: fixing it would only write it backwards.
+        return fixForRightToLeft && IsRightToLeft && Fixer.HasRightToLeftCharacters(text) ? Fixer.FixRightToLeft(text) : text;
     }
 
     static TermTable LoadShippedTerms()

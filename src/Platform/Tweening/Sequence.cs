@@ -68,10 +68,18 @@ public sealed class Sequence : Tween
             _loop = loop;
             foreach (var item in _items) item.Fired = false;
         }
-        foreach (var item in _items.ToArray())
+        var items = _items.ToArray();
+        // Children not reached yet go back to their start, the latest first: where several change one value, the
+        // earliest one's start is what stays (a loop that starts again shows the value it began with).
+        for (var i = items.Length - 1; i >= 0; i--)
+            if (items[i].Tween is { } waiting && time - items[i].At < 0) SeekChild(waiting, time - items[i].At);
+        foreach (var item in items)
         {
             if (IsKilled) return;
-            if (item.Tween is { } tween) SeekChild(tween, time - item.At);
+            if (item.Tween is { } tween)
+            {
+                if (time - item.At >= 0) SeekChild(tween, time - item.At);
+            }
             else if (forward && !item.Fired && time >= item.At - 1e-9)
             {
                 item.Fired = true;

@@ -17,7 +17,6 @@ public static class ClientComposition
     {
         ["SceneUtilityLinks.SplashScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
         ["SceneUtilityLinks.AuthenticationScene"] = "set by the scene flow; the start options for tests keep the plain starting scene in its place",
-        ["SceneUtilityLinks.Menu"] = "the main menu's store and guest-upgrade routes are not set yet (its win-streak leaderboard is LeaderboardPopup.Open)",
     };
 
     static ICloudService? Cloud => Services.Get<ICloudService>(false);
@@ -34,6 +33,7 @@ public static class ClientComposition
     {
         SceneUtilityLinks.Current.GameScene = typeof(ZelvoGameScene);
         SceneUtilityLinks.Current.Popups = new PlainMessagePopups();
+        SceneUtilityLinks.Current.Menu = new AppMenuNavigation();
         TableRoutes.Current = new PracticeTableRoutes();
         OnlineTable.Current = new ZelvoGameScene.SceneOnlineTable();
         PlayTabLinks.Current.Screens = new AppPlayTabScreens();

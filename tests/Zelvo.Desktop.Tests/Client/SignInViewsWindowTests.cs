@@ -18,7 +18,7 @@ namespace Zelvo.Desktop.Tests.Client;
 public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
 {
     const int Width = 1280, Height = 720;
-    const ulong Shift = 0xFFE1, Tab = 0xFF09, Return = 0xFF0D, BackSpace = 0xFF08;
+    const ulong Tab = KeyTyping.Tab, Return = KeyTyping.Return, BackSpace = KeyTyping.BackSpace;
 
     /// <summary>"No" of the ad-consent popup that the first main menu asks (its third button).</summary>
     static readonly Vector2 ConsentNo = new(910, 485);
@@ -171,31 +171,9 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
         Thread.Sleep(250);
     }
 
-    void Press(ulong keysym, bool shifted = false)
-    {
-        if (shifted) _x!.Key(Shift, press: true);
-        _x!.Key(keysym, press: true);
-        Thread.Sleep(15);
-        _x.Key(keysym, press: false);
-        if (shifted) _x.Key(Shift, press: false);
-        Thread.Sleep(25);
-    }
+    void Press(ulong keysym) => KeyTyping.Press(_x!, keysym);
 
-    /// <summary>Types each text key by key (shifted for "@" and capitals) and presses each key given between them.</summary>
-    void Type(params object[] parts)
-    {
-        foreach (var part in parts)
-        {
-            if (part is ulong key)
-            {
-                Press(key);
-                Thread.Sleep(150);
-                continue;
-            }
-            foreach (var c in (string)part) Press(char.ToLowerInvariant(c), c == '@' || char.IsUpper(c));
-        }
-        Thread.Sleep(200);
-    }
+    void Type(params object[] parts) => KeyTyping.Type(_x!, parts);
 
     int Count(string line) => _client!.Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
 
@@ -215,16 +193,7 @@ public sealed class SignInViewsWindowTests(VirtualDisplay display) : IDisposable
 
     static bool Near(PngImage png, Vector2 at, Color expected) => Pixels.Near(png[(int)at.X, (int)at.Y], expected, 4);
 
-    void Shot(string name, Func<PngImage, bool> ready)
-    {
-        var path = Path.Combine(_shots, name + ".png");
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            File.WriteAllBytes(path, PngWriter.Encode(Width, Height, _x!.Capture(_origin.x, _origin.y, Width, Height), CompressionLevel.Fastest));
-            if (ready(PngImage.Read(path))) return;
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"The window never showed {name}; see {path}. Output:\n{_client!.Output}");
-            Thread.Sleep(50);
-        }
-    }
+    void Shot(string name, Func<PngImage, bool> ready) =>
+        WindowShot.Until(_x!, _origin, (Width, Height), Path.Combine(_shots, name + ".png"), ready,
+            TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(50), () => _client!.Output);
 }

@@ -41,11 +41,13 @@ sealed class SignInWindowRig : IDisposable
     public int Port { get; }
     public XSession X { get; }
 
-    public void StartServer()
+    /// <param name="configOverlay">A configuration overlay file for the server (its pace), or none.</param>
+    public void StartServer(string? configOverlay = null)
     {
+        var environment = new Dictionary<string, string> { ["ZELVO_DATA_DIR"] = Path.Combine(_data, "server"), [Morvel.Multiplayer.GameServerRun.AdminTokenVariable] = StandIn.AdminToken };
+        if (configOverlay != null) environment[ConfigOverlay.EnvironmentVariable] = configOverlay;
         _server = new DotnetProgram("server", "Zelvo.App.dll",
-            ["server", "-matchmaker", "-port", Port.ToString(CultureInfo.InvariantCulture), "-backendUrl", StandIn.Url],
-            new Dictionary<string, string> { ["ZELVO_DATA_DIR"] = Path.Combine(_data, "server"), [Morvel.Multiplayer.GameServerRun.AdminTokenVariable] = StandIn.AdminToken });
+            ["server", "-matchmaker", "-port", Port.ToString(CultureInfo.InvariantCulture), "-backendUrl", StandIn.Url], environment);
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(60))
         {
@@ -121,6 +123,13 @@ sealed class ClientWindow(SignInWindowRig rig, DotnetProgram program, nuint wind
 {
     public DotnetProgram Program => program;
 
+    /// <summary>The window's top-left corner on the display.</summary>
+    public (int x, int y) Origin => origin;
+
+    public XSession X => rig.X;
+
+    public string Shots => rig.Shots;
+
     /// <summary>How many output lines hold the text.</summary>
     public int Count(string text) => program.Output.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
 
@@ -180,6 +189,9 @@ sealed class ClientWindow(SignInWindowRig rig, DotnetProgram program, nuint wind
         }
         return false;
     }
+
+    /// <summary>Ends the program at once, as <c>kill -9</c> does: no goodbye to the server.</summary>
+    public void Kill() => program.KillAlone();
 
     public void Close()
     {

@@ -27,7 +27,7 @@ public sealed class SignInWindowTests(VirtualDisplay display) : IDisposable
     static bool MenuShows(PngImage png) => Near(ClientWindow.At(png, -350, 300), ZelvoMainMenuTemplate.Background);
 
     /// <summary>The popup's buttons as their colours show them, left to right (the label's grey or green face).</summary>
-    static bool ButtonsAre(PngImage png, params Color[] faces)
+    internal static bool ButtonsAre(PngImage png, params Color[] faces)
     {
         var half = PopupViewLayout.ButtonSize.X * PopupViewLayout.ButtonScale(faces.Length) / 2;
         for (var i = 0; i < faces.Length; i++)

@@ -43,6 +43,23 @@ public class SequenceTests
         Assert.Equal(new[] { "early", "mid", "end", "complete" }, log);
     }
 
+    [Theory]
+    [InlineData(0.25, 0.5f)]
+    [InlineData(1.25, 0f)]
+    [InlineData(1.6, 0.2f)]
+    [InlineData(2.4, 0.2f)]
+    [InlineData(2.75, 0f)]
+    [InlineData(3.1, 0.2f)]
+    public void A_looping_sequence_of_two_tweens_of_one_value_starts_each_loop_from_the_first_ones_start(double at, float expected)
+    {
+        using var t = new TestHost();
+        var a = new Box();
+        // Up to 1 over 0.5 s, back to 0 over 0.5 s, a rest of 0.5 s: each loop starts at 0, not at the second tween's 1.
+        Tweens.Sequence().Append(a.To(1, 0.5)).Append(a.To(0, 0.5)).AppendInterval(0.5).WithLoops(-1);
+        for (var time = 0.0; time < at - 1e-9; time += 0.05) t.AdvanceFrames(1, 0.05);
+        Assert.True(Math.Abs(a.Value - expected) < 0.02f, $"at {at} s the value is {a.Value}");
+    }
+
     [Fact]
     public void Inserted_tweens_read_their_start_values_when_the_timeline_reaches_them()
     {

@@ -194,14 +194,16 @@ public sealed class UICardLayoutTests : HostedTest
         var views = _deck.GetUICards(Vector3.Zero, CardText.List("AH 2S"));
         views[0].isEnabledForPlaying = false;
         TestHost.AdvanceTime(0.5);
+        Assert.Equal(2, _deck.ActiveCardCount);
         _deck.ReturnUICards(views);
         _deck.ReturnUICard(views[0]);
         Assert.Equal(2, _deck.pooledCards.Count);
+        Assert.Equal(0, _deck.ActiveCardCount);
         Assert.Equal(Color.White, views[0].cardImage!.Color);
         var again = _deck.GetUICard(null);
         Assert.Same(views[0], again);
         Assert.Equal("AH", CardText.Format(again.card!));
-        Assert.Equal(3, _deck.ActiveCardCount);
+        Assert.Equal(1, _deck.ActiveCardCount);
         Assert.Same(views[0], _deck.FindUICard(CardRank.Ace, CardSuit.Hearts));
     }
 

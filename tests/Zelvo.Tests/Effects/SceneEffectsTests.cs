@@ -79,7 +79,9 @@ public sealed class SceneEffectsTests : HostedTest
         ui.ScreenSize = new System.Numerics.Vector2(1280, 720);
         var root = RectTransform.Create("Scene");
         var camera = root.Object.AddComponent<TimeDilationCamera>();
-        camera.videoButton = RectTransform.Create("Video", root);
+        var heard = new List<char>();
+        var keys = new DeveloperKeys(heard.Add);
+        keys.Listen(TestHost.Host);
         var field = RectTransform.Create("Field", root).Object.AddComponent<InputField>();
         TestHost.AdvanceFrames();
         var previous = Environment.GetEnvironmentVariable(DeveloperSwitch.Variable);
@@ -89,29 +91,56 @@ public sealed class SceneEffectsTests : HostedTest
             ui.Input.ReportText("a4");
             TestHost.AdvanceFrames();
             Assert.Null(camera.WaveTime);
-            Assert.True(camera.videoButton.Object.ActiveSelf);
+            Assert.Empty(heard);
 
             Environment.SetEnvironmentVariable(DeveloperSwitch.Variable, "1");
             field.Focus();
             ui.Input.ReportText("a4");
             TestHost.AdvanceFrames();
             Assert.Null(camera.WaveTime);
-            Assert.True(camera.videoButton.Object.ActiveSelf);
+            Assert.Empty(heard);
             Assert.Equal("a4", field.Text);
 
             field.Unfocus();
-            ui.Input.ReportText("a4");
+            ui.Input.ReportText("A5");
             TestHost.AdvanceFrames();
             Assert.NotNull(camera.WaveTime);
             Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), camera.center);
-            Assert.False(camera.videoButton.Object.ActiveSelf);
-            ui.Input.ReportText("5");
+            Assert.Equal(['a', '5'], heard);
+
+            keys.Stop();
+            ui.Input.ReportText("4");
             TestHost.AdvanceFrames();
-            Assert.True(camera.videoButton.Object.ActiveSelf);
+            Assert.Equal(['a', '5'], heard);
         }
         finally
         {
             Environment.SetEnvironmentVariable(DeveloperSwitch.Variable, previous);
         }
+    }
+
+    [Fact]
+    public void A_shockwave_runs_one_second_from_its_centre_and_draws_nothing_between_waves()
+    {
+        UiSystem.Of(TestHost.Host).ScreenSize = new System.Numerics.Vector2(1280, 720);
+        var root = RectTransform.Create("Scene");
+        root.Stretch();
+        var image = root.Object.AddComponent<Image>();
+        var camera = root.Object.AddComponent<TimeDilationCamera>();
+        camera.image = image;
+        TestHost.AdvanceFrames();
+        Assert.False(image.Enabled, "the wave image draws before any wave");
+        camera.ShockwaveAt(320, 540);
+        Assert.True(image.Enabled);
+        Assert.Equal((0.25f, 0.75f), (camera.mat!.GetFloat("_CenterX"), camera.mat.GetFloat("_CenterY")));
+        Assert.Equal(1280f / 720, camera.mat.GetFloat("_Aspect"), 3);
+        TestHost.AdvanceTime(0.5);
+        Assert.InRange(camera.mat.GetFloat("_DeltaTime"), 0.45f, 0.55f);
+        TestHost.AdvanceTime(0.6);
+        Assert.Null(camera.WaveTime);
+        Assert.False(image.Enabled, "the wave image still draws after the second");
+        camera.OnDeveloperKey('s');
+        Assert.True(image.Enabled);
+        Assert.Equal(0.25f, camera.mat.GetFloat("_CenterX"));
     }
 }

@@ -83,6 +83,28 @@ public sealed class MainMenuTabsTests : SceneUtilityFixture
     }
 
     [Fact]
+    public void The_way_to_the_store_closes_the_popups_and_opens_the_shops_currency_page_and_a_guest_meets_the_upgrade()
+    {
+        EnableAll();
+        var menu = new AppMenuNavigation();
+        SettingsPopup.Open();
+        TestHost.AdvanceTime(1);
+        Assert.Contains(global::Scenora.ViewSystem.View.popups, p => p.isVisible);
+
+        menu.ShowShopType(MorvelSceneUtility.CurrencyShopType, MorvelSceneUtility.GemsToCoins);
+        TestHost.AdvanceTime(1);
+
+        Assert.Same(TabOf(Tab.Shop), _selector.currentTab);
+        var shop = Assert.IsType<ShopView>(TabOf(Tab.Shop).loadedView);
+        Assert.Equal((ShopType.IAPShop, ItemType.GemsToCoins), (shop.currentTab!.shopType, shop.currentTab.itemType));
+        Assert.DoesNotContain(global::Scenora.ViewSystem.View.popups, p => p.isVisible);
+
+        menu.ShowGuestUpgrade();
+        TestHost.AdvanceTime(1);
+        Assert.Contains(global::Scenora.ViewSystem.View.popups, p => p is UpgradeAccountPopup { isVisible: true });
+    }
+
+    [Fact]
     public void Choosing_the_current_tab_again_changes_nothing()
     {
         EnableAll();
@@ -176,5 +198,23 @@ public sealed class MainMenuTabsTests : SceneUtilityFixture
             .Select(s => new Friend { status = s });
         Assert.Equal(2 + 2, TabBadges.Friends(friends, chats, 7));
         Assert.Equal(2, TabBadges.Friends(friends, null, 7));
+    }
+    [Fact]
+    public void An_invitation_shows_over_the_play_tab_and_accepting_it_brings_the_menu_back_there()
+    {
+        _selector.ShowShopView();
+        TestHost.AdvanceFrames(30);
+        Assert.Same(TabOf(Tab.Shop), _selector.currentTab);
+        MorvelPopups.ShowMatchInvite("Friend", 0, 1, 77, null, Morvel.Multiplayer.TeamPreference.Team2);
+        TestHost.AdvanceFrames(30);
+        Assert.Same(TabOf(Tab.Play), _selector.currentTab);
+        var invite = Assert.IsType<ZelvoMatchInvitePopup>(global::Scenora.ViewSystem.View.popups.OfType<MatchInvitePopup>().Single());
+
+        _selector.ShowFriendsView();
+        TestHost.AdvanceFrames(30);
+        Assert.Same(TabOf(Tab.Friends), _selector.currentTab);
+        invite.OnInviteAccepted("Friend", 77, null, Morvel.Multiplayer.TeamPreference.Team2);
+        TestHost.AdvanceFrames(30);
+        Assert.Same(TabOf(Tab.Play), _selector.currentTab);
     }
 }

@@ -60,4 +60,23 @@ public sealed class ImagePickerTests : HostedTest
         Assert.False(picker.IsPicking);
         Assert.Single(picked);
     }
+
+    [Fact]
+    public void A_path_typed_outside_any_text_field_and_ended_with_enter_is_the_picked_picture()
+    {
+        var input = UiSystem.Of(TestHost.Host).Input;
+        var picker = new DroppedFileImagePicker(input);
+        var picked = new List<(int, int, string)>();
+        var png = File("typed.png", PngOf(12, 8));
+        input.ReportText("/ignored");
+        input.ReportKey(UiKey.Enter);
+        TestHost.AdvanceFrames();
+        picker.PickImage((t, p) => picked.Add((t.Width, t.Height, p)));
+        input.ReportText(png + "x");
+        input.ReportKey(UiKey.Backspace);
+        input.ReportKey(UiKey.Enter);
+        TestHost.AdvanceFrames();
+        Assert.Equal([(12, 8, png)], picked);
+        Assert.False(picker.IsPicking);
+    }
 }

@@ -67,17 +67,19 @@ public class MorvelSceneUtilityTests : SceneUtilityFixture
         Assert.Equal(["Fetch(False)"], FakeSession.Calls);
     }
 
-    [Fact]
-    public void The_insufficient_coins_popup_leads_to_the_currency_page_of_the_store()
+    [Theory]
+    [InlineData("coins", "InsufficientCoins", "Shop(1,101)")]
+    [InlineData("gems", "InsufficientGems", "Shop(1,100)")]
+    public void The_insufficient_currency_popup_leads_to_its_entry_of_the_stores_currency_page(string currency, string message, string opened)
     {
-        var popup = (PopupView)MorvelSceneUtility.ShowInsufficientCoinsPopup();
+        var popup = (PopupView)(currency == "coins" ? MorvelSceneUtility.ShowInsufficientCoinsPopup() : MorvelSceneUtility.ShowInsufficientGemsPopup());
         TestHost.AdvanceTime(0.5);
         Assert.Equal(["ButtonOpenStore", "ButtonCancel"], popup.Buttons.Select(b => b.Object.Name).ToArray());
         Assert.Equal("Store", popup.Header);
-        Assert.Equal("InsufficientCoins", popup.Message);
+        Assert.Equal(TranslateUtility.Translate(message), popup.Message);
         popup.Buttons[0].Press();
         TestHost.AdvanceTime(0.5);
-        Assert.Equal(["Shop(1,101)"], FakeMenu.Calls);
+        Assert.Equal([opened], FakeMenu.Calls);
         Assert.Empty(View.popups);
     }
 

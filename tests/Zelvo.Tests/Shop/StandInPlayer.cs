@@ -15,11 +15,14 @@ public sealed class StandInPlayer
     readonly StandIn _standIn;
     readonly TestHost _host;
 
-    public StandInPlayer(StandIn standIn, TestHost host, string prefix)
+    /// <param name="registered">Whether the facade is the host's registered cloud service (which screens look up).</param>
+    public StandInPlayer(StandIn standIn, TestHost host, string prefix, bool registered = false)
     {
         (_standIn, _host) = (standIn, host);
         GuestPasswordSalt.Value = StandIn.GuestSalt;
-        Cloud.OnEnableService();
+        // Registering enables the service, as the registry does for every service.
+        if (registered) global::Scenora.ScenoraEngine.RegisterServiceAs<ICloudService>(Cloud);
+        else Cloud.OnEnableService();
         Cloud.CurrentAPIServerUrl = standIn.Url;
         var signUp = Account.Register(prefix + Guid.NewGuid().ToString("N")[..10], "secret-pass", "", false, null);
         Pump(() => signUp.isFinished, "the sign-up");

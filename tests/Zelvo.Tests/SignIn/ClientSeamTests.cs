@@ -41,10 +41,10 @@ public sealed class UnsetSeamTests : HostedTest
     public void The_start_up_check_names_each_unset_seam()
     {
         var error = Assert.Throws<InvalidOperationException>(ClientComposition.Verify);
-        foreach (var name in new[] { "SceneUtilityLinks.Popups", "StoreUtilityLinks.Purchases", "ClubScreenLinks.Random", "ClubScreenLinks.Screens", "VenueScreenLinks.Venues",
+        foreach (var name in new[] { "SceneUtilityLinks.Popups", "SceneUtilityLinks.Menu", "StoreUtilityLinks.Purchases", "ClubScreenLinks.Random", "ClubScreenLinks.Screens", "VenueScreenLinks.Venues",
             "VenueScreenLinks.Screens", "VenueScreenLinks.Friends", "FriendsUtilitiesLinks.Presence", "ReportCellLinks.Reports", "TableRoutes.Current" })
             Assert.Contains(name, error.Message, StringComparison.Ordinal);
-        Assert.DoesNotContain("StoreUtilityLinks.Previews", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("SceneUtilityLinks.SplashScene", error.Message, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, Func<object>> Required => new()

@@ -128,7 +128,22 @@ public sealed class CompositionRootTests(StandInFixture fixture) : SignInFixture
         view.UpdateUnread([new Ticket { HasUnread = true }, new Ticket(), new Ticket { HasUnread = true }]);
         Assert.Equal("2", view.counterText!.Text);
         Assert.True(view.counterText.Object.Parent!.ActiveSelf);
+        TestHost.AdvanceFrames();
+        Assert.True(view.counterText.Object.Parent!.GetComponent<PunchScaler>()!.IsPunching, "the shown badge does not call for attention");
         view.UpdateUnread([new Ticket()]);
         Assert.False(view.counterText.Object.Parent!.ActiveSelf);
+        Assert.False(view.counterText.Object.Parent!.GetComponent<PunchScaler>()!.IsPunching, "the hidden badge still punches");
+    }
+
+    [Fact]
+    public void The_more_tabs_support_button_opens_the_support_screen()
+    {
+        var scene = Assert.IsType<ZelvoMainMenuScene>(MorvelSceneUtility.ShowMainMenuScene(true));
+        TestHost.AdvanceFrames(30);
+        var view = Assert.IsType<MoreGamesViews>(scene.mainMenuViewSelector!.ShowTab(MainMenuViewSelector.Tab.MoreGames));
+        TestHost.AdvanceFrames(30);
+        view.supportButton!.Press();
+        TestHost.AdvanceFrames(30);
+        Assert.IsType<CustomerSupportView>(View.popups.Last());
     }
 }

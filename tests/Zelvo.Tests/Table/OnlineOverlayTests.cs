@@ -27,9 +27,8 @@ public sealed class OnlineOverlayTests : TableCanvasTest
         var panel = PreGamePanel.Build(_root);
         panel.Initialize(_match, seats);
         Assert.Equal([PlayerReadyMode.None, .. Enumerable.Repeat(PlayerReadyMode.WaitingForPlayer, 5)], seats.uiplayers.Select(s => s.readyPanel.mode));
-        Assert.True(panel.startGameButton!.InteractionDisabled);
-        panel.startGameButton.Press();
-        Assert.Empty(_match.Sent);
+        // Usable before anyone else sits in: a player among computers votes at once.
+        Assert.False(panel.startGameButton!.InteractionDisabled);
         _match.SitIn(players[2]);
         _match.Readied(players[3]);
         Assert.Equal(PlayerReadyMode.PlayerNotReady, seats[2].readyPanel.mode);

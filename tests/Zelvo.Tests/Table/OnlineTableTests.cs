@@ -129,5 +129,6 @@ public sealed class OnlineTableTests : HostedTest
         var shown = scene.playerHandler!.LocalPlayer.cardLayout!.uicards;
         Assert.Equal(hand!.Select(c => c.ToString()).Order(), shown.Select(v => v.card!.ToString()).Order());
         Assert.All(shown, v => Assert.True(v.isFacingUp));
+        Assert.All(shown, v => Assert.True(v.cardImage!.Sprite != null && v.cardImage.OverrideSprite == null, $"{v.card} shows no face"));
     }
 }

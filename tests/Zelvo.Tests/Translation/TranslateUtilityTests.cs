@@ -1,3 +1,4 @@
+using Zelvo.Platform.Localization;
 using Zelvo.Testing;
 using Morvel;
 using Zelvo.Platform.Core;
@@ -112,5 +113,26 @@ public class TranslateUtilityTests : TranslationFixture
         Assert.True(label.IsRightToLeft);
         Assert.Contains("<\u200B", label.Text);
         Assert.Equal(Zelvo.Platform.Text.TextHorizontal.Right, label.Alignment.Horizontal);
+    }
+
+    public static TheoryData<string, string, string, bool> ArabicCaptions => new()
+    {
+        // the term's Arabic text, what the label shows, marked right to left
+        { "a Latin caption (the language button's \"English\")", "English", "English", false },
+        { "digits and signs only", "5/10 +3", "5/10 +3", false },
+        { "an Arabic caption", "مرحبا", Shaped("مرحبا"), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArabicCaptions))]
+    public void In_arabic_a_caption_without_right_to_left_letters_is_neither_reversed_nor_marked_right_to_left(string name, string arabic, string shown, bool rightToLeft)
+    {
+        LocalizationManager.Current.Terms.Set("Caption", LanguageState.Arabic, arabic);
+        UseArabic();
+        var label = new EngineObject("label").AddComponent<RichTextLabel>();
+        label.SetTranslationTerm("Caption", []);
+        Assert.True(shown == label.Text, $"{name}: the label shows \"{label.Text}\"");
+        Assert.True(rightToLeft == label.IsRightToLeft, $"{name}: right to left {label.IsRightToLeft}");
+        Assert.Equal(shown, TranslateUtility.Translate("Caption"));
     }
 }

@@ -69,13 +69,13 @@ public class MatchmakingViewTests : TableCanvasTest
         var view = View();
         view.ShowWithPreloading("theme-a", 7);
         Assert.Equal("theme-a", _downloads[0].asset);
-        Assert.Contains("UpdatingContent", view.loadingText!.Text, StringComparison.Ordinal);
+        Assert.Contains("Updating content", view.loadingText!.Text, StringComparison.Ordinal);
         _downloads[0].progress(0.5f);
         Assert.True(view.loadingCanvas!.Object.ActiveSelf);
         Assert.Equal("50%", view.loadingPercentageLabel!.Text);
         Finish();
         TestHost.AdvanceTime(1);
-        Assert.Contains("LookingForMatch", view.loadingText.Text, StringComparison.Ordinal);
+        Assert.Contains("Looking for a match", view.loadingText.Text, StringComparison.Ordinal);
     }
 
     [Fact]

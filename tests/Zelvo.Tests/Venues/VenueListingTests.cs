@@ -87,6 +87,7 @@ public class VenueListingTests
     [InlineData((MatchmakingResult)6, "OneTime/MatchmakingResult.TeamIsFull")]
     [InlineData(MatchmakingResult.MaintenanceMode, "OneTime/MatchmakingResult.MaintenanceMode")]
     [InlineData(MatchmakingResult.UnknownError, "OneTime/MatchmakingResult.UnknownError")]
+    [InlineData((MatchmakingResult)42, "OneTime/MatchmakingResult.UnknownError")]
     public void Result_to_popup_key(MatchmakingResult result, string? key) => Assert.Equal(key, VenueListing.ResultPopupKey(result));
 }
 

@@ -75,9 +75,9 @@ public class VenuesViewTests : VenueCellFixture
     // connected, matchmaker active, coins, gems, venue -> what the press does
     [InlineData(false, true, 1000, 10, "r1/100@51", "NoInternet")]
     [InlineData(true, false, 1000, 10, "r1/100@51", "NoInternet")]
-    [InlineData(true, true, 99, 10, "r1/100@51", "popup InsufficientCoins")]
+    [InlineData(true, true, 99, 10, "r1/100@51", "popup You don't have enough coins.")]
     [InlineData(true, true, 100, 10, "r1/100@51", "Matchmaking r1/100@51")]
-    [InlineData(true, true, 0, 4, "r1/5g@51", "popup InsufficientGems")]
+    [InlineData(true, true, 0, 4, "r1/5g@51", "popup You don't have enough gems.")]
     [InlineData(true, true, 0, 5, "r1/5g@51", "Matchmaking r1/5g@51")]
     public void Pressing_find_match_checks_in_order(bool connected, bool active, int coins, int gems, string venue, string expected)
     {

@@ -150,6 +150,16 @@ public sealed class Icons(TrueTypeOutlines font)
         return c;
     }
 
+    /// <summary>A soft white cloud: overlapping discs on a flat base (the main menu's sky).</summary>
+    public static PixelCanvas Cloud()
+    {
+        var c = new PixelCanvas(192, 96);
+        var shape = Shape.Circle(52, 60, 30) + Shape.Circle(92, 44, 38) + Shape.Circle(136, 56, 30) + Shape.Circle(164, 70, 20)
+                    + Shape.RoundedRect(26, 58, 152, 32, 16);
+        c.Fill(shape, Rgba.Hex("#FFFFFF"));
+        return c;
+    }
+
     public static PixelCanvas Dot(int size, string color)
     {
         var c = new PixelCanvas(size, size);

@@ -117,6 +117,9 @@ public sealed partial class UiInput
     /// <summary>Typed text that no text field had the focus for (developer shortcuts listen here, never to a field's typing).</summary>
     public event Action<string>? TypedWithoutFocus;
 
+    /// <summary>An editing key (Enter, Backspace, ...) pressed while no text field had the focus.</summary>
+    public event Action<UiKey>? KeyWithoutFocus;
+
     /// <summary>Hands typed text or a key to the widget that has the focus now; without one, text goes to <see cref="TypedWithoutFocus"/>.</summary>
     void Type(object item)
     {
@@ -124,6 +127,7 @@ public sealed partial class UiInput
         if (target == null || (target is Component c && !c.IsActiveAndEnabled))
         {
             if (target == null && item is string typed && TypedWithoutFocus is { } listeners) Guard(() => listeners(typed));
+            if (target == null && item is UiKey key && KeyWithoutFocus is { } keyListeners) Guard(() => keyListeners(key));
             return;
         }
         if (item is string text) Guard(() => target.OnTextEntered(text));

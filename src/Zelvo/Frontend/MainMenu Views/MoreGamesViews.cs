@@ -20,6 +20,7 @@ public class MoreGamesViews : View
     public const string AnalyticsViewName = "QV Screen";
     public const float LabelCheckDelay = 0.1f;
 
+    public Button? supportButton;
     public RichTextLabel? counterText;
     public RichTextLabel? moreGamesLabel;
     public RectTransform? gamesGrid;
@@ -28,6 +29,13 @@ public class MoreGamesViews : View
     public ICustomerSupportScreen? customerSupport;
 
     CloudCachedObject<List<Ticket>>? _tickets;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // Wired on the made view itself: a press wired on the template would reach the template, not this copy.
+        supportButton?.Click.Add(ShowCustomerSupport);
+    }
 
     protected override void OnEnable()
     {

@@ -59,11 +59,43 @@ public static class ZelvoMainMenuTemplate
         var colours = background.Object.AddComponent<MainMenuBackground>();
         colours.skyGradient = scene.backgroundImage;
         colours.sunGlow1 = Box(root, ZelvoMainMenuScene.SunGlow, SunPosition, GlowSize, SunColor * 0.45f);
+        var glowFlicker = colours.sunGlow1.Object.AddComponent<LightFlickers>();
+        (glowFlicker.image, glowFlicker.normalColor, glowFlicker.dimColor) = (colours.sunGlow1, SunColor * 0.45f, SunColor * 0.3f);
+        (glowFlicker.minFlickerDuration, glowFlicker.maxFlickerDuration) = (1.6f, 2.4f);
         colours.sun = Box(root, ZelvoMainMenuScene.Sun, SunPosition, SunSize, SunColor);
+        colours.clouds = Clouds(root);
         scene.mainMenuViewSelector = MainMenuTabBar.Build(root);
         // The matchmaking overlay covers the tabs and whatever they have open.
         scene.matchmakingView = MatchmakingView.Build(root.GetComponent<RectTransform>()!);
+        SceneEffects.AddScreenEffects(root);
         return scene;
+    }
+
+    /// <summary>
+    /// Cloud places in the sky (centre x, y and width; a cloud is half as high as wide). No cloud ever crosses the
+    /// band from y 272 to 302, where the window tests read the sky's own colour.
+    /// </summary>
+    public static readonly Vector3[] CloudPlaces = [new(-380, 215, 220), new(160, 180, 150), new(420, 336, 120)];
+
+    /// <summary>A slow drift (the widest about 6 units a second): the width over this modifier is the speed.</summary>
+    public const float CloudSpeedModifier = 36;
+
+    public static readonly Color CloudColor = new(1, 1, 1, 0.16f);
+
+    static CloudAnimator Clouds(EngineObject root)
+    {
+        var layer = RectTransform.Create("Clouds", root);
+        layer.Stretch();
+        var animator = layer.Object.AddComponent<CloudAnimator>();
+        animator.cloudInverseSpeedToSizeModifier = CloudSpeedModifier;
+        var sprite = SceneEffects.ShippedSprite("icons/cloud.png");
+        animator.clouds = CloudPlaces.Select((p, i) =>
+        {
+            var cloud = Box(layer.Object, "Cloud" + (i + 1), new Vector2(p.X, p.Y), new Vector2(p.Z, p.Z / 2), CloudColor);
+            (cloud.Sprite, cloud.RaycastTarget) = (sprite, false);
+            return cloud;
+        }).ToArray();
+        return animator;
     }
 
     /// <summary>The more-games tab: the support button with its unread badge and the promotional grid.</summary>
@@ -77,8 +109,15 @@ public static class ZelvoMainMenuTemplate
         view.moreGamesLabel.Text = "More games";
         view.gamesGrid = RectTransform.Create("GamesGrid", panel.Object, new Vector2(0, 40), new Vector2(560, 10));
         var support = Button(panel.Object, "ButtonSupport", SupportPosition, ButtonColor, "Support");
-        support.Click.Add(view.ShowCustomerSupport);
+        view.supportButton = support;
         var badge = Box(support.Object, "CounterBadge", BadgePosition, BadgeSize, BadgeColor);
+        // An unread answer calls for attention: the badge punches every two seconds and a ring pulses around it.
+        var punch = badge.Object.AddComponent<PunchScaler>();
+        (punch.target, punch.scaleDuration, punch.delayBetweenPunches) = (badge.Rect, 0.2f, 2f);
+        var ring = Box(badge.Object, "Pulse", Vector2.Zero, BadgeSize * 1.5f, new Color(1, 1, 1, 0));
+        (ring.Sprite, ring.RaycastTarget) = (SceneEffects.ShippedSprite("icons/ring.png"), false);
+        var pulse = ring.Object.AddComponent<ColorPulser>();
+        (pulse.image, pulse.pulseColor, pulse.animationDelay, pulse.enablePulser) = (ring, new Color(1, 1, 1, 0.8f), 1.75f, true);
         view.counterText = Label(badge.Object, "Counter", Vector2.Zero, BadgeSize, 26);
         badge.Object.SetActive(false);
         return view;

@@ -3,9 +3,10 @@ using Zelvo.Platform.UI;
 namespace Morvel;
 
 /// <summary>
-/// The desktop's image picker: while a pick is pending, a file dropped onto the window or a typed path is the picked
-/// picture. The whole file becomes the texture's image; a file that is no readable picture still completes, with a
-/// 2 by 2 texture. An empty path cancels the pick without calling anything.
+/// The desktop's image picker: while a pick is pending, a file dropped onto the window or a path typed while no text
+/// field has the focus (ended with Enter; Backspace takes back a character) is the picked picture. The whole file
+/// becomes the texture's image; a file that is no readable picture still completes, with a 2 by 2 texture. An empty
+/// path cancels the pick without calling anything.
 /// </summary>
 public sealed class DroppedFileImagePicker : INativeGalleryAdapter
 {
@@ -13,13 +14,34 @@ public sealed class DroppedFileImagePicker : INativeGalleryAdapter
 
     ImagePickedDelegate? currentImageAction;
 
-    public DroppedFileImagePicker(UiInput input) => input.FilesDropped += paths => PickPath(paths[0]);
+    readonly System.Text.StringBuilder _typed = new();
+
+    public DroppedFileImagePicker(UiInput input)
+    {
+        input.FilesDropped += paths => PickPath(paths[0]);
+        input.TypedWithoutFocus += text =>
+        {
+            if (IsPicking) _typed.Append(text);
+        };
+        input.KeyWithoutFocus += OnKey;
+    }
 
     public bool IsPicking => currentImageAction != null;
+
+    void OnKey(UiKey key)
+    {
+        if (!IsPicking) return;
+        if (key == UiKey.Backspace && _typed.Length > 0) _typed.Length--;
+        if (key != UiKey.Enter) return;
+        var path = _typed.ToString();
+        _typed.Clear();
+        PickPath(path);
+    }
 
     public void PickImage(ImagePickedDelegate completion)
     {
         currentImageAction = completion;
+        _typed.Clear();
         Log.Message("Pick Image: drop a picture onto the window, or type its path.");
     }
 

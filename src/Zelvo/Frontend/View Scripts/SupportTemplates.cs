@@ -97,7 +97,10 @@ public static partial class SupportTemplates
         var logo = RectTransform.Create("AgentLogo", row, new Vector2(-395, 38), new Vector2(30, 30));
         bubble.agentLogo = logo.Object.AddComponent<Image>();
         bubble.agentLogo.Color = SettingsTemplates.ButtonColor;
-        var picture = RectTransform.Create("Attachment", row, new Vector2(340, -15), new Vector2(140, 80));
+        // A loaded picture stands on its bottom edge 100 units above the centre of its holder and is at most the
+        // holder's width less 70 wide: the holder puts it at the bubble's right, 10 units above the bubble's bottom.
+        var holder = RectTransform.Create("AttachmentHolder", row, new Vector2(340, -150), new Vector2(210, 0));
+        var picture = RectTransform.Create("Attachment", holder.Object, new Vector2(0, 100), new Vector2(140, 80));
         bubble.attachmentImage = picture.Object.AddComponent<RawImage>();
         bubble.localizedLayout = row.AddComponent<LocalizedLayout>();
         return bubble;

@@ -10,7 +10,7 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// An invitation to a friendly match: the inviter (name and level), the venue's name, score, cost and reward, and
-/// accept and decline. Accepting opens the friendly-match popup as a member with the side the inviter chose and tells
+/// accept and decline. The main menu turns to its play tab when the invitation shows and again on accepting. Accepting opens the friendly-match popup as a member with the side the inviter chose and tells
 /// the matchmaker; declining tells it too. The inviter's name is another player's text and is shown as text.
 /// </summary>
 public class ZelvoMatchInvitePopup : MatchInvitePopup
@@ -48,6 +48,8 @@ public class ZelvoMatchInvitePopup : MatchInvitePopup
     public void OnInviteAccepted(string inviterName, int inviterUserId, IVenue? venue, TeamPreference teamPreference)
     {
         View.HideAllPopups();
+        // The friendly match is played from the play tab, whichever tab the player went to meanwhile.
+        ShowPlayTab();
         if (venue != null) MorvelPopups.ShowFriendlyMatchPopup(venue, teamPreference, false);
         matchmaker()?.AcceptMatchInvite(inviterUserId, teamPreference);
     }

@@ -25,6 +25,9 @@ public partial class ZelvoClientMatchScope
         Teams = revertData.CreateTeams();
         CurrentEat = revertData.eatState.isSet ? revertData.eatState.CreateEat(Players) : new Eat();
         InitializeMatch(seatIndex, revertData.options, playerName, avatarID, venueID, true);
+        Log.Message("Rejoined at seat {0}: hand {1}; trick {2}; totals {3} : {4}.", seatIndex,
+            string.Join(" ", playerCards.Select(CardCode.ToCode)), string.Join(" ", CurrentEat.cards.Select(CardCode.ToCode)),
+            PlayerScores.Team1Score, PlayerScores.Team2Score);
         if (matchmakerScope == null) return;
         matchmakerScope.LastMatchmakingVenueID = venueID;
         matchmakerScope.EnterScopeSceneAction = Multiplayer.ClientMatchmakerScope.ScopeAction.AutoRejoinMatch;

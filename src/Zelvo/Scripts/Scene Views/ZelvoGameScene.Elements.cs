@@ -22,6 +22,7 @@ public sealed partial class ZelvoGameScene
     public Button? missionsButton { get; private set; }
     public ZelvoVoiceCueHandler? voiceCueHandler { get; private set; }
     public Image? callSuitImage { get; private set; }
+    public TableEffects? effects { get; private set; }
     Image? _fadeLayer;
     CanvasGroup? _playersCanvas;
 
@@ -123,6 +124,7 @@ public sealed partial class ZelvoGameScene
         suit.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         callSuitImage = suit.Object.AddComponent<Image>();
         (callSuitImage.PreserveAspect, callSuitImage.RaycastTarget, callSuitImage.Enabled) = (true, false, false);
+        effects = TableEffects.Add(Root, layer);
     }
 
     void ToggleScorePad()

@@ -176,6 +176,7 @@ public sealed partial class ZelvoGameScene
 
     void GameHandler_OnGameOver(GameOverResults results)
     {
+        effects?.HideConnectivity();
         callAmountView?.Hide();
         callSuitView?.Hide();
         roundViews?.ShowGameOver(results, gameHandler!, playerHandler!, this);

@@ -40,6 +40,7 @@ public sealed partial class ZelvoGameScene
             // Online the hand is dealt face down and turned up with the trump; a rejoin from play on shows it up.
             if (match.state >= ZelvoGameCore.GameState.Playing) LocalHand?.FlipAllCards(true);
         }
+        effects?.ShowConnectivity();
         Services.Get<AnalyticsService>(false)?.SetCurrentView("Game-Multi - " + match.Venue?.id);
         if (!revertGame)
         {

@@ -9,12 +9,6 @@ using Zelvo.Platform.UI;
 
 namespace Morvel.Zelvo;
 
-/// <summary>A component that a hidden gesture switches on and off (the daily reward's twelfth tap).</summary>
-public interface ISpecialEffect
-{
-    void ToggleEffect();
-}
-
 /// <summary>
 /// The play tab's body: single player, ranked and friendly matches, the win-streak venue, the players online, the
 /// settings and inbox buttons, the daily reward with its countdown and the rewarded-video button. It drills into
@@ -126,10 +120,23 @@ public sealed partial class PlayViewMain : DrillView
     {
         base.OnEnable();
         if (!PlayView.IsOffline) _countPoll = StartRoutine(PollPlayerCount());
+        _developerKeys.Listen(Host);
+    }
+
+    /// <summary>Developer keys (with the developer switch, never into a text field): 4 hides the video button, 5 shows it.</summary>
+    [NotCloned] readonly DeveloperKeys _developerKeys;
+
+    public PlayViewMain() => _developerKeys = new DeveloperKeys(OnDeveloperKey);
+
+    void OnDeveloperKey(char key)
+    {
+        if (key == '4') HideVideoButton();
+        else if (key == '5') ShowVideoButton();
     }
 
     protected override void OnDisable()
     {
+        _developerKeys.Stop();
         StopRoutine(_countPoll);
         _countPoll = null;
         if (videoRewardButton != null) Tweens.KillTarget(videoRewardButton);

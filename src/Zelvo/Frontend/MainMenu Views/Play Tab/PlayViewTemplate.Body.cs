@@ -14,6 +14,8 @@ public static partial class PlayViewTemplate
     {
         var root = TemplateStore.Keep(RectTransform.Create(nameof(PlayViewMain)).Object);
         root.GetComponent<RectTransform>()!.SizeDelta = AreaSize;
+        // The daily reward's twelfth waiting tap switches the main menu's retro television look.
+        root.AddComponent<CRTSpecialEffect>();
         var view = root.AddComponent<PlayViewMain>();
         (view.canvasGroup, view.assetCache, view.destroyAfterHiding) = (root.AddComponent<CanvasGroup>(), cache, false);
         view.singlePlayerButton = PlainButton(root, "ButtonSinglePlayer", SinglePlayerPosition, PlayButtonSize, PlayColor, "Single player");

@@ -75,7 +75,13 @@ public static class VenueListing
         return VenueEntryCheck.Allowed;
     }
 
-    /// <summary>The translation key of the popup for a matchmaking result; none for success and cancel.</summary>
-    public static string? ResultPopupKey(MatchmakingResult result) =>
-        result is MatchmakingResult.Success or MatchmakingResult.Canceled ? null : MatchmakingResultKeyPrefix + result;
+    /// <summary>
+    /// The translation key of the popup for a matchmaking result; none for success and cancel. A byte that names no
+    /// result (a newer server) reads as <see cref="MatchmakingResult.UnknownError"/> rather than showing a raw key.
+    /// </summary>
+    public static string? ResultPopupKey(MatchmakingResult result)
+    {
+        if (result is MatchmakingResult.Success or MatchmakingResult.Canceled) return null;
+        return MatchmakingResultKeyPrefix + (Enum.IsDefined(result) ? result : MatchmakingResult.UnknownError);
+    }
 }

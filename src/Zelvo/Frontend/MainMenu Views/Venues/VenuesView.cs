@@ -73,6 +73,7 @@ public sealed partial class VenuesView : DrillView,
         base.ViewWillShow();
         BackKeyRouter.AddActionToStack(Hide);
         Services.Get<AnalyticsService>(false)?.SetCurrentView("Play - " + (_showInviteEnabledVenues ? "Friendly" : "Multiplayer"));
+        Log.Message("Venues view shown ({0}).", _showInviteEnabledVenues ? "friendly" : "ranked");
     }
 
     protected override void ViewWillHide()

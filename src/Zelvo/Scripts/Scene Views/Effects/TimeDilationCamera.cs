@@ -1,68 +1,86 @@
 using System.Numerics;
+using Zelvo.Platform.Templates;
 using Zelvo.Platform.UI;
 
 namespace Morvel.Zelvo;
 
 /// <summary>
-/// The shockwave effect's state: its centre as a share of the screen and its start time; for one second after the
-/// start the effect's time runs. Developer keys try it (A at the screen's centre, S again at the last centre), and
-/// 4 and 5 hide and show the video button; they work only with the developer switch on, and never while a text
-/// field has the focus (typing there reaches the field alone).
+/// The shockwave: a ring that spreads from a point of the screen for one second, drawn through the shockwave material
+/// (<see cref="ShockwaveMaterial"/>) on a screen-wide image above the scene. The material gets the centre as a share
+/// of the screen ("_CenterX", "_CenterY"), the screen's aspect ("_Aspect") and, while the wave runs, the seconds since
+/// its start ("_DeltaTime"). Between waves the image is off: nothing is drawn and nothing changes. Developer keys
+/// try it: A at the screen's centre, S again at the last centre.
 /// </summary>
 public class TimeDilationCamera : UiComponent
 {
     public const double WaveSeconds = 1;
+    public const string ShockwaveMaterial = "shockwave";
 
     public double waveStartTime = -2;
     public Vector2 center = new(0.5f, 0.5f);
-    public RectTransform? videoButton;
+    public Material? mat;
+    public Image? image;
+
+    [NotCloned] readonly DeveloperKeys _keys;
+
+    public TimeDilationCamera() => _keys = new DeveloperKeys(OnDeveloperKey);
 
     /// <summary>The seconds since the wave started while it runs, else none.</summary>
     public double? WaveTime => Host.Clock.Time - waveStartTime is var t and >= 0 and <= WaveSeconds ? t : null;
 
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        image ??= Object.GetComponent<Image>();
+        mat ??= new Material(ShockwaveMaterial);
+        if (image == null) return;
+        (image.Material, image.RaycastTarget, image.Enabled) = (mat, false, false);
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();
-        UiSystem.Of(Host).Input.TypedWithoutFocus += OnTyped;
+        _keys.Listen(Host);
     }
 
     protected override void OnDisable()
     {
-        UiSystem.Of(Host).Input.TypedWithoutFocus -= OnTyped;
+        _keys.Stop();
         base.OnDisable();
     }
 
-    /// <summary>Starts a wave centred on the screen point (pixels).</summary>
+    /// <summary>Starts a wave centred on the screen point (pixels, y up from the bottom).</summary>
     public void ShockwaveAt(float x, float y)
     {
-        var size = UiSystem.Of(Host).ScreenSize;
+        var size = Ui.ScreenSize;
         center = new Vector2(x / Math.Max(size.X, 1), y / Math.Max(size.Y, 1));
         waveStartTime = Host.Clock.Time;
+        Update();
     }
 
-    void OnTyped(string text)
+    protected override void Update()
     {
-        if (!DeveloperSwitch.IsOn) return;
-        foreach (var key in text) OnDeveloperKey(key);
+        base.Update();
+        var time = WaveTime;
+        if (image != null && image.Enabled != (time != null)) image.Enabled = time != null;
+        if (time is not { } t || mat == null) return;
+        var size = Ui.ScreenSize;
+        mat.SetFloat("_CenterX", center.X);
+        mat.SetFloat("_CenterY", center.Y);
+        mat.SetFloat("_Aspect", size.Y > 0 ? size.X / size.Y : 1);
+        mat.SetFloat("_DeltaTime", (float)t);
     }
 
     public void OnDeveloperKey(char key)
     {
-        var size = UiSystem.Of(Host).ScreenSize;
-        switch (char.ToLowerInvariant(key))
+        var size = Ui.ScreenSize;
+        switch (key)
         {
             case 'a': ShockwaveAt(size.X / 2, size.Y / 2); break;
-            case 's': waveStartTime = Host.Clock.Time; break;
-            case '4': videoButton?.Object.SetActive(false); break;
-            case '5': videoButton?.Object.SetActive(true); break;
+            case 's':
+                waveStartTime = Host.Clock.Time;
+                Update();
+                break;
         }
     }
-}
-
-/// <summary>The developer switch: the setting ZELVO_DEVELOPER=1; off for players.</summary>
-public static class DeveloperSwitch
-{
-    public const string Variable = "ZELVO_DEVELOPER";
-
-    public static bool IsOn => Environment.GetEnvironmentVariable(Variable) == "1";
 }

@@ -16,6 +16,7 @@ public sealed partial class GameOverViewV2
         root.Object.SetActive(false);
         root.Object.AddComponent<Image>().Color = new Color(0.02f, 0.04f, 0.06f, 0.82f);
         var group = root.Object.AddComponent<CanvasGroup>();
+        var floatingCards = CardGravityParticles.Build(root);
         var title = Centred(TableUi.Label(root, "WinLoss", new Vector2(0, 285), new Vector2(600, 90), "", 72));
         var crown = RectTransform.Create("Crown", root);
         (crown.AnchorMin, crown.AnchorMax, crown.AnchoredPosition, crown.SizeDelta) = (Centre, Centre, new Vector2(-250, 290), new Vector2(80, 64));
@@ -49,6 +50,7 @@ public sealed partial class GameOverViewV2
         (view.winLossText, view.crownImage, view.blueTeamScore, view.redTeamScore) = (title, crownImage, blue, red);
         (view.scoresView, view.buttonGroup, view.reportPlayerView) = (pad, buttons, reportPlayer);
         (view.exitButton, view.scoresButton, view.rematchButton, view.reportButton) = (exit, scores, rematch, report);
+        view.cardGravityParticles = floatingCards;
         view.goldenCrownSprite = (Configs.GameConfig as ZelvoGameConfig)?.goldenCrownSprite;
         var rewards = GameOverRewardsViewV2.Build(root);
         rewards.Object.SetActive(false);

@@ -5,8 +5,10 @@ using Zelvo.Platform.UI;
 namespace Morvel.Zelvo;
 
 /// <summary>
-/// Before an online match starts: every seat's ready mark, the start button that votes to start (usable once
-/// another player sits in), and the start countdown. Destroying it twice is harmless.
+/// Before an online match starts: every seat's ready mark, the start button that votes to start, and the start
+/// countdown. The button is usable from the first moment: the server starts once every human seated has voted,
+/// so a player whose other seats are all computers starts at once instead of sitting out the whole countdown.
+/// Destroying the panel twice is harmless.
 /// </summary>
 public sealed class PreGamePanel
 {
@@ -39,7 +41,7 @@ public sealed class PreGamePanel
         panel.timerValueLabel.textField = timer;
         panel.timerPostfixLabel = TableUi.Label(root, "TimerPostfix", new Vector2(0, -10), new Vector2(300, 36), "", 26);
         panel.timerPostfixLabel.Rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        var start = TableUi.Button<MorvelButton>(root, "StartGame", new Vector2(0, -90), new Vector2(220, 60), "Start", () => { });
+        var start = TableUi.Button<MorvelButton>(root, "StartGame", new Vector2(0, -90), new Vector2(220, 60), TableUi.Text("Start"), () => { });
         start.Rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         start.Click.RemoveAll();
         panel.startGameButton = start;
@@ -53,7 +55,7 @@ public sealed class PreGamePanel
         playerHandler = players;
         if (startGameButton != null)
         {
-            startGameButton.InteractionDisabled = true;
+            startGameButton.InteractionDisabled = false;
             startGameButton.Click.Add(OnStartGame);
         }
         match.OnMatchWillStart += Match_OnMatchWillStart;
@@ -68,7 +70,6 @@ public sealed class PreGamePanel
 
     public void Match_OnPlayerDidSitIn(ZelvoPlayer player)
     {
-        if (startGameButton != null) startGameButton.InteractionDisabled = false;
         playerHandler?[player].readyPanel.SetReadyMode(PlayerReadyMode.PlayerNotReady);
     }
 
@@ -86,6 +87,7 @@ public sealed class PreGamePanel
         if (startGameButton != null) startGameButton.Interactable = false;
         playerHandler?.LocalPlayer.readyPanel.SetReadyMode(PlayerReadyMode.PlayerReady);
         currentMatch?.VoteStartMatch();
+        Log.Message("Voted to start the match.");
     }
 
     public void Match_OnMatchWillStart(float seconds) => Show(seconds);

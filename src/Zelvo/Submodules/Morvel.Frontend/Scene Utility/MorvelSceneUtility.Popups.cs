@@ -34,7 +34,17 @@ public static partial class MorvelSceneUtility
 
     public static IMessagePopup ShowInsufficientCoinsPopup() => ShowInsufficientCurrencyPopup("InsufficientCoins", GemsToCoins);
 
-    public static IMessagePopup ShowInsufficientGemsPopup() => ShowInsufficientCurrencyPopup("InsufficientGems", GemsToCoins);
+    /// <summary>Missing gems lead to the currency page's gem entry (missing coins to its gems-to-coins entry).</summary>
+    public static IMessagePopup ShowInsufficientGemsPopup() => ShowInsufficientCurrencyPopup("InsufficientGems", IAPGems);
+
+    /// <summary>
+    /// "Store" / "OneTime/YouNeedXTo" with the gems still missing and the translated action, "OpenStore" at the
+    /// currency page's gem entry and "Cancel".
+    /// </summary>
+    public static IMessagePopup ShowNeedMoreGemsPopup(int missingGems, string actionTerm) =>
+        ShowLocalizedPopup("Store", Translation.OneTime_YouNeedXTo, TextUtility.MakeGemAmount(missingGems, false), TranslateUtility.Translate(actionTerm))
+            .AddButton("OpenStore", () => Links.Menu?.ShowShopType(CurrencyShopType, IAPGems))
+            .AddButton("Cancel", null, grey: true);
 
     /// <summary>The store popup: "OpenStore" goes to the store's currency page at the item type, "Cancel" does nothing.</summary>
     public static IMessagePopup ShowInsufficientCurrencyPopup(string messageKey, int shopTypeCallToAction) =>

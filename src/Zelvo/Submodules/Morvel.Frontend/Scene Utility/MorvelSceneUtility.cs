@@ -11,6 +11,7 @@ public static partial class MorvelSceneUtility
     public const int WinStreakVenueLeaderboard = 2;
     public const int CurrencyShopType = 1;
     public const int GemsToCoins = 101;
+    public const int IAPGems = 100;
 
     static SceneUtilityLinks Links => SceneUtilityLinks.Current;
 

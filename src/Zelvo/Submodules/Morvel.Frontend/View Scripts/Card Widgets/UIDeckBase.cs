@@ -98,7 +98,11 @@ public class UIDeckBase<T> : Component where T : UICard, new()
     {
         if (view.IsDestroyed) return;
         view.rectTransform.SetParent(Object.GetComponent<RectTransform>(), keepWorldPlacement: true);
-        if (_pooled.Add(view)) pooledCards.Enqueue(view);
+        if (!_pooled.Add(view)) return;
+        pooledCards.Enqueue(view);
+        // A returned view is no longer handed out: it leaves the active ones, which count what is still out.
+        for (var left = activeCards.Count; left > 0; left--)
+            if (activeCards.Dequeue() is var active && !ReferenceEquals(active, view)) activeCards.Enqueue(active);
     }
 
     /// <summary>Pools a view of this deck's kind (others are ignored).</summary>

@@ -70,6 +70,7 @@ public sealed partial class MatchmakingView : MatchmakingViewBase
         _isPreloading = false;
         loadingText?.SetTranslationTerm(_translationLookingForMatch, []);
         base.Show();
+        Log.Message("Looking for a match.");
     }
 
     public override void ShowWithPreloading(string assetName, int venueId)

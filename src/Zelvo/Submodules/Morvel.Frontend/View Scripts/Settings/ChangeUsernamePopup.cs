@@ -25,12 +25,17 @@ public class ChangeUsernamePopup : Popup
         cancelButton?.Click.Add(Hide);
     }
 
+    /// <summary>What the change costs: the backend constant, 0 before the constants have come.</summary>
+    public static int Cost => Services.Get<ICloudService>(false)?.ExtrasService?.LastGoodConstants?.changeUsernameCost ?? 0;
+
     protected override void ViewWillShow()
     {
         base.ViewWillShow();
-        var cost = Services.Get<ICloudService>(false)?.ExtrasService?.LastGoodConstants?.changeUsernameCost ?? 0;
-        gemCostText?.SetPreTranslatedText(TextUtility.MakeGemAmount(cost, !TranslateUtility.isLanguageEnglish), RTLDetection.AutoDetectRTL);
+        gemCostText?.SetPreTranslatedText(TextUtility.MakeGemAmount(Cost, !TranslateUtility.isLanguageEnglish), RTLDetection.AutoDetectRTL);
     }
+
+    /// <summary>The gems still missing for the change (0 when the balance covers the cost).</summary>
+    public static int MissingGems(int cost, long gems) => (int)Math.Clamp(cost - gems, 0, int.MaxValue);
 
     /// <summary>The account service's own rule for user names.</summary>
     public static bool IsValid(string name) => AccountService<Profile>.ValidateUsername(name);
@@ -44,6 +49,14 @@ public class ChangeUsernamePopup : Popup
             return;
         }
         if (Services.Get<ICloudService>(false)?.Account is not { isLoggedIn: true } account) return;
+        // The gems are checked before anything is sent: a short balance goes to the store instead.
+        var missing = MissingGems(Cost, account.currentProfile?.balance?.gems ?? 0);
+        if (missing > 0)
+        {
+            Log.Message("User name change refused here: {0} gems missing.", missing);
+            MorvelSceneUtility.ShowNeedMoreGemsPopup(missing, "OneTime/ToChangeUsername");
+            return;
+        }
         LoadingView.ShowLoading(false);
         account.ChangeUsername(name).ContinueWith(task =>
         {

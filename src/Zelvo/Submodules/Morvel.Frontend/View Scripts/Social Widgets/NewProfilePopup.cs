@@ -129,9 +129,16 @@ public class MatchInvitePopup : Popup
     public IVenue? venue { get; private set; }
     public TeamPreference teamPreference { get; private set; }
 
-    /// <summary>Keeps the invitation; the lobby's popup shows it.</summary>
+    /// <summary>Keeps the invitation and brings the main menu to its play tab, so that it shows over the play tab.</summary>
     public virtual void Init(string inviterName, int exp, int avatarId, int userId, IVenue? venue, TeamPreference teamPreference)
     {
         (this.inviterName, inviterExp, inviterAvatarId, inviterUserId, this.venue, this.teamPreference) = (inviterName, exp, avatarId, userId, venue, teamPreference);
+        ShowPlayTab();
+    }
+
+    /// <summary>The main menu (when it is the current scene and has its tabs) on its play tab; elsewhere nothing.</summary>
+    public static void ShowPlayTab()
+    {
+        if (Views.currentScene is MainMenuScene { mainMenuViewSelector: { IsDestroyed: false } selector }) selector.ShowPlayView();
     }
 }
