@@ -137,6 +137,29 @@ public class LocalizedLayoutTests : TranslationFixture
         Assert.Equal(BoxAlignment.LowerRight, plain.Alignment);
     }
 
+    [Theory]
+    [InlineData(GridCorner.UpperLeft, GridCorner.UpperRight)]
+    [InlineData(GridCorner.UpperRight, GridCorner.UpperLeft)]
+    [InlineData(GridCorner.LowerLeft, GridCorner.LowerRight)]
+    [InlineData(GridCorner.LowerRight, GridCorner.LowerLeft)]
+    public void A_grid_starts_from_the_other_corner_and_its_row_fills_from_the_right(GridCorner english, GridCorner arabic)
+    {
+        var rect = RectTransform.Create("grid");
+        rect.SizeDelta = new Vector2(400, 100);
+        var grid = rect.Object.AddComponent<GridLayoutGroup>();
+        (grid.StartCorner, grid.CellSize, grid.Constraint, grid.ConstraintCount) = (english, new Vector2(100, 100), GridConstraint.FixedRowCount, 1);
+        var cells = Enumerable.Range(0, 2).Select(i => RectTransform.Create("cell" + i, rect.Object)).ToArray();
+        var lg = rect.Object.AddComponent<LocalizedLayoutGroup>();
+        (lg.layoutGroup, lg.dontLocalizeLayout) = (grid, true);
+        lg.ToggleRTL();
+        Assert.Equal(arabic, grid.StartCorner);
+        LayoutRebuilder.Rebuild(rect);
+        var (first, second) = (cells[0].AnchoredPosition.X, cells[1].AnchoredPosition.X);
+        Assert.True(english is GridCorner.UpperLeft or GridCorner.LowerLeft ? first > second : first < second, $"cells at {first} and {second}");
+        lg.ToggleRTL();
+        Assert.Equal(english, grid.StartCorner);
+    }
+
     [Fact]
     public void An_inactive_element_misses_the_switch_and_catches_up_when_first_activated()
     {

@@ -132,6 +132,8 @@ public static class ShopTemplates
         fitter.HorizontalFit = FitMode.PreferredSize;
         // The row grows to the right from the page's left edge, so that the first product shows whole and the rest scroll in.
         (grid.AnchorMin, grid.AnchorMax, grid.Pivot, grid.AnchoredPosition) = (Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero);
+        // Right to left the row grows leftwards from the page's right edge, the first product at the right.
+        grid.Object.AddComponent<LocalizedLayoutGroup>().layoutGroup = layout;
         var templates = TemplateStore.Keep(RectTransform.Create("ShopCellTemplates").Object).GetComponent<RectTransform>()!;
         view.genericProductCellTemplate = StoreCellBuilder.Product(templates, Vector2.Zero);
         view.backgroundProductCellTemplate = StoreCellBuilder.Background(templates, Vector2.Zero);
