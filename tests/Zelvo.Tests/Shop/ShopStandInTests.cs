@@ -82,6 +82,32 @@ public sealed class ShopStandInTests : IClassFixture<StandInFixture>, IDisposabl
         return Assert.IsType<PurchaseProductPopup>(View.popups.LastOrDefault(), exactMatch: true);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_product_row_starts_at_the_page_edge_of_the_language_side(bool arabic)
+    {
+        var shop = _shop;
+        if (arabic)
+        {
+            Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = Zelvo.Platform.Localization.LanguageState.Arabic;
+            _shop.Object.Destroy();
+            shop = TemplateCloner.Clone(ShopTemplates.BuildShop(), Views.currentScene!.Object);
+        }
+        shop.Show();
+        _f.T.AdvanceTime(0.5);
+        shop.ShowShopType(ShopType.ProductShop, ItemType.CardBack);
+        var page = shop.productView!;
+        Assert.True(_f.T.PumpUntil(() => page.ActiveCells().Count() > 1, 20), "no card backs shown");
+        _f.T.AdvanceTime(0.5);
+        var pageRect = page.rectTransform.WorldRect;
+        // The card's own face (its body), which is narrower than the grid's cell.
+        var cell = ((Zelvo.Platform.Core.Component)page.ActiveCells().First()).Object;
+        var first = cell.Children.Single(c => c.Name == "Body").GetComponent<Zelvo.Platform.UI.RectTransform>()!.WorldRect;
+        var gap = arabic ? pageRect.X + pageRect.Width - (first.X + first.Width) : first.X - pageRect.X;
+        Assert.True(Math.Abs(gap) < 1, $"the first card back stands {gap} from the page's {(arabic ? "right" : "left")} edge (page {pageRect}, cell {first})");
+    }
+
     [Fact]
     public void A_card_back_bought_with_coins_is_charged_once_owned_and_put_in_use()
     {

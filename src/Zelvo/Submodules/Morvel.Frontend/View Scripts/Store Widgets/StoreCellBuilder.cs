@@ -57,6 +57,8 @@ public static class StoreCellBuilder
         cell.price = Price(body, -95);
         cell.previewButton = TableUi.Button(body, "Preview", new Vector2(-72, -58), new Vector2(40, 36), "▶", () => { });
         cell.buyEquipButton = TableUi.Button(body, "Select", new Vector2(0, -122), new Vector2(160, 30), "Select", () => { });
+        // Right to left the card stands at the right of a wider grid cell, as it stands at the left in English.
+        MirroredTemplate.MirrorChildren(root.Object);
         return cell;
     }
 
@@ -76,6 +78,7 @@ public static class StoreCellBuilder
         cell.productButton = button;
         cell.priceLabel = Price(body, -80);
         cell.previewButton = TableUi.Button(body, "Preview", new Vector2(115, -80), new Vector2(50, 32), "▶", () => { });
+        MirroredTemplate.MirrorChildren(root.Object);
         return cell;
     }
 
