@@ -8,8 +8,9 @@ namespace Zelvo.Bench;
 /// The benchmarks (BenchmarkDotNet's switcher), "idle-window", the CPU measurement of the idle client window
 /// against a bare window, "table-frames", the table's frame times against the empty starting scene, and
 /// "match-load", the game server's frame times under a thousand players in matches, "rudp-clients", reliable
-/// UDP at many connections against the library alone, and "chat-fanout", the chat server's club fan-out against a
-/// plain TCP peer; these run programs rather than methods.
+/// UDP at many connections against the library alone, "chat-fanout", the chat server's club fan-out against a
+/// plain TCP peer, and "first-frame", the client's start to its first frame against a bare window; these run
+/// programs rather than methods.
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,8 @@ public static class Program
                 return Chat.Fanout.ChatFanoutMeasurement.Run(args[1..]);
             case "chat-fanout-clients":
                 return Chat.Fanout.FanoutClients.Run(args[1..]);
+            case "first-frame":
+                return StartUp.FirstFrameMeasurement.Run(args[1..]);
             case "idle-window-bare":
                 return BareWindow.Run(Number(args[1]), Number(args[2]), Number(args[3]));
             default:

@@ -23,12 +23,15 @@ public class DesktopHost : RealtimeHost
 {
     readonly DesktopSettings _settings;
     readonly List<Action> _drawPasses = new();
+    readonly RenderBatches _batches;
 
     public DesktopHost(DesktopSettings? settings = null) : base((settings ??= new DesktopSettings()).Host)
     {
         _settings = settings;
-        Window = new DesktopWindow(settings);
+        // The glyph sheets are made while the window opens.
         Fonts = new FontLibrary(settings.FontsFolder);
+        Fonts.Prepare();
+        Window = new DesktopWindow(settings);
         Audio = new DesktopAudio(Log, settings.Audio, DataPath);
         AudioOutput.Set(this, new DesktopAudioOutput(Audio));
         Screenshots = new ScreenCapture();
@@ -42,6 +45,7 @@ public class DesktopHost : RealtimeHost
         Window.Resized += FitUi;
         Input = new DesktopInput(Ui.Input, Log);
         Presenter = new FramePresenter(Log);
+        _batches = new RenderBatches();
         var painter = new Painter(Presenter.Recording);
         Shaders = new MaterialShaders(Log);
         Renderer = new UiRenderer(Ui, Presenter.Recording, painter, Textures, new TextDrawer(Fonts, Textures, painter), Shaders);
@@ -90,7 +94,9 @@ public class DesktopHost : RealtimeHost
         Presenter.Recording.Clear();
         try { Renderer.Draw(); }
         catch (Exception e) { Log.Exception(e); }
+        var first = Presenter.FramesDrawn == 0;
         Presenter.Present(Window.Size, _settings.ClearColor, Textures.Generation, _drawPasses.Count > 0 || Screenshots.HasPending, DrawOnTop);
+        if (first && Presenter.FramesDrawn > 0) Log.Log($"First frame drawn {SinceProcessStart():0} ms after the process started.");
     }
 
     void DrawOnTop()
@@ -103,11 +109,18 @@ public class DesktopHost : RealtimeHost
         Screenshots.CaptureNow();
     }
 
+    static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
     public override void Dispose()
     {
         Input.Dispose();
         Audio.Dispose();
         Shaders.Dispose();
+        _batches.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         Window.Dispose();

@@ -61,18 +61,30 @@ public static class ClientProgram
             Console.Error.WriteLine("zelvo client: " + problem);
             return 4;
         }
-        LocalStackLauncher.Running? stack;
+        StartUpProfile.Start();
+        // The local servers come up while the window opens and the scenes are built; the services wait for them.
+        // A single-player table opened at start needs no servers.
+        var stackStart = table == null ? System.Threading.Tasks.Task.Run<LocalStackLauncher.Running?>(() => ClientStack.BringUp(args, Console.Out)) : null;
+        LocalStackLauncher.Running? stack = null;
         try
         {
-            // A single-player table opened at start needs no servers.
-            stack = table == null ? ClientStack.BringUp(args, Console.Out) : null;
+            return Run(args, table, signIn, screen, preview, stackStart, out stack);
         }
         catch (LocalStackException e)
         {
             Console.Error.WriteLine("zelvo client: " + e.Message);
             return 5;
         }
-        using var lease = stack?.Lease;
+        finally
+        {
+            stack?.Lease.Dispose();
+        }
+    }
+
+    static int Run(IReadOnlyList<string> args, PracticeTable? table, CommandLineSignIn? signIn, StartScreen? screen, PlayTabPreview? preview,
+        System.Threading.Tasks.Task<LocalStackLauncher.Running?>? stackStart, out LocalStackLauncher.Running? stack)
+    {
+        stack = null;
         DesktopHost host;
         try
         {
@@ -86,6 +98,8 @@ public static class ClientProgram
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine("zelvo client: " + e.Message);
+            // The servers that came up meanwhile are this client's: its lease goes with it.
+            stack = AwaitQuietly(stackStart);
             return 4;
         }
         using (host)
@@ -95,6 +109,7 @@ public static class ClientProgram
             ZelvoMainMenuTemplate.Install(root);
             // The start options for tests open at the plain starting scene; a player's start goes through the splash.
             SceneFlowTemplates.Install(root, startAtSplash: table == null && signIn is not { Starts: true });
+            stack = stackStart?.GetAwaiter().GetResult();
             var services = ZelvoServices.Install(host, new PlatformIntegrationSettings(), PushSdk);
             if (services.CloudService!.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
             ReportViews(host);
@@ -114,6 +129,13 @@ public static class ClientProgram
             frames?.Write();
         }
         return 0;
+    }
+
+    /// <summary>The servers brought up, once the bring-up ends; none when it failed (the window could not open either).</summary>
+    static LocalStackLauncher.Running? AwaitQuietly(System.Threading.Tasks.Task<LocalStackLauncher.Running?>? stackStart)
+    {
+        try { return stackStart?.GetAwaiter().GetResult(); }
+        catch (LocalStackException) { return null; }
     }
 
     /// <summary>Why no window can open, when that is known beforehand (the graphics library crashes without a display).</summary>

@@ -7,8 +7,8 @@ using static Zelvo.Desktop.Probe.IdleSceneLayout;
 namespace Zelvo.Desktop.Probe;
 
 /// <summary>
-/// A still UI: the host should stop drawing it once it is on screen, draw again when something changes,
-/// and again when another window uncovered it. What the screen shows is read back through the X server
+/// A still UI: the host should stop drawing it once it is on screen, draw again when something changes (only
+/// where it changed, when that is a small place), and again when another window uncovered it. What the screen shows is read back through the X server
 /// (not the host's own screenshots, which always draw).
 /// </summary>
 static class IdleScene
@@ -21,6 +21,8 @@ static class IdleScene
         root.Object.AddComponent<Canvas>();
         var block = UiScene.Place(root, "Block", Block).Object.AddComponent<Image>();
         block.Color = First;
+        var spot = UiScene.Place(root, "Spot", Spot).Object.AddComponent<Image>();
+        spot.Color = First;
         using var x = new XSession();
         var origin = host.Window.Position;
         var (cx, cy) = ((int)origin.X + Block.Center.x, (int)origin.Y + Block.Center.y);
@@ -32,6 +34,17 @@ static class IdleScene
         yield return UiScene.Frames(2);
         report.Set("changed.screen", Hex(x, cx, cy));
         yield return Still(host, report, "after-change", x, cx, cy);
+
+        var (sx, sy) = ((int)origin.X + Spot.Center.x, (int)origin.Y + Spot.Center.y);
+        var inPart = host.Presenter.FramesDrawnInPart;
+        var drawn = host.Presenter.FramesDrawn;
+        spot.Color = Second;
+        yield return UiScene.Frames(2);
+        report.Set("spot.drawn", host.Presenter.FramesDrawn - drawn);
+        report.Set("spot.in-part", host.Presenter.FramesDrawnInPart - inPart);
+        report.Set("spot.can-draw-in-part", host.Presenter.DrawsInPart ? "yes" : "no");
+        report.Set("spot.screen", Hex(x, sx, sy));
+        report.Set("spot.block-screen", Hex(x, cx, cy));
 
         var cover = x.Cover((int)origin.X, (int)origin.Y, 320, 240);
         yield return UiScene.Frames(5);

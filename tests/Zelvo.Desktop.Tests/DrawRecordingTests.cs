@@ -7,7 +7,8 @@ namespace Zelvo.Desktop.Tests;
 
 /// <summary>
 /// Two frames' recordings compare equal only when they would draw the same: any change of a shape, its
-/// place, colour or texture, of a clip or of a shader value makes the frame be drawn again. No window needed.
+/// place, colour or texture, of a clip or of a shader value makes the frame be drawn again; changed shapes
+/// alone are drawn again only around their old and new places. No window needed.
 /// </summary>
 public sealed class DrawRecordingTests
 {
@@ -67,5 +68,106 @@ public sealed class DrawRecordingTests
         painter.Quad(1, new Rect(0, 0, 0, 10), new Rect(0, 0, 1, 1), Red);
         painter.Fill(new Rect(0, 0, 10, 10), new Color(1, 2, 3, 0));
         Assert.True(recording.IsEmpty);
+    }
+
+    static readonly PixelArea Screen = new(0, 0, 400, 300);
+
+    /// <summary>A background, a clipped panel, a row of small squares (one changed by <paramref name="change"/>) and a label on top.</summary>
+    static DrawRecording Table(string change = "")
+    {
+        var recording = new DrawRecording();
+        var painter = new Painter(recording);
+        painter.Fill(new Rect(0, 0, 400, 300), Red);
+        recording.Scissor(10, 10, change == "clip" ? 101 : 100, 100);
+        painter.Quad(7, new Rect(10, 10, 100, 100), new Rect(0, 0, 1, 1), Red);
+        recording.EndScissor();
+        for (var i = 0; i < 5; i++)
+        {
+            if (change == "gone" && i == 2) continue;
+            var x = 150 + i * 40 + (change == "moved" && i == 2 ? 10 : 0);
+            painter.Fill(new Rect(x, 200, 10, 10), change == "colour" && i == 4 ? new Color(1, 2, 3, 255) : Red);
+        }
+        if (change == "came") painter.Fill(new Rect(300, 40, 8, 8), Red);
+        if (change == "everything") painter.Fill(new Rect(0, 0, 390, 290), Red);
+        if (change == "shader") recording.BeginShader(new Shader { Id = 3 });
+        painter.Fill(new Rect(20, 250, 30, 12), Red);
+        if (change == "shader") recording.EndShader();
+        return recording;
+    }
+
+    [Fact]
+    public void The_same_frame_has_no_changed_area()
+    {
+        var areas = new List<PixelArea>();
+        Assert.Equal(FrameChange.None, Table().ChangedFrom(Table(), Screen, areas));
+        Assert.Empty(areas);
+    }
+
+    public static TheoryData<string, PixelArea[]> SmallChanges() => new()
+    {
+        // Old and new places of the moved square meet, so they are one area.
+        { "moved", [new PixelArea(229, 199, 22, 12)] },
+        { "gone", [new PixelArea(229, 199, 12, 12)] },
+        { "colour", [new PixelArea(309, 199, 12, 12)] },
+        { "came", [new PixelArea(299, 39, 10, 10)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SmallChanges))]
+    public void A_few_changed_quads_give_the_pixels_around_their_old_and_new_places(string change, PixelArea[] expected)
+    {
+        var areas = new List<PixelArea>();
+        Assert.Equal(FrameChange.Area, Table(change).ChangedFrom(Table(), Screen, areas));
+        Assert.Equal(expected, areas);
+        Assert.Equal(FrameChange.Area, Table().ChangedFrom(Table(change), Screen, areas));
+        Assert.Equal(expected, areas);
+    }
+
+    [Fact]
+    public void Changes_in_two_places_give_two_areas()
+    {
+        var before = Table();
+        var after = new DrawRecording();
+        after.CopyFrom(before);
+        var areas = new List<PixelArea>();
+        Assert.Equal(FrameChange.None, after.ChangedFrom(before, Screen, areas));
+        var twice = new DrawRecording();
+        var painter = new Painter(twice);
+        painter.Fill(new Rect(0, 0, 400, 300), Red);
+        twice.Scissor(10, 10, 100, 100);
+        painter.Quad(7, new Rect(10, 10, 100, 100), new Rect(0, 0, 1, 1), Red);
+        twice.EndScissor();
+        for (var i = 0; i < 5; i++) painter.Fill(new Rect(150 + i * 40, 200, 10, i is 0 or 4 ? 11 : 10), Red);
+        painter.Fill(new Rect(20, 250, 30, 12), Red);
+        Assert.Equal(FrameChange.Area, twice.ChangedFrom(before, Screen, areas));
+        Assert.Equal(2, areas.Count);
+        Assert.Contains(new PixelArea(149, 199, 12, 13), areas);
+        Assert.Contains(new PixelArea(309, 199, 12, 13), areas);
+    }
+
+    [Theory]
+    [InlineData("clip")]
+    [InlineData("shader")]
+    [InlineData("everything")]
+    public void A_changed_clip_or_shader_or_most_of_the_screen_draws_the_whole_frame(string change)
+    {
+        var areas = new List<PixelArea>();
+        Assert.Equal(FrameChange.Everything, Table(change).ChangedFrom(Table(), Screen, areas));
+        Assert.Equal(FrameChange.Everything, Table().ChangedFrom(Table(change), Screen, areas));
+    }
+
+    [Fact]
+    public void Areas_keep_to_the_screen_and_a_change_off_it_is_none()
+    {
+        static DrawRecording Off(float x)
+        {
+            var recording = new DrawRecording();
+            new Painter(recording).Fill(new Rect(x, 10, 20, 20), Red);
+            return recording;
+        }
+        var areas = new List<PixelArea>();
+        Assert.Equal(FrameChange.None, Off(500).ChangedFrom(Off(520), Screen, areas));
+        Assert.Equal(FrameChange.Area, Off(390).ChangedFrom(Off(520), Screen, areas));
+        Assert.Equal([new PixelArea(389, 9, 11, 22)], areas);
     }
 }

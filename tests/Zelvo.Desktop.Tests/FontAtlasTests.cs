@@ -117,4 +117,29 @@ public sealed class FontAtlasTests
         var e = Assert.Throws<InvalidDataException>(() => TrueTypeInfo.Read(file));
         Assert.False(string.IsNullOrEmpty(e.Message), what);
     }
+
+    [Fact]
+    public void Faces_made_ahead_on_other_threads_are_the_faces_made_on_first_use()
+    {
+        using var ahead = new FontLibrary();
+        ahead.Prepare();
+        foreach (var name in new[] { FontLibrary.Regular, FontLibrary.Bold })
+        {
+            var made = ahead.Get(name);
+            var plain = s_fonts.Value.Get(name);
+            Assert.Same(made, ahead.Get(name));
+            Assert.Equal((plain.GlyphCount, plain.Width, plain.Height, plain.Metrics), (made.GlyphCount, made.Width, made.Height, made.Metrics));
+            Assert.Equal(plain.MeasureWidth("Zelvo \u0645\u0631\u062d\u0628\u0627", 24), made.MeasureWidth("Zelvo \u0645\u0631\u062d\u0628\u0627", 24));
+        }
+    }
+
+    [Fact]
+    public void A_library_let_go_while_its_faces_are_still_being_made_waits_for_them()
+    {
+        var library = new FontLibrary();
+        library.Prepare();
+        library.Dispose();
+        Assert.True(library.Get(FontLibrary.Regular).GlyphCount > 0);
+        library.Dispose();
+    }
 }

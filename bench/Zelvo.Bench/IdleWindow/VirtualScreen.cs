@@ -2,12 +2,15 @@ using System.Diagnostics;
 
 namespace Zelvo.Bench.IdleWindow;
 
-/// <summary>An Xvfb server on a free display number of its own choosing ("-displayfd"), ended on dispose.</summary>
+/// <summary>
+/// An Xvfb server on a free display number of its own choosing ("-displayfd"), ended on dispose; or, when
+/// ZELVO_TEST_DISPLAY names one (":N"), that display, which runs already.
+/// </summary>
 sealed class VirtualScreen : IDisposable
 {
-    readonly Process _server;
+    readonly Process? _server;
 
-    VirtualScreen(Process server, string name)
+    VirtualScreen(Process? server, string name)
     {
         _server = server;
         Name = name;
@@ -18,6 +21,7 @@ sealed class VirtualScreen : IDisposable
 
     public static VirtualScreen Start()
     {
+        if (Environment.GetEnvironmentVariable("ZELVO_TEST_DISPLAY") is { Length: > 1 } given && given.StartsWith(':')) return new VirtualScreen(null, given);
         var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x800x24 -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true,
@@ -33,6 +37,7 @@ sealed class VirtualScreen : IDisposable
 
     public void Dispose()
     {
+        if (_server == null) return;
         if (!_server.HasExited) _server.Kill();
         _server.WaitForExit(5000);
         _server.Dispose();

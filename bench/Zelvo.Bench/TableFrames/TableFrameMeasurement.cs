@@ -8,7 +8,8 @@ namespace Zelvo.Bench.TableFrames;
 /// Frame work time of the game table at 1280 × 720 against the empty starting scene, in the same run, on a
 /// virtual display of its own (Xvfb): the client runs a seeded practice game whose local seat plays by itself
 /// ("--autoplay"), and the plain client shows its starting scene; each writes every frame's work time
-/// ("--frame-times"). The programs run in turns (empty, table, ...); frames after the warm-up count.
+/// ("--frame-times"). The programs run in turns (empty, table, the table with every changed frame drawn and
+/// swapped whole, ...); frames after the warm-up count.
 /// Usage: table-frames [seconds per turn] [turns]. The goal: the table's p99 under 16.7 ms (60 frames per second).
 /// </summary>
 static class TableFrameMeasurement
@@ -22,16 +23,20 @@ static class TableFrameMeasurement
         using var display = VirtualScreen.Start();
         var empty = new List<double>();
         var table = new List<double>();
+        var whole = new List<double>();
         for (var i = 0; i < turns; i++)
         {
+            string[] game = ["client", "--table", "practice", "--seed", (7 + i).ToString(CultureInfo.InvariantCulture), "--players", "4", "--score", "101", "--autoplay", "--time-scale", "4"];
             empty.AddRange(Measure(display.Name, ["client"], seconds));
-            table.AddRange(Measure(display.Name, ["client", "--table", "practice", "--seed", (7 + i).ToString(CultureInfo.InvariantCulture), "--players", "4", "--score", "101", "--autoplay", "--time-scale", "4"], seconds));
+            table.AddRange(Measure(display.Name, game, seconds));
+            whole.AddRange(Measure(display.Name, game, seconds, wholeFrames: true));
         }
-        Console.WriteLine($"Frame work time, 1280 x 720, {turns} turns of {seconds} s each after {WarmUpSeconds} s of warm-up (cores busy):");
+        Console.WriteLine($"Frame work time, 1280 x 720, {turns} turns of {seconds} s each after {WarmUpSeconds} s of warm-up (load average at the end {IdleWindowMeasurement.Load()}):");
         Console.WriteLine("| Scene | Frames | p50 (ms) | p99 (ms) | max (ms) |");
         Console.WriteLine("|---|---|---|---|---|");
         Console.WriteLine(Row("empty starting scene", empty));
         Console.WriteLine(Row("table, seeded game", table));
+        Console.WriteLine(Row("the same, every changed frame drawn whole", whole));
         return 0;
     }
 
@@ -43,7 +48,7 @@ static class TableFrameMeasurement
     }
 
     /// <summary>The frame work times (ms) of one run of the client, without its first <see cref="WarmUpSeconds"/> seconds of frames.</summary>
-    static IEnumerable<double> Measure(string display, string[] arguments, double seconds)
+    static IEnumerable<double> Measure(string display, string[] arguments, double seconds, bool wholeFrames = false)
     {
         var file = Path.Combine(Path.GetTempPath(), "zelvo-bench-frames", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(file);
@@ -58,6 +63,7 @@ static class TableFrameMeasurement
         start.Environment["DISPLAY"] = display;
         start.Environment["ZELVO_AUDIO"] = "off";
         start.Environment["ZELVO_DATA_DIR"] = Path.Combine(file, "data");
+        if (wholeFrames) start.Environment["ZELVO_WHOLE_FRAMES"] = "1";
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The client did not start.");
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };

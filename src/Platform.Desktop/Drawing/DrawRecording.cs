@@ -6,10 +6,12 @@ namespace Zelvo.Platform.Desktop.Drawing;
 /// <summary>
 /// One frame's drawing of the UI, recorded instead of sent: textured quads in screen pixels,
 /// scissor changes and shader switches with their uniform values. A frame whose recording is the same as
-/// the one on screen need not be drawn again (<see cref="SameAs"/>); <see cref="Play"/> sends a recording to
-/// the graphics library. Reused from frame to frame, so recording allocates nothing once warm.
+/// the one on screen need not be drawn again (<see cref="SameAs"/>); one that differs only in some quads
+/// need be drawn only where those quads are, in both frames (<see cref="ChangedFrom"/>); <see cref="Play()"/>
+/// sends a recording to the graphics library, whole or inside such an area. Reused from frame to frame, so
+/// recording allocates nothing once warm.
 /// </summary>
-public sealed class DrawRecording
+public sealed partial class DrawRecording
 {
     enum Step : byte { Quads, Scissor, EndScissor, Shader, EndShader }
 
@@ -116,6 +118,52 @@ public sealed class DrawRecording
         }
         if (shaderOn) Raylib.EndShaderMode();
         if (scissorOn) Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Sends the recording clipped to <paramref name="area"/> (inside a frame's drawing on a target
+    /// <paramref name="targetHeight"/> pixels high): the recording's own clips are narrowed to the area and the
+    /// clip is left on the area afterwards.
+    /// </summary>
+    public void Play(PixelArea area, int targetHeight)
+    {
+        var shaderOn = false;
+        Clip(area, targetHeight);
+        foreach (var c in CollectionsMarshal.AsSpan(_commands))
+        {
+            switch (c.Step)
+            {
+                case Step.Quads:
+                    // A shape wholly outside the area would be clipped away: it is not sent at all.
+                    if (Bounds(c).Intersect(area).IsEmpty) break;
+                    PlayQuads(c);
+                    break;
+                case Step.Scissor:
+                    Clip(area.Intersect(new PixelArea(c.X, c.Y, c.W, c.H)), targetHeight);
+                    break;
+                case Step.EndScissor:
+                    Clip(area, targetHeight);
+                    break;
+                case Step.Shader:
+                    PlayShader(c);
+                    shaderOn = true;
+                    break;
+                case Step.EndShader:
+                    Raylib.EndShaderMode();
+                    shaderOn = false;
+                    break;
+            }
+        }
+        if (shaderOn) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Draws what was batched under the clip before, then clips what follows to <paramref name="area"/> (origin top left).</summary>
+    public static void Clip(PixelArea area, int targetHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, targetHeight - (area.Y + area.Height), area.Width, area.Height);
     }
 
     void PlayQuads(Command c)

@@ -1,38 +1,66 @@
 using System.Numerics;
 using Raylib_cs;
+using Zelvo.Platform.Desktop.Native;
 using Zelvo.Platform.Desktop.Window;
 
 namespace Zelvo.Platform.Desktop.Drawing;
 
 /// <summary>
-/// Draws a frame only when it would look different from the one on screen. The UI is recorded first
-/// (<see cref="Recording"/>); when the recording, the screen size, the clear colour and the loaded textures
-/// are all as they were for the frame on screen, and nothing else asks for drawing (a draw pass of its own,
-/// a screenshot, the system having lost the picture), the frame is not drawn or presented: the window keeps
-/// showing the same picture and only the system's input events are taken in. An idle window then costs
-/// little more than its frame loop. Without word of lost pictures from the system, every frame is drawn.
+/// Draws a frame only when it would look different from the one on screen, and only where it would. The UI is
+/// recorded first (<see cref="Recording"/>); when the recording, the screen size, the clear colour and the loaded
+/// textures are all as they were for the frame on screen, and nothing else asks for drawing (a draw pass of its
+/// own, a screenshot, the system having lost the picture), the frame is not drawn or presented: the window keeps
+/// showing the same picture and only the system's input events are taken in. When only some quads changed (a
+/// few particles, a ring filling), and the display can show part of the back buffer (<see cref="SubBufferCopy"/>),
+/// the frame is drawn again inside the changed areas alone and only they are shown: the back buffer, not
+/// swapped, holds the whole picture on screen. (Only the first frames after a change of the window's size are
+/// swapped, which lets the back buffer take the new size; the frame after them is drawn whole.) An idle window then costs little more than its frame
+/// loop, and a small animation little more than its own pixels. Without word of lost pictures from the system,
+/// every frame is drawn whole.
 /// </summary>
 public sealed class FramePresenter
 {
     readonly DrawRecording _shown = new();
     readonly WindowRefreshEvents _refresh;
+    readonly SubBufferCopy? _copy;
+    readonly List<PixelArea> _areas = new();
     (Vector2 size, UI.Color clear, int textures) _shownState;
     bool _anyShown;
+
+    /// <summary>Whether the back buffer holds the picture on screen (after a copy, never after a swap).</summary>
+    bool _backHoldsShown;
+
+    /// <summary>Frames still to be swapped whole, after the window's size changed.</summary>
+    int _swapsLeft;
+
+    const int SwapsAfterResize = 2;
 
     public FramePresenter(Logging.EngineLog log)
     {
         _refresh = new WindowRefreshEvents(out var problem);
         if (!_refresh.IsAvailable) log.Warning($"Every frame is drawn, changed or not ({problem}).");
+        var whole = WholeFramesVariable + "=1";
+        if (Environment.GetEnvironmentVariable(WholeFramesVariable) != "1") _copy = SubBufferCopy.TryCreate(out whole);
+        if (_copy == null && _refresh.IsAvailable) log.Log($"Changed frames are drawn whole ({whole}).");
     }
+
+    /// <summary>Set to "1", every changed frame is drawn whole and the buffers are swapped (for comparison).</summary>
+    public const string WholeFramesVariable = "ZELVO_WHOLE_FRAMES";
 
     /// <summary>The current frame's UI drawing, recorded by the renderer before <see cref="Present"/>.</summary>
     public DrawRecording Recording { get; } = new();
 
-    /// <summary>Frames drawn and presented since the start.</summary>
+    /// <summary>Frames drawn and presented since the start, whole or in part.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>Of <see cref="FramesDrawn"/>, those drawn and shown inside their changed area only.</summary>
+    public long FramesDrawnInPart { get; private set; }
 
     /// <summary>Frames that looked the same as the one on screen and were not drawn again.</summary>
     public long FramesSkipped { get; private set; }
+
+    /// <summary>Whether a frame that changed in one place only is drawn and shown there alone.</summary>
+    public bool DrawsInPart => _copy != null && _refresh.IsAvailable;
 
     /// <summary>
     /// Draws and presents the recorded frame (cleared to <paramref name="clear"/>, then the recording, then
@@ -42,13 +70,41 @@ public sealed class FramePresenter
     {
         var state = (size, clear, textures);
         var lost = _refresh.TakeRequest() || !_refresh.IsAvailable;
-        if (!mustDraw && !lost && _anyShown && state == _shownState && Recording.SameAs(_shown))
+        var screen = new PixelArea(0, 0, (int)size.X, (int)size.Y);
+        var change = FrameChange.Everything;
+        if (!mustDraw && !lost && _anyShown && state == _shownState)
         {
-            FramesSkipped++;
-            // What presenting would also have done: take in the system's input and window events.
-            Raylib.PollInputEvents();
-            return;
+            change = Recording.ChangedFrom(_shown, screen, _areas);
+            if (change == FrameChange.None)
+            {
+                FramesSkipped++;
+                // What presenting would also have done: take in the system's input and window events.
+                Raylib.PollInputEvents();
+                return;
+            }
         }
+        // A new size reaches the back buffer only through a swap: the first frames at it are swapped whole.
+        if (_anyShown && size != _shownState.size) _swapsLeft = SwapsAfterResize;
+        if (_copy == null || _swapsLeft > 0)
+        {
+            DrawWhole(clear, drawOnTop);
+            _swapsLeft = Math.Max(0, _swapsLeft - 1);
+            _backHoldsShown = false;
+        }
+        else if (change == FrameChange.Area && _backHoldsShown) DrawInPart(_copy, clear, screen.Height);
+        else
+        {
+            DrawWholeAndCopy(_copy, clear, screen, drawOnTop);
+            _backHoldsShown = true;
+        }
+        _shown.CopyFrom(Recording);
+        _shownState = state;
+        _anyShown = true;
+        FramesDrawn++;
+    }
+
+    void DrawWhole(UI.Color clear, Action drawOnTop)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clear.ToRaylib());
         // Mirrored elements (negative scale) turn their quads around; nothing in 2D should be culled.
@@ -57,9 +113,39 @@ public sealed class FramePresenter
         drawOnTop();
         // Presenting also takes in the operating system's input events for the next frame.
         Raylib.EndDrawing();
-        _shown.CopyFrom(Recording);
-        _shownState = state;
-        _anyShown = true;
-        FramesDrawn++;
+    }
+
+    /// <summary>The whole frame drawn, then shown by copying it all: the back buffer keeps it for later frames drawn in part.</summary>
+    void DrawWholeAndCopy(SubBufferCopy copy, UI.Color clear, PixelArea screen, Action drawOnTop)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(clear.ToRaylib());
+        Rlgl.DisableBackfaceCulling();
+        Recording.Play();
+        drawOnTop();
+        Rlgl.DrawRenderBatchActive();
+        copy.Show(0, 0, screen.Width, screen.Height);
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>The frame drawn inside the changed areas only, over the picture the back buffer holds, and those areas shown.</summary>
+    void DrawInPart(SubBufferCopy copy, UI.Color clear, int height)
+    {
+        Raylib.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var area in _areas)
+        {
+            DrawRecording.Clip(area, height);
+            // The clear keeps to the clip.
+            Raylib.ClearBackground(clear.ToRaylib());
+            Recording.Play(area, height);
+        }
+        Rlgl.DisableScissorTest();
+        // One copy of the rectangle around them all: between the areas the back buffer holds what is on screen.
+        var shown = default(PixelArea);
+        foreach (var area in _areas) shown = shown.Union(area);
+        copy.Show(shown.X, height - shown.Bottom, shown.Width, shown.Height);
+        Raylib.PollInputEvents();
+        FramesDrawnInPart++;
     }
 }

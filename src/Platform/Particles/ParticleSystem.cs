@@ -17,6 +17,7 @@ public sealed partial class ParticleSystem : UiComponent
     [NotCloned] readonly List<Particle> _particles = new();
     [NotCloned] Random? _random;
     [NotCloned] float _emitDebt;
+    [NotCloned] double _unstepped;
 
     public float Duration { get; set; } = 1f;
     public bool Looping { get; set; }
@@ -46,6 +47,12 @@ public sealed partial class ParticleSystem : UiComponent
     public List<ParticleBurst> Bursts { get; set; } = new();
     public int MaxParticles { get; set; } = 100;
     public float SimulationSpeed { get; set; } = 1f;
+
+    /// <summary>
+    /// How many times a second the particles move (0: every frame). A small effect that loops for a long time
+    /// moves a little less often than the frames come, so that fewer frames need drawing; the motion is the same.
+    /// </summary>
+    public float StepsPerSecond { get; set; }
 
     /// <summary>The cone's axis in degrees (0 points right, 90 up) and its full opening.</summary>
     public float Direction { get; set; } = 90f;
@@ -114,6 +121,16 @@ public sealed partial class ParticleSystem : UiComponent
 
     protected internal override void Update()
     {
-        if (IsEmittingOrShowing) Simulate((float)Host.Clock.DeltaTime);
+        if (!IsEmittingOrShowing)
+        {
+            _unstepped = 0;
+            return;
+        }
+        _unstepped += Host.Clock.DeltaTime;
+        // A little early rather than a frame late: frames come at uneven times.
+        if (StepsPerSecond > 0 && _unstepped < 0.9 / StepsPerSecond) return;
+        var seconds = (float)_unstepped;
+        _unstepped = 0;
+        Simulate(seconds);
     }
 }

@@ -18,35 +18,38 @@ public sealed class CanvasGroup : Component
     public static float EffectiveAlpha(EngineObject obj)
     {
         var alpha = 1f;
-        foreach (var g in GroupsAbove(obj)) alpha *= g.Alpha;
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not CanvasGroup g || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+                alpha *= g.Alpha;
+                if (g.IgnoreParentGroups) return alpha;
+            }
+        }
         return alpha;
     }
 
     /// <summary>Whether no live group on or above <paramref name="obj"/> switches interaction off.</summary>
-    public static bool AllowsInteraction(EngineObject obj)
-    {
-        foreach (var g in GroupsAbove(obj)) if (!g.Interactable) return false;
-        return true;
-    }
+    public static bool AllowsInteraction(EngineObject obj) => !AnyAbove(obj, static g => !g.Interactable);
 
     /// <summary>Whether no live group on or above <paramref name="obj"/> lets pointers through.</summary>
-    public static bool AllowsRaycasts(EngineObject obj)
-    {
-        foreach (var g in GroupsAbove(obj)) if (!g.BlocksRaycasts) return false;
-        return true;
-    }
+    public static bool AllowsRaycasts(EngineObject obj) => !AnyAbove(obj, static g => !g.BlocksRaycasts);
 
-    /// <summary>The live groups from <paramref name="obj"/> upward, ending after one that ignores its parents.</summary>
-    static IEnumerable<CanvasGroup> GroupsAbove(EngineObject obj)
+    /// <summary>Whether one of the live groups from <paramref name="obj"/> upward (ending after one that ignores its parents) is <paramref name="match"/>.</summary>
+    static bool AnyAbove(EngineObject obj, Func<CanvasGroup, bool> match)
     {
         for (var o = obj; o != null; o = o.Parent)
         {
-            foreach (var g in o.GetComponents<CanvasGroup>())
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (!g.IsActiveAndEnabled) continue;
-                yield return g;
-                if (g.IgnoreParentGroups) yield break;
+                if (components[i] is not CanvasGroup g || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+                if (match(g)) return true;
+                if (g.IgnoreParentGroups) return false;
             }
         }
+        return false;
     }
 }

@@ -49,15 +49,21 @@ internal static class DrawOrder
         {
             var mask = obj.GetComponent<Mask>();
             var liveMask = mask is { IsActiveAndEnabled: true };
-            foreach (var g in obj.GetComponents<Graphic>())
-                if (g.IsActiveAndEnabled && (!liveMask || mask!.ShowMaskGraphic || includeHidden))
-                    layer.Entries.Add(new UiDrawEntry(g, clip, layer.Canvas.SortingLayer, layer.Canvas.SortingOrder));
+            if (!liveMask || mask!.ShowMaskGraphic || includeHidden)
+            {
+                var components = obj.Components;
+                for (var i = 0; i < components.Count; i++)
+                    if (components[i] is Graphic g && !g.IsDestroyed && g.IsActiveAndEnabled)
+                        layer.Entries.Add(new UiDrawEntry(g, clip, layer.Canvas.SortingLayer, layer.Canvas.SortingOrder));
+            }
             if (liveMask)
             {
                 var bounds = mask!.Rect.WorldRect;
                 clip = clip?.Intersect(bounds) ?? bounds;
             }
         }
-        foreach (var child in obj.Children.ToArray()) Walk(child, layer, clip, layers, includeHidden);
+        // Walking changes nothing in the tree, so the children are read in place.
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], layer, clip, layers, includeHidden);
     }
 }

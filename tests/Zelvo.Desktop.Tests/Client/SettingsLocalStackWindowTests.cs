@@ -120,8 +120,8 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
         Thread.Sleep(800);
 
         Answer(ticket, "Thanks, we are looking into the vanishing cards.");
-        Click(FirstTicketRow);
-        WaitForCount("Popup TicketChatPopup shown.", 2);
+        // The list shows the new ticket once its refresh is back: the row is clicked until it opens.
+        ClickUntil(FirstTicketRow, "Popup TicketChatPopup shown.", 2);
         Shot("ticket-answered", png => Near(png, SecondBubbleLogo, SettingsTemplates.ButtonColor, 10));
         Assert.DoesNotContain("Exception", _client!.Output);
         Close();
@@ -280,6 +280,17 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
         Thread.Sleep(100);
         _x.LeftButton(press: false);
         Thread.Sleep(300);
+    }
+
+    void ClickUntil(Vector2 at, string line, int count, double seconds = 40)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        do
+        {
+            Click(at);
+            if (SpinWait.SpinUntil(() => Count(line) >= count, TimeSpan.FromSeconds(3))) return;
+        } while (DateTime.UtcNow < until);
+        WaitForCount(line, count, 0);
     }
 
     void Type(params object[] parts) => KeyTyping.Type(_x!, parts);

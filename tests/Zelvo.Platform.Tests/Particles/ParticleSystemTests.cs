@@ -92,6 +92,40 @@ public sealed class ParticleSystemTests : HostedTest
     }
 
     [Fact]
+    public void With_fewer_steps_a_second_than_frames_the_particles_move_every_other_frame_and_keep_up()
+    {
+        ParticleSystem Moving(float steps) => System(p =>
+        {
+            (p.EmissionRate, p.Looping, p.StartLifetime, p.StepsPerSecond, p.PlayOnAwake) = (30, true, 10, steps, true);
+        });
+        var every = Moving(0);
+        var half = Moving(30);
+        var moves = 0;
+        var last = Positions(half);
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            TestHost.AdvanceFrames(1, 1 / 60.0);
+            var now = Positions(half);
+            if (!now.SequenceEqual(last)) moves++;
+            last = now;
+            // After each step the slower system has as many particles as the other (give or take the one that a
+            // rounding of the emission brings a step sooner), each at most a frame's travel away.
+            if (frame % 2 != 0) continue;
+            var other = Positions(every);
+            Assert.InRange(now.Count - other.Count, -1, 1);
+            for (var i = 0; i < Math.Min(now.Count, other.Count); i++)
+                Assert.True(Vector2.Distance(other[i], now[i]) <= MaxTravelPerFrame, $"particle {i} at {now[i]}, {other[i]} in the other system");
+        }
+        Assert.Equal(6, moves);
+    }
+
+    /// <summary>A frame's travel at the fastest start speed (the default speed and its spread, well rounded up).</summary>
+    const float MaxTravelPerFrame = 400f / 60;
+
+    static List<Vector2> Positions(ParticleSystem s) =>
+        s.Object.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<RectTransform>()!.AnchoredPosition).ToList();
+
+    [Fact]
     public void A_gradient_blends_between_its_keys_and_holds_at_its_ends()
     {
         var g = new Gradient(new GradientKey(1, Color.Blue), new GradientKey(0.5f, Color.Red));

@@ -91,6 +91,8 @@ public static class SeatWidgetBuilder
         system.EmissionEnabled = false;
         system.EmitterSize = new Vector2(120, 120);
         system.StartSize = 8;
+        // The ring's particles loop for a whole turn: at half the frame rate an idle table draws half as often.
+        system.StepsPerSecond = 30;
         var group = rect.Object.AddComponent<ParticleSystemGroup>();
         group.particleSystems = [system];
         group.switchType = ParticleSystemSwitch.ToggleEmission;
