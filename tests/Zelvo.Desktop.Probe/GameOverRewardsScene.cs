@@ -40,6 +40,8 @@ static class GameOverRewardsScene
     static (GameOverViewV2 view, GameOverRewardsViewV2 rewards) Show(RectTransform root, bool[] done)
     {
         var view = GameOverViewV2.Build(root);
+        // The floating cards fall at random behind the row that the test counts: this scene shows the rewards alone.
+        view.cardGravityParticles.StopAndDestroy();
         view.Show();
         view.winLossText!.Text = "You Win";
         view.blueTeamScore!.Text = "24";

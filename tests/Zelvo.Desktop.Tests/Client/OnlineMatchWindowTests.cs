@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Morvel;
 using Morvel.Zelvo;
+using Zelvo.Desktop.Probe;
 using Zelvo.Platform.UI;
 using Zelvo.Testing.Chat;
 
@@ -184,7 +185,10 @@ public sealed partial class OnlineMatchWindowTests(VirtualDisplay display) : IDi
         driver = Driver(second, layout);
         var after = driver.Wait(_ => true, "the rejoined table");
         Thread.Sleep(500);
-        driver.Shot("rejoin-restored");
+        var shown = driver.Shot("rejoin-restored");
+        var placed = TableReport.Read(layout) ?? after;
+        Assert.True(placed.Cards.Count > 0 && placed.Cards.All(c => FaceInk(shown, c) > MinFaceInk),
+            "the rejoined hand shows blank cards; inked pixels by card: " + string.Join(", ", placed.Cards.Select(c => $"{c.Name} {FaceInk(shown, c)}")));
         Thread.Sleep(2500);
         driver.Shot("rejoin-restored-later");
         var restored = after.Cards.Select(c => c.Name).Order().ToList();
@@ -239,6 +243,16 @@ public sealed partial class OnlineMatchWindowTests(VirtualDisplay display) : IDi
         Assert.DoesNotContain("Exception", client.Program.Output);
         client.Close();
     }
+
+    const int MinFaceInk = 20;
+
+    /// <summary>
+    /// The pixels of a card's visible corner (around its grip point) that are not plain white: a face's index or
+    /// picture shows there, a card drawn without its face image is white throughout.
+    /// </summary>
+    static int FaceInk(PngImage png, TableReport.Place card) =>
+        Pixels.Count(png, new ScreenBox(card.GripX - 15, card.GripY - 15, 30, 30),
+            p => Math.Max(p.r, Math.Max(p.g, p.b)) < 200 || Math.Max(p.r, Math.Max(p.g, p.b)) - Math.Min(p.r, Math.Min(p.g, p.b)) > 80);
 
     /// <summary>Joins through the rejoin offer (its first of two buttons) until the table shows.</summary>
     static void ClickUntilScene(ClientWindow client)

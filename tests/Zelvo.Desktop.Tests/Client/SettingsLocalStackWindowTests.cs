@@ -125,7 +125,8 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
         WaitForCount("Support ticket ", 1);
         var ticket = Scalar("SELECT id FROM support_tickets");
         Assert.Equal(["Attachment.png", "diag.data"], Files());
-        Click(PopupViewLayout.ButtonPosition);
+        // The confirmation comes in with a short animation: its OK is clicked until the popup has gone.
+        ClickUntil(PopupViewLayout.ButtonPosition, "Popup hidden.", Count("Popup hidden.") + 1);
         Thread.Sleep(800);
 
         Answer(ticket, "Thanks, we are looking into the vanishing cards.");

@@ -17,7 +17,7 @@ public partial class UICard
     public virtual void FlipImmediately(bool flipFacingUp)
     {
         if (flipFacingUp == isFacingUp) return;
-        if (cardImage != null) cardImage.OverrideSprite = flipFacingUp ? null : backSprite;
+        Face.OverrideSprite = flipFacingUp ? null : backSprite;
         isFacingUp = flipFacingUp;
     }
 

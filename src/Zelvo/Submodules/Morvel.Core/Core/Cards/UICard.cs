@@ -8,7 +8,9 @@ using Zelvo.Platform.UI;
 /// <summary>
 /// The view of one card: the face sprite or the current back, a tint, a two-half flip, and the pointer rules
 /// that turn presses, slides and drags into the card events its owner answers. The sibling position of its
-/// rectangle sets the drawing order within a hand. Every tween of a view dies with it.
+/// rectangle sets the drawing order within a hand. Every tween of a view dies with it. A view can be set up
+/// before its object is first active (a table built while the scene before it still hides): its image is then
+/// added at the first change and shows the face, side and colour set so far.
 /// </summary>
 public partial class UICard : Component
 {
@@ -42,10 +44,7 @@ public partial class UICard : Component
     public bool isVisible
     {
         get => cardImage?.Enabled ?? false;
-        set
-        {
-            if (cardImage != null) cardImage.Enabled = value;
-        }
+        set => Face.Enabled = value;
     }
 
     /// <summary>Playable (full colour) or not (dimmed); the change tweens over 0.4 s.</summary>
@@ -61,19 +60,27 @@ public partial class UICard : Component
 
     protected override void OnCreate() => OnCreateView();
 
-    /// <summary>The creation hook: adds the image that shows the card, keeping the sprite's aspect.</summary>
-    protected virtual void OnCreateView()
+    /// <summary>The creation hook: makes sure of the image that shows the card.</summary>
+    protected virtual void OnCreateView() => _ = Face;
+
+    /// <summary>The image that shows the card, keeping the sprite's aspect; added on first need, showing the side the view faces.</summary>
+    protected Image Face
     {
-        cardImage = Object.GetOrAddComponent<Image>();
-        cardImage.PreserveAspect = true;
-        cardImage.OverrideSprite = backSprite;
+        get
+        {
+            if (cardImage != null) return cardImage;
+            cardImage = Object.GetOrAddComponent<Image>();
+            cardImage.PreserveAspect = true;
+            cardImage.OverrideSprite = isFacingUp ? null : backSprite;
+            return cardImage;
+        }
     }
 
     /// <summary>Shows <paramref name="newCard"/> with <paramref name="cardSprite"/>; no card turns a face-up view down at once.</summary>
     public void SetCard(Card? newCard, Sprite? cardSprite)
     {
         card = newCard;
-        if (cardImage != null) cardImage.Sprite = cardSprite;
+        Face.Sprite = cardSprite;
         if (newCard == null && isFacingUp) FlipImmediately(false);
     }
 
@@ -87,7 +94,7 @@ public partial class UICard : Component
     public void SetBackSprite(Sprite? sprite)
     {
         backSprite = sprite;
-        if (!isFacingUp && cardImage != null) cardImage.OverrideSprite = sprite;
+        if (!isFacingUp) Face.OverrideSprite = sprite;
     }
 
     /// <summary>How often a deck has handed this view out; an animation of an earlier use checks it before touching the view.</summary>
@@ -109,13 +116,13 @@ public partial class UICard : Component
     public void SetColor(Color color)
     {
         Tweens.Kill(colorTweenObj);
-        if (cardImage != null) cardImage.Color = color;
+        Face.Color = color;
     }
 
     public Tween? TweenColor(Color color)
     {
         Tweens.Kill(colorTweenObj);
-        if (cardImage is not { } image) return null;
+        var image = Face;
         return Tweens.To(() => image.Color, c => image.Color = c, color, ColorSeconds).WithId(colorTweenObj).WithTarget(this);
     }
 

@@ -29,13 +29,12 @@ public class UIShinyCard : UICard
 
     void ApplyShine(bool on)
     {
-        if (cardImage == null) return;
         if (!on || AssetCache.Global?.GetAsset<GameAssets>(nullIfNotFound: true) is not { } assets)
         {
-            cardImage.Material = null;
+            Face.Material = null;
             return;
         }
         assets.shineAnimator.StartShine();
-        cardImage.Material = assets.shineMaterial;
+        Face.Material = assets.shineMaterial;
     }
 }

@@ -8,6 +8,7 @@ using Zelvo.Platform.UI;
 /// The pool of card views of a table: hands out views (pooled ones first, else new "TUICard" objects under
 /// the deck), takes them back, and knows the sprites of the player's card-front design. Views are never
 /// destroyed by the pool; a pooled view handed out again is first stopped from what its last use left running.
+/// The design is looked up when first needed, so a deck whose object is not yet active still hands out faces.
 /// </summary>
 public class UIDeckBase<T> : Component where T : UICard, new()
 {
@@ -26,9 +27,14 @@ public class UIDeckBase<T> : Component where T : UICard, new()
     protected override void OnCreate()
     {
         Object.GetOrAddComponent<RectTransform>();
-        if (AssetCache.Global?.GetAsset<GameAssets>(nullIfNotFound: true) is { DeckCount: > 0 } assets)
-            deckConfig = assets.GetDeckConfig(Preferences.Instance.currentCardFront);
+        deckConfig ??= PlayersDeckConfig();
     }
+
+    /// <summary>The player's card-front design from the global asset cache; none without designs.</summary>
+    static UIDeckConfig? PlayersDeckConfig() =>
+        AssetCache.Global?.GetAsset<GameAssets>(nullIfNotFound: true) is { DeckCount: > 0 } assets
+            ? assets.GetDeckConfig(Preferences.Instance.currentCardFront)
+            : null;
 
     public T GetUICard(Card? card)
     {
@@ -91,7 +97,7 @@ public class UIDeckBase<T> : Component where T : UICard, new()
         return null;
     }
 
-    public Sprite? GetCardSprite(Card card) => deckConfig?.GetCardSprite(card);
+    public Sprite? GetCardSprite(Card card) => (deckConfig ??= PlayersDeckConfig())?.GetCardSprite(card);
 
     /// <summary>Takes the view back under the deck (once, however often it is returned).</summary>
     public virtual void PoolUICard(T view)
