@@ -30,6 +30,9 @@ public static class MainMenuTabBar
     /// <summary>Each tab's caption, in tab order (more, shop, play, club, friends).</summary>
     public static readonly IReadOnlyList<string> Tabs = ["More", "Shop", "Play", "Club", "Friends"];
 
+    /// <summary>The text term each tab's caption shows, in the order of <see cref="Tabs"/>.</summary>
+    public static readonly IReadOnlyList<string> TabTerms = ["Tab_More", "Tab_Shop", "Tab_Play", "Vendaro", "Friends"];
+
     /// <summary>The class of each tab's body, by tab index; none yet shows the empty state.</summary>
     public static readonly IReadOnlyList<Type?> TabBodies = [typeof(MoreGamesViews), typeof(ShopView), typeof(PlayView), typeof(VendaroView), typeof(FriendsView)];
 
@@ -81,7 +84,7 @@ public static class MainMenuTabBar
         var icon = RectTransform.Create("Icon", iconRoot.Object, Vector2.Zero, IconSize);
         var image = icon.Object.AddComponent<Image>();
         (image.Color, image.RaycastTarget) = (IconColor, false);
-        Label(button.Object, "Label", TabLabelPosition, TabLabelSize, 24).Text = title;
+        Label(button.Object, "Label", TabLabelPosition, TabLabelSize, 24).ShowTerm(TabTerms[index]);
         var badge = RectTransform.Create("CounterBadge", button.Object, BadgePosition, BadgeSize).Object.AddComponent<Image>().Mirrored();
         (badge.Color, badge.RaycastTarget) = (ZelvoMainMenuTemplate.BadgeColor, false);
         var counter = Label(badge.Object, "Counter", Vector2.Zero, BadgeSize, 22);

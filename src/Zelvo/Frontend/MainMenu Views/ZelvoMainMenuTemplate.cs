@@ -106,7 +106,7 @@ public static class ZelvoMainMenuTemplate
         var view = panel.Object.AddComponent<MoreGamesViews>();
         view.canvasGroup = panel.Object.AddComponent<CanvasGroup>();
         view.moreGamesLabel = Label(panel.Object, "MoreGamesLabel", new Vector2(0, 80), new Vector2(560, 50), 30);
-        view.moreGamesLabel.Text = "More games";
+        view.moreGamesLabel.ShowTerm("MoreGames");
         view.gamesGrid = RectTransform.Create("GamesGrid", panel.Object, new Vector2(0, 40), new Vector2(560, 10));
         var support = Button(panel.Object, "ButtonSupport", SupportPosition, ButtonColor, "Support");
         view.supportButton = support;
@@ -137,14 +137,14 @@ public static class ZelvoMainMenuTemplate
         return label;
     }
 
-    static Button Button(EngineObject parent, string name, Vector2 position, Color color, string text)
+    static Button Button(EngineObject parent, string name, Vector2 position, Color color, string term)
     {
         var image = Box(parent, name, position, ButtonSize, color);
         var button = image.Object.AddComponent<Button>();
         button.TargetGraphic = image;
         var label = Label(image.Object, "Label", Vector2.Zero, ButtonSize, 32);
         label.Rect.Stretch();
-        label.Text = text;
+        label.ShowTerm(term);
         return button;
     }
 }

@@ -18,10 +18,10 @@ public static partial class PlayViewTemplate
         root.AddComponent<CRTSpecialEffect>();
         var view = root.AddComponent<PlayViewMain>();
         (view.canvasGroup, view.assetCache, view.destroyAfterHiding) = (root.AddComponent<CanvasGroup>(), cache, false);
-        view.singlePlayerButton = PlainButton(root, "ButtonSinglePlayer", SinglePlayerPosition, PlayButtonSize, PlayColor, "Single player");
+        view.singlePlayerButton = PlainButton(root, "ButtonSinglePlayer", SinglePlayerPosition, PlayButtonSize, PlayColor, "SinglePlayer");
         view.rankedMatchButton = PlainButton(root, "ButtonRanked", RankedPosition, PlayButtonSize, PlayColor, "Ranked");
         view.friendlyMatchButton = PlainButton(root, "ButtonFriendly", FriendlyPosition, PlayButtonSize, PlayColor, "Friendly");
-        Label(root, "OnlineCaption", OnlinePosition - new Vector2(70, 0), new Vector2(140, 34), 24).Text = "Online:";
+        Label(root, "OnlineCaption", OnlinePosition - new Vector2(70, 0), new Vector2(140, 34), 24).ShowTerm("OnlineCaption");
         view.onlinePlayerCount = Label(root, "OnlinePlayerCount", OnlinePosition + new Vector2(50, 0), new Vector2(100, 34), 26);
         view.onlinePlayerCount.Text = "0";
         view.settingsButton = PlainButton(root, "ButtonSettings", SettingsPosition, new Vector2(100, 60), PanelColor, "Settings", 20);
@@ -29,10 +29,10 @@ public static partial class PlayViewTemplate
         view.inboxButton = new BadgeButton { button = inbox };
         (view.inboxButton.badgeParent, view.inboxButton.badgeLabel) = Badge(inbox.Object, new Vector2(44, 26));
         view.winStreakVenueCell = WinStreakCell(root);
-        view.goOnlineButton = PlainButton(root, "ButtonGoOnline", GoOnlinePosition, new Vector2(240, 60), RewardColor, "Go online", 26);
+        view.goOnlineButton = PlainButton(root, "ButtonGoOnline", GoOnlinePosition, new Vector2(240, 60), RewardColor, "GoOnline", 26);
         DailyReward(root, view);
         var video = Box(root, "ButtonVideoReward", VideoPosition, new Vector2(100, 70), VideoColor);
-        Label(video.Object, "Label", Vector2.Zero, new Vector2(100, 70), 20).Text = "Video";
+        Label(video.Object, "Label", Vector2.Zero, new Vector2(100, 70), 20).ShowTerm("Video");
         view.videoRewardButton = video.Object.AddComponent<Button>();
         view.videoRewardButton.TargetGraphic = video;
         video.Object.SetActive(false);
@@ -68,7 +68,7 @@ public static partial class PlayViewTemplate
         var face = Box(root, "ButtonDailyReward", DailyRewardPosition, DailyRewardSize, RewardColor);
         var button = face.Object.AddComponent<MorvelButton>();
         (button.TargetGraphic, button.raiseOnClickEventWhenDisabled) = (face, true);
-        Label(face.Object, "Caption", new Vector2(0, 16), new Vector2(210, 34), 24).Text = "Daily reward";
+        Label(face.Object, "Caption", new Vector2(0, 16), new Vector2(210, 34), 24).ShowTerm("DailyReward");
         var dim = RectTransform.Create("Inactive", face.Object, Vector2.Zero, DailyRewardSize);
         dim.Object.AddComponent<Image>().Color = new Color(0, 0, 0, 0.45f);
         dim.Object.GetComponent<Image>()!.RaycastTarget = false;

@@ -69,7 +69,7 @@ public static partial class PlayViewTemplate
         var missions = Box(holder.Object, "ButtonMissions", Vector2.Zero, new Vector2(96, 72), PlayColor);
         view.missionsShineAnimation = missions.Object.AddComponent<ShineAnimation>();
         (view.missionsShineAnimation.image, view.missionsShineAnimation.autoPlay) = (missions, false);
-        Label(missions.Object, "Caption", Vector2.Zero, new Vector2(96, 30), 20).Text = "Missions";
+        Label(missions.Object, "Caption", Vector2.Zero, new Vector2(96, 30), 20).ShowTerm("Missions");
         view.missionsButton = new BadgeButton { button = missions.Object.AddComponent<Button>() };
         view.missionsButton.button.TargetGraphic = missions;
         (view.missionsButton.badgeParent, view.missionsButton.badgeLabel) = Badge(holder.Object, new Vector2(42, 30));
@@ -88,7 +88,7 @@ public static partial class PlayViewTemplate
         var box = Box(root, name + "Panel", position, CurrencySize, CurrencyColor);
         var panel = box.Object.AddComponent<CurrencyPanel>();
         panel.changeAnimationType = CurrencyChangeAnimationType.None;
-        Label(box.Object, "Caption", new Vector2(-62, 0), new Vector2(70, 30), 18).Text = name;
+        Label(box.Object, "Caption", new Vector2(-62, 0), new Vector2(70, 30), 18).ShowTerm(name);
         var value = Label(box.Object, "Value", new Vector2(10, 0), new Vector2(90, 36), 26);
         panel.currencyLabel = value.Object.AddComponent<TextNumberAnimator>();
         panel.currencyLabel.textField = value;
@@ -139,12 +139,12 @@ public static partial class PlayViewTemplate
         return label;
     }
 
-    static Button PlainButton(EngineObject parent, string name, Vector2 position, Vector2 size, Color color, string text, float fontSize = 30)
+    static Button PlainButton(EngineObject parent, string name, Vector2 position, Vector2 size, Color color, string term, float fontSize = 30)
     {
         var image = Box(parent, name, position, size, color);
         var button = image.Object.AddComponent<Button>();
         button.TargetGraphic = image;
-        Label(image.Object, "Label", Vector2.Zero, size, fontSize).Text = text;
+        Label(image.Object, "Label", Vector2.Zero, size, fontSize).ShowTerm(term);
         return button;
     }
 }

@@ -72,6 +72,7 @@ public static class ShopTemplates
         foreach (var tab in shop.tabs)
         {
             tab.button!.Click.RemoveAll();
+            tab.button.Object.GetComponentInChildren<RichTextLabel>(true)?.ShowTerm(tab.tabName);
             if (tab.button.TargetGraphic is { } graphic) graphic.Color = TabColor;
         }
         (shop.selectedTabColor, shop.deselectedTabColor) = (TableUi.ButtonColor, TabColor);
@@ -97,7 +98,7 @@ public static class ShopTemplates
     static CurrencyPanel Currency(RectTransform parent, string name, Vector2 at)
     {
         var back = Centred(parent, name + "Panel", at, CurrencySize, new Color(0, 0, 0, 0.35f));
-        TableUi.Label(back, "Caption", new Vector2(-45, 0), new Vector2(60, 36), TableUi.Text(name), 18);
+        TableUi.Label(back, "Caption", new Vector2(-45, 0), new Vector2(60, 36), TableUi.Text(name), 18).ShowTerm(name);
         var label = TableUi.Label(back, name, new Vector2(30, 0), new Vector2(90, 36), "0", 24, TableUi.ButtonColor);
         var counter = label.Object.AddComponent<TextNumberAnimator>();
         counter.textField = label;
