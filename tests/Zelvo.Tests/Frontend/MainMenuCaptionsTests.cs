@@ -1,0 +1,104 @@
+using Morvel;
+using Morvel.Zelvo;
+using Zelvo.Platform.Core;
+using Zelvo.Platform.Localization;
+using Zelvo.Platform.UI;
+using Zelvo.Tests.SceneUtility;
+
+namespace Zelvo.Tests.Frontend;
+
+/// <summary>
+/// The main menu's and the shop's fixed captions: in English they read as they always have, and once the player
+/// switches to Arabic they read the Arabic text of their term, on the menu that is already up.
+/// </summary>
+public sealed class MainMenuCaptionsTests : SceneUtilityFixture
+{
+    /// <summary>A caption found by its path of object names under the main menu, its term and its English text.</summary>
+    public static readonly TheoryData<string, string, string> Captions = new()
+    {
+        { "TabBar/ButtonTab0/Label", "Tab_More", "More" },
+        { "TabBar/ButtonTab1/Label", "Tab_Shop", "Shop" },
+        { "TabBar/ButtonTab2/Label", "Tab_Play", "Play" },
+        { "TabBar/ButtonTab3/Label", "Vendaro", "Club" },
+        { "TabBar/ButtonTab4/Label", "Friends", "Friends" },
+        { "PlayViewMain/ButtonSinglePlayer/Label", "SinglePlayer", "Single player" },
+        { "PlayViewMain/ButtonRanked/Label", "Ranked", "Ranked" },
+        { "PlayViewMain/ButtonFriendly/Label", "Friendly", "Friendly" },
+        { "PlayViewMain/OnlineCaption", "OnlineCaption", "Online:" },
+        { "PlayViewMain/ButtonSettings/Label", "Settings", "Settings" },
+        { "PlayViewMain/ButtonInbox/Label", "Inbox", "Inbox" },
+        { "PlayViewMain/ButtonGoOnline/Label", "GoOnline", "Go online" },
+        { "PlayViewMain/ButtonVideoReward/Label", "Video", "Video" },
+        { "PlayViewMain/ButtonDailyReward/Caption", "DailyReward", "Daily reward" },
+        { "PlayView/CoinsPanel/Caption", "Coins", "Coins" },
+        { "PlayView/GemsPanel/Caption", "Gems", "Gems" },
+        { "PlayView/MissionsHolder/ButtonMissions/Caption", "Missions", "Missions" },
+    };
+
+    /// <summary>The shop's page tabs: the button's name, its term and its English text.</summary>
+    public static readonly TheoryData<string, string, string> ShopTabs = new()
+    {
+        { "TabCardBacks", "CardBacks", "Card backs" },
+        { "TabCharacters", "Characters", "Characters" },
+        { "TabCardFronts", "CardFronts", "Card fronts" },
+        { "TabBackgrounds", "Backgrounds", "Backgrounds" },
+        { "TabCoins", "Coins", "Coins" },
+        { "TabGems", "Gems", "Gems" },
+    };
+
+    EngineObject EnglishMainMenu()
+    {
+        LanguageState.Current.CurrentLanguage = LanguageState.English;
+        ZelvoMainMenuTemplate.Install(Root);
+        var scene = Assert.IsType<ZelvoMainMenuScene>(MorvelSceneUtility.ShowMainMenuScene(true));
+        TestHost.AdvanceTime(1);
+        return scene.Object;
+    }
+
+    static RichTextLabel Find(EngineObject root, string path)
+    {
+        var names = path.Split('/');
+        var found = root.GetComponentsInChildren<RectTransform>(true).Select(r => r.Object).FirstOrDefault(o => o.Name.StartsWith(names[0], StringComparison.Ordinal));
+        Assert.True(found != null, $"no {names[0]} under {root.Name}");
+        foreach (var name in names.Skip(1))
+        {
+            var child = found!.Children.FirstOrDefault(c => c.Name == name);
+            Assert.True(child != null, $"{found.Name} has no child {name}; it has {string.Join(", ", found.Children.Select(c => c.Name))}");
+            found = child;
+        }
+        // A caption the signed-out menu keeps hidden is shown, as signing in would.
+        for (var o = found; o != null && !o.ActiveInHierarchy; o = o.Parent) o.SetActive(true);
+        return found!.GetComponent<RichTextLabel>() ?? throw new Xunit.Sdk.XunitException($"{path} has no label");
+    }
+
+    static void ExpectArabic(RichTextLabel label, string term, string english)
+    {
+        var arabic = LocalizationManager.Current.Terms.Get(term, LanguageState.Arabic);
+        Assert.False(string.IsNullOrWhiteSpace(arabic), $"{term} has no Arabic text");
+        Assert.True(label.Text == TranslateUtility.TranslateFormat(term, []) && label.Text != english,
+            $"{label.Object.Name} for {term} reads \"{label.Text}\" in Arabic");
+    }
+
+    [Theory]
+    [MemberData(nameof(Captions))]
+    public void A_main_menu_caption_reads_english_and_turns_arabic_with_the_language(string path, string term, string english)
+    {
+        var menu = EnglishMainMenu();
+        Assert.Equal(english, Find(menu, path).Text);
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        TestHost.AdvanceTime(1);
+        ExpectArabic(Find(menu, path), term, english);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShopTabs))]
+    public void A_shop_tab_reads_english_and_turns_arabic_with_the_language(string button, string term, string english)
+    {
+        LanguageState.Current.CurrentLanguage = LanguageState.English;
+        var shop = ShopTemplates.BuildShop().Object;
+        Assert.Equal(english, Find(shop, button + "/Text").Text);
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        TestHost.AdvanceFrames();
+        ExpectArabic(Find(shop, button + "/Text"), term, english);
+    }
+}
