@@ -10,7 +10,8 @@ namespace Morvel.Zelvo;
 /// </summary>
 public sealed class AppMenuNavigation : IMenuNavigation
 {
-    static MainMenuViewSelector? Tabs => (Views.currentScene as MainMenuScene)?.mainMenuViewSelector;
+    /// <summary>The tab bar of the main menu on screen, or none away from it.</summary>
+    internal static MainMenuViewSelector? Tabs => (Views.currentScene as MainMenuScene)?.mainMenuViewSelector;
 
     public void ShowShopType(int shopType, int itemType)
     {

@@ -14,11 +14,9 @@ public sealed class AppPlayTabScreens : IPlayTabScreens
 {
     readonly PendingPlayTabScreens _pending = new();
 
-    static MainMenuViewSelector? Tabs => (Views.currentScene as MainMenuScene)?.mainMenuViewSelector;
-
     public void ShowShop(ShopPage page)
     {
-        if (Tabs?.ShowTabView<ShopView>(MainMenuViewSelector.Tab.Shop) is { } shop)
+        if (AppMenuNavigation.Tabs?.ShowTabView<ShopView>(MainMenuViewSelector.Tab.Shop) is { } shop)
             shop.ShowShopType(ShopType.IAPShop, page == ShopPage.IAPGems ? ItemType.IAPGems : ItemType.GemsToCoins);
         else _pending.ShowShop(page);
     }
