@@ -66,6 +66,9 @@ public static class ClubCellBuilder
         cell.acceptButton = TableUi.Button(pending, "Accept", new Vector2(170, 0), new Vector2(100, 40), "Accept", () => { });
         cell.rejectButton = TableUi.Button(pending, "Reject", new Vector2(265, 0), new Vector2(80, 40), "Reject", () => { });
         cell.pendingButton = TableUi.Button(row, "Pending", new Vector2(230, 0), new Vector2(130, 40), "Pending", () => { });
+        // Right to left the medal stands at the row's right end, the member left of it, the score, status and the
+        // pending controls from the left edge.
+        foreach (var part in new[] { row, accepted, status, pending }) MirroredTemplate.MirrorChildren(part.Object, alignText: true);
         row.Object.SetActive(true);
         return cell;
     }
@@ -78,6 +81,7 @@ public static class ClubCellBuilder
         panel.nameLabel = Label(rect, "Name", 0, 14, 280, 22);
         panel.roleLabel = Label(rect, "Role", -40, -16, 200, 17, Grey);
         panel.levelLabel = Label(rect, "Level", 110, -16, 60, 17, Grey);
+        MirroredTemplate.MirrorChildren(rect.Object, alignText: true);
         return panel;
     }
 
@@ -96,6 +100,7 @@ public static class ClubCellBuilder
         cell.statusLabel = Label(row, "Status", 30, -18, 90, 18, Grey);
         cell.rankLabel = Label(row, "Rank", 130, -18, 60, 18, Grey);
         cell.scoreLabel = Label(row, "Score", 230, 0, 90, 22, new Color(0.98f, 0.82f, 0.35f, 1f));
+        MirroredTemplate.MirrorChildren(row.Object, alignText: true);
         row.Object.SetActive(true);
         return cell;
     }
@@ -113,6 +118,9 @@ public static class ClubCellBuilder
         cell.acceptButton = TableUi.Button(row, "Accept", new Vector2(170, 0), new Vector2(100, 40), "Accept", () => { });
         cell.rejectButton = TableUi.Button(row, "Reject", new Vector2(265, 0), new Vector2(80, 40), "Reject", () => { });
         cell.cancelButton = TableUi.Button(row, "Cancel", new Vector2(240, 0), new Vector2(110, 40), "Cancel", () => { });
+        // Right to left the badge stands at the row's right end, the club's name and score aligned right beside it
+        // and the answers at the left.
+        MirroredTemplate.MirrorChildren(row.Object, alignText: true);
         return cell;
     }
 
@@ -151,7 +159,10 @@ public static class ClubCellBuilder
         return cell;
     }
 
-    /// <summary>A chat message line: avatar, name, role, level, the text in its box and the age.</summary>
+    /// <summary>
+    /// A chat message line: avatar, name, role, level, the text in its box and the age. The cell puts the avatar and
+    /// the box on their sides by sender and language; right to left the box's texts start from its right edge.
+    /// </summary>
     public static ChatMessageCell Message(RectTransform parent, Vector2 centre)
     {
         var row = Row(parent, "ChatMessageCell", centre, new Vector2(620, 90));
@@ -171,6 +182,7 @@ public static class ClubCellBuilder
         cell.levelLabel = Label(box, "Level", 220, 26, 40, 16, Grey);
         cell.messageLabel = Label(box, "Text", 0, -2, 480, 20);
         cell.ageLabel = Label(box, "Age", 0, -28, 480, 14, Grey);
+        MirroredTemplate.MirrorChildren(box.Object, alignText: true);
         return cell;
     }
 

@@ -57,6 +57,8 @@ public static class FriendCellBuilder
         panel.avatar = Avatar(rect, new Vector2(44, height / 2));
         panel.nameLabel = NameLabel(rect, 85 + NameWidth / 2 - 150, club ? 14 : 0);
         if (club) panel.clubLabel = Label(rect, "Club", new Vector2(85 + NameWidth / 2 - 150, -16), NameWidth, 16, Grey);
+        // Right to left the face stands at the panel's right end and the texts start left of it, aligned right.
+        MirroredTemplate.MirrorChildren(rect.Object, alignText: true);
         return panel;
     }
 
@@ -84,6 +86,11 @@ public static class FriendCellBuilder
         var counter = TableUi.Panel(cell.chatButton.Rect, "ChatCounter", ActionSize + new Vector2(-4, 2), new Vector2(30, 24));
         cell.chatCounterBG = counter.Object.GetComponent<Image>();
         cell.chatCounterLabel = Label(counter, "Count", Vector2.Zero, 30, 16, Color.White, left: false);
+        // Right to left the player stands at the row's right end, the level and status left of it and the actions
+        // from the left edge; the unread count takes the chat button's other corner.
+        MirroredTemplate.MirrorChildren(row.Object, alignText: true);
+        MirroredTemplate.MirrorChildren(status.Object, alignText: true);
+        MirroredTemplate.MirrorChildren(cell.chatButton.Object);
         return cell;
     }
 
@@ -99,6 +106,7 @@ public static class FriendCellBuilder
         cell.playerPanel = panel;
         cell.statusPanel = Status(row, new Vector2(85 + 50 - SmallRowSize.X / 2, -16));
         cell.actionButton = TableUi.Button(row, "Invite", new Vector2(180, 0), ActionSize, TranslateUtility.Translate("Invite"), cell.OnActionButton);
+        MirroredTemplate.MirrorChildren(row.Object, alignText: true);
         return cell;
     }
 
@@ -109,10 +117,14 @@ public static class FriendCellBuilder
         cell.avatar = Avatar(row, new Vector2(44, SmallRowSize.Y / 2));
         cell.name = NameLabel(row, 85 + NameWidth / 2 - SmallRowSize.X / 2, 0);
         cell.unblockButton = TableUi.Button(row, "Unblock", new Vector2(180, 0), ActionSize, TranslateUtility.Translate("Unblock"), cell.OnUnblock);
+        MirroredTemplate.MirrorChildren(row.Object, alignText: true);
         return cell;
     }
 
-    /// <summary>The avatar left and the bubble right of it; a message of the other player shows both mirrored.</summary>
+    /// <summary>
+    /// The avatar left and the bubble right of it; a message of the other player shows both mirrored, and right to
+    /// left the sides swap again (the player's own bubble at the left) while the bubble's texts align right.
+    /// </summary>
     public static PrivateChatMessageCell Message(RectTransform parent, Vector2 centre)
     {
         var size = MessageRowSize;
@@ -132,6 +144,7 @@ public static class FriendCellBuilder
         cell.messageAge = Label(bubble, "Age", new Vector2(width / 2 - 90, 36), 180, 14, Grey, left: false);
         cell.messageLabel = Label(bubble, "Message", new Vector2(0, -10), width, 20);
         cell.messageLabel.Rect.SizeDelta = new Vector2(width, 56);
+        MirroredTemplate.MirrorChildren(bubble.Object, alignText: true);
         return cell;
     }
 }
