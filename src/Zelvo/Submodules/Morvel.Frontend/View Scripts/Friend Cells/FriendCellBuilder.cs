@@ -13,7 +13,7 @@ public static class FriendCellBuilder
     public static readonly Vector2 MessageRowSize = new(620, 110);
     static readonly Color Grey = new(0.65f, 0.65f, 0.68f, 1f);
     static readonly Color RowColor = new(0.12f, 0.16f, 0.24f, 1f);
-    static readonly Color BubbleColor = new(0.18f, 0.22f, 0.32f, 1f);
+    public static readonly Color BubbleColor = new(0.18f, 0.22f, 0.32f, 1f);
     static readonly Vector2 ActionSize = new(92, 40);
 
     const float NameWidth = 180;
