@@ -45,8 +45,8 @@ public sealed class SocialMirrorTests : TableCanvasTest
              "Leave", "Members", "Loading"]),
         new Screen("club chat", p => Clone(ClubScreenTemplates.BuildChat(), p),
             ["PlayerBadge", "Name", "Online", "SystemMessages", "SystemMessages/Box", "SystemMessages/Caption", "Scroll", "MessageInput", "Send"]),
-        new Screen("club chat bubble", p => ClubCellBuilder.Message(p, Centre), ["ChatBox/Name", "ChatBox/Role", "ChatBox/Level", "ChatBox/Text", "ChatBox/Age"]),
-        new Screen("private chat bubble", p => FriendCellBuilder.Message(p, Centre), ["ChatBox/Name", "ChatBox/Level", "ChatBox/Age", "ChatBox/Message"]),
+        new Screen("club chat bubble", p => ClubCellBuilder.Message(p, Centre), ["ChatBox/Name", "ChatBox/Role", "ChatBox/Level", "ChatBox/Age"]),
+        new Screen("private chat bubble", p => FriendCellBuilder.Message(p, Centre), ["ChatBox/Name", "ChatBox/Level", "ChatBox/Age"]),
     }.ToDictionary(s => s.Name);
 
     public static readonly TheoryData<string> Screens = new(s_screens.Keys);
@@ -150,10 +150,11 @@ public sealed class SocialMirrorTests : TableCanvasTest
     {
         Speak(arabic);
         FriendsUtilitiesLinks.Current.CurrentUserID = () => Me;
-        var cell = FriendCellBuilder.Message(_root, Centre);
+        var (holder, cell) = Hidden(p => FriendCellBuilder.Message(p, Centre));
         var from = own ? Me : Other;
         var sender = new Friend { user = new Account { userID = from, userName = "amira" }, profile = new ThinProfile { xp = 0, avatarID = 0 } };
         cell.Set(new Morvel.Chat.PrivateChatMessage { id = 1, from_userID = from, to_userID = own ? Other : Me, message = "see you at 9", timestamp = DateTime.Now }, sender);
+        holder.SetActive(true);
         TestHost.AdvanceFrames(2);
         AssertSides(cell.avatar!.Object, Find(cell.Object, "ChatBox"), bubbleLeft, arabic, own);
         Assert.Equal(align, cell.messageLabel!.Alignment.Horizontal);
@@ -168,13 +169,26 @@ public sealed class SocialMirrorTests : TableCanvasTest
         var clubs = ClubScreens.ClubCellFixture.FakeClubs.Make();
         clubs.Me = new VendaroMember { member_id = 110, userID = Me, userName = "me", roleID = 3, status = VendaroMemberStatus.Accepted, vendaroId = 9 };
         ClubScreenLinks.Current.Clubs = clubs.Service;
-        var cell = ClubCellBuilder.Message(_root, Centre);
+        var (holder, cell) = Hidden(p => ClubCellBuilder.Message(p, Centre));
         var message = new Morvel.Chat.ChatMessage { senderUserID = own ? Me : Other, messageText = "see you at 9", timestamp = NetworkTime.ServerTime };
         cell.Set(message, new SuperThinProfile { xp = 0, avatarID = 0 }, "Member");
+        holder.SetActive(true);
         TestHost.AdvanceFrames(2);
         AssertSides(cell.avatarLayout!.Object, cell.chatBox!.Object, bubbleLeft, arabic, own);
         Assert.Equal(align, cell.messageLabel!.Alignment.Horizontal);
         Assert.Equal(arabic ? TextHorizontal.Right : TextHorizontal.Left, cell.nameLabel!.Alignment.Horizontal);
+    }
+
+    /// <summary>
+    /// A cell made and set under a hidden list, as the club chat fills its list before it shows it: the cell's
+    /// mirroring then first runs when the list shows, after the message was set.
+    /// </summary>
+    (EngineObject holder, T cell) Hidden<T>(Func<RectTransform, T> build) where T : Component
+    {
+        var holder = RectTransform.Create("List", _root);
+        holder.Stretch();
+        holder.Object.SetActive(false);
+        return (holder.Object, build(holder));
     }
 
     static void AssertSides(EngineObject avatar, EngineObject bubble, bool bubbleLeft, bool arabic, bool own)

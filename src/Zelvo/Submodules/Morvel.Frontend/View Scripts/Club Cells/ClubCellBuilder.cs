@@ -180,9 +180,10 @@ public static class ClubCellBuilder
         cell.nameLabel = Label(box, "Name", -40, 26, 400, 20, new Color(0.98f, 0.82f, 0.35f, 1f));
         cell.roleLabel = Label(box, "Role", 150, 26, 120, 16, Grey);
         cell.levelLabel = Label(box, "Level", 220, 26, 40, 16, Grey);
-        cell.messageLabel = Label(box, "Text", 0, -2, 480, 20);
         cell.ageLabel = Label(box, "Age", 0, -28, 480, 14, Grey);
         MirroredTemplate.MirrorChildren(box.Object, alignText: true);
+        // The text's alignment is the cell's to set with each message (a pooled cell may first show after it is set).
+        cell.messageLabel = Label(box, "Text", 0, -2, 480, 20);
         return cell;
     }
 

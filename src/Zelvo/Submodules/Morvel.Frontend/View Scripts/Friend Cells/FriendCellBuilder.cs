@@ -134,17 +134,20 @@ public static class FriendCellBuilder
         var cell = rect.Object.AddComponent<PrivateChatMessageCell>();
         cell.avatar = Avatar(rect, new Vector2(40, size.Y - 40));
         var avatarLayout = cell.avatar.Object.AddComponent<LocalizedImageLayout>();
-        avatarLayout.image = cell.avatar.faceImage;
+        // The face and the bubble take their sides from each message's sender and the language, when the cell is set.
+        (avatarLayout.image, avatarLayout.autoChangeLayout) = (cell.avatar.faceImage, false);
         cell.avatarLayout = avatarLayout;
         var bubble = TableUi.Panel(rect, "ChatBox", new Vector2(80 + (size.X - 90) / 2, size.Y / 2), new Vector2(size.X - 90, size.Y - 6), BubbleColor);
         cell.chatBoxLayout = bubble.Object.AddComponent<LocalizedLayout>();
+        cell.chatBoxLayout.autoChangeLayout = false;
         var width = size.X - 110;
         cell.nameLabel = NameLabel(bubble, -width / 2 + NameWidth / 2, 36, 18, new Color(0.98f, 0.82f, 0.35f, 1f));
         cell.levelLabel = Label(bubble, "Level", new Vector2(-width / 2 + NameWidth + 40, 36), 60, 16, Grey);
         cell.messageAge = Label(bubble, "Age", new Vector2(width / 2 - 90, 36), 180, 14, Grey, left: false);
+        MirroredTemplate.MirrorChildren(bubble.Object, alignText: true);
+        // The text's alignment is the cell's to set with each message.
         cell.messageLabel = Label(bubble, "Message", new Vector2(0, -10), width, 20);
         cell.messageLabel.Rect.SizeDelta = new Vector2(width, 56);
-        MirroredTemplate.MirrorChildren(bubble.Object, alignText: true);
         return cell;
     }
 }
