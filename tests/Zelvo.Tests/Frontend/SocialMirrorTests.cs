@@ -135,6 +135,27 @@ public sealed class SocialMirrorTests : TableCanvasTest
         Assert.True(ScreenCentre(row.unFriendButton!.Object).X < rowRect.X + 100, "the row's action should stand at its left end");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_invitation_row_and_its_answers_fit_the_no_club_views_column(bool arabic)
+    {
+        Speak(arabic);
+        var view = Clone(ClubScreenTemplates.BuildNoClubView(), _root);
+        view.Object.SetActive(true);
+        var panel = view.pendingInvitePanel;
+        var row = TemplateCloner.Clone(panel.vendaroInviteRequestCellTemplate!, panel.grid!.Object);
+        row.Object.SetActive(true);
+        TestHost.AdvanceFrames(2);
+        var column = panel.grid.WorldRect;
+        foreach (var part in new Component[] { row, row.badge!, row.nameLabel!, row.acceptButton!, row.rejectButton!, row.cancelButton! })
+        {
+            var at = part.Object.GetComponent<RectTransform>()!.WorldRect;
+            Assert.True(at.X >= column.X - 1 && at.X + at.Width <= column.X + column.Width + 1,
+                $"{part.Object.Name} spans {at.X}..{at.X + at.Width}, the column {column.X}..{column.X + column.Width}");
+        }
+    }
+
     /// <summary>Own or another's message, English or Arabic: whether the bubble stands left of the avatar, and how an English text aligns.</summary>
     public static readonly TheoryData<bool, bool, bool, TextHorizontal> Bubbles = new()
     {

@@ -9,6 +9,9 @@ namespace Morvel;
 public static class ClubCellBuilder
 {
     public static readonly Vector2 RowSize = new(620, 84);
+
+    /// <summary>The invitation and request rows: they fill the no-club view's column.</summary>
+    public static readonly Vector2 InviteRowSize = new(400, 84);
     static readonly Color RowColor = new(0.12f, 0.16f, 0.24f, 1f);
     static readonly Color Grey = new(0.6f, 0.6f, 0.6f, 1f);
     static readonly Color OwnRowColor = new(0.36f, 0.3f, 0.1f, 1f);
@@ -105,19 +108,22 @@ public static class ClubCellBuilder
         return cell;
     }
 
-    /// <summary>A row of the player's own invitation or request: club badge, name and score, accept, reject and cancel.</summary>
+    /// <summary>
+    /// A row of the player's own invitation or request, as wide as the no-club view's column
+    /// (<see cref="InviteRowSize"/>): club badge, name and score, accept, reject and cancel.
+    /// </summary>
     public static VendaroInviteRequestCell Invite(RectTransform parent, Vector2 centre)
     {
-        var row = Row(parent, "VendaroInviteRequestCell", centre);
+        var row = Row(parent, "VendaroInviteRequestCell", centre, InviteRowSize);
         Tint(row, RowColor);
         var cell = row.Object.AddComponent<VendaroInviteRequestCell>();
         cell.button = Tap(row);
-        cell.badge = BadgeWidgetBuilder.Badge(row, new Vector2(-265, -6), 0.9f);
-        cell.nameLabel = Label(row, "Name", -60, 12, 300, 22);
-        cell.scoreLabel = Label(row, "Score", -60, -18, 200, 18, Grey);
-        cell.acceptButton = TableUi.Button(row, "Accept", new Vector2(170, 0), new Vector2(100, 40), "Accept", () => { });
-        cell.rejectButton = TableUi.Button(row, "Reject", new Vector2(265, 0), new Vector2(80, 40), "Reject", () => { });
-        cell.cancelButton = TableUi.Button(row, "Cancel", new Vector2(240, 0), new Vector2(110, 40), "Cancel", () => { });
+        cell.badge = BadgeWidgetBuilder.Badge(row, new Vector2(-168, -6), 0.8f);
+        cell.nameLabel = Label(row, "Name", -50, 12, 160, 22);
+        cell.scoreLabel = Label(row, "Score", -50, -18, 160, 18, Grey);
+        cell.acceptButton = TableUi.Button(row, "Accept", new Vector2(81, 0), new Vector2(90, 40), "Accept", () => { });
+        cell.rejectButton = TableUi.Button(row, "Reject", new Vector2(160, 0), new Vector2(66, 40), "Reject", () => { });
+        cell.cancelButton = TableUi.Button(row, "Cancel", new Vector2(146, 0), new Vector2(94, 40), "Cancel", () => { });
         // Right to left the badge stands at the row's right end, the club's name and score aligned right beside it
         // and the answers at the left.
         MirroredTemplate.MirrorChildren(row.Object, alignText: true);

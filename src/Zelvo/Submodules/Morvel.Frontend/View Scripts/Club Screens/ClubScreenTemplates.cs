@@ -44,7 +44,7 @@ public static class ClubScreenTemplates
         {
             grid = pending, rootToggler = Toggler(root, "PendingRoot", new Vector2(420, -130), "", false),
             pendingInviteLoadingToggle = Toggler(root, "PendingLoading", new Vector2(420, 40), "…", false),
-            vendaroInviteRequestCellTemplate = RowTemplate(ClubCellBuilder.Invite(root, Vector2.Zero), ClubCellBuilder.RowSize.Y),
+            vendaroInviteRequestCellTemplate = RowTemplate(ClubCellBuilder.Invite(root, Vector2.Zero), ClubCellBuilder.InviteRowSize.Y),
         };
         view.createVendaroButton = SoftButton(root, "Create", new Vector2(-300, -165), new Vector2(240, 56), "Create club");
         view.discoverMoreVendarosButton = Button(root, "Discover", new Vector2(0, -165), new Vector2(240, 56), "Discover");
