@@ -121,8 +121,8 @@ public static class ClubCellBuilder
         cell.badge = BadgeWidgetBuilder.Badge(row, new Vector2(-168, -6), 0.8f);
         cell.nameLabel = Label(row, "Name", -50, 12, 160, 22);
         cell.scoreLabel = Label(row, "Score", -50, -18, 160, 18, Grey);
-        cell.acceptButton = TableUi.Button(row, "Accept", new Vector2(81, 0), new Vector2(90, 40), "Accept", () => { });
-        cell.rejectButton = TableUi.Button(row, "Reject", new Vector2(160, 0), new Vector2(66, 40), "Reject", () => { });
+        cell.acceptButton = TableUi.Button(row, "Accept", new Vector2(76, 0), new Vector2(84, 40), "Accept", () => { });
+        cell.rejectButton = TableUi.Button(row, "Reject", new Vector2(158, 0), new Vector2(72, 40), "Reject", () => { });
         cell.cancelButton = TableUi.Button(row, "Cancel", new Vector2(146, 0), new Vector2(94, 40), "Cancel", () => { });
         // Right to left the badge stands at the row's right end, the club's name and score aligned right beside it
         // and the answers at the left.
