@@ -156,6 +156,25 @@ public sealed class SocialMirrorTests : TableCanvasTest
         }
     }
 
+    [Fact]
+    public void A_friend_rows_actions_read_in_the_language_shown_after_a_switch()
+    {
+        Speak(arabic: false);
+        var row = FriendCellBuilder.Player(_root, Centre);
+        var invite = FriendCellBuilder.Invite(_root, Centre);
+        TestHost.AdvanceFrames(2);
+        static string Caption(Button b) => b.Object.GetComponentInChildren<RichTextLabel>(includeInactive: true)!.Text;
+        Assert.Equal(("Chat", "Invite"), (Caption(row.chatButton!), Caption(invite.actionButton!)));
+        Speak(arabic: true);
+        TestHost.AdvanceFrames(2);
+        foreach (var (button, term) in new[] { (row.chatButton!, "Chat"), (row.unFriendButton!, "Unfriend"), (invite.actionButton!, "Invite") })
+        {
+            var arabic = TranslateUtility.Translate(term);
+            Assert.True(arabic.Any(Zelvo.Platform.Text.Bidi.BidiText.IsRightToLeft), $"\"{term}\" has no Arabic translation: {arabic}");
+            Assert.True(Caption(button) != term && Caption(button).Any(Zelvo.Platform.Text.Bidi.BidiText.IsRightToLeft), $"the {term} button reads \"{Caption(button)}\" in Arabic");
+        }
+    }
+
     /// <summary>Own or another's message, English or Arabic: whether the bubble stands left of the avatar, and how an English text aligns.</summary>
     public static readonly TheoryData<bool, bool, bool, TextHorizontal> Bubbles = new()
     {

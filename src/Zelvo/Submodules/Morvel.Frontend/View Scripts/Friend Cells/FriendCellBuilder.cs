@@ -33,6 +33,13 @@ public static class FriendCellBuilder
         return label;
     }
 
+    /// <summary>The button's caption shows the term's translation, also after a language change (the rows' templates outlive it).</summary>
+    static Button Captioned(Button button, string term)
+    {
+        button.Object.GetComponentInChildren<RichTextLabel>(includeInactive: true)!.ShowTerm(term);
+        return button;
+    }
+
     static RectTransform Row(RectTransform parent, string name, Vector2 centre, Vector2 size) => TableUi.Panel(parent, name, centre, size, RowColor);
 
     /// <summary>A character face of about <paramref name="side"/> units, centred at <paramref name="centre"/> of its parent's lower-left corner.</summary>
@@ -74,7 +81,7 @@ public static class FriendCellBuilder
         (status.AnchoredPosition, status.SizeDelta) = (new Vector2(-20, -8), new Vector2(100, 30));
         cell.onlineStatusLabel = Label(status, "Label", Vector2.Zero, 100, 18);
         Button Action(string name, string term, float x, FriendAction action) =>
-            TableUi.Button(row, name, new Vector2(x, 0), ActionSize, TranslateUtility.Translate(term), () => cell.OnCellClicked(action.ToString()));
+            Captioned(TableUi.Button(row, name, new Vector2(x, 0), ActionSize, "", () => cell.OnCellClicked(action.ToString())), term);
         cell.addFriendButton = Action("AddFriend", "AddFriend", 294, FriendAction.AddFriend);
         cell.unFriendButton = Action("Unfriend", "Unfriend", 294, FriendAction.Unfriend);
         cell.giftFriendButton = Action("Gift", "Gift", 194, FriendAction.Gift);
@@ -82,7 +89,7 @@ public static class FriendCellBuilder
         cell.rejectFriendRequestButton = Action("Reject", "Reject", 194, FriendAction.RejectFriend);
         cell.blockFriendRequestButton = Action("Block", "Block", 294, FriendAction.BlockFriend);
         cell.cancelFriendRequestButton = Action("CancelRequest", "Cancel", 294, FriendAction.CancelRequest);
-        cell.chatButton = TableUi.Button(row, "Chat", new Vector2(94, 0), ActionSize, TranslateUtility.Translate("Chat"), cell.OnPrivateChat);
+        cell.chatButton = Captioned(TableUi.Button(row, "Chat", new Vector2(94, 0), ActionSize, "", cell.OnPrivateChat), "Chat");
         var counter = TableUi.Panel(cell.chatButton.Rect, "ChatCounter", ActionSize + new Vector2(-4, 2), new Vector2(30, 24));
         cell.chatCounterBG = counter.Object.GetComponent<Image>();
         cell.chatCounterLabel = Label(counter, "Count", Vector2.Zero, 30, 16, Color.White, left: false);
@@ -105,7 +112,7 @@ public static class FriendCellBuilder
         panel.nameLabel!.Rect.AnchoredPosition += new Vector2(0, 12);
         cell.playerPanel = panel;
         cell.statusPanel = Status(row, new Vector2(85 + 50 - SmallRowSize.X / 2, -16));
-        cell.actionButton = TableUi.Button(row, "Invite", new Vector2(180, 0), ActionSize, TranslateUtility.Translate("Invite"), cell.OnActionButton);
+        cell.actionButton = Captioned(TableUi.Button(row, "Invite", new Vector2(180, 0), ActionSize, "", cell.OnActionButton), "Invite");
         MirroredTemplate.MirrorChildren(row.Object, alignText: true);
         return cell;
     }
@@ -116,7 +123,7 @@ public static class FriendCellBuilder
         var cell = row.Object.AddComponent<BlockedUserCell>();
         cell.avatar = Avatar(row, new Vector2(44, SmallRowSize.Y / 2));
         cell.name = NameLabel(row, 85 + NameWidth / 2 - SmallRowSize.X / 2, 0);
-        cell.unblockButton = TableUi.Button(row, "Unblock", new Vector2(180, 0), ActionSize, TranslateUtility.Translate("Unblock"), cell.OnUnblock);
+        cell.unblockButton = Captioned(TableUi.Button(row, "Unblock", new Vector2(180, 0), ActionSize, "", cell.OnUnblock), "Unblock");
         MirroredTemplate.MirrorChildren(row.Object, alignText: true);
         return cell;
     }
