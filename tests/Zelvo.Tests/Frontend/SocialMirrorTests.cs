@@ -27,11 +27,20 @@ public sealed class SocialMirrorTests : TableCanvasTest
 
     static readonly Vector2 Centre = new(640, 360);
 
+    /// <summary>A screen built outside the canvas, moved under it.</summary>
+    static T Adopt<T>(T screen, RectTransform parent) where T : Component
+    {
+        screen.Object.SetParent(parent.Object);
+        return screen;
+    }
+
     static readonly Dictionary<string, Screen> s_screens = new[]
     {
         new Screen("friend row", p => FriendCellBuilder.Player(p, Centre),
             ["PlayerPanel", "PlayerPanel/Avatar", "PlayerPanel/Name", "PlayerPanel/Club", "Level", "OnlineStatus", "OnlineStatus/Label",
              "AddFriend", "Gift", "Accept", "Reject", "Chat", "Chat/ChatCounter"]),
+        new Screen("match invitation", p => Adopt(Morvel.Zelvo.ZelvoMatchInvitePopup.Build(), p),
+            ["Panel/Inviter/Name", "Panel/Inviter/Level", "Panel/VenueScore", "Panel/VenueReward", "Panel/Accept", "Panel/Decline"]),
         new Screen("match invite row", p => FriendCellBuilder.Invite(p, Centre), ["PlayerPanel", "PlayerPanel/Avatar", "PlayerPanel/Name", "Status", "Invite"]),
         new Screen("blocked row", p => FriendCellBuilder.Blocked(p, Centre), ["Avatar", "Name", "Unblock"]),
         new Screen("club invitation row", p => ClubCellBuilder.Invite(p, Centre), ["PlayerBadge", "Name", "Score", "Accept", "Reject", "Cancel"]),
