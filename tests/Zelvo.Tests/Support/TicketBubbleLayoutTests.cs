@@ -86,6 +86,22 @@ public sealed class TicketBubbleLayoutTests : TableCanvasTest
     }
 
     [Fact]
+    public void The_latest_comment_stays_in_view_when_its_picture_arrives_and_makes_the_list_longer()
+    {
+        var chat = Chat();
+        var picture = Downloaded("shot.png");
+        AttachmentDownloads.Current = new ServedPictures(new() { [picture.Attachments![0].FileUrl!] = AttachmentDownloadTests.Png(600, 3000) });
+        chat.comments = [new Comment { Body = "one" }, new Comment { Body = "two" }, picture];
+        chat.ClearAndRefreash();
+        TestHost.AdvanceTime(1.5);
+        var viewport = World(chat.scrollRect!.Viewport!);
+        var latest = World(chat.cells[2]);
+        var seen = $"the latest bubble {latest}, the chat's view {viewport}, content {World(chat.scrollRect.Content!)}";
+        Assert.True(World(chat.scrollRect.Content!).Height > viewport.Height, seen + ": the list did not outgrow the view");
+        Assert.True(Inside(latest, viewport), seen + ": the latest comment is out of view");
+    }
+
+    [Fact]
     public void The_tallest_bubble_fits_the_chats_view_and_a_reused_bubble_drops_its_picture_height()
     {
         var chat = Chat();

@@ -23,6 +23,9 @@ public class TicketChatBubble : UiComponent
     public RawImage? attachmentImage;
     public LocalizedLayout? localizedLayout;
 
+    /// <summary>Run when the bubble's height changed because its picture arrived; the chat keeps the latest comment in view.</summary>
+    [NotCloned] public Action? onHeightChanged;
+
     public void SetComment(Comment comment, bool isAdminComment)
     {
         if (timeAgo != null) timeAgo.Text = comment.CreatedAt is { } at ? at.UtcDateTime.ToRelativeStringDate() : "";
@@ -81,6 +84,9 @@ public class TicketChatBubble : UiComponent
         if (Object.GetComponent<LayoutElement>() is not { } layout) return;
         _textHeight ??= layout.PreferredHeight;
         var pictureHeight = picture == null || attachmentImage == null ? 0 : RawImageExtensions.FittedSize(attachmentImage, picture, maxAttachmentHeight).Y;
-        layout.PreferredHeight = _textHeight.Value + (pictureHeight > 0 ? pictureHeight + PictureMargin : 0);
+        var height = _textHeight.Value + (pictureHeight > 0 ? pictureHeight + PictureMargin : 0);
+        if (height == layout.PreferredHeight) return;
+        layout.PreferredHeight = height;
+        onHeightChanged?.Invoke();
     }
 }
