@@ -72,7 +72,7 @@ public partial class TicketsChat : UIList<TicketChatBubble>
             if (layoutGroup != null) ClearAndRefreash();
             if (scrollRect == null) return;
             scrollRect.VerticalNormalizedPosition = 0;
-            StartRoutine(ShowLatestAfterLayout(scrollRect));
+            if (Object.ActiveInHierarchy) StartRoutine(ShowLatestAfterLayout(scrollRect));
         }, true);
     }
 
