@@ -60,7 +60,7 @@ public static class SocialTemplates
         popup.closeButton = TableUi.Button(root, "Close", new Vector2(310, 260), new Vector2(60, 44), "X", () => { });
         var (scroll, content) = List(root, "Messages", new Vector2(350, 300), new Vector2(680, 440), FriendCellBuilder.MessageRowSize.Y);
         (popup.chatScrollRect, popup.chatGrid) = (scroll, content);
-        popup.messageInput = Field(root, "Message", new Vector2(290, 40), new Vector2(560, 52), "TypeMessage");
+        popup.messageInput = Field(root, "Message", new Vector2(290, 40), new Vector2(560, 52), "TypeMessage").MirroredInputText();
         popup.sendMessageButton = ClubUi.Captioned(TableUi.Button(root, "Send", new Vector2(290, -260), new Vector2(100, 52), "", () => { }), "Send");
         popup.offlineRoot = TableUi.Panel(root, "Offline", new Vector2(350, 300), new Vector2(680, 440), new Color(0, 0, 0, 0.7f));
         TableUi.Label(popup.offlineRoot, "Text", Vector2.Zero, new Vector2(600, 40), "", 24).ShowTerm("ChatOffline");
