@@ -39,6 +39,9 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
     public ChatStoreQueue Writes { get; }
     public ChatSendFlush SendFlush { get; }
     public ChatRateLimit RateLimit { get; } = new();
+
+    /// <summary>Keeps a sender's private messages in the order sent while their recipients are checked.</summary>
+    public SenderOrder PrivateOrder { get; } = new();
     public ChatAuthServerScope AuthScope { get; }
     public ChatGeneralServerScope GeneralScope { get; }
 
