@@ -56,6 +56,7 @@ public sealed class SocialMirrorTests : TableCanvasTest
         new Screen("club chat", p => Clone(ClubScreenTemplates.BuildChat(), p),
             ["PlayerBadge", "Name", "Online", "SystemMessages", "SystemMessages/Box", "SystemMessages/Caption", "Scroll", "MessageInput",
              "MessageInput/Text", "MessageInput/Placeholder", "Send"]),
+        new Screen("friends view", p => Clone(SocialTemplates.BuildFriends(), p), ["FilterAll", "FilterPending", "Search", "Search/Text", "Search/Placeholder", "ClearSearch"]),
         new Screen("private chat", p => Clone(SocialTemplates.BuildChat(), p), ["Message/Text", "Message/Placeholder"]),
         new Screen("friendly match", p => Clone(FriendlyMatchTemplates.BuildPopup(), p),
             ["Close", "VenueName", "VenueIcon", "VenueScore", "VenueCost", "VenueReward", "Teammates", "Opponents", "LocalPlayer",

@@ -31,7 +31,7 @@ public static class SocialTemplates
         view.filterAllToggle = Toggle(root, "FilterAll", new Vector2(100, 600), "All", group, true);
         view.filterFriendsToggle = Toggle(root, "FilterFriends", new Vector2(260, 600), "Friends", group, false);
         view.filterPendingToggle = Toggle(root, "FilterPending", new Vector2(420, 600), "Pending", group, false);
-        view.searchInput = Field(root, "Search", new Vector2(330, 545), new Vector2(560, 48), "SearchPlayers");
+        view.searchInput = Field(root, "Search", new Vector2(330, 545), new Vector2(560, 48), "SearchPlayers").MirroredInputText();
         view.clearSearchButton = TableUi.Button(root, "ClearSearch", new Vector2(285, 225), new Vector2(48, 44), "X", () => { });
         var (scroll, content) = List(root, "Friends", new Vector2(380, 265), new Vector2(740, 500), FriendCellBuilder.PlayerRowSize.Y);
         (view.friendsScroll, view.friendsGrid) = (scroll, content);
