@@ -125,17 +125,20 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
             _lastSweep = now;
             _guard.ForgetAllBut(IsConnected);
         }
-        foreach (var offender in _guard.TakeOffenders())
+        var offenders = _guard.TakeOffenders();
+        for (var i = 0; i < offenders.Count; i++)
             foreach (var (peer, _) in Mapped)
-                if (FragmentGuard.Normal(peer).Equals(offender)) CloseForFragments(peer);
+                if (FragmentGuard.Normal(peer).Equals(offenders[i])) CloseForFragments(peer);
     }
 
     /// <summary>Closes the connections the door found over their budget for too long, and refuses their addresses for a while.</summary>
     void CloseFloodingPeers()
     {
         if (_door == null) return;
-        foreach (var offender in _door.TakeOffenders())
+        var offenders = _door.TakeOffenders();
+        for (var i = 0; i < offenders.Count; i++)
         {
+            var offender = offenders[i];
             var address = FragmentGuard.Normal(offender).Address;
             _door.Refuse(address);
             _door.Close(offender);
