@@ -8,12 +8,15 @@ namespace Zelvo.Bench.Transports;
 
 /// <summary>
 /// Reliable UDP at many connections: clients and a server in one process on loopback, one ping outstanding
-/// per client, the system's transport against the library alone sending at once, one after the other in the
-/// same run (and again, in turn the other first, to see the machine's swing; the median ratio closes). Prints round trips a second and p50 / p99 for each and
-/// the ratios, with the processor time of the whole process and the bytes allocated per round trip. Usage:
-/// rudp-clients [clients] [seconds] [runs] [ours|raw] (one of the two alone, for a profiler); the server binds
-/// 127.0.0.1 at a free port
-/// of the range that "ZELVO_TEST_PORTS" sets ("low-high").
+/// per client, the system's transport against the library alone sending at once. Both rigs are connected at
+/// the same time and take turns in short slices (the other one waits, its connections open), so that the
+/// machine's swings, which last seconds, fall on both alike; the order alternates from slice to slice. Prints
+/// round trips a second and p50 / p99 for each over all its slices and the ratios (also the median of the
+/// ratios of the slice pairs), with the collections and the bytes allocated per round trip. Usage:
+/// rudp-clients [clients] [seconds each] [slices]; "... [runs] apart" runs them one after the other instead
+/// (see <see cref="RunApart"/>), with the processor time per round trip by thread; "... 1 ours|raw" runs one
+/// of the two alone (for a profiler). The servers bind
+/// 127.0.0.1 at free ports of the range that "ZELVO_TEST_PORTS" sets ("low-high").
 /// </summary>
 static class ManyClientsMeasurement
 {
@@ -21,7 +24,7 @@ static class ManyClientsMeasurement
     {
         var clients = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 500;
         var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10;
-        var runs = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 2;
+        var slices = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 10;
         // One of the two alone, for a profiler.
         if (args.Length > 3 && args[3] is "ours" or "raw")
         {
@@ -29,11 +32,45 @@ static class ManyClientsMeasurement
             else Measure("raw LiteNetLib", () => new RawLiteNetLibClients(clients, FreePort()), seconds);
             return 0;
         }
-        Console.WriteLine($"{clients} clients, {seconds:0} s each, load {File.ReadAllText("/proc/loadavg").Trim()}");
+        if (args.Length > 3 && args[3] == "apart") return RunApart(clients, seconds, slices);
+        Console.WriteLine($"{clients} clients, {seconds:0} s each in {slices} slices, load {File.ReadAllText("/proc/loadavg").Trim()}");
+        using var raw = new RawLiteNetLibClients(clients, FreePort());
+        if (!raw.Connect(TimeSpan.FromSeconds(60))) throw new TimeoutException("raw LiteNetLib: the clients did not connect.");
+        using var ours = new ReliableUdpClients(clients, FreePort());
+        if (!ours.Connect(TimeSpan.FromSeconds(60))) throw new TimeoutException("reliable UDP: the clients did not connect.");
+        // A first turn each compiles the code.
+        Slice(raw, 1);
+        Slice(ours, 1);
+        var rawTotal = new SliceResult();
+        var oursTotal = new SliceResult();
+        var pairs = new List<(double roundTrips, double p99)>();
+        for (var slice = 0; slice < slices; slice++)
+        {
+            SliceResult a, b;
+            if (slice % 2 == 0) { a = Slice(raw, seconds / slices); b = Slice(ours, seconds / slices); }
+            else { b = Slice(ours, seconds / slices); a = Slice(raw, seconds / slices); }
+            rawTotal.Add(a);
+            oursTotal.Add(b);
+            pairs.Add((b.PerSecond / a.PerSecond, b.P99 / a.P99));
+        }
+        Print("raw LiteNetLib", rawTotal);
+        Print("reliable UDP", oursTotal);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ratio of round trips {oursTotal.PerSecond / rawTotal.PerSecond:0.00}, of p99 {oursTotal.P99 / rawTotal.P99:0.00}; median of the {slices} slice pairs {Median(pairs.Select(p => p.roundTrips)):0.00} and {Median(pairs.Select(p => p.p99)):0.00}; load {File.ReadAllText("/proc/loadavg").Trim()}"));
+        return 0;
+    }
+
+    /// <summary>
+    /// The two one after the other, each connected only for its own run, <paramref name="runs"/> times, the
+    /// other first every other run; prints each run and the median of the runs' ratios. Two rigs of 1,000
+    /// clients connected at once run 4,000 library threads, which alone keep a machine of 15 cores saturated.
+    /// </summary>
+    static int RunApart(int clients, double seconds, int runs)
+    {
+        Console.WriteLine($"{clients} clients, {seconds:0} s each, {runs} runs apart, load {File.ReadAllText("/proc/loadavg").Trim()}");
         var ratios = new List<(double roundTrips, double p99)>();
         for (var run = 1; run <= runs; run++)
         {
-            // Every other run the other one goes first, so that a machine getting busier or quieter favours neither.
             (double perSecond, double p99) raw, ours;
             if (run % 2 == 1)
             {
@@ -49,10 +86,66 @@ static class ManyClientsMeasurement
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"run {run}: ratio of round trips {ratios[^1].roundTrips:0.00}, of p99 {ratios[^1].p99:0.00}"));
         }
-        if (runs > 1)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"median of {runs} runs: ratio of round trips {Median(ratios.Select(r => r.roundTrips)):0.00}, of p99 {Median(ratios.Select(r => r.p99)):0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median of {runs} runs: ratio of round trips {Median(ratios.Select(r => r.roundTrips)):0.00}, of p99 {Median(ratios.Select(r => r.p99)):0.00}; load {File.ReadAllText("/proc/loadavg").Trim()}"));
         return 0;
+    }
+
+    /// <summary>One turn of a rig: pings for <paramref name="seconds"/>, then no next pings until those in flight are back.</summary>
+    static SliceResult Slice(IManyClientsRig rig, double seconds)
+    {
+        var result = new SliceResult();
+        var collections = GC.CollectionCount(0);
+        var pauses = GC.GetTotalPauseDuration();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        rig.Begin();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds) { rig.Step(result.Times); result.Steps++; }
+        result.Seconds = clock.Elapsed.TotalSeconds;
+        result.Finished = result.Times.Count;
+        rig.End();
+        // The round trips in flight still count for the times, not for the rate.
+        while (rig.InFlight > 0 && clock.Elapsed.TotalSeconds < seconds + 30) rig.Step(result.Times);
+        if (rig.InFlight > 0) throw new TimeoutException($"{rig.InFlight} pings did not come back in 30 s.");
+        result.Collections = GC.CollectionCount(0) - collections;
+        result.PausedMs = (GC.GetTotalPauseDuration() - pauses).TotalMilliseconds;
+        result.Allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        return result;
+    }
+
+    static void Print(string name, SliceResult r)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-16} {r.PerSecond,10:0} round trips/s  p50 {r.P50,8:0.00} ms  p99 {r.P99,8:0.00} ms  {r.Steps / r.Seconds,8:0} steps/s  {r.Allocated / (double)Math.Max(r.Times.Count, 1),5:0} bytes a round trip  {r.Collections} collections, {r.PausedMs:0} ms paused"));
+    }
+
+    /// <summary>The round trips of one or more turns of a rig.</summary>
+    sealed class SliceResult
+    {
+        public List<long> Times { get; } = new(1 << 16);
+        public long Finished;
+        public double Seconds;
+        public long Steps;
+        public int Collections;
+        public double PausedMs;
+        public long Allocated;
+
+        public double PerSecond => Finished / Math.Max(Seconds, 1e-9);
+        public double P50 => Percentile(0.5);
+        public double P99 => Percentile(0.99);
+
+        double Percentile(double p) => Percentiles.Of(Times.Select(t => t * 1000.0 / Stopwatch.Frequency).Order().ToArray(), p);
+
+        public void Add(SliceResult other)
+        {
+            Times.AddRange(other.Times);
+            Finished += other.Finished;
+            Seconds += other.Seconds;
+            Steps += other.Steps;
+            Collections += other.Collections;
+            PausedMs += other.PausedMs;
+            Allocated += other.Allocated;
+        }
     }
 
     static double Median(IEnumerable<double> values)

@@ -23,6 +23,8 @@ sealed class ReliableUdpClients : IManyClientsRig
     readonly int _port;
     double _last;
     List<long>? _finished;
+    bool _running;
+    int _inFlight;
 
     public ReliableUdpClients(int clients, int port)
     {
@@ -47,7 +49,8 @@ sealed class ReliableUdpClients : IManyClientsRig
             {
                 if (sequence != _sent[index]) return;
                 _finished?.Add(Stopwatch.GetTimestamp() - _sentAt[index]);
-                Ping(index);
+                if (_running) Ping(index);
+                else _inFlight--;
             };
             client.Connect("127.0.0.1", port);
             _clients.Add((client, scope));
@@ -71,8 +74,14 @@ sealed class ReliableUdpClients : IManyClientsRig
 
     public void Begin()
     {
+        _running = true;
+        _inFlight = _clients.Count;
         for (var i = 0; i < _clients.Count; i++) Ping(i);
     }
+
+    public void End() => _running = false;
+
+    public int InFlight => _inFlight;
 
     void Ping(int index)
     {
