@@ -68,7 +68,7 @@ public sealed partial class UdpDriver
     /// <summary>Puts the reliable fragments in the window that were never sent or are due for a resend.</summary>
     void PutDueFragments(UdpPeer peer, double now)
     {
-        for (var cursor = 0; peer.Sender.NextDue(now, ref cursor) is { } fragment;) Put(peer, fragment, now);
+        for (var cursor = 0; peer.Sender.NextDue(now, ref cursor, out var fragment);) Put(peer, fragment, now);
     }
 
     void PutAck(UdpPeer peer, double now)

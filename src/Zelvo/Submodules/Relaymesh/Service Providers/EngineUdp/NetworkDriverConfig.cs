@@ -24,7 +24,7 @@ public static class NetworkDriverConfig
 
     public static UdpSettings GetClientNetworkSettings(string key) => Settings(key, 512) with { AckDelayMs = ClientAckDelayMs };
 
-    public static UdpSettings GetServerNetworkSettings(string key) => Settings(key, 8_192) with { ReceiveQueueCapacity = int.TryParse(System.Environment.GetEnvironmentVariable("ZELVO_X_RCAP"), out var v) ? v : 8_192 };
+    public static UdpSettings GetServerNetworkSettings(string key) => Settings(key, 8_192);
 
     static UdpSettings Settings(string key, int queueCapacity) => new()
     {
