@@ -5,12 +5,19 @@ using Zelvo.Platform.UI;
 
 namespace Morvel.Zelvo;
 
-/// <summary>Building the table's parts for a game: background, pile, deck, hands, seats, pickers, score line and round views.</summary>
+/// <summary>Building the table's parts for a game: background, cards, seats, pickers, score line and round views.</summary>
 public sealed partial class ZelvoGameScene
 {
-    public UIShinyDeck? deck { get; private set; }
-    public UIPile? pile { get; private set; }
-    public RectTransform? playerCardsParent { get; private set; }
+    /// <summary>The deck, the pile and the hands' cards, with their animations; none until a game is set up.</summary>
+    public TableCardsView? cards { get; private set; }
+    public UIShinyDeck? deck => cards?.deck;
+    public UIPile? pile => cards?.pile;
+    public RectTransform? playerCardsParent => cards?.playerCardsParent;
+
+    /// <summary>Tricks sent to their winners since the table opened.</summary>
+    public int tricksTaken => cards?.tricksTaken ?? 0;
+
+    internal void PlayCardFromPlayer(Player player, Card card) => cards!.PlayCardFromPlayer(player, card);
     public ICallAmountPicker? callAmountView { get; set; }
     public ICallSuitPicker? callSuitView { get; set; }
     public IRoundScorePanel? roundScorePanel { get; set; }
@@ -21,7 +28,7 @@ public sealed partial class ZelvoGameScene
     public ZelvoMissionNotification? missionNotification { get; private set; }
     public Button? missionsButton { get; private set; }
     public ZelvoVoiceCueHandler? voiceCueHandler { get; private set; }
-    public Image? callSuitImage { get; private set; }
+    public Image? callSuitImage => cards?.callSuitImage;
     public TableEffects? effects { get; private set; }
     Image? _fadeLayer;
     CanvasGroup? _playersCanvas;
@@ -42,17 +49,13 @@ public sealed partial class ZelvoGameScene
         // Online the seats show at once (the pre-game panel marks them); otherwise they fade in.
         _playersCanvas.Alpha = gameType == GameType.Multiplayer ? 1 : 0;
         if (gameType != GameType.Multiplayer) _playersCanvas.TweenAlpha(1f, 0.25f).WithDelay(0.25f).WithTarget(_playersCanvas);
-        pile = BuildPile(PlayerConfig);
-        playerCardsParent = RectTransform.Create("PlayerCards", Root);
-        playerCardsParent.Stretch();
-        deck = RectTransform.Create("Deck", Root).Object.AddComponent<UIShinyDeck>();
-        deck.Object.GetComponent<RectTransform>()!.Position = TableLayout.PileCentre;
-        playerHandler = new UIZelvoPlayerHandler(seats, handler.Players.AllPlayers, PlayerConfig, pile, playerCardsParent, ShowPlayerProfile, SeatArt.Shipped());
+        var cardsView = cards = new TableCardsView(this, Root, PlayerConfig);
+        playerHandler = new UIZelvoPlayerHandler(seats, handler.Players.AllPlayers, PlayerConfig, cardsView.pile, cardsView.playerCardsParent, ShowPlayerProfile, SeatArt.Shipped());
         sfxHandler = new ZelvoSFXHandler(handler, Object, gameType == GameType.Multiplayer);
         voiceCueHandler = new ZelvoVoiceCueHandler(handler, playerHandler, sceneRoutine);
         BuildViews();
         roundScorePanel!.ResetScores(handler.Options.maxScore);
-        pile.Initialize(n, AspectCanvasScaler.DeviceSpecificScale);
+        cardsView.pile.Initialize(n, AspectCanvasScaler.DeviceSpecificScale);
         isLocalPlayerTimedOut = false;
         SetNetworkKeepAlive(gameType == GameType.Multiplayer);
     }
@@ -62,31 +65,6 @@ public sealed partial class ZelvoGameScene
         var background = Configs.BackgroundConfig.InstantiateBackground(Preferences.Instance.currentBackgroundIdentifier, true, Object);
         background?.Object.SetAsFirstSibling();
     }
-
-    UIPile BuildPile(UIZelvoPlayerConfig config)
-    {
-        var rect = RectTransform.Create("Pile", Root);
-        rect.SetAnchors(Vector2.Zero, Vector2.Zero);
-        rect.AnchoredPosition = TableLayout.PileCentre;
-        rect.SizeDelta = TableLayout.PileSize;
-        rect.Object.AddComponent<Image>().Color = new Color(1, 1, 1, 0.06f);
-        var component = rect.Object.AddComponent<UIPile>();
-        component.playArea = rect;
-        component.pileCardSize = config.pileCardSize;
-        component.cardParentsOwner = rect;
-        component.bu4CardParents = Slots(rect, "Slot4_", TableLayout.Slots4);
-        component.bu6CardParents = Slots(rect, "Slot6_", TableLayout.Slots6);
-        return component;
-    }
-
-    static RectTransform[] Slots(RectTransform pile, string prefix, Vector2[] places) =>
-        places.Select((p, i) =>
-        {
-            var slot = RectTransform.Create(prefix + i, pile);
-            slot.AnchoredPosition = p;
-            slot.SizeDelta = new Vector2(10, 10);
-            return slot;
-        }).ToArray();
 
     /// <summary>The layer of the table's views (pickers, panels, overlays).</summary>
     RectTransform ViewsLayer => _viewsLayer ?? Root;
@@ -119,11 +97,7 @@ public sealed partial class ZelvoGameScene
         callAmountView.WillHide += HideFadeLayer;
         callSuitView.WillShow += ShowFadeLayer;
         callSuitView.WillHide += HideFadeLayer;
-        var suit = RectTransform.Create("CallSuitImage", layer);
-        suit.SizeDelta = new Vector2(151, 136);
-        suit.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        callSuitImage = suit.Object.AddComponent<Image>();
-        (callSuitImage.PreserveAspect, callSuitImage.RaycastTarget, callSuitImage.Enabled) = (true, false, false);
+        cards!.BuildCallSuitImage(layer);
         effects = TableEffects.Add(Root, layer);
     }
 

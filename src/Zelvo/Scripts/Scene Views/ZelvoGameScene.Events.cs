@@ -6,11 +6,11 @@ public sealed partial class ZelvoGameScene
     const float TrumpAnimationDelay = 0.01f;
     bool _registered;
 
-    ZelvoPlayTimers Timers => Configs.SharedConfig is ZelvoSharedConfig shared ? shared.Timers : new ZelvoPlayTimers();
+    internal ZelvoPlayTimers Timers => Configs.SharedConfig is ZelvoSharedConfig shared ? shared.Timers : new ZelvoPlayTimers();
 
-    UIZelvoPlayer Seat(Player player) => playerHandler![player];
+    internal UIZelvoPlayer Seat(Player player) => playerHandler![player];
 
-    UICardLayout? LocalHand => playerHandler?.LocalPlayer.cardLayout;
+    internal UICardLayout? LocalHand => playerHandler?.LocalPlayer.cardLayout;
 
     void RegisterEvents()
     {
@@ -75,7 +75,7 @@ public sealed partial class ZelvoGameScene
         preGamePanel = null;
     }
 
-    void GameHandler_OnStartDealing() => DealCards();
+    void GameHandler_OnStartDealing() => cards!.DealCards();
 
     void GameHandler_OnPlayerWillCallAmount(ZelvoPlayer caller, int lastCallAmount, bool isMalzoom, bool isBlindCaller)
     {
@@ -100,11 +100,7 @@ public sealed partial class ZelvoGameScene
     {
         Seat(player).EnableTurnIndicator(Timers.AutoPlayCardDelay, gameType == GameType.Multiplayer);
         if (!player.isLocal || Seat(player).cardLayout is not { } hand) return;
-        hand.isSelectionEnabled = true;
-        hand.isPlayingEnabled = true;
-        hand.FlipAllCardsAnimated(true);
-        hand.OnCardPlayed = PlayLocalPlayerSelectedCard;
-        hand.SetEnabledCards(playableCards ?? new CardBundle());
+        TableCardsView.EnableLocalPlay(hand, playableCards, cards!.PlayLocalPlayerSelectedCard);
         ReportLayout("play");
     }
 
@@ -121,7 +117,7 @@ public sealed partial class ZelvoGameScene
         // The announcement waits a moment on the global runner; a table that is gone by then shows nothing.
         Routine.GlobalDelay(TrumpAnimationDelay, () =>
         {
-            if (!IsDestroyed && !seat.IsDestroyed) OnPlayerCallAnimation(seat, suit);
+            if (!IsDestroyed && !seat.IsDestroyed) cards!.OnPlayerCallAnimation(seat, suit);
         });
         seat.SetCallSuit(callAmount, suit);
         if (seat.callSuitImage != null) seat.callSuitImage.Color = seat.callSuitImage.Color.WithAlpha(0);
@@ -135,20 +131,16 @@ public sealed partial class ZelvoGameScene
 
     internal void GameHandler_OnPlayerDidPlayCard(ZelvoPlayer player, Card card, bool isTazreega, Eat eat, PlaySource source)
     {
-        if (player.isLocal && pile!.LastPlayer?.player == player)
-        {
-            if (pile.LastCard?.card is { } shown && shown.Equals(card)) return;
-            TakeBackLastPileCard(player);
-        }
+        if (cards!.ShowsLocalPlay(player, card)) return;
         Seat(player).DisableTurnIndicator();
-        PlayCardFromPlayer(player, card);
+        cards.PlayCardFromPlayer(player, card);
         if (LocalHand is { } hand) hand.isPlayingEnabled = false;
         ReportLayout("wait");
     }
 
     void GameHandler_OnPlayerWillEat(ZelvoPlayer player) { }
 
-    void GameHandler_OnPlayerDidEat(ZelvoPlayer winner) => TakeTrick(winner);
+    void GameHandler_OnPlayerDidEat(ZelvoPlayer winner) => cards!.TakeTrick(winner);
 
     void GameHandler_OnCallOver(Team callingTeam, bool didWin)
     {
@@ -171,7 +163,7 @@ public sealed partial class ZelvoGameScene
     {
         foreach (var seat in playerHandler!.uiplayers) seat.ClearCall();
         roundScorePanel?.HideAndReset();
-        ResetAllCards();
+        cards!.ResetAllCards();
     }
 
     void GameHandler_OnGameOver(GameOverResults results)

@@ -19,10 +19,6 @@ public sealed partial class ZelvoGameScene : GameScene
     public bool isLocalPlayerTimedOut { get; set; }
     public UIZelvoPlayerHandler? playerHandler { get; private set; }
     public Routine? sceneRoutine { get; private set; }
-    public bool enableAnimations = true;
-    public float pileRotDuration = 0.5f;
-    public float pileEatingCardScale = 1.4f;
-    public float pileNonEatingCardScale = 0.9f;
 
     /// <summary>For window tests: the file that receives the table's on-screen rectangles (see <see cref="TableLayoutReport"/>).</summary>
     public string? layoutReportPath { get; set; }
@@ -125,7 +121,7 @@ public sealed partial class ZelvoGameScene : GameScene
     }
 
     /// <summary>Notes the table's step for the layout file; none keeps the step (the layout alone changed).</summary>
-    void ReportLayout(string? step)
+    internal void ReportLayout(string? step)
     {
         if (layoutReportPath == null) return;
         var report = Object.GetOrAddComponent<TableLayoutReport>();
