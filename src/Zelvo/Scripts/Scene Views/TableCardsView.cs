@@ -12,6 +12,7 @@ namespace Morvel.Zelvo;
 public sealed class TableCardsView
 {
     const string CardNotFound = "The card {0} was not found on player {1}.";
+    const float TrumpAnimationDelay = 0.01f;
 
     readonly ZelvoGameScene scene;
 
@@ -150,6 +151,14 @@ public sealed class TableCardsView
         hand.SetEnabledCards(playableCards ?? new CardBundle());
     }
 
+    /// <summary>The call is over: the local hand neither selects nor plays.</summary>
+    public void StopLocalHand()
+    {
+        if (scene.LocalHand is not { } hand) return;
+        hand.isSelectionEnabled = false;
+        hand.isPlayingEnabled = false;
+    }
+
     public void PlayLocalPlayerSelectedCard()
     {
         if (scene.LocalHand is not { SelectedCard: { isEnabledForPlaying: true, card: { } card } } hand) return;
@@ -214,8 +223,14 @@ public sealed class TableCardsView
         }
     }
 
+    /// <summary>The trump announcement waits a moment on the global runner; a table that is gone by then shows nothing.</summary>
+    public void AnnounceTrump(UIZelvoPlayer seat, CardSuit suit) => Routine.GlobalDelay(TrumpAnimationDelay, () =>
+    {
+        if (!scene.IsDestroyed && !seat.IsDestroyed) OnPlayerCallAnimation(seat, suit);
+    });
+
     /// <summary>The large trump suit fades in at the centre, grows, then flies to the caller's call box.</summary>
-    public void OnPlayerCallAnimation(UIZelvoPlayer seat, CardSuit suit)
+    void OnPlayerCallAnimation(UIZelvoPlayer seat, CardSuit suit)
     {
         if (callSuitImage is not { } image || seat.callSuitImage is not { } target) return;
         var rect = image.Rect;

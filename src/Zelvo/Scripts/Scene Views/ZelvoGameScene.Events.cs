@@ -3,7 +3,6 @@ namespace Morvel.Zelvo;
 /// <summary>The fifteen game events the table answers, each at once on the main loop.</summary>
 public sealed partial class ZelvoGameScene
 {
-    const float TrumpAnimationDelay = 0.01f;
     bool _registered;
 
     internal ZelvoPlayTimers Timers => Configs.SharedConfig is ZelvoSharedConfig shared ? shared.Timers : new ZelvoPlayTimers();
@@ -114,11 +113,7 @@ public sealed partial class ZelvoGameScene
     void GameHandler_OnPlayerDidCallSuit(ZelvoPlayer caller, int callAmount, CardSuit suit, PlaySource source)
     {
         var seat = Seat(caller);
-        // The announcement waits a moment on the global runner; a table that is gone by then shows nothing.
-        Routine.GlobalDelay(TrumpAnimationDelay, () =>
-        {
-            if (!IsDestroyed && !seat.IsDestroyed) cards!.OnPlayerCallAnimation(seat, suit);
-        });
+        cards!.AnnounceTrump(seat, suit);
         seat.SetCallSuit(callAmount, suit);
         if (seat.callSuitImage != null) seat.callSuitImage.Color = seat.callSuitImage.Color.WithAlpha(0);
         seat.DisableTurnIndicator();
@@ -152,11 +147,7 @@ public sealed partial class ZelvoGameScene
         var first = scoring == handler.Teams[0];
         var change = scores.Count > 0 ? (first ? scores[scores.Count - 1].Team1Score : scores[scores.Count - 1].Team2Score) : 0;
         roundViews?.ShowCallOver(handler, didWin, change, first);
-        if (LocalHand is { } hand)
-        {
-            hand.isSelectionEnabled = false;
-            hand.isPlayingEnabled = false;
-        }
+        cards?.StopLocalHand();
     }
 
     void GameHandler_OnNewGameWillStart()

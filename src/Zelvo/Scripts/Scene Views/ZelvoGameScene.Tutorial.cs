@@ -58,7 +58,7 @@ public sealed partial class ZelvoGameScene
 
     internal void RunNewGameWillStart() => GameHandler_OnNewGameWillStart();
 
-    internal void RunToggleScorePad() => ToggleScorePad();
+    internal void RunToggleScorePad() => tableViews?.ToggleScorePad();
 
     internal void RunReportLayout() => ReportLayout(null);
 }

@@ -7,7 +7,9 @@ namespace Morvel.Zelvo;
 /// The game table: one scene for single player and the tutorial (online matches come with the match scope).
 /// It turns the game handler's events into seats, hands, pile, pickers and scores (see the partial files) and
 /// the local player's choices back into the handler's moves. The table's parts are built when a game is set
-/// up; the screens that do not exist yet are reached through the small interfaces of "Table Views".
+/// up: the cards with their animations are a <see cref="TableCardsView"/>, the pickers, panels and score pad
+/// a <see cref="TableViewsLayer"/>; the screens that do not exist yet are reached through the small interfaces
+/// of "Table Views".
 /// </summary>
 public sealed partial class ZelvoGameScene : GameScene
 {
