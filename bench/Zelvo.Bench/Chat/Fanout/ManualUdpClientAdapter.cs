@@ -12,6 +12,8 @@ namespace Zelvo.Bench.Chat.Fanout;
 /// A chat client's transport for the load generator: the same library, settings and wire form as the client's
 /// reliable UDP, but in the library's manual mode, so a thousand clients share the pumping thread instead of
 /// starting a thousand socket threads that would crowd the server being measured. A signal leaves at once.
+/// <see cref="Socket"/> is the library's socket, so the pumping thread can sleep in the system until a datagram
+/// arrives on any of its clients' sockets, as the plain peer's clients wait for theirs.
 /// </summary>
 sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher, INetEventListener
 {
@@ -21,7 +23,14 @@ sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher,
     INetworkClientEvents? _handler;
     double _last;
 
+    static readonly System.Reflection.FieldInfo SocketField =
+        typeof(LiteNetManager).GetField("_udpSocketv4", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
+        ?? throw new MissingFieldException(nameof(LiteNetManager), "_udpSocketv4");
+
     public bool IsSetup => _manager != null;
+
+    /// <summary>The library's IPv4 socket, or none before the setup.</summary>
+    public Socket? Socket => _manager == null ? null : SocketField.GetValue(_manager) as Socket;
     public bool IsConnected { get; private set; }
     public bool IsConnecting { get; private set; }
     public int LatencyInMs { get; private set; }
