@@ -2,9 +2,17 @@ using System.Diagnostics;
 
 namespace Zelvo.Platform.Core;
 
-/// <summary>A host that paces frames to its target rate on the real clock, for servers and bots.</summary>
+/// <summary>
+/// A host that paces frames to its target rate on the real clock, for servers and bots. <see cref="Wake"/>
+/// starts the next frame at once (a wake during a frame starts the next one as soon as it ends); without
+/// one, frames come at the target rate.
+/// </summary>
 public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
 {
+    // No spinning before it blocks: most frames wait out their whole rest. Its handle is never asked for, so
+    // it holds nothing to dispose and a late wake from another thread after the host ended is harmless.
+    readonly ManualResetEventSlim _wake = new(false, 0);
+
     /// <summary>Runs frames until <see cref="EngineHost.Quit"/> is called or <paramref name="stop"/> is cancelled.</summary>
     public void Run(CancellationToken stop = default)
     {
@@ -13,6 +21,7 @@ public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
         while (!IsQuitting && !stop.IsCancellationRequested)
         {
             BeforeFrame();
+            _wake.Reset();
             var now = watch.Elapsed.TotalSeconds;
             RunFrame(now - last);
             FrameWorked?.Invoke(watch.Elapsed.TotalSeconds - now);
@@ -37,6 +46,8 @@ public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
     {
         var frame = 1.0 / Math.Max(1, TargetFrameRate);
         var remaining = frameStart + frame - watch.Elapsed.TotalSeconds;
-        if (remaining > 0) Thread.Sleep(TimeSpan.FromSeconds(remaining));
+        if (remaining > 0) _wake.Wait(TimeSpan.FromSeconds(remaining));
     }
+
+    public override void Wake() => _wake.Set();
 }

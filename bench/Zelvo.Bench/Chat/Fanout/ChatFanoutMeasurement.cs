@@ -7,7 +7,8 @@ namespace Zelvo.Bench.Chat.Fanout;
 
 /// <summary>
 /// Chat fan-out against a plain peer, in one run: `chat-fanout [clubs] [members] [warm-up s] [seconds] [turns]`
-/// (100 clubs of 10, 3 s, 10 s, 2 turns by default). Each turn measures the peer (<see cref="TcpFanoutServer"/>)
+/// (100 clubs of 10, 3 s, 10 s, 2 turns by default; `--with-fixed-rate` adds the chat server on frames at its
+/// frame rate only). Each turn measures the peer (<see cref="TcpFanoutServer"/>)
 /// and the chat server (on reliable UDP at the frame rate `zelvo chat` runs at, with its store on disk, users
 /// answered in memory), in alternating order; the server runs in this process, the clients in another
 /// (<see cref="FanoutClients"/>). Per run: messages delivered to every member per second, deliveries per second,
@@ -20,59 +21,79 @@ static class ChatFanoutMeasurement
 
     public static int Run(string[] args)
     {
+        var withFixed = args.Contains(FixedRateOption);
+        args = args.Where(a => a != FixedRateOption).ToArray();
         var clubs = Arg(args, 0, 100);
         var members = Arg(args, 1, 10);
         var warmUp = Arg(args, 2, 3);
         var seconds = Arg(args, 3, 10);
         var turns = Arg(args, 4, 2);
+        string[] kinds = withFixed ? ["tcp", "chat", "chat-fixed"] : ["tcp", "chat"];
         var results = new List<(string Kind, Result Result)>();
         Console.WriteLine($"Chat fan-out: {clubs} clubs of {members} ({clubs * members} clients in another process), one message in flight per club, {warmUp} s warm-up, {seconds} s measured, {turns} turns; load average {LoadAverage()}.");
         Console.WriteLine("| turn | server | messages / s | deliveries / s | p50 (ms) | p99 (ms) | max (ms) | server CPU per message (µs) |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
         for (var turn = 1; turn <= turns; turn++)
         {
-            foreach (var kind in turn % 2 == 1 ? new[] { "tcp", "chat" } : ["chat", "tcp"])
+            foreach (var kind in turn % 2 == 1 ? kinds : kinds.Reverse())
             {
                 var result = Measure(kind, clubs, members, warmUp, seconds);
                 results.Add((kind, result));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {turn} | {(kind == "tcp" ? "plain TCP peer" : "chat server")} | {result.MessagesPerSecond:F0} | {result.DeliveriesPerSecond:F0} | {result.P50:F2} | {result.P99:F2} | {result.Max:F1} | {result.CpuPerMessageUs:F1} |"));
+                    $"| {turn} | {Title(kind)} | {result.MessagesPerSecond:F0} | {result.DeliveriesPerSecond:F0} | {result.P50:F2} | {result.P99:F2} | {result.Max:F1} | {result.CpuPerMessageUs:F1} |"));
             }
         }
-        var chat = results.Where(r => r.Kind == "chat").Select(r => r.Result).ToList();
         var peer = results.Where(r => r.Kind == "tcp").Select(r => r.Result).ToList();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Ratios chat / peer per turn: messages/s {string.Join(", ", chat.Zip(peer, (c, p) => (c.MessagesPerSecond / p.MessagesPerSecond).ToString("F2", CultureInfo.InvariantCulture)))}; " +
-            $"p99 {string.Join(", ", chat.Zip(peer, (c, p) => (c.P99 / p.P99).ToString("F2", CultureInfo.InvariantCulture)))}; " +
-            $"CPU per message {string.Join(", ", chat.Zip(peer, (c, p) => (c.CpuPerMessageUs / p.CpuPerMessageUs).ToString("F2", CultureInfo.InvariantCulture)))}. Load average {LoadAverage()}."));
+        foreach (var kind in kinds.Skip(1))
+        {
+            var chat = results.Where(r => r.Kind == kind).Select(r => r.Result).ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Ratios {Title(kind)} / peer per turn: messages/s {string.Join(", ", chat.Zip(peer, (c, p) => (c.MessagesPerSecond / p.MessagesPerSecond).ToString("F2", CultureInfo.InvariantCulture)))}; " +
+                $"p99 {string.Join(", ", chat.Zip(peer, (c, p) => (c.P99 / p.P99).ToString("F2", CultureInfo.InvariantCulture)))}; " +
+                $"CPU per message {string.Join(", ", chat.Zip(peer, (c, p) => (c.CpuPerMessageUs / p.CpuPerMessageUs).ToString("F2", CultureInfo.InvariantCulture)))}."));
+        }
+        Console.WriteLine($"Load average {LoadAverage()}.");
         return 0;
     }
+
+    /// <summary>Adds a run of the chat server whose frames come only at the frame rate (wakes ignored), for comparison.</summary>
+    const string FixedRateOption = "--with-fixed-rate";
+
+    static string Title(string kind) => kind switch
+    {
+        "tcp" => "plain TCP peer",
+        "chat" => "chat server",
+        _ => "chat server, fixed frame rate",
+    };
 
     sealed record Result(double MessagesPerSecond, double DeliveriesPerSecond, double P50, double P99, double Max, double CpuPerMessageUs);
 
     static Result Measure(string kind, int clubs, int members, int warmUp, int seconds)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zelvo-bench-chat-fanout", Guid.NewGuid().ToString("N"));
-        using IDisposable server = kind == "tcp" ? new TcpFanoutServer(folder) : new ChatServerThread(folder, clubs, members);
+        using IDisposable server = kind == "tcp" ? new TcpFanoutServer(folder) : new ChatServerThread(folder, clubs, members, kind == "chat-fixed");
         var port = server is TcpFanoutServer tcp ? tcp.Port : ((ChatServerThread)server).Port;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(ChatFanoutMeasurement).Assembly.Location);
-        foreach (var a in new object[] { "chat-fanout-clients", kind, port, clubs, members, warmUp, seconds })
+        foreach (var a in new object[] { "chat-fanout-clients", kind == "tcp" ? "tcp" : "chat", port, clubs, members, warmUp, seconds })
             info.ArgumentList.Add(Convert.ToString(a, CultureInfo.InvariantCulture)!);
         using var clients = Process.Start(info)!;
         var self = Process.GetCurrentProcess();
         TimeSpan cpuStart = default, cpuEnd = default;
+        Dictionary<string, double> threadsStart = new(), threadsEnd = new();
         string? result = null;
         while (clients.StandardOutput.ReadLine() is { } line)
         {
             if (line == "window")
             {
                 cpuStart = Cpu(self);
+                threadsStart = ThreadCpu();
                 if (server is ChatServerThread s) s.Measuring = true;
             }
             else if (line == "done")
             {
                 cpuEnd = Cpu(self);
+                threadsEnd = ThreadCpu();
                 if (server is ChatServerThread s) s.Measuring = false;
             }
             else if (line.StartsWith("result ", StringComparison.Ordinal)) result = line;
@@ -88,7 +109,32 @@ static class ChatFanoutMeasurement
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"//   chat server frames: {frames.Length / elapsed:F0} / s, work p50 {Percentiles.Of(frames, 0.5):F2} ms, p99 {Percentiles.Of(frames, 0.99):F2} ms, busy {frames.Sum() / 10 / elapsed:F0} % of the window"));
         }
+        var busiest = threadsEnd.Select(t => (t.Key, Share: (t.Value - threadsStart.GetValueOrDefault(t.Key)) / elapsed * 100))
+            .Where(t => t.Share >= 3).OrderByDescending(t => t.Share).Take(6);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"//   {kind} threads (% of a core): {string.Join(", ", busiest.Select(t => $"{t.Key} {t.Share:F0}"))}"));
         return new Result(messages / elapsed, deliveries / elapsed, v[3], v[4], v[5], (cpuEnd - cpuStart).TotalMilliseconds * 1000 / Math.Max(1, messages));
+    }
+
+    /// <summary>This process's threads' CPU seconds by name and id (from /proc; empty elsewhere).</summary>
+    static Dictionary<string, double> ThreadCpu()
+    {
+        var cpu = new Dictionary<string, double>();
+        if (!Directory.Exists("/proc/self/task")) return cpu;
+        foreach (var task in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var close = stat.LastIndexOf(')');
+                var name = stat[(stat.IndexOf('(') + 1)..close];
+                var fields = stat[(close + 2)..].Split(' ');
+                var ticks = double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture);
+                cpu[$"{name}#{Path.GetFileName(task)}"] = ticks / 100;
+            }
+            catch (IOException) { }
+        }
+        return cpu;
     }
 
     static TimeSpan Cpu(Process self)
@@ -104,11 +150,12 @@ static class ChatFanoutMeasurement
         readonly Thread _thread;
         readonly System.Threading.Tasks.TaskCompletionSource<int> _port = new();
 
-        public ChatServerThread(string folder, int clubs, int members)
+        public ChatServerThread(string folder, int clubs, int members, bool fixedRate)
         {
             _thread = new Thread(() =>
             {
-                using var host = new RealtimeHost(new HostSettings { TargetFrameRate = ServerFrameRate, DataPath = folder });
+                var settings = new HostSettings { TargetFrameRate = ServerFrameRate, DataPath = folder };
+                using var host = fixedRate ? new FixedRateHost(settings) : new RealtimeHost(settings);
                 // Every client comes from 127.0.0.1 and one author per club sends all its messages: lift the
                 // per-address cap and the per-sender rate limit that guard a real server.
                 var server = new ChatServer(new ChatDeliveryRig.Directory(members), folder) { MaxConnectionsPerAddress = clubs * members + 10 };
@@ -143,6 +190,12 @@ static class ChatFanoutMeasurement
             _stop.Cancel();
             _thread.Join(TimeSpan.FromSeconds(30));
         }
+    }
+
+    /// <summary>A host that ignores wakes: frames come at the frame rate only, as before the chat server woke its host.</summary>
+    sealed class FixedRateHost(HostSettings settings) : RealtimeHost(settings)
+    {
+        public override void Wake() { }
     }
 
     static int Arg(string[] args, int index, int fallback) =>

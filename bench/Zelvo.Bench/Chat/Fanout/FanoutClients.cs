@@ -52,7 +52,8 @@ static class FanoutClients
     /// clubs' clients on a headless host of its own, so the load generator keeps up with the server. Between
     /// pumps a thread waits in the system until a datagram arrives on one of its sockets (at most
     /// <see cref="IdleWaitMicroseconds"/>, for the library's timers), like the plain peer's clients, so neither
-    /// generator takes cores from the server it measures by polling.
+    /// generator takes cores from the server it measures by polling; only the clients with datagrams waiting read
+    /// their sockets (the others tick the library every few ms for its timers).
     /// </summary>
     sealed class ChatDriver : IFanoutDriver
     {
@@ -133,13 +134,14 @@ static class FanoutClients
                 Connected.Set();
                 Go.Wait();
                 foreach (var club in _clubs) authors[club].ChatVendaroScope.SendChatMessage(load.Next(club));
-                var sockets = adapters.Select(a => a.Socket).OfType<Socket>().ToList();
+                var sockets = adapters.Where(a => a.Socket != null).ToDictionary(a => a.Socket!);
                 var ready = new List<Socket>(sockets.Count);
                 while (!_stop)
                 {
                     ready.Clear();
-                    ready.AddRange(sockets);
+                    ready.AddRange(sockets.Keys);
                     Socket.Select(ready, null, null, IdleWaitMicroseconds);
+                    foreach (var socket in ready) sockets[socket].Readable = true;
                     host.AdvanceFrames(1, 1 / 120.0);
                 }
                 foreach (var client in clients) client.Dispose();

@@ -83,11 +83,23 @@ sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher,
         IsConnecting = false;
     }
 
+    /// <summary>
+    /// Set by the pumping thread when the socket has datagrams; the next tick reads them. Without it a tick runs
+    /// the library only every <see cref="MaintenanceMs"/> (its resends and pings), as a socket thread would.
+    /// </summary>
+    public bool Readable { get; set; }
+
+    const double MaintenanceMs = 5;
+
     public void TickNetwork()
     {
         if (_manager == null) return;
+        if (Readable || _clock.Elapsed.TotalMilliseconds - _last >= MaintenanceMs)
+        {
+            Readable = false;
+            Update();
+        }
         _manager.PollEvents();
-        Update();
     }
 
     void Update()
@@ -101,6 +113,7 @@ sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher,
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
+        ResendTiming.Start(peer);
         IsConnected = true;
         _handler?.DidConnect();
     }
@@ -124,7 +137,11 @@ sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher,
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
 
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) => LatencyInMs = latency;
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+        LatencyInMs = latency;
+        ResendTiming.Measured(peer, latency);
+    }
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
 

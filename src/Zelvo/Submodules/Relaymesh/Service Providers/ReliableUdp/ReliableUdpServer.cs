@@ -49,6 +49,12 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     /// <summary>What one sender may send before its datagrams are dropped; set before the first start.</summary>
     public DatagramBudget Budget { get; set; } = DatagramBudget.Default;
 
+    /// <summary>
+    /// Called on the socket thread when a datagram with more than acknowledgements and pings passes the door
+    /// (see <see cref="DatagramDoor.Arrived"/>); set before the first start.
+    /// </summary>
+    public Action? DatagramArrived { get; set; }
+
     /// <summary>The door every datagram passes (made on the first start).</summary>
     public DatagramDoor? Door => _door;
 
@@ -56,7 +62,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     {
         if (_manager == null)
         {
-            _door = new DatagramDoor(Budget, _guard, ReliableUdpExtensions.PingIntervalMs);
+            _door = new DatagramDoor(Budget, _guard, ReliableUdpExtensions.PingIntervalMs) { Arrived = DatagramArrived };
             _doorReport = new DoorReport("reliable-UDP", _door);
             _manager = new NetManager(this, _door);
         }

@@ -9,7 +9,9 @@ namespace Morvel.Chat.Database;
 /// sender); writes run one at a time in the order given, and each one's outcome is handed back to the server's
 /// main thread with the error text of a failed write: in <see cref="DrainCompleted"/> (the server calls it at the
 /// end of each frame, so a write done within the frame is answered in it) or else in the next frame's work
-/// stage, in the order written. Disposing finishes what was taken.
+/// stage, in the order written; each finished write also wakes the main thread's host (<see cref="EngineHost.Wake"/>),
+/// so a host that sleeps between frames answers it without waiting for the frame rate. Disposing finishes what
+/// was taken.
 /// </summary>
 public sealed class ChatStoreQueue : IDisposable
 {
@@ -18,13 +20,18 @@ public sealed class ChatStoreQueue : IDisposable
 
     readonly BlockingCollection<(Action Write, Action<string?> Done)> _jobs;
     readonly MainThreadQueue _mainThread;
+    readonly Action? _wake;
     readonly Thread _worker;
     readonly ConcurrentQueue<(Action<string?> Done, string? Error)> _completed = new();
     int _disposed;
 
-    public ChatStoreQueue(MainThreadQueue mainThread, int capacity = DefaultCapacity)
+    /// <param name="mainThread">Where the outcomes run.</param>
+    /// <param name="capacity">Writes waiting at most.</param>
+    /// <param name="wake">Called on the writing thread after each outcome is handed over (the host's wake).</param>
+    public ChatStoreQueue(MainThreadQueue mainThread, int capacity = DefaultCapacity, Action? wake = null)
     {
         _mainThread = mainThread;
+        _wake = wake;
         Capacity = Math.Max(1, capacity);
         _jobs = new BlockingCollection<(Action, Action<string?>)>(Capacity);
         _worker = new Thread(Run) { IsBackground = true, Name = "Chat store writer" };
@@ -59,6 +66,7 @@ public sealed class ChatStoreQueue : IDisposable
             }
             _completed.Enqueue((done, error));
             _mainThread.Post(DrainCompleted);
+            _wake?.Invoke();
         }
     }
 
