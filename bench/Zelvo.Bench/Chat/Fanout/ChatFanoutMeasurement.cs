@@ -7,8 +7,8 @@ namespace Zelvo.Bench.Chat.Fanout;
 
 /// <summary>
 /// Chat fan-out against a plain peer, in one run: `chat-fanout [clubs] [members] [warm-up s] [seconds] [turns]`
-/// (100 clubs of 10, 3 s, 10 s, 2 turns by default; `--with-fixed-rate` adds the chat server on frames at its
-/// frame rate only). Each turn measures the peer (<see cref="TcpFanoutServer"/>)
+/// (100 clubs of 10, 3 s, 10 s, 2 turns by default; `--fixed-rates 250,1000` adds the chat server on frames at
+/// those rates only, wakes ignored). Each turn measures the peer (<see cref="TcpFanoutServer"/>)
 /// and the chat server (on reliable UDP at the frame rate `zelvo chat` runs at, with its store on disk, users
 /// answered in memory), in alternating order; the server runs in this process, the clients in another
 /// (<see cref="FanoutClients"/>). Per run: messages delivered to every member per second, deliveries per second,
@@ -21,14 +21,15 @@ static class ChatFanoutMeasurement
 
     public static int Run(string[] args)
     {
-        var withFixed = args.Contains(FixedRateOption);
-        args = args.Where(a => a != FixedRateOption).ToArray();
+        var at = Array.IndexOf(args, FixedRateOption);
+        var fixedRates = at >= 0 && at + 1 < args.Length ? args[at + 1].Split(',').Select(r => "chat-fixed-" + int.Parse(r, CultureInfo.InvariantCulture)).ToArray() : [];
+        if (at >= 0) args = args.Take(at).Concat(args.Skip(at + 2)).ToArray();
         var clubs = Arg(args, 0, 100);
         var members = Arg(args, 1, 10);
         var warmUp = Arg(args, 2, 3);
         var seconds = Arg(args, 3, 10);
         var turns = Arg(args, 4, 2);
-        string[] kinds = withFixed ? ["tcp", "chat", "chat-fixed"] : ["tcp", "chat"];
+        string[] kinds = ["tcp", "chat", .. fixedRates];
         var results = new List<(string Kind, Result Result)>();
         Console.WriteLine($"Chat fan-out: {clubs} clubs of {members} ({clubs * members} clients in another process), one message in flight per club, {warmUp} s warm-up, {seconds} s measured, {turns} turns; load average {LoadAverage()}.");
         Console.WriteLine("| turn | server | messages / s | deliveries / s | p50 (ms) | p99 (ms) | max (ms) | server CPU per message (µs) |");
@@ -56,14 +57,14 @@ static class ChatFanoutMeasurement
         return 0;
     }
 
-    /// <summary>Adds a run of the chat server whose frames come only at the frame rate (wakes ignored), for comparison.</summary>
-    const string FixedRateOption = "--with-fixed-rate";
+    /// <summary>`--fixed-rates R[,R]`: adds runs of the chat server whose frames come only at those rates (wakes ignored), for comparison.</summary>
+    const string FixedRateOption = "--fixed-rates";
 
     static string Title(string kind) => kind switch
     {
         "tcp" => "plain TCP peer",
         "chat" => "chat server",
-        _ => "chat server, fixed frame rate",
+        _ => $"chat server, {kind["chat-fixed-".Length..]} frames a second only",
     };
 
     sealed record Result(double MessagesPerSecond, double DeliveriesPerSecond, double P50, double P99, double Max, double CpuPerMessageUs);
@@ -71,7 +72,7 @@ static class ChatFanoutMeasurement
     static Result Measure(string kind, int clubs, int members, int warmUp, int seconds)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zelvo-bench-chat-fanout", Guid.NewGuid().ToString("N"));
-        using IDisposable server = kind == "tcp" ? new TcpFanoutServer(folder) : new ChatServerThread(folder, clubs, members, kind == "chat-fixed");
+        using IDisposable server = kind == "tcp" ? new TcpFanoutServer(folder) : new ChatServerThread(folder, clubs, members, kind.StartsWith("chat-fixed-", StringComparison.Ordinal) ? int.Parse(kind["chat-fixed-".Length..], CultureInfo.InvariantCulture) : 0);
         var port = server is TcpFanoutServer tcp ? tcp.Port : ((ChatServerThread)server).Port;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(ChatFanoutMeasurement).Assembly.Location);
@@ -81,6 +82,7 @@ static class ChatFanoutMeasurement
         var self = Process.GetCurrentProcess();
         TimeSpan cpuStart = default, cpuEnd = default;
         Dictionary<string, double> threadsStart = new(), threadsEnd = new();
+        long dropsStart = 0, dropsEnd = 0;
         string? result = null;
         while (clients.StandardOutput.ReadLine() is { } line)
         {
@@ -88,12 +90,14 @@ static class ChatFanoutMeasurement
             {
                 cpuStart = Cpu(self);
                 threadsStart = ThreadCpu();
+                dropsStart = UdpDrops(port);
                 if (server is ChatServerThread s) s.Measuring = true;
             }
             else if (line == "done")
             {
                 cpuEnd = Cpu(self);
                 threadsEnd = ThreadCpu();
+                dropsEnd = UdpDrops(port);
                 if (server is ChatServerThread s) s.Measuring = false;
             }
             else if (line.StartsWith("result ", StringComparison.Ordinal)) result = line;
@@ -112,7 +116,7 @@ static class ChatFanoutMeasurement
         var busiest = threadsEnd.Select(t => (t.Key, Share: (t.Value - threadsStart.GetValueOrDefault(t.Key)) / elapsed * 100))
             .Where(t => t.Share >= 3).OrderByDescending(t => t.Share).Take(6);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"//   {kind} threads (% of a core): {string.Join(", ", busiest.Select(t => $"{t.Key} {t.Share:F0}"))}"));
+            $"//   {kind} threads (% of a core): {string.Join(", ", busiest.Select(t => $"{t.Key} {t.Share:F0}"))}{(kind == "tcp" ? "" : $"; datagrams the system dropped at the server's socket: {dropsEnd - dropsStart}")}"));
         return new Result(messages / elapsed, deliveries / elapsed, v[3], v[4], v[5], (cpuEnd - cpuStart).TotalMilliseconds * 1000 / Math.Max(1, messages));
     }
 
@@ -137,6 +141,19 @@ static class ChatFanoutMeasurement
         return cpu;
     }
 
+    /// <summary>Datagrams the system dropped so far at the UDP socket on <paramref name="port"/> (a full receive buffer; from /proc).</summary>
+    static long UdpDrops(int port)
+    {
+        if (!File.Exists("/proc/net/udp")) return 0;
+        var hex = port.ToString("X4", CultureInfo.InvariantCulture);
+        foreach (var line in File.ReadLines("/proc/net/udp").Skip(1))
+        {
+            var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length > 12 && fields[1].EndsWith(":" + hex, StringComparison.Ordinal)) return long.Parse(fields[^1], CultureInfo.InvariantCulture);
+        }
+        return 0;
+    }
+
     static TimeSpan Cpu(Process self)
     {
         self.Refresh();
@@ -150,12 +167,13 @@ static class ChatFanoutMeasurement
         readonly Thread _thread;
         readonly System.Threading.Tasks.TaskCompletionSource<int> _port = new();
 
-        public ChatServerThread(string folder, int clubs, int members, bool fixedRate)
+        /// <param name="fixedRate">Frames a second with wakes ignored, or 0 for the server as it ships.</param>
+        public ChatServerThread(string folder, int clubs, int members, int fixedRate)
         {
             _thread = new Thread(() =>
             {
-                var settings = new HostSettings { TargetFrameRate = ServerFrameRate, DataPath = folder };
-                using var host = fixedRate ? new FixedRateHost(settings) : new RealtimeHost(settings);
+                var settings = new HostSettings { TargetFrameRate = fixedRate > 0 ? fixedRate : ServerFrameRate, DataPath = folder };
+                using var host = fixedRate > 0 ? new FixedRateHost(settings) : new RealtimeHost(settings);
                 // Every client comes from 127.0.0.1 and one author per club sends all its messages: lift the
                 // per-address cap and the per-sender rate limit that guard a real server.
                 var server = new ChatServer(new ChatDeliveryRig.Directory(members), folder) { MaxConnectionsPerAddress = clubs * members + 10 };

@@ -33,7 +33,11 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
         Writes = new ChatStoreQueue(host.MainThread, wake: host.Wake);
         DatagramArrived = host.Wake;
         SendFlush = new EngineObject("ChatSendFlush").AddComponent<ChatSendFlush>();
-        SendFlush.BeforeFlush = Writes.DrainCompleted;
+        SendFlush.BeforeFlush = () =>
+        {
+            Writes.HandOver();
+            Writes.DrainCompleted();
+        };
         AuthScope = RegisterScope(new ChatAuthServerScope(directory, this), ChatScopeIdentifier.Auth);
         GeneralScope = RegisterScope(new ChatGeneralServerScope(this), ChatScopeIdentifier.General);
     }
