@@ -4,8 +4,9 @@ namespace Zelvo.Platform.Core;
 
 /// <summary>
 /// A host that paces frames to its target rate on the real clock, for servers and bots. <see cref="Wake"/>
-/// starts the next frame at once (a wake during a frame starts the next one as soon as it ends); without
-/// one, frames come at the target rate.
+/// starts the next frame at once (a wake during a frame starts the next one as soon as it ends), or once
+/// <see cref="WokenFrameSpacing"/> has passed since the last one started; without one, frames come at the
+/// target rate.
 /// </summary>
 public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
 {
@@ -41,12 +42,22 @@ public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
     /// <summary>Whether the loop should end after this frame (the desktop host: the window closed).</summary>
     protected virtual bool ShouldStop() => false;
 
-    /// <summary>Waits out the rest of the frame; a host that paces itself (vsync) overrides this.</summary>
+    /// <summary>
+    /// Seconds a frame that a wake started waits at least after the start of the one before (0 by default: none).
+    /// Wakes that come faster then share a frame, which bounds the frame rate (and the work per frame that does
+    /// not depend on what arrived) while a wake still waits at most this long.
+    /// </summary>
+    public double WokenFrameSpacing { get; set; }
+
+    /// <summary>Waits out the rest of the frame, or less when woken; a host that paces itself (vsync) overrides this.</summary>
     protected virtual void Pace(Stopwatch watch, double frameStart)
     {
         var frame = 1.0 / Math.Max(1, TargetFrameRate);
         var remaining = frameStart + frame - watch.Elapsed.TotalSeconds;
-        if (remaining > 0) _wake.Wait(TimeSpan.FromSeconds(remaining));
+        if (remaining <= 0 || !_wake.Wait(TimeSpan.FromSeconds(remaining))) return;
+        var early = frameStart + Math.Min(frame, WokenFrameSpacing) - watch.Elapsed.TotalSeconds;
+        // The system's sleeps are whole milliseconds: a shorter spacing waits one.
+        if (early > 0) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(early * 1000)));
     }
 
     public override void Wake() => _wake.Set();

@@ -34,6 +34,9 @@ static class ChatFanoutMeasurement
         Console.WriteLine($"Chat fan-out: {clubs} clubs of {members} ({clubs * members} clients in another process), one message in flight per club, {warmUp} s warm-up, {seconds} s measured, {turns} turns; load average {LoadAverage()}.");
         Console.WriteLine("| turn | server | messages / s | deliveries / s | p50 (ms) | p99 (ms) | max (ms) | server CPU per message (µs) |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        // One chat run first that is not counted: the server's code runs in this process, so the runtime's compiling
+        // (its second tier) would otherwise fall into the first measured chat run.
+        Measure("chat", clubs, members, warmUp, 2, quiet: true);
         for (var turn = 1; turn <= turns; turn++)
         {
             foreach (var kind in turn % 2 == 1 ? kinds : kinds.Reverse())
@@ -69,7 +72,7 @@ static class ChatFanoutMeasurement
 
     sealed record Result(double MessagesPerSecond, double DeliveriesPerSecond, double P50, double P99, double Max, double CpuPerMessageUs);
 
-    static Result Measure(string kind, int clubs, int members, int warmUp, int seconds)
+    static Result Measure(string kind, int clubs, int members, int warmUp, int seconds, bool quiet = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zelvo-bench-chat-fanout", Guid.NewGuid().ToString("N"));
         using IDisposable server = kind == "tcp" ? new TcpFanoutServer(folder) : new ChatServerThread(folder, clubs, members, kind.StartsWith("chat-fixed-", StringComparison.Ordinal) ? int.Parse(kind["chat-fixed-".Length..], CultureInfo.InvariantCulture) : 0);
@@ -107,7 +110,7 @@ static class ChatFanoutMeasurement
         if (result == null) throw new InvalidOperationException($"The {kind} clients gave no result (exit {clients.ExitCode}).");
         var v = result.Split(' ').Skip(1).Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         var (messages, deliveries, elapsed) = (v[0], v[1], v[2]);
-        if (server is ChatServerThread chat)
+        if (server is ChatServerThread chat && !quiet)
         {
             var frames = chat.FrameMs.Order().ToArray();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -115,8 +118,8 @@ static class ChatFanoutMeasurement
         }
         var busiest = threadsEnd.Select(t => (t.Key, Share: (t.Value - threadsStart.GetValueOrDefault(t.Key)) / elapsed * 100))
             .Where(t => t.Share >= 3).OrderByDescending(t => t.Share).Take(6);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"//   {kind} threads (% of a core): {string.Join(", ", busiest.Select(t => $"{t.Key} {t.Share:F0}"))}{(kind == "tcp" ? "" : $"; datagrams the system dropped at the server's socket: {dropsEnd - dropsStart}")}"));
+        if (!quiet) Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"//   {kind} threads (% of a core): {string.Join(", ", busiest.Select(t => $"{t.Key} {t.Share:F0}"))}{(kind == "tcp" ? "" : $"; datagrams the system dropped at the server's sockets: {dropsEnd - dropsStart}")}"));
         return new Result(messages / elapsed, deliveries / elapsed, v[3], v[4], v[5], (cpuEnd - cpuStart).TotalMilliseconds * 1000 / Math.Max(1, messages));
     }
 
@@ -141,17 +144,18 @@ static class ChatFanoutMeasurement
         return cpu;
     }
 
-    /// <summary>Datagrams the system dropped so far at the UDP socket on <paramref name="port"/> (a full receive buffer; from /proc).</summary>
+    /// <summary>Datagrams the system dropped so far at the UDP sockets on <paramref name="port"/> (a full receive buffer; from /proc).</summary>
     static long UdpDrops(int port)
     {
         if (!File.Exists("/proc/net/udp")) return 0;
         var hex = port.ToString("X4", CultureInfo.InvariantCulture);
+        var drops = 0L;
         foreach (var line in File.ReadLines("/proc/net/udp").Skip(1))
         {
             var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (fields.Length > 12 && fields[1].EndsWith(":" + hex, StringComparison.Ordinal)) return long.Parse(fields[^1], CultureInfo.InvariantCulture);
+            if (fields.Length > 12 && fields[1].EndsWith(":" + hex, StringComparison.Ordinal)) drops += long.Parse(fields[^1], CultureInfo.InvariantCulture);
         }
-        return 0;
+        return drops;
     }
 
     static TimeSpan Cpu(Process self)
@@ -173,7 +177,7 @@ static class ChatFanoutMeasurement
             _thread = new Thread(() =>
             {
                 var settings = new HostSettings { TargetFrameRate = fixedRate > 0 ? fixedRate : ServerFrameRate, DataPath = folder };
-                using var host = fixedRate > 0 ? new FixedRateHost(settings) : new RealtimeHost(settings);
+                using var host = fixedRate > 0 ? new FixedRateHost(settings) : new RealtimeHost(settings) { WokenFrameSpacing = Zelvo.App.ChatProgram.WokenFrameSpacing };
                 // Every client comes from 127.0.0.1 and one author per club sends all its messages: lift the
                 // per-address cap and the per-sender rate limit that guard a real server.
                 var server = new ChatServer(new ChatDeliveryRig.Directory(members), folder) { MaxConnectionsPerAddress = clubs * members + 10 };

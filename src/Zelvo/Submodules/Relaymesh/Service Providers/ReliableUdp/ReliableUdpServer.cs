@@ -10,6 +10,8 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 /// start, listening at the port plus the offset given at construction. Requests without the connection
 /// key are rejected (the library answers the client). Events surface only in <see cref="TickNetwork"/>.
 /// Every datagram passes its <see cref="DatagramDoor"/> first: a sender costs the server at most its budget.
+/// With <see cref="Sockets"/> above one it listens with that many connection managers on the one port, each with
+/// its own socket and the library's two threads, and the system spreads the clients over them by address.
 /// </summary>
 public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INetworkDispatcher, INetEventListener
     where TPeer : NetworkPeer, new()
@@ -21,7 +23,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     readonly RefusalReport _refusals = new("reliable-UDP");
     long _refused;
     double _lastSweep;
-    NetManager? _manager;
+    readonly List<NetManager> _managers = new();
     TransportDispatcher? _dispatcher;
 
     public ReliableUdpServer(int portOffset) => PortOffset = portOffset;
@@ -39,9 +41,20 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     public long RefusedConnections => _refused;
 
     /// <summary>The UDP port it listens on, or 0.</summary>
-    public int ListeningPort => _manager is { IsRunning: true } m ? m.LocalPort : 0;
+    public int ListeningPort => IsListening ? _managers[0].LocalPort : 0;
 
-    public override bool IsListening => _manager is { IsRunning: true };
+    public override bool IsListening => _managers.Count > 0 && _managers[0].IsRunning;
+
+    /// <summary>
+    /// Connection managers listening on the port (1 by default), set before the first start. Above one, their
+    /// sockets share the port (the system's port reuse: another process of the same user could bind it too) and
+    /// each client stays with the one the system gives its address, so the library's reading and sending run
+    /// on that many pairs of threads instead of one.
+    /// </summary>
+    public int Sockets { get; set; } = 1;
+
+    /// <summary>Connected clients of each listening socket, in the order they were made (how the system spread them).</summary>
+    public IReadOnlyList<int> ConnectionsPerSocket => _managers.Select(m => m.ConnectedPeersCount).ToList();
 
     /// <summary>Senders whose unfinished fragmented messages the guard follows now.</summary>
     public int FragmentSenders => _guard.Senders;
@@ -60,13 +73,15 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
 
     public override bool StartListening(int port)
     {
-        if (_manager == null)
+        if (_managers.Count == 0)
         {
+            // One door for all of them: a client's datagrams always reach the same socket, and the door locks.
             _door = new DatagramDoor(Budget, _guard, ReliableUdpExtensions.PingIntervalMs) { Arrived = DatagramArrived };
             _doorReport = new DoorReport("reliable-UDP", _door);
-            _manager = new NetManager(this, _door);
+            var count = Math.Max(1, Sockets);
+            for (var i = 0; i < count; i++) _managers.Add(new NetManager(this, _door) { ReuseAddress = count > 1 });
         }
-        if (!_manager.IsRunning)
+        if (!IsListening)
         {
             var (v4, v6) = BindAddresses.Of(bindAddress);
             if (v4 == null)
@@ -74,12 +89,21 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
                 EngineLog.Current.Error($"Reliable UDP listens on IPv4 and cannot bind only to {bindAddress}");
                 return false;
             }
-            _manager.IPv6Enabled = v6 != null;
-            if (!_manager.Start(v4, v6 ?? IPAddress.IPv6Any, port + PortOffset)) return false;
-            _manager.ApplyConfiguration();
+            foreach (var manager in _managers)
+            {
+                manager.IPv6Enabled = v6 != null;
+                // The first takes the port (a free one for 0); the others join it.
+                var at = manager == _managers[0] ? port + PortOffset : _managers[0].LocalPort;
+                if (!manager.Start(v4, v6 ?? IPAddress.IPv6Any, at))
+                {
+                    foreach (var started in _managers) started.Stop();
+                    return false;
+                }
+                manager.ApplyConfiguration();
+            }
             _dispatcher = CreateDispatcher();
         }
-        return _manager.IsRunning;
+        return IsListening;
     }
 
     /// <summary>Makes this variant's dispatcher.</summary>
@@ -93,13 +117,13 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         _doorReport?.Flush();
         _dispatcher?.DestroyDispatcher();
         _dispatcher = null;
-        _manager?.Stop();
+        foreach (var manager in _managers) manager.Stop();
     }
 
     public void TickNetwork()
     {
         BeginTick();
-        _manager?.PollEvents();
+        foreach (var manager in _managers) manager.PollEvents();
         LiteNetLibLog.Drain();
         CloseFragmentOffenders();
         CloseFloodingPeers();
@@ -113,7 +137,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     /// </summary>
     void CloseFragmentOffenders()
     {
-        if (_manager == null) return;
+        if (_managers.Count == 0) return;
         var now = Relaymesh.Utilities.HostClock.RealTime;
         if (now - _lastSweep >= 1)
         {
@@ -135,7 +159,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
             _door.Refuse(address);
             _door.Close(offender);
             RelaymeshDebug.LogWarning($"Closing the connection of {FragmentGuard.Normal(offender)}: more than {Budget.PacketsPerSecond} packets a second for {Budget.OffendingSeconds} s; its address may not connect for {Budget.RefuseSeconds:0} s.");
-            if (offender is NetPeer peer) _manager?.DisconnectPeer(peer);
+            if (offender is NetPeer peer) peer.NetManager.DisconnectPeer(peer);
         }
     }
 
@@ -146,7 +170,10 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         return false;
     }
 
-    public void ApplicationWillQuit() => _manager?.DisconnectAll();
+    public void ApplicationWillQuit()
+    {
+        foreach (var manager in _managers) manager.DisconnectAll();
+    }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
@@ -161,7 +188,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     void CloseForFragments(NetPeer peer)
     {
         RelaymeshDebug.LogWarning($"Closing the connection of {FragmentGuard.Normal(peer)}: it sent fragments that no sender of this system makes.");
-        _manager?.DisconnectPeer(peer);
+        peer.NetManager.DisconnectPeer(peer);
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)

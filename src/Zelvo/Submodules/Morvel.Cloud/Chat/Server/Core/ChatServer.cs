@@ -14,7 +14,7 @@ namespace Morvel.Chat;
 /// messages share one <see cref="RateLimit"/>. Its sends leave once per frame (<see cref="SendFlush"/>). A
 /// datagram with a signal in it and a finished store write each wake the host (<see cref="EngineHost.Wake"/>), so
 /// on a host that paces itself a message is read and sent as soon as it can be, not at the next tick of the frame
-/// rate.
+/// rate. It listens on <see cref="DefaultSockets"/> sockets sharing its port.
 /// </summary>
 public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
 {
@@ -32,6 +32,7 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
         var host = EngineHost.Current;
         Writes = new ChatStoreQueue(host.MainThread, wake: host.Wake);
         DatagramArrived = host.Wake;
+        Sockets = DefaultSockets;
         SendFlush = new EngineObject("ChatSendFlush").AddComponent<ChatSendFlush>();
         SendFlush.BeforeFlush = () =>
         {
@@ -41,6 +42,12 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
         AuthScope = RegisterScope(new ChatAuthServerScope(directory, this), ChatScopeIdentifier.Auth);
         GeneralScope = RegisterScope(new ChatGeneralServerScope(this), ChatScopeIdentifier.General);
     }
+
+    /// <summary>
+    /// Listening sockets by default: one per four cores, at most four. A club message goes out as a datagram to each
+    /// member, and one socket's sending thread was the first to fill up under a thousand clients.
+    /// </summary>
+    public static int DefaultSockets => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     public IChatUserDirectory Directory { get; }
     public IChatDatabase Database { get; }
