@@ -51,6 +51,17 @@ public class TransportAdapterTests
         rig.PumpUntil(() => clients.All(c => c.Events.Count == 2), frameSeconds: 0.1);
     }
 
+    [Fact]
+    public void A_reliable_udp_server_on_several_sockets_fails_on_a_port_another_server_holds_as_one_socket_would()
+    {
+        using var first = new TransportRig(Transport.ReliableUdp, server => ((ReliableUdpServer<TestPeer>)server).Sockets = 2);
+        var second = new ReliableUdpServer<TestPeer>(0) { Sockets = 2 };
+        Assert.False(second.StartListening(first.ClientPort));
+        Assert.False(second.IsListening);
+        Assert.Equal([0, 0], ((ReliableUdpServer<TestPeer>)first.Server).ConnectionsPerSocket);
+        first.Connect();
+    }
+
     [Theory]
     [MemberData(nameof(All))]
     public void A_disconnect_message_reaches_the_client_with_its_reason(Transport transport)

@@ -89,12 +89,19 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
                 EngineLog.Current.Error($"Reliable UDP listens on IPv4 and cannot bind only to {bindAddress}");
                 return false;
             }
+            var at = port + PortOffset;
+            // Sockets that reuse a port let any other such socket of the same user join them, so a port held by
+            // anyone (another server like this one too) must fail as it would for one socket: a plain socket
+            // takes it first (a free one for 0) and gives it up for them.
+            if (_managers.Count > 1 && (at = FreePort(v4, at)) < 0)
+            {
+                EngineLog.Current.Error($"Reliable UDP cannot listen on {v4} port {port + PortOffset}: it is in use");
+                return false;
+            }
             foreach (var manager in _managers)
             {
                 manager.IPv6Enabled = v6 != null;
-                // The first takes the port (a free one for 0); the others join it.
-                var at = manager == _managers[0] ? port + PortOffset : _managers[0].LocalPort;
-                if (!manager.Start(v4, v6 ?? IPAddress.IPv6Any, at))
+                if (!manager.Start(v4, v6 ?? IPAddress.IPv6Any, manager == _managers[0] ? at : _managers[0].LocalPort))
                 {
                     foreach (var started in _managers) started.Stop();
                     return false;
@@ -104,6 +111,21 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
             _dispatcher = CreateDispatcher();
         }
         return IsListening;
+    }
+
+    /// <summary>The port a plain socket could bind at <paramref name="address"/> (a free one for 0), or -1 when it is held.</summary>
+    static int FreePort(IPAddress address, int port)
+    {
+        using var probe = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+        try
+        {
+            probe.Bind(new IPEndPoint(address, port));
+            return ((IPEndPoint)probe.LocalEndPoint!).Port;
+        }
+        catch (SocketException)
+        {
+            return -1;
+        }
     }
 
     /// <summary>Makes this variant's dispatcher.</summary>
