@@ -7,7 +7,7 @@ namespace Zelvo.Bench.Chat.Fanout;
 
 /// <summary>
 /// Chat fan-out against a plain peer, in one run: `chat-fanout [clubs] [members] [warm-up s] [seconds] [turns]`
-/// (100 clubs of 10, 3 s, 10 s, 2 turns by default; `--fixed-rates 250,1000` adds the chat server on frames at
+/// (100 clubs of 10, 3 s, 10 s, 2 turns by default; `--variants fixed-250,sockets-1` adds the chat server on frames at
 /// those rates only, wakes ignored). Each turn measures the peer (<see cref="TcpFanoutServer"/>)
 /// and the chat server (on reliable UDP at the frame rate `zelvo chat` runs at, with its store on disk, users
 /// answered in memory), in alternating order; the server runs in this process, the clients in another
@@ -21,15 +21,15 @@ static class ChatFanoutMeasurement
 
     public static int Run(string[] args)
     {
-        var at = Array.IndexOf(args, FixedRateOption);
-        var fixedRates = at >= 0 && at + 1 < args.Length ? args[at + 1].Split(',').Select(r => "chat-fixed-" + int.Parse(r, CultureInfo.InvariantCulture)).ToArray() : [];
+        var at = Array.IndexOf(args, VariantsOption);
+        var variants = at >= 0 && at + 1 < args.Length ? args[at + 1].Split(',').Select(v => "chat-" + Variant.Parse(v).Name).ToArray() : [];
         if (at >= 0) args = args.Take(at).Concat(args.Skip(at + 2)).ToArray();
         var clubs = Arg(args, 0, 100);
         var members = Arg(args, 1, 10);
         var warmUp = Arg(args, 2, 3);
         var seconds = Arg(args, 3, 10);
         var turns = Arg(args, 4, 2);
-        string[] kinds = ["tcp", "chat", .. fixedRates];
+        string[] kinds = ["tcp", "chat", .. variants];
         var results = new List<(string Kind, Result Result)>();
         Console.WriteLine($"Chat fan-out: {clubs} clubs of {members} ({clubs * members} clients in another process), one message in flight per club, {warmUp} s warm-up, {seconds} s measured, {turns} turns; load average {LoadAverage()}.");
         Console.WriteLine("| turn | server | messages / s | deliveries / s | p50 (ms) | p99 (ms) | max (ms) | server CPU per message (µs) |");
@@ -60,14 +60,35 @@ static class ChatFanoutMeasurement
         return 0;
     }
 
-    /// <summary>`--fixed-rates R[,R]`: adds runs of the chat server whose frames come only at those rates (wakes ignored), for comparison.</summary>
-    const string FixedRateOption = "--fixed-rates";
+    /// <summary>
+    /// `--variants V[,V]`: adds runs of the chat server otherwise than it ships, for comparison: "fixed-R" (frames at R
+    /// a second only, wakes ignored), "sockets-N" (N listening sockets).
+    /// </summary>
+    const string VariantsOption = "--variants";
+
+    /// <summary>A chat server run otherwise than it ships: frames at a fixed rate only (0: as shipped), listening sockets (0: as shipped).</summary>
+    sealed record Variant(int FixedRate, int Sockets)
+    {
+        public string Name => FixedRate > 0 ? $"fixed-{FixedRate}" : Sockets > 0 ? $"sockets-{Sockets}" : "";
+
+        public static Variant Parse(string text)
+        {
+            var cut = text.LastIndexOf('-');
+            var number = cut > 0 ? int.Parse(text[(cut + 1)..], CultureInfo.InvariantCulture) : throw new FormatException($"No variant '{text}'.");
+            return text[..cut] switch
+            {
+                "fixed" => new Variant(number, 0),
+                "sockets" => new Variant(0, number),
+                _ => throw new FormatException($"No variant '{text}'."),
+            };
+        }
+    }
 
     static string Title(string kind) => kind switch
     {
         "tcp" => "plain TCP peer",
         "chat" => "chat server",
-        _ => $"chat server, {kind["chat-fixed-".Length..]} frames a second only",
+        _ => $"chat server, {kind["chat-".Length..]}",
     };
 
     sealed record Result(double MessagesPerSecond, double DeliveriesPerSecond, double P50, double P99, double Max, double CpuPerMessageUs);
@@ -75,7 +96,7 @@ static class ChatFanoutMeasurement
     static Result Measure(string kind, int clubs, int members, int warmUp, int seconds, bool quiet = false)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zelvo-bench-chat-fanout", Guid.NewGuid().ToString("N"));
-        using IDisposable server = kind == "tcp" ? new TcpFanoutServer(folder) : new ChatServerThread(folder, clubs, members, kind.StartsWith("chat-fixed-", StringComparison.Ordinal) ? int.Parse(kind["chat-fixed-".Length..], CultureInfo.InvariantCulture) : 0);
+        using IDisposable server = kind == "tcp" ? new TcpFanoutServer(folder) : new ChatServerThread(folder, clubs, members, kind == "chat" ? new Variant(0, 0) : Variant.Parse(kind["chat-".Length..]));
         var port = server is TcpFanoutServer tcp ? tcp.Port : ((ChatServerThread)server).Port;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(ChatFanoutMeasurement).Assembly.Location);
@@ -171,16 +192,15 @@ static class ChatFanoutMeasurement
         readonly Thread _thread;
         readonly System.Threading.Tasks.TaskCompletionSource<int> _port = new();
 
-        /// <param name="fixedRate">Frames a second with wakes ignored, or 0 for the server as it ships.</param>
-        public ChatServerThread(string folder, int clubs, int members, int fixedRate)
+        public ChatServerThread(string folder, int clubs, int members, Variant variant)
         {
             _thread = new Thread(() =>
             {
-                var settings = new HostSettings { TargetFrameRate = fixedRate > 0 ? fixedRate : ServerFrameRate, DataPath = folder };
-                using var host = fixedRate > 0 ? new FixedRateHost(settings) : new RealtimeHost(settings) { WokenFrameSpacing = Zelvo.App.ChatProgram.WokenFrameSpacing };
+                var settings = new HostSettings { TargetFrameRate = variant.FixedRate > 0 ? variant.FixedRate : ServerFrameRate, DataPath = folder };
+                using var host = variant.FixedRate > 0 ? new FixedRateHost(settings) : new RealtimeHost(settings) { WokenFrameSpacing = Zelvo.App.ChatProgram.WokenFrameSpacing };
                 // Every client comes from 127.0.0.1 and one author per club sends all its messages: lift the
                 // per-address cap and the per-sender rate limit that guard a real server.
-                var server = new ChatServer(new ChatDeliveryRig.Directory(members), folder) { MaxConnectionsPerAddress = clubs * members + 10 };
+                var server = new ChatServer(new ChatDeliveryRig.Directory(members), folder) { MaxConnectionsPerAddress = clubs * members + 10, Sockets = variant.Sockets > 0 ? variant.Sockets : ChatServer.DefaultSockets };
                 server.RateLimit.Burst = double.MaxValue / 4;
                 if (!server.StartListening(0))
                 {
