@@ -89,15 +89,18 @@ public class HostTests
         Assert.True(host.Clock.RealTime > 0);
     }
 
+    /// <summary>A realtime host so slow that a frame which came early can only have been woken.</summary>
+    static RealtimeHost OneFrameASecond() => new(new HostSettings
+    {
+        TargetFrameRate = 1,
+        DataPath = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N")),
+    });
+
     [Fact]
     public void A_wake_during_a_frame_starts_the_next_one_without_waiting_for_the_frame_rate()
     {
         using var stop = new CancellationTokenSource();
-        using var host = new RealtimeHost(new HostSettings
-        {
-            TargetFrameRate = 1,
-            DataPath = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N")),
-        });
+        using var host = OneFrameASecond();
         var deltas = new List<double>();
         host.AddSystem(FrameStage.Update, () =>
         {
@@ -115,11 +118,7 @@ public class HostTests
     {
         using var stop = new CancellationTokenSource();
         using var resting = new ManualResetEventSlim();
-        using var host = new RealtimeHost(new HostSettings
-        {
-            TargetFrameRate = 1,
-            DataPath = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N")),
-        });
+        using var host = OneFrameASecond();
         var deltas = new List<double>();
         host.AddSystem(FrameStage.Update, () =>
         {

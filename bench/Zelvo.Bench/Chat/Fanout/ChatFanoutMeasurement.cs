@@ -62,25 +62,31 @@ static class ChatFanoutMeasurement
 
     /// <summary>
     /// `--variants V[,V]`: adds runs of the chat server otherwise than it ships, for comparison: "fixed-R" (frames at R
-    /// a second only, wakes ignored), "sockets-N" (N listening sockets).
+    /// a second only, wakes ignored), "sockets-N" (N listening sockets), or both joined by "+".
     /// </summary>
     const string VariantsOption = "--variants";
 
     /// <summary>A chat server run otherwise than it ships: frames at a fixed rate only (0: as shipped), listening sockets (0: as shipped).</summary>
     sealed record Variant(int FixedRate, int Sockets)
     {
-        public string Name => FixedRate > 0 ? $"fixed-{FixedRate}" : Sockets > 0 ? $"sockets-{Sockets}" : "";
+        public string Name => string.Join("+", new[] { FixedRate > 0 ? $"fixed-{FixedRate}" : null, Sockets > 0 ? $"sockets-{Sockets}" : null }.OfType<string>());
 
+        /// <summary>"fixed-R", "sockets-N" or both joined by "+".</summary>
         public static Variant Parse(string text)
         {
-            var cut = text.LastIndexOf('-');
-            var number = cut > 0 ? int.Parse(text[(cut + 1)..], CultureInfo.InvariantCulture) : throw new FormatException($"No variant '{text}'.");
-            return text[..cut] switch
+            var variant = new Variant(0, 0);
+            foreach (var part in text.Split('+'))
             {
-                "fixed" => new Variant(number, 0),
-                "sockets" => new Variant(0, number),
-                _ => throw new FormatException($"No variant '{text}'."),
-            };
+                var cut = part.LastIndexOf('-');
+                var number = cut > 0 ? int.Parse(part[(cut + 1)..], CultureInfo.InvariantCulture) : throw new FormatException($"No variant '{part}'.");
+                variant = part[..cut] switch
+                {
+                    "fixed" => variant with { FixedRate = number },
+                    "sockets" => variant with { Sockets = number },
+                    _ => throw new FormatException($"No variant '{part}'."),
+                };
+            }
+            return variant;
         }
     }
 
