@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Morvel.Chat;
+using Zelvo.Bench.Transports;
 using Zelvo.Platform.Core;
 
 namespace Zelvo.Bench.Chat.Fanout;
@@ -150,26 +151,9 @@ static class ChatFanoutMeasurement
         return new Result(messages / elapsed, deliveries / elapsed, v[3], v[4], v[5], (cpuEnd - cpuStart).TotalMilliseconds * 1000 / Math.Max(1, messages));
     }
 
-    /// <summary>This process's threads' CPU seconds by name and id (from /proc; empty elsewhere).</summary>
-    static Dictionary<string, double> ThreadCpu()
-    {
-        var cpu = new Dictionary<string, double>();
-        if (!Directory.Exists("/proc/self/task")) return cpu;
-        foreach (var task in Directory.GetDirectories("/proc/self/task"))
-        {
-            try
-            {
-                var stat = File.ReadAllText(Path.Combine(task, "stat"));
-                var close = stat.LastIndexOf(')');
-                var name = stat[(stat.IndexOf('(') + 1)..close];
-                var fields = stat[(close + 2)..].Split(' ');
-                var ticks = double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture);
-                cpu[$"{name}#{Path.GetFileName(task)}"] = ticks / 100;
-            }
-            catch (IOException) { }
-        }
-        return cpu;
-    }
+    /// <summary>This process's threads' CPU seconds by name and id (from /proc).</summary>
+    static Dictionary<string, double> ThreadCpu() =>
+        ThreadGroupCpu.Read().ToDictionary(t => $"{t.Value.name}#{t.Key}", t => t.Value.ticks / 100.0);
 
     /// <summary>Datagrams the system dropped so far at the UDP sockets on <paramref name="port"/> (a full receive buffer; from /proc).</summary>
     static long UdpDrops(int port)
