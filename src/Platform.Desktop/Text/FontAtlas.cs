@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Raylib_cs;
 using Zelvo.Platform.Text;
@@ -72,8 +73,22 @@ public sealed class FontAtlas : IDisposable
         return width * Scale(size);
     }
 
-    /// <summary>How far a code point moves the pen, in atlas pixels.</summary>
-    public float Advance(int codepoint) => Glyph(codepoint).Advance;
+    /// <summary>How far a code point moves the pen, in atlas pixels; a combining mark moves it not at all.</summary>
+    public float Advance(int codepoint) => IsMark(codepoint) ? 0 : Glyph(codepoint).Advance;
+
+    /// <summary>Whether the code point is a combining mark, drawn over the letter before it.</summary>
+    public static bool IsMark(int codepoint) =>
+        Rune.IsValid(codepoint) && Rune.GetUnicodeCategory(new Rune(codepoint)) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+
+    /// <summary>
+    /// Where a combining mark's glyph starts, from the pen position of the letter it sits on, in atlas pixels: its
+    /// ink centred on the letter's ink (on the letter's advance when the letter has no ink).
+    /// </summary>
+    public static float MarkOffsetX(AtlasGlyph letter, AtlasGlyph mark)
+    {
+        var centre = letter.Width > 0 ? letter.OffsetX + letter.Width / 2f : letter.Advance / 2f;
+        return centre - mark.Width / 2f;
+    }
 
     /// <summary>The sheet as a texture, uploaded on first use (needs the window's graphics context).</summary>
     public unsafe Texture2D Texture
