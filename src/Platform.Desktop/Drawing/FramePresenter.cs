@@ -27,6 +27,9 @@ public sealed class FramePresenter
     (Vector2 size, UI.Color clear, int textures) _shownState;
     bool _anyShown;
 
+    /// <summary>Whether the system lost the window's picture since the last frame drawn.</summary>
+    bool _lost;
+
     /// <summary>Whether the back buffer holds the picture on screen (after a copy, never after a swap).</summary>
     bool _backHoldsShown;
 
@@ -59,6 +62,28 @@ public sealed class FramePresenter
     /// <summary>Frames that looked the same as the one on screen and were not drawn again.</summary>
     public long FramesSkipped { get; private set; }
 
+    /// <summary>Of <see cref="FramesSkipped"/>, those kept by <see cref="TryKeep"/>: the UI was not even recorded.</summary>
+    public long FramesKept { get; private set; }
+
+    /// <summary>Whether the current recording is that of the picture on screen.</summary>
+    public bool RecordingIsShown() => _anyShown && Recording.SameAs(_shown);
+
+    /// <summary>
+    /// Keeps the picture on screen without recording the frame, for a caller that knows the UI would record as it
+    /// did (nothing in it changed): true when nothing else asks for drawing either (<paramref name="mustDraw"/>, the
+    /// system having lost the picture, another size, clear colour or set of loaded textures than the picture on
+    /// screen's). The system's input and window events are taken in, as presenting would have.
+    /// </summary>
+    public bool TryKeep(Vector2 size, UI.Color clear, int textures, bool mustDraw)
+    {
+        _lost |= _refresh.TakeRequest() || !_refresh.IsAvailable;
+        if (mustDraw || _lost || !_anyShown || (size, clear, textures) != _shownState) return false;
+        FramesSkipped++;
+        FramesKept++;
+        Raylib.PollInputEvents();
+        return true;
+    }
+
     /// <summary>Whether a frame that changed in one place only is drawn and shown there alone.</summary>
     public bool DrawsInPart => _copy != null && _refresh.IsAvailable;
 
@@ -69,7 +94,8 @@ public sealed class FramePresenter
     public void Present(Vector2 size, UI.Color clear, int textures, bool mustDraw, Action drawOnTop)
     {
         var state = (size, clear, textures);
-        var lost = _refresh.TakeRequest() || !_refresh.IsAvailable;
+        var lost = _lost || _refresh.TakeRequest() || !_refresh.IsAvailable;
+        _lost = false;
         var screen = new PixelArea(0, 0, (int)size.X, (int)size.Y);
         var change = FrameChange.Everything;
         if (!mustDraw && !lost && _anyShown && state == _shownState)

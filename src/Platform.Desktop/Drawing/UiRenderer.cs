@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Zelvo.Platform.UI;
 using Image = Zelvo.Platform.UI.Image;
+using Material = Zelvo.Platform.UI.Material;
 
 namespace Zelvo.Platform.Desktop.Drawing;
 
@@ -18,18 +19,29 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
 
     Rect? _clip;
     bool _scissorOn;
+    readonly List<(Material material, int version)> _materials = new();
+
+    /// <summary>Whether a material drawn with in the last recording has new values since: the next recording differs.</summary>
+    public bool MaterialsChanged()
+    {
+        foreach (var (material, version) in _materials)
+            if (material.Version != version) return true;
+        return false;
+    }
 
     /// <summary>Prepares the tree (fitting, layout) and records every graphic into the frame's recording.</summary>
     public void Draw()
     {
         ui.PrepareForDraw();
         _clip = null;
+        _materials.Clear();
         try
         {
             foreach (var entry in ui.BuildDrawList())
             {
                 if (!SetScissor(entry.Clip)) continue;
                 painter.Transform = entry.Graphic.Rect.LocalToWorldMatrix * WorldToScreen();
+                if (entry.Graphic.Material is { } material) _materials.Add((material, material.Version));
                 var shaded = shaders.Begin(entry.Graphic.Material, recording);
                 try { DrawGraphic(entry.Graphic); }
                 finally

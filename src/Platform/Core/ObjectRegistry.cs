@@ -10,10 +10,30 @@ public sealed class ObjectRegistry
     bool _componentsDirty;
 
     internal List<EngineObject> RootList => _roots;
+
+    /// <summary>
+    /// Counts the changes to the tree and to what its components show or lay out: objects made, moved, shown,
+    /// hidden or destroyed, components added, switched or destroyed, and every drawn, placed or laid out value
+    /// set to something new. While it stands still, the layout, the pointer's target and the drawing of the last
+    /// frame still hold.
+    /// </summary>
+    public long Revision { get; private set; }
+
+    /// <summary>Notes a change that the drawing, the layout or the pointer's target may show (see <see cref="Revision"/>).</summary>
+    public void NoteChange() => Revision++;
     public IReadOnlyList<EngineObject> Roots => _roots;
 
-    internal void AddRoot(EngineObject obj) => _roots.Add(obj);
-    internal void RemoveRoot(EngineObject obj) => _roots.Remove(obj);
+    internal void AddRoot(EngineObject obj)
+    {
+        _roots.Add(obj);
+        NoteChange();
+    }
+
+    internal void RemoveRoot(EngineObject obj)
+    {
+        _roots.Remove(obj);
+        NoteChange();
+    }
     internal int RootIndex(EngineObject obj) => _roots.IndexOf(obj);
 
     internal void Register(Component c)
@@ -79,6 +99,7 @@ public sealed class ObjectRegistry
         if (obj.IsDestroyed || obj.IsDestroyPending) return;
         obj.IsDestroyPending = true;
         _pendingDestroy.Add(obj);
+        NoteChange();
     }
 
     internal void RequestDestroy(Component c)
@@ -110,6 +131,7 @@ public sealed class ObjectRegistry
         obj.IsDestroyed = true;
         if (obj.Parent != null) obj.Parent.DetachChild(obj); else _roots.Remove(obj);
         _componentsDirty = true;
+        NoteChange();
     }
 
     void DestroyComponent(Component c)
