@@ -51,6 +51,7 @@ public class DesktopHost : RealtimeHost
         Shaders = new MaterialShaders(Log);
         Renderer = new UiRenderer(Ui, Presenter.Recording, painter, Textures, new TextDrawer(Fonts, Textures, painter), Shaders);
         _unchanged = new UnchangedUi(Ui, Textures, Renderer);
+        Renderer.NotesOwners = _unchanged.Checking;
         AddSystem(FrameStage.Draw, DrawFrame);
     }
 
@@ -101,7 +102,7 @@ public class DesktopHost : RealtimeHost
         try { Renderer.Draw(); }
         catch (Exception e) { Log.Exception(e); }
         _unchanged.Recorded();
-        if (_unchanged.Checking) _unchanged.CheckKept(Log, held, Presenter.RecordingIsShown());
+        if (_unchanged.Checking) _unchanged.CheckKept(Log, held, Presenter.Recording, Presenter.Shown, Window.Size);
         var first = Presenter.FramesDrawn == 0;
         Presenter.Present(Window.Size, _settings.ClearColor, Textures.Generation, mustDraw, DrawOnTop);
         if (first && Presenter.FramesDrawn > 0) Log.Log($"First frame drawn {SinceProcessStart():0} ms after the process started.");

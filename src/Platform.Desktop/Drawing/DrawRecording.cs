@@ -86,6 +86,29 @@ public sealed partial class DrawRecording
         && Bytes(_vertices).SequenceEqual(Bytes(other._vertices))
         && Bytes(_uniforms).SequenceEqual(Bytes(other._uniforms));
 
+    /// <summary>The number of steps recorded so far (each quad shape, clip and shader switch is one).</summary>
+    public int StepCount => _commands.Count;
+
+    /// <summary>The first step at which this recording draws differently from <paramref name="other"/>, or -1 when none does.</summary>
+    public int FirstDifference(DrawRecording other)
+    {
+        var mine = CollectionsMarshal.AsSpan(_commands);
+        var theirs = CollectionsMarshal.AsSpan(other._commands);
+        for (var i = 0; i < Math.Min(mine.Length, theirs.Length); i++)
+            if (!SameStep(mine[i], other, theirs[i])) return i;
+        return mine.Length == theirs.Length ? -1 : Math.Min(mine.Length, theirs.Length);
+    }
+
+    /// <summary>What step <paramref name="step"/> draws, in words (for logs).</summary>
+    public string Describe(int step)
+    {
+        if (step < 0 || step >= _commands.Count) return "nothing";
+        var c = _commands[step];
+        if (c.Step != Step.Quads || c.Count == 0) return c.Step.ToString();
+        var v = _vertices[c.First];
+        return $"{c.Count / 4} quads of texture {c.Texture} in #{c.Color:X8} from ({v.X:0.#}, {v.Y:0.#})";
+    }
+
     /// <summary>Sends the recording to the graphics library (inside a frame's drawing).</summary>
     public void Play()
     {

@@ -65,8 +65,8 @@ public sealed class FramePresenter
     /// <summary>Of <see cref="FramesSkipped"/>, those kept by <see cref="TryKeep"/>: the UI was not even recorded.</summary>
     public long FramesKept { get; private set; }
 
-    /// <summary>Whether the current recording is that of the picture on screen.</summary>
-    public bool RecordingIsShown() => _anyShown && Recording.SameAs(_shown);
+    /// <summary>The recording of the picture on screen, none before the first.</summary>
+    public DrawRecording? Shown => _anyShown ? _shown : null;
 
     /// <summary>
     /// Keeps the picture on screen without recording the frame, for a caller that knows the UI would record as it

@@ -20,6 +20,25 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
     Rect? _clip;
     bool _scissorOn;
     readonly List<(Material material, int version)> _materials = new();
+    List<(int firstStep, Graphic graphic)> _owners = new(), _previousOwners = new();
+
+    /// <summary>Whether the renderer notes which graphic recorded which steps (<see cref="OwnerOf"/>), for finding what changed.</summary>
+    public bool NotesOwners { get; set; }
+
+    /// <summary>
+    /// The graphic that recorded step <paramref name="step"/> of the last recording, or of the one before it
+    /// (<paramref name="before"/>), with <see cref="NotesOwners"/>.
+    /// </summary>
+    public Graphic? OwnerOf(int step, bool before = false)
+    {
+        Graphic? owner = null;
+        foreach (var (first, graphic) in before ? _previousOwners : _owners)
+        {
+            if (first > step) break;
+            owner = graphic;
+        }
+        return owner;
+    }
 
     /// <summary>Whether a material drawn with in the last recording has new values since: the next recording differs.</summary>
     public bool MaterialsChanged()
@@ -35,6 +54,8 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
         ui.PrepareForDraw();
         _clip = null;
         _materials.Clear();
+        (_previousOwners, _owners) = (_owners, _previousOwners);
+        _owners.Clear();
         try
         {
             foreach (var entry in ui.BuildDrawList())
@@ -42,6 +63,7 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
                 if (!SetScissor(entry.Clip)) continue;
                 painter.Transform = entry.Graphic.Rect.LocalToWorldMatrix * WorldToScreen();
                 if (entry.Graphic.Material is { } material) _materials.Add((material, material.Version));
+                if (NotesOwners) _owners.Add((recording.StepCount, entry.Graphic));
                 var shaded = shaders.Begin(entry.Graphic.Material, recording);
                 try { DrawGraphic(entry.Graphic); }
                 finally

@@ -21,6 +21,7 @@ public sealed class UnchangedUi(UiSystem ui, TextureCache textures, UiRenderer r
     /// <summary>Of the frames logged in check mode, those beyond this many are not.</summary>
     const int MostLogged = 20;
 
+    readonly List<PixelArea> _areas = new();
     long _recorded = -1;
     int _kept;
     int _logged;
@@ -44,11 +45,28 @@ public sealed class UnchangedUi(UiSystem ui, TextureCache textures, UiRenderer r
     /// <summary>The UI was recorded as the model stands now.</summary>
     public void Recorded() => _recorded = ui.Revision;
 
-    /// <summary>In check mode: logs a frame that would have been kept but recorded differently from the picture on screen.</summary>
-    public void CheckKept(Logging.EngineLog log, bool held, bool recordingShown)
+    /// <summary>
+    /// In check mode: logs a frame that would have been kept but draws differently on the screen of
+    /// <paramref name="size"/> from <paramref name="shown"/>, the recording of the picture on screen, with the graphic
+    /// whose drawing changed first.
+    /// </summary>
+    public void CheckKept(Logging.EngineLog log, bool held, DrawRecording recording, DrawRecording? shown, System.Numerics.Vector2 size)
     {
-        if (!held || recordingShown || _logged >= MostLogged) return;
+        if (!held || shown == null || _logged >= MostLogged) return;
+        // What changed off the screen alone (a popup that slid away below it) is not drawn either way.
+        if (recording.ChangedFrom(shown, new PixelArea(0, 0, (int)size.X, (int)size.Y), _areas) == FrameChange.None) return;
+        var step = recording.FirstDifference(shown);
+        if (step < 0) return;
         _logged++;
-        log.Warning("A frame drew differently with nothing noted as changed in the UI model; it would not have been shown.");
+        log.Warning($"A frame drew differently with nothing noted as changed in the UI model, from step {step}: {shown.Describe(step)} on screen "
+            + $"({PathOf(renderer.OwnerOf(step, before: true))}), {recording.Describe(step)} now ({PathOf(renderer.OwnerOf(step))}); it would not have been shown.");
+    }
+
+    static string PathOf(Graphic? graphic)
+    {
+        if (graphic == null) return "no graphic";
+        var path = $"{graphic.GetType().Name} on {graphic.Name}";
+        for (var o = graphic.Object.Parent; o != null; o = o.Parent) path += " < " + o.Name;
+        return path;
     }
 }

@@ -112,12 +112,14 @@ public sealed class UiSystem
     /// <summary>Fits canvases and runs layout now (tests and code that reads rectangles mid-frame).</summary>
     public void Refresh()
     {
+        // What this pass moves is laid out again next frame, as long as a pass still moves something: a fitter
+        // that reads a size that the layout sets settles over a few frames.
+        var revision = Revision;
         foreach (var c in _canvases.ToArray()) c.FitToScreen();
         WillRender?.Invoke();
         foreach (var c in _canvases.ToArray())
             if (c.IsRoot) LayoutRebuilder.Rebuild(c.Rect);
-        // What the layout itself moved is part of the tree it leaves.
-        _preparedRevision = Revision;
+        _preparedRevision = revision;
     }
 
     /// <summary>
