@@ -126,6 +126,8 @@ public class DesktopHost : RealtimeHost
 
     public override void Dispose()
     {
+        var p = Presenter;
+        Log.Log($"Frames: {p.FramesDrawn} drawn ({p.FramesDrawnInPart} of them in part), {p.FramesSkipped} not drawn ({p.FramesKept} of them not even recorded).");
         Input.Dispose();
         Audio.Dispose();
         Shaders.Dispose();

@@ -119,6 +119,7 @@ public abstract class Component
     internal void RunStart()
     {
         IsStarted = true;
+        _object?.Host.Objects.Started(this);
         Invoke(Start);
     }
 

@@ -19,6 +19,8 @@ public sealed class UiSystem
     IFontMetrics _fontMetrics = FixedAdvanceFontMetrics.Instance;
     long _preparedFrame = -1;
     long _preparedRevision = -1;
+    List<UiDrawEntry>? _everything, _drawn;
+    long _orderRevision = -1;
 
     UiSystem(EngineHost host)
     {
@@ -135,7 +137,25 @@ public sealed class UiSystem
     public void NoteChange() => Host.Objects.NoteChange();
 
     /// <summary>Every drawn graphic in drawing order (later entries are drawn over earlier ones).</summary>
-    public IReadOnlyList<UiDrawEntry> BuildDrawList() => DrawOrder.Build(Host.Objects.Roots);
+    public IReadOnlyList<UiDrawEntry> BuildDrawList()
+    {
+        Order();
+        return _drawn!;
+    }
+
+    /// <summary>
+    /// The drawing order with the hidden graphics that still catch the pointer, and the drawn graphics alone: walked
+    /// once for the drawing and the hit tests of every frame until a change is noted (<see cref="Revision"/>).
+    /// Lists handed out are never changed afterwards.
+    /// </summary>
+    List<UiDrawEntry> Order()
+    {
+        if (_orderRevision == Revision && _everything != null) return _everything;
+        _everything = DrawOrder.Build(Host.Objects.Roots, includeHidden: true);
+        _drawn = _everything.FindAll(static e => !e.Hidden);
+        _orderRevision = Revision;
+        return _everything;
+    }
 
     /// <summary>
     /// The top-most graphic that catches the pointer at a world point, or none. A mask's own graphic catches
@@ -143,7 +163,7 @@ public sealed class UiSystem
     /// </summary>
     public Graphic? HitTest(Vector2 world)
     {
-        var list = DrawOrder.Build(Host.Objects.Roots, includeHidden: true);
+        var list = Order();
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var e = list[i];
