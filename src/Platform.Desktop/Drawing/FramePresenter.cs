@@ -113,7 +113,7 @@ public sealed class FramePresenter
         if (_anyShown && size != _shownState.size) _swapsLeft = SwapsAfterResize;
         if (_copy == null || _swapsLeft > 0)
         {
-            DrawWhole(clear, drawOnTop);
+            DrawWhole(clear, screen.Height, drawOnTop);
             _swapsLeft = Math.Max(0, _swapsLeft - 1);
             _backHoldsShown = false;
         }
@@ -129,13 +129,13 @@ public sealed class FramePresenter
         FramesDrawn++;
     }
 
-    void DrawWhole(UI.Color clear, Action drawOnTop)
+    void DrawWhole(UI.Color clear, int height, Action drawOnTop)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clear.ToRaylib());
         // Mirrored elements (negative scale) turn their quads around; nothing in 2D should be culled.
         Rlgl.DisableBackfaceCulling();
-        Recording.Play();
+        Recording.Play(height);
         drawOnTop();
         // Presenting also takes in the operating system's input events for the next frame.
         Raylib.EndDrawing();
@@ -147,7 +147,7 @@ public sealed class FramePresenter
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clear.ToRaylib());
         Rlgl.DisableBackfaceCulling();
-        Recording.Play();
+        Recording.Play(screen.Height);
         drawOnTop();
         Rlgl.DrawRenderBatchActive();
         copy.Show(0, 0, screen.Width, screen.Height);

@@ -56,9 +56,11 @@ public sealed class EngineObject
         set
         {
             var list = Parent?._children ?? Host.Objects.RootList;
+            var old = list.IndexOf(this);
             list.Remove(this);
-            list.Insert(Math.Clamp(value, 0, list.Count), this);
-            Host.Objects.NoteChange();
+            var index = Math.Clamp(value, 0, list.Count);
+            list.Insert(index, this);
+            if (index != old) Host.Objects.NoteChange();
         }
     }
 
