@@ -24,6 +24,7 @@ public class DesktopHost : RealtimeHost
     readonly DesktopSettings _settings;
     readonly List<Action> _drawPasses = new();
     readonly RenderBatches _batches;
+    readonly UnchangedUi _unchanged;
 
     public DesktopHost(DesktopSettings? settings = null) : base((settings ??= new DesktopSettings()).Host)
     {
@@ -49,6 +50,8 @@ public class DesktopHost : RealtimeHost
         var painter = new Painter(Presenter.Recording);
         Shaders = new MaterialShaders(Log);
         Renderer = new UiRenderer(Ui, Presenter.Recording, painter, Textures, new TextDrawer(Fonts, Textures, painter), Shaders);
+        _unchanged = new UnchangedUi(Ui, Textures, Renderer);
+        Renderer.NotesOwners = _unchanged.Checking;
         AddSystem(FrameStage.Draw, DrawFrame);
     }
 
@@ -91,11 +94,17 @@ public class DesktopHost : RealtimeHost
 
     void DrawFrame()
     {
+        var mustDraw = _drawPasses.Count > 0 || Screenshots.HasPending;
+        // Nothing in the UI changed: the picture on screen stays, and the UI is neither laid out nor recorded.
+        var held = _unchanged.Holds();
+        if (held && !_unchanged.Checking && Presenter.TryKeep(Window.Size, _settings.ClearColor, Textures.Generation, mustDraw)) return;
         Presenter.Recording.Clear();
         try { Renderer.Draw(); }
         catch (Exception e) { Log.Exception(e); }
+        _unchanged.Recorded();
+        if (_unchanged.Checking) _unchanged.CheckKept(Log, held, Presenter.Recording, Presenter.Shown, Window.Size);
         var first = Presenter.FramesDrawn == 0;
-        Presenter.Present(Window.Size, _settings.ClearColor, Textures.Generation, _drawPasses.Count > 0 || Screenshots.HasPending, DrawOnTop);
+        Presenter.Present(Window.Size, _settings.ClearColor, Textures.Generation, mustDraw, DrawOnTop);
         if (first && Presenter.FramesDrawn > 0) Log.Log($"First frame drawn {SinceProcessStart():0} ms after the process started.");
     }
 
@@ -117,6 +126,8 @@ public class DesktopHost : RealtimeHost
 
     public override void Dispose()
     {
+        var p = Presenter;
+        Log.Log($"Frames: {p.FramesDrawn} drawn ({p.FramesDrawnInPart} of them in part), {p.FramesSkipped} not drawn ({p.FramesKept} of them not even recorded).");
         Input.Dispose();
         Audio.Dispose();
         Shaders.Dispose();

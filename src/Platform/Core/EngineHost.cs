@@ -140,10 +140,12 @@ public abstract class EngineHost : IDisposable
 
     // The two per-frame passes over every component allocate nothing: a server or a rig with a thousand
     // connections has a component per connection, and a delegate and an array per frame for each added up to
-    // collections that stop every thread of the process.
+    // collections that stop every thread of the process. Each pass visits only the components it has something
+    // to do for (a start still to run, an update of their own), in the same order: a client holds thousands of
+    // dormant template parts and plain images.
     void RunUpdates()
     {
-        var snapshot = Objects.RentSnapshot(out var count);
+        var snapshot = Objects.RentUpdating(out var count);
         try
         {
             for (var i = 0; i < count; i++)
@@ -160,7 +162,7 @@ public abstract class EngineHost : IDisposable
 
     void RunLateUpdates()
     {
-        var snapshot = Objects.RentSnapshot(out var count);
+        var snapshot = Objects.RentLateUpdating(out var count);
         try
         {
             for (var i = 0; i < count; i++)
