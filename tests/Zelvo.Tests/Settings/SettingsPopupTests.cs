@@ -116,7 +116,7 @@ public sealed class SettingsPopupTests : SceneUtilityFixture
         Assert.Equal(confirms, DeleteAccountPopup.Confirms(typed, name));
 
     /// <summary>How the text screen shows a text: the label's direction follows the text, which is ordered and shaped for it.</summary>
-    static (string Text, bool RightToLeft) AsTheTextScreenShows(string text)
+    internal static (string Text, bool RightToLeft) AsTheTextScreenShows(string text)
     {
         var label = new Zelvo.Platform.Core.EngineObject("Probe").AddComponent<Zelvo.Platform.UI.RichTextLabel>();
         label.SetMultilingualText(text, AlignmentType.AutoSet, true, true);
@@ -134,40 +134,5 @@ public sealed class SettingsPopupTests : SceneUtilityFixture
         Assert.True(expected == (label.Text, label.IsRightToLeft),
             $"The language button reads {Codes(label.Text)} ({(label.IsRightToLeft ? "rtl" : "ltr")}), the text screen shows {Codes(expected.Text)}");
         static string Codes(string t) => string.Join(" ", t.Select(c => ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture)));
-    }
-
-    /// <summary>The settings popup's buttons shown while signed out, by object path, and the term each one reads.</summary>
-    public static readonly TheoryData<Language, string, string> Buttons = Table(
-        ("ButtonLanguage", ""), ("ButtonChangeUsername", "ChangeUsername"), ("ChangePasswordCell/ButtonChangePassword", "ChangePassword"),
-        ("ButtonDeleteAccount", "Delete Account"), ("ButtonRateApp", "RateApp"), ("ButtonTerms", "TermsOfUse"),
-        ("ButtonPrivacy", "PrivacyPolicy"), ("ButtonLogOut", "Log Out"), ("ButtonClose", "Close"));
-
-    static TheoryData<Language, string, string> Table(params (string Path, string Term)[] buttons)
-    {
-        var data = new TheoryData<Language, string, string>();
-        foreach (var language in new[] { Language.EN, Language.AR })
-            foreach (var (path, term) in buttons) data.Add(language, path, term);
-        return data;
-    }
-
-    /// <summary>
-    /// Each button shows one caption: of every label drawn with text, exactly one sits over the button, so no
-    /// second label, left-over text or other button is drawn over it, and it reads the button's term.
-    /// </summary>
-    [Theory]
-    [MemberData(nameof(Buttons))]
-    public void Every_button_shows_exactly_one_caption(Language language, string path, string term)
-    {
-        Preferences.Instance.interfaceLanguage = language;
-        var popup = Open();
-        var button = popup.Object.Find(path);
-        Assert.True(button is { ActiveInHierarchy: true }, $"no shown button at {path}");
-        var area = button!.GetComponent<Zelvo.Platform.UI.RectTransform>()!.WorldRect;
-        var captions = popup.Object.GetComponentsInChildren<Zelvo.Platform.UI.RichTextLabel>()
-            .Where(l => l.IsActiveAndEnabled && l.Text.Trim().Length > 0 && l.Color.A > 0 && area.Contains(l.Rect.WorldRect.Center))
-            .Select(l => $"{l.Object.Name}: \"{l.Text}\"").ToList();
-        Assert.True(captions.Count == 1, $"{path} in {language} shows {captions.Count} captions: {string.Join(", ", captions)}");
-        if (term.Length > 0)
-            Assert.Equal(AsTheTextScreenShows(TranslateUtility.Translate(term)).Text, button.GetComponentInChildren<Zelvo.Platform.UI.RichTextLabel>()!.Text);
     }
 }
