@@ -2,6 +2,7 @@ using Morvel;
 using Morvel.Zelvo;
 using Zelvo.Platform.UI;
 using Zelvo.Testing.Backend;
+using Zelvo.Tests.Frontend;
 using Zelvo.Tests.SceneUtility;
 
 namespace Zelvo.Tests.Settings;
@@ -77,14 +78,10 @@ public sealed class SettingsButtonCaptionsTests : SceneUtilityFixture, IClassFix
         var popup = Open(state, language);
         var button = popup.Object.Find(path);
         Assert.True(button is { ActiveInHierarchy: true }, $"{state}, no button shows at {path}");
-        var area = button!.GetComponent<RectTransform>()!.WorldRect;
-        var captions = popup.Object.GetComponentsInChildren<RichTextLabel>()
-            .Where(label => label.IsActiveAndEnabled && label.Text.Trim().Length > 0 && label.Color.A > 0 && area.Contains(label.Rect.WorldRect.Center))
-            .Select(label => $"{label.Object.Name} \"{label.Text}\"")
-            .ToList();
+        var captions = ButtonCaptions.Over(popup.Object, button!);
         Assert.True(captions.Count == 1, $"{state}, {path} in {language} shows {captions.Count} captions: {string.Join(", ", captions)}");
         if (term.Length == 0) return;
-        var caption = button.GetComponentInChildren<RichTextLabel>()!.Text;
+        var caption = button!.GetComponentInChildren<RichTextLabel>()!.Text;
         Assert.True(caption == SettingsPopupTests.AsTheTextScreenShows(TranslateUtility.Translate(term)).Text, $"{state}, {path} in {language} reads \"{caption}\"");
     }
 
