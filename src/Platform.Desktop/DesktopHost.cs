@@ -74,6 +74,9 @@ public class DesktopHost : RealtimeHost
 
     public void RemoveDrawPass(Action draw) => _drawPasses.Remove(draw);
 
+    /// <summary>Raised once, right after the first frame is on screen.</summary>
+    public event Action? FirstFrameDrawn;
+
     /// <summary>Saves the frame being drawn (or, once drawing is over, the next one) as a PNG.</summary>
     public System.Threading.Tasks.Task<string> SaveScreenshot(string path) => Screenshots.Request(path);
 
@@ -96,7 +99,9 @@ public class DesktopHost : RealtimeHost
         catch (Exception e) { Log.Exception(e); }
         var first = Presenter.FramesDrawn == 0;
         Presenter.Present(Window.Size, _settings.ClearColor, Textures.Generation, _drawPasses.Count > 0 || Screenshots.HasPending, DrawOnTop);
-        if (first && Presenter.FramesDrawn > 0) Log.Log($"First frame drawn {SinceProcessStart():0} ms after the process started.");
+        if (!first || Presenter.FramesDrawn == 0) return;
+        Log.Log($"First frame drawn {SinceProcessStart():0} ms after the process started.");
+        FirstFrameDrawn?.Invoke();
     }
 
     void DrawOnTop()
