@@ -31,16 +31,20 @@ public class DesktopHost : RealtimeHost
         // The glyph sheets are made while the window opens.
         Fonts = new FontLibrary(settings.FontsFolder);
         Fonts.Prepare();
-        Window = new DesktopWindow(settings);
+        // Reported input must reach the model in the same frame, so the reader runs before the model's step.
+        // Both come before the work done while the window opens, which may be the first to use the UI.
+        AddSystem(FrameStage.Input, ReadInput);
+        Ui = UiSystem.Of(this);
+        Ui.FontMetrics = new AtlasFontMetrics(Fonts);
+        // Until the window is open this thread leaves the host's objects to the work done meanwhile.
+        WhileWindowOpened = settings.WhileWindowOpens is { } work ? RunAside(work) : Task.CompletedTask;
+        try { Window = new DesktopWindow(settings); }
+        finally { AwaitEnd(WhileWindowOpened); }
         Audio = new DesktopAudio(Log, settings.Audio, DataPath);
         AudioOutput.Set(this, new DesktopAudioOutput(Audio));
         Screenshots = new ScreenCapture();
         Textures = new TextureCache(Log);
         Window.MinimizedChanged += SetPaused;
-        // Reported input must reach the model in the same frame, so the reader runs before the model's step.
-        AddSystem(FrameStage.Input, ReadInput);
-        Ui = UiSystem.Of(this);
-        Ui.FontMetrics = new AtlasFontMetrics(Fonts);
         FitUi(Window.Size);
         Window.Resized += FitUi;
         Input = new DesktopInput(Ui.Input, Log);
@@ -51,6 +55,9 @@ public class DesktopHost : RealtimeHost
         Renderer = new UiRenderer(Ui, Presenter.Recording, painter, Textures, new TextDrawer(Fonts, Textures, painter), Shaders);
         AddSystem(FrameStage.Draw, DrawFrame);
     }
+
+    /// <summary>The end of <see cref="DesktopSettings.WhileWindowOpens"/> (completed once the constructor returns).</summary>
+    public Task WhileWindowOpened { get; }
 
     public UiSystem Ui { get; }
     public DesktopInput Input { get; }
@@ -112,6 +119,13 @@ public class DesktopHost : RealtimeHost
             catch (Exception e) { Log.Exception(e); }
         }
         Screenshots.CaptureNow();
+    }
+
+    /// <summary>Waits until the task has ended, whichever way; its failure stays in it for the caller.</summary>
+    static void AwaitEnd(Task task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException) { }
     }
 
     static double SinceProcessStart()

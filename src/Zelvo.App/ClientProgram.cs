@@ -88,11 +88,18 @@ public static class ClientProgram
     {
         stack = null;
         DesktopHost host;
+        // The configuration assets are read while the window opens (their templates are objects of the host).
+        AssetCache? cache = null;
         try
         {
             host = new DesktopHost(new DesktopSettings
             {
                 Title = Title,
+                WhileWindowOpens = () =>
+                {
+                    cache = ConfigAssetLoader.LoadShippedCache();
+                    times.Mark("configuration (beside the window)");
+                },
                 MinimumSize = (Morvel.Zelvo.TableLayout.MinimumWindowWidth, Morvel.Zelvo.TableLayout.MinimumWindowHeight),
                 Host = new HostSettings { Arguments = args },
             });
@@ -107,10 +114,9 @@ public static class ClientProgram
         using (host)
         {
             times.Mark("window");
+            host.WhileWindowOpened.GetAwaiter().GetResult();
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
-            var cache = ConfigAssetLoader.LoadShippedCache();
-            times.Mark("configuration");
-            var root = ZelvoClientScene.Build(host, cache);
+            var root = ZelvoClientScene.Build(host, cache!);
             ZelvoMainMenuTemplate.Install(root);
             // The start options for tests open at the plain starting scene; a player's start goes through the splash.
             SceneFlowTemplates.Install(root, startAtSplash: table == null && signIn is not { Starts: true });
