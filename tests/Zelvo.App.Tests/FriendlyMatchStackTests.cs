@@ -255,6 +255,50 @@ public sealed class FriendlyMatchStackTests : IClassFixture<FriendlyStackFixture
         Assert.DoesNotContain(popup, View.popups);
     }
 
+    [Fact]
+    public void A_member_who_did_not_form_the_group_takes_a_member_out_and_withdraws_a_pending_invitation()
+    {
+        var backend = _stack.State.BackendUrl;
+        var (leaderAccount, teammateAccount, opponentAccount, pendingAccount) = (SignUp(backend), SignUp(backend), SignUp(backend), SignUp(backend));
+        var (leader, teammate, opponent, pending) = (Connect(leaderAccount), Connect(teammateAccount), Connect(opponentAccount), Connect(pendingAccount));
+        Until(() => new[] { leader, teammate, opponent, pending }.All(p => p.Service.MatchmakerScope.IsActive), "every client in the matchmaker");
+        foreach (var joiner in new[] { teammate, opponent })
+            joiner.Service.MatchmakerScope.OnMatchInviteReceived += (_, inviter, _, _, _, side) => joiner.Service.MatchmakerScope.AcceptMatchInvite(inviter, side);
+        var pendingInviter = 0;
+        var pendingSide = TeamPreference.None;
+        pending.Service.MatchmakerScope.OnMatchInviteReceived += (_, inviter, _, _, _, side) => (pendingInviter, pendingSide) = (inviter, side);
+        var cancelled = new List<MorvelEvent>();
+        pending.Service.MatchmakerScope.OnMorvelEventReceived += cancelled.Add;
+        var left = new Dictionary<string, List<int>> { ["teammate"] = [], ["opponent"] = [] };
+        teammate.Service.MatchmakerScope.OnPlayerLeftGroup += user => left["teammate"].Add(user.userID);
+        opponent.Service.MatchmakerScope.OnPlayerLeftGroup += user => left["opponent"].Add(user.userID);
+
+        var popup = LeaderPopup(leader, AsFriend(teammateAccount), AsFriend(opponentAccount), AsFriend(pendingAccount));
+        InviteThroughSelector(popup, 0, teammateAccount.userID);
+        InviteThroughSelector(popup, 2, opponentAccount.userID);
+        InviteThroughSelector(popup, 3, pendingAccount.userID);
+        Until(() => popup.invitePanel.slots[0].State == SeatState.Joined && popup.invitePanel.slots[2].State == SeatState.Joined && pendingInviter != 0,
+            "two joined seats and the third invitation", seen: () => Seats(popup));
+        Assert.Equal(leaderAccount.userID, pendingInviter);
+
+        // The teammate, not the leader, takes the opponent out: the opponent, the teammate and the leader's seat hear it.
+        teammate.Service.MatchmakerScope.UninvitePlayer(opponentAccount.userID);
+        Until(() => popup.invitePanel.slots[2].State == SeatState.Empty && left["opponent"].Count > 0 && left["teammate"].Count > 0,
+            "the opponent taken out of the group", seen: () => $"seats {Seats(popup)}, left {string.Join(";", left.Select(l => l.Key + ":" + string.Join(",", l.Value)))}");
+        Assert.Equal([opponentAccount.userID], left["opponent"]);
+        Assert.Equal([opponentAccount.userID], left["teammate"]);
+
+        // The teammate withdraws the leader's invitation: the invited player hears it, and accepting it later does nothing.
+        teammate.Service.MatchmakerScope.UninvitePlayer(pendingAccount.userID);
+        Until(() => cancelled.Count > 0, "the withdrawn invitation's notice");
+        Assert.Equal([MorvelEvent.CancelMatchInvite], cancelled);
+        pending.Service.MatchmakerScope.AcceptMatchInvite(pendingInviter, pendingSide);
+        _f.T.PumpRealtimeUntil(() => false, 1);
+        Assert.NotEqual(SeatState.Joined, popup.invitePanel.slots[3].State);
+        Assert.Equal(SeatState.Joined, popup.invitePanel.slots[0].State);
+        Assert.Equal([opponentAccount.userID], left["teammate"]);
+    }
+
     /// <summary>A fixed friend list of one page, for the invite selector.</summary>
     sealed class ListedFriends : IFriendService
     {

@@ -31,8 +31,11 @@ public sealed partial class SettingsLocalStackWindowTests(VirtualDisplay display
     /// <summary>The first row of the support list: the list's top edge (y 240) less its padding and half a row.</summary>
     static readonly Vector2 FirstTicketRow = new(0, 190);
 
-    /// <summary>The agent logo of the second bubble of a ticket's chat (the agent's answer under the player's first comment).</summary>
-    static readonly Vector2 SecondBubbleLogo = new(-395, 82);
+    /// <summary>
+    /// The agent logo of the second bubble of a ticket's chat (the agent's answer under the player's first comment,
+    /// whose bubble holds the 32 units high picture below its text and the margin under it).
+    /// </summary>
+    static readonly Vector2 SecondBubbleLogo = new(-395, 82 - 32 - TicketChatBubble.PictureMargin);
 
     readonly string _data = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N"));
     readonly string _shots = Path.Combine(Probe.ArtifactsFolder, "settings");

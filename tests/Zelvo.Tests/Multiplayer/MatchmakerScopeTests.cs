@@ -163,10 +163,13 @@ public sealed class MatchmakerScopeTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_first_member_removes_others_and_a_group_of_one_dissolves()
+    public void Any_member_removes_another_or_withdraws_the_groups_invitation_and_a_group_of_one_dissolves()
     {
         var (inviter, guest) = FormGroup();
         var third = _rig.Connect(22);
+        var pending = _rig.Connect(23);
+        var stranger = _rig.Connect(24);
+        var neverAsked = _rig.Connect(25);
         inviter.Scope.InvitePlayer(22, 1, TeamPreference.Team2);
         _rig.Pump();
         third.Scope.AcceptMatchInvite(20, TeamPreference.Team2);
@@ -174,18 +177,51 @@ public sealed class MatchmakerScopeTests : IDisposable
         inviter.Take();
         guest.Take();
         third.Take();
+
+        // A member who did not form the group takes another member out: everyone in it hears, the removed one too.
         guest.Scope.UninvitePlayer(22);
-        _rig.Pump();
-        Assert.Equal(3, _rig.Scope.matchmaker.GetMatchmakingState(inviter.Peer)!.currentGroup.PeerCount);
-        inviter.Scope.UninvitePlayer(22);
         _rig.Pump();
         Assert.Equal(["PlayerLeftGroup P22/22"], third.Take());
         Assert.Equal(["PlayerLeftGroup P22/22"], guest.Take());
         Assert.Equal(["PlayerLeftGroup P22/22"], inviter.Take());
+        Assert.False(_rig.Scope.matchmaker.HasMatchmakingState(third.Peer));
+
+        // The same member withdraws the leader's open invitation; it can no longer be accepted.
+        inviter.Scope.InvitePlayer(23, 1, TeamPreference.Team2);
+        _rig.Pump();
+        inviter.Take();
+        pending.Take();
+        guest.Scope.UninvitePlayer(23);
+        guest.Scope.UninvitePlayer(25);
+        stranger.Scope.UninvitePlayer(21);
+        _rig.Pump();
+        Assert.Equal(["MorvelEventReceived CancelMatchInvite 21"], pending.Take());
+        Assert.Empty(neverAsked.Take());
+        Assert.Empty(inviter.Take());
+        Assert.Empty(guest.Take());
+        pending.Scope.AcceptMatchInvite(20, TeamPreference.Team2);
+        _rig.Pump();
+        Assert.Empty(pending.Take());
+        Assert.Equal(2, _rig.Scope.matchmaker.GetMatchmakingState(inviter.Peer)!.currentGroup.PeerCount);
+
         guest.Scope.OnLeaveMatchGroup();
         _rig.Pump();
         Assert.Equal(["PlayerLeftGroup P21/21"], inviter.Take());
         Assert.Empty(_rig.Scope.matchmaker.peerStates);
+    }
+
+    [Fact]
+    public void A_queued_groups_members_cannot_be_taken_out_by_another_member()
+    {
+        var (inviter, guest) = FormGroup();
+        inviter.Scope.StartMatchmaking(1);
+        _rig.Pump();
+        inviter.Take();
+        guest.Take();
+        guest.Scope.UninvitePlayer(20);
+        _rig.Pump();
+        Assert.Empty(inviter.Take());
+        Assert.Equal(2, _rig.Scope.matchmaker.GetMatchmakingState(inviter.Peer)!.currentGroup.PeerCount);
     }
 
     [Fact]

@@ -42,7 +42,8 @@ public sealed class UnsetSeamTests : HostedTest
     {
         var error = Assert.Throws<InvalidOperationException>(ClientComposition.Verify);
         foreach (var name in new[] { "SceneUtilityLinks.Popups", "SceneUtilityLinks.Menu", "StoreUtilityLinks.Purchases", "ClubScreenLinks.Random", "ClubScreenLinks.Screens", "VenueScreenLinks.Venues",
-            "VenueScreenLinks.Screens", "VenueScreenLinks.Friends", "FriendsUtilitiesLinks.Presence", "ReportCellLinks.Reports", "TableRoutes.Current" })
+            "VenueScreenLinks.Screens", "VenueScreenLinks.Friends", "FriendsUtilitiesLinks.Presence", "ReportCellLinks.Reports", "SocialScreenLinks.Chat", "MissionScreenLinks.Missions", "MissionScreenLinks.Analytics",
+            "FriendlyMatchLinks.CurrentClub", "ShopLinks.Notices", "PlayerPanelLinks.Levels", "PlayTabLinks.Screens", "TableRoutes.Current" })
             Assert.Contains(name, error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain("SceneUtilityLinks.SplashScene", error.Message, StringComparison.Ordinal);
     }
@@ -55,6 +56,10 @@ public sealed class UnsetSeamTests : HostedTest
         { "ClubScreenLinks.MemberLimit", () => ClubScreenLinks.Current.MemberLimit },
         { "FriendsUtilitiesLinks.Characters", () => FriendsUtilitiesLinks.Current.Characters },
         { "ReportCellLinks.Reports", () => ReportCellLinks.Current.Reports },
+        { "SocialScreenLinks.InGameScene", () => SocialScreenLinks.Current.InGameScene },
+        { "MissionScreenLinks.RegenerateCost", () => MissionScreenLinks.Current.RegenerateCost },
+        { "FriendlyMatchLinks.Matchmaker", () => FriendlyMatchLinks.Current.Matchmaker },
+        { "ShopLinks.Account", () => ShopLinks.Current.Account },
     };
 
     [Theory]
@@ -63,6 +68,19 @@ public sealed class UnsetSeamTests : HostedTest
     {
         var error = Assert.Throws<InvalidOperationException>(read);
         Assert.StartsWith(name + " is not set", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_seam_set_reads_back_and_set_to_none_is_unset_again()
+    {
+        var seam = new Seam<Func<int>>("Holder", "Count");
+        Assert.Equal(("Holder.Count", false), seam.State);
+        Func<int> count = () => 3;
+        seam.Value = count;
+        Assert.Same(count, seam.Value);
+        Assert.Equal(("Holder.Count", true), seam.State);
+        seam.Value = null!;
+        Assert.Equal("Holder.Count is not set; the program's composition sets it.", Assert.Throws<InvalidOperationException>(() => seam.Value).Message);
     }
 
     [Fact]

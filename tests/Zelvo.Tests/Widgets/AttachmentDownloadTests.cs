@@ -23,7 +23,7 @@ public class AttachmentDownloadTests : HostedTest
     }
 
     /// <summary>The start of a PNG file: the signature and the header chunk with the size.</summary>
-    static byte[] Png(int width, int height)
+    internal static byte[] Png(int width, int height)
     {
         var bytes = new byte[33];
         new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);

@@ -84,6 +84,13 @@ public static partial class SupportTemplates
         return cell;
     }
 
+    /// <summary>The tallest picture a bubble shows: a bubble with the tallest picture still fits the chat's view.</summary>
+    public const float MaxPictureHeight = 270;
+
+    /// <summary>
+    /// A comment's bubble: sender, time and text in its top <see cref="BubbleSize"/> height (held to the top edge), the
+    /// picture below them across the bubble's width (the bubble grows to hold it).
+    /// </summary>
     static TicketChatBubble Bubble()
     {
         var row = TemplateStore.Keep(RectTransform.Create("TicketChatBubble").Object);
@@ -91,18 +98,29 @@ public static partial class SupportTemplates
         row.AddComponent<Image>().Color = new Color(1, 1, 1, 0.08f);
         row.AddComponent<LayoutElement>().PreferredHeight = BubbleSize.Y;
         var bubble = row.AddComponent<TicketChatBubble>();
+        bubble.maxAttachmentHeight = MaxPictureHeight;
         bubble.senderName = Label(row, "Sender", new Vector2(-250, 38), new Vector2(320, 36), "", 22);
         bubble.timeAgo = Label(row, "TimeAgo", new Vector2(250, 38), new Vector2(320, 30), "", 18);
         bubble.message = Label(row, "Message", new Vector2(-80, -15), new Vector2(660, 70), "", 24);
         var logo = RectTransform.Create("AgentLogo", row, new Vector2(-395, 38), new Vector2(30, 30));
+        foreach (var top in new[] { bubble.senderName.Rect, bubble.timeAgo.Rect, bubble.message.Rect, logo }) AtTop(top);
         bubble.agentLogo = logo.Object.AddComponent<Image>();
         bubble.agentLogo.Color = SettingsTemplates.ButtonColor;
         // A loaded picture stands on its bottom edge 100 units above the centre of its holder and is at most the
-        // holder's width less 70 wide: the holder puts it at the bubble's right, 10 units above the bubble's bottom.
-        var holder = RectTransform.Create("AttachmentHolder", row, new Vector2(340, -150), new Vector2(210, 0));
+        // holder's width less 70 wide: the holder spans the bubble's bottom edge, its centre 90 units below it, so
+        // the picture stands centred, 10 units above the bubble's bottom.
+        var holder = RectTransform.Create("AttachmentHolder", row, new Vector2(0, TicketChatBubble.PictureMargin - 100), Vector2.Zero);
+        holder.SetAnchors(Vector2.Zero, new Vector2(1, 0));
         var picture = RectTransform.Create("Attachment", holder.Object, new Vector2(0, 100), new Vector2(140, 80));
         bubble.attachmentImage = picture.Object.AddComponent<RawImage>();
         bubble.localizedLayout = row.AddComponent<LocalizedLayout>();
         return bubble;
+    }
+
+    /// <summary>Holds an element placed from the centre of a <see cref="BubbleSize"/> bubble to the bubble's top edge instead.</summary>
+    static void AtTop(RectTransform rect)
+    {
+        rect.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        rect.AnchoredPosition -= new Vector2(0, BubbleSize.Y / 2);
     }
 }

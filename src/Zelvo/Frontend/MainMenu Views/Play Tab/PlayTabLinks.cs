@@ -70,5 +70,5 @@ public sealed class PlayTabLinks : ISeamHolder
 
     public IPlayTabScreens? Screens { get; set; }
 
-    public IEnumerable<(string Name, bool IsSet)> Seams => [(nameof(PlayTabLinks) + "." + nameof(Screens), Screens != null)];
+    public IEnumerable<(string Name, bool IsSet)> Seams => [Seam.Optional(nameof(PlayTabLinks), nameof(Screens), Screens)];
 }

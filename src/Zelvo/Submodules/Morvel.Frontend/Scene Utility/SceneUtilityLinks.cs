@@ -44,13 +44,9 @@ public sealed class SceneUtilityLinks : ISeamHolder
     public Type? MainMenuScene { get; set; }
     public Type? GameScene { get; set; }
 
-    IMessagePopups? _popups;
+    readonly Seam<IMessagePopups> _popups = new(nameof(SceneUtilityLinks), nameof(Popups));
 
-    public IMessagePopups Popups
-    {
-        get => Seam.Required(_popups, nameof(SceneUtilityLinks), nameof(Popups));
-        set => _popups = value;
-    }
+    public IMessagePopups Popups { get => _popups.Value; set => _popups.Value = value; }
     public ISessionControl? Session { get; set; }
     public INetworkControl? Network { get; set; }
     public IMenuNavigation? Menu { get; set; }
@@ -68,13 +64,13 @@ public sealed class SceneUtilityLinks : ISeamHolder
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
-        (nameof(SceneUtilityLinks) + "." + nameof(Popups), _popups != null),
-        (nameof(SceneUtilityLinks) + "." + nameof(SplashScene), SplashScene != null),
-        (nameof(SceneUtilityLinks) + "." + nameof(AuthenticationScene), AuthenticationScene != null),
-        (nameof(SceneUtilityLinks) + "." + nameof(MainMenuScene), MainMenuScene != null),
-        (nameof(SceneUtilityLinks) + "." + nameof(GameScene), GameScene != null),
-        (nameof(SceneUtilityLinks) + "." + nameof(Session), Session != null),
-        (nameof(SceneUtilityLinks) + "." + nameof(Network), Network != null),
-        (nameof(SceneUtilityLinks) + "." + nameof(Menu), Menu != null),
+        _popups.State,
+        Seam.Optional(nameof(SceneUtilityLinks), nameof(SplashScene), SplashScene),
+        Seam.Optional(nameof(SceneUtilityLinks), nameof(AuthenticationScene), AuthenticationScene),
+        Seam.Optional(nameof(SceneUtilityLinks), nameof(MainMenuScene), MainMenuScene),
+        Seam.Optional(nameof(SceneUtilityLinks), nameof(GameScene), GameScene),
+        Seam.Optional(nameof(SceneUtilityLinks), nameof(Session), Session),
+        Seam.Optional(nameof(SceneUtilityLinks), nameof(Network), Network),
+        Seam.Optional(nameof(SceneUtilityLinks), nameof(Menu), Menu),
     ];
 }

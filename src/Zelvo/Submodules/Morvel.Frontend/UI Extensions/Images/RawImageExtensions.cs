@@ -77,13 +77,19 @@ public static class RawImageExtensions
             spinner.Destroy();
             rect.LocalRotation = Vector3.Zero;
         }
-        var parentWidth = rect.ParentRect?.Size.X ?? float.PositiveInfinity;
-        var size = AttachmentSize(texture.Width, texture.Height, parentWidth, limit);
+        var size = FittedSize(image, texture, limit);
         if (atOnce) rect.SetSize(size);
         else Tweens.To(() => rect.Size, rect.SetSize, size, 0.3).WithTarget(rect);
         image.TweenAlpha(1, 0.2).WithDelay(0.3).WithTarget(image);
         image.Texture = texture;
     }
+
+    /// <summary>Shows a picture held locally at once, fitted like a downloaded one.</summary>
+    public static void SetAttachment(this RawImage image, Texture texture, float maxAttachmentHeight) => Place(image, texture, maxAttachmentHeight, true);
+
+    /// <summary>The size the picture takes in the image's holder (its parent rectangle) under the height limit.</summary>
+    public static Vector2 FittedSize(RawImage image, Texture texture, float limit) =>
+        AttachmentSize(texture.Width, texture.Height, image.Rect.ParentRect?.Size.X ?? float.PositiveInfinity, limit);
 
     /// <summary>
     /// The size of a w × h attachment in a bubble <paramref name="parentWidth"/> wide with a height limit: scaled down
@@ -91,10 +97,11 @@ public static class RawImageExtensions
     /// </summary>
     public static Vector2 AttachmentSize(float w, float h, float parentWidth, float limit)
     {
+        if (w <= 0 || h <= 0) return Vector2.Zero;
         var width = h > limit ? w * limit / h : w;
         if (width > parentWidth - BubbleInset)
         {
-            width = parentWidth - BubbleInset;
+            width = Math.Max(0, parentWidth - BubbleInset);
             return new Vector2(width, width * h / w);
         }
         return new Vector2(width, Math.Min(h, limit));

@@ -95,33 +95,25 @@ public sealed class ClubScreenLinks : ISeamHolder
     /// <summary>The player's preferences (system messages shown, the chat read position) and their saving.</summary>
     public Func<Preferences?>? Preferences { get; set; }
 
-    /// <summary>The backend constants' club member limit.</summary>
-    Func<int>? _memberLimit;
+    readonly Seam<Func<int>> _memberLimit = new(nameof(ClubScreenLinks), nameof(MemberLimit));
 
-    public Func<int> MemberLimit
-    {
-        get => Seam.Required(_memberLimit, nameof(ClubScreenLinks), nameof(MemberLimit));
-        set => _memberLimit = value;
-    }
+    /// <summary>The backend constants' club member limit.</summary>
+    public Func<int> MemberLimit { get => _memberLimit.Value; set => _memberLimit.Value = value; }
+
+    readonly Seam<Random> _random = new(nameof(ClubScreenLinks), nameof(Random));
 
     /// <summary>The random numbers of the badge editor's rolls (tests hand in a seeded one).</summary>
-    Random? _random;
-
-    public Random Random
-    {
-        get => Seam.Required(_random, nameof(ClubScreenLinks), nameof(Random));
-        set => _random = value;
-    }
+    public Random Random { get => _random.Value; set => _random.Value = value; }
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
-        (nameof(ClubScreenLinks) + "." + nameof(MemberLimit), _memberLimit != null),
-        (nameof(ClubScreenLinks) + "." + nameof(Random), _random != null),
-        (nameof(ClubScreenLinks) + "." + nameof(Clubs), Clubs != null),
-        (nameof(ClubScreenLinks) + "." + nameof(Store), Store != null),
-        (nameof(ClubScreenLinks) + "." + nameof(Leaderboards), Leaderboards != null),
-        (nameof(ClubScreenLinks) + "." + nameof(Analytics), Analytics != null),
-        (nameof(ClubScreenLinks) + "." + nameof(Player), Player != null),
-        (nameof(ClubScreenLinks) + "." + nameof(Screens), Screens != null),
+        _memberLimit.State,
+        _random.State,
+        Seam.Optional(nameof(ClubScreenLinks), nameof(Clubs), Clubs),
+        Seam.Optional(nameof(ClubScreenLinks), nameof(Store), Store),
+        Seam.Optional(nameof(ClubScreenLinks), nameof(Leaderboards), Leaderboards),
+        Seam.Optional(nameof(ClubScreenLinks), nameof(Analytics), Analytics),
+        Seam.Optional(nameof(ClubScreenLinks), nameof(Player), Player),
+        Seam.Optional(nameof(ClubScreenLinks), nameof(Screens), Screens),
     ];
 }

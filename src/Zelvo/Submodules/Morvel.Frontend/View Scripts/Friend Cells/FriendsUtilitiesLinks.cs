@@ -48,74 +48,46 @@ public sealed class FriendsUtilitiesLinks : ISeamHolder
 
     public static FriendsUtilitiesLinks Current => s_current.Value;
 
-    Func<IFriendService?>? _friends;
+    readonly Seam<Func<IFriendService?>> _friends = new(nameof(FriendsUtilitiesLinks), nameof(Friends));
 
-    public Func<IFriendService?> Friends
-    {
-        get => Seam.Required(_friends, nameof(FriendsUtilitiesLinks), nameof(Friends));
-        set => _friends = value;
-    }
+    public Func<IFriendService?> Friends { get => _friends.Value; set => _friends.Value = value; }
 
-    Func<IAccountService?>? _account;
+    readonly Seam<Func<IAccountService?>> _account = new(nameof(FriendsUtilitiesLinks), nameof(Account));
 
-    public Func<IAccountService?> Account
-    {
-        get => Seam.Required(_account, nameof(FriendsUtilitiesLinks), nameof(Account));
-        set => _account = value;
-    }
+    public Func<IAccountService?> Account { get => _account.Value; set => _account.Value = value; }
 
-    IFriendPresence? _presence;
+    readonly Seam<IFriendPresence> _presence = new(nameof(FriendsUtilitiesLinks), nameof(Presence));
 
-    public IFriendPresence Presence
-    {
-        get => Seam.Required(_presence, nameof(FriendsUtilitiesLinks), nameof(Presence));
-        set => _presence = value;
-    }
+    public IFriendPresence Presence { get => _presence.Value; set => _presence.Value = value; }
 
-    Func<PrivateChatHistory?>? _chatHistory;
+    readonly Seam<Func<PrivateChatHistory?>> _chatHistory = new(nameof(FriendsUtilitiesLinks), nameof(ChatHistory));
 
-    public Func<PrivateChatHistory?> ChatHistory
-    {
-        get => Seam.Required(_chatHistory, nameof(FriendsUtilitiesLinks), nameof(ChatHistory));
-        set => _chatHistory = value;
-    }
+    public Func<PrivateChatHistory?> ChatHistory { get => _chatHistory.Value; set => _chatHistory.Value = value; }
 
-    Func<AnalyticsService?>? _analytics;
+    readonly Seam<Func<AnalyticsService?>> _analytics = new(nameof(FriendsUtilitiesLinks), nameof(Analytics));
 
-    public Func<AnalyticsService?> Analytics
-    {
-        get => Seam.Required(_analytics, nameof(FriendsUtilitiesLinks), nameof(Analytics));
-        set => _analytics = value;
-    }
+    public Func<AnalyticsService?> Analytics { get => _analytics.Value; set => _analytics.Value = value; }
 
-    Func<CharacterCatalog>? _characters;
+    readonly Seam<Func<CharacterCatalog>> _characters = new(nameof(FriendsUtilitiesLinks), nameof(Characters));
 
-    public Func<CharacterCatalog> Characters
-    {
-        get => Seam.Required(_characters, nameof(FriendsUtilitiesLinks), nameof(Characters));
-        set => _characters = value;
-    }
+    public Func<CharacterCatalog> Characters { get => _characters.Value; set => _characters.Value = value; }
 
     public IFriendScreens? Screens { get; set; }
 
-    /// <summary>The signed-in player's user id; 0 when nobody is signed in.</summary>
-    Func<int>? _currentUserID;
+    readonly Seam<Func<int>> _currentUserID = new(nameof(FriendsUtilitiesLinks), nameof(CurrentUserID));
 
-    public Func<int> CurrentUserID
-    {
-        get => Seam.Required(_currentUserID, nameof(FriendsUtilitiesLinks), nameof(CurrentUserID));
-        set => _currentUserID = value;
-    }
+    /// <summary>The signed-in player's user id; 0 when nobody is signed in.</summary>
+    public Func<int> CurrentUserID { get => _currentUserID.Value; set => _currentUserID.Value = value; }
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
-        (nameof(FriendsUtilitiesLinks) + "." + nameof(Friends), _friends != null),
-        (nameof(FriendsUtilitiesLinks) + "." + nameof(Account), _account != null),
-        (nameof(FriendsUtilitiesLinks) + "." + nameof(Presence), _presence != null),
-        (nameof(FriendsUtilitiesLinks) + "." + nameof(ChatHistory), _chatHistory != null),
-        (nameof(FriendsUtilitiesLinks) + "." + nameof(Analytics), _analytics != null),
-        (nameof(FriendsUtilitiesLinks) + "." + nameof(Characters), _characters != null),
-        (nameof(FriendsUtilitiesLinks) + "." + nameof(CurrentUserID), _currentUserID != null),
-        (nameof(FriendsUtilitiesLinks) + "." + nameof(Screens), Screens != null),
+        _friends.State,
+        _account.State,
+        _presence.State,
+        _chatHistory.State,
+        _analytics.State,
+        _characters.State,
+        _currentUserID.State,
+        Seam.Optional(nameof(FriendsUtilitiesLinks), nameof(Screens), Screens),
     ];
 }

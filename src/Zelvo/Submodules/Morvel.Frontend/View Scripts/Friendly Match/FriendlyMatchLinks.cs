@@ -14,58 +14,38 @@ public sealed class FriendlyMatchLinks : ISeamHolder
 
     public static FriendlyMatchLinks Current => s_current.Value;
 
-    Func<ClientMatchmakerScope?>? _matchmaker;
+    readonly Seam<Func<ClientMatchmakerScope?>> _matchmaker = new(nameof(FriendlyMatchLinks), nameof(Matchmaker));
 
     /// <summary>The matchmaker scope that carries the group's signals; none without a network service.</summary>
-    public Func<ClientMatchmakerScope?> Matchmaker
-    {
-        get => Seam.Required(_matchmaker, nameof(FriendlyMatchLinks), nameof(Matchmaker));
-        set => _matchmaker = value;
-    }
+    public Func<ClientMatchmakerScope?> Matchmaker { get => _matchmaker.Value; set => _matchmaker.Value = value; }
 
-    Func<IUserProfile?>? _localPlayer;
+    readonly Seam<Func<IUserProfile?>> _localPlayer = new(nameof(FriendlyMatchLinks), nameof(LocalPlayer));
 
     /// <summary>The signed-in player's profile; none when nobody is signed in.</summary>
-    public Func<IUserProfile?> LocalPlayer
-    {
-        get => Seam.Required(_localPlayer, nameof(FriendlyMatchLinks), nameof(LocalPlayer));
-        set => _localPlayer = value;
-    }
+    public Func<IUserProfile?> LocalPlayer { get => _localPlayer.Value; set => _localPlayer.Value = value; }
 
-    Func<IFriendService?>? _friends;
+    readonly Seam<Func<IFriendService?>> _friends = new(nameof(FriendlyMatchLinks), nameof(Friends));
 
-    public Func<IFriendService?> Friends
-    {
-        get => Seam.Required(_friends, nameof(FriendlyMatchLinks), nameof(Friends));
-        set => _friends = value;
-    }
+    public Func<IFriendService?> Friends { get => _friends.Value; set => _friends.Value = value; }
 
-    Func<Vendaro?>? _currentClub;
+    readonly Seam<Func<Vendaro?>> _currentClub = new(nameof(FriendlyMatchLinks), nameof(CurrentClub));
 
     /// <summary>The player's club with its loaded members; none outside a club.</summary>
-    public Func<Vendaro?> CurrentClub
-    {
-        get => Seam.Required(_currentClub, nameof(FriendlyMatchLinks), nameof(CurrentClub));
-        set => _currentClub = value;
-    }
+    public Func<Vendaro?> CurrentClub { get => _currentClub.Value; set => _currentClub.Value = value; }
 
-    Func<AnalyticsService?>? _analytics;
+    readonly Seam<Func<AnalyticsService?>> _analytics = new(nameof(FriendlyMatchLinks), nameof(Analytics));
 
-    public Func<AnalyticsService?> Analytics
-    {
-        get => Seam.Required(_analytics, nameof(FriendlyMatchLinks), nameof(Analytics));
-        set => _analytics = value;
-    }
+    public Func<AnalyticsService?> Analytics { get => _analytics.Value; set => _analytics.Value = value; }
 
     /// <summary>The signed-in player's user id; 0 when nobody is signed in.</summary>
     public int CurrentUserID => LocalPlayer()?.userID ?? 0;
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
-        (nameof(FriendlyMatchLinks) + "." + nameof(Matchmaker), _matchmaker != null),
-        (nameof(FriendlyMatchLinks) + "." + nameof(LocalPlayer), _localPlayer != null),
-        (nameof(FriendlyMatchLinks) + "." + nameof(Friends), _friends != null),
-        (nameof(FriendlyMatchLinks) + "." + nameof(CurrentClub), _currentClub != null),
-        (nameof(FriendlyMatchLinks) + "." + nameof(Analytics), _analytics != null),
+        _matchmaker.State,
+        _localPlayer.State,
+        _friends.State,
+        _currentClub.State,
+        _analytics.State,
     ];
 }

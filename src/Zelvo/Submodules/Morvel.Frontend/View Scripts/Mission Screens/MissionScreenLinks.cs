@@ -12,39 +12,27 @@ public sealed class MissionScreenLinks : ISeamHolder
 
     public static MissionScreenLinks Current => s_current.Value;
 
-    Func<IMissionService?>? _missions;
+    readonly Seam<Func<IMissionService?>> _missions = new(nameof(MissionScreenLinks), nameof(Missions));
 
-    public Func<IMissionService?> Missions
-    {
-        get => Seam.Required(_missions, nameof(MissionScreenLinks), nameof(Missions));
-        set => _missions = value;
-    }
+    public Func<IMissionService?> Missions { get => _missions.Value; set => _missions.Value = value; }
 
-    Func<IAccountService?>? _account;
+    readonly Seam<Func<IAccountService?>> _account = new(nameof(MissionScreenLinks), nameof(Account));
 
-    public Func<IAccountService?> Account
-    {
-        get => Seam.Required(_account, nameof(MissionScreenLinks), nameof(Account));
-        set => _account = value;
-    }
+    public Func<IAccountService?> Account { get => _account.Value; set => _account.Value = value; }
 
-    Func<int>? _regenerateCost;
+    readonly Seam<Func<int>> _regenerateCost = new(nameof(MissionScreenLinks), nameof(RegenerateCost));
 
     /// <summary>The gems a regeneration of the offered sets costs (the backend's "MISSION_SET_COST_IN_GEMS").</summary>
-    public Func<int> RegenerateCost
-    {
-        get => Seam.Required(_regenerateCost, nameof(MissionScreenLinks), nameof(RegenerateCost));
-        set => _regenerateCost = value;
-    }
+    public Func<int> RegenerateCost { get => _regenerateCost.Value; set => _regenerateCost.Value = value; }
 
     public Func<AnalyticsService?>? Analytics { get; set; }
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
-        (nameof(MissionScreenLinks) + "." + nameof(Missions), _missions != null),
-        (nameof(MissionScreenLinks) + "." + nameof(Account), _account != null),
-        (nameof(MissionScreenLinks) + "." + nameof(RegenerateCost), _regenerateCost != null),
-        (nameof(MissionScreenLinks) + "." + nameof(Analytics), Analytics != null),
+        _missions.State,
+        _account.State,
+        _regenerateCost.State,
+        Seam.Optional(nameof(MissionScreenLinks), nameof(Analytics), Analytics),
     ];
 
     public void ReportScreen(string name) => Analytics?.Invoke()?.SetCurrentView(name);

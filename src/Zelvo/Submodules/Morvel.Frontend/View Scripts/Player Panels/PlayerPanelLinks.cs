@@ -24,8 +24,8 @@ public sealed class PlayerPanelLinks : ISeamHolder
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
-        (nameof(PlayerPanelLinks) + "." + nameof(Profiles), Profiles != null),
-        (nameof(PlayerPanelLinks) + "." + nameof(Levels), Levels != null),
+        Seam.Optional(nameof(PlayerPanelLinks), nameof(Profiles), Profiles),
+        Seam.Optional(nameof(PlayerPanelLinks), nameof(Levels), Levels),
     ];
 
     /// <summary>Opens the player's profile, or logs that no profile screen is installed.</summary>

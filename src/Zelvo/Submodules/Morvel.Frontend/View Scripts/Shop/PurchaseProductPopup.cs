@@ -62,8 +62,9 @@ public class PurchaseProductPopup : Popup
         if (priceText != null) StoreUtility.SetPriceLabel(priceText, product);
         var type = product.type;
         var isBadgePart = type is ItemType.VendaroBadgeIcon or ItemType.VendaroBadgeDecal && sprite != null;
+        var picture = type is ItemType.CardBack or ItemType.CardFront ? StoreUtility.ProductPicture(product) : isBadgePart ? sprite : null;
         characterAvatar?.Object.SetActive(type == ItemType.Character);
-        genericProductImage?.Object.SetActive(type == ItemType.CardBack || isBadgePart);
+        genericProductImage?.Object.SetActive(picture != null);
         productBGRoot?.Object.SetActive(type == ItemType.Character || isBadgePart);
         backgroundMask?.Object.SetActive(type == ItemType.Background);
         backgroundFrame?.Object.SetActive(type == ItemType.Background);
@@ -73,8 +74,7 @@ public class PurchaseProductPopup : Popup
             if (characterAvatar == null && characterRoot != null) characterAvatar = Configs.GameConfig.MakeAnimatedAvatar(characterRoot.Object, avatar);
             characterAvatar?.SetAvatar(avatar);
         }
-        if (genericProductImage != null)
-            genericProductImage.Sprite = type == ItemType.CardBack ? Configs.CardBackConfig.GetCardBack(product.Identifier)?.cardBackReference?.sprite : sprite;
+        if (genericProductImage != null) genericProductImage.Sprite = picture;
         if (type == ItemType.Background) ShowBackground(product.Identifier);
     }
 

@@ -18,22 +18,18 @@ public sealed class ShopLinks : ISeamHolder
 
     public static ShopLinks Current => s_current.Value;
 
-    Func<IAccountService?>? _account;
+    readonly Seam<Func<IAccountService?>> _account = new(nameof(ShopLinks), nameof(Account));
 
-    public Func<IAccountService?> Account
-    {
-        get => Seam.Required(_account, nameof(ShopLinks), nameof(Account));
-        set => _account = value;
-    }
+    public Func<IAccountService?> Account { get => _account.Value; set => _account.Value = value; }
 
     public Func<AnalyticsService?>? Analytics { get; set; }
     public IAvatarChangeNotices? Notices { get; set; }
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
-        (nameof(ShopLinks) + "." + nameof(Account), _account != null),
-        (nameof(ShopLinks) + "." + nameof(Analytics), Analytics != null),
-        (nameof(ShopLinks) + "." + nameof(Notices), Notices != null),
+        _account.State,
+        Seam.Optional(nameof(ShopLinks), nameof(Analytics), Analytics),
+        Seam.Optional(nameof(ShopLinks), nameof(Notices), Notices),
     ];
 }
 

@@ -14,53 +14,33 @@ public sealed class SocialScreenLinks : ISeamHolder
 
     public static SocialScreenLinks Current => s_current.Value;
 
-    Func<ChatGeneralClientScope?>? _chat;
+    readonly Seam<Func<ChatGeneralClientScope?>> _chat = new(nameof(SocialScreenLinks), nameof(Chat));
 
-    public Func<ChatGeneralClientScope?> Chat
-    {
-        get => Seam.Required(_chat, nameof(SocialScreenLinks), nameof(Chat));
-        set => _chat = value;
-    }
+    public Func<ChatGeneralClientScope?> Chat { get => _chat.Value; set => _chat.Value = value; }
 
-    Func<IMessagesService?>? _messages;
+    readonly Seam<Func<IMessagesService?>> _messages = new(nameof(SocialScreenLinks), nameof(Messages));
 
-    public Func<IMessagesService?> Messages
-    {
-        get => Seam.Required(_messages, nameof(SocialScreenLinks), nameof(Messages));
-        set => _messages = value;
-    }
+    public Func<IMessagesService?> Messages { get => _messages.Value; set => _messages.Value = value; }
 
-    Func<IAnnouncementService?>? _announcements;
+    readonly Seam<Func<IAnnouncementService?>> _announcements = new(nameof(SocialScreenLinks), nameof(Announcements));
 
-    public Func<IAnnouncementService?> Announcements
-    {
-        get => Seam.Required(_announcements, nameof(SocialScreenLinks), nameof(Announcements));
-        set => _announcements = value;
-    }
+    public Func<IAnnouncementService?> Announcements { get => _announcements.Value; set => _announcements.Value = value; }
 
-    Func<IVendaroService?>? _clubs;
+    readonly Seam<Func<IVendaroService?>> _clubs = new(nameof(SocialScreenLinks), nameof(Clubs));
 
-    public Func<IVendaroService?> Clubs
-    {
-        get => Seam.Required(_clubs, nameof(SocialScreenLinks), nameof(Clubs));
-        set => _clubs = value;
-    }
+    public Func<IVendaroService?> Clubs { get => _clubs.Value; set => _clubs.Value = value; }
 
-    Func<bool>? _inGameScene;
+    readonly Seam<Func<bool>> _inGameScene = new(nameof(SocialScreenLinks), nameof(InGameScene));
 
     /// <summary>Whether the table scene is the current scene (profiles opened there allow fewer changes).</summary>
-    public Func<bool> InGameScene
-    {
-        get => Seam.Required(_inGameScene, nameof(SocialScreenLinks), nameof(InGameScene));
-        set => _inGameScene = value;
-    }
+    public Func<bool> InGameScene { get => _inGameScene.Value; set => _inGameScene.Value = value; }
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
-        (nameof(SocialScreenLinks) + "." + nameof(Chat), _chat != null),
-        (nameof(SocialScreenLinks) + "." + nameof(Messages), _messages != null),
-        (nameof(SocialScreenLinks) + "." + nameof(Announcements), _announcements != null),
-        (nameof(SocialScreenLinks) + "." + nameof(Clubs), _clubs != null),
-        (nameof(SocialScreenLinks) + "." + nameof(InGameScene), _inGameScene != null),
+        _chat.State,
+        _messages.State,
+        _announcements.State,
+        _clubs.State,
+        _inGameScene.State,
     ];
 }

@@ -18,16 +18,12 @@ public sealed class ReportCellLinks : ISeamHolder
 
     public static ReportCellLinks Current => s_current.Value;
 
-    Func<ReportService?>? _reports;
+    readonly Seam<Func<ReportService?>> _reports = new(nameof(ReportCellLinks), nameof(Reports));
 
-    public Func<ReportService?> Reports
-    {
-        get => Seam.Required(_reports, nameof(ReportCellLinks), nameof(Reports));
-        set => _reports = value;
-    }
+    public Func<ReportService?> Reports { get => _reports.Value; set => _reports.Value = value; }
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
-        (nameof(ReportCellLinks) + "." + nameof(Reports), _reports != null),
+        _reports.State,
     ];
 }

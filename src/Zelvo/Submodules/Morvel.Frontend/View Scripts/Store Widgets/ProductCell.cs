@@ -91,7 +91,7 @@ public class ProductCell : UiComponent, IProductCell
         var isCharacter = product.type == ItemType.Character;
         genericProductImage?.Object.SetActive(!isCharacter);
         characterProductImage?.Object.SetActive(isCharacter);
-        if (genericProductImage != null && !isCharacter) genericProductImage.Sprite = Picture(product);
+        if (genericProductImage != null && !isCharacter) genericProductImage.Sprite = StoreUtility.ProductPicture(product);
         if (isCharacter) characterProductImage?.SetAvatar(Configs.CharacterCatalog.GetCharacter(product.Identifier).AvatarReference);
         previewButton?.Object.SetActive(isCharacter);
         SetPurchasedStatus(storeItem.isPurchased);
@@ -101,13 +101,4 @@ public class ProductCell : UiComponent, IProductCell
     }
 
     public void HideProduct() => Object.SetActive(false);
-
-    /// <summary>The card back of the identifier, or the queen of hearts of the deck design with that index.</summary>
-    static Sprite? Picture(IProduct product) => product.type switch
-    {
-        ItemType.CardBack => Configs.CardBackConfig.GetCardBack(product.Identifier)?.cardBackReference?.sprite,
-        ItemType.CardFront when StoreUtility.DeckDesigns is { } assets && product.Identifier >= 0 && product.Identifier < assets.DeckCount =>
-            assets.GetDeckConfig(product.Identifier).GetCardSprite(new Card(CardRank.Queen, CardSuit.Hearts)),
-        _ => null,
-    };
 }

@@ -1,4 +1,5 @@
 using Scenora.Caching;
+using Zelvo.Platform.UI;
 
 namespace Morvel;
 
@@ -18,6 +19,18 @@ public static partial class StoreUtility
             _ => false,
         };
     }
+
+    /// <summary>
+    /// The picture that stands for a card back or card front in the store: the card back of the identifier, or the
+    /// queen of hearts of the deck design with that index; none for other types or artwork the app lacks.
+    /// </summary>
+    public static Sprite? ProductPicture(IProduct product) => product.type switch
+    {
+        ItemType.CardBack => Configs.CardBackConfig.GetCardBack(product.Identifier)?.cardBackReference?.sprite,
+        ItemType.CardFront when DeckDesigns is { } assets && product.Identifier >= 0 && product.Identifier < assets.DeckCount =>
+            assets.GetDeckConfig(product.Identifier).GetCardSprite(new Card(CardRank.Queen, CardSuit.Hearts)),
+        _ => null,
+    };
 
     static int DeckDesignCount => DeckDesigns?.DeckCount ?? 0;
 

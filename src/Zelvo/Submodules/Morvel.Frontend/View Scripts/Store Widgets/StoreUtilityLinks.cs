@@ -46,68 +46,44 @@ public sealed class StoreUtilityLinks : ISeamHolder
 
     public static StoreUtilityLinks Current => s_current.Value;
 
-    Func<IStoreService?>? _store;
+    readonly Seam<Func<IStoreService?>> _store = new(nameof(StoreUtilityLinks), nameof(Store));
 
-    public Func<IStoreService?> Store
-    {
-        get => Seam.Required(_store, nameof(StoreUtilityLinks), nameof(Store));
-        set => _store = value;
-    }
+    public Func<IStoreService?> Store { get => _store.Value; set => _store.Value = value; }
 
-    Func<Profile?>? _profile;
+    readonly Seam<Func<Profile?>> _profile = new(nameof(StoreUtilityLinks), nameof(Profile));
 
-    public Func<Profile?> Profile
-    {
-        get => Seam.Required(_profile, nameof(StoreUtilityLinks), nameof(Profile));
-        set => _profile = value;
-    }
+    public Func<Profile?> Profile { get => _profile.Value; set => _profile.Value = value; }
 
     public IAvatarChanger? Avatar { get; set; }
     public IProductPreviews? Previews { get; set; }
 
-    Func<Preferences>? _preferences;
+    readonly Seam<Func<Preferences>> _preferences = new(nameof(StoreUtilityLinks), nameof(Preferences));
 
-    public Func<Preferences> Preferences
-    {
-        get => Seam.Required(_preferences, nameof(StoreUtilityLinks), nameof(Preferences));
-        set => _preferences = value;
-    }
+    public Func<Preferences> Preferences { get => _preferences.Value; set => _preferences.Value = value; }
 
-    Action<Preferences>? _savePreferences;
+    readonly Seam<Action<Preferences>> _savePreferences = new(nameof(StoreUtilityLinks), nameof(SavePreferences));
 
-    public Action<Preferences> SavePreferences
-    {
-        get => Seam.Required(_savePreferences, nameof(StoreUtilityLinks), nameof(SavePreferences));
-        set => _savePreferences = value;
-    }
+    public Action<Preferences> SavePreferences { get => _savePreferences.Value; set => _savePreferences.Value = value; }
+
+    readonly Seam<IProfileUpdates> _profileUpdates = new(nameof(StoreUtilityLinks), nameof(ProfileUpdates));
 
     /// <summary>The signed-in player's profile changes, which the balance panels follow.</summary>
-    IProfileUpdates? _profileUpdates;
+    public IProfileUpdates ProfileUpdates { get => _profileUpdates.Value; set => _profileUpdates.Value = value; }
 
-    public IProfileUpdates ProfileUpdates
-    {
-        get => Seam.Required(_profileUpdates, nameof(StoreUtilityLinks), nameof(ProfileUpdates));
-        set => _profileUpdates = value;
-    }
+    readonly Seam<IStorePurchases> _purchases = new(nameof(StoreUtilityLinks), nameof(Purchases));
 
     /// <summary>Buys a product at the backend: the store cells' purchase goes here.</summary>
-    IStorePurchases? _purchases;
-
-    public IStorePurchases Purchases
-    {
-        get => Seam.Required(_purchases, nameof(StoreUtilityLinks), nameof(Purchases));
-        set => _purchases = value;
-    }
+    public IStorePurchases Purchases { get => _purchases.Value; set => _purchases.Value = value; }
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
-        (nameof(StoreUtilityLinks) + "." + nameof(Store), _store != null),
-        (nameof(StoreUtilityLinks) + "." + nameof(Profile), _profile != null),
-        (nameof(StoreUtilityLinks) + "." + nameof(Preferences), _preferences != null),
-        (nameof(StoreUtilityLinks) + "." + nameof(SavePreferences), _savePreferences != null),
-        (nameof(StoreUtilityLinks) + "." + nameof(ProfileUpdates), _profileUpdates != null),
-        (nameof(StoreUtilityLinks) + "." + nameof(Purchases), _purchases != null),
-        (nameof(StoreUtilityLinks) + "." + nameof(Avatar), Avatar != null),
-        (nameof(StoreUtilityLinks) + "." + nameof(Previews), Previews != null),
+        _store.State,
+        _profile.State,
+        _preferences.State,
+        _savePreferences.State,
+        _profileUpdates.State,
+        _purchases.State,
+        Seam.Optional(nameof(StoreUtilityLinks), nameof(Avatar), Avatar),
+        Seam.Optional(nameof(StoreUtilityLinks), nameof(Previews), Previews),
     ];
 }

@@ -1,11 +1,20 @@
+using Zelvo.Platform.Templates;
 using Zelvo.Platform.UI;
 
 namespace Morvel;
 
-/// <summary>One comment of a ticket: the agent's with the support name, the player's own mirrored; its picture, if any.</summary>
+/// <summary>
+/// One comment of a ticket: the agent's with the support name, the player's own mirrored; its picture, if any,
+/// fitted to the bubble's width and <see cref="maxAttachmentHeight"/> keeping its proportions, below the text: the
+/// bubble grows by the picture's height so that the picture stays inside it.
+/// </summary>
 public class TicketChatBubble : UiComponent
 {
-    public const float maxAttachmentHeight = 640;
+    /// <summary>Space between the picture and the bubble's bottom edge.</summary>
+    public const float PictureMargin = 10;
+
+    /// <summary>The tallest a picture is shown, in canvas units; the chat's template sets what fits its view.</summary>
+    public float maxAttachmentHeight = 640;
 
     public RichTextLabel? senderName;
     public RichTextLabel? message;
@@ -13,6 +22,9 @@ public class TicketChatBubble : UiComponent
     public Image? agentLogo;
     public RawImage? attachmentImage;
     public LocalizedLayout? localizedLayout;
+
+    /// <summary>Run when the bubble's height changed because its picture arrived; the chat keeps the latest comment in view.</summary>
+    [NotCloned] public Action? onHeightChanged;
 
     public void SetComment(Comment comment, bool isAdminComment)
     {
@@ -38,17 +50,43 @@ public class TicketChatBubble : UiComponent
     public static string? PictureUrl(Comment comment) =>
         comment.Attachments?.FirstOrDefault(a => a.FileName != null && !a.FileName.EndsWith(".data", StringComparison.OrdinalIgnoreCase))?.FileUrl;
 
+    /// <summary>The bubble's height without a picture: the template's preferred height, read on first use.</summary>
+    [NotCloned] float? _textHeight;
+
+    /// <summary>The download this bubble waits for; a reused bubble ignores the answer of its earlier comment.</summary>
+    [NotCloned] string? _pictureUrl;
+
     void ShowPicture(Comment comment)
     {
         if (attachmentImage == null) return;
+        _pictureUrl = null;
+        FitHeight(null);
         if (comment.img is Texture local)
         {
             attachmentImage.Object.SetActive(true);
-            attachmentImage.Texture = local;
+            attachmentImage.SetAttachment(local, maxAttachmentHeight);
+            FitHeight(local);
             return;
         }
         var url = PictureUrl(comment);
         attachmentImage.Object.SetActive(url != null);
-        if (url != null) attachmentImage.DownloadAndSetImage(url, maxAttachmentHeight, true, null);
+        if (url == null) return;
+        _pictureUrl = url;
+        attachmentImage.DownloadAndSetImage(url, maxAttachmentHeight, true, () =>
+        {
+            if (_pictureUrl == url && attachmentImage is { IsDestroyed: false, Texture: { } loaded }) FitHeight(loaded);
+        });
+    }
+
+    /// <summary>The text's height, plus the picture's fitted height and the margin when one is shown.</summary>
+    void FitHeight(Texture? picture)
+    {
+        if (Object.GetComponent<LayoutElement>() is not { } layout) return;
+        _textHeight ??= layout.PreferredHeight;
+        var pictureHeight = picture == null || attachmentImage == null ? 0 : RawImageExtensions.FittedSize(attachmentImage, picture, maxAttachmentHeight).Y;
+        var height = _textHeight.Value + (pictureHeight > 0 ? pictureHeight + PictureMargin : 0);
+        if (height == layout.PreferredHeight) return;
+        layout.PreferredHeight = height;
+        onHeightChanged?.Invoke();
     }
 }

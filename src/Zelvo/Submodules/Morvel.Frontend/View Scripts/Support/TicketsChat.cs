@@ -1,3 +1,4 @@
+using System.Collections;
 using Zelvo.Platform.UI;
 
 namespace Morvel;
@@ -69,13 +70,33 @@ public partial class TicketsChat : UIList<TicketChatBubble>
             if (IsDestroyed) return;
             comments = results?.comments ?? [];
             if (layoutGroup != null) ClearAndRefreash();
-            if (scrollRect != null) scrollRect.VerticalNormalizedPosition = 0;
+            if (scrollRect == null) return;
+            scrollRect.VerticalNormalizedPosition = 0;
+            if (Object.ActiveInHierarchy) StartRoutine(ShowLatestAfterLayout(scrollRect));
         }, true);
     }
 
     public override int NumberOfCells() => comments.Count;
 
-    public override void UpdateCell(int index, TicketChatBubble cell) => cell.SetComment(comments[index], IsAgent(comments[index], tic));
+    public override void UpdateCell(int index, TicketChatBubble cell)
+    {
+        cell.onHeightChanged = KeepLatestInView;
+        cell.SetComment(comments[index], IsAgent(comments[index], tic));
+    }
+
+    /// <summary>A bubble grew (its picture arrived): while the view shows the latest comment, it still does once the list is laid out again.</summary>
+    void KeepLatestInView()
+    {
+        if (scrollRect is not { Content: { } content } scroll || IsDestroyed || !Object.ActiveInHierarchy) return;
+        var view = scroll.Viewport ?? scroll.Rect;
+        if (scroll.VerticalNormalizedPosition <= 0.01f || content.Size.Y <= view.Size.Y) StartRoutine(ShowLatestAfterLayout(scroll));
+    }
+
+    static IEnumerator ShowLatestAfterLayout(ScrollView scroll)
+    {
+        yield return null;
+        scroll.ScrollToBottom();
+    }
 
     /// <summary>An agent's comment: its author is a configured agent id, or (none configured) anyone but the requester.</summary>
     public static bool IsAgent(Comment comment, Ticket? ticket)

@@ -62,15 +62,15 @@ public sealed class VenueScreenLinks : ISeamHolder
 
     public IEnumerable<(string Name, bool IsSet)> Seams =>
     [
-        (nameof(VenueScreenLinks) + "." + nameof(Leaderboards), Leaderboards != null),
-        (nameof(VenueScreenLinks) + "." + nameof(Venues), Venues != null),
-        (nameof(VenueScreenLinks) + "." + nameof(Seasons), Seasons != null),
-        (nameof(VenueScreenLinks) + "." + nameof(StoreRewards), StoreRewards != null),
-        (nameof(VenueScreenLinks) + "." + nameof(Analytics), Analytics != null),
-        (nameof(VenueScreenLinks) + "." + nameof(Player), Player != null),
-        (nameof(VenueScreenLinks) + "." + nameof(Screens), Screens != null),
-        (nameof(VenueScreenLinks) + "." + nameof(PlayerCount), PlayerCount != null),
-        (nameof(VenueScreenLinks) + "." + nameof(Friends), Friends != null),
+        Seam.Optional(nameof(VenueScreenLinks), nameof(Leaderboards), Leaderboards),
+        Seam.Optional(nameof(VenueScreenLinks), nameof(Venues), Venues),
+        Seam.Optional(nameof(VenueScreenLinks), nameof(Seasons), Seasons),
+        Seam.Optional(nameof(VenueScreenLinks), nameof(StoreRewards), StoreRewards),
+        Seam.Optional(nameof(VenueScreenLinks), nameof(Analytics), Analytics),
+        Seam.Optional(nameof(VenueScreenLinks), nameof(Player), Player),
+        Seam.Optional(nameof(VenueScreenLinks), nameof(Screens), Screens),
+        Seam.Optional(nameof(VenueScreenLinks), nameof(PlayerCount), PlayerCount),
+        Seam.Optional(nameof(VenueScreenLinks), nameof(Friends), Friends),
     ];
 
     /// <summary>The venue's streak reward ladder from the store's rewards (empty while either is missing).</summary>

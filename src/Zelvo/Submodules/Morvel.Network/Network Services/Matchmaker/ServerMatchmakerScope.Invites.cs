@@ -170,24 +170,24 @@ public partial class ServerMatchmakerScope
             SendToPeer(inviter).OnMatchInviteDeclined(sender.profile?.friendlyUserName ?? sender.playerName);
     }
 
-    /// <summary>Only the group's first member may remove another; a player invited but not yet joined gets the withdrawal.</summary>
+    /// <summary>
+    /// Any member of a forming group may take another member out of it, or withdraw an open invitation that a
+    /// member of the group sent: the invited player then hears that the invitation was cancelled.
+    /// </summary>
     protected override void UninvitePlayer(int userID)
     {
         var sender = SenderPeer!;
         if (matchmaker.GetMatchmakingState(sender) is not { } state || state.IsMatchmaking) return;
         var group = state.currentGroup;
-        if (group.PeerCount == 0 || !ReferenceEquals(group[0], sender))
-        {
-            Log.Warning("[Matchmaker] {0} tried to remove user {1} from a group it did not form.", sender, userID);
-            return;
-        }
         var member = group.FindPeer(userID);
         if (member != null && matchmaker.GetMatchmakingState(member) == state)
         {
             RemovePeerFromMatchmaker(member, NotifyTarget.TargetAndOthers);
             return;
         }
-        if (invitations.Withdraw(sender.userID, userID) && FindPeerByUser(userID) is { } invited)
+        var withdrawn = false;
+        for (var i = 0; i < group.PeerCount; i++) withdrawn |= invitations.Withdraw(group[i].userID, userID);
+        if (withdrawn && FindPeerByUser(userID) is { } invited)
             SendToPeer(invited).MorvelEventReceived(MorvelEvent.CancelMatchInvite, sender.userID);
     }
 
