@@ -32,16 +32,20 @@ public class DesktopHost : RealtimeHost
         // The glyph sheets are made while the window opens.
         Fonts = new FontLibrary(settings.FontsFolder);
         Fonts.Prepare();
-        Window = new DesktopWindow(settings);
+        // Reported input must reach the model in the same frame, so the reader runs before the model's step.
+        // Both come before the work done while the window opens, which may be the first to use the UI.
+        AddSystem(FrameStage.Input, ReadInput);
+        Ui = UiSystem.Of(this);
+        Ui.FontMetrics = new AtlasFontMetrics(Fonts);
+        // Until the window is open this thread leaves the host's objects to the work done meanwhile.
+        WhileWindowOpened = settings.WhileWindowOpens is { } work ? RunAside(work) : Task.CompletedTask;
+        try { Window = new DesktopWindow(settings); }
+        finally { AwaitEnd(WhileWindowOpened); }
         Audio = new DesktopAudio(Log, settings.Audio, DataPath);
         AudioOutput.Set(this, new DesktopAudioOutput(Audio));
         Screenshots = new ScreenCapture();
         Textures = new TextureCache(Log);
         Window.MinimizedChanged += SetPaused;
-        // Reported input must reach the model in the same frame, so the reader runs before the model's step.
-        AddSystem(FrameStage.Input, ReadInput);
-        Ui = UiSystem.Of(this);
-        Ui.FontMetrics = new AtlasFontMetrics(Fonts);
         FitUi(Window.Size);
         Window.Resized += FitUi;
         Input = new DesktopInput(Ui.Input, Log);
@@ -54,6 +58,9 @@ public class DesktopHost : RealtimeHost
         Renderer.NotesOwners = _unchanged.Checking;
         AddSystem(FrameStage.Draw, DrawFrame);
     }
+
+    /// <summary>The end of <see cref="DesktopSettings.WhileWindowOpens"/> (completed once the constructor returns).</summary>
+    public Task WhileWindowOpened { get; }
 
     public UiSystem Ui { get; }
     public DesktopInput Input { get; }
@@ -76,6 +83,9 @@ public class DesktopHost : RealtimeHost
     public void AddDrawPass(Action draw) => _drawPasses.Add(draw);
 
     public void RemoveDrawPass(Action draw) => _drawPasses.Remove(draw);
+
+    /// <summary>Raised once, right after the first frame is on screen.</summary>
+    public event Action? FirstFrameDrawn;
 
     /// <summary>Saves the frame being drawn (or, once drawing is over, the next one) as a PNG.</summary>
     public System.Threading.Tasks.Task<string> SaveScreenshot(string path) => Screenshots.Request(path);
@@ -105,7 +115,9 @@ public class DesktopHost : RealtimeHost
         if (_unchanged.Checking) _unchanged.CheckKept(Log, held, Presenter.Recording, Presenter.Shown, Window.Size);
         var first = Presenter.FramesDrawn == 0;
         Presenter.Present(Window.Size, _settings.ClearColor, Textures.Generation, mustDraw, DrawOnTop);
-        if (first && Presenter.FramesDrawn > 0) Log.Log($"First frame drawn {SinceProcessStart():0} ms after the process started.");
+        if (!first || Presenter.FramesDrawn == 0) return;
+        Log.Log($"First frame drawn {SinceProcessStart():0} ms after the process started.");
+        FirstFrameDrawn?.Invoke();
     }
 
     void DrawOnTop()
@@ -116,6 +128,13 @@ public class DesktopHost : RealtimeHost
             catch (Exception e) { Log.Exception(e); }
         }
         Screenshots.CaptureNow();
+    }
+
+    /// <summary>Waits until the task has ended, whichever way; its failure stays in it for the caller.</summary>
+    static void AwaitEnd(Task task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException) { }
     }
 
     static double SinceProcessStart()

@@ -77,6 +77,24 @@ public abstract class EngineHost : IDisposable
     /// <summary>Invoked once when the app begins to quit.</summary>
     public event Action? Quitting;
 
+    /// <summary>
+    /// Starts <paramref name="work"/> on a thread of its own on which this host is <see cref="Current"/> (and its log
+    /// the engine log). Nothing guards the host's objects: a host calls this only for a stretch in which its own
+    /// thread leaves them alone (the desktop host while its window opens), and waits for the work's end before it
+    /// touches them again.
+    /// </summary>
+    protected Task RunAside(Action work) => Task.Factory.StartNew(() =>
+    {
+        t_current = this;
+        EngineLog.SetCurrent(Log);
+        try { work(); }
+        finally
+        {
+            t_current = null;
+            EngineLog.SetCurrent(null);
+        }
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     /// <summary>Adds work to a stage of every frame (input, tweens, drawing); systems run in the order added.</summary>
     public void AddSystem(FrameStage stage, Action run)
     {
