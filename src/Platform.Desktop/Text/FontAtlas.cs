@@ -14,6 +14,7 @@ namespace Zelvo.Platform.Desktop.Text;
 public sealed class FontAtlas : IDisposable
 {
     readonly Dictionary<int, AtlasGlyph> _glyphs;
+    /// <summary>The sheet and its smaller levels (<see cref="MipmapChain"/>), until they are uploaded.</summary>
     byte[]? _pixels;
     Texture2D _texture;
 
@@ -22,7 +23,7 @@ public sealed class FontAtlas : IDisposable
         Name = name;
         Metrics = metrics;
         _glyphs = glyphs;
-        _pixels = pixels;
+        _pixels = MipmapChain.Build(pixels, width, height, channels: 2);
         Width = width;
         Height = height;
         CapHeight = glyphs.TryGetValue('H', out var h) ? metrics.Ascent - h.OffsetY : metrics.Ascent * 0.7f;
@@ -90,7 +91,10 @@ public sealed class FontAtlas : IDisposable
         return centre - mark.Width / 2f;
     }
 
-    /// <summary>The sheet as a texture, uploaded on first use (needs the window's graphics context).</summary>
+    /// <summary>
+    /// The sheet as a texture, uploaded with its smaller levels on first use (needs the window's graphics
+    /// context) and sampled between them (trilinear).
+    /// </summary>
     public unsafe Texture2D Texture
     {
         get
@@ -98,10 +102,9 @@ public sealed class FontAtlas : IDisposable
             if (_texture.Id != 0 || _pixels == null) return _texture;
             fixed (byte* data = _pixels)
             {
-                var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = MipmapChain.Levels(Width, Height), Format = PixelFormat.UncompressedGrayAlpha };
                 _texture = Raylib.LoadTextureFromImage(image);
             }
-            Raylib.GenTextureMipmaps(ref _texture);
             Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
             _pixels = null;
             return _texture;
