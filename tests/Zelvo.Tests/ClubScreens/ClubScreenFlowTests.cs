@@ -143,6 +143,8 @@ public sealed class ClubScreenFlowTests : IClassFixture<StandInFixture>, IDispos
             popup.RoleSelect(VendaroRole.GetRole(roleID));
             Assert.True(popup.saveButton!.Interactable, $"save is off for role {roleID}: member {popup.currentMember?.role?.id} popups {string.Join(",", View.popups.Select(p => p.GetType().Name))}");
             popup.saveButton.Press();
+            // The backend writes the role before it answers: the next tap waits for the answer to close the popup.
+            _players.Until(() => !View.popups.OfType<ChangeVendaroRolePopup>().Any() && !LoadingView.IsShown, $"the role {roleID} popup to close");
         }
         GiveRole(2);
         _players.Until(() => Scalar("SELECT role_id FROM vendaro_members WHERE user_id = @id", new { id = b.Id }) == 2, "B co-leader");
