@@ -146,7 +146,7 @@ public abstract partial class OnePerPlayerRaceTests : IAsyncLifetime
                 ("coins left", await t.Count("SELECT coins FROM profiles WHERE user_id = @id", new { id = ((Player)p).Id }), 4500))),
     };
 
-    static Dictionary<string, Race> AllRaces => Races.Concat(MissionRaces).Concat(VenueRaces).ToDictionary();
+    static Dictionary<string, Race> AllRaces => Races.Concat(MissionRaces).Concat(VenueRaces).Concat(ClaimRaces).ToDictionary();
 
     public static TheoryData<string, int> Cases()
     {
