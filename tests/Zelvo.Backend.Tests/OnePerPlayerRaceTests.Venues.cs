@@ -88,7 +88,36 @@ public abstract partial class OnePerPlayerRaceTests
                     ("winner's rank score", await t.Count("SELECT SUM(score) FROM season_scores WHERE user_id = @id", new { id = winner.Id }), 20));
             },
             RepeatsAlike: true),
+        ["wins of different ranked games by members of one club"] = new(
+            async t =>
+            {
+                var members = new List<Player>();
+                for (var i = 0; i < ClubPlayers; i++) members.Add(await t.NewPlayer());
+                var club = (await t.First.PostAsync("api/test/vendaros/", new { name = $"Ranks {Guid.NewGuid():N}"[..16], leader_id = members[0].Id })).Object.Value<long>("id");
+                foreach (var member in members.Skip(1))
+                    await t.First.PostAsync($"api/test/vendaros/{club}/members/", new { user_id = member.Id, role_id = 2 });
+                return new Game(Random.Shared.NextInt64(1, long.MaxValue / 2), await t.VenueId("ranked4"), [.. members]);
+            },
+            (t, g, c, i) => c.PostAsync("api/zelvo/end-game/multi-venue/", new
+            {
+                seed = ((Game)g).Seed + i,
+                user_data = new[] { new { user_id = ((Game)g).Players[i % ClubPlayers].Id, venue_id = ((Game)g).Venue, outcome = 0 } },
+            }, t.AdminTokenOf(c)),
+            HttpStatusCode.OK,
+            async (t, g) =>
+            {
+                var ids = string.Join(",", ((Game)g).Players.Select(p => p.Id));
+                var players = await t.Count($"SELECT SUM(score) FROM season_scores WHERE user_id IN ({ids})");
+                var club = await t.Count(
+                    $"SELECT SUM(score) FROM vendaro_season_scores WHERE vendaro_id = (SELECT vendaro_id FROM vendaro_members WHERE user_id = {((Game)g).Players[0].Id})");
+                // Five wins from 0 each, at 20 a win: the fifth reaches 100, the second rank, whose own win score is lower.
+                return Expect(("players' rank scores", players, ClubPlayers * 100L), ("club's rank score", club, players),
+                    ("experience", await t.Count($"SELECT SUM(xp) FROM profiles WHERE user_id IN ({ids})"), AtOnce * 20L));
+            },
+            RepeatsAlike: true),
     };
+
+    const int ClubPlayers = 10;
 
     System.Threading.Tasks.Task<long> VenueId(string name) => Count("SELECT id FROM venues WHERE name = @name", new { name });
 

@@ -111,7 +111,7 @@ public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
                 failedVenuePlaces.Add(index);
                 continue;
             }
-            if (await PlayerAsync(connection, userId, transaction) is not { } player)
+            if (await PlayerAsync(connection, userId, transaction) is null)
             {
                 failedUserPlaces.Add(index);
                 continue;
@@ -120,6 +120,10 @@ public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
                 "INSERT INTO venue_game_outcomes (seed, user_id, venue_id, outcome, ended_at) VALUES (@seed, @userId, @venueId, @outcome, @now) ON CONFLICT (seed, user_id) DO NOTHING",
                 new { seed, userId, venueId, outcome, now }, transaction);
             if (inserted != 1) continue;
+            // The profile is held before its experience is read, so that the player's other games ending at once grant
+            // the gems of a level reached once, in turn.
+            await connection.ExecuteAsync("UPDATE profiles SET xp = xp WHERE user_id = @userId", new { userId }, transaction);
+            var player = (await PlayerAsync(connection, userId, transaction))!;
             var won = outcome == Win;
             var xp = won ? venue.Experience : outcome == Loss ? GameRewards.LossExperience(venue.Experience) : 0;
             var levelGems = await LevelUpGemsAsync(connection, player.Xp, player.Xp + xp, transaction);
