@@ -115,6 +115,23 @@ public abstract partial class OnePerPlayerRaceTests
                     ("experience", await t.Count($"SELECT SUM(xp) FROM profiles WHERE user_id IN ({ids})"), AtOnce * 20L));
             },
             RepeatsAlike: true),
+        ["wins of different games by one player"] = new(
+            async t => new Game(Random.Shared.NextInt64(1, long.MaxValue / 2), await t.VenueId("classic4"), [await t.NewPlayer()]),
+            (t, g, c, i) => c.PostAsync("api/zelvo/end-game/multi-venue/", new
+            {
+                seed = ((Game)g).Seed + i,
+                user_data = new[] { new { user_id = ((Game)g).Players[0].Id, venue_id = ((Game)g).Venue, outcome = 0 } },
+            }, t.AdminTokenOf(c)),
+            HttpStatusCode.OK,
+            async (t, g) =>
+            {
+                var player = ((Game)g).Players[0];
+                // 50 wins of 10 experience from 0 reach 500: the levels of 100 and 300 give their gems once each.
+                return Expect(("experience", await t.Count("SELECT xp FROM profiles WHERE user_id = @id", new { id = player.Id }), AtOnce * 10L),
+                    ("coins", await t.Coins(player), AtOnce * 180L),
+                    ("gems of the levels reached", await t.Gems(player), await t.Count("SELECT SUM(gem_reward) FROM levels WHERE min_xp > 0 AND min_xp <= 500")));
+            },
+            RepeatsAlike: true),
     };
 
     const int ClubPlayers = 10;
