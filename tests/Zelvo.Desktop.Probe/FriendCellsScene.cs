@@ -11,13 +11,20 @@ namespace Zelvo.Desktop.Probe;
 
 /// <summary>
 /// The friend rows in every friendship and status, the invite and block-list rows, and a private conversation
-/// with both sides, in English and Arabic, with names and a line that hold tags; one screenshot each, 1280 × 720.
+/// with both sides, with names and a line that hold Arabic and tags; one screenshot each, 1280 × 720. Then the
+/// interface switches to Arabic and the friend rows and the conversation are made and shot again, mirrored.
 /// </summary>
-static class FriendCellsScene
+public static class FriendCellsScene
 {
     public const int Width = 1280, Height = 720;
     const int Me = 10;
     const string TaggedName = "<color=red>Boss</color>";
+
+    /// <summary>The first friend row's centre below the window's top, and the distance between rows.</summary>
+    public const float PlayerRowTop = 70, PlayerRowStep = 112;
+
+    /// <summary>The first message row's centre below the window's top, and the distance between rows.</summary>
+    public const float MessageRowTop = 80, MessageRowStep = 130;
 
     sealed class Presence : IFriendPresence
     {
@@ -33,7 +40,7 @@ static class FriendCellsScene
         status = status,
     };
 
-    public static IEnumerator Run(DesktopHost host, ProbeReport report, string output)
+    internal static IEnumerator Run(DesktopHost host, ProbeReport report, string output)
     {
         AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
         var levels = new LevelService(done => done(true, [.. Enumerable.Range(1, 30).Select(l => new LevelInfo(l, (l - 1) * (l - 1) * 50))]), () => null);
@@ -62,8 +69,6 @@ static class FriendCellsScene
         background.Stretch();
         background.Object.AddComponent<Image>().Color = new Color(0.05f, 0.07f, 0.1f, 1f);
 
-        var list = RectTransform.Create("Friends", root);
-        list.Stretch();
         var friends = new[]
         {
             Friend(1, "amira", FriendStatus.Accepted, Face(0), 1200),
@@ -73,15 +78,22 @@ static class FriendCellsScene
             Friend(5, "كريم", FriendStatus.Pending, Face(4)),
             Friend(6, "nour", FriendStatus.NotFriends, Face(5)),
         };
-        for (var i = 0; i < friends.Length; i++)
+        RectTransform Players()
         {
-            var cell = FriendCellBuilder.Player(list, new Vector2(Width / 2f, Height - 70 - i * 112));
-            cell.SetFriendsCell(friends[i], null);
-            report.Set($"player.{i}.status", friends[i].status.ToString());
+            var list = RectTransform.Create("Friends", root);
+            list.Stretch();
+            for (var i = 0; i < friends.Length; i++)
+            {
+                var cell = FriendCellBuilder.Player(list, new Vector2(Width / 2f, Height - PlayerRowTop - i * PlayerRowStep));
+                cell.SetFriendsCell(friends[i], null);
+                report.Set($"player.{i}.status", friends[i].status.ToString());
+            }
+            return list;
         }
+        var players = Players();
         yield return UiScene.Frames(20);
         yield return UiScene.Shot(host, report, output, "players", "friendcells");
-        list.Object.SetActive(false);
+        players.Object.SetActive(false);
 
         var rows = RectTransform.Create("Rows", root);
         rows.Stretch();
@@ -107,17 +119,32 @@ static class FriendCellsScene
         yield return UiScene.Shot(host, report, output, "invites-blocked", "friendcells");
         rows.Object.SetActive(false);
 
-        var chat = RectTransform.Create("Chat", root);
-        chat.Stretch();
         var senders = new Dictionary<int, IUserProfile> { [1] = friends[0], [2] = friends[1], [Me] = Friend(Me, "me", FriendStatus.Accepted, Face(6), 3000) };
-        for (var i = 0; i < history.Count; i++)
+        RectTransform Conversation(string language)
         {
-            var message = history[i];
-            var cell = FriendCellBuilder.Message(chat, new Vector2(Width / 2f, Height - 80 - i * 130));
-            cell.Set(message, senders[message.from_userID]);
-            report.Set($"message.{i}.mirrored", cell.chatBoxLayout!.isRTL.ToString());
+            var chat = RectTransform.Create("Chat", root);
+            chat.Stretch();
+            for (var i = 0; i < history.Count; i++)
+            {
+                var message = history[i];
+                var cell = FriendCellBuilder.Message(chat, new Vector2(Width / 2f, Height - MessageRowTop - i * MessageRowStep));
+                cell.Set(message, senders[message.from_userID]);
+                report.Set($"message.{language}{i}.mirrored", cell.chatBoxLayout!.isRTL.ToString());
+            }
+            return chat;
         }
+        var conversation = Conversation("");
         yield return UiScene.Frames(20);
         yield return UiScene.Shot(host, report, output, "messages", "friendcells");
+        conversation.Object.SetActive(false);
+
+        Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = Zelvo.Platform.Localization.LanguageState.Arabic;
+        players = Players();
+        yield return UiScene.Frames(20);
+        yield return UiScene.Shot(host, report, output, "players-arabic", "friendcells");
+        players.Object.SetActive(false);
+        Conversation("arabic.");
+        yield return UiScene.Frames(20);
+        yield return UiScene.Shot(host, report, output, "messages-arabic", "friendcells");
     }
 }

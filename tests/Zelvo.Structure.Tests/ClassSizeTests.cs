@@ -13,8 +13,6 @@ public sealed class ClassSizeTests
 
     static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
-        ["ArabicTextSupport.TextProcessorBidi"] = "one pass of the bidirectional text rules whose steps share the run tables; the shaping steps are to move out",
-        ["Morvel.Zelvo.ZelvoGameScene"] = "the table scene's event handlers over shared view fields; the card views and their animations are to move into a view of their own",
     };
 
     static readonly string[] Folders = ["src", "tools"];

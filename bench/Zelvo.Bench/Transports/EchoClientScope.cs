@@ -14,6 +14,9 @@ public sealed class EchoClientScope : ClientScope<EchoClientScope.ISender>, Echo
 
     public int LastPong { get; private set; }
 
+    /// <summary>Called with each pong's sequence as it is received (inside the client's network tick).</summary>
+    public Action<int>? Ponged { get; set; }
+
     public override ISender GetScopeSender() => this;
 
     public void Ping(int sequence)
@@ -23,5 +26,9 @@ public sealed class EchoClientScope : ClientScope<EchoClientScope.ISender>, Echo
         SendSignal(writer);
     }
 
-    void ReceiveSignal_Pong(ISignalReader reader) => LastPong = reader.ReadInt32();
+    void ReceiveSignal_Pong(ISignalReader reader)
+    {
+        LastPong = reader.ReadInt32();
+        Ponged?.Invoke(LastPong);
+    }
 }

@@ -9,8 +9,14 @@ interface IManyClientsRig : IDisposable
     /// <summary>Connects the clients; false when they did not all connect in time.</summary>
     bool Connect(TimeSpan limit);
 
-    /// <summary>Sends every client's first ping.</summary>
+    /// <summary>Sends every client's first ping; from then on each pong's handler sends the next.</summary>
     void Begin();
+
+    /// <summary>No next pings from now on; the pings in flight still finish.</summary>
+    void End();
+
+    /// <summary>Clients whose ping is in flight.</summary>
+    int InFlight { get; }
 
     /// <summary>One step: polls the server and every client, sends the next pings; round trips finished go to <paramref name="finished"/> in stopwatch ticks.</summary>
     void Step(List<long> finished);

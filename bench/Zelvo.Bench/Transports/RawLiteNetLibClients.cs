@@ -18,6 +18,8 @@ sealed class RawLiteNetLibClients : IManyClientsRig
     readonly int _port;
     readonly long[] _sentAt;
     List<long>? _finished;
+    bool _running;
+    int _inFlight;
 
     public RawLiteNetLibClients(int clients, int port)
     {
@@ -35,7 +37,8 @@ sealed class RawLiteNetLibClients : IManyClientsRig
             {
                 reader.Recycle();
                 _finished?.Add(Stopwatch.GetTimestamp() - _sentAt[index]);
-                Ping(index);
+                if (_running) Ping(index);
+                else _inFlight--;
             };
             manager.ApplyConfiguration();
             manager.Start();
@@ -61,8 +64,14 @@ sealed class RawLiteNetLibClients : IManyClientsRig
 
     public void Begin()
     {
+        _running = true;
+        _inFlight = _clients.Count;
         for (var i = 0; i < _clients.Count; i++) Ping(i);
     }
+
+    public void End() => _running = false;
+
+    public int InFlight => _inFlight;
 
     void Ping(int index)
     {

@@ -9,8 +9,8 @@ namespace Zelvo.Bench.Transports;
 
 /// <summary>
 /// The system's reliable UDP: a server on 127.0.0.1 with the echo scope and network clients with the echo
-/// client scope, all in one headless host whose frames run back to back on the real clock; after each frame
-/// every client whose pong is back sends its next ping.
+/// client scope, all in one headless host whose frames run back to back on the real clock; each client sends
+/// its next ping from the handler of its pong, as the peer's clients do.
 /// </summary>
 sealed class ReliableUdpClients : IManyClientsRig
 {
@@ -22,6 +22,9 @@ sealed class ReliableUdpClients : IManyClientsRig
     readonly long[] _sentAt;
     readonly int _port;
     double _last;
+    List<long>? _finished;
+    bool _running;
+    int _inFlight;
 
     public ReliableUdpClients(int clients, int port)
     {
@@ -41,6 +44,14 @@ sealed class ReliableUdpClients : IManyClientsRig
             var client = new NetworkClient { enableLogging = false };
             client.SetAdapter(new ReliableUdpClientAdapter());
             var scope = client.RegisterScope<EchoClientScope>(0);
+            var index = i;
+            scope.Ponged = sequence =>
+            {
+                if (sequence != _sent[index]) return;
+                _finished?.Add(Stopwatch.GetTimestamp() - _sentAt[index]);
+                if (_running) Ping(index);
+                else _inFlight--;
+            };
             client.Connect("127.0.0.1", port);
             _clients.Add((client, scope));
         }
@@ -63,8 +74,14 @@ sealed class ReliableUdpClients : IManyClientsRig
 
     public void Begin()
     {
+        _running = true;
+        _inFlight = _clients.Count;
         for (var i = 0; i < _clients.Count; i++) Ping(i);
     }
+
+    public void End() => _running = false;
+
+    public int InFlight => _inFlight;
 
     void Ping(int index)
     {
@@ -74,14 +91,8 @@ sealed class ReliableUdpClients : IManyClientsRig
 
     public void Step(List<long> finished)
     {
+        _finished = finished;
         Frame();
-        var now = Stopwatch.GetTimestamp();
-        for (var i = 0; i < _clients.Count; i++)
-        {
-            if (_clients[i].scope.LastPong != _sent[i]) continue;
-            finished.Add(now - _sentAt[i]);
-            Ping(i);
-        }
     }
 
     void Frame()

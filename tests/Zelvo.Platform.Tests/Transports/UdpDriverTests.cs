@@ -43,9 +43,11 @@ public class UdpDriverTests
     [InlineData(3, 0.1, 0.5, 0.0, 10, 3_000)]
     [InlineData(4, 0.2, 0.1, 0.3, 25, 700)] // many small messages per update: bundles of many packets
     [InlineData(5, 0.35, 0.2, 0.5, 25, 700)]
-    public void Under_loss_duplication_and_reordering_every_message_arrives_once_in_order(int seed, double drop, double duplicate, double reorder, int perUpdate, int sizes)
+    [InlineData(6, 0.2, 0.1, 0.1, 1, 3_000, 30)] // the client's acknowledgements wait for company
+    [InlineData(7, 0.35, 0.2, 0.5, 25, 700, 30)]
+    public void Under_loss_duplication_and_reordering_every_message_arrives_once_in_order(int seed, double drop, double duplicate, double reorder, int perUpdate, int sizes, int clientAckDelayMs = 0)
     {
-        using var rig = new UdpRig(seed: seed);
+        using var rig = new UdpRig(seed: seed, clientAckDelayMs: clientAckDelayMs);
         var c = rig.Connected();
         foreach (var s in new[] { rig.ClientSocket, rig.ServerSocket })
         {

@@ -14,13 +14,13 @@ internal sealed class UdpRig : IDisposable
 {
     public const string Key = "rig-key";
 
-    public UdpRig(IPAddress? address = null, int seed = 1, int? bundleSize = null)
+    public UdpRig(IPAddress? address = null, int seed = 1, int? bundleSize = null, int clientAckDelayMs = 0)
     {
         address ??= IPAddress.Loopback;
         var settings = new UdpSettings { ConnectionKey = Key, Clock = Clock.Read };
         if (bundleSize is { } size) settings = settings with { BundleSize = size };
         Server = new UdpDriver(settings with { SocketFactory = f => ServerSocket = new FaultyDatagramSocket(ServerWire = new RecordingDatagramSocket(new SystemDatagramSocket(f)), seed) });
-        Client = new UdpDriver(settings with { SocketFactory = f => ClientSocket = new FaultyDatagramSocket(ClientWire = new RecordingDatagramSocket(new SystemDatagramSocket(f)), seed + 1) });
+        Client = new UdpDriver(settings with { AckDelayMs = clientAckDelayMs, SocketFactory = f => ClientSocket = new FaultyDatagramSocket(ClientWire = new RecordingDatagramSocket(new SystemDatagramSocket(f)), seed + 1) });
         Assert.True(Server.Bind(new IPEndPoint(address, 0)));
         Assert.True(Server.Listen());
         ServerEndPoint = Server.LocalEndPoint!;

@@ -113,6 +113,12 @@ public class TranslateUtilityTests : TranslationFixture
         Assert.True(label.IsRightToLeft);
         Assert.Contains("<\u200B", label.Text);
         Assert.Equal(Zelvo.Platform.Text.TextHorizontal.Right, label.Alignment.Horizontal);
+
+        // A record without an Arabic text (a club role of a backend that names none) reads in English, not blank.
+        var role = new Venue { text_ar = "" };
+        Assert.Equal(role.text_en, role.GetLocalizedText());
+        label.SetLocalizedString(role);
+        Assert.Equal(role.text_en, label.Text);
     }
 
     public static TheoryData<string, string, string, bool> ArabicCaptions => new()

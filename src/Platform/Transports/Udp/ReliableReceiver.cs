@@ -20,7 +20,17 @@ internal sealed class ReliableReceiver(int maxMessageSize, int fragmentSize)
     public int BufferedBytes => _earlyBytes + _partBytes;
 
     /// <summary>Whether a reliable packet arrived since the last acknowledgement was sent.</summary>
-    public bool AckDue { get; set; }
+    public bool AckDue { get; private set; }
+
+    /// <summary>Reliable packets that arrived since the last acknowledgement was sent.</summary>
+    public int ArrivedSinceAck { get; private set; }
+
+    /// <summary>The acknowledgement was sent: nothing is due until the next reliable packet.</summary>
+    public void Acknowledged()
+    {
+        AckDue = false;
+        ArrivedSinceAck = 0;
+    }
 
     /// <summary>
     /// Takes one fragment; whole messages go to <paramref name="deliver"/> in order. Answers false when a
@@ -31,6 +41,7 @@ internal sealed class ReliableReceiver(int maxMessageSize, int fragmentSize)
     {
         if (payload.Length > fragmentSize) return false;
         AckDue = true;
+        ArrivedSinceAck++;
         var ahead = (ushort)(sequence - _next);
         if (ahead >= ReliableSender.Window || _early.ContainsKey(sequence)) return true;
         if (ahead > 0)

@@ -4,11 +4,19 @@ namespace Zelvo.Platform.Transports.Udp;
 /// The sending half of the reliable sequenced pipeline for one connection. Every fragment gets the next
 /// 16-bit sequence number when it is queued; those within the window of the oldest unacknowledged one are
 /// on the wire and are sent again after the retransmission time-out until an acknowledgement covers them.
+/// The unacknowledged fragments sit in a ring indexed by their sequence number (a power of two long, grown
+/// when the queued span needs it), so a look-up or an acknowledgement costs no hashing; an acknowledged
+/// fragment's buffer is kept for a later one (a few per connection), so a busy connection sends without
+/// allocating.
 /// </summary>
 internal sealed class ReliableSender
 {
     public const int Window = 256;
-    readonly Dictionary<ushort, Outgoing> _unacked = new();
+    const int SpareBuffers = 16;
+    const int SmallestBuffer = 128;
+    readonly Stack<Outgoing> _spare = new();
+    Outgoing?[] _ring = new Outgoing?[64];
+    int _pending;
     ushort _base;
     ushort _next;
     double _smoothedRtt = 0.1;
@@ -17,15 +25,16 @@ internal sealed class ReliableSender
     double _quietUntil;
     double _earliestDue;
 
-    sealed class Outgoing(byte[] datagram)
+    sealed class Outgoing
     {
-        public byte[] Datagram { get; } = datagram;
+        public byte[] Buffer { get; set; } = [];
+        public int Length { get; set; }
         public double SentAt { get; set; }
         public int Sends { get; set; }
     }
 
     /// <summary>Fragments queued and not yet acknowledged.</summary>
-    public int Pending => _unacked.Count;
+    public int Pending => _pending;
 
     /// <summary>Smoothed round trip of acknowledged fragments, in seconds.</summary>
     public double SmoothedRtt => _smoothedRtt;
@@ -35,27 +44,38 @@ internal sealed class ReliableSender
     /// <summary>Queues one fragment under the next sequence number.</summary>
     public void Queue(uint session, bool last, ReadOnlySpan<byte> payload)
     {
+        // The span from the oldest unacknowledged to the new one must fit in the ring.
+        if ((ushort)(_next - _base) + 1 > _ring.Length) Grow();
         var sequence = _next++;
-        _unacked[sequence] = new Outgoing(UdpPacket.BuildReliable(session, sequence, last, payload));
+        var length = UdpPacket.ReliableHeader + payload.Length;
+        var o = _spare.Count > 0 ? _spare.Pop() : new Outgoing();
+        if (o.Buffer.Length < length) o.Buffer = new byte[Math.Max(length, SmallestBuffer)];
+        o.Length = UdpPacket.WriteReliable(o.Buffer, session, sequence, last, payload);
+        o.SentAt = 0;
+        o.Sends = 0;
+        _ring[sequence & (_ring.Length - 1)] = o;
+        _pending++;
         _quietUntil = 0;
     }
 
     /// <summary>
     /// The next fragment in the window, from <paramref name="cursor"/> on (0 for the oldest unacknowledged),
-    /// that was never sent or is due for a resend, marked as sent now; null when none is left.
+    /// that was never sent or is due for a resend, marked as sent now; false when none is left. The fragment's
+    /// bytes stay valid until the next call on this sender.
     /// </summary>
-    public byte[]? NextDue(double now, ref int cursor)
+    public bool NextDue(double now, ref int cursor, out ReadOnlySpan<byte> fragment)
     {
+        fragment = default;
         if (cursor == 0)
         {
-            if (now < _quietUntil) return null;
+            if (now < _quietUntil) return false;
             _earliestDue = double.MaxValue;
         }
         var inFlight = Math.Min(Window, (int)(ushort)(_next - _base));
         var resendAfter = RetransmitAfter;
         for (; cursor < inFlight; cursor++)
         {
-            if (!_unacked.TryGetValue((ushort)(_base + cursor), out var o)) continue;
+            if (_ring[(_base + cursor) & (_ring.Length - 1)] is not { } o) continue;
             if (o.Sends > 0 && now - o.SentAt < resendAfter)
             {
                 _earliestDue = Math.Min(_earliestDue, o.SentAt + resendAfter);
@@ -65,10 +85,11 @@ internal sealed class ReliableSender
             o.Sends++;
             _earliestDue = Math.Min(_earliestDue, now + resendAfter);
             cursor++;
-            return o.Datagram;
+            fragment = o.Buffer.AsSpan(0, o.Length);
+            return true;
         }
         _quietUntil = _earliestDue;
-        return null;
+        return false;
     }
 
     /// <summary>Applies an acknowledgement: everything before <paramref name="next"/>, and the bits after it.</summary>
@@ -80,13 +101,27 @@ internal sealed class ReliableSender
         for (var seq = _base; seq != next; seq++) Remove(seq, now);
         for (var i = 0; i < 32; i++)
             if ((bits & (1u << i)) != 0) Remove((ushort)(next + 1 + i), now);
-        while (_base != _next && !_unacked.ContainsKey(_base)) _base++;
+        while (_base != _next && _ring[_base & (_ring.Length - 1)] == null) _base++;
     }
 
     void Remove(ushort seq, double now)
     {
-        if (!_unacked.Remove(seq, out var o)) return;
+        // Only sequences queued and not yet acknowledged have a slot: [base, next).
+        if ((ushort)(seq - _base) >= (ushort)(_next - _base)) return;
+        var slot = seq & (_ring.Length - 1);
+        if (_ring[slot] is not { } o) return;
+        _ring[slot] = null;
+        _pending--;
+        if (_spare.Count < SpareBuffers) _spare.Push(o);
         // Only a fragment sent once gives an unambiguous round trip.
         if (o.Sends == 1) _smoothedRtt = _smoothedRtt * 0.875 + (now - o.SentAt) * 0.125;
+    }
+
+    /// <summary>Doubles the ring, each queued fragment moving to its sequence's slot in the larger one.</summary>
+    void Grow()
+    {
+        var grown = new Outgoing?[_ring.Length * 2];
+        for (var seq = _base; seq != _next; seq++) grown[seq & (grown.Length - 1)] = _ring[seq & (_ring.Length - 1)];
+        _ring = grown;
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class UdpDriver
             case UdpPacket.Unreliable:
                 peer.Events.Enqueue(new UdpEvent(UdpEventType.Data, packet[UdpPacket.SessionHeader..].ToArray(), default));
                 break;
-            case UdpPacket.Reliable: OnReliable(peer, packet); break;
+            case UdpPacket.Reliable: OnReliable(peer, packet, now); break;
             case UdpPacket.Ack when packet.Length >= UdpPacket.AckLength:
                 peer.Sender.Acknowledge(UdpPacket.ReadU16(packet, 5), UdpPacket.ReadU32(packet, 7), now);
                 break;
@@ -89,11 +89,12 @@ public sealed partial class UdpDriver
             End(peer, UdpDisconnectReason.Rejected, tellRemote: false);
     }
 
-    void OnReliable(UdpPeer peer, ReadOnlySpan<byte> packet)
+    void OnReliable(UdpPeer peer, ReadOnlySpan<byte> packet, double now)
     {
         if (packet.Length < UdpPacket.ReliableHeader) return;
         var sequence = UdpPacket.ReadU16(packet, 5);
         var last = (packet[7] & UdpPacket.LastFragment) != 0;
+        if (!peer.Receiver.AckDue) peer.AckDueSince = now;
         var whole = peer.Receiver.Receive(sequence, last, packet[UdpPacket.ReliableHeader..], peer.Deliver);
         if (!whole) End(peer, UdpDisconnectReason.ProtocolError, tellRemote: true);
         else AwaitFlush(peer); // for the acknowledgement

@@ -14,13 +14,30 @@ public sealed partial class UdpDriver
     {
         if (_awaitingFlush.Count == 0) return;
         var now = _settings.Clock();
-        foreach (var peer in _awaitingFlush)
+        var kept = 0;
+        for (var i = 0; i < _awaitingFlush.Count; i++)
         {
+            var peer = _awaitingFlush[i];
+            if (peer.State == UdpConnectionState.Connected && Waits(peer, now))
+            {
+                _awaitingFlush[kept++] = peer;
+                continue;
+            }
             if (peer.State == UdpConnectionState.Connected && peer.Receiver.AckDue) PutAck(peer, now);
             peer.AwaitsFlush = false;
             if (_socket != null) peer.Outbox.Flush(_socket);
         }
-        _awaitingFlush.Clear();
+        _awaitingFlush.RemoveRange(kept, _awaitingFlush.Count - kept);
+    }
+
+    /// <summary>
+    /// Whether what is due to a connected peer stays for a later flush: nothing but an acknowledgement is due,
+    /// and it may still wait for company (see <see cref="UdpSettings.AckDelayMs"/>).
+    /// </summary>
+    bool Waits(UdpPeer peer, double now)
+    {
+        if (!peer.Outbox.IsEmpty || !peer.Receiver.AckDue || _settings.AckDelayMs <= 0) return false;
+        return peer.Receiver.ArrivedSinceAck < _settings.AckEveryPackets && (now - peer.AckDueSince) * 1000 < _settings.AckDelayMs;
     }
 
     UdpSendResult SendUnreliable(UdpPeer peer, ReadOnlySpan<byte> message)
@@ -51,12 +68,12 @@ public sealed partial class UdpDriver
     /// <summary>Puts the reliable fragments in the window that were never sent or are due for a resend.</summary>
     void PutDueFragments(UdpPeer peer, double now)
     {
-        for (var cursor = 0; peer.Sender.NextDue(now, ref cursor) is { } fragment;) Put(peer, fragment, now);
+        for (var cursor = 0; peer.Sender.NextDue(now, ref cursor, out var fragment);) Put(peer, fragment, now);
     }
 
     void PutAck(UdpPeer peer, double now)
     {
-        peer.Receiver.AckDue = false;
+        peer.Receiver.Acknowledged();
         var (next, bits) = peer.Receiver.AckState();
         var length = UdpPacket.WriteAck(_scratch, peer.Session, next, bits);
         Put(peer, _scratch.AsSpan(0, length), now);

@@ -92,6 +92,10 @@ public sealed partial class UdpDriver : IDisposable
     public double GetRoundTripTime(UdpConnection connection) =>
         _peers.TryGetValue(connection.Id, out var p) ? p.Sender.SmoothedRtt : 0;
 
+    /// <summary>Reliable fragments sent on the connection and not yet acknowledged, or 0.</summary>
+    public int PendingReliable(UdpConnection connection) =>
+        _peers.TryGetValue(connection.Id, out var p) ? p.Sender.Pending : 0;
+
     /// <summary>Bytes the connection keeps for messages not yet whole (early fragments and parts joined so far).</summary>
     public int GetBufferedBytes(UdpConnection connection) =>
         _peers.TryGetValue(connection.Id, out var p) ? p.Receiver.BufferedBytes : 0;

@@ -62,14 +62,14 @@ internal static class UdpPacket
         return AckLength;
     }
 
-    public static byte[] BuildReliable(uint session, ushort sequence, bool last, ReadOnlySpan<byte> payload)
+    /// <summary>Writes a reliable fragment; answers the length written.</summary>
+    public static int WriteReliable(Span<byte> packet, uint session, ushort sequence, bool last, ReadOnlySpan<byte> payload)
     {
-        var packet = new byte[ReliableHeader + payload.Length];
         WriteHeader(packet, Reliable, session);
-        BinaryPrimitives.WriteUInt16LittleEndian(packet.AsSpan(5), sequence);
+        BinaryPrimitives.WriteUInt16LittleEndian(packet[5..], sequence);
         packet[7] = last ? LastFragment : (byte)0;
-        payload.CopyTo(packet.AsSpan(ReliableHeader));
-        return packet;
+        payload.CopyTo(packet[ReliableHeader..]);
+        return ReliableHeader + payload.Length;
     }
 
     /// <summary>Whether a packet of this type belongs to an established session (and may travel in a bundle).</summary>

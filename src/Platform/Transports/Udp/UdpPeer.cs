@@ -24,6 +24,9 @@ internal sealed class UdpPeer
     public double LastAttemptAt { get; set; }
     public double LastReceivedAt { get; set; }
     public double LastSentAt { get; set; }
+
+    /// <summary>When the oldest reliable packet not yet acknowledged arrived.</summary>
+    public double AckDueSince { get; set; }
     public ReliableSender Sender { get; } = new();
     public ReliableReceiver Receiver { get; }
     public UdpOutbox Outbox { get; }

@@ -49,6 +49,16 @@ public sealed record UdpSettings
     public int BundleSize { get; init; } = 1_232;
 
     /// <summary>
+    /// Milliseconds an acknowledgement may wait for a packet to the same peer to ride with; 0 sends it at the
+    /// next flush. It goes at once when other packets leave for the peer or <see cref="AckEveryPackets"/> reliable
+    /// packets wait for it. Keep it well under the sender's smallest resend time (50 ms).
+    /// </summary>
+    public int AckDelayMs { get; init; }
+
+    /// <summary>Reliable packets that arrived unacknowledged after which the acknowledgement goes at the next flush.</summary>
+    public int AckEveryPackets { get; init; } = 16;
+
+    /// <summary>
     /// The protocol tag a client presents and a server expects (at most 255 UTF-8 bytes). It tells this
     /// system's peers from strangers and carries no authority.
     /// </summary>

@@ -92,6 +92,9 @@ public class ZelvoMatchInvitePopup : MatchInvitePopup
         popup.acceptButton.Click.RemoveAll();
         popup.declineButton.Click.RemoveAll();
         popup.canvasGroup = group;
+        // Right to left the venue's facts run from the right and "Accept" stands at the right, the level left of the name.
+        MirroredTemplate.MirrorChildren(panel.Object);
+        MirroredTemplate.MirrorChildren(player.Object);
         return popup;
     }
 }

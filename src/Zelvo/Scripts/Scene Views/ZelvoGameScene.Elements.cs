@@ -1,29 +1,37 @@
-using System.Numerics;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Tweening;
 using Zelvo.Platform.UI;
 
 namespace Morvel.Zelvo;
 
-/// <summary>Building the table's parts for a game: background, pile, deck, hands, seats, pickers, score line and round views.</summary>
+/// <summary>Building the table's parts for a game: background, cards, seats, sounds and the views' layer.</summary>
 public sealed partial class ZelvoGameScene
 {
-    public UIShinyDeck? deck { get; private set; }
-    public UIPile? pile { get; private set; }
-    public RectTransform? playerCardsParent { get; private set; }
+    /// <summary>The deck, the pile and the hands' cards, with their animations; none until a game is set up.</summary>
+    public TableCardsView? cards { get; private set; }
+    public UIShinyDeck? deck => cards?.deck;
+    public UIPile? pile => cards?.pile;
+    public RectTransform? playerCardsParent => cards?.playerCardsParent;
+
+    /// <summary>Tricks sent to their winners since the table opened.</summary>
+    public int tricksTaken => cards?.tricksTaken ?? 0;
+
+    internal void PlayCardFromPlayer(Player player, Card card) => cards!.PlayCardFromPlayer(player, card);
+
+    /// <summary>The pickers, panels, score pad, missions and effects over the cards; none until a game is set up.</summary>
+    public TableViewsLayer? tableViews { get; private set; }
     public ICallAmountPicker? callAmountView { get; set; }
     public ICallSuitPicker? callSuitView { get; set; }
     public IRoundScorePanel? roundScorePanel { get; set; }
     public IRoundViews? roundViews { get; set; }
-    public ZelvoScorePad? scorePad { get; private set; }
+    public ZelvoScorePad? scorePad => tableViews?.scorePad;
     public ITableMessages? messages { get; set; }
     public ZelvoSFXHandler? sfxHandler { get; private set; }
-    public ZelvoMissionNotification? missionNotification { get; private set; }
-    public Button? missionsButton { get; private set; }
+    public ZelvoMissionNotification? missionNotification => tableViews?.missionNotification;
+    public Button? missionsButton => tableViews?.missionsButton;
     public ZelvoVoiceCueHandler? voiceCueHandler { get; private set; }
-    public Image? callSuitImage { get; private set; }
-    public TableEffects? effects { get; private set; }
-    Image? _fadeLayer;
+    public Image? callSuitImage => cards?.callSuitImage;
+    public TableEffects? effects => tableViews?.effects;
     CanvasGroup? _playersCanvas;
 
     RectTransform Root => Object.GetComponent<RectTransform>()!;
@@ -42,17 +50,13 @@ public sealed partial class ZelvoGameScene
         // Online the seats show at once (the pre-game panel marks them); otherwise they fade in.
         _playersCanvas.Alpha = gameType == GameType.Multiplayer ? 1 : 0;
         if (gameType != GameType.Multiplayer) _playersCanvas.TweenAlpha(1f, 0.25f).WithDelay(0.25f).WithTarget(_playersCanvas);
-        pile = BuildPile(PlayerConfig);
-        playerCardsParent = RectTransform.Create("PlayerCards", Root);
-        playerCardsParent.Stretch();
-        deck = RectTransform.Create("Deck", Root).Object.AddComponent<UIShinyDeck>();
-        deck.Object.GetComponent<RectTransform>()!.Position = TableLayout.PileCentre;
-        playerHandler = new UIZelvoPlayerHandler(seats, handler.Players.AllPlayers, PlayerConfig, pile, playerCardsParent, ShowPlayerProfile, SeatArt.Shipped());
+        var cardsView = cards = new TableCardsView(this, Root, PlayerConfig);
+        playerHandler = new UIZelvoPlayerHandler(seats, handler.Players.AllPlayers, PlayerConfig, cardsView.pile, cardsView.playerCardsParent, ShowPlayerProfile, SeatArt.Shipped());
         sfxHandler = new ZelvoSFXHandler(handler, Object, gameType == GameType.Multiplayer);
         voiceCueHandler = new ZelvoVoiceCueHandler(handler, playerHandler, sceneRoutine);
-        BuildViews();
+        tableViews = new TableViewsLayer(this, Root, cardsView);
         roundScorePanel!.ResetScores(handler.Options.maxScore);
-        pile.Initialize(n, AspectCanvasScaler.DeviceSpecificScale);
+        cardsView.pile.Initialize(n, AspectCanvasScaler.DeviceSpecificScale);
         isLocalPlayerTimedOut = false;
         SetNetworkKeepAlive(gameType == GameType.Multiplayer);
     }
@@ -63,76 +67,8 @@ public sealed partial class ZelvoGameScene
         background?.Object.SetAsFirstSibling();
     }
 
-    UIPile BuildPile(UIZelvoPlayerConfig config)
-    {
-        var rect = RectTransform.Create("Pile", Root);
-        rect.SetAnchors(Vector2.Zero, Vector2.Zero);
-        rect.AnchoredPosition = TableLayout.PileCentre;
-        rect.SizeDelta = TableLayout.PileSize;
-        rect.Object.AddComponent<Image>().Color = new Color(1, 1, 1, 0.06f);
-        var component = rect.Object.AddComponent<UIPile>();
-        component.playArea = rect;
-        component.pileCardSize = config.pileCardSize;
-        component.cardParentsOwner = rect;
-        component.bu4CardParents = Slots(rect, "Slot4_", TableLayout.Slots4);
-        component.bu6CardParents = Slots(rect, "Slot6_", TableLayout.Slots6);
-        return component;
-    }
-
-    static RectTransform[] Slots(RectTransform pile, string prefix, Vector2[] places) =>
-        places.Select((p, i) =>
-        {
-            var slot = RectTransform.Create(prefix + i, pile);
-            slot.AnchoredPosition = p;
-            slot.SizeDelta = new Vector2(10, 10);
-            return slot;
-        }).ToArray();
-
-    /// <summary>The layer of the table's views (pickers, panels, overlays).</summary>
-    RectTransform ViewsLayer => _viewsLayer ?? Root;
-    RectTransform? _viewsLayer;
-
-    void BuildViews()
-    {
-        var layer = _viewsLayer = RectTransform.Create("Views", Root);
-        layer.Stretch();
-        var fade = RectTransform.Create("FadeLayer", layer);
-        fade.Stretch();
-        _fadeLayer = fade.Object.AddComponent<Image>();
-        _fadeLayer.Color = new Color(0, 0, 0, 0);
-        _fadeLayer.Enabled = false;
-        callAmountView ??= new UICallAmount(layer);
-        callSuitView ??= new UICallSuit(layer);
-        roundScorePanel ??= new RoundScorePanel(layer);
-        var scores = TableUi.Button(layer, "Scores", new Vector2(75, 600), new Vector2(130, 36), TableUi.Text("Scores"), ToggleScorePad).Rect;
-        scores.SetAnchors(Vector2.Zero, Vector2.Zero);
-        scores.AnchoredPosition = new Vector2(75, 600);
-        scorePad = new ZelvoScorePad(layer);
-        roundViews ??= new TableRoundViews(layer);
-        messages ??= new PlainTableMessages(layer);
-        missionNotification = ZelvoMissionNotification.Build(layer);
-        missionsButton = TableUi.Button(layer, "Missions", new Vector2(205, 600), new Vector2(120, 36), TableUi.Text("Missions"), ShowMissions);
-        missionsButton.Rect.SetAnchors(Vector2.Zero, Vector2.Zero);
-        missionsButton.Rect.AnchoredPosition = new Vector2(215, 600);
-        missionsButton.Object.SetActive(MissionSet() != null);
-        callAmountView.WillShow += ShowFadeLayer;
-        callAmountView.WillHide += HideFadeLayer;
-        callSuitView.WillShow += ShowFadeLayer;
-        callSuitView.WillHide += HideFadeLayer;
-        var suit = RectTransform.Create("CallSuitImage", layer);
-        suit.SizeDelta = new Vector2(151, 136);
-        suit.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        callSuitImage = suit.Object.AddComponent<Image>();
-        (callSuitImage.PreserveAspect, callSuitImage.RaycastTarget, callSuitImage.Enabled) = (true, false, false);
-        effects = TableEffects.Add(Root, layer);
-    }
-
-    void ToggleScorePad()
-    {
-        if (scorePad == null || playerHandler == null || gameHandler == null) return;
-        scorePad.Toggle(playerHandler, gameHandler.PlayerScores, playerHandler.LocalPlayer.player?.teamIndex != 1);
-        if (scorePad.IsShown) voiceCueHandler?.PlayVoiceCue(playerHandler.LocalPlayer, VoiceCue.ScoreInquiry);
-    }
+    /// <summary>The layer of the table's views (pickers, panels, overlays); the scene's own until a game is set up.</summary>
+    internal RectTransform ViewsLayer => tableViews?.layer ?? Root;
 
     /// <summary>The sound and voice listeners end with the game on the table.</summary>
     void DisposeSoundHandlers()
@@ -142,44 +78,9 @@ public sealed partial class ZelvoGameScene
         (sfxHandler, voiceCueHandler) = (null, null);
     }
 
-    void ShowFadeLayer()
-    {
-        if (_fadeLayer is not { } layer) return;
-        Tweens.KillTarget(layer);
-        layer.Enabled = true;
-        layer.TweenAlpha(0.5f, 0.3f).WithTarget(layer);
-    }
-
-    void HideFadeLayer()
-    {
-        if (_fadeLayer is not { } layer || !IsActiveAndEnabled) return;
-        Tweens.KillTarget(layer);
-        layer.TweenAlpha(0f, 0.3f).WithTarget(layer).WhenCompleted(() =>
-        {
-            if (!layer.IsDestroyed) layer.Enabled = false;
-        });
-    }
-
     void ShowPlayerProfile(IUserProfile? profile)
     {
         if (profile != null) routes.ShowProfile(profile, ViewsLayer);
-    }
-
-    static IMissionService? Missions => Services.Get<ICloudService>(false)?.MissionService;
-
-    /// <summary>The selected mission set, or none while the missions are not loaded or no set is chosen.</summary>
-    static IUserMissionSet<SelectedUserMission>? MissionSet() =>
-        Missions?.UserMissionState.value is { hasSelectedSet: true, currentSet: { } set } ? set : null;
-
-    /// <summary>The missions button: the mission screen with the current set.</summary>
-    void ShowMissions()
-    {
-        if (MissionSet() is not { } set)
-        {
-            Log.Warning("Could not show Missions because they're either not loaded or no set has been selected.");
-            return;
-        }
-        routes.ShowMissions(set, ViewsLayer);
     }
 
     void OnMissionCompleted(IUserMissionSet<SelectedUserMission> set, SelectedUserMission mission) => missionNotification?.ShowMissionCompleted(mission);
@@ -187,7 +88,7 @@ public sealed partial class ZelvoGameScene
     protected override void OnCreate()
     {
         base.OnCreate();
-        _missions = Missions;
+        _missions = TableViewsLayer.Missions;
         if (_missions != null) _missions.OnMissionCompleted += OnMissionCompleted;
         _matchmaker = Services.Get<Multiplayer.MorvelNetworkService>(false)?.MatchmakerScope;
         if (_matchmaker != null) _matchmaker.OnEnterScopeEvent += OnEnterMatchmakerScope;

@@ -3,14 +3,13 @@ namespace Morvel.Zelvo;
 /// <summary>The fifteen game events the table answers, each at once on the main loop.</summary>
 public sealed partial class ZelvoGameScene
 {
-    const float TrumpAnimationDelay = 0.01f;
     bool _registered;
 
-    ZelvoPlayTimers Timers => Configs.SharedConfig is ZelvoSharedConfig shared ? shared.Timers : new ZelvoPlayTimers();
+    internal ZelvoPlayTimers Timers => Configs.SharedConfig is ZelvoSharedConfig shared ? shared.Timers : new ZelvoPlayTimers();
 
-    UIZelvoPlayer Seat(Player player) => playerHandler![player];
+    internal UIZelvoPlayer Seat(Player player) => playerHandler![player];
 
-    UICardLayout? LocalHand => playerHandler?.LocalPlayer.cardLayout;
+    internal UICardLayout? LocalHand => playerHandler?.LocalPlayer.cardLayout;
 
     void RegisterEvents()
     {
@@ -75,7 +74,7 @@ public sealed partial class ZelvoGameScene
         preGamePanel = null;
     }
 
-    void GameHandler_OnStartDealing() => DealCards();
+    void GameHandler_OnStartDealing() => cards!.DealCards();
 
     void GameHandler_OnPlayerWillCallAmount(ZelvoPlayer caller, int lastCallAmount, bool isMalzoom, bool isBlindCaller)
     {
@@ -100,11 +99,7 @@ public sealed partial class ZelvoGameScene
     {
         Seat(player).EnableTurnIndicator(Timers.AutoPlayCardDelay, gameType == GameType.Multiplayer);
         if (!player.isLocal || Seat(player).cardLayout is not { } hand) return;
-        hand.isSelectionEnabled = true;
-        hand.isPlayingEnabled = true;
-        hand.FlipAllCardsAnimated(true);
-        hand.OnCardPlayed = PlayLocalPlayerSelectedCard;
-        hand.SetEnabledCards(playableCards ?? new CardBundle());
+        TableCardsView.EnableLocalPlay(hand, playableCards, cards!.PlayLocalPlayerSelectedCard);
         ReportLayout("play");
     }
 
@@ -118,11 +113,7 @@ public sealed partial class ZelvoGameScene
     void GameHandler_OnPlayerDidCallSuit(ZelvoPlayer caller, int callAmount, CardSuit suit, PlaySource source)
     {
         var seat = Seat(caller);
-        // The announcement waits a moment on the global runner; a table that is gone by then shows nothing.
-        Routine.GlobalDelay(TrumpAnimationDelay, () =>
-        {
-            if (!IsDestroyed && !seat.IsDestroyed) OnPlayerCallAnimation(seat, suit);
-        });
+        cards!.AnnounceTrump(seat, suit);
         seat.SetCallSuit(callAmount, suit);
         if (seat.callSuitImage != null) seat.callSuitImage.Color = seat.callSuitImage.Color.WithAlpha(0);
         seat.DisableTurnIndicator();
@@ -135,20 +126,16 @@ public sealed partial class ZelvoGameScene
 
     internal void GameHandler_OnPlayerDidPlayCard(ZelvoPlayer player, Card card, bool isTazreega, Eat eat, PlaySource source)
     {
-        if (player.isLocal && pile!.LastPlayer?.player == player)
-        {
-            if (pile.LastCard?.card is { } shown && shown.Equals(card)) return;
-            TakeBackLastPileCard(player);
-        }
+        if (cards!.ShowsLocalPlay(player, card)) return;
         Seat(player).DisableTurnIndicator();
-        PlayCardFromPlayer(player, card);
+        cards.PlayCardFromPlayer(player, card);
         if (LocalHand is { } hand) hand.isPlayingEnabled = false;
         ReportLayout("wait");
     }
 
     void GameHandler_OnPlayerWillEat(ZelvoPlayer player) { }
 
-    void GameHandler_OnPlayerDidEat(ZelvoPlayer winner) => TakeTrick(winner);
+    void GameHandler_OnPlayerDidEat(ZelvoPlayer winner) => cards!.TakeTrick(winner);
 
     void GameHandler_OnCallOver(Team callingTeam, bool didWin)
     {
@@ -160,18 +147,14 @@ public sealed partial class ZelvoGameScene
         var first = scoring == handler.Teams[0];
         var change = scores.Count > 0 ? (first ? scores[scores.Count - 1].Team1Score : scores[scores.Count - 1].Team2Score) : 0;
         roundViews?.ShowCallOver(handler, didWin, change, first);
-        if (LocalHand is { } hand)
-        {
-            hand.isSelectionEnabled = false;
-            hand.isPlayingEnabled = false;
-        }
+        cards?.StopLocalHand();
     }
 
     void GameHandler_OnNewGameWillStart()
     {
         foreach (var seat in playerHandler!.uiplayers) seat.ClearCall();
         roundScorePanel?.HideAndReset();
-        ResetAllCards();
+        cards!.ResetAllCards();
     }
 
     void GameHandler_OnGameOver(GameOverResults results)

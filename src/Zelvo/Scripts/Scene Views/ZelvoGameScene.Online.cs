@@ -4,9 +4,8 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// What the table does only in an online match: it opens for a fresh game (with the pre-game panel) or a rejoin
-/// (restored from the match scope's snapshot), shows the time-out overlay while the local player is idle, closes
-/// the pickers and the score pad when anyone goes idle, and leaves for the main menu when the server removes the
-/// local player.
+/// (restored from the match scope's snapshot), watches the match's idle players and the local player's removal
+/// (<see cref="OnlineTableWatch"/>), checks a rejoin, and drops the connection after a long pause.
 /// </summary>
 public sealed partial class ZelvoGameScene
 {
@@ -16,7 +15,10 @@ public sealed partial class ZelvoGameScene
 
     /// <summary>The backend's record of what this online game gave the player, noted when the table opened.</summary>
     public GameRewardWatch? rewardWatch { get; private set; }
-    public UITimeOut? timeOutOverlay { get; private set; }
+    public UITimeOut? timeOutOverlay => _online?.timeOutOverlay;
+
+    /// <summary>The watch over the match's idle players and removals, from the table's opening until it hides.</summary>
+    OnlineTableWatch? _online;
 
     /// <summary>The match scope as the pre-game panel and the time-out overlay see it.</summary>
     public ITableMatchScope? matchViews { get; private set; }
@@ -47,42 +49,17 @@ public sealed partial class ZelvoGameScene
             preGamePanel = PreGamePanel.Build(ViewsLayer);
             preGamePanel.Initialize(matchViews, playerHandler!);
         }
-        match.OnPlayerEnteredTimeout += Match_OnPlayerEnteredTimeout;
-        match.OnPlayerExitedTimeout += Match_OnPlayerExitedTimeout;
-        match.OnLocalPlayerKicked += Match_OnKicked;
+        _online = new OnlineTableWatch(this, match, matchViews);
         if (match.Venue is { } venue) Services.Get<AnalyticsService>(false)?.SendPlayMultiplayer(venue, revertGame);
     }
 
     void UnregisterMatchEvents()
     {
-        if (_match is not { } match) return;
-        match.OnPlayerEnteredTimeout -= Match_OnPlayerEnteredTimeout;
-        match.OnPlayerExitedTimeout -= Match_OnPlayerExitedTimeout;
-        match.OnLocalPlayerKicked -= Match_OnKicked;
+        if (_match is null) return;
+        _online?.Stop();
         preGamePanel?.Destroy();
         preGamePanel = null;
         _match = null;
-    }
-
-    void Match_OnPlayerEnteredTimeout(ZelvoClientMatchScope scope, ZelvoPlayer player)
-    {
-        if (player.isLocal) isLocalPlayerTimedOut = true;
-        Log.Message("{0} has gone idle.", player.name);
-        if (player.isLocal && matchViews != null && timeOutOverlay is not { IsDestroyed: false })
-        {
-            timeOutOverlay = UITimeOut.Build(ViewsLayer);
-            timeOutOverlay.Object.SetAsLastSibling();
-            timeOutOverlay.Initialize(matchViews);
-        }
-        callAmountView?.Hide();
-        callSuitView?.Hide();
-        scorePad?.Hide();
-    }
-
-    void Match_OnPlayerExitedTimeout(ZelvoClientMatchScope scope, ZelvoPlayer player)
-    {
-        if (player.isLocal) isLocalPlayerTimedOut = false;
-        Log.Message("{0} has returned.", player.name);
     }
 
     /// <summary>
@@ -118,12 +95,6 @@ public sealed partial class ZelvoGameScene
         }
         if (pauseWatch.ShouldDisconnectOnResume(localNow()) && Services.Get<Multiplayer.MorvelNetworkService>(false) is { } network)
             network.Disconnect();
-    }
-
-    void Match_OnKicked()
-    {
-        MorvelSceneUtility.ShowLocalizedPopup("Game", "OneTime/TimedOut_RemovedFromMatch");
-        MorvelSceneUtility.ShowMainMenuScene(true);
     }
 
     /// <summary>Opens the table scene for the match scope's games (registered by the client at start).</summary>

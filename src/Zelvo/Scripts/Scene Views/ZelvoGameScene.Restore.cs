@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Morvel.Zelvo;
 
 /// <summary>Showing a game in progress without animation: hands, calls, scores and the trick in play.</summary>
@@ -10,8 +8,9 @@ public sealed partial class ZelvoGameScene
         var handler = gameHandler!;
         var state = handler.state;
         if (state == ZelvoGameCore.GameState.Nil) return;
-        enableAnimations = false;
-        DealCards();
+        var table = cards!;
+        table.enableAnimations = false;
+        table.DealCards();
         roundScorePanel?.SetScores(handler.PlayerScores.Team1Score, handler.PlayerScores.Team2Score);
         var caller = handler.Players.Caller;
         if (state >= ZelvoGameCore.GameState.CallingAmount)
@@ -24,17 +23,10 @@ public sealed partial class ZelvoGameScene
         if (state >= ZelvoGameCore.GameState.Playing)
         {
             if (caller != null) Seat(caller).SetCallSuit(caller.lastCallAmount, handler.CurrentCallSuit);
-            var eat = handler.CurrentEat;
-            for (var i = 0; i < eat.cards.Count; i++)
-            {
-                var player = eat.players[i];
-                var view = deck!.GetUICard(new Vector3(Object.GetComponent<global::Zelvo.Platform.UI.RectTransform>()!.Position, 0), eat.cards[i]);
-                Seat(player).cardLayout!.AddCard(view, true, false);
-                PlayCardFromPlayer(player, eat.cards[i]);
-            }
+            table.RestoreTrick(handler.CurrentEat, Root.Position);
             roundScorePanel?.RevertScoresAndEats(handler);
         }
-        enableAnimations = true;
+        table.enableAnimations = true;
         roundScorePanel?.FadeIn(0.5f);
     }
 }

@@ -48,7 +48,7 @@ public sealed partial class ZelvoGameScene
         MorvelDiag.WriteGameEventStarted(MorvelDiag.GameEvent.Tutorial);
     }
 
-    internal void RunDealCards() => DealCards();
+    internal void RunDealCards() => cards!.DealCards();
 
     internal void RunDidCallAmount(ZelvoPlayer caller, int amount) => GameHandler_OnPlayerDidCallAmount(caller, amount, PlaySource.Unknown);
 
@@ -58,7 +58,7 @@ public sealed partial class ZelvoGameScene
 
     internal void RunNewGameWillStart() => GameHandler_OnNewGameWillStart();
 
-    internal void RunToggleScorePad() => ToggleScorePad();
+    internal void RunToggleScorePad() => tableViews?.ToggleScorePad();
 
     internal void RunReportLayout() => ReportLayout(null);
 }

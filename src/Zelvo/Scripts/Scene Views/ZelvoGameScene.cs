@@ -7,7 +7,9 @@ namespace Morvel.Zelvo;
 /// The game table: one scene for single player and the tutorial (online matches come with the match scope).
 /// It turns the game handler's events into seats, hands, pile, pickers and scores (see the partial files) and
 /// the local player's choices back into the handler's moves. The table's parts are built when a game is set
-/// up; the screens that do not exist yet are reached through the small interfaces of "Table Views".
+/// up: the cards with their animations are a <see cref="TableCardsView"/>, the pickers, panels and score pad
+/// a <see cref="TableViewsLayer"/>; the screens that do not exist yet are reached through the small interfaces
+/// of "Table Views".
 /// </summary>
 public sealed partial class ZelvoGameScene : GameScene
 {
@@ -19,10 +21,6 @@ public sealed partial class ZelvoGameScene : GameScene
     public bool isLocalPlayerTimedOut { get; set; }
     public UIZelvoPlayerHandler? playerHandler { get; private set; }
     public Routine? sceneRoutine { get; private set; }
-    public bool enableAnimations = true;
-    public float pileRotDuration = 0.5f;
-    public float pileEatingCardScale = 1.4f;
-    public float pileNonEatingCardScale = 0.9f;
 
     /// <summary>For window tests: the file that receives the table's on-screen rectangles (see <see cref="TableLayoutReport"/>).</summary>
     public string? layoutReportPath { get; set; }
@@ -125,7 +123,7 @@ public sealed partial class ZelvoGameScene : GameScene
     }
 
     /// <summary>Notes the table's step for the layout file; none keeps the step (the layout alone changed).</summary>
-    void ReportLayout(string? step)
+    internal void ReportLayout(string? step)
     {
         if (layoutReportPath == null) return;
         var report = Object.GetOrAddComponent<TableLayoutReport>();

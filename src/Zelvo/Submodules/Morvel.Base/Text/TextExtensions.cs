@@ -63,6 +63,13 @@ public static class TextExtensions
     public static void SetUserText(this RichTextLabel? label, string? text, AlignmentType alignment = AlignmentType.DontChange) =>
         label?.SetMultilingualText(RichText.ToPlainLine(text), alignment, autoDetectTextFlow: true, stripRTFInSource: true);
 
+    /// <summary>
+    /// How a chat message's text aligns in its bubble: by its own direction in a left-to-right interface, at the
+    /// bubble's right edge in a right-to-left one.
+    /// </summary>
+    public static AlignmentType ChatLineAlignment =>
+        Zelvo.Platform.Localization.LanguageState.Current.IsRightToLeft ? AlignmentType.RightAligned : AlignmentType.AutoSet;
+
     /// <summary>Middle-left or middle-right for the explicit types; by the right-to-left flag for <see cref="AlignmentType.AutoSet"/>.</summary>
     public static void SetAlignment(RichTextLabel label, AlignmentType alignmentType)
     {

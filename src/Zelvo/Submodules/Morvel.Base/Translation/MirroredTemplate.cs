@@ -43,12 +43,22 @@ public static class MirroredTemplate
     /// Every direct child of <paramref name="parent"/> that stands off its centre line moves to the other side (a
     /// slider also grows from the other side); children on the centre line stay as they are.
     /// </summary>
-    public static void MirrorChildren(EngineObject parent)
+    public static void MirrorChildren(EngineObject parent) => MirrorChildren(parent, alignText: false);
+
+    /// <summary>
+    /// As <see cref="MirrorChildren(EngineObject)"/>; with <paramref name="alignText"/> a label among the children also
+    /// swaps its left or right alignment, one on the centre line too (it keeps its place), so that a row's texts start
+    /// from its right edge.
+    /// </summary>
+    public static void MirrorChildren(EngineObject parent, bool alignText)
     {
         foreach (var child in parent.Children)
         {
-            if (child.GetComponent<RectTransform>() is not { } rect || IsCentred(rect)) continue;
-            if (child.GetComponent<Slider>() is { } slider) slider.MirroredSlider();
+            if (child.GetComponent<RectTransform>() is not { } rect) continue;
+            var centred = IsCentred(rect);
+            if (alignText && child.GetComponent<RichTextLabel>() is { } label) label.MirroredText(keepPlace: centred);
+            else if (centred) continue;
+            else if (child.GetComponent<Slider>() is { } slider) slider.MirroredSlider();
             else rect.Mirrored();
         }
     }

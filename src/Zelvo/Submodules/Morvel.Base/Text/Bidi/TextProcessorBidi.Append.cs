@@ -10,7 +10,7 @@ public sealed partial class TextProcessorBidi
     void AppendWord()
     {
         if (word.textFlow == TextFlow.Any) word.textFlow = paragraph;
-        if (word.charType == Zelvo.Platform.Text.Unicode.BidiClass.AL) FixArabicStringInSource();
+        if (word.charType == Zelvo.Platform.Text.Unicode.BidiClass.AL) ArabicShaper.Shape(word, work, removed);
         var subs = word.subWords;
         if (word.textFlow == paragraph)
         {

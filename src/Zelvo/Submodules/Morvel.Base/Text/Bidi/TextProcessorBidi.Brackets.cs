@@ -92,7 +92,7 @@ public sealed partial class TextProcessorBidi
         return true;
     }
 
-    static void Grow<T>(ref T[] array, int index)
+    internal static void Grow<T>(ref T[] array, int index)
     {
         if (index >= array.Length) Array.Resize(ref array, array.Length * 2);
     }

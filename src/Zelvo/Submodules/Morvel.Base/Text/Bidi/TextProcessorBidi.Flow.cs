@@ -44,7 +44,7 @@ public sealed partial class TextProcessorBidi
     }
 
     /// <summary>Whether the unit after a "&lt;" makes it the start of a markup tag.</summary>
-    static bool IsTagStart(char next) => char.IsAsciiLetter(next) || next == '/';
+    internal static bool IsTagStart(char next) => char.IsAsciiLetter(next) || next == '/';
 
     /// <summary>The flow of a resolved class: LTR for L, RTL for R, AL, EN and AN, none for the rest.</summary>
     static TextFlow FlowOf(BidiClass resolvedClass) => resolvedClass switch

@@ -37,6 +37,7 @@ public sealed partial class TextProcessorBidi
 
     readonly StringBuilder innerBuilder = new(InitialCapacity);
     readonly Word word = new();
+    readonly TagOrderRepair tagOrder = new();
     StringBuilder target = null!;
     TextFlow paragraph;
     bool reversed;
@@ -68,7 +69,7 @@ public sealed partial class TextProcessorBidi
         tagsMoved = false;
         Scan();
         if (reversed) AppendReversed(text, innerBuilder);
-        if (tagsMoved || reversed && HasTags()) RepairTagOrder(text);
+        if (tagsMoved || reversed && HasTags()) tagOrder.Repair(text, innerBuilder);
         return paragraph;
     }
 

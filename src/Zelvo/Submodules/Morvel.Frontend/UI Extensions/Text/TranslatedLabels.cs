@@ -8,8 +8,9 @@ public static class TranslatedLabels
     /// <summary>Shows the translation of <paramref name="term"/> on <paramref name="label"/> now and after every language change.</summary>
     public static RichTextLabel ShowTerm(this RichTextLabel label, string term)
     {
-        label.SetTranslationTerm(term, []);
+        // The keeper first: on an active object it refreshes as it is added, before it knows its term.
         label.Object.AddComponent<TranslatedLabel>().term = term;
+        label.SetTranslationTerm(term, []);
         return label;
     }
 }

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Morvel.Chat;
+using Zelvo.Platform.Localization;
 using Zelvo.Platform.UI;
 
 namespace Morvel;
 
 /// <summary>
 /// A chat message in the club chat: the sender's name, character, role and level, the text (tags shown as text)
-/// and its age; another member's lines are mirrored to the other side.
+/// and its age; another member's lines are mirrored to the other side, and in a right-to-left interface the two
+/// sides swap (the player's own lines at the left) and the text aligns right.
 /// </summary>
 public class ChatMessageCell : UiComponent, IClubChatCell
 {
@@ -22,7 +24,10 @@ public class ChatMessageCell : UiComponent, IClubChatCell
     public ChatMessage? message { get; private set; }
     public int avatarID { get; private set; } = -1;
 
-    /// <summary>Whether the lines are laid out right-to-left (another member's message).</summary>
+    /// <summary>
+    /// Whether the avatar and the box stand on the template's other sides: another member's message in a
+    /// left-to-right interface, the player's own in a right-to-left one.
+    /// </summary>
     public bool isMirrored { get; private set; }
 
     public bool isChatMessage => true;
@@ -38,11 +43,11 @@ public class ChatMessageCell : UiComponent, IClubChatCell
         avatarID = sender?.avatarID ?? -1;
         if (avatarImage != null && sender != null && Configs.CharacterCatalog is { } characters)
             avatarImage.Sprite = characters.GetCharacter(sender.avatarID).AvatarReference.faceSprite;
-        messageLabel.SetUserText(chatMessage.messageText, AlignmentType.AutoSet);
+        messageLabel.SetUserText(chatMessage.messageText, TextExtensions.ChatLineAlignment);
         roleLabel?.SetPreTranslatedText(TextExtensions.FixArabic(roleName), false);
         levelLabel?.SetPreTranslatedText(LevelService.LevelOf(sender?.xp ?? 0).ToString(CultureInfo.InvariantCulture), false);
         UpdateTimeAgo();
-        Mirror(chatMessage.senderUserID != PlayerUserID);
+        Mirror((chatMessage.senderUserID != PlayerUserID) != LanguageState.Current.IsRightToLeft);
     }
 
     /// <summary>The time since the message on the server clock, in words, then "ago".</summary>

@@ -9,6 +9,9 @@ namespace Morvel;
 public static class ClubCellBuilder
 {
     public static readonly Vector2 RowSize = new(620, 84);
+
+    /// <summary>The invitation and request rows: they fill the no-club view's column.</summary>
+    public static readonly Vector2 InviteRowSize = new(400, 84);
     static readonly Color RowColor = new(0.12f, 0.16f, 0.24f, 1f);
     static readonly Color Grey = new(0.6f, 0.6f, 0.6f, 1f);
     static readonly Color OwnRowColor = new(0.36f, 0.3f, 0.1f, 1f);
@@ -66,6 +69,9 @@ public static class ClubCellBuilder
         cell.acceptButton = TableUi.Button(pending, "Accept", new Vector2(170, 0), new Vector2(100, 40), "Accept", () => { });
         cell.rejectButton = TableUi.Button(pending, "Reject", new Vector2(265, 0), new Vector2(80, 40), "Reject", () => { });
         cell.pendingButton = TableUi.Button(row, "Pending", new Vector2(230, 0), new Vector2(130, 40), "Pending", () => { });
+        // Right to left the medal stands at the row's right end, the member left of it, the score, status and the
+        // pending controls from the left edge.
+        foreach (var part in new[] { row, accepted, status, pending }) MirroredTemplate.MirrorChildren(part.Object, alignText: true);
         row.Object.SetActive(true);
         return cell;
     }
@@ -78,6 +84,7 @@ public static class ClubCellBuilder
         panel.nameLabel = Label(rect, "Name", 0, 14, 280, 22);
         panel.roleLabel = Label(rect, "Role", -40, -16, 200, 17, Grey);
         panel.levelLabel = Label(rect, "Level", 110, -16, 60, 17, Grey);
+        MirroredTemplate.MirrorChildren(rect.Object, alignText: true);
         return panel;
     }
 
@@ -96,23 +103,30 @@ public static class ClubCellBuilder
         cell.statusLabel = Label(row, "Status", 30, -18, 90, 18, Grey);
         cell.rankLabel = Label(row, "Rank", 130, -18, 60, 18, Grey);
         cell.scoreLabel = Label(row, "Score", 230, 0, 90, 22, new Color(0.98f, 0.82f, 0.35f, 1f));
+        MirroredTemplate.MirrorChildren(row.Object, alignText: true);
         row.Object.SetActive(true);
         return cell;
     }
 
-    /// <summary>A row of the player's own invitation or request: club badge, name and score, accept, reject and cancel.</summary>
+    /// <summary>
+    /// A row of the player's own invitation or request, as wide as the no-club view's column
+    /// (<see cref="InviteRowSize"/>): club badge, name and score, accept, reject and cancel.
+    /// </summary>
     public static VendaroInviteRequestCell Invite(RectTransform parent, Vector2 centre)
     {
-        var row = Row(parent, "VendaroInviteRequestCell", centre);
+        var row = Row(parent, "VendaroInviteRequestCell", centre, InviteRowSize);
         Tint(row, RowColor);
         var cell = row.Object.AddComponent<VendaroInviteRequestCell>();
         cell.button = Tap(row);
-        cell.badge = BadgeWidgetBuilder.Badge(row, new Vector2(-265, -6), 0.9f);
-        cell.nameLabel = Label(row, "Name", -60, 12, 300, 22);
-        cell.scoreLabel = Label(row, "Score", -60, -18, 200, 18, Grey);
-        cell.acceptButton = TableUi.Button(row, "Accept", new Vector2(170, 0), new Vector2(100, 40), "Accept", () => { });
-        cell.rejectButton = TableUi.Button(row, "Reject", new Vector2(265, 0), new Vector2(80, 40), "Reject", () => { });
-        cell.cancelButton = TableUi.Button(row, "Cancel", new Vector2(240, 0), new Vector2(110, 40), "Cancel", () => { });
+        cell.badge = BadgeWidgetBuilder.Badge(row, new Vector2(-168, -6), 0.8f);
+        cell.nameLabel = Label(row, "Name", -50, 12, 160, 22);
+        cell.scoreLabel = Label(row, "Score", -50, -18, 160, 18, Grey);
+        cell.acceptButton = TableUi.Button(row, "Accept", new Vector2(76, 0), new Vector2(84, 40), "Accept", () => { });
+        cell.rejectButton = TableUi.Button(row, "Reject", new Vector2(158, 0), new Vector2(72, 40), "Reject", () => { });
+        cell.cancelButton = TableUi.Button(row, "Cancel", new Vector2(146, 0), new Vector2(94, 40), "Cancel", () => { });
+        // Right to left the badge stands at the row's right end, the club's name and score aligned right beside it
+        // and the answers at the left.
+        MirroredTemplate.MirrorChildren(row.Object, alignText: true);
         return cell;
     }
 
@@ -151,7 +165,10 @@ public static class ClubCellBuilder
         return cell;
     }
 
-    /// <summary>A chat message line: avatar, name, role, level, the text in its box and the age.</summary>
+    /// <summary>
+    /// A chat message line: avatar, name, role, level, the text in its box and the age. The cell puts the avatar and
+    /// the box on their sides by sender and language; right to left the box's texts start from its right edge.
+    /// </summary>
     public static ChatMessageCell Message(RectTransform parent, Vector2 centre)
     {
         var row = Row(parent, "ChatMessageCell", centre, new Vector2(620, 90));
@@ -169,8 +186,10 @@ public static class ClubCellBuilder
         cell.nameLabel = Label(box, "Name", -40, 26, 400, 20, new Color(0.98f, 0.82f, 0.35f, 1f));
         cell.roleLabel = Label(box, "Role", 150, 26, 120, 16, Grey);
         cell.levelLabel = Label(box, "Level", 220, 26, 40, 16, Grey);
-        cell.messageLabel = Label(box, "Text", 0, -2, 480, 20);
         cell.ageLabel = Label(box, "Age", 0, -28, 480, 14, Grey);
+        MirroredTemplate.MirrorChildren(box.Object, alignText: true);
+        // The text's alignment is the cell's to set with each message (a pooled cell may first show after it is set).
+        cell.messageLabel = Label(box, "Text", 0, -2, 480, 20);
         return cell;
     }
 

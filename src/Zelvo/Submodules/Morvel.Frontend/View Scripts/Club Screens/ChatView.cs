@@ -154,7 +154,7 @@ public class ChatView : View, IObjectPoolProvider<ChatMessageCell>, IObjectPoolP
     {
         string role;
         ISuperThinProfile? sender = GetSenderMember(message.senderUserID);
-        if (sender is VendaroMember member) role = member.role?.ToString() ?? "";
+        if (sender is VendaroMember member) role = member.role?.GetLocalizedText() ?? "";
         else
         {
             sender = Links.Clubs?.FindMessageSenderOrReceiver(message.senderUserID);

@@ -44,7 +44,7 @@ public static class ClubScreenTemplates
         {
             grid = pending, rootToggler = Toggler(root, "PendingRoot", new Vector2(420, -130), "", false),
             pendingInviteLoadingToggle = Toggler(root, "PendingLoading", new Vector2(420, 40), "…", false),
-            vendaroInviteRequestCellTemplate = RowTemplate(ClubCellBuilder.Invite(root, Vector2.Zero), ClubCellBuilder.RowSize.Y),
+            vendaroInviteRequestCellTemplate = RowTemplate(ClubCellBuilder.Invite(root, Vector2.Zero), ClubCellBuilder.InviteRowSize.Y),
         };
         view.createVendaroButton = SoftButton(root, "Create", new Vector2(-300, -165), new Vector2(240, 56), "Create club");
         view.discoverMoreVendarosButton = Button(root, "Discover", new Vector2(0, -165), new Vector2(240, 56), "Discover");
@@ -106,6 +106,8 @@ public static class ClubScreenTemplates
             new TabView.Tab { tabButton = Button(root, "DetailsTab", new Vector2(-110, 176), new Vector2(200, 44), "Club"), tabViewTemplate = BuildDetails(), tabLabelValue = "Club" },
             new TabView.Tab { tabButton = Button(root, "ChatTab", new Vector2(110, 176), new Vector2(200, 44), "Chat"), tabViewTemplate = BuildChat(), tabLabelValue = "Chat" },
         ];
+        // Right to left the club's tab stands at the right, the chat's at the left.
+        MirroredTemplate.MirrorChildren(root.Object);
         return view;
     }
 
@@ -128,8 +130,11 @@ public static class ClubScreenTemplates
         view.leaderboardButton = Button(root, "Leaderboard", new Vector2(-480, -140), new Vector2(170, 48), "Leaderboard");
         view.leaveButton = Button(root, "Leave", new Vector2(-300, -140), new Vector2(170, 48), "Leave");
         view.membersGrid = List(root, "Members", new Vector2(290, 0), new Vector2(640, 330), 4);
-        view.memberCellTemplate = RowTemplate(ClubCellBuilder.Member(root, Vector2.Zero), ClubCellBuilder.RowSize.Y);
         view.loadingPanel = Label(root, "Loading", new Vector2(290, 0), new Vector2(300, 40), "…", 30, Grey).Rect;
+        // Right to left the club's badge, texts and buttons stand at the right and the member list at the left (the
+        // row template below is laid out by the list).
+        MirroredTemplate.MirrorChildren(root.Object, alignText: true);
+        view.memberCellTemplate = RowTemplate(ClubCellBuilder.Member(root, Vector2.Zero), ClubCellBuilder.RowSize.Y);
         return view;
     }
 
@@ -142,6 +147,8 @@ public static class ClubScreenTemplates
         view.vendaroNameLabel = Label(root, "Name", new Vector2(-360, 140), new Vector2(340, 32), "", 26, null, global::Zelvo.Platform.Text.TextAlignment.Left);
         view.onlineMembersLabel = Label(root, "Online", new Vector2(-360, 110), new Vector2(340, 26), "", 20, null, global::Zelvo.Platform.Text.TextAlignment.Left);
         view.vendaroMessagesToggle = Toggle(root, "SystemMessages", new Vector2(420, 135), "Club events");
+        // Right to left the box stands right of its caption, the caption aligned right.
+        MirroredTemplate.MirrorChildren(view.vendaroMessagesToggle.Object, alignText: true);
         var scroll = Box(root, "Scroll", new Vector2(0, -5), new Vector2(1000, 220), new Color(0, 0, 0, 0.25f));
         scroll.Object.AddComponent<Mask>().ShowMaskGraphic = true;
         var scrollView = scroll.Object.AddComponent<ScrollView>();
@@ -158,6 +165,11 @@ public static class ClubScreenTemplates
         view.messageInput = Input(root, "MessageInput", new Vector2(-90, -145), new Vector2(820, 44), "Write to the club…", 400);
         view.sendMessageButton = Button(root, "Send", new Vector2(420, -145), new Vector2(140, 44), "Send");
         view.offlineRoot = Label(root, "Offline", new Vector2(0, 110), new Vector2(300, 26), "Chat offline", 20, new Color(0.95f, 0.45f, 0.4f, 1f)).Rect;
+        // Right to left the club's badge and name stand at the right, the events toggle and the send button at the
+        // left and the field right of it; the list in the middle stays.
+        MirroredTemplate.Mirror(view.vendaroBadge, view.vendaroMessagesToggle, view.messageInput, view.sendMessageButton);
+        view.vendaroNameLabel.MirroredText();
+        view.onlineMembersLabel.MirroredText();
         return view;
     }
 }

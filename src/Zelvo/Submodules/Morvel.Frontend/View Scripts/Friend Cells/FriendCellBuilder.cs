@@ -13,7 +13,7 @@ public static class FriendCellBuilder
     public static readonly Vector2 MessageRowSize = new(620, 110);
     static readonly Color Grey = new(0.65f, 0.65f, 0.68f, 1f);
     static readonly Color RowColor = new(0.12f, 0.16f, 0.24f, 1f);
-    static readonly Color BubbleColor = new(0.18f, 0.22f, 0.32f, 1f);
+    public static readonly Color BubbleColor = new(0.18f, 0.22f, 0.32f, 1f);
     static readonly Vector2 ActionSize = new(92, 40);
 
     const float NameWidth = 180;
@@ -31,6 +31,13 @@ public static class FriendCellBuilder
         var label = Label(parent, "Name", new Vector2(centreX, y), NameWidth, size, color);
         label.Wrap = false;
         return label;
+    }
+
+    /// <summary>The button's caption shows the term's translation, also after a language change (the rows' templates outlive it).</summary>
+    static Button Captioned(Button button, string term)
+    {
+        button.Object.GetComponentInChildren<RichTextLabel>(includeInactive: true)!.ShowTerm(term);
+        return button;
     }
 
     static RectTransform Row(RectTransform parent, string name, Vector2 centre, Vector2 size) => TableUi.Panel(parent, name, centre, size, RowColor);
@@ -57,6 +64,8 @@ public static class FriendCellBuilder
         panel.avatar = Avatar(rect, new Vector2(44, height / 2));
         panel.nameLabel = NameLabel(rect, 85 + NameWidth / 2 - 150, club ? 14 : 0);
         if (club) panel.clubLabel = Label(rect, "Club", new Vector2(85 + NameWidth / 2 - 150, -16), NameWidth, 16, Grey);
+        // Right to left the face stands at the panel's right end and the texts start left of it, aligned right.
+        MirroredTemplate.MirrorChildren(rect.Object, alignText: true);
         return panel;
     }
 
@@ -72,7 +81,7 @@ public static class FriendCellBuilder
         (status.AnchoredPosition, status.SizeDelta) = (new Vector2(-20, -8), new Vector2(100, 30));
         cell.onlineStatusLabel = Label(status, "Label", Vector2.Zero, 100, 18);
         Button Action(string name, string term, float x, FriendAction action) =>
-            TableUi.Button(row, name, new Vector2(x, 0), ActionSize, TranslateUtility.Translate(term), () => cell.OnCellClicked(action.ToString()));
+            Captioned(TableUi.Button(row, name, new Vector2(x, 0), ActionSize, "", () => cell.OnCellClicked(action.ToString())), term);
         cell.addFriendButton = Action("AddFriend", "AddFriend", 294, FriendAction.AddFriend);
         cell.unFriendButton = Action("Unfriend", "Unfriend", 294, FriendAction.Unfriend);
         cell.giftFriendButton = Action("Gift", "Gift", 194, FriendAction.Gift);
@@ -80,10 +89,15 @@ public static class FriendCellBuilder
         cell.rejectFriendRequestButton = Action("Reject", "Reject", 194, FriendAction.RejectFriend);
         cell.blockFriendRequestButton = Action("Block", "Block", 294, FriendAction.BlockFriend);
         cell.cancelFriendRequestButton = Action("CancelRequest", "Cancel", 294, FriendAction.CancelRequest);
-        cell.chatButton = TableUi.Button(row, "Chat", new Vector2(94, 0), ActionSize, TranslateUtility.Translate("Chat"), cell.OnPrivateChat);
+        cell.chatButton = Captioned(TableUi.Button(row, "Chat", new Vector2(94, 0), ActionSize, "", cell.OnPrivateChat), "Chat");
         var counter = TableUi.Panel(cell.chatButton.Rect, "ChatCounter", ActionSize + new Vector2(-4, 2), new Vector2(30, 24));
         cell.chatCounterBG = counter.Object.GetComponent<Image>();
         cell.chatCounterLabel = Label(counter, "Count", Vector2.Zero, 30, 16, Color.White, left: false);
+        // Right to left the player stands at the row's right end, the level and status left of it and the actions
+        // from the left edge; the unread count takes the chat button's other corner.
+        MirroredTemplate.MirrorChildren(row.Object, alignText: true);
+        MirroredTemplate.MirrorChildren(status.Object, alignText: true);
+        MirroredTemplate.MirrorChildren(cell.chatButton.Object);
         return cell;
     }
 
@@ -98,7 +112,8 @@ public static class FriendCellBuilder
         panel.nameLabel!.Rect.AnchoredPosition += new Vector2(0, 12);
         cell.playerPanel = panel;
         cell.statusPanel = Status(row, new Vector2(85 + 50 - SmallRowSize.X / 2, -16));
-        cell.actionButton = TableUi.Button(row, "Invite", new Vector2(180, 0), ActionSize, TranslateUtility.Translate("Invite"), cell.OnActionButton);
+        cell.actionButton = Captioned(TableUi.Button(row, "Invite", new Vector2(180, 0), ActionSize, "", cell.OnActionButton), "Invite");
+        MirroredTemplate.MirrorChildren(row.Object, alignText: true);
         return cell;
     }
 
@@ -108,11 +123,15 @@ public static class FriendCellBuilder
         var cell = row.Object.AddComponent<BlockedUserCell>();
         cell.avatar = Avatar(row, new Vector2(44, SmallRowSize.Y / 2));
         cell.name = NameLabel(row, 85 + NameWidth / 2 - SmallRowSize.X / 2, 0);
-        cell.unblockButton = TableUi.Button(row, "Unblock", new Vector2(180, 0), ActionSize, TranslateUtility.Translate("Unblock"), cell.OnUnblock);
+        cell.unblockButton = Captioned(TableUi.Button(row, "Unblock", new Vector2(180, 0), ActionSize, "", cell.OnUnblock), "Unblock");
+        MirroredTemplate.MirrorChildren(row.Object, alignText: true);
         return cell;
     }
 
-    /// <summary>The avatar left and the bubble right of it; a message of the other player shows both mirrored.</summary>
+    /// <summary>
+    /// The avatar left and the bubble right of it; a message of the other player shows both mirrored, and right to
+    /// left the sides swap again (the player's own bubble at the left) while the bubble's texts align right.
+    /// </summary>
     public static PrivateChatMessageCell Message(RectTransform parent, Vector2 centre)
     {
         var size = MessageRowSize;
@@ -122,14 +141,18 @@ public static class FriendCellBuilder
         var cell = rect.Object.AddComponent<PrivateChatMessageCell>();
         cell.avatar = Avatar(rect, new Vector2(40, size.Y - 40));
         var avatarLayout = cell.avatar.Object.AddComponent<LocalizedImageLayout>();
-        avatarLayout.image = cell.avatar.faceImage;
+        // The face and the bubble take their sides from each message's sender and the language, when the cell is set.
+        (avatarLayout.image, avatarLayout.autoChangeLayout) = (cell.avatar.faceImage, false);
         cell.avatarLayout = avatarLayout;
         var bubble = TableUi.Panel(rect, "ChatBox", new Vector2(80 + (size.X - 90) / 2, size.Y / 2), new Vector2(size.X - 90, size.Y - 6), BubbleColor);
         cell.chatBoxLayout = bubble.Object.AddComponent<LocalizedLayout>();
+        cell.chatBoxLayout.autoChangeLayout = false;
         var width = size.X - 110;
         cell.nameLabel = NameLabel(bubble, -width / 2 + NameWidth / 2, 36, 18, new Color(0.98f, 0.82f, 0.35f, 1f));
         cell.levelLabel = Label(bubble, "Level", new Vector2(-width / 2 + NameWidth + 40, 36), 60, 16, Grey);
         cell.messageAge = Label(bubble, "Age", new Vector2(width / 2 - 90, 36), 180, 14, Grey, left: false);
+        MirroredTemplate.MirrorChildren(bubble.Object, alignText: true);
+        // The text's alignment is the cell's to set with each message.
         cell.messageLabel = Label(bubble, "Message", new Vector2(0, -10), width, 20);
         cell.messageLabel.Rect.SizeDelta = new Vector2(width, 56);
         return cell;

@@ -15,7 +15,14 @@ public static class NetworkDriverConfig
     const int HeartbeatTimeoutMs = 500;
     const int ReconnectionTimeoutMs = 2_000;
 
-    public static UdpSettings GetClientNetworkSettings(string key) => Settings(key, 512);
+    /// <summary>
+    /// How long a client's acknowledgement may wait for its next move or message to ride on: a client that
+    /// only watches the table answers a burst of the server's messages with one datagram instead of one each.
+    /// Within the server's smallest resend time (50 ms) with a frame to spare.
+    /// </summary>
+    public const int ClientAckDelayMs = 30;
+
+    public static UdpSettings GetClientNetworkSettings(string key) => Settings(key, 512) with { AckDelayMs = ClientAckDelayMs };
 
     public static UdpSettings GetServerNetworkSettings(string key) => Settings(key, 8_192);
 

@@ -96,8 +96,8 @@ public sealed class DatagramDoor : PacketLayerBase
         }
     }
 
-    /// <summary>The connections over their budget for too long since the last call, each once.</summary>
-    public List<IPEndPoint> TakeOffenders()
+    /// <summary>The connections over their budget for too long since the last call, each once (called every tick: none allocates nothing).</summary>
+    public IReadOnlyList<IPEndPoint> TakeOffenders()
     {
         lock (_gate)
         {

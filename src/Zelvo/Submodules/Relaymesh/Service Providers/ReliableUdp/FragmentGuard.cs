@@ -37,11 +37,12 @@ public sealed class FragmentGuard() : PacketLayerBase(0)
     /// <summary>Datagrams dropped so far.</summary>
     public long Dropped { get; private set; }
 
-    /// <summary>The senders caught since the last call, each once.</summary>
-    public List<IPEndPoint> TakeOffenders()
+    /// <summary>The senders caught since the last call, each once (called every tick: none allocates nothing).</summary>
+    public IReadOnlyList<IPEndPoint> TakeOffenders()
     {
         lock (_gate)
         {
+            if (_offenders.Count == 0) return [];
             var taken = new List<IPEndPoint>(_offenders);
             _offenders.Clear();
             return taken;

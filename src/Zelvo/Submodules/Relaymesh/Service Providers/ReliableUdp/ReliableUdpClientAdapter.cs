@@ -8,7 +8,9 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 /// <summary>
 /// The client end of the current reliable-UDP variant over the library's connection manager. The library
 /// runs its own socket thread; its events are queued and raised here only inside <see cref="TickNetwork"/>,
-/// each one guarded so that a failing handler loses only its own event.
+/// each one guarded so that a failing handler loses only its own event. What the handlers of one tick send
+/// leaves with one send step of the library at the end of the tick (<see cref="Trigger"/>); a send outside a
+/// tick leaves at once.
 /// </summary>
 public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher, INetEventListener
 {
@@ -17,6 +19,9 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
     INetworkClientEvents? _handler;
 
     public bool IsSetup => _manager != null;
+
+    /// <summary>When the library is told to send what this client handed it.</summary>
+    public SendTrigger Trigger { get; } = new();
     public bool IsConnected { get; private set; }
     public bool IsConnecting { get; private set; }
     public int LatencyInMs { get; private set; }
@@ -46,6 +51,7 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
     {
         if (_manager != null)
         {
+            Trigger.Flush();
             _manager.DisconnectAll();
             // Stopping ends the library's socket thread; a dropped manager would keep it running.
             _manager.Stop();
@@ -70,8 +76,8 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
         if (_manager == null) return;
         var bytes = SignalBytes.Written(signal);
         _manager.SendToAll(bytes.Array!, bytes.Offset, bytes.Count, ReliableUdpExtensions.Delivery);
-        // Out at once, not at the library's next 15 ms update.
-        _manager.TriggerUpdate();
+        // Out at once (or at the end of this tick), not at the library's next 15 ms update.
+        Trigger.Sent(_manager);
     }
 
     /// <summary>Nothing: the library keeps the connection alive with its own pings.</summary>
@@ -79,7 +85,11 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
 
     public void GotPong(TimeSpan timeSpan) => throw new NotImplementedException("The reliable-UDP library measures latency itself.");
 
-    public void Disconnect() => _manager?.DisconnectAll();
+    public void Disconnect()
+    {
+        Trigger.Flush();
+        _manager?.DisconnectAll();
+    }
 
     public void SetStateDisconnected()
     {
@@ -89,7 +99,9 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
 
     public void TickNetwork()
     {
-        _manager?.PollEvents();
+        Trigger.Hold();
+        try { _manager?.PollEvents(); }
+        finally { Trigger.Release(); }
         LiteNetLibLog.Drain();
     }
 

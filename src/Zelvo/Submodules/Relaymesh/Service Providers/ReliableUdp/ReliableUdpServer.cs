@@ -10,6 +10,8 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 /// start, listening at the port plus the offset given at construction. Requests without the connection
 /// key are rejected (the library answers the client). Events surface only in <see cref="TickNetwork"/>.
 /// Every datagram passes its <see cref="DatagramDoor"/> first: a sender costs the server at most its budget.
+/// What the handlers of one tick send leaves with one send step of the library at the end of the tick
+/// (<see cref="Trigger"/>); a send outside a tick leaves at once.
 /// </summary>
 public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INetworkDispatcher, INetEventListener
     where TPeer : NetworkPeer, new()
@@ -52,6 +54,9 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     /// <summary>The door every datagram passes (made on the first start).</summary>
     public DatagramDoor? Door => _door;
 
+    /// <summary>When the library is told to send what the peers' adapters handed it.</summary>
+    public SendTrigger Trigger { get; } = new();
+
     public override bool StartListening(int port)
     {
         if (_manager == null)
@@ -80,10 +85,11 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     protected virtual TransportDispatcher CreateDispatcher() => NetworkDispatcher.CreateDispatcher(this);
 
     /// <summary>Makes this variant's peer adapter.</summary>
-    protected virtual INetworkPeerAdapter CreatePeerAdapter(NetPeer peer) => new ReliableUdpPeerAdapter(peer);
+    protected virtual INetworkPeerAdapter CreatePeerAdapter(NetPeer peer) => new ReliableUdpPeerAdapter(peer, Trigger);
 
     public override void StopListening()
     {
+        Trigger.Flush();
         _doorReport?.Flush();
         _dispatcher?.DestroyDispatcher();
         _dispatcher = null;
@@ -92,11 +98,16 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
 
     public void TickNetwork()
     {
-        BeginTick();
-        _manager?.PollEvents();
-        LiteNetLibLog.Drain();
-        CloseFragmentOffenders();
-        CloseFloodingPeers();
+        Trigger.Hold();
+        try
+        {
+            BeginTick();
+            _manager?.PollEvents();
+            LiteNetLibLog.Drain();
+            CloseFragmentOffenders();
+            CloseFloodingPeers();
+        }
+        finally { Trigger.Release(); }
         _doorReport?.Update();
         _refusals.Update(_refused, MaxConnections, MaxConnectionsPerAddress);
     }
@@ -114,22 +125,25 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
             _lastSweep = now;
             _guard.ForgetAllBut(IsConnected);
         }
-        foreach (var offender in _guard.TakeOffenders())
+        var offenders = _guard.TakeOffenders();
+        for (var i = 0; i < offenders.Count; i++)
             foreach (var (peer, _) in Mapped)
-                if (FragmentGuard.Normal(peer).Equals(offender)) CloseForFragments(peer);
+                if (FragmentGuard.Normal(peer).Equals(offenders[i])) CloseForFragments(peer);
     }
 
     /// <summary>Closes the connections the door found over their budget for too long, and refuses their addresses for a while.</summary>
     void CloseFloodingPeers()
     {
         if (_door == null) return;
-        foreach (var offender in _door.TakeOffenders())
+        var offenders = _door.TakeOffenders();
+        for (var i = 0; i < offenders.Count; i++)
         {
+            var offender = offenders[i];
             var address = FragmentGuard.Normal(offender).Address;
             _door.Refuse(address);
             _door.Close(offender);
             RelaymeshDebug.LogWarning($"Closing the connection of {FragmentGuard.Normal(offender)}: more than {Budget.PacketsPerSecond} packets a second for {Budget.OffendingSeconds} s; its address may not connect for {Budget.RefuseSeconds:0} s.");
-            if (offender is NetPeer peer) _manager?.DisconnectPeer(peer);
+            if (offender is NetPeer peer) DisconnectPeer(peer);
         }
     }
 
@@ -140,7 +154,11 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         return false;
     }
 
-    public void ApplicationWillQuit() => _manager?.DisconnectAll();
+    public void ApplicationWillQuit()
+    {
+        Trigger.Flush();
+        _manager?.DisconnectAll();
+    }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
@@ -155,6 +173,12 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     void CloseForFragments(NetPeer peer)
     {
         RelaymeshDebug.LogWarning($"Closing the connection of {FragmentGuard.Normal(peer)}: it sent fragments that no sender of this system makes.");
+        DisconnectPeer(peer);
+    }
+
+    void DisconnectPeer(NetPeer peer)
+    {
+        Trigger.Flush();
         _manager?.DisconnectPeer(peer);
     }
 

@@ -8,5 +8,5 @@ public class ReliableUdpLegacyServer<TPeer>() : ReliableUdpServer<TPeer>(0) wher
 {
     protected override TransportDispatcher CreateDispatcher() => NetworkDispatcher.CreateDispatcher(this);
 
-    protected override INetworkPeerAdapter CreatePeerAdapter(NetPeer peer) => new ReliableUdpLegacyPeerAdapter(peer);
+    protected override INetworkPeerAdapter CreatePeerAdapter(NetPeer peer) => new ReliableUdpLegacyPeerAdapter(peer, Trigger);
 }

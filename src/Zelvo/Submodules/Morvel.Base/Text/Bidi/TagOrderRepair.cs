@@ -2,7 +2,11 @@ using System.Text;
 
 namespace ArabicTextSupport;
 
-public sealed partial class TextProcessorBidi
+/// <summary>
+/// The last step of <see cref="TextProcessorBidi"/>: puts the markup tags of its output back in an order that
+/// styles the text. Its tables persist between calls, so a call allocates nothing once they are large enough.
+/// </summary>
+sealed class TagOrderRepair
 {
     // Tags of the output: start, length, name start and length, closing flag, and the slot whose text each
     // position finally shows.
@@ -14,8 +18,9 @@ public sealed partial class TextProcessorBidi
     /// Words written backward, and texts reversed for a field of the other direction, bring a style's closing
     /// tag before its opening one. In reading order a closing tag that nothing opened, followed later by an
     /// opening tag of the same name, is such a pair: the two swap places, so the style wraps its text again.
+    /// <paramref name="scratch"/> holds the text while it is rebuilt.
     /// </summary>
-    void RepairTagOrder(StringBuilder text)
+    public void Repair(StringBuilder text, StringBuilder scratch)
     {
         var count = FindTags(text);
         if (count == 0) return;
@@ -26,7 +31,7 @@ public sealed partial class TextProcessorBidi
             shows[t] = t;
             if (tagClosing[t])
             {
-                if (!CloseOpenTag(text, t)) { Grow(ref pending, pendingCount); pending[pendingCount++] = t; }
+                if (!CloseOpenTag(text, t)) { TextProcessorBidi.Grow(ref pending, pendingCount); pending[pendingCount++] = t; }
                 continue;
             }
             for (var k = pendingCount - 1; k >= 0; k--)
@@ -41,7 +46,7 @@ public sealed partial class TextProcessorBidi
                 break;
             }
         }
-        if (swapped) Rebuild(text, count);
+        if (swapped) Rebuild(text, scratch, count);
     }
 
     int FindTags(StringBuilder text)
@@ -49,7 +54,7 @@ public sealed partial class TextProcessorBidi
         var count = 0;
         for (var i = 0; i + 1 < text.Length; i++)
         {
-            if (text[i] != '<' || !IsTagStart(text[i + 1])) continue;
+            if (text[i] != '<' || !TextProcessorBidi.IsTagStart(text[i + 1])) continue;
             var close = i + 1;
             while (close < text.Length && text[close] != '>') close++;
             if (close >= text.Length) break;
@@ -71,12 +76,12 @@ public sealed partial class TextProcessorBidi
 
     void GrowTags(int index)
     {
-        Grow(ref tagStart, index);
-        Grow(ref tagLength, index);
-        Grow(ref nameStart, index);
-        Grow(ref nameLength, index);
-        Grow(ref shows, index);
-        Grow(ref tagClosing, index);
+        TextProcessorBidi.Grow(ref tagStart, index);
+        TextProcessorBidi.Grow(ref tagLength, index);
+        TextProcessorBidi.Grow(ref nameStart, index);
+        TextProcessorBidi.Grow(ref nameLength, index);
+        TextProcessorBidi.Grow(ref shows, index);
+        TextProcessorBidi.Grow(ref tagClosing, index);
     }
 
     /// <summary>Whether an earlier opening tag of the same name is still open (then the closing tag is in order).</summary>
@@ -100,18 +105,18 @@ public sealed partial class TextProcessorBidi
         return true;
     }
 
-    void Rebuild(StringBuilder text, int count)
+    void Rebuild(StringBuilder text, StringBuilder scratch, int count)
     {
-        innerBuilder.Clear();
+        scratch.Clear();
         var last = 0;
         for (var t = 0; t < count; t++)
         {
-            innerBuilder.Append(text, last, tagStart[t] - last);
+            scratch.Append(text, last, tagStart[t] - last);
             var s = shows[t];
-            innerBuilder.Append(text, tagStart[s], tagLength[s]);
+            scratch.Append(text, tagStart[s], tagLength[s]);
             last = tagStart[t] + tagLength[t];
         }
-        innerBuilder.Append(text, last, text.Length - last);
-        text.Clear().Append(innerBuilder);
+        scratch.Append(text, last, text.Length - last);
+        text.Clear().Append(scratch);
     }
 }

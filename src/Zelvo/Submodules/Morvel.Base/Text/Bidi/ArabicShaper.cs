@@ -2,21 +2,26 @@ using Zelvo.Platform.Text.Unicode;
 
 namespace ArabicTextSupport;
 
-public sealed partial class TextProcessorBidi
+/// <summary>
+/// The shaping step of <see cref="TextProcessorBidi"/>: gives a word's Arabic letters their contextual forms and
+/// lam-alef ligatures in the processor's working text.
+/// </summary>
+static class ArabicShaper
 {
     const char Lam = '\u0644';
 
     /// <summary>
-    /// Shapes the word's Arabic letters in the working text: each letter takes the form its neighbours inside
-    /// the word allow (marks and tags are looked through), and a lam that joins forward before an alef becomes
-    /// the lam-alef ligature, the alef removed. The ligature joins nothing after it.
+    /// Shapes the word's Arabic letters in the working text <paramref name="work"/>: each letter takes the form its
+    /// neighbours inside the word allow (marks and tags are looked through), and a lam that joins forward before
+    /// an alef becomes the lam-alef ligature, the alef marked in <paramref name="removed"/>. The ligature joins
+    /// nothing after it.
     /// </summary>
-    void FixArabicStringInSource()
+    public static void Shape(Word word, char[] work, bool[] removed)
     {
         var previous = JoiningType.U;
         for (var p = word.startIndex; p < word.End; p++)
         {
-            var sub = SubWordAt(p);
+            var sub = SubWordAt(word, p);
             if (sub >= 0)
             {
                 p += word.subWords[sub].wordLength - 1;
@@ -25,7 +30,7 @@ public sealed partial class TextProcessorBidi
             if (removed[p]) continue;
             var type = UnicodeCharTables.GetJoiningType(work[p]);
             if (type == JoiningType.T) continue;
-            var nextIndex = NextJoining(p);
+            var nextIndex = NextJoining(word, work, removed, p);
             var next = nextIndex < 0 ? JoiningType.U : UnicodeCharTables.GetJoiningType(work[nextIndex]);
             var form = FormOf(type, previous, next);
             if (work[p] == Lam && form is LetterForm.Medial or LetterForm.Initial && nextIndex >= 0 && LamAlef(work[nextIndex], form) is var ligature and not '\0')
@@ -60,11 +65,11 @@ public sealed partial class TextProcessorBidi
     }
 
     /// <summary>The next unit of the word that is not transparent (marks, tags and removed units skipped), or -1.</summary>
-    int NextJoining(int p)
+    static int NextJoining(Word word, char[] work, bool[] removed, int p)
     {
         for (var q = p + 1; q < word.End; q++)
         {
-            var sub = SubWordAt(q);
+            var sub = SubWordAt(word, q);
             if (sub >= 0)
             {
                 q += word.subWords[sub].wordLength - 1;
@@ -76,7 +81,7 @@ public sealed partial class TextProcessorBidi
     }
 
     /// <summary>The tag sub-word that starts at <paramref name="p"/>, or -1 (number runs hold no letters).</summary>
-    int SubWordAt(int p)
+    static int SubWordAt(Word word, int p)
     {
         var subs = word.subWords;
         for (var s = 0; s < subs.Count; s++)
