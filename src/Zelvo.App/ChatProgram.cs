@@ -18,11 +18,18 @@ public static class ChatProgram
     public const string AdminTokenVariable = "ZELVO_CHAT_ADMIN_TOKEN";
 
     /// <summary>
-    /// Frames a second. A message waits for the next frame to be read and for the one after its store write to be
-    /// sent, so the frame is the chat server's latency floor; its idle frame costs microseconds, so it runs faster
-    /// than the game server.
+    /// Frames a second when nothing arrives. A datagram with a signal and a finished store write wake the server
+    /// for a frame at once (<see cref="WokenFrameSpacing"/> apart at most), so a message is read and sent without
+    /// waiting for this rate.
     /// </summary>
     public const int FrameRate = 250;
+
+    /// <summary>
+    /// Seconds between the starts of frames that wakes bring at least: under a stream of messages each frame takes
+    /// what arrived in the last millisecond, so the library is told to send (a pass over every connection) at most
+    /// a thousand times a second.
+    /// </summary>
+    public const double WokenFrameSpacing = 0.001;
 
     public static readonly ProgramUsage Usage = new("chat", "The chat server for club and private chat.",
         new ProgramOption("--port", "N", $"the port to listen on ({ChatServerLauncher.DefaultPort}; 0 takes a free one)"),
@@ -69,7 +76,7 @@ public static class ChatProgram
     static int Serve(int port, System.Net.IPAddress bind, string backend, bool status, TextWriter output, TextWriter errors, CancellationToken stop)
     {
         using var signals = new ServerProgram.StopSignals(stop);
-        using var host = new RealtimeHost(new HostSettings { TargetFrameRate = FrameRate });
+        using var host = new RealtimeHost(new HostSettings { TargetFrameRate = FrameRate }) { WokenFrameSpacing = WokenFrameSpacing };
         var token = AdminToken();
         var launcher = new EngineObject("ChatServerLauncher").AddComponent<ChatServerLauncher>();
         launcher.listenPort = port;

@@ -186,6 +186,12 @@ public abstract class EngineHost : IDisposable
         catch (Exception e) { Log.Exception(e); }
     }
 
+    /// <summary>
+    /// Asks for the next frame now instead of at the frame rate, from any thread (a server whose work arrives
+    /// from other threads). A host whose frames are run on demand ignores it.
+    /// </summary>
+    public virtual void Wake() { }
+
     public virtual void Dispose()
     {
         if (t_current == this)

@@ -2,9 +2,18 @@ using System.Diagnostics;
 
 namespace Zelvo.Platform.Core;
 
-/// <summary>A host that paces frames to its target rate on the real clock, for servers and bots.</summary>
+/// <summary>
+/// A host that paces frames to its target rate on the real clock, for servers and bots. <see cref="Wake"/>
+/// starts the next frame at once (a wake during a frame starts the next one as soon as it ends), or once
+/// <see cref="WokenFrameSpacing"/> has passed since the last one started; without one, frames come at the
+/// target rate.
+/// </summary>
 public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
 {
+    // No spinning before it blocks: most frames wait out their whole rest. Its handle is never asked for, so
+    // it holds nothing to dispose and a late wake from another thread after the host ended is harmless.
+    readonly ManualResetEventSlim _wake = new(false, 0);
+
     /// <summary>Runs frames until <see cref="EngineHost.Quit"/> is called or <paramref name="stop"/> is cancelled.</summary>
     public void Run(CancellationToken stop = default)
     {
@@ -13,6 +22,7 @@ public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
         while (!IsQuitting && !stop.IsCancellationRequested)
         {
             BeforeFrame();
+            _wake.Reset();
             var now = watch.Elapsed.TotalSeconds;
             RunFrame(now - last);
             FrameWorked?.Invoke(watch.Elapsed.TotalSeconds - now);
@@ -32,11 +42,23 @@ public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
     /// <summary>Whether the loop should end after this frame (the desktop host: the window closed).</summary>
     protected virtual bool ShouldStop() => false;
 
-    /// <summary>Waits out the rest of the frame; a host that paces itself (vsync) overrides this.</summary>
+    /// <summary>
+    /// Seconds a frame that a wake started waits at least after the start of the one before (0 by default: none).
+    /// Wakes that come faster then share a frame, which bounds the frame rate (and the work per frame that does
+    /// not depend on what arrived) while a wake still waits at most this long.
+    /// </summary>
+    public double WokenFrameSpacing { get; set; }
+
+    /// <summary>Waits out the rest of the frame, or less when woken; a host that paces itself (vsync) overrides this.</summary>
     protected virtual void Pace(Stopwatch watch, double frameStart)
     {
         var frame = 1.0 / Math.Max(1, TargetFrameRate);
         var remaining = frameStart + frame - watch.Elapsed.TotalSeconds;
-        if (remaining > 0) Thread.Sleep(TimeSpan.FromSeconds(remaining));
+        if (remaining <= 0 || !_wake.Wait(TimeSpan.FromSeconds(remaining))) return;
+        var early = frameStart + Math.Min(frame, WokenFrameSpacing) - watch.Elapsed.TotalSeconds;
+        // The system's sleeps are whole milliseconds: a shorter spacing waits one.
+        if (early > 0) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(early * 1000)));
     }
+
+    public override void Wake() => _wake.Set();
 }

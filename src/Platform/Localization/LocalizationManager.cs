@@ -45,8 +45,10 @@ public sealed class LocalizationManager
 
     /// <summary>
     /// The term's text in the current language, fixed for right-to-left display when <paramref name="fixForRightToLeft"/>
-    /// is set, the language is right to left and the text holds right-to-left letters; none when the term has no translation. Lines are never
-    /// limited, digits keep their order and parameters are not substituted.
+    /// is set and the text reads right to left: in a right-to-left language whenever it holds right-to-left letters,
+    /// in a left-to-right one when right-to-left letters prevail (the language button's "العربية" in English).
+    /// None when the term has no translation. Lines are never limited, digits keep their order and parameters are
+    /// not substituted.
     /// </summary>
     public string? GetTranslation(string term, bool fixForRightToLeft)
     {
@@ -54,8 +56,11 @@ public sealed class LocalizationManager
         if (text == null) return null;
         // A text without right-to-left letters (a Latin caption such as "English") reads the same in either
         // direction: fixing it would only write it backwards.
-        return fixForRightToLeft && IsRightToLeft && Fixer.HasRightToLeftCharacters(text) ? Fixer.FixRightToLeft(text) : text;
+        return fixForRightToLeft && ReadsRightToLeft(text) ? Fixer.FixRightToLeft(text) : text;
     }
+
+    bool ReadsRightToLeft(string text) =>
+        IsRightToLeft ? Fixer.HasRightToLeftCharacters(text) : Fixer.IsRightToLeftInput(text);
 
     static TermTable LoadShippedTerms()
     {

@@ -88,4 +88,53 @@ public class HostTests
         Assert.True(quit);
         Assert.True(host.Clock.RealTime > 0);
     }
+
+    /// <summary>A realtime host so slow that a frame which came early can only have been woken.</summary>
+    static RealtimeHost OneFrameASecond() => new(new HostSettings
+    {
+        TargetFrameRate = 1,
+        DataPath = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N")),
+    });
+
+    [Fact]
+    public void A_wake_during_a_frame_starts_the_next_one_without_waiting_for_the_frame_rate()
+    {
+        using var stop = new CancellationTokenSource();
+        using var host = OneFrameASecond();
+        var deltas = new List<double>();
+        host.AddSystem(FrameStage.Update, () =>
+        {
+            deltas.Add(host.Clock.RealDeltaTime);
+            if (host.Clock.FrameCount < 4) host.Wake();
+            else stop.Cancel();
+        });
+        host.Run(stop.Token);
+        // At one frame a second, three frames in a row came right after the one that woke them.
+        Assert.True(deltas.Skip(1).All(d => d < 0.5), $"frame deltas {string.Join(", ", deltas)}");
+    }
+
+    [Fact]
+    public void A_wake_from_another_thread_ends_the_wait_for_the_next_frame()
+    {
+        using var stop = new CancellationTokenSource();
+        using var resting = new ManualResetEventSlim();
+        using var host = OneFrameASecond();
+        var deltas = new List<double>();
+        host.AddSystem(FrameStage.Update, () =>
+        {
+            deltas.Add(host.Clock.RealDeltaTime);
+            if (host.Clock.FrameCount >= 2) stop.Cancel();
+        });
+        host.FrameWorked += _ => resting.Set();
+        var waker = new Thread(() =>
+        {
+            resting.Wait();
+            Thread.Sleep(20);
+            host.Wake();
+        });
+        waker.Start();
+        host.Run(stop.Token);
+        waker.Join();
+        Assert.True(deltas.Count == 2 && deltas[1] < 0.5, $"frame deltas {string.Join(", ", deltas)}");
+    }
 }

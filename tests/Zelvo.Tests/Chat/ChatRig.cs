@@ -15,12 +15,15 @@ public sealed class ChatRig : IDisposable
 {
     readonly List<ChatUserClient> _clients = new();
     readonly Func<string, IChatDatabase>? _database;
+    readonly Func<IChatUserDirectory, IChatUserDirectory>? _directory;
     int _names;
 
+    /// <param name="standIn">The stand-in backend the server asks.</param>
     /// <param name="database">The club store made over the data folder at every start; the server's own when none.</param>
-    public ChatRig(StandIn standIn, Func<string, IChatDatabase>? database = null)
+    /// <param name="directory">Wraps the server's backend directory (to change when its answers come); none keeps it.</param>
+    public ChatRig(StandIn standIn, Func<string, IChatDatabase>? database = null, Func<IChatUserDirectory, IChatUserDirectory>? directory = null)
     {
-        _database = database;
+        (_database, _directory) = (database, directory);
         StandIn = standIn;
         Users = new StandInUsers(standIn);
         Requests = new APIRequestProvider { CurrentAPIServerUrl = standIn.Url };
@@ -36,7 +39,8 @@ public sealed class ChatRig : IDisposable
 
     ChatServer StartServer(int port = 0)
     {
-        var server = new ChatServer(new BackendChatUserDirectory(Requests, () => StandIn.AdminToken), Test.DataPath, _database?.Invoke(Test.DataPath));
+        IChatUserDirectory directory = new BackendChatUserDirectory(Requests, () => StandIn.AdminToken);
+        var server = new ChatServer(_directory?.Invoke(directory) ?? directory, Test.DataPath, _database?.Invoke(Test.DataPath));
         Assert.True(server.StartListening(port), $"the chat server could not listen on port {port}");
         Port = server.ListeningPort;
         return server;

@@ -43,4 +43,52 @@ public sealed class PrivateChatTests(StandInFixture fixture)
         Assert.Equal(2, history.GetUnreadMessageCount(first.UserID));
         Assert.Equal(4, PrivateChatHistory.Load(second.UserID)!.Count);
     }
+
+    /// <summary>The backend's answers to the first two recipient checks come back in the reverse order.</summary>
+    sealed class SecondAnswerFirst(IChatUserDirectory inner) : IChatUserDirectory
+    {
+        readonly List<Action> _held = [];
+        int _checks;
+
+        public void FindTokenOwner(string authToken, Action<ChatUser?> completed) => inner.FindTokenOwner(authToken, completed);
+
+        public void FindMembership(int userID, Action<ChatMembership?> completed) => inner.FindMembership(userID, completed);
+
+        public void VendaroExists(int vendaroID, Action<bool> completed) => inner.VendaroExists(vendaroID, completed);
+
+        public void FindRecipient(int fromUserID, int toUserID, Action<ChatRecipient> completed)
+        {
+            if (++_checks > 2)
+            {
+                inner.FindRecipient(fromUserID, toUserID, completed);
+                return;
+            }
+            inner.FindRecipient(fromUserID, toUserID, answer =>
+            {
+                _held.Add(() => completed(answer));
+                if (_held.Count < 2) return;
+                _held[1]();
+                _held[0]();
+            });
+        }
+    }
+
+    [Fact]
+    public void Two_messages_sent_back_to_back_are_stored_and_shown_in_the_order_sent_when_the_backend_answers_the_second_first()
+    {
+        using var rig = new ChatRig(fixture.StandIn, directory: inner => new SecondAnswerFirst(inner));
+        var first = rig.NewUser();
+        var second = rig.NewUser();
+        var c = rig.Connect(first);
+        var d = rig.Connect(second);
+
+        c.General.SendPrivateMessage(second.UserID, "hello");
+        c.General.SendPrivateMessage(second.UserID, "<b>tagged</b>");
+        c.General.SendPrivateMessage(second.UserID, "third");
+        rig.Until(() => d.PrivateReceived.Count == 3, "the three messages at the recipient");
+
+        Assert.Equal([(1, "hello"), (2, "<b>tagged</b>"), (3, "third")], d.PrivateReceived.Select(m => (m.id, m.message)));
+        Assert.Equal(["hello", "<b>tagged</b>", "third"], d.General.GetChatHistory()!.Select(m => m.message));
+        Assert.Equal(0, rig.Server.PrivateOrder.Waiting(first.UserID));
+    }
 }

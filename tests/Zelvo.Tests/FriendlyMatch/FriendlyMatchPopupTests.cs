@@ -245,4 +245,18 @@ public sealed class FriendlyMatchPopupTests : FriendlyMatchFixture
         Assert.Equal(["OnLeaveMatchGroup"], Scope.Take());
         Assert.False(popup.isVisible);
     }
+
+    [Theory]
+    [InlineData(false, "Friends Room")]
+    [InlineData(true, "غرفة الأصدقاء")]
+    public void The_venue_name_reads_as_the_text_screen_shows_it_in_either_language(bool arabic, string name)
+    {
+        Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage =
+            arabic ? Zelvo.Platform.Localization.LanguageState.Arabic : Zelvo.Platform.Localization.LanguageState.English;
+        var label = Open().venueInfo.venueNameLabel!;
+        var screen = new Zelvo.Platform.Core.EngineObject("Probe").AddComponent<Zelvo.Platform.UI.RichTextLabel>();
+        screen.SetMultilingualText(name, AlignmentType.AutoSet, true, true);
+        Assert.True((screen.Text, screen.IsRightToLeft) == (label.Text, label.IsRightToLeft),
+            $"the venue's name reads \"{label.Text}\" ({label.IsRightToLeft}), the text screen shows \"{screen.Text}\" ({screen.IsRightToLeft})");
+    }
 }

@@ -8,8 +8,9 @@ using Zelvo.Tests.SceneUtility;
 namespace Zelvo.Tests.Frontend;
 
 /// <summary>
-/// The main menu's and the shop's fixed captions: in English they read as they always have, and once the player
-/// switches to Arabic they read the Arabic text of their term, on the menu that is already up.
+/// The main menu's, the shop's and the club and friends screens' fixed captions: in English they read as they
+/// always have, and once the player switches to Arabic they read the Arabic text of their term, on the screen that
+/// is already up.
 /// </summary>
 public sealed class MainMenuCaptionsTests : SceneUtilityFixture
 {
@@ -44,6 +45,45 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         { "TabBackgrounds", "Backgrounds", "Backgrounds" },
         { "TabCoins", "Coins", "Coins" },
         { "TabGems", "Gems", "Gems" },
+    };
+
+    /// <summary>The club and friends templates' fixed captions: the template, the caption's path in it, its term and its English text.</summary>
+    public static readonly TheoryData<string, string, string, string> TemplateCaptions = new()
+    {
+        { "club dashboard", "DetailsTab/Text", "Vendaro", "Club" },
+        { "club dashboard", "ChatTab/Text", "Chat", "Chat" },
+        { "club chat", "SystemMessages/Caption", "ClubEvents", "Club events" },
+        { "club chat", "Send/Text", "Send", "Send" },
+        { "club chat", "MessageInput/Placeholder", "WriteToClub", "Write to the club…" },
+        { "club chat", "Offline", "ChatOffline", "Chat is offline" },
+        { "club details", "Leave/Text", "LeaveClub", "Leave" },
+        { "club details", "EditBadge/Text", "ClubBadge", "Badge" },
+        { "no club", "TopTitle", "TopClubs", "Top clubs" },
+        { "no club", "Create/Text", "CreateClub", "Create club" },
+        { "no club", "JoinClub0/Join/Text", "join", "Join" },
+        { "club invitation row", "Accept/Text", "Accept", "Accept" },
+        { "club member row", "AcceptReject/Accept/Text", "Accept", "Accept" },
+        { "club member row", "Pending/Text", "Pending", "Pending" },
+        { "friends", "FilterAll/Text", "All", "All" },
+        { "friends", "FilterFriends/Text", "Friends", "Friends" },
+        { "friends", "FilterPending/Text", "Pending", "Pending" },
+        { "friends", "Search/Placeholder", "SearchPlayers", "Search players" },
+        { "friends", "NoFriends/Text", "NoFriends", "No friends yet" },
+        { "private chat", "Send/Text", "Send", "Send" },
+        { "private chat", "Offline/Text", "ChatOffline", "Chat is offline" },
+    };
+
+    static EngineObject Template(string name) => name switch
+    {
+        "club dashboard" => ClubScreenTemplates.BuildDashboard().Object,
+        "club chat" => ClubScreenTemplates.BuildChat().Object,
+        "club details" => ClubScreenTemplates.BuildDashboard().tabs[0].tabViewTemplate!.Object,
+        "no club" => ClubScreenTemplates.BuildNoClubView().Object,
+        "club invitation row" => ClubCellBuilder.Invite(ClubUi.Root("Rows", new System.Numerics.Vector2(1280, 720), Color.Black), default).Object.Parent!,
+        "club member row" => ClubCellBuilder.Member(ClubUi.Root("Rows", new System.Numerics.Vector2(1280, 720), Color.Black), default).Object.Parent!,
+        "friends" => SocialTemplates.BuildFriends().Object,
+        "private chat" => SocialTemplates.BuildChat().Object,
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such template"),
     };
 
     EngineObject EnglishMainMenu()
@@ -100,5 +140,17 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
         TestHost.AdvanceFrames();
         ExpectArabic(Find(shop, button + "/Text"), term, english);
+    }
+
+    [Theory]
+    [MemberData(nameof(TemplateCaptions))]
+    public void A_club_or_friends_caption_reads_english_and_turns_arabic_with_the_language(string template, string path, string term, string english)
+    {
+        LanguageState.Current.CurrentLanguage = LanguageState.English;
+        var root = Template(template);
+        Assert.Equal(english, Find(root, path).Text);
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        TestHost.AdvanceFrames();
+        ExpectArabic(Find(root, path), term, english);
     }
 }

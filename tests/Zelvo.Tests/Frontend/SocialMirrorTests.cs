@@ -10,9 +10,10 @@ using TextHorizontal = Zelvo.Platform.Text.TextHorizontal;
 namespace Zelvo.Tests.Frontend;
 
 /// <summary>
-/// The friends tab's rows, the invitation rows, the club rows, a member's club screens and the chat bubbles made in
-/// English and in Arabic: in Arabic each part stands where the English one stands mirrored across its parent's
-/// centre line and a left-aligned text aligns right; the chat bubbles swap sides by sender and language.
+/// The friends tab's rows, the invitation rows, the club rows, a member's club screens, the chat fields, the
+/// friendly-match popup and the chat bubbles made in English and in Arabic: in Arabic each part stands where the
+/// English one stands mirrored across its parent's centre line and a left-aligned text aligns right; the chat
+/// bubbles swap sides by sender and language.
 /// </summary>
 public sealed class SocialMirrorTests : TableCanvasTest
 {
@@ -53,7 +54,14 @@ public sealed class SocialMirrorTests : TableCanvasTest
             ["PlayerBadge", "Name", "Description", "Score", "Type", "MemberCount", "Online", "Invite", "Settings", "EditBadge", "Leaderboard",
              "Leave", "Members", "Loading"]),
         new Screen("club chat", p => Clone(ClubScreenTemplates.BuildChat(), p),
-            ["PlayerBadge", "Name", "Online", "SystemMessages", "SystemMessages/Box", "SystemMessages/Caption", "Scroll", "MessageInput", "Send"]),
+            ["PlayerBadge", "Name", "Online", "SystemMessages", "SystemMessages/Box", "SystemMessages/Caption", "Scroll", "MessageInput",
+             "MessageInput/Text", "MessageInput/Placeholder", "Send"]),
+        new Screen("friends view", p => Clone(SocialTemplates.BuildFriends(), p), ["FilterAll", "FilterPending", "Search", "Search/Text", "Search/Placeholder", "ClearSearch"]),
+        new Screen("private chat", p => Clone(SocialTemplates.BuildChat(), p), ["Message/Text", "Message/Placeholder"]),
+        new Screen("friendly match", p => Clone(FriendlyMatchTemplates.BuildPopup(), p),
+            ["Close", "VenueName", "VenueIcon", "VenueScore", "VenueCost", "VenueReward", "Teammates", "Opponents", "LocalPlayer",
+             "LocalPlayer/Avatar", "LocalPlayer/Name", "LocalPlayer/Level", "Slot0", "Slot1", "Slot2", "Slot3", "Slot4",
+             "Slot0/Player/Avatar", "Slot0/Player/Name", "Slot0/Player/Level", "Slot0/Player/Uninvite", "Slot3/Player/Name", "FindMatch"]),
         new Screen("club chat bubble", p => ClubCellBuilder.Message(p, Centre), ["ChatBox/Name", "ChatBox/Role", "ChatBox/Level", "ChatBox/Age"]),
         new Screen("private chat bubble", p => FriendCellBuilder.Message(p, Centre), ["ChatBox/Name", "ChatBox/Level", "ChatBox/Age"]),
     }.ToDictionary(s => s.Name);

@@ -114,4 +114,25 @@ public sealed class SettingsPopupTests : SceneUtilityFixture
     [InlineData("nour", null, false)]
     public void The_delete_confirmation_takes_the_user_name_in_any_letter_case(string typed, string? name, bool confirms) =>
         Assert.Equal(confirms, DeleteAccountPopup.Confirms(typed, name));
+
+    /// <summary>How the text screen shows a text: the label's direction follows the text, which is ordered and shaped for it.</summary>
+    static (string Text, bool RightToLeft) AsTheTextScreenShows(string text)
+    {
+        var label = new Zelvo.Platform.Core.EngineObject("Probe").AddComponent<Zelvo.Platform.UI.RichTextLabel>();
+        label.SetMultilingualText(text, AlignmentType.AutoSet, true, true);
+        return (label.Text, label.IsRightToLeft);
+    }
+
+    [Theory]
+    [InlineData(Language.EN, "العربية")]
+    [InlineData(Language.AR, "English")]
+    public void The_language_button_names_the_other_language_ordered_and_shaped_as_every_label(Language shown, string caption)
+    {
+        Preferences.Instance.interfaceLanguage = shown;
+        var label = Open().languageButton!.Object.GetComponentInChildren<Zelvo.Platform.UI.RichTextLabel>()!;
+        var expected = AsTheTextScreenShows(caption);
+        Assert.True(expected == (label.Text, label.IsRightToLeft),
+            $"The language button reads {Codes(label.Text)} ({(label.IsRightToLeft ? "rtl" : "ltr")}), the text screen shows {Codes(expected.Text)}");
+        static string Codes(string t) => string.Join(" ", t.Select(c => ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture)));
+    }
 }

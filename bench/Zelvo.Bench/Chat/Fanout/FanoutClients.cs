@@ -49,10 +49,16 @@ static class FanoutClients
 
     /// <summary>
     /// Chat clients of the system's own library (token "u{id}"), whole clubs to a thread: each thread pumps its
-    /// clubs' clients on a headless host of its own, so the load generator keeps up with the server.
+    /// clubs' clients on a headless host of its own, so the load generator keeps up with the server. Between
+    /// pumps a thread waits in the system until a datagram arrives on one of its sockets (at most
+    /// <see cref="IdleWaitMicroseconds"/>, for the library's timers), like the plain peer's clients, so neither
+    /// generator takes cores from the server it measures by polling; only the clients with datagrams waiting read
+    /// their sockets (the others tick the library every few ms for its timers).
     /// </summary>
     sealed class ChatDriver : IFanoutDriver
     {
+        const int IdleWaitMicroseconds = 5_000;
+
         readonly FanoutLoad _load;
         readonly int _port;
         readonly Group[] _groups;
@@ -107,11 +113,14 @@ static class FanoutClients
                 using var host = new HeadlessHost(new HostSettings());
                 var authors = new Dictionary<int, ChatClient>();
                 var clients = new List<ChatClient>();
+                var adapters = new List<ManualUdpClientAdapter>();
                 foreach (var club in _clubs)
                     for (var m = 0; m < load.Members; m++)
                     {
                         var user = club * load.Members + m + 1;
-                        var client = new ChatClient(new ManualUdpClientAdapter()) { enableLogging = false };
+                        var adapter = new ManualUdpClientAdapter();
+                        adapters.Add(adapter);
+                        var client = new ChatClient(adapter) { enableLogging = false };
                         client.ChatAuthScope.OnEnterScopeEvent += () => client.ChatAuthScope.Authenticate(user, "u" + user.ToString(CultureInfo.InvariantCulture), ChatClient.Version);
                         client.ChatVendaroScope.OnChatMessageReceived += message =>
                         {
@@ -125,7 +134,16 @@ static class FanoutClients
                 Connected.Set();
                 Go.Wait();
                 foreach (var club in _clubs) authors[club].ChatVendaroScope.SendChatMessage(load.Next(club));
-                while (!_stop) host.AdvanceFrames(1, 1 / 120.0);
+                var sockets = adapters.Where(a => a.Socket != null).ToDictionary(a => a.Socket!);
+                var ready = new List<Socket>(sockets.Count);
+                while (!_stop)
+                {
+                    ready.Clear();
+                    ready.AddRange(sockets.Keys);
+                    Socket.Select(ready, null, null, IdleWaitMicroseconds);
+                    foreach (var socket in ready) sockets[socket].Readable = true;
+                    host.AdvanceFrames(1, 1 / 120.0);
+                }
                 foreach (var client in clients) client.Dispose();
             }
 

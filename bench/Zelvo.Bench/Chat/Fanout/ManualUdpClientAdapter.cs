@@ -12,6 +12,8 @@ namespace Zelvo.Bench.Chat.Fanout;
 /// A chat client's transport for the load generator: the same library, settings and wire form as the client's
 /// reliable UDP, but in the library's manual mode, so a thousand clients share the pumping thread instead of
 /// starting a thousand socket threads that would crowd the server being measured. A signal leaves at once.
+/// <see cref="Socket"/> is the library's socket, so the pumping thread can sleep in the system until a datagram
+/// arrives on any of its clients' sockets, as the plain peer's clients wait for theirs.
 /// </summary>
 sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher, INetEventListener
 {
@@ -21,7 +23,14 @@ sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher,
     INetworkClientEvents? _handler;
     double _last;
 
+    static readonly System.Reflection.FieldInfo SocketField =
+        typeof(LiteNetManager).GetField("_udpSocketv4", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
+        ?? throw new MissingFieldException(nameof(LiteNetManager), "_udpSocketv4");
+
     public bool IsSetup => _manager != null;
+
+    /// <summary>The library's IPv4 socket, or none before the setup.</summary>
+    public Socket? Socket => _manager == null ? null : SocketField.GetValue(_manager) as Socket;
     public bool IsConnected { get; private set; }
     public bool IsConnecting { get; private set; }
     public int LatencyInMs { get; private set; }
@@ -74,11 +83,23 @@ sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher,
         IsConnecting = false;
     }
 
+    /// <summary>
+    /// Set by the pumping thread when the socket has datagrams; the next tick reads them. Without it a tick runs
+    /// the library only every <see cref="MaintenanceMs"/> (its resends and pings), as a socket thread would.
+    /// </summary>
+    public bool Readable { get; set; }
+
+    const double MaintenanceMs = 5;
+
     public void TickNetwork()
     {
         if (_manager == null) return;
+        if (Readable || _clock.Elapsed.TotalMilliseconds - _last >= MaintenanceMs)
+        {
+            Readable = false;
+            Update();
+        }
         _manager.PollEvents();
-        Update();
     }
 
     void Update()
@@ -92,6 +113,7 @@ sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher,
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
+        ResendTiming.Start(peer);
         IsConnected = true;
         _handler?.DidConnect();
     }
@@ -115,7 +137,11 @@ sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher,
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
 
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) => LatencyInMs = latency;
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+        LatencyInMs = latency;
+        ResendTiming.Measured(peer, latency);
+    }
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
 

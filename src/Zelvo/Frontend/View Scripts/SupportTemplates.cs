@@ -54,7 +54,7 @@ public static partial class SupportTemplates
         chat.scrollRect = scroll;
         chat.subject = Label(root, "Subject", new Vector2(0, 275), new Vector2(820, 50), "", 30);
         chat.diagnosticsNote = Label(root, "DiagnosticsNote", new Vector2(0, -180), new Vector2(840, 36), "DiagnosticsAttached", 18);
-        chat.chatInput = Field(root, "ChatInput", InputPosition, InputSize);
+        chat.chatInput = Field(root, "ChatInput", InputPosition, InputSize).MirroredInputText();
         chat.imageAttach = Button(root, "ButtonAttach", AttachPosition, SmallButtonSize, SettingsTemplates.LinkColor, "Attach");
         chat.imageRemove = Button(root, "ButtonRemove", AttachPosition, SmallButtonSize, SettingsTemplates.DangerColor, "Remove");
         chat.imageRemove.Object.SetActive(false);

@@ -42,6 +42,35 @@ public sealed class DatagramDoorTests
         Assert.Equal(passes ? 0 : 1, door.DroppedAtDoor);
     }
 
+    [Theory]
+    [InlineData("reliable", new byte[] { 1, 0, 0, 0, 9 }, true)]
+    [InlineData("unreliable", new byte[] { 0, 1, 2 }, true)]
+    [InlineData("merged", new byte[] { 13, 3, 0, 1, 0, 0 }, true)]
+    [InlineData("goodbye", new byte[] { 8, 0, 0, 0, 0, 0, 0, 0, 0 }, true)]
+    [InlineData("acknowledgement", new byte[] { 3, 0, 0, 0, 0 }, false)]
+    [InlineData("ping", new byte[] { 4, 1, 0 }, false)]
+    [InlineData("pong", new byte[] { 5, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, false)]
+    public void A_datagram_that_passes_with_more_than_acknowledgements_or_pings_is_reported(string what, byte[] datagram, bool reported)
+    {
+        var door = Door();
+        var arrived = 0;
+        door.Arrived = () => arrived++;
+        door.Admit(s_peer);
+        Assert.True(Passes(door, s_peer, datagram), what);
+        Assert.True(arrived == (reported ? 1 : 0), $"{what}: reported {arrived} times");
+    }
+
+    [Fact]
+    public void A_dropped_datagram_is_not_reported()
+    {
+        var door = Door();
+        var arrived = 0;
+        door.Arrived = () => arrived++;
+        Assert.False(Passes(door, s_stranger, 1, 0, 0, 0, 9));
+        Assert.True(Passes(door, s_stranger, 6, 0, 0, 0, 13));
+        Assert.Equal(1, arrived);
+    }
+
     [Fact]
     public void An_admitted_connection_passes_until_it_is_closed_and_then_only_its_goodbye()
     {

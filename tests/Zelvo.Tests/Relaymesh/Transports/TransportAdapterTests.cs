@@ -35,6 +35,33 @@ public class TransportAdapterTests
         Assert.Equal("stats 9", stats!.Name);
     }
 
+    [Fact]
+    public void A_reliable_udp_server_on_several_sockets_of_one_port_serves_every_client_both_ways()
+    {
+        using var rig = new TransportRig(Transport.ReliableUdp, server => ((ReliableUdpServer<TestPeer>)server).Sockets = 4);
+        var server = (ReliableUdpServer<TestPeer>)rig.Server;
+        var clients = Enumerable.Range(0, 16).Select(_ => rig.Connect()).ToList();
+        foreach (var client in clients) client.Lobby.PlayCard(7);
+        rig.Lobby.SendToAll().Hello("all of you");
+        rig.PumpUntil(() => rig.Lobby.Events.Count(e => e.StartsWith("PlayCard 7", StringComparison.Ordinal)) == 16
+            && clients.All(c => c.Lobby.Received.Contains("Hello all of you")));
+        var spread = server.ConnectionsPerSocket;
+        Assert.True(spread.Count == 4 && spread.Sum() == 16 && spread.Count(n => n > 0) > 1, $"clients per socket: {string.Join(", ", spread)}");
+        server.StopListening();
+        rig.PumpUntil(() => clients.All(c => c.Events.Count == 2), frameSeconds: 0.1);
+    }
+
+    [Fact]
+    public void A_reliable_udp_server_on_several_sockets_fails_on_a_port_another_server_holds_as_one_socket_would()
+    {
+        using var first = new TransportRig(Transport.ReliableUdp, server => ((ReliableUdpServer<TestPeer>)server).Sockets = 2);
+        var second = new ReliableUdpServer<TestPeer>(0) { Sockets = 2 };
+        Assert.False(second.StartListening(first.ClientPort));
+        Assert.False(second.IsListening);
+        Assert.Equal([0, 0], ((ReliableUdpServer<TestPeer>)first.Server).ConnectionsPerSocket);
+        first.Connect();
+    }
+
     [Theory]
     [MemberData(nameof(All))]
     public void A_disconnect_message_reaches_the_client_with_its_reason(Transport transport)

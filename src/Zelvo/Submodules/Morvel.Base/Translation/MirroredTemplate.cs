@@ -31,6 +31,17 @@ public static class MirroredTemplate
         return label;
     }
 
+    /// <summary>
+    /// The field's typed text and its placeholder align from its other edge (a chat line is written from the right
+    /// in a right-to-left interface); the field itself keeps its place.
+    /// </summary>
+    public static InputField MirroredInputText(this InputField field)
+    {
+        foreach (var graphic in new Graphic?[] { field.TextComponent, field.Placeholder })
+            if (graphic is RichTextLabel label) label.MirroredText(keepPlace: true);
+        return field;
+    }
+
     /// <summary>The slider's rectangle moves across (unless kept) and its value grows from the other side.</summary>
     public static Slider MirroredSlider(this Slider slider, bool keepPlace = false)
     {

@@ -29,6 +29,7 @@ public class ChatEventCell : UiComponent, IClubChatCell
         badge?.Object.SetActive(false);
         avatarImage?.Object.SetActive(false);
         messageLabel?.SetMultilingualText(clubEvent.GetGeneratedMessageText(), AlignmentType.DontChange, true, true);
-        ageLabel?.SetPreTranslatedText((clubEvent.timestamp + NetworkTime.ServerOffset).ToRelativeStringDate(), false);
+        // The age in words of the interface language, as the chat's messages read theirs.
+        ageLabel?.SetTimerLabelAgo(Math.Max(0, NetworkTime.GetTimeSinceDate(clubEvent.timestamp + NetworkTime.ServerOffset).TotalSeconds), CountdownFormat.Words);
     }
 }

@@ -44,7 +44,7 @@ public class ChatMessageCell : UiComponent, IClubChatCell
         if (avatarImage != null && sender != null && Configs.CharacterCatalog is { } characters)
             avatarImage.Sprite = characters.GetCharacter(sender.avatarID).AvatarReference.faceSprite;
         messageLabel.SetUserText(chatMessage.messageText, TextExtensions.ChatLineAlignment);
-        roleLabel?.SetPreTranslatedText(TextExtensions.FixArabic(roleName), false);
+        roleLabel?.SetMultilingualText(roleName, AlignmentType.DontChange, autoDetectTextFlow: true, stripRTFInSource: true);
         levelLabel?.SetPreTranslatedText(LevelService.LevelOf(sender?.xp ?? 0).ToString(CultureInfo.InvariantCulture), false);
         UpdateTimeAgo();
         Mirror((chatMessage.senderUserID != PlayerUserID) != LanguageState.Current.IsRightToLeft);

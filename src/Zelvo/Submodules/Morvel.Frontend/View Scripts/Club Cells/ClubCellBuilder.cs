@@ -66,9 +66,9 @@ public static class ClubCellBuilder
         var pending = RectTransform.Create("AcceptReject", row);
         pending.Stretch();
         cell.acceptRejectPanel = pending;
-        cell.acceptButton = TableUi.Button(pending, "Accept", new Vector2(170, 0), new Vector2(100, 40), "Accept", () => { });
-        cell.rejectButton = TableUi.Button(pending, "Reject", new Vector2(265, 0), new Vector2(80, 40), "Reject", () => { });
-        cell.pendingButton = TableUi.Button(row, "Pending", new Vector2(230, 0), new Vector2(130, 40), "Pending", () => { });
+        cell.acceptButton = ClubUi.Captioned(TableUi.Button(pending, "Accept", new Vector2(170, 0), new Vector2(100, 40), "", () => { }), "Accept");
+        cell.rejectButton = ClubUi.Captioned(TableUi.Button(pending, "Reject", new Vector2(265, 0), new Vector2(80, 40), "", () => { }), "Reject");
+        cell.pendingButton = ClubUi.Captioned(TableUi.Button(row, "Pending", new Vector2(230, 0), new Vector2(130, 40), "", () => { }), "Pending");
         // Right to left the medal stands at the row's right end, the member left of it, the score, status and the
         // pending controls from the left edge.
         foreach (var part in new[] { row, accepted, status, pending }) MirroredTemplate.MirrorChildren(part.Object, alignText: true);
@@ -121,9 +121,9 @@ public static class ClubCellBuilder
         cell.badge = BadgeWidgetBuilder.Badge(row, new Vector2(-168, -6), 0.8f);
         cell.nameLabel = Label(row, "Name", -50, 12, 160, 22);
         cell.scoreLabel = Label(row, "Score", -50, -18, 160, 18, Grey);
-        cell.acceptButton = TableUi.Button(row, "Accept", new Vector2(76, 0), new Vector2(84, 40), "Accept", () => { });
-        cell.rejectButton = TableUi.Button(row, "Reject", new Vector2(158, 0), new Vector2(72, 40), "Reject", () => { });
-        cell.cancelButton = TableUi.Button(row, "Cancel", new Vector2(146, 0), new Vector2(94, 40), "Cancel", () => { });
+        cell.acceptButton = ClubUi.Captioned(TableUi.Button(row, "Accept", new Vector2(76, 0), new Vector2(84, 40), "", () => { }), "Accept");
+        cell.rejectButton = ClubUi.Captioned(TableUi.Button(row, "Reject", new Vector2(158, 0), new Vector2(72, 40), "", () => { }), "Reject");
+        cell.cancelButton = ClubUi.Captioned(TableUi.Button(row, "Cancel", new Vector2(146, 0), new Vector2(94, 40), "", () => { }), "Cancel");
         // Right to left the badge stands at the row's right end, the club's name and score aligned right beside it
         // and the answers at the left.
         MirroredTemplate.MirrorChildren(row.Object, alignText: true);
@@ -216,7 +216,7 @@ public static class ClubCellBuilder
         template.Object.SetActive(false);
         popup.cellTemplate = template;
         popup.loadingPanel = TableUi.Label(panel, "Loading", Vector2.Zero, new Vector2(300, 40), "…", 30, Grey).Rect;
-        popup.noContentPanel = TableUi.Label(panel, "NoContent", Vector2.Zero, new Vector2(400, 40), "No clubs yet", 24, Grey).Rect;
+        popup.noContentPanel = TableUi.Label(panel, "NoContent", Vector2.Zero, new Vector2(400, 40), "", 24, Grey).ShowTerm("NoClubsYet").Rect;
         popup.noContentPanel.Object.SetActive(false);
         return popup;
     }

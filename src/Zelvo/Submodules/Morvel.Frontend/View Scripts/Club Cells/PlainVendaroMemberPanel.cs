@@ -16,7 +16,7 @@ public class PlainVendaroMemberPanel : UiComponent, IVendaroMemberPanel
         avatarID = member.avatarID;
         nameLabel.SetUserText(member.friendlyUserName);
         var role = member.status == VendaroMemberStatus.Accepted ? member.role?.GetLocalizedText() ?? "" : "";
-        roleLabel?.SetPreTranslatedText(TextExtensions.FixArabic(role), false);
+        roleLabel?.SetMultilingualText(role, AlignmentType.DontChange, autoDetectTextFlow: true, stripRTFInSource: true);
         levelLabel?.SetPreTranslatedText(member.level > 0 ? member.level.ToString(CultureInfo.InvariantCulture) : "", false);
     }
 }

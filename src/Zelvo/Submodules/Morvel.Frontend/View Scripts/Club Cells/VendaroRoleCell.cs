@@ -18,7 +18,7 @@ public class VendaroRoleCell : UiComponent
     public void Set(VendaroRole role, Action<VendaroRole> onToggled, ToggleGroup? group, bool isCurrentRole)
     {
         (currentRole, _onToggled) = (role, onToggled);
-        label?.SetPreTranslatedText(TextExtensions.FixArabic(role.GetLocalizedText()), false);
+        label?.SetMultilingualText(role.GetLocalizedText(), AlignmentType.DontChange, autoDetectTextFlow: true, stripRTFInSource: true);
         if (isCurrentRole) cellNormalColor = cellCurrentRoleColor;
         if (toggle != null)
         {

@@ -30,15 +30,15 @@ public static class ClubScreenTemplates
         var root = Root(nameof(NoVendaroView), BodySize, PanelColor);
         var view = root.Object.AddComponent<NoVendaroView>();
         view.canvasGroup = root.Object.AddComponent<CanvasGroup>();
-        Label(root, "TopTitle", new Vector2(-420, 175), new Vector2(380, 34), "Top clubs", 26, Gold);
-        Label(root, "JoinTitle", new Vector2(0, 175), new Vector2(380, 34), "Join now", 26, Gold);
-        Label(root, "PendingTitle", new Vector2(420, 175), new Vector2(380, 34), "Invitations and requests", 26, Gold);
+        Caption(root, "TopTitle", new Vector2(-420, 175), new Vector2(380, 34), "TopClubs", 26, Gold);
+        Caption(root, "JoinTitle", new Vector2(0, 175), new Vector2(380, 34), "JoinNow", 26, Gold);
+        Caption(root, "PendingTitle", new Vector2(420, 175), new Vector2(380, 34), "ClubInvitationsAndRequests", 26, Gold);
         view.topVendarosPanels = [.. Enumerable.Range(0, 3).Select(i => Panel(new VendaroPanel(), root, "TopClub" + i, new Vector2(-420, 120 - i * 80)))];
         view.joinVendarosPanels = [.. Enumerable.Range(0, 3).Select(i => JoinPanel(root, i))];
         (view.topVendarosLoadingToggle, view.topVendarosGridToggle) = (Toggler(root, "TopLoading", new Vector2(-420, 40), "…", true),
-            Toggler(root, "TopEmpty", new Vector2(-420, 0), "No clubs yet", false));
+            Toggler(root, "TopEmpty", new Vector2(-420, 0), "NoClubsYet", false));
         (view.joinVendarosLoadingToggle, view.joinVendarosGridToggle) = (Toggler(root, "JoinLoading", new Vector2(0, 40), "…", true),
-            Toggler(root, "JoinEmpty", new Vector2(0, 0), "No club to join", false));
+            Toggler(root, "JoinEmpty", new Vector2(0, 0), "NoClubToJoin", false));
         var pending = List(root, "PendingGrid", new Vector2(420, 20), new Vector2(400, 250));
         view.pendingInvitePanel = new PendingInvitePanel
         {
@@ -46,9 +46,9 @@ public static class ClubScreenTemplates
             pendingInviteLoadingToggle = Toggler(root, "PendingLoading", new Vector2(420, 40), "…", false),
             vendaroInviteRequestCellTemplate = RowTemplate(ClubCellBuilder.Invite(root, Vector2.Zero), ClubCellBuilder.InviteRowSize.Y),
         };
-        view.createVendaroButton = SoftButton(root, "Create", new Vector2(-300, -165), new Vector2(240, 56), "Create club");
-        view.discoverMoreVendarosButton = Button(root, "Discover", new Vector2(0, -165), new Vector2(240, 56), "Discover");
-        view.vendarosLeaderboardButton = Button(root, "Leaderboard", new Vector2(300, -165), new Vector2(240, 56), "Leaderboard");
+        view.createVendaroButton = Captioned(SoftButton(root, "Create", new Vector2(-300, -165), new Vector2(240, 56), ""), "CreateClub");
+        view.discoverMoreVendarosButton = Captioned(Button(root, "Discover", new Vector2(0, -165), new Vector2(240, 56), ""), "Discover");
+        view.vendarosLeaderboardButton = Captioned(Button(root, "Leaderboard", new Vector2(300, -165), new Vector2(240, 56), ""), "Leaderboard");
         // Right to left the three columns and the three buttons change sides: the top clubs at the right.
         MirroredTemplate.MirrorChildren(root.Object);
         return view;
@@ -73,7 +73,7 @@ public static class ClubScreenTemplates
     static JoinVendaroPanel JoinPanel(RectTransform parent, int index)
     {
         var panel = Panel(new JoinVendaroPanel(), parent, "JoinClub" + index, new Vector2(0, 120 - index * 80));
-        panel.joinButton = Button(panel.cellButton!.Rect, "Join", new Vector2(140, 0), new Vector2(90, 44), "Join").Mirrored();
+        panel.joinButton = Captioned(Button(panel.cellButton!.Rect, "Join", new Vector2(140, 0), new Vector2(90, 44), ""), "join").Mirrored();
         return panel;
     }
 
@@ -85,7 +85,7 @@ public static class ClubScreenTemplates
         var onSide = RectTransform.Create("On", rect);
         onSide.Stretch();
         var group = onSide.Object.AddComponent<CanvasGroup>();
-        Label(onSide, "Caption", Vector2.Zero, new Vector2(380, 34), caption, 22, Grey);
+        Caption(onSide, "Caption", Vector2.Zero, new Vector2(380, 34), caption, 22, Grey);
         var toggle = rect.Object.AddComponent<CanvasToggle>();
         (toggle.onCanvas, toggle.defaultState, toggle.toggleStyle) = (group, on, ObjectToggleStyle.ControlObjectActiveState);
         onSide.Object.SetActive(on);
@@ -103,8 +103,8 @@ public static class ClubScreenTemplates
         (view.selectedTabColor, view.deselectedTabColor) = (Gold, Grey);
         view.tabs =
         [
-            new TabView.Tab { tabButton = Button(root, "DetailsTab", new Vector2(-110, 176), new Vector2(200, 44), "Club"), tabViewTemplate = BuildDetails(), tabLabelValue = "Club" },
-            new TabView.Tab { tabButton = Button(root, "ChatTab", new Vector2(110, 176), new Vector2(200, 44), "Chat"), tabViewTemplate = BuildChat(), tabLabelValue = "Chat" },
+            new TabView.Tab { tabButton = Captioned(Button(root, "DetailsTab", new Vector2(-110, 176), new Vector2(200, 44), ""), "Vendaro"), tabViewTemplate = BuildDetails(), tabLabelValue = "Club" },
+            new TabView.Tab { tabButton = Captioned(Button(root, "ChatTab", new Vector2(110, 176), new Vector2(200, 44), ""), "Chat"), tabViewTemplate = BuildChat(), tabLabelValue = "Chat" },
         ];
         // Right to left the club's tab stands at the right, the chat's at the left.
         MirroredTemplate.MirrorChildren(root.Object);
@@ -124,11 +124,11 @@ public static class ClubScreenTemplates
         view.typeLabel = Label(root, "Type", new Vector2(-300, 28), new Vector2(360, 28), "", 20, Grey, left);
         view.memberCountLabel = Label(root, "MemberCount", new Vector2(-540, 0), new Vector2(120, 28), "", 20);
         view.onlineMemberCountLabel = Label(root, "Online", new Vector2(-540, -30), new Vector2(120, 28), "", 20);
-        view.inviteButton = SoftButton(root, "Invite", new Vector2(-480, -80), new Vector2(170, 48), "Invite");
-        view.settingsButton = SoftButton(root, "Settings", new Vector2(-300, -80), new Vector2(170, 48), "Settings");
-        view.editBadgeButton = SoftButton(root, "EditBadge", new Vector2(-120, -80), new Vector2(170, 48), "Badge");
-        view.leaderboardButton = Button(root, "Leaderboard", new Vector2(-480, -140), new Vector2(170, 48), "Leaderboard");
-        view.leaveButton = Button(root, "Leave", new Vector2(-300, -140), new Vector2(170, 48), "Leave");
+        view.inviteButton = Captioned(SoftButton(root, "Invite", new Vector2(-480, -80), new Vector2(170, 48), ""), "Invite");
+        view.settingsButton = Captioned(SoftButton(root, "Settings", new Vector2(-300, -80), new Vector2(170, 48), ""), "Settings");
+        view.editBadgeButton = Captioned(SoftButton(root, "EditBadge", new Vector2(-120, -80), new Vector2(170, 48), ""), "ClubBadge");
+        view.leaderboardButton = Captioned(Button(root, "Leaderboard", new Vector2(-480, -140), new Vector2(170, 48), ""), "Leaderboard");
+        view.leaveButton = Captioned(Button(root, "Leave", new Vector2(-300, -140), new Vector2(170, 48), ""), "LeaveClub");
         view.membersGrid = List(root, "Members", new Vector2(290, 0), new Vector2(640, 330), 4);
         view.loadingPanel = Label(root, "Loading", new Vector2(290, 0), new Vector2(300, 40), "…", 30, Grey).Rect;
         // Right to left the club's badge, texts and buttons stand at the right and the member list at the left (the
@@ -146,7 +146,7 @@ public static class ClubScreenTemplates
         view.vendaroBadge = BadgeWidgetBuilder.Badge(root, new Vector2(-560, 130), 0.7f);
         view.vendaroNameLabel = Label(root, "Name", new Vector2(-360, 140), new Vector2(340, 32), "", 26, null, global::Zelvo.Platform.Text.TextAlignment.Left);
         view.onlineMembersLabel = Label(root, "Online", new Vector2(-360, 110), new Vector2(340, 26), "", 20, null, global::Zelvo.Platform.Text.TextAlignment.Left);
-        view.vendaroMessagesToggle = Toggle(root, "SystemMessages", new Vector2(420, 135), "Club events");
+        view.vendaroMessagesToggle = Toggle(root, "SystemMessages", new Vector2(420, 135), "ClubEvents");
         // Right to left the box stands right of its caption, the caption aligned right.
         MirroredTemplate.MirrorChildren(view.vendaroMessagesToggle.Object, alignText: true);
         var scroll = Box(root, "Scroll", new Vector2(0, -5), new Vector2(1000, 220), new Color(0, 0, 0, 0.25f));
@@ -162,9 +162,9 @@ public static class ClubScreenTemplates
         (view.scrollRect, view.chatGrid) = (scrollView, grid);
         view.chatMessageTemplate = RowTemplate(ClubCellBuilder.Message(root, Vector2.Zero), 90);
         view.chatEventTemplate = RowTemplate(ClubCellBuilder.Event(root, Vector2.Zero), 50);
-        view.messageInput = Input(root, "MessageInput", new Vector2(-90, -145), new Vector2(820, 44), "Write to the club…", 400);
-        view.sendMessageButton = Button(root, "Send", new Vector2(420, -145), new Vector2(140, 44), "Send");
-        view.offlineRoot = Label(root, "Offline", new Vector2(0, 110), new Vector2(300, 26), "Chat offline", 20, new Color(0.95f, 0.45f, 0.4f, 1f)).Rect;
+        view.messageInput = Input(root, "MessageInput", new Vector2(-90, -145), new Vector2(820, 44), "WriteToClub", 400).MirroredInputText();
+        view.sendMessageButton = Captioned(Button(root, "Send", new Vector2(420, -145), new Vector2(140, 44), ""), "Send");
+        view.offlineRoot = Caption(root, "Offline", new Vector2(0, 110), new Vector2(300, 26), "ChatOffline", 20, new Color(0.95f, 0.45f, 0.4f, 1f)).Rect;
         // Right to left the club's badge and name stand at the right, the events toggle and the send button at the
         // left and the field right of it; the list in the middle stays.
         MirroredTemplate.Mirror(view.vendaroBadge, view.vendaroMessagesToggle, view.messageInput, view.sendMessageButton);

@@ -42,24 +42,36 @@ public static class ClubUi
         return label;
     }
 
+    /// <summary>A fixed caption: the translation of <paramref name="term"/>, now and after every language change.</summary>
+    public static RichTextLabel Caption(RectTransform parent, string name, Vector2 at, Vector2 size, string term, float fontSize, Color? color = null,
+        TextAlignment? alignment = null) =>
+        Label(parent, name, at, size, "", fontSize, color, alignment).ShowTerm(term);
+
+    /// <summary>The button with its caption reading the translation of <paramref name="term"/>, also after a language change.</summary>
+    public static T Captioned<T>(T button, string term) where T : Button
+    {
+        button.Object.GetComponentInChildren<RichTextLabel>(includeInactive: true)!.ShowTerm(term);
+        return button;
+    }
+
     public static Button Button(RectTransform parent, string name, Vector2 at, Vector2 size, string text) =>
         TableUi.Button(parent, name, at, size, text, () => { });
 
     public static MorvelButton SoftButton(RectTransform parent, string name, Vector2 at, Vector2 size, string text) =>
         TableUi.Button<MorvelButton>(parent, name, at, size, text, () => { });
 
-    /// <summary>A one-line text field with a grey placeholder.</summary>
+    /// <summary>A one-line text field with a grey placeholder, the translation of the term <paramref name="placeholder"/>.</summary>
     public static InputField Input(RectTransform parent, string name, Vector2 at, Vector2 size, string placeholder, int limit = 0)
     {
         var box = Box(parent, name, at, size, FieldColor);
         var text = Label(box, "Text", Vector2.Zero, size - new Vector2(16, 0), "", 22, null, TextAlignment.Left);
-        var hint = Label(box, "Placeholder", Vector2.Zero, size - new Vector2(16, 0), placeholder, 22, Grey, TextAlignment.Left);
+        var hint = Caption(box, "Placeholder", Vector2.Zero, size - new Vector2(16, 0), placeholder, 22, Grey, TextAlignment.Left);
         var field = box.Object.AddComponent<InputField>();
         (field.TextComponent, field.Placeholder, field.CharacterLimit) = (text, hint, limit);
         return field;
     }
 
-    /// <summary>A toggle: a box with a check mark and a caption to its right.</summary>
+    /// <summary>A toggle: a box with a check mark and a caption to its right, the translation of the term <paramref name="caption"/>.</summary>
     public static Toggle Toggle(RectTransform parent, string name, Vector2 at, string caption)
     {
         var row = RectTransform.Create(name, parent);
@@ -69,7 +81,7 @@ public static class ClubUi
         var toggle = row.Object.AddComponent<Toggle>();
         toggle.TargetGraphic = box.Object.GetComponent<Image>();
         toggle.Checkmark = check.Object.GetComponent<Image>();
-        Label(row, "Caption", new Vector2(30, 0), new Vector2(240, 36), caption, 20, null, TextAlignment.Left);
+        Caption(row, "Caption", new Vector2(30, 0), new Vector2(240, 36), caption, 20, null, TextAlignment.Left);
         return toggle;
     }
 

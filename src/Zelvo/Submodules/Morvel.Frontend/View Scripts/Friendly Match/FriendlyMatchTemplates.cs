@@ -82,6 +82,11 @@ public static class FriendlyMatchTemplates
         find.Rect.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         find.Rect.AnchoredPosition = FindMatchPosition;
         popup.findMatchButton = find;
+        // Right to left the local player's team stands at the right and the opponents at the left, the venue's facts
+        // read from the right and the close button stands at the left; in every seat the face takes the row's right
+        // end with the name and level aligned right beside it.
+        MirroredTemplate.MirrorChildren(local.Object, alignText: true);
+        MirroredTemplate.MirrorChildren(root.Object);
         return popup;
     }
 
@@ -108,16 +113,12 @@ public static class FriendlyMatchTemplates
         var spinner = TableUi.Label(RectOf(player), "Waiting", new Vector2(100, 0), new Vector2(90, 40), "...", 30, TableUi.ButtonColor);
         slot.waitingSpinner = spinner.Object;
         spinner.Object.SetActive(false);
+        MirroredTemplate.MirrorChildren(player.Object, alignText: true);
         return slot;
     }
 
     /// <summary>The label keeps showing the term's translation, also after a change of language.</summary>
-    static RichTextLabel Kept(RichTextLabel label, string term)
-    {
-        label.Object.AddComponent<TranslatedLabel>().term = term;
-        label.Text = TranslateUtility.Translate(term);
-        return label;
-    }
+    static RichTextLabel Kept(RichTextLabel label, string term) => label.ShowTerm(term);
 
     static T KeptButton<T>(T button, string term) where T : Button
     {

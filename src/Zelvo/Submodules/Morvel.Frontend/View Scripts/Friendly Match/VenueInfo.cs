@@ -17,7 +17,7 @@ public class VenueInfo
     {
         ArgumentNullException.ThrowIfNull(venue);
         var flip = !Preferences.Instance.isEnglish;
-        venueNameLabel?.SetPreTranslatedText(TextExtensions.FixArabic(venue.GetLocalizedText()), false);
+        venueNameLabel?.SetMultilingualText(venue.GetLocalizedText(), AlignmentType.DontChange, autoDetectTextFlow: true, stripRTFInSource: true);
         venueCostValue?.SetPreTranslatedText(TextUtility.MakeCoinOrGemAmount(venue.costInCoins, venue.costInGems, flip), false);
         venueRewardValue?.SetPreTranslatedText(TextUtility.MakeCoinOrGemAmount(venue.rewardInCoins, venue.rewardInGems, flip), false);
         venueScoreValue?.SetPreTranslatedText(venue.ScoreLimit.ToString(CultureInfo.InvariantCulture), false);

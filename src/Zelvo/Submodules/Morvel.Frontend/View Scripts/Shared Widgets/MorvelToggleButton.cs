@@ -42,7 +42,7 @@ public class MorvelToggleButton : UiComponent
     public void SetIsOn(bool value, bool raiseEvent)
     {
         if (button?.TargetGraphic is { } graphic) graphic.Color = value ? onColor : offColor;
-        if (buttonLabel != null) buttonLabel.Text = TranslateUtility.Translate(value ? "On" : "Off", false);
+        if (buttonLabel != null) buttonLabel.SetTranslationTerm(value ? "On" : "Off", []);
         if (value == _isOn) return;
         _isOn = value;
         if (raiseEvent) onValueChanged(value);

@@ -50,7 +50,7 @@ public static class SocialScreenParts
     {
         var row = TableUi.Panel(list, name, Vector2.Zero, new Vector2(600, height), color ?? RowColor);
         row.Object.AddComponent<LayoutElement>().PreferredHeight = height;
-        if (text.Length > 0) TableUi.Label(row, "Text", Vector2.Zero, new Vector2(600, height), TranslateUtility.Translate(text), 22, Grey).Rect.Stretch();
+        if (text.Length > 0) TableUi.Label(row, "Text", Vector2.Zero, new Vector2(600, height), "", 22, Grey).ShowTerm(text).Rect.Stretch();
         return row;
     }
 
@@ -69,7 +69,7 @@ public static class SocialScreenParts
         toggle.TargetGraphic = rect.Object.GetComponent<Image>();
         var mark = TableUi.Panel(rect, "On", new Vector2(75, 4), new Vector2(150, 6), TableUi.ButtonColor);
         toggle.Checkmark = mark.Object.GetComponent<Image>();
-        TableUi.Label(rect, "Text", Vector2.Zero, new Vector2(150, 44), TranslateUtility.Translate(term), 22);
+        TableUi.Label(rect, "Text", Vector2.Zero, new Vector2(150, 44), "", 22).ShowTerm(term);
         toggle.Group = group;
         toggle.SetIsOnWithoutNotify(on);
         return toggle;
@@ -80,7 +80,7 @@ public static class SocialScreenParts
         var rect = TableUi.Panel(parent, name, centre, size, new Color(1, 1, 1, 0.12f));
         var text = TableUi.Label(rect, "Text", Vector2.Zero, size - new Vector2(16, 0), "", 24);
         text.Alignment = global::Zelvo.Platform.Text.TextAlignment.Left;
-        var hint = TableUi.Label(rect, "Placeholder", Vector2.Zero, size - new Vector2(16, 0), TranslateUtility.Translate(placeholder), 22, Grey);
+        var hint = TableUi.Label(rect, "Placeholder", Vector2.Zero, size - new Vector2(16, 0), "", 22, Grey).ShowTerm(placeholder);
         hint.Alignment = global::Zelvo.Platform.Text.TextAlignment.Left;
         var field = rect.Object.AddComponent<InputField>();
         (field.TextComponent, field.Placeholder, field.TargetGraphic) = (text, hint, rect.Object.GetComponent<Image>());

@@ -31,7 +31,7 @@ public static class SocialTemplates
         view.filterAllToggle = Toggle(root, "FilterAll", new Vector2(100, 600), "All", group, true);
         view.filterFriendsToggle = Toggle(root, "FilterFriends", new Vector2(260, 600), "Friends", group, false);
         view.filterPendingToggle = Toggle(root, "FilterPending", new Vector2(420, 600), "Pending", group, false);
-        view.searchInput = Field(root, "Search", new Vector2(330, 545), new Vector2(560, 48), "SearchPlayers");
+        view.searchInput = Field(root, "Search", new Vector2(330, 545), new Vector2(560, 48), "SearchPlayers").MirroredInputText();
         view.clearSearchButton = TableUi.Button(root, "ClearSearch", new Vector2(285, 225), new Vector2(48, 44), "X", () => { });
         var (scroll, content) = List(root, "Friends", new Vector2(380, 265), new Vector2(740, 500), FriendCellBuilder.PlayerRowSize.Y);
         (view.friendsScroll, view.friendsGrid) = (scroll, content);
@@ -60,10 +60,10 @@ public static class SocialTemplates
         popup.closeButton = TableUi.Button(root, "Close", new Vector2(310, 260), new Vector2(60, 44), "X", () => { });
         var (scroll, content) = List(root, "Messages", new Vector2(350, 300), new Vector2(680, 440), FriendCellBuilder.MessageRowSize.Y);
         (popup.chatScrollRect, popup.chatGrid) = (scroll, content);
-        popup.messageInput = Field(root, "Message", new Vector2(290, 40), new Vector2(560, 52), "TypeMessage");
-        popup.sendMessageButton = TableUi.Button(root, "Send", new Vector2(290, -260), new Vector2(100, 52), TranslateUtility.Translate("Send"), () => { });
+        popup.messageInput = Field(root, "Message", new Vector2(290, 40), new Vector2(560, 52), "TypeMessage").MirroredInputText();
+        popup.sendMessageButton = ClubUi.Captioned(TableUi.Button(root, "Send", new Vector2(290, -260), new Vector2(100, 52), "", () => { }), "Send");
         popup.offlineRoot = TableUi.Panel(root, "Offline", new Vector2(350, 300), new Vector2(680, 440), new Color(0, 0, 0, 0.7f));
-        TableUi.Label(popup.offlineRoot, "Text", Vector2.Zero, new Vector2(600, 40), TranslateUtility.Translate("ChatOffline"), 24);
+        TableUi.Label(popup.offlineRoot, "Text", Vector2.Zero, new Vector2(600, 40), "", 24).ShowTerm("ChatOffline");
         var cell = InList(FriendCellBuilder.Message(root, Vector2.Zero), FriendCellBuilder.MessageRowSize.Y);
         cell.Object.SetActive(false);
         popup.chatMessageCellTemplate = cell;
@@ -74,7 +74,7 @@ public static class SocialTemplates
     {
         var (root, popup) = Body<BlockListPopup>(new Vector2(560, 560));
         popup.fadeStyle = PopupFadeStyle.FadeBackgroundAndHideOnInteract;
-        TableUi.Label(root, "Title", new Vector2(0, 250), new Vector2(400, 44), TranslateUtility.Translate("BlockList"), 30);
+        TableUi.Label(root, "Title", new Vector2(0, 250), new Vector2(400, 44), "", 30).ShowTerm("BlockList");
         TableUi.Button(root, "Close", new Vector2(230, 250), new Vector2(60, 44), "X", popup.Hide);
         var (_, content) = List(root, "Blocked", new Vector2(280, 250), new Vector2(520, 470), FriendCellBuilder.SmallRowSize.Y);
         popup.blockListGrid = content;

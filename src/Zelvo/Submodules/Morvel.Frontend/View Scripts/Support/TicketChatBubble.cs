@@ -28,7 +28,8 @@ public class TicketChatBubble : UiComponent
 
     public void SetComment(Comment comment, bool isAdminComment)
     {
-        if (timeAgo != null) timeAgo.Text = comment.CreatedAt is { } at ? at.UtcDateTime.ToRelativeStringDate() : "";
+        if (comment.CreatedAt is { } at) timeAgo?.SetTimerLabelAgo(Math.Max(0, NetworkTime.GetTimeSinceDate(at.UtcDateTime).TotalSeconds), CountdownFormat.Words);
+        else if (timeAgo != null) timeAgo.Text = "";
         ShowPicture(comment);
         if (message != null)
         {

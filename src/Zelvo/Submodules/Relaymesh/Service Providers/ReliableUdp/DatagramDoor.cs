@@ -15,13 +15,17 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 /// server closed or never accepted is dropped (after a connection ends its goodbye packets still pass for a
 /// while, so that the library can finish it). The library's own pings get at most one answer per ping
 /// interval: later ones are dropped here. Drops are counted per address for <see cref="TakeCounts"/>;
-/// the <see cref="FragmentGuard"/> then sees what passed. It changes no byte and adds none.
+/// the <see cref="FragmentGuard"/> then sees what passed. It changes no byte and adds none. A datagram that
+/// passes with more than acknowledgements or pings in it calls <see cref="Arrived"/> (on the socket thread),
+/// so that a server can start its frame without waiting for the frame rate.
 /// </summary>
 public sealed class DatagramDoor : PacketLayerBase
 {
     const byte PropertyMask = 0x1F;
     const byte ReliableMergedProperty = 2;
+    const byte AckProperty = 3;
     const byte PingProperty = 4;
+    const byte PongProperty = 5;
     const byte ConnectRequestProperty = 6;
     const byte DisconnectProperty = 8;
     const byte MergedProperty = 13;
@@ -47,6 +51,12 @@ public sealed class DatagramDoor : PacketLayerBase
         _pingSpacing = pingIntervalMs * Stopwatch.Frequency / 1000;
         _otherAddresses = new AddressCounts(budget, Stopwatch.GetTimestamp());
     }
+
+    /// <summary>
+    /// Called on the socket thread for each datagram that passes carrying more than acknowledgements and pings
+    /// (its event reaches the library's queue right after); set before the server starts.
+    /// </summary>
+    public Action? Arrived { get; set; }
 
     /// <summary>The budget it counts against.</summary>
     public DatagramBudget Budget => _budget;
@@ -145,6 +155,7 @@ public sealed class DatagramDoor : PacketLayerBase
             return;
         }
         _guard.ProcessInboundPacket(ref endPoint, ref data, ref length);
+        if (length > 0 && Arrived != null && (data[0] & PropertyMask) is not (AckProperty or PingProperty or PongProperty)) Arrived();
     }
 
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length) { }

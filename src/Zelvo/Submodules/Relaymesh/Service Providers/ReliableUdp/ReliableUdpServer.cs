@@ -12,6 +12,8 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 /// Every datagram passes its <see cref="DatagramDoor"/> first: a sender costs the server at most its budget.
 /// What the handlers of one tick send leaves with one send step of the library at the end of the tick
 /// (<see cref="Trigger"/>); a send outside a tick leaves at once.
+/// With <see cref="Sockets"/> above one it listens with that many connection managers on the one port, each with
+/// its own socket and the library's two threads, and the system spreads the clients over them by address.
 /// </summary>
 public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INetworkDispatcher, INetEventListener
     where TPeer : NetworkPeer, new()
@@ -23,7 +25,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     readonly RefusalReport _refusals = new("reliable-UDP");
     long _refused;
     double _lastSweep;
-    NetManager? _manager;
+    readonly List<NetManager> _managers = new();
     TransportDispatcher? _dispatcher;
 
     public ReliableUdpServer(int portOffset) => PortOffset = portOffset;
@@ -41,15 +43,32 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     public long RefusedConnections => _refused;
 
     /// <summary>The UDP port it listens on, or 0.</summary>
-    public int ListeningPort => _manager is { IsRunning: true } m ? m.LocalPort : 0;
+    public int ListeningPort => IsListening ? _managers[0].LocalPort : 0;
 
-    public override bool IsListening => _manager is { IsRunning: true };
+    public override bool IsListening => _managers.Count > 0 && _managers[0].IsRunning;
+
+    /// <summary>
+    /// Connection managers listening on the port (1 by default), set before the first start. Above one, their
+    /// sockets share the port (the system's port reuse: another process of the same user could bind it too) and
+    /// each client stays with the one the system gives its address, so the library's reading and sending run
+    /// on that many pairs of threads instead of one.
+    /// </summary>
+    public int Sockets { get; set; } = 1;
+
+    /// <summary>Connected clients of each listening socket, in the order they were made (how the system spread them).</summary>
+    public IReadOnlyList<int> ConnectionsPerSocket => _managers.Select(m => m.ConnectedPeersCount).ToList();
 
     /// <summary>Senders whose unfinished fragmented messages the guard follows now.</summary>
     public int FragmentSenders => _guard.Senders;
 
     /// <summary>What one sender may send before its datagrams are dropped; set before the first start.</summary>
     public DatagramBudget Budget { get; set; } = DatagramBudget.Default;
+
+    /// <summary>
+    /// Called on the socket thread when a datagram with more than acknowledgements and pings passes the door
+    /// (see <see cref="DatagramDoor.Arrived"/>); set before the first start.
+    /// </summary>
+    public Action? DatagramArrived { get; set; }
 
     /// <summary>The door every datagram passes (made on the first start).</summary>
     public DatagramDoor? Door => _door;
@@ -59,13 +78,15 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
 
     public override bool StartListening(int port)
     {
-        if (_manager == null)
+        if (_managers.Count == 0)
         {
-            _door = new DatagramDoor(Budget, _guard, ReliableUdpExtensions.PingIntervalMs);
+            // One door for all of them: a client's datagrams always reach the same socket, and the door locks.
+            _door = new DatagramDoor(Budget, _guard, ReliableUdpExtensions.PingIntervalMs) { Arrived = DatagramArrived };
             _doorReport = new DoorReport("reliable-UDP", _door);
-            _manager = new NetManager(this, _door);
+            var count = Math.Max(1, Sockets);
+            for (var i = 0; i < count; i++) _managers.Add(new NetManager(this, _door) { ReuseAddress = count > 1 });
         }
-        if (!_manager.IsRunning)
+        if (!IsListening)
         {
             var (v4, v6) = BindAddresses.Of(bindAddress);
             if (v4 == null)
@@ -73,12 +94,43 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
                 EngineLog.Current.Error($"Reliable UDP listens on IPv4 and cannot bind only to {bindAddress}");
                 return false;
             }
-            _manager.IPv6Enabled = v6 != null;
-            if (!_manager.Start(v4, v6 ?? IPAddress.IPv6Any, port + PortOffset)) return false;
-            _manager.ApplyConfiguration();
+            var at = port + PortOffset;
+            // Sockets that reuse a port let any other such socket of the same user join them, so a port held by
+            // anyone (another server like this one too) must fail as it would for one socket: a plain socket
+            // takes it first (a free one for 0) and gives it up for them.
+            if (_managers.Count > 1 && (at = FreePort(v4, at)) < 0)
+            {
+                EngineLog.Current.Error($"Reliable UDP cannot listen on {v4} port {port + PortOffset}: it is in use");
+                return false;
+            }
+            foreach (var manager in _managers)
+            {
+                manager.IPv6Enabled = v6 != null;
+                if (!manager.Start(v4, v6 ?? IPAddress.IPv6Any, manager == _managers[0] ? at : _managers[0].LocalPort))
+                {
+                    foreach (var started in _managers) started.Stop();
+                    return false;
+                }
+                manager.ApplyConfiguration();
+            }
             _dispatcher = CreateDispatcher();
         }
-        return _manager.IsRunning;
+        return IsListening;
+    }
+
+    /// <summary>The port a plain socket could bind at <paramref name="address"/> (a free one for 0), or -1 when it is held.</summary>
+    static int FreePort(IPAddress address, int port)
+    {
+        using var probe = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+        try
+        {
+            probe.Bind(new IPEndPoint(address, port));
+            return ((IPEndPoint)probe.LocalEndPoint!).Port;
+        }
+        catch (SocketException)
+        {
+            return -1;
+        }
     }
 
     /// <summary>Makes this variant's dispatcher.</summary>
@@ -93,7 +145,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         _doorReport?.Flush();
         _dispatcher?.DestroyDispatcher();
         _dispatcher = null;
-        _manager?.Stop();
+        foreach (var manager in _managers) manager.Stop();
     }
 
     public void TickNetwork()
@@ -102,7 +154,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         try
         {
             BeginTick();
-            _manager?.PollEvents();
+            foreach (var manager in _managers) manager.PollEvents();
             LiteNetLibLog.Drain();
             CloseFragmentOffenders();
             CloseFloodingPeers();
@@ -118,7 +170,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     /// </summary>
     void CloseFragmentOffenders()
     {
-        if (_manager == null) return;
+        if (_managers.Count == 0) return;
         var now = Relaymesh.Utilities.HostClock.RealTime;
         if (now - _lastSweep >= 1)
         {
@@ -157,7 +209,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     public void ApplicationWillQuit()
     {
         Trigger.Flush();
-        _manager?.DisconnectAll();
+        foreach (var manager in _managers) manager.DisconnectAll();
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
@@ -179,7 +231,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     void DisconnectPeer(NetPeer peer)
     {
         Trigger.Flush();
-        _manager?.DisconnectPeer(peer);
+        peer.NetManager.DisconnectPeer(peer);
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)

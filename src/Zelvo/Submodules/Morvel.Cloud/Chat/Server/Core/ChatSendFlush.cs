@@ -11,7 +11,8 @@ namespace Morvel.Chat;
 /// </summary>
 public sealed class ChatSendFlush : Component
 {
-    LiteNetManager? _pending;
+    // The connection managers with sends since the last flush (one per listening socket at most).
+    readonly List<LiteNetManager> _pending = new();
 
     /// <summary>Signals handed to the library in this frame so far.</summary>
     public long Sends { get; private set; }
@@ -21,16 +22,16 @@ public sealed class ChatSendFlush : Component
 
     public void Sent(LiteNetManager manager)
     {
-        _pending = manager;
+        if (!_pending.Contains(manager)) _pending.Add(manager);
         Sends++;
     }
 
     /// <summary>Tells the library to send what was handed to it since the last flush.</summary>
     public void Flush()
     {
-        if (_pending == null) return;
-        _pending.TriggerUpdate();
-        _pending = null;
+        if (_pending.Count == 0) return;
+        foreach (var manager in _pending) manager.TriggerUpdate();
+        _pending.Clear();
         Flushes++;
     }
 

@@ -11,7 +11,10 @@ namespace Morvel.Chat;
 /// general scope (3) and one club scope (1) per club, made when its first member arrives and kept until the
 /// process ends. Club and private messages are kept in the stores under the data folder; every write goes
 /// through <see cref="Writes"/>, so the server's frame never waits on storage. Each sender's club and private
-/// messages share one <see cref="RateLimit"/>. Its sends leave once per frame (<see cref="SendFlush"/>).
+/// messages share one <see cref="RateLimit"/>. Its sends leave once per frame (<see cref="SendFlush"/>). A
+/// datagram with a signal in it and a finished store write each wake the host (<see cref="EngineHost.Wake"/>), so
+/// on a host that paces itself a message is read and sent as soon as it can be, not at the next tick of the frame
+/// rate. It listens on <see cref="DefaultSockets"/> sockets sharing its port.
 /// </summary>
 public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
 {
@@ -26,12 +29,25 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
         Directory = directory;
         Database = database ?? (_ownDatabase = new LocalChatDatabase(dataPath));
         PrivateChats = new PrivateChatStore(dataPath);
-        Writes = new ChatStoreQueue(EngineHost.Current.MainThread);
+        var host = EngineHost.Current;
+        Writes = new ChatStoreQueue(host.MainThread, wake: host.Wake);
+        DatagramArrived = host.Wake;
+        Sockets = DefaultSockets;
         SendFlush = new EngineObject("ChatSendFlush").AddComponent<ChatSendFlush>();
-        SendFlush.BeforeFlush = Writes.DrainCompleted;
+        SendFlush.BeforeFlush = () =>
+        {
+            Writes.HandOver();
+            Writes.DrainCompleted();
+        };
         AuthScope = RegisterScope(new ChatAuthServerScope(directory, this), ChatScopeIdentifier.Auth);
         GeneralScope = RegisterScope(new ChatGeneralServerScope(this), ChatScopeIdentifier.General);
     }
+
+    /// <summary>
+    /// Listening sockets by default: one per four cores, at most four. A club message goes out as a datagram to each
+    /// member, and one socket's sending thread was the first to fill up under a thousand clients.
+    /// </summary>
+    public static int DefaultSockets => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     public IChatUserDirectory Directory { get; }
     public IChatDatabase Database { get; }
@@ -39,6 +55,9 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
     public ChatStoreQueue Writes { get; }
     public ChatSendFlush SendFlush { get; }
     public ChatRateLimit RateLimit { get; } = new();
+
+    /// <summary>Keeps a sender's private messages in the order sent while their recipients are checked.</summary>
+    public SenderOrder PrivateOrder { get; } = new();
     public ChatAuthServerScope AuthScope { get; }
     public ChatGeneralServerScope GeneralScope { get; }
 

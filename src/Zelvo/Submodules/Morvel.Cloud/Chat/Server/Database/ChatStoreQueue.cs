@@ -6,59 +6,98 @@ namespace Morvel.Chat.Database;
 /// <summary>
 /// The chat server's writes, done on a thread of their own so that no frame waits on storage. A write is taken
 /// only while fewer than <see cref="Capacity"/> wait (a full queue answers at once, and the caller tells the
-/// sender); writes run one at a time in the order given, and each one's outcome is handed back to the server's
-/// main thread with the error text of a failed write: in <see cref="DrainCompleted"/> (the server calls it at the
-/// end of each frame, so a write done within the frame is answered in it) or else in the next frame's work
-/// stage, in the order written. Disposing finishes what was taken.
+/// sender). The writes a frame takes are handed to the writing thread together, once, at the frame's end
+/// (<see cref="HandOver"/>); they run one at a time in the order given, and each batch's outcomes are handed back
+/// to the server's main thread together, with the error text of each failed write: in <see cref="DrainCompleted"/>
+/// (the server calls it at the end of each frame) or else in the next frame's work stage, in the order written.
+/// Each finished batch also wakes the main thread's host (<see cref="EngineHost.Wake"/>), so a host that sleeps
+/// between frames answers it without waiting for the frame rate. Disposing hands over and finishes what was
+/// taken.
 /// </summary>
 public sealed class ChatStoreQueue : IDisposable
 {
     /// <summary>Writes waiting at most by default.</summary>
     public const int DefaultCapacity = 4096;
 
-    readonly BlockingCollection<(Action Write, Action<string?> Done)> _jobs;
+    readonly BlockingCollection<List<(Action Write, Action<string?> Done)>> _batches = new();
     readonly MainThreadQueue _mainThread;
+    readonly Action? _wake;
     readonly Thread _worker;
     readonly ConcurrentQueue<(Action<string?> Done, string? Error)> _completed = new();
+    List<(Action Write, Action<string?> Done)> _taking = new();
+    int _pending;
     int _disposed;
 
-    public ChatStoreQueue(MainThreadQueue mainThread, int capacity = DefaultCapacity)
+    /// <param name="mainThread">Where the outcomes run.</param>
+    /// <param name="capacity">Writes waiting at most.</param>
+    /// <param name="wake">Called on the writing thread after each batch's outcomes are handed over (the host's wake).</param>
+    public ChatStoreQueue(MainThreadQueue mainThread, int capacity = DefaultCapacity, Action? wake = null)
     {
         _mainThread = mainThread;
+        _wake = wake;
         Capacity = Math.Max(1, capacity);
-        _jobs = new BlockingCollection<(Action, Action<string?>)>(Capacity);
         _worker = new Thread(Run) { IsBackground = true, Name = "Chat store writer" };
         _worker.Start();
     }
 
     public int Capacity { get; }
 
-    /// <summary>Writes taken and not yet done.</summary>
-    public int Pending => _jobs.Count;
+    /// <summary>Writes taken and not yet done (those of this frame not handed over yet too).</summary>
+    public int Pending => Volatile.Read(ref _pending);
+
+    /// <summary>Batches handed to the writing thread so far.</summary>
+    public long Batches { get; private set; }
 
     /// <summary>
-    /// Takes a write; <paramref name="done"/> runs later on the main thread with none for success or the error
-    /// text. False (and nothing runs) when the queue is full or closed.
+    /// Takes a write for this frame's batch; <paramref name="done"/> runs later on the main thread with none for
+    /// success or the error text. False (and nothing runs) when the queue is full or closed. Call it on the main
+    /// thread.
     /// </summary>
     public bool TryEnqueue(Action write, Action<string?> done)
     {
-        try { return _jobs.TryAdd((write, done)); }
-        catch (InvalidOperationException) { return false; }
+        if (Volatile.Read(ref _disposed) != 0 || Pending >= Capacity) return false;
+        Interlocked.Increment(ref _pending);
+        _taking.Add((write, done));
+        return true;
+    }
+
+    /// <summary>Hands the writes taken since the last call to the writing thread, as one batch. Call it on the main thread.</summary>
+    public void HandOver()
+    {
+        if (_taking.Count == 0) return;
+        var batch = _taking;
+        _taking = new List<(Action, Action<string?>)>();
+        try
+        {
+            _batches.Add(batch);
+            Batches++;
+        }
+        catch (InvalidOperationException)
+        {
+            // Closed between taking and handing over: these writes never run, and their senders are told.
+            foreach (var (_, done) in batch) _completed.Enqueue((done, "the store is closed"));
+            Interlocked.Add(ref _pending, -batch.Count);
+        }
     }
 
     void Run()
     {
-        foreach (var (write, done) in _jobs.GetConsumingEnumerable())
+        foreach (var batch in _batches.GetConsumingEnumerable())
         {
-            string? error = null;
-            try { write(); }
-            // Whatever a write throws is its failure, told to its sender; the writing thread must go on.
-            catch (Exception e)
+            foreach (var (write, done) in batch)
             {
-                error = e.Message;
+                string? error = null;
+                try { write(); }
+                // Whatever a write throws is its failure, told to its sender; the writing thread must go on.
+                catch (Exception e)
+                {
+                    error = e.Message;
+                }
+                _completed.Enqueue((done, error));
+                Interlocked.Decrement(ref _pending);
             }
-            _completed.Enqueue((done, error));
             _mainThread.Post(DrainCompleted);
+            _wake?.Invoke();
         }
     }
 
@@ -68,12 +107,13 @@ public sealed class ChatStoreQueue : IDisposable
         while (_completed.TryDequeue(out var completed)) completed.Done(completed.Error);
     }
 
-    /// <summary>Stops taking writes and waits (a bounded while) for the taken ones to finish.</summary>
+    /// <summary>Hands over what was taken, stops taking writes and waits (a bounded while) for the taken ones to finish.</summary>
     public void Dispose()
     {
+        HandOver();
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
-        _jobs.CompleteAdding();
+        _batches.CompleteAdding();
         if (!_worker.Join(TimeSpan.FromSeconds(30))) return;
-        _jobs.Dispose();
+        _batches.Dispose();
     }
 }

@@ -6,7 +6,7 @@ namespace Morvel.Chat;
 /// delivered here. A user connected twice is reached at the later connection, and at the other one once it
 /// leaves. A private message is held to the sender's rate limit, then the backend is asked whether the
 /// recipient exists and neither has blocked the other, and only then is it stored (on the store's writing
-/// thread) and, once written, sent to both; a message not taken is answered to its sender with the reason,
+/// thread, a sender's messages in the order sent, <see cref="ChatServer.PrivateOrder"/>) and, once written, sent to both; a message not taken is answered to its sender with the reason,
 /// so no storage is ever made for a user that does not exist.
 /// </summary>
 public sealed class ChatGeneralServerScope(ChatServer chat) : ChatGeneralServerScope_Abstract
@@ -89,7 +89,9 @@ public sealed class ChatGeneralServerScope(ChatServer chat) : ChatGeneralServerS
             SendToPeer(sender).ReceivePrivateMessageRefused(userId, ChatRefusal.TooFast);
             return;
         }
-        chat.Directory.FindRecipient(sender.userID, userId, recipient =>
+        // The backend's answers may come back in any order; the messages are stored in the order the sender sent them.
+        var turn = chat.PrivateOrder.Take(sender.userID);
+        chat.Directory.FindRecipient(sender.userID, userId, recipient => chat.PrivateOrder.Decided(sender.userID, turn, () =>
         {
             if (recipient == ChatRecipient.Accepts) Store(sender, userId, text);
             else Refuse(sender, userId, recipient switch
@@ -98,7 +100,7 @@ public sealed class ChatGeneralServerScope(ChatServer chat) : ChatGeneralServerS
                 ChatRecipient.Blocked => ChatRefusal.Blocked,
                 _ => ChatRefusal.Unavailable,
             });
-        });
+        }));
     }
 
     void Store(ChatPeer sender, int userId, string text)
