@@ -24,6 +24,7 @@ public class DesktopHost : RealtimeHost
     readonly DesktopSettings _settings;
     readonly List<Action> _drawPasses = new();
     readonly RenderBatches _batches;
+    readonly UnchangedUi _unchanged;
 
     public DesktopHost(DesktopSettings? settings = null) : base((settings ??= new DesktopSettings()).Host)
     {
@@ -31,16 +32,20 @@ public class DesktopHost : RealtimeHost
         // The glyph sheets are made while the window opens.
         Fonts = new FontLibrary(settings.FontsFolder);
         Fonts.Prepare();
-        Window = new DesktopWindow(settings);
+        // Reported input must reach the model in the same frame, so the reader runs before the model's step.
+        // Both come before the work done while the window opens, which may be the first to use the UI.
+        AddSystem(FrameStage.Input, ReadInput);
+        Ui = UiSystem.Of(this);
+        Ui.FontMetrics = new AtlasFontMetrics(Fonts);
+        // Until the window is open this thread leaves the host's objects to the work done meanwhile.
+        WhileWindowOpened = settings.WhileWindowOpens is { } work ? RunAside(work) : Task.CompletedTask;
+        try { Window = new DesktopWindow(settings); }
+        finally { AwaitEnd(WhileWindowOpened); }
         Audio = new DesktopAudio(Log, settings.Audio, DataPath);
         AudioOutput.Set(this, new DesktopAudioOutput(Audio));
         Screenshots = new ScreenCapture();
         Textures = new TextureCache(Log);
         Window.MinimizedChanged += SetPaused;
-        // Reported input must reach the model in the same frame, so the reader runs before the model's step.
-        AddSystem(FrameStage.Input, ReadInput);
-        Ui = UiSystem.Of(this);
-        Ui.FontMetrics = new AtlasFontMetrics(Fonts);
         FitUi(Window.Size);
         Window.Resized += FitUi;
         Input = new DesktopInput(Ui.Input, Log);
@@ -49,8 +54,13 @@ public class DesktopHost : RealtimeHost
         var painter = new Painter(Presenter.Recording);
         Shaders = new MaterialShaders(Log);
         Renderer = new UiRenderer(Ui, Presenter.Recording, painter, Textures, new TextDrawer(Fonts, Textures, painter), Shaders);
+        _unchanged = new UnchangedUi(Ui, Textures, Renderer);
+        Renderer.NotesOwners = _unchanged.Checking;
         AddSystem(FrameStage.Draw, DrawFrame);
     }
+
+    /// <summary>The end of <see cref="DesktopSettings.WhileWindowOpens"/> (completed once the constructor returns).</summary>
+    public Task WhileWindowOpened { get; }
 
     public UiSystem Ui { get; }
     public DesktopInput Input { get; }
@@ -74,6 +84,9 @@ public class DesktopHost : RealtimeHost
 
     public void RemoveDrawPass(Action draw) => _drawPasses.Remove(draw);
 
+    /// <summary>Raised once, right after the first frame is on screen.</summary>
+    public event Action? FirstFrameDrawn;
+
     /// <summary>Saves the frame being drawn (or, once drawing is over, the next one) as a PNG.</summary>
     public System.Threading.Tasks.Task<string> SaveScreenshot(string path) => Screenshots.Request(path);
 
@@ -91,12 +104,20 @@ public class DesktopHost : RealtimeHost
 
     void DrawFrame()
     {
+        var mustDraw = _drawPasses.Count > 0 || Screenshots.HasPending;
+        // Nothing in the UI changed: the picture on screen stays, and the UI is neither laid out nor recorded.
+        var held = _unchanged.Holds();
+        if (held && !_unchanged.Checking && Presenter.TryKeep(Window.Size, _settings.ClearColor, Textures.Generation, mustDraw)) return;
         Presenter.Recording.Clear();
         try { Renderer.Draw(); }
         catch (Exception e) { Log.Exception(e); }
+        _unchanged.Recorded();
+        if (_unchanged.Checking) _unchanged.CheckKept(Log, held, Presenter.Recording, Presenter.Shown, Window.Size);
         var first = Presenter.FramesDrawn == 0;
-        Presenter.Present(Window.Size, _settings.ClearColor, Textures.Generation, _drawPasses.Count > 0 || Screenshots.HasPending, DrawOnTop);
-        if (first && Presenter.FramesDrawn > 0) Log.Log($"First frame drawn {SinceProcessStart():0} ms after the process started.");
+        Presenter.Present(Window.Size, _settings.ClearColor, Textures.Generation, mustDraw, DrawOnTop);
+        if (!first || Presenter.FramesDrawn == 0) return;
+        Log.Log($"First frame drawn {SinceProcessStart():0} ms after the process started.");
+        FirstFrameDrawn?.Invoke();
     }
 
     void DrawOnTop()
@@ -109,6 +130,13 @@ public class DesktopHost : RealtimeHost
         Screenshots.CaptureNow();
     }
 
+    /// <summary>Waits until the task has ended, whichever way; its failure stays in it for the caller.</summary>
+    static void AwaitEnd(Task task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException) { }
+    }
+
     static double SinceProcessStart()
     {
         using var self = System.Diagnostics.Process.GetCurrentProcess();
@@ -117,6 +145,8 @@ public class DesktopHost : RealtimeHost
 
     public override void Dispose()
     {
+        var p = Presenter;
+        Log.Log($"Frames: {p.FramesDrawn} drawn ({p.FramesDrawnInPart} of them in part), {p.FramesSkipped} not drawn ({p.FramesKept} of them not even recorded).");
         Input.Dispose();
         Audio.Dispose();
         Shaders.Dispose();

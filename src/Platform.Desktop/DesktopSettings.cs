@@ -25,6 +25,13 @@ public sealed class DesktopSettings
     /// <summary>The folder of the font files; none = "fonts" in the shipped assets.</summary>
     public string? FontsFolder { get; init; }
 
+    /// <summary>
+    /// Work done as the host on a thread of its own while the window opens, such as loading the assets of the
+    /// first scene (whose templates are objects of the host). The host's constructor returns once it has ended;
+    /// <see cref="DesktopHost.WhileWindowOpened"/> holds its end, and awaiting that rethrows its failure.
+    /// </summary>
+    public Action? WhileWindowOpens { get; init; }
+
     /// <summary>Frame rate, data folder, arguments and log of the host.</summary>
     public HostSettings Host { get; init; } = new();
 }

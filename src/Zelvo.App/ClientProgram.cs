@@ -61,6 +61,8 @@ public static class ClientProgram
             Console.Error.WriteLine("zelvo client: " + problem);
             return 4;
         }
+        var times = new StartUpTimes();
+        times.Mark("runtime");
         StartUpProfile.Start();
         // The local servers come up while the window opens and the scenes are built; the services wait for them.
         // A single-player table opened at start needs no servers.
@@ -68,7 +70,7 @@ public static class ClientProgram
         LocalStackLauncher.Running? stack = null;
         try
         {
-            return Run(args, table, signIn, screen, preview, stackStart, out stack);
+            return Run(args, table, signIn, screen, preview, stackStart, times, out stack);
         }
         catch (LocalStackException e)
         {
@@ -82,15 +84,22 @@ public static class ClientProgram
     }
 
     static int Run(IReadOnlyList<string> args, PracticeTable? table, CommandLineSignIn? signIn, StartScreen? screen, PlayTabPreview? preview,
-        System.Threading.Tasks.Task<LocalStackLauncher.Running?>? stackStart, out LocalStackLauncher.Running? stack)
+        System.Threading.Tasks.Task<LocalStackLauncher.Running?>? stackStart, StartUpTimes times, out LocalStackLauncher.Running? stack)
     {
         stack = null;
         DesktopHost host;
+        // The configuration assets are read while the window opens (their templates are objects of the host).
+        AssetCache? cache = null;
         try
         {
             host = new DesktopHost(new DesktopSettings
             {
                 Title = Title,
+                WhileWindowOpens = () =>
+                {
+                    cache = ConfigAssetLoader.LoadShippedCache();
+                    times.Mark("configuration (beside the window)");
+                },
                 MinimumSize = (Morvel.Zelvo.TableLayout.MinimumWindowWidth, Morvel.Zelvo.TableLayout.MinimumWindowHeight),
                 Host = new HostSettings { Arguments = args },
             });
@@ -104,13 +113,18 @@ public static class ClientProgram
         }
         using (host)
         {
+            times.Mark("window");
+            host.WhileWindowOpened.GetAwaiter().GetResult();
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
-            var root = ZelvoClientScene.Build(host);
+            var root = ZelvoClientScene.Build(host, cache!);
             ZelvoMainMenuTemplate.Install(root);
             // The start options for tests open at the plain starting scene; a player's start goes through the splash.
             SceneFlowTemplates.Install(root, startAtSplash: table == null && signIn is not { Starts: true });
+            times.Mark("scenes");
             stack = stackStart?.GetAwaiter().GetResult();
+            times.Mark("local servers");
             var services = ZelvoServices.Install(host, new PlatformIntegrationSettings(), PushSdk);
+            times.Mark("services");
             if (services.CloudService!.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
             ReportViews(host);
             ReportNetwork(host, services.NetworkService!);
@@ -123,12 +137,37 @@ public static class ClientProgram
             preview?.Start(root);
             var frames = FrameTimes.Record(host, args);
             InstallDebugConsole(host);
+            TraceFirstFrame(host, times);
             host.Log.Log($"Window of {host.Window.Size.X}x{host.Window.Size.Y} at {host.Window.Position.X},{host.Window.Position.Y}.");
             host.Run();
             host.Log.Log($"Window closed after {host.Clock.FrameCount} frames.");
             frames?.Write();
         }
         return 0;
+    }
+
+    /// <summary>Marks the first frame's start, the end of its update and its presentation, then logs the marks.</summary>
+    static void TraceFirstFrame(DesktopHost host, StartUpTimes times)
+    {
+        times.Mark("ready");
+        var (began, updated) = (false, false);
+        host.AddSystem(FrameStage.Input, () =>
+        {
+            if (began) return;
+            began = true;
+            times.Mark("first frame begins");
+        });
+        host.AddSystem(FrameStage.Destruction, () =>
+        {
+            if (updated) return;
+            updated = true;
+            times.Mark("first update");
+        });
+        host.FirstFrameDrawn += () =>
+        {
+            times.Mark("first frame drawn");
+            host.Log.Log(times.Line());
+        };
     }
 
     /// <summary>The servers brought up, once the bring-up ends; none when it failed (the window could not open either).</summary>

@@ -13,4 +13,15 @@ public static class IdleSceneLayout
 
     /// <summary>The colour of the plain window that covers the block for a while.</summary>
     public static readonly Color Cover = Color.White;
+
+    /// <summary>A small block that moves from one place to the other after the window has rested.</summary>
+    public static readonly ScreenBox MoverFrom = new(40, 200, 16, 16), MoverTo = new(120, 200, 16, 16);
+
+    /// <summary>A label whose text grows from a dot to a word after the window has rested.</summary>
+    public static readonly ScreenBox Label = new(40, 260, 240, 60);
+    public const string LabelBefore = ".", LabelAfter = "MMMM";
+
+    /// <summary>A block that takes <see cref="Hovered"/> while the pointer is over it; it then moves away from the pointer.</summary>
+    public static readonly ScreenBox HoverFrom = new(400, 200, 40, 40), HoverTo = new(480, 200, 40, 40);
+    public static readonly Color Hovered = Color.FromBytes(40, 200, 40);
 }

@@ -47,6 +47,33 @@ public sealed class FontAtlasTests
     }
 
     [Theory]
+    [InlineData('\u064E')]
+    [InlineData('\u0650')]
+    [InlineData('\u0651')]
+    [InlineData('\u064B')]
+    [InlineData('\u064D')]
+    [InlineData('\u0670')]
+    public void Arabic_marks_advance_nothing_and_sit_centred_on_their_letter(char mark)
+    {
+        var g = Regular.Glyph(mark);
+        Assert.True(g.Width > 0 && g.Height > 0, $"U+{(int)mark:X4} has no glyph: {g}");
+        Assert.Equal(0f, Regular.Advance(mark));
+        Assert.Equal(Regular.MeasureWidth("\uFEA9", 30), Regular.MeasureWidth("\uFEA9" + mark, 30));
+        var dal = Regular.Glyph('\uFEA9');
+        var left = FontAtlas.MarkOffsetX(dal, g);
+        Assert.Equal(dal.OffsetX + dal.Width / 2f, left + g.Width / 2f, 0.01f);
+    }
+
+    [Fact]
+    public void A_mark_the_faces_lack_is_dropped_not_drawn_as_a_question_mark()
+    {
+        const int mark = 0x1DC0;
+        Assert.False(Regular.Contains(mark));
+        Assert.Equal(default, Regular.Glyph(mark));
+        Assert.Equal(0f, Regular.Advance(mark));
+    }
+
+    [Theory]
     [InlineData('H', 1f)]
     [InlineData('\uFE8D', 2f)]
     [InlineData('\u0627', 2f)]

@@ -1,3 +1,4 @@
+using Zelvo.Platform.UI;
 using static Zelvo.Desktop.Probe.IdleSceneLayout;
 
 namespace Zelvo.Desktop.Tests;
@@ -30,6 +31,12 @@ public sealed class IdleWindowTests(VirtualDisplay display)
         { "spot.block-screen", Second.ToHex() },
         { "covered.screen", Cover.ToHex() },
         { "uncovered.screen", Second.ToHex() },
+        { "rested.screen", Second.ToHex() },
+        { "moved.from-screen", Color.Black.ToHex() },
+        { "moved.to-screen", Second.ToHex() },
+        { "hover.screen", Hovered.ToHex() },
+        { "hovered.screen", Hovered.ToHex() },
+        { "hover.moved-screen", First.ToHex() },
     };
 
     [Theory]
@@ -38,6 +45,28 @@ public sealed class IdleWindowTests(VirtualDisplay display)
     {
         Assert.True(_run.ExitCode == 0 && !_run.Report.ContainsKey("error"), _run.Output);
         Assert.Equal(hex, _run[key]);
+    }
+
+    [Theory]
+    [InlineData("still")]
+    [InlineData("rested")]
+    [InlineData("rested-again")]
+    [InlineData("hovered")]
+    public void A_still_frame_is_not_even_recorded(string name)
+    {
+        Assert.True(_run.ExitCode == 0 && !_run.Report.ContainsKey("error"), _run.Output);
+        // One frame in thirty is recorded all the same, and the first after a change.
+        var kept = int.Parse(_run[$"{name}.kept"], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(kept >= 25, $"{name}: {kept} of 30 still frames were kept without recording the UI");
+    }
+
+    [Fact]
+    public void A_new_text_after_the_window_rested_reaches_the_screen()
+    {
+        Assert.True(_run.ExitCode == 0 && !_run.Report.ContainsKey("error"), _run.Output);
+        var before = int.Parse(_run["label.lit-before"], System.Globalization.CultureInfo.InvariantCulture);
+        var after = int.Parse(_run["label.lit-after"], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(after > before + 200, $"the label lit {before} pixels with \"{LabelBefore}\" and {after} with \"{LabelAfter}\"");
     }
 
     [Fact]

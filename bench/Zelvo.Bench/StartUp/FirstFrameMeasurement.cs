@@ -14,7 +14,11 @@ namespace Zelvo.Bench.StartUp;
 /// local servers first (a fresh data folder: a first start); the client without local servers
 /// ("--no-local-stack", one data folder for all turns). The clients close their windows themselves a few
 /// seconds after the first frame, as a player would, so what a start records for the next is kept.
-/// Usage: first-frame [turns].
+/// The client measured is the one the README's command runs: `dotnet run --project src/Zelvo.App` builds the
+/// project in its default configuration and runs src/Zelvo.App/bin/Debug/net10.0, so the measurement builds it
+/// that way first and runs it from there. "--client NAME=FOLDER" measures further clients in the same turns (the
+/// output folder of another build, such as the one before a change), by name.
+/// Usage: first-frame [turns] [--client NAME=FOLDER]...
 /// </summary>
 static class FirstFrameMeasurement
 {
@@ -22,47 +26,87 @@ static class FirstFrameMeasurement
     const string BareMark = "first frame";
     static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
+    /// <summary>One client build measured: where its output folder is, and its times in each way of starting.</summary>
+    sealed record Client(string Name, string Folder)
+    {
+        public string Data { get; } = Fresh();
+        public string Alone { get; } = Fresh();
+        public List<double> Running { get; } = [];
+        public List<double> Starting { get; } = [];
+        public List<double> Without { get; } = [];
+
+        public string[] Arguments => [Path.Combine(Folder, "Zelvo.App.dll"), "client"];
+    }
+
     public static int Run(string[] args)
     {
-        var turns = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+        var turns = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+        var clients = new List<Client> { new("client", BuildAsTheReadmeDoes()) };
+        for (var i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--client" && args[i + 1].Split('=', 2) is [{ Length: > 0 } name, { Length: > 0 } folder])
+                clients.Add(new Client(name, Path.GetFullPath(folder)));
         using var display = VirtualScreen.Start();
-        var shared = Path.Combine(Path.GetTempPath(), "zelvo-bench-first-frame", Guid.NewGuid().ToString("N"));
         var bare = new List<double>();
-        var running = new List<double>();
-        var starting = new List<double>();
-        var alone = new List<double>();
-        var aloneFolder = Fresh();
         var load = IdleWindowMeasurement.Load();
-        // The first client starts the local servers and holds them for the measured ones that reuse them.
-        using var holder = Start(display.Name, Client(), shared);
-        if (!WaitForLine(holder, ClientMark, out _)) throw new InvalidOperationException("The holding client showed no first frame.");
+        // A first client of each build starts its local servers and holds them for the measured ones that reuse them.
+        var holders = clients.Select(c => (c, running: Start(display.Name, c.Arguments, c.Data))).ToList();
+        foreach (var (c, running) in holders)
+            if (!WaitForLine(running, ClientMark, out _)) throw new InvalidOperationException($"The holding {c.Name} showed no first frame.");
         for (var i = 0; i < turns; i++)
         {
             bare.Add(Measure(display.Name, Bare(), Fresh(), BareMark));
-            running.Add(Measure(display.Name, Client(), shared, ClientMark));
-            starting.Add(Measure(display.Name, Client(), Fresh(), ClientMark));
-            alone.Add(Measure(display.Name, [.. Client(), "--no-local-stack"], aloneFolder, ClientMark));
+            foreach (var c in clients)
+            {
+                c.Running.Add(Measure(display.Name, c.Arguments, c.Data, ClientMark));
+                c.Starting.Add(Measure(display.Name, c.Arguments, Fresh(), ClientMark));
+                c.Without.Add(Measure(display.Name, [.. c.Arguments, "--no-local-stack"], c.Alone, ClientMark));
+            }
         }
-        Stop(holder);
+        foreach (var (_, running) in holders)
+        {
+            Stop(running);
+            running.Dispose();
+        }
         Console.WriteLine($"Start to first frame, {turns} turns (load average {load} to {IdleWindowMeasurement.Load()}):");
         Console.WriteLine("| Program | Turns (ms) | Median (ms) | Ratio |");
         Console.WriteLine("|---|---|---|---|");
         var baseline = Median(bare);
         Console.WriteLine(Row("bare window", bare, baseline));
-        Console.WriteLine(Row("client, local servers running", running, baseline));
-        Console.WriteLine(Row("client, starting its local servers", starting, baseline));
-        Console.WriteLine(Row("client without local servers", alone, baseline));
+        foreach (var c in clients)
+        {
+            Console.WriteLine(Row($"{c.Name}, local servers running", c.Running, baseline));
+            Console.WriteLine(Row($"{c.Name}, starting its local servers", c.Starting, baseline));
+            Console.WriteLine(Row($"{c.Name} without local servers", c.Without, baseline));
+        }
         return 0;
+    }
+
+    /// <summary>
+    /// Builds the executable as `dotnet run --project src/Zelvo.App` does (its default configuration) and returns the
+    /// folder that command runs it from.
+    /// </summary>
+    static string BuildAsTheReadmeDoes()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Zelvo.slnx"))) root = root.Parent;
+        if (root == null) throw new InvalidOperationException($"No Zelvo.slnx above {AppContext.BaseDirectory}.");
+        var project = Path.Combine(root.FullName, "src", "Zelvo.App", "Zelvo.App.csproj");
+        var build = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        foreach (var a in new[] { "build", project, "-v", "q", "-nologo" }) build.ArgumentList.Add(a);
+        using (var process = Process.Start(build) ?? throw new InvalidOperationException("dotnet did not start."))
+        {
+            process.WaitForExit();
+            if (process.ExitCode != 0) throw new InvalidOperationException($"Building {project} failed ({process.ExitCode}).");
+        }
+        return Path.Combine(root.FullName, "src", "Zelvo.App", "bin", "Debug", "net10.0");
     }
 
     static string Fresh() => Path.Combine(Path.GetTempPath(), "zelvo-bench-first-frame", Guid.NewGuid().ToString("N"));
 
     static string[] Bare() => [Path.Combine(AppContext.BaseDirectory, "Zelvo.Bench.dll"), "idle-window-bare", "1280", "720", "60"];
 
-    static string[] Client() => [Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll"), "client"];
-
     /// <summary>A measured client closes its window by itself this long after the start.</summary>
-    const string ClosesAfter = "8";
+    const string ClosesAfter = "5";
 
     static double Median(List<double> values)
     {

@@ -7,7 +7,7 @@ namespace Zelvo.Platform.Desktop.Drawing;
 /// One frame's drawing of the UI, recorded instead of sent: textured quads in screen pixels,
 /// scissor changes and shader switches with their uniform values. A frame whose recording is the same as
 /// the one on screen need not be drawn again (<see cref="SameAs"/>); one that differs only in some quads
-/// need be drawn only where those quads are, in both frames (<see cref="ChangedFrom"/>); <see cref="Play()"/>
+/// need be drawn only where those quads are, in both frames (<see cref="ChangedFrom"/>); <see cref="Play(int)"/>
 /// sends a recording to the graphics library, whole or inside such an area. Reused from frame to frame, so
 /// recording allocates nothing once warm.
 /// </summary>
@@ -30,11 +30,15 @@ public sealed partial class DrawRecording
     readonly List<Uniform> _uniforms = new();
     readonly List<Shader> _shaders = new();
 
+    /// <summary>The bounds of the first steps, filled as <see cref="BoundsOf"/> needs them; cleared with the steps.</summary>
+    readonly List<PixelArea> _bounds = new();
+
     /// <summary>Whether nothing was recorded.</summary>
     public bool IsEmpty => _commands.Count == 0;
 
     public void Clear()
     {
+        _bounds.Clear();
         _commands.Clear();
         _vertices.Clear();
         _uniforms.Clear();
@@ -75,6 +79,7 @@ public sealed partial class DrawRecording
     {
         Clear();
         _commands.AddRange(other._commands);
+        _bounds.AddRange(other._bounds);
         _vertices.AddRange(other._vertices);
         _uniforms.AddRange(other._uniforms);
         _shaders.AddRange(other._shaders);
@@ -86,38 +91,34 @@ public sealed partial class DrawRecording
         && Bytes(_vertices).SequenceEqual(Bytes(other._vertices))
         && Bytes(_uniforms).SequenceEqual(Bytes(other._uniforms));
 
-    /// <summary>Sends the recording to the graphics library (inside a frame's drawing).</summary>
-    public void Play()
+    /// <summary>The number of steps recorded so far (each quad shape, clip and shader switch is one).</summary>
+    public int StepCount => _commands.Count;
+
+    /// <summary>The first step at which this recording draws differently from <paramref name="other"/>, or -1 when none does.</summary>
+    public int FirstDifference(DrawRecording other)
     {
-        var scissorOn = false;
-        var shaderOn = false;
-        foreach (var c in CollectionsMarshal.AsSpan(_commands))
-        {
-            switch (c.Step)
-            {
-                case Step.Quads:
-                    PlayQuads(c);
-                    break;
-                case Step.Scissor:
-                    Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
-                    scissorOn = true;
-                    break;
-                case Step.EndScissor:
-                    Raylib.EndScissorMode();
-                    scissorOn = false;
-                    break;
-                case Step.Shader:
-                    PlayShader(c);
-                    shaderOn = true;
-                    break;
-                case Step.EndShader:
-                    Raylib.EndShaderMode();
-                    shaderOn = false;
-                    break;
-            }
-        }
-        if (shaderOn) Raylib.EndShaderMode();
-        if (scissorOn) Raylib.EndScissorMode();
+        var mine = CollectionsMarshal.AsSpan(_commands);
+        var theirs = CollectionsMarshal.AsSpan(other._commands);
+        for (var i = 0; i < Math.Min(mine.Length, theirs.Length); i++)
+            if (!SameStep(mine[i], other, theirs[i])) return i;
+        return mine.Length == theirs.Length ? -1 : Math.Min(mine.Length, theirs.Length);
+    }
+
+    /// <summary>What step <paramref name="step"/> draws, in words (for logs).</summary>
+    public string Describe(int step)
+    {
+        if (step < 0 || step >= _commands.Count) return "nothing";
+        var c = _commands[step];
+        if (c.Step != Step.Quads || c.Count == 0) return c.Step.ToString();
+        var v = _vertices[c.First];
+        return $"{c.Count / 4} quads of texture {c.Texture} in #{c.Color:X8} from ({v.X:0.#}, {v.Y:0.#})";
+    }
+
+    /// <summary>Sends the whole recording to the graphics library (inside a frame's drawing on a target <paramref name="targetHeight"/> pixels high).</summary>
+    public void Play(int targetHeight)
+    {
+        PlaySteps(null, targetHeight);
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>
@@ -127,22 +128,40 @@ public sealed partial class DrawRecording
     /// </summary>
     public void Play(PixelArea area, int targetHeight)
     {
-        var shaderOn = false;
         Clip(area, targetHeight);
-        foreach (var c in CollectionsMarshal.AsSpan(_commands))
+        PlaySteps(area, targetHeight);
+    }
+
+    /// <summary>
+    /// The one way through the steps: quads (those wholly outside <paramref name="area"/> not sent), clips (narrowed
+    /// to the area; without one, the clip's end turns clipping off) and shaders with their values. What was batched
+    /// is drawn at the end.
+    /// </summary>
+    void PlaySteps(PixelArea? area, int targetHeight)
+    {
+        var shaderOn = false;
+        var commands = CollectionsMarshal.AsSpan(_commands);
+        for (var i = 0; i < commands.Length; i++)
         {
+            ref readonly var c = ref commands[i];
             switch (c.Step)
             {
                 case Step.Quads:
                     // A shape wholly outside the area would be clipped away: it is not sent at all.
-                    if (Bounds(c).Intersect(area).IsEmpty) break;
+                    if (area is { } inside && BoundsOf(i).Intersect(inside).IsEmpty) break;
                     PlayQuads(c);
                     break;
                 case Step.Scissor:
-                    Clip(area.Intersect(new PixelArea(c.X, c.Y, c.W, c.H)), targetHeight);
+                    var own = new PixelArea(c.X, c.Y, c.W, c.H);
+                    Clip(area is { } a ? a.Intersect(own) : own, targetHeight);
                     break;
                 case Step.EndScissor:
-                    Clip(area, targetHeight);
+                    if (area is { } whole) Clip(whole, targetHeight);
+                    else
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.DisableScissorTest();
+                    }
                     break;
                 case Step.Shader:
                     PlayShader(c);
@@ -156,6 +175,17 @@ public sealed partial class DrawRecording
         }
         if (shaderOn) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The pixels step <paramref name="index"/> (quads) can touch, worked out once per recording for the areas drawn in turn.</summary>
+    PixelArea BoundsOf(int index)
+    {
+        while (_bounds.Count <= index)
+        {
+            var c = _commands[_bounds.Count];
+            _bounds.Add(c.Step == Step.Quads ? Bounds(c) : default);
+        }
+        return _bounds[index];
     }
 
     /// <summary>Draws what was batched under the clip before, then clips what follows to <paramref name="area"/> (origin top left).</summary>

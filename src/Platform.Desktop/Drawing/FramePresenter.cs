@@ -27,6 +27,9 @@ public sealed class FramePresenter
     (Vector2 size, UI.Color clear, int textures) _shownState;
     bool _anyShown;
 
+    /// <summary>Whether the system lost the window's picture since the last frame drawn.</summary>
+    bool _lost;
+
     /// <summary>Whether the back buffer holds the picture on screen (after a copy, never after a swap).</summary>
     bool _backHoldsShown;
 
@@ -59,6 +62,28 @@ public sealed class FramePresenter
     /// <summary>Frames that looked the same as the one on screen and were not drawn again.</summary>
     public long FramesSkipped { get; private set; }
 
+    /// <summary>Of <see cref="FramesSkipped"/>, those kept by <see cref="TryKeep"/>: the UI was not even recorded.</summary>
+    public long FramesKept { get; private set; }
+
+    /// <summary>The recording of the picture on screen, none before the first.</summary>
+    public DrawRecording? Shown => _anyShown ? _shown : null;
+
+    /// <summary>
+    /// Keeps the picture on screen without recording the frame, for a caller that knows the UI would record as it
+    /// did (nothing in it changed): true when nothing else asks for drawing either (<paramref name="mustDraw"/>, the
+    /// system having lost the picture, another size, clear colour or set of loaded textures than the picture on
+    /// screen's). The system's input and window events are taken in, as presenting would have.
+    /// </summary>
+    public bool TryKeep(Vector2 size, UI.Color clear, int textures, bool mustDraw)
+    {
+        _lost |= _refresh.TakeRequest() || !_refresh.IsAvailable;
+        if (mustDraw || _lost || !_anyShown || (size, clear, textures) != _shownState) return false;
+        FramesSkipped++;
+        FramesKept++;
+        Raylib.PollInputEvents();
+        return true;
+    }
+
     /// <summary>Whether a frame that changed in one place only is drawn and shown there alone.</summary>
     public bool DrawsInPart => _copy != null && _refresh.IsAvailable;
 
@@ -69,7 +94,8 @@ public sealed class FramePresenter
     public void Present(Vector2 size, UI.Color clear, int textures, bool mustDraw, Action drawOnTop)
     {
         var state = (size, clear, textures);
-        var lost = _refresh.TakeRequest() || !_refresh.IsAvailable;
+        var lost = _lost || _refresh.TakeRequest() || !_refresh.IsAvailable;
+        _lost = false;
         var screen = new PixelArea(0, 0, (int)size.X, (int)size.Y);
         var change = FrameChange.Everything;
         if (!mustDraw && !lost && _anyShown && state == _shownState)
@@ -87,7 +113,7 @@ public sealed class FramePresenter
         if (_anyShown && size != _shownState.size) _swapsLeft = SwapsAfterResize;
         if (_copy == null || _swapsLeft > 0)
         {
-            DrawWhole(clear, drawOnTop);
+            DrawWhole(clear, screen.Height, drawOnTop);
             _swapsLeft = Math.Max(0, _swapsLeft - 1);
             _backHoldsShown = false;
         }
@@ -103,13 +129,13 @@ public sealed class FramePresenter
         FramesDrawn++;
     }
 
-    void DrawWhole(UI.Color clear, Action drawOnTop)
+    void DrawWhole(UI.Color clear, int height, Action drawOnTop)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clear.ToRaylib());
         // Mirrored elements (negative scale) turn their quads around; nothing in 2D should be culled.
         Rlgl.DisableBackfaceCulling();
-        Recording.Play();
+        Recording.Play(height);
         drawOnTop();
         // Presenting also takes in the operating system's input events for the next frame.
         Raylib.EndDrawing();
@@ -121,7 +147,7 @@ public sealed class FramePresenter
         Raylib.BeginDrawing();
         Raylib.ClearBackground(clear.ToRaylib());
         Rlgl.DisableBackfaceCulling();
-        Recording.Play();
+        Recording.Play(screen.Height);
         drawOnTop();
         Rlgl.DrawRenderBatchActive();
         copy.Show(0, 0, screen.Width, screen.Height);

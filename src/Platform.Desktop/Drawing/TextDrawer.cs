@@ -48,18 +48,30 @@ public sealed class TextDrawer(FontLibrary fonts, TextureCache textures, Painter
         var texture = atlas.Texture.Id;
         var top = baseline + atlas.Metrics.Ascent * k;
         var pen = piece.X;
+        var letter = default(AtlasGlyph);
+        var letterPen = pen;
         foreach (var rune in piece.Text.EnumerateRunes())
         {
             var g = atlas.Glyph(rune.Value);
-            if (g.Width > 0 && g.Height > 0)
+            if (FontAtlas.IsMark(rune.Value))
             {
-                var glyphTop = top - g.OffsetY * k;
-                var local = new Rect(pen + g.OffsetX * k, glyphTop - g.Height * k, g.Width * k, g.Height * k);
-                var uv = new Rect(g.X / (float)atlas.Width, g.Y / (float)atlas.Height, g.Width / (float)atlas.Width, g.Height / (float)atlas.Height);
-                painter.Quad(texture, local, uv, color);
+                // A combining mark sits centred over the letter before it and moves the pen not at all.
+                if (g.Width > 0 && g.Height > 0) DrawGlyph(atlas, g, letterPen + FontAtlas.MarkOffsetX(letter, g) * k, top, k, texture, color);
+                continue;
             }
+            if (g.Width > 0 && g.Height > 0) DrawGlyph(atlas, g, pen + g.OffsetX * k, top, k, texture, color);
+            letter = g;
+            letterPen = pen;
             pen += g.Advance * k;
         }
+    }
+
+    void DrawGlyph(FontAtlas atlas, AtlasGlyph g, float left, float top, float k, uint texture, Raylib_cs.Color color)
+    {
+        var glyphTop = top - g.OffsetY * k;
+        var local = new Rect(left, glyphTop - g.Height * k, g.Width * k, g.Height * k);
+        var uv = new Rect(g.X / (float)atlas.Width, g.Y / (float)atlas.Height, g.Width / (float)atlas.Width, g.Height / (float)atlas.Height);
+        painter.Quad(texture, local, uv, color);
     }
 
     void DrawSprite(TextGraphic label, TextPiece piece, float baseline, float groupAlpha)

@@ -43,6 +43,16 @@ public sealed class TextureCache(EngineLog log) : IDisposable
         return loaded.Id;
     }
 
+    /// <summary>Whether a texture drawn before (loaded, or found unloadable) has changed since: the next drawing loads it again.</summary>
+    public bool AnyChanged()
+    {
+        foreach (var (texture, entry) in _loaded)
+            if (entry.Version != texture.Version) return true;
+        foreach (var (texture, _) in _failed)
+            if (!_loaded.ContainsKey(texture) && !_failed.Contains((texture, texture.Version))) return true;
+        return false;
+    }
+
     /// <summary>Frees the graphics memory of one texture; it is loaded again if drawn again.</summary>
     public void Release(UI.Texture texture)
     {

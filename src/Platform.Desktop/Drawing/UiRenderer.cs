@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Zelvo.Platform.UI;
 using Image = Zelvo.Platform.UI.Image;
+using Material = Zelvo.Platform.UI.Material;
 
 namespace Zelvo.Platform.Desktop.Drawing;
 
@@ -18,18 +19,51 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
 
     Rect? _clip;
     bool _scissorOn;
+    readonly List<(Material material, int version)> _materials = new();
+    List<(int firstStep, Graphic graphic)> _owners = new(), _previousOwners = new();
+
+    /// <summary>Whether the renderer notes which graphic recorded which steps (<see cref="OwnerOf"/>), for finding what changed.</summary>
+    public bool NotesOwners { get; set; }
+
+    /// <summary>
+    /// The graphic that recorded step <paramref name="step"/> of the last recording, or of the one before it
+    /// (<paramref name="before"/>), with <see cref="NotesOwners"/>.
+    /// </summary>
+    public Graphic? OwnerOf(int step, bool before = false)
+    {
+        Graphic? owner = null;
+        foreach (var (first, graphic) in before ? _previousOwners : _owners)
+        {
+            if (first > step) break;
+            owner = graphic;
+        }
+        return owner;
+    }
+
+    /// <summary>Whether a material drawn with in the last recording has new values since: the next recording differs.</summary>
+    public bool MaterialsChanged()
+    {
+        foreach (var (material, version) in _materials)
+            if (material.Version != version) return true;
+        return false;
+    }
 
     /// <summary>Prepares the tree (fitting, layout) and records every graphic into the frame's recording.</summary>
     public void Draw()
     {
         ui.PrepareForDraw();
         _clip = null;
+        _materials.Clear();
+        (_previousOwners, _owners) = (_owners, _previousOwners);
+        _owners.Clear();
         try
         {
             foreach (var entry in ui.BuildDrawList())
             {
                 if (!SetScissor(entry.Clip)) continue;
                 painter.Transform = entry.Graphic.Rect.LocalToWorldMatrix * WorldToScreen();
+                if (entry.Graphic.Material is { } material) _materials.Add((material, material.Version));
+                if (NotesOwners) _owners.Add((recording.StepCount, entry.Graphic));
                 var shaded = shaders.Begin(entry.Graphic.Material, recording);
                 try { DrawGraphic(entry.Graphic); }
                 finally

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Raylib_cs;
 using Zelvo.Platform.Text;
@@ -13,6 +14,7 @@ namespace Zelvo.Platform.Desktop.Text;
 public sealed class FontAtlas : IDisposable
 {
     readonly Dictionary<int, AtlasGlyph> _glyphs;
+    /// <summary>The sheet and its smaller levels (<see cref="MipmapChain"/>), until they are uploaded.</summary>
     byte[]? _pixels;
     Texture2D _texture;
 
@@ -21,7 +23,7 @@ public sealed class FontAtlas : IDisposable
         Name = name;
         Metrics = metrics;
         _glyphs = glyphs;
-        _pixels = pixels;
+        _pixels = MipmapChain.Build(pixels, width, height, channels: 2);
         Width = width;
         Height = height;
         CapHeight = glyphs.TryGetValue('H', out var h) ? metrics.Ascent - h.OffsetY : metrics.Ascent * 0.7f;
@@ -72,10 +74,27 @@ public sealed class FontAtlas : IDisposable
         return width * Scale(size);
     }
 
-    /// <summary>How far a code point moves the pen, in atlas pixels.</summary>
-    public float Advance(int codepoint) => Glyph(codepoint).Advance;
+    /// <summary>How far a code point moves the pen, in atlas pixels; a combining mark moves it not at all.</summary>
+    public float Advance(int codepoint) => IsMark(codepoint) ? 0 : Glyph(codepoint).Advance;
 
-    /// <summary>The sheet as a texture, uploaded on first use (needs the window's graphics context).</summary>
+    /// <summary>Whether the code point is a combining mark, drawn over the letter before it.</summary>
+    public static bool IsMark(int codepoint) =>
+        Rune.IsValid(codepoint) && Rune.GetUnicodeCategory(new Rune(codepoint)) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+
+    /// <summary>
+    /// Where a combining mark's glyph starts, from the pen position of the letter it sits on, in atlas pixels: its
+    /// ink centred on the letter's ink (on the letter's advance when the letter has no ink).
+    /// </summary>
+    public static float MarkOffsetX(AtlasGlyph letter, AtlasGlyph mark)
+    {
+        var centre = letter.Width > 0 ? letter.OffsetX + letter.Width / 2f : letter.Advance / 2f;
+        return centre - mark.Width / 2f;
+    }
+
+    /// <summary>
+    /// The sheet as a texture, uploaded with its smaller levels on first use (needs the window's graphics
+    /// context) and sampled between them (trilinear).
+    /// </summary>
     public unsafe Texture2D Texture
     {
         get
@@ -83,10 +102,9 @@ public sealed class FontAtlas : IDisposable
             if (_texture.Id != 0 || _pixels == null) return _texture;
             fixed (byte* data = _pixels)
             {
-                var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = MipmapChain.Levels(Width, Height), Format = PixelFormat.UncompressedGrayAlpha };
                 _texture = Raylib.LoadTextureFromImage(image);
             }
-            Raylib.GenTextureMipmaps(ref _texture);
             Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
             _pixels = null;
             return _texture;

@@ -9,10 +9,27 @@ namespace Zelvo.Platform.Audio;
 /// </summary>
 public static class WaveFile
 {
-    public static SoundClip Read(string path) =>
-        Decode(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), path);
+    /// <summary>
+    /// The clip of a file: its format and length are checked at once, its samples turned into numbers on first use
+    /// (a client reads every shipped sound at start and plays them from their files).
+    /// </summary>
+    public static SoundClip Read(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        var file = File.ReadAllBytes(path);
+        var (format, channels, rate, bits, start, length) = Parse(name, file);
+        CheckFormat(name, format, bits);
+        return new SoundClip(name, length / (bits / 8), () => Samples(name, file.AsSpan(start, length), format, bits), channels, rate, path);
+    }
 
     public static SoundClip Decode(string name, ReadOnlySpan<byte> file, string? path = null)
+    {
+        var (format, channels, rate, bits, start, length) = Parse(name, file);
+        return new SoundClip(name, Samples(name, file.Slice(start, length), format, bits), channels, rate, path);
+    }
+
+    /// <summary>The format (channels and rate at least 1) and where the samples lie in the file.</summary>
+    static (int format, int channels, int rate, int bits, int start, int length) Parse(string name, ReadOnlySpan<byte> file)
     {
         if (file.Length < 12 || !file[..4].SequenceEqual("RIFF"u8) || !file.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException($"'{name}' is not a WAV file.");
@@ -26,7 +43,7 @@ public static class WaveFile
                 header = (BinaryPrimitives.ReadUInt16LittleEndian(body), BinaryPrimitives.ReadUInt16LittleEndian(body[2..]),
                     BinaryPrimitives.ReadInt32LittleEndian(body[4..]), BinaryPrimitives.ReadUInt16LittleEndian(body[14..]));
             else if (file.Slice(at, 4).SequenceEqual("data"u8))
-                return header is { } h ? new SoundClip(name, Samples(name, body, h.format, h.bits), Math.Max(1, h.channels), Math.Max(1, h.rate), path)
+                return header is { } h ? (h.format, Math.Max(1, h.channels), Math.Max(1, h.rate), h.bits, at + 8, size)
                     : throw new InvalidDataException($"'{name}' has its samples before their format.");
             at += 8 + size + (size & 1);
         }
@@ -57,11 +74,17 @@ public static class WaveFile
         return file;
     }
 
-    static float[] Samples(string name, ReadOnlySpan<byte> data, int format, int bits)
+    static void CheckFormat(string name, int format, int bits)
     {
         var width = bits / 8;
         if ((format != 1 && format != 3 && format != 0xFFFE) || width is < 1 or > 4 || (format == 3 && width != 4))
             throw new InvalidDataException($"'{name}' is not linear PCM or 32-bit float (format {format}, {bits} bits).");
+    }
+
+    static float[] Samples(string name, ReadOnlySpan<byte> data, int format, int bits)
+    {
+        CheckFormat(name, format, bits);
+        var width = bits / 8;
         var samples = new float[data.Length / width];
         for (var i = 0; i < samples.Length; i++)
         {

@@ -34,9 +34,25 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            _object?.Host.Objects.NoteChange();
             Refresh();
         }
     }
+
+    /// <summary>
+    /// Sets <paramref name="field"/>, a value that the drawing, the layout or hit testing reads, and notes the change
+    /// on the host's objects (<see cref="ObjectRegistry.Revision"/>) when the value is new. False when it was the same.
+    /// </summary>
+    protected bool Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return false;
+        field = value;
+        NoteChange();
+        return true;
+    }
+
+    /// <summary>Notes a change that the drawing, the layout or hit testing shows (see <see cref="ObjectRegistry.Revision"/>).</summary>
+    protected void NoteChange() => _object?.Host.Objects.NoteChange();
 
     /// <summary>Invoked once, when the object is first active after the component was added.</summary>
     protected virtual void OnCreate() { }
@@ -91,6 +107,7 @@ public abstract class Component
         var live = _enabled && _object.ActiveInHierarchy;
         if (live == _isLive) return;
         _isLive = live;
+        _object.Host.Objects.NoteChange();
         if (live) Invoke(OnEnable);
         else
         {
@@ -102,6 +119,7 @@ public abstract class Component
     internal void RunStart()
     {
         IsStarted = true;
+        _object?.Host.Objects.Started(this);
         Invoke(Start);
     }
 
@@ -115,6 +133,7 @@ public abstract class Component
             Invoke(OnDisable);
         }
         IsDestroyed = true;
+        _object?.Host.Objects.NoteChange();
         Host.Coroutines.StopAll(this);
         if (IsCreated) Invoke(OnDestroy);
     }

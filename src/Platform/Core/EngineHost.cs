@@ -77,6 +77,24 @@ public abstract class EngineHost : IDisposable
     /// <summary>Invoked once when the app begins to quit.</summary>
     public event Action? Quitting;
 
+    /// <summary>
+    /// Starts <paramref name="work"/> on a thread of its own on which this host is <see cref="Current"/> (and its log
+    /// the engine log). Nothing guards the host's objects: a host calls this only for a stretch in which its own
+    /// thread leaves them alone (the desktop host while its window opens), and waits for the work's end before it
+    /// touches them again.
+    /// </summary>
+    protected Task RunAside(Action work) => Task.Factory.StartNew(() =>
+    {
+        t_current = this;
+        EngineLog.SetCurrent(Log);
+        try { work(); }
+        finally
+        {
+            t_current = null;
+            EngineLog.SetCurrent(null);
+        }
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     /// <summary>Adds work to a stage of every frame (input, tweens, drawing); systems run in the order added.</summary>
     public void AddSystem(FrameStage stage, Action run)
     {
@@ -140,10 +158,12 @@ public abstract class EngineHost : IDisposable
 
     // The two per-frame passes over every component allocate nothing: a server or a rig with a thousand
     // connections has a component per connection, and a delegate and an array per frame for each added up to
-    // collections that stop every thread of the process.
+    // collections that stop every thread of the process. Each pass visits only the components it has something
+    // to do for (a start still to run, an update of their own), in the same order: a client holds thousands of
+    // dormant template parts and plain images.
     void RunUpdates()
     {
-        var snapshot = Objects.RentSnapshot(out var count);
+        var snapshot = Objects.RentUpdating(out var count);
         try
         {
             for (var i = 0; i < count; i++)
@@ -160,7 +180,7 @@ public abstract class EngineHost : IDisposable
 
     void RunLateUpdates()
     {
-        var snapshot = Objects.RentSnapshot(out var count);
+        var snapshot = Objects.RentLateUpdating(out var count);
         try
         {
             for (var i = 0; i < count; i++)

@@ -56,8 +56,11 @@ public sealed class EngineObject
         set
         {
             var list = Parent?._children ?? Host.Objects.RootList;
+            var old = list.IndexOf(this);
             list.Remove(this);
-            list.Insert(Math.Clamp(value, 0, list.Count), this);
+            var index = Math.Clamp(value, 0, list.Count);
+            list.Insert(index, this);
+            if (index != old) Host.Objects.NoteChange();
         }
     }
 
@@ -73,6 +76,7 @@ public sealed class EngineObject
         if (Parent != null) Parent._children.Remove(this); else Host.Objects.RemoveRoot(this);
         Parent = parent;
         if (parent != null) parent._children.Add(this); else Host.Objects.AddRoot(this);
+        Host.Objects.NoteChange();
         UpdateActiveInHierarchy();
         ParentChanged?.Invoke(this);
     }
@@ -84,6 +88,7 @@ public sealed class EngineObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        Host.Objects.NoteChange();
         UpdateActiveInHierarchy();
     }
 
@@ -122,6 +127,7 @@ public sealed class EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Attach(this);
         _components.Add(component);
+        Host.Objects.NoteChange();
         Host.Objects.Register(component);
         if (ActiveInHierarchy) component.Activate();
         return component;
@@ -177,8 +183,17 @@ public sealed class EngineObject
     /// <summary>Whether <paramref name="obj"/> is set and not destroyed.</summary>
     public static bool IsAlive(EngineObject? obj) => obj != null && !obj.IsDestroyed;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
-    internal void DetachChild(EngineObject child) => _children.Remove(child);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Host.Objects.NoteChange();
+    }
+
+    internal void DetachChild(EngineObject child)
+    {
+        _children.Remove(child);
+        Host.Objects.NoteChange();
+    }
 
     internal void UpdateActiveInHierarchy()
     {

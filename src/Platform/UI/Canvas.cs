@@ -11,14 +11,18 @@ namespace Zelvo.Platform.UI;
 /// </summary>
 public sealed class Canvas : UiComponent
 {
+    bool _overrideSorting;
+    int _sortingLayer;
+    int _sortingOrder;
+
     /// <summary>Whether a nested canvas takes its own place in the drawing order.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting { get => _overrideSorting; set => Set(ref _overrideSorting, value); }
 
     /// <summary>Coarse drawing order: lower layers are drawn first (under).</summary>
-    public int SortingLayer { get; set; }
+    public int SortingLayer { get => _sortingLayer; set => Set(ref _sortingLayer, value); }
 
     /// <summary>Drawing order within a layer: lower orders are drawn first (under).</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder { get => _sortingOrder; set => Set(ref _sortingOrder, value); }
 
     /// <summary>Whether this canvas has no live canvas above it.</summary>
     public bool IsRoot => ParentCanvas == null;

@@ -9,10 +9,15 @@ namespace Zelvo.Platform.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha { get; set; } = 1f;
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
-    public bool IgnoreParentGroups { get; set; }
+    bool _ignoreParentGroups;
+    float _alpha = 1f;
+    bool _interactable = true;
+    bool _blocksRaycasts = true;
+
+    public float Alpha { get => _alpha; set => Set(ref _alpha, value); }
+    public bool Interactable { get => _interactable; set => Set(ref _interactable, value); }
+    public bool BlocksRaycasts { get => _blocksRaycasts; set => Set(ref _blocksRaycasts, value); }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set => Set(ref _ignoreParentGroups, value); }
 
     /// <summary>The product of the alphas of the live groups on <paramref name="obj"/> and above it.</summary>
     public static float EffectiveAlpha(EngineObject obj)

@@ -20,14 +20,19 @@ public enum CanvasScaleMode
 /// </summary>
 public class CanvasScaler : Component
 {
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+    float _matchWidthOrHeight;
+    CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    Vector2 _referenceResolution = new(1920, 1080);
+    float _constantScale = 1f;
+
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set => Set(ref _scaleMode, value); }
+    public Vector2 ReferenceResolution { get => _referenceResolution; set => Set(ref _referenceResolution, value); }
 
     /// <summary>0 matches the screen's width, 1 its height; values between blend.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set => Set(ref _matchWidthOrHeight, value); }
 
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ConstantScale { get; set; } = 1f;
+    public float ConstantScale { get => _constantScale; set => Set(ref _constantScale, value); }
 
     /// <summary>The pixels per canvas unit for a screen of <paramref name="screenSize"/> pixels.</summary>
     public float ComputeScaleFactor(Vector2 screenSize) =>

@@ -49,12 +49,13 @@ internal static class DrawOrder
         {
             var mask = obj.GetComponent<Mask>();
             var liveMask = mask is { IsActiveAndEnabled: true };
-            if (!liveMask || mask!.ShowMaskGraphic || includeHidden)
+            var hidden = liveMask && !mask!.ShowMaskGraphic;
+            if (!hidden || includeHidden)
             {
                 var components = obj.Components;
                 for (var i = 0; i < components.Count; i++)
                     if (components[i] is Graphic g && !g.IsDestroyed && g.IsActiveAndEnabled)
-                        layer.Entries.Add(new UiDrawEntry(g, clip, layer.Canvas.SortingLayer, layer.Canvas.SortingOrder));
+                        layer.Entries.Add(new UiDrawEntry(g, clip, layer.Canvas.SortingLayer, layer.Canvas.SortingOrder, hidden));
             }
             if (liveMask)
             {

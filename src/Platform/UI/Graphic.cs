@@ -10,16 +10,21 @@ namespace Zelvo.Platform.UI;
 /// </summary>
 public abstract class Graphic : UiComponent
 {
-    public Color Color { get; set; } = Color.White;
+    Material? _material;
+    Color _color = Color.White;
+    bool _raycastTarget = true;
+    Color _stateTint = Color.White;
+
+    public Color Color { get => _color; set => Set(ref _color, value); }
 
     /// <summary>Whether the graphic catches the pointer.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get => _raycastTarget; set => Set(ref _raycastTarget, value); }
 
     /// <summary>A tint that widgets set for their state; multiplied into <see cref="Color"/>.</summary>
-    public Color StateTint { get; set; } = Color.White;
+    public Color StateTint { get => _stateTint; set => Set(ref _stateTint, value); }
 
     /// <summary>Optional shader setup; none draws plainly.</summary>
-    public Material? Material { get; set; }
+    public Material? Material { get => _material; set => Set(ref _material, value); }
 
     /// <summary>The colour to draw with: tint and canvas-group alpha applied.</summary>
     public Color DrawColor

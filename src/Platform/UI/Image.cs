@@ -8,44 +8,54 @@ namespace Zelvo.Platform.UI;
 /// </summary>
 public class Image : Graphic, ILayoutSource
 {
+    Sprite? _sprite;
+    Sprite? _overrideSprite;
+    bool _preserveAspect;
+    int _fillOrigin;
+    Vector2 _tileOffset;
+    ImageType _type = ImageType.Simple;
+    bool _fillCenter = true;
+    FillMethod _fillMethod = FillMethod.Radial360;
+    bool _fillClockwise = true;
+    float _pixelsPerUnitMultiplier = 1f;
     float _fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get => _sprite; set => Set(ref _sprite, value); }
 
     /// <summary>Drawn instead of <see cref="Sprite"/> while set.</summary>
-    public Sprite? OverrideSprite { get; set; }
+    public Sprite? OverrideSprite { get => _overrideSprite; set => Set(ref _overrideSprite, value); }
 
     /// <summary>The sprite that is drawn.</summary>
     public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageType Type { get => _type; set => Set(ref _type, value); }
 
     /// <summary>For simple and filled images: fit the sprite inside the rectangle keeping its aspect ratio.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect { get => _preserveAspect; set => Set(ref _preserveAspect, value); }
 
     /// <summary>For sliced images: whether the centre of the nine slices is drawn.</summary>
-    public bool FillCenter { get; set; } = true;
+    public bool FillCenter { get => _fillCenter; set => Set(ref _fillCenter, value); }
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    public FillMethod FillMethod { get => _fillMethod; set => Set(ref _fillMethod, value); }
 
     /// <summary>The fraction drawn, 0 to 1 (clamped).</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        set => Set(ref _fillAmount, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Where the fill starts; meaning per <see cref="FillMethod"/>.</summary>
-    public int FillOrigin { get; set; }
+    public int FillOrigin { get => _fillOrigin; set => Set(ref _fillOrigin, value); }
 
     /// <summary>For radial fills: whether the fill sweeps clockwise.</summary>
-    public bool FillClockwise { get; set; } = true;
+    public bool FillClockwise { get => _fillClockwise; set => Set(ref _fillClockwise, value); }
 
     /// <summary>For tiled images: shift of the tile grid in canvas units.</summary>
-    public Vector2 TileOffset { get; set; }
+    public Vector2 TileOffset { get => _tileOffset; set => Set(ref _tileOffset, value); }
 
     /// <summary>Multiplies the sprite's pixels per unit for borders and tiles: above 1 draws them smaller.</summary>
-    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+    public float PixelsPerUnitMultiplier { get => _pixelsPerUnitMultiplier; set => Set(ref _pixelsPerUnitMultiplier, value); }
 
     /// <summary>The sprite's native size (zero without a sprite).</summary>
     public Vector2 NativeSize => ActiveSprite?.NativeSize ?? Vector2.Zero;

@@ -8,8 +8,11 @@ namespace Zelvo.Platform.UI;
 /// </summary>
 public sealed class Mask : UiComponent
 {
-    public bool ShowMaskGraphic { get; set; } = true;
+    Sprite? _shape;
+    bool _showMaskGraphic = true;
+
+    public bool ShowMaskGraphic { get => _showMaskGraphic; set => Set(ref _showMaskGraphic, value); }
 
     /// <summary>A sprite whose alpha shapes the clip; none clips to the rectangle.</summary>
-    public Sprite? Shape { get; set; }
+    public Sprite? Shape { get => _shape; set => Set(ref _shape, value); }
 }

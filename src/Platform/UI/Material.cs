@@ -17,7 +17,15 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        if (_floats.TryGetValue(name, out var old) && old.Equals(value)) return;
+        _floats[name] = value;
+        Version++;
+    }
+
+    /// <summary>Counts the changes of the values: a graphic drawn with this material looks different once it moved.</summary>
+    public int Version { get; private set; }
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 

@@ -3,10 +3,13 @@ namespace Zelvo.Platform.UI;
 /// <summary>A whole texture drawn in the rectangle (downloaded pictures, render targets), with a region in UV units.</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture? Texture { get; set; }
+    Texture? _texture;
+    Rect _uvRegion = new(0, 0, 1, 1);
+
+    public Texture? Texture { get => _texture; set => Set(ref _texture, value); }
 
     /// <summary>The part of the texture drawn, in 0..1 units from the texture's top-left corner.</summary>
-    public Rect UvRegion { get; set; } = new(0, 0, 1, 1);
+    public Rect UvRegion { get => _uvRegion; set => Set(ref _uvRegion, value); }
 
     /// <summary>Resizes the rectangle to the texture's pixel size.</summary>
     public void SetNativeSize()

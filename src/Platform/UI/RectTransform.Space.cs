@@ -99,8 +99,8 @@ public sealed partial class RectTransform
     internal void PlaceInWorld(Vector2 position, Vector2 scale, float rotation)
     {
         var (parentScale, parentRotation) = ParentRect?.WorldScaleAndRotation() ?? (Vector2.One, 0f);
-        _localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), _localScale.Z);
-        _localRotation = _localRotation with { Z = rotation - parentRotation };
+        Set(ref _localScale, new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), _localScale.Z));
+        Set(ref _localRotation, _localRotation with { Z = rotation - parentRotation });
         Position = position;
     }
 

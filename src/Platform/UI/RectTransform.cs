@@ -41,26 +41,26 @@ public sealed partial class RectTransform : Component
         return rect;
     }
 
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
-    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => _anchoredPosition = value; }
-    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
+    public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+    public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
 
     /// <summary>Scale on three axes; a negative x mirrors; z is kept but does not affect the flat drawing.</summary>
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale { get => _localScale; set => Set(ref _localScale, value); }
 
     /// <summary>
     /// Rotation in degrees. Z turns counter-clockwise in the plane; x and y tilt the element and are drawn as
     /// a squash of its height (x) or width (y) by the cosine of the angle.
     /// </summary>
-    public Vector3 LocalRotation { get => _localRotation; set => _localRotation = value; }
+    public Vector3 LocalRotation { get => _localRotation; set => Set(ref _localRotation, value); }
 
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
-        _anchorMin = min;
-        _anchorMax = max;
+        Set(ref _anchorMin, min);
+        Set(ref _anchorMax, max);
     }
 
     /// <summary>The rectangle of the nearest ancestor that has one, or none.</summary>
@@ -94,7 +94,7 @@ public sealed partial class RectTransform : Component
     public Vector2 LocalPosition
     {
         get => ReferencePoint(ParentLocalRect()) + _anchoredPosition;
-        set => _anchoredPosition = value - ReferencePoint(ParentLocalRect());
+        set => Set(ref _anchoredPosition, value - ReferencePoint(ParentLocalRect()));
     }
 
     /// <summary>The left-bottom corner relative to the lower anchor point.</summary>
@@ -104,8 +104,8 @@ public sealed partial class RectTransform : Component
         set
         {
             var max = OffsetMax;
-            _sizeDelta = max - value;
-            _anchoredPosition = value + _sizeDelta * _pivot;
+            Set(ref _sizeDelta, max - value);
+            Set(ref _anchoredPosition, value + _sizeDelta * _pivot);
         }
     }
 
@@ -116,8 +116,8 @@ public sealed partial class RectTransform : Component
         set
         {
             var min = OffsetMin;
-            _sizeDelta = value - min;
-            _anchoredPosition = min + _sizeDelta * _pivot;
+            Set(ref _sizeDelta, value - min);
+            Set(ref _anchoredPosition, min + _sizeDelta * _pivot);
         }
     }
 
@@ -126,8 +126,7 @@ public sealed partial class RectTransform : Component
     {
         var parent = ParentLocalRect().Size;
         var stretch = (_anchorMax - _anchorMin) * parent;
-        if (axis == 0) _sizeDelta.X = size - stretch.X;
-        else _sizeDelta.Y = size - stretch.Y;
+        Set(ref _sizeDelta, axis == 0 ? _sizeDelta with { X = size - stretch.X } : _sizeDelta with { Y = size - stretch.Y });
     }
 
     /// <summary>Sets the size on both axes whatever the anchors stretch.</summary>
@@ -140,10 +139,10 @@ public sealed partial class RectTransform : Component
     /// <summary>Anchors the element to fill its parent exactly.</summary>
     public void Stretch()
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
-        _anchoredPosition = Vector2.Zero;
-        _sizeDelta = Vector2.Zero;
+        Set(ref _anchorMin, Vector2.Zero);
+        Set(ref _anchorMax, Vector2.One);
+        Set(ref _anchoredPosition, Vector2.Zero);
+        Set(ref _sizeDelta, Vector2.Zero);
     }
 
     internal Rect ParentLocalRect() => ParentRect?.Rect ?? default;

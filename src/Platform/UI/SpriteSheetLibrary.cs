@@ -3,16 +3,28 @@ using Zelvo.Platform.Text;
 namespace Zelvo.Platform.UI;
 
 /// <summary>The sprite sheets inline text can use, by name; the first registered is the default sheet.</summary>
-public sealed class SpriteSheetLibrary
+/// <remarks><paramref name="changed"/> hears of every sheet registered and every new default: text that shows their sprites changes.</remarks>
+public sealed class SpriteSheetLibrary(Action? changed = null)
 {
     readonly Dictionary<string, SpriteSheet> _sheets = new(StringComparer.Ordinal);
+    SpriteSheet? _default;
 
-    public SpriteSheet? Default { get; set; }
+    public SpriteSheet? Default
+    {
+        get => _default;
+        set
+        {
+            if (ReferenceEquals(value, _default)) return;
+            _default = value;
+            changed?.Invoke();
+        }
+    }
 
     public void Register(SpriteSheet sheet)
     {
         _sheets[sheet.Name] = sheet;
         Default ??= sheet;
+        changed?.Invoke();
     }
 
     public SpriteSheet? Find(string name) => _sheets.GetValueOrDefault(name);

@@ -15,13 +15,19 @@ public sealed class UiSystem
     static readonly ConditionalWeakTable<EngineHost, UiSystem> s_systems = new();
     readonly List<Canvas> _canvases = new();
     Vector2 _screenSize = new(1920, 1080);
+    Rect _safeArea;
+    IFontMetrics _fontMetrics = FixedAdvanceFontMetrics.Instance;
     long _preparedFrame = -1;
+    long _preparedRevision = -1;
+    List<UiDrawEntry>? _everything, _drawn;
+    long _orderRevision = -1;
 
     UiSystem(EngineHost host)
     {
         Host = host;
         SafeArea = new Rect(0, 0, _screenSize.X, _screenSize.Y);
         Input = new UiInput(this);
+        SpriteSheets = new SpriteSheetLibrary(NoteChange);
         host.AddSystem(FrameStage.Input, Input.Process);
         host.AddSystem(FrameStage.Draw, PrepareForDraw);
     }
@@ -34,10 +40,19 @@ public sealed class UiSystem
 
     public EngineHost Host { get; }
     public UiInput Input { get; }
-    public SpriteSheetLibrary SpriteSheets { get; } = new();
+    public SpriteSheetLibrary SpriteSheets { get; }
 
     /// <summary>Measures text for labels; the desktop project installs one for its real fonts.</summary>
-    public IFontMetrics FontMetrics { get; set; } = FixedAdvanceFontMetrics.Instance;
+    public IFontMetrics FontMetrics
+    {
+        get => _fontMetrics;
+        set
+        {
+            if (ReferenceEquals(value, _fontMetrics)) return;
+            _fontMetrics = value;
+            NoteChange();
+        }
+    }
 
     /// <summary>The screen's size in pixels; root canvases refit when it changes.</summary>
     public Vector2 ScreenSize
@@ -47,6 +62,7 @@ public sealed class UiSystem
         {
             if (value == _screenSize) return;
             _screenSize = value;
+            NoteChange();
             foreach (var c in _canvases.ToArray()) c.FitToScreen();
         }
     }
@@ -58,7 +74,16 @@ public sealed class UiSystem
     public bool OrthographicCamera { get; set; }
 
     /// <summary>The area of the screen free of notches and rounded corners, in pixels (y up).</summary>
-    public Rect SafeArea { get; set; }
+    public Rect SafeArea
+    {
+        get => _safeArea;
+        set
+        {
+            if (value == _safeArea) return;
+            _safeArea = value;
+            NoteChange();
+        }
+    }
 
     /// <summary>The live canvases in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -74,26 +99,63 @@ public sealed class UiSystem
 
     /// <summary>
     /// Readies the tree for drawing once per frame: fits root canvases, raises <see cref="WillRender"/>
-    /// and runs layout. The renderer calls it first; the Draw stage calls it on every host anyway.
+    /// and runs layout. The renderer calls it first; the Draw stage calls it on every host anyway. When nothing
+    /// was noted as changed since the last time (<see cref="Revision"/>), the tree is as that left it and
+    /// nothing runs.
     /// </summary>
     public void PrepareForDraw()
     {
         if (_preparedFrame == Host.Clock.FrameCount) return;
         _preparedFrame = Host.Clock.FrameCount;
+        if (Revision == _preparedRevision) return;
         Refresh();
     }
 
     /// <summary>Fits canvases and runs layout now (tests and code that reads rectangles mid-frame).</summary>
     public void Refresh()
     {
+        // What this pass moves is laid out again next frame, as long as a pass still moves something: a fitter
+        // that reads a size that the layout sets settles over a few frames.
+        var revision = Revision;
         foreach (var c in _canvases.ToArray()) c.FitToScreen();
         WillRender?.Invoke();
         foreach (var c in _canvases.ToArray())
             if (c.IsRoot) LayoutRebuilder.Rebuild(c.Rect);
+        _preparedRevision = revision;
     }
 
+    /// <summary>
+    /// The count of changes to the tree and to what it shows (<see cref="ObjectRegistry.Revision"/>): while it stands
+    /// still, the last layout, hit test and drawing still hold.
+    /// </summary>
+    public long Revision => Host.Objects.Revision;
+
+    /// <summary>
+    /// Notes a change that only the next frame's preparation or drawing turns into a picture (a field that redraws
+    /// its text when the frame is laid out): without it, a frame in which nothing else changed is not laid out or drawn.
+    /// </summary>
+    public void NoteChange() => Host.Objects.NoteChange();
+
     /// <summary>Every drawn graphic in drawing order (later entries are drawn over earlier ones).</summary>
-    public IReadOnlyList<UiDrawEntry> BuildDrawList() => DrawOrder.Build(Host.Objects.Roots);
+    public IReadOnlyList<UiDrawEntry> BuildDrawList()
+    {
+        Order();
+        return _drawn!;
+    }
+
+    /// <summary>
+    /// The drawing order with the hidden graphics that still catch the pointer, and the drawn graphics alone: walked
+    /// once for the drawing and the hit tests of every frame until a change is noted (<see cref="Revision"/>).
+    /// Lists handed out are never changed afterwards.
+    /// </summary>
+    List<UiDrawEntry> Order()
+    {
+        if (_orderRevision == Revision && _everything != null) return _everything;
+        _everything = DrawOrder.Build(Host.Objects.Roots, includeHidden: true);
+        _drawn = _everything.FindAll(static e => !e.Hidden);
+        _orderRevision = Revision;
+        return _everything;
+    }
 
     /// <summary>
     /// The top-most graphic that catches the pointer at a world point, or none. A mask's own graphic catches
@@ -101,7 +163,7 @@ public sealed class UiSystem
     /// </summary>
     public Graphic? HitTest(Vector2 world)
     {
-        var list = DrawOrder.Build(Host.Objects.Roots, includeHidden: true);
+        var list = Order();
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var e = list[i];

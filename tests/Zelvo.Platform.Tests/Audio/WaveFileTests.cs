@@ -20,8 +20,28 @@ public class WaveFileTests
     [InlineData(3, 32, new byte[] { 0, 0, 0, 0x3F }, new[] { 0.5f })]
     public void Other_sample_formats_are_read(int format, int bits, byte[] data, float[] expected)
     {
-        var clip = WaveFile.Decode("x", Wav(format, bits, data));
-        Assert.Equal(expected, Enumerable.Range(0, clip.Frames).Select(f => clip.Sample(f, 0)));
+        foreach (var (how, clip) in BothWays(Wav(format, bits, data)))
+            Assert.True(expected.SequenceEqual(Enumerable.Range(0, clip.Frames).Select(f => clip.Sample(f, 0))), $"{how}: {string.Join(" ", Enumerable.Range(0, clip.Frames).Select(f => clip.Sample(f, 0)))}");
+    }
+
+    [Theory]
+    [InlineData(1, 16, 1, 44)]
+    [InlineData(1, 16, 2, 45)]
+    [InlineData(1, 8, 2, 7)]
+    [InlineData(3, 32, 2, 16)]
+    public void A_file_read_from_disk_holds_what_its_bytes_decode_to(int format, int bits, int channels, int bytes)
+    {
+        var data = Enumerable.Range(0, bytes).Select(i => (byte)(i * 37 + 11)).ToArray();
+        var file = Wav(format, bits, data, channels);
+        var decoded = WaveFile.Decode("x", file);
+        var read = BothWays(file)[1].clip;
+        Assert.Equal((decoded.Channels, decoded.SampleRate, decoded.Frames, decoded.Length), (read.Channels, read.SampleRate, read.Frames, read.Length));
+        // Read from several threads at once, as sources on other threads may ask first.
+        var seen = new float[read.Frames * read.Channels];
+        Parallel.For(0, seen.Length, i => seen[i] = read.Sample(i / read.Channels, i % read.Channels));
+        var expected = Enumerable.Range(0, seen.Length).Select(i => decoded.Sample(i / decoded.Channels, i % decoded.Channels));
+        Assert.True(expected.SequenceEqual(seen), $"read {string.Join(" ", seen)}");
+        Assert.Equal(0f, read.Sample(read.Frames, 0));
     }
 
     [Theory]
@@ -39,9 +59,23 @@ public class WaveFileTests
             _ => Wav(1, 16, [])[..36],
         };
         Assert.Throws<InvalidDataException>(() => WaveFile.Decode("bad", file));
+        // A file is refused when it is read, not later when its samples are first used.
+        var path = Path.Combine(Path.GetTempPath(), $"zelvo-wave-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(path, file);
+        try { Assert.Throws<InvalidDataException>(() => WaveFile.Read(path)); }
+        finally { File.Delete(path); }
     }
 
-    static byte[] Wav(int format, int bits, byte[] data)
+    /// <summary>The clip of the bytes decoded at once, and read from a file.</summary>
+    static (string how, SoundClip clip)[] BothWays(byte[] file)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"zelvo-wave-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(path, file);
+        try { return [("decoded", WaveFile.Decode("x", file)), ("read", WaveFile.Read(path))]; }
+        finally { File.Delete(path); }
+    }
+
+    static byte[] Wav(int format, int bits, byte[] data, int channels = 1)
     {
         var file = new byte[44 + data.Length];
         "RIFF"u8.CopyTo(file);
@@ -49,7 +83,7 @@ public class WaveFileTests
         "WAVEfmt "u8.CopyTo(file.AsSpan(8));
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(16), 16);
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(20), (ushort)format);
-        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(22), 1);
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(22), (ushort)channels);
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(24), 8000);
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(34), (ushort)bits);
         "data"u8.CopyTo(file.AsSpan(36));

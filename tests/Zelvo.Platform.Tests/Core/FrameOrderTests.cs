@@ -75,6 +75,51 @@ public class FrameOrderTests
         Assert.Null(root.Find("Header/Missing"));
     }
 
+    /// <summary>Has a start of its own but no update: the update pass only has its start to run.</summary>
+    sealed class StartOnly : Component
+    {
+        public List<string>? Log;
+        public string Id = "";
+        protected override void Start() => Log?.Add(Id + ":start");
+    }
+
+    /// <summary>Switches an object on during its first update.</summary>
+    sealed class Switcher : Component
+    {
+        public List<string>? Log;
+        public EngineObject? Target;
+
+        protected internal override void Update()
+        {
+            Log?.Add("switcher:update");
+            Target?.SetActive(true);
+            Target = null;
+        }
+
+        protected internal override void LateUpdate() => Log?.Add("switcher:late");
+    }
+
+    [Fact]
+    public void Components_without_an_update_of_their_own_start_in_order_also_when_switched_on_during_the_pass()
+    {
+        using var t = new TestHost();
+        var log = new List<string>();
+        var first = new EngineObject("first", t.Host).AddComponent<StartOnly>();
+        (first.Log, first.Id) = (log, "first");
+        var switcher = new EngineObject("switcher", t.Host).AddComponent<Switcher>();
+        var later = new EngineObject("later", t.Host);
+        later.SetActive(false);
+        var late = later.AddComponent<StartOnly>();
+        (late.Log, late.Id) = (log, "later");
+        (switcher.Log, switcher.Target) = (log, later);
+        t.AdvanceFrames(1);
+        // The object switched on during the pass is later in creation order: it starts in the same frame, after the switcher's update.
+        Assert.Equal(new[] { "first:start", "switcher:update", "later:start", "switcher:late" }, log);
+        log.Clear();
+        t.AdvanceFrames(2);
+        Assert.Equal(new[] { "switcher:update", "switcher:late", "switcher:update", "switcher:late" }, log);
+    }
+
     sealed class Routines : Component
     {
         public List<string> Steps { get; } = new();

@@ -47,7 +47,7 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         { "TabGems", "Gems", "Gems" },
     };
 
-    /// <summary>The club and friends templates' fixed captions: the template, the caption's path in it, its term and its English text.</summary>
+    /// <summary>The club, friends and venue templates' fixed captions: the template, the caption's path in it, its term and its English text.</summary>
     public static readonly TheoryData<string, string, string, string> TemplateCaptions = new()
     {
         { "club dashboard", "DetailsTab/Text", "Vendaro", "Club" },
@@ -71,6 +71,8 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         { "friends", "NoFriends/Text", "NoFriends", "No friends yet" },
         { "private chat", "Send/Text", "Send", "Send" },
         { "private chat", "Offline/Text", "ChatOffline", "Chat is offline" },
+        { "venue row", "VenuePanel/FindMatch/Text", "Play", "Play" },
+        { "special venue row", "Running/Play/Text", "Play", "Play" },
     };
 
     static EngineObject Template(string name) => name switch
@@ -83,6 +85,8 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         "club member row" => ClubCellBuilder.Member(ClubUi.Root("Rows", new System.Numerics.Vector2(1280, 720), Color.Black), default).Object.Parent!,
         "friends" => SocialTemplates.BuildFriends().Object,
         "private chat" => SocialTemplates.BuildChat().Object,
+        "venue row" => VenueCellBuilder.Friendly(ClubUi.Root("Rows", new System.Numerics.Vector2(1280, 720), Color.Black), default).Object,
+        "special venue row" => VenueCellBuilder.Special(ClubUi.Root("Rows", new System.Numerics.Vector2(1280, 720), Color.Black), default).Object,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such template"),
     };
 

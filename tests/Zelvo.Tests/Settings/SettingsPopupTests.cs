@@ -116,7 +116,7 @@ public sealed class SettingsPopupTests : SceneUtilityFixture
         Assert.Equal(confirms, DeleteAccountPopup.Confirms(typed, name));
 
     /// <summary>How the text screen shows a text: the label's direction follows the text, which is ordered and shaped for it.</summary>
-    static (string Text, bool RightToLeft) AsTheTextScreenShows(string text)
+    internal static (string Text, bool RightToLeft) AsTheTextScreenShows(string text)
     {
         var label = new Zelvo.Platform.Core.EngineObject("Probe").AddComponent<Zelvo.Platform.UI.RichTextLabel>();
         label.SetMultilingualText(text, AlignmentType.AutoSet, true, true);

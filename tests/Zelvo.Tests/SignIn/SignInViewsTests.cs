@@ -138,6 +138,35 @@ public sealed class SignInViewsTests(StandInFixture fixture) : SignInFixture(fix
         var popup = WaitForPopup("the reset");
         Assert.Equal((TranslateUtility.Translate("Message"), TranslateUtility.Translate("ResetPassSuccessful")), (popup.Header, popup.Message));
     }
+
+    public static readonly TheoryData<string, Language> ViewsAndLanguages = new()
+    {
+        { "welcome", Language.EN }, { "welcome", Language.AR }, { "log in", Language.EN }, { "log in", Language.AR },
+        { "register", Language.EN }, { "register", Language.AR }, { "reset by e-mail", Language.EN }, { "reset by e-mail", Language.AR },
+        { "reset by user name", Language.EN }, { "reset by user name", Language.AR }, { "browser", Language.EN }, { "browser", Language.AR },
+    };
+
+    [Theory]
+    [MemberData(nameof(ViewsAndLanguages))]
+    public void Every_shown_button_of_the_sign_in_views_reads_exactly_one_caption(string name, Language language)
+    {
+        Preferences.Instance.interfaceLanguage = language;
+        View view = name switch
+        {
+            "welcome" => Make(SignInTemplates.BuildWelcome()),
+            "log in" => Make(SignInTemplates.BuildLogin()),
+            "register" => Make(SignInTemplates.BuildRegister()),
+            "browser" => Make(SignInTemplates.BuildWebView()),
+            _ => Make(SignInTemplates.BuildForgotPass()),
+        };
+        if (name == "reset by user name") ((ForgotPassView)view).enterUsernameModeButton!.Click.Invoke();
+        TestHost.AdvanceFrames(90);
+        if (view is ForgotPassView reset)
+            Assert.True(reset.exitUsernameModeButton!.IsActiveAndEnabled == (name == "reset by user name"), $"{name}: the mode's switch button is not the one shown");
+        Assert.Contains(view.Object.GetComponentsInChildren<Zelvo.Platform.UI.Button>(), b => b.IsActiveAndEnabled);
+        var wrong = Frontend.ButtonCaptions.NotReadingOne(view.Object);
+        Assert.True(wrong.Count == 0, $"{name} in {language}: {string.Join("; ", wrong)}");
+    }
 }
 
 /// <summary>The masked e-mail hint: same length, and "*" stands for any one character.</summary>

@@ -100,6 +100,34 @@ public sealed class TableWidgetTests : TableCanvasTest
         Assert.Equal(new Vector2(0, 0.8f), hand.SelectionOffset(4, 0));
     }
 
+    [Fact]
+    public void An_eased_hand_comes_to_rest_at_its_places_and_then_changes_nothing()
+    {
+        // A hand off the canvas's centre, scaled, on frames of uneven length, as in a window.
+        var parent = RectTransform.Create("Hand", _root);
+        (parent.AnchoredPosition, parent.LocalScale) = (new Vector2(37.3f, -251.7f), new Vector3(0.83f, 0.83f, 1));
+        var hand = Fan(parent, 9, out var views);
+        hand.selectedCardIndex = 4;
+        var ui = UiSystem.Of(TestHost.Host);
+        var random = new Random(5);
+        void Frame()
+        {
+            hand.UpdateLayout(true);
+            TestHost.AdvanceFrames(1, 0.012 + random.NextDouble() * 0.01);
+        }
+        for (var i = 0; i < 900; i++) Frame();
+        var rest = ui.Revision;
+        var places = views.Select(v => (v.rectTransform.LocalPosition, v.rectTransform.LocalRotation.Z)).ToList();
+        for (var i = 0; i < 30; i++) Frame();
+        Assert.True(ui.Revision == rest, $"the hand at rest still changed the picture {ui.Revision - rest} times in 30 frames");
+        hand.UpdateLayout(false);
+        for (var i = 0; i < views.Count; i++)
+        {
+            Assert.True(Vector2.Distance(places[i].LocalPosition, views[i].rectTransform.LocalPosition) < 0.02f, $"card {i} rested at {places[i].LocalPosition}, its place is {views[i].rectTransform.LocalPosition}");
+            Assert.Equal(views[i].rectTransform.LocalRotation.Z, places[i].Z, 2);
+        }
+    }
+
     [Theory]
     [InlineData("AH 9D 7C KH", "AH KH 7C 9D")]
     [InlineData("AS 9C 7H KS", "AS KS 7H 9C")]

@@ -12,6 +12,8 @@ public sealed partial class UiInput
     EngineObject? _dragTarget;
     bool _dragging;
     Vector2 _pressPosition;
+    PointerSample? _lastSample;
+    long _lastSampleRevision = -1;
 
     /// <summary>The receiver of the press under way, if any.</summary>
     public EngineObject? PressedObject => _pressed;
@@ -21,6 +23,10 @@ public sealed partial class UiInput
 
     void ProcessSample(PointerSample s)
     {
+        // The pointer where it was, as it was, over a tree in which nothing changed: it is over the same target,
+        // and hover, press and drag stand as they are. The tree is not searched again.
+        var revision = _ui.Revision;
+        if (_lastSample == s && _lastSampleRevision == revision) return;
         var world = _ui.ScreenToWorld(s.Screen);
         var delta = world - PointerPosition;
         PointerPosition = world;
@@ -34,6 +40,9 @@ public sealed partial class UiInput
             if (delta != Vector2.Zero) MovePress(e);
             EndPress(hit, e);
         }
+        // What the delivery changed (a popup that opened under the pointer) is searched again next time.
+        _lastSample = s;
+        _lastSampleRevision = revision;
     }
 
     PointerEvent NewEvent(Vector2 screen, EngineObject? hit, Vector2 delta) => new()

@@ -3,8 +3,11 @@ namespace Zelvo.Platform.UI;
 /// <summary>Sizes its own rectangle to the minimum or preferred size of its object's layout sources.</summary>
 public sealed class ContentSizeFitter : UiComponent, ILayoutController
 {
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; }
+    FitMode _horizontalFit;
+    FitMode _verticalFit;
+
+    public FitMode HorizontalFit { get => _horizontalFit; set => Set(ref _horizontalFit, value); }
+    public FitMode VerticalFit { get => _verticalFit; set => Set(ref _verticalFit, value); }
 
     public void SetLayout(int axis)
     {

@@ -9,12 +9,19 @@ namespace Zelvo.Platform.UI;
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridCorner StartCorner { get; set; }
-    public GridAxis StartAxis { get; set; }
-    public GridConstraint Constraint { get; set; }
-    public int ConstraintCount { get; set; } = 2;
+    Vector2 _spacing;
+    GridCorner _startCorner;
+    GridAxis _startAxis;
+    GridConstraint _constraint;
+    Vector2 _cellSize = new(100, 100);
+    int _constraintCount = 2;
+
+    public Vector2 CellSize { get => _cellSize; set => Set(ref _cellSize, value); }
+    public Vector2 Spacing { get => _spacing; set => Set(ref _spacing, value); }
+    public GridCorner StartCorner { get => _startCorner; set => Set(ref _startCorner, value); }
+    public GridAxis StartAxis { get => _startAxis; set => Set(ref _startAxis, value); }
+    public GridConstraint Constraint { get => _constraint; set => Set(ref _constraint, value); }
+    public int ConstraintCount { get => _constraintCount; set => Set(ref _constraintCount, value); }
 
     public override void CalculateLayout(int axis)
     {

@@ -8,15 +8,18 @@ namespace Zelvo.Platform.UI;
 /// </summary>
 public abstract class LayoutGroup : UiComponent, ILayoutSource, ILayoutController
 {
+    Padding _padding;
+    bool _reverseArrangement;
+    BoxAlignment _childAlignment = BoxAlignment.UpperLeft;
     readonly float[] _min = new float[2];
     readonly float[] _preferred = new float[2];
     readonly float[] _flexible = new float[2];
 
-    public Padding Padding { get; set; }
-    public BoxAlignment ChildAlignment { get; set; } = BoxAlignment.UpperLeft;
+    public Padding Padding { get => _padding; set => Set(ref _padding, value); }
+    public BoxAlignment ChildAlignment { get => _childAlignment; set => Set(ref _childAlignment, value); }
 
     /// <summary>Whether children are placed last sibling first (rows that run from the right).</summary>
-    public bool ReverseArrangement { get; set; }
+    public bool ReverseArrangement { get => _reverseArrangement; set => Set(ref _reverseArrangement, value); }
 
     public int LayoutPriority => 0;
     public float MinSize(int axis) => _min[axis];

@@ -8,13 +8,17 @@ namespace Zelvo.Platform.UI;
 /// </summary>
 public class RichTextLabel : TextGraphic
 {
-    public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
+    bool _isRightToLeft;
+    Padding _margins;
+    TextAlignment _alignment = TextAlignment.TopLeft;
+
+    public TextAlignment Alignment { get => _alignment; set => Set(ref _alignment, value); }
 
     /// <summary>Whether lines are laid from the right.</summary>
-    public bool IsRightToLeft { get; set; }
+    public bool IsRightToLeft { get => _isRightToLeft; set => Set(ref _isRightToLeft, value); }
 
     /// <summary>Insets of the text area inside the rectangle.</summary>
-    public Padding Margins { get; set; }
+    public Padding Margins { get => _margins; set => Set(ref _margins, value); }
 
     public override bool LaysRightToLeft => IsRightToLeft;
 

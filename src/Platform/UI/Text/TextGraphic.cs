@@ -10,6 +10,11 @@ namespace Zelvo.Platform.UI;
 /// </summary>
 public abstract class TextGraphic : Graphic, ILayoutSource
 {
+    SpriteSheet? _spriteSheet;
+    FontFace _font = FontFace.Default;
+    float _fontSize = 36f;
+    bool _wrap = true;
+    float _lineSpacing = 1f;
     string _text = "";
     bool _richText = true;
     MarkupText? _markup;
@@ -25,6 +30,7 @@ public abstract class TextGraphic : Graphic, ILayoutSource
             if (value == _text) return;
             _text = value;
             _markup = null;
+            NoteChange();
             OnTextChanged();
             TextChanged?.Invoke(this);
         }
@@ -42,17 +48,18 @@ public abstract class TextGraphic : Graphic, ILayoutSource
             if (_richText == value) return;
             _richText = value;
             _markup = null;
+            NoteChange();
         }
     }
 
-    public FontFace Font { get; set; } = FontFace.Default;
-    public float FontSize { get; set; } = 36f;
+    public FontFace Font { get => _font; set => Set(ref _font, value); }
+    public float FontSize { get => _fontSize; set => Set(ref _fontSize, value); }
 
     /// <summary>Whether lines wrap at the rectangle's width.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap { get => _wrap; set => Set(ref _wrap, value); }
 
     /// <summary>Multiplier of the font's line height.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
 
     /// <summary>Whether lines are laid from the right (the first word read is rightmost).</summary>
     public virtual bool LaysRightToLeft => false;
@@ -117,7 +124,7 @@ public abstract class TextGraphic : Graphic, ILayoutSource
         float Spacing, bool RightToLeft, SpriteSheet? Sheet);
 
     /// <summary>The sprite sheet that sprite runs without a sheet name use; none = the host's default sheet.</summary>
-    public SpriteSheet? SpriteSheet { get; set; }
+    public SpriteSheet? SpriteSheet { get => _spriteSheet; set => Set(ref _spriteSheet, value); }
 
     /// <summary>The sprite a sprite run places, if it can be found.</summary>
     public Sprite? ResolveSprite(MarkupRun run) => Ui.SpriteSheets.Resolve(run, SpriteSheet);

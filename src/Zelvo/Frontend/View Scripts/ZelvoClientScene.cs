@@ -16,7 +16,10 @@ public static class ZelvoClientScene
     /// <summary>Sorting order of the fade overlay's canvas: above every screen and popup.</summary>
     public const int OverlaySortingOrder = 1000;
 
-    public static ScenoraEngine Build(EngineHost host)
+    public static ScenoraEngine Build(EngineHost host) => Build(host, ConfigAssetLoader.LoadShippedCache());
+
+    /// <summary>As <see cref="Build(EngineHost)"/>, with the configuration assets already loaded.</summary>
+    public static ScenoraEngine Build(EngineHost host, Scenora.Caching.AssetCache globalAssetCache)
     {
         var obj = new EngineObject("ScenoraEngine", host);
         obj.SetActive(false);
@@ -25,7 +28,7 @@ public static class ZelvoClientScene
         var scaler = obj.AddComponent<CanvasScaler>();
         (scaler.ReferenceResolution, scaler.MatchWidthOrHeight) = (WelcomeLayout.ReferenceResolution, 0.5f);
         var root = obj.AddComponent<ScenoraEngine>();
-        root.globalAssetCache = ConfigAssetLoader.LoadShippedCache();
+        root.globalAssetCache = globalAssetCache;
         WelcomeTemplates.Register(root.viewCache);
         ZelvoGameScene.Register(root.viewCache);
         ZelvoSocialCellBuilder.Register(root.viewCache);

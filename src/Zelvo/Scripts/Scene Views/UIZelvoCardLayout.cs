@@ -56,14 +56,28 @@ public sealed class UIZelvoCardLayout(RectTransform cardsParent, IPileTouchHandl
             }
             if (animated)
             {
-                var x = now.X + fx * (target.X - now.X);
-                var y = now.Y + (target.Y - now.Y) * (target.Y > now.Y ? fyUp : fyDown);
+                var x = Approach(now.X, target.X, fx);
+                var y = Approach(now.Y, target.Y, target.Y > now.Y ? fyUp : fyDown);
                 var turn = ((angle - current) % 360 + 360) % 360;
                 if (turn > 180) turn -= 360;
-                view.Reposition(new Vector2(x, y), current + fa * turn, !world);
+                view.Reposition(new Vector2(x, y), MathF.Abs(turn * (1 - fa)) < Settled ? angle : current + fa * turn, !world);
             }
             else view.Reposition(target, angle, !world);
         }
+    }
+
+    /// <summary>
+    /// How near (in units, or degrees) a card eased towards its place comes before it is put there: an ease that
+    /// only ever halves the distance would move it by fractions of a pixel in every frame, and a hand that moves
+    /// is laid out and drawn again.
+    /// </summary>
+    const float Settled = 0.01f;
+
+    /// <summary>The eased step from <paramref name="now"/> towards <paramref name="target"/>, or the target itself once it is that near.</summary>
+    static float Approach(float now, float target, float share)
+    {
+        var next = now + share * (target - now);
+        return MathF.Abs(target - next) < Settled ? target : next;
     }
 
     /// <summary>The point (0, 0) turned about <paramref name="pivot"/> by <paramref name="angle"/> degrees (fan units).</summary>

@@ -87,6 +87,8 @@ public partial class TextField : RichTextLabel
     {
         _dirty = true;
         Subscribe();
+        // The redraw happens as the frame is laid out, which only a noted change brings about.
+        NoteChange();
     }
 
     /// <summary>Sets the text as the multilingual setter does for fields: right-to-left processing on, flow and alignment options stored.</summary>

@@ -136,12 +136,38 @@ public sealed class ConfigAssetLoader
         return (DataAsset)Activator.CreateInstance(type)!;
     }
 
-    /// <summary>Only configuration asset classes of loaded modules: data never makes objects of other classes.</summary>
+    /// <summary>
+    /// Only configuration asset classes of the program's modules: data never makes objects of other classes. A class
+    /// not among the modules loaded so far is looked for again once every module the program references is loaded
+    /// (the loader may run before the code that uses a module, on a thread of its own at start).
+    /// </summary>
     static Type FindClass(string fullName) =>
+        FindLoadedClass(fullName)
+        ?? (ProgramModules.Value ? FindLoadedClass(fullName) : null)
+        ?? throw new JsonSerializationException($"'{fullName}' is not a configuration asset class.");
+
+    static Type? FindLoadedClass(string fullName) =>
         AppDomain.CurrentDomain.GetAssemblies()
             .Select(a => a.GetType(fullName, throwOnError: false))
-            .FirstOrDefault(t => t != null && typeof(DataAsset).IsAssignableFrom(t))
-        ?? throw new JsonSerializationException($"'{fullName}' is not a configuration asset class.");
+            .FirstOrDefault(t => t != null && typeof(DataAsset).IsAssignableFrom(t));
+
+    /// <summary>Loads, once, the modules that the program's entry module references, directly or through others.</summary>
+    static readonly Lazy<bool> ProgramModules = new(() =>
+    {
+        if (System.Reflection.Assembly.GetEntryAssembly() is not { } entry) return false;
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { entry.GetName().Name ?? "" };
+        var pending = new Stack<System.Reflection.Assembly>([entry]);
+        while (pending.TryPop(out var module))
+        {
+            foreach (var name in module.GetReferencedAssemblies())
+            {
+                if (name.Name == null || !seen.Add(name.Name)) continue;
+                try { pending.Push(System.Reflection.Assembly.Load(name)); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        }
+        return true;
+    });
 
     IEnumerable<string> ReadManifest()
     {

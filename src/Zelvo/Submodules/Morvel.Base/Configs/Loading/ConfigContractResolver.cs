@@ -40,6 +40,9 @@ internal sealed class ConfigContractResolver : DefaultContractResolver
         return property;
     }
 
+    // Each file is read once at start: plain reflection sets a field sooner than a compiled setter is made.
+    protected override IValueProvider CreateMemberValueProvider(MemberInfo member) => new ReflectionValueProvider(member);
+
     static bool UsesFields(Type type) =>
         typeof(DataAsset).IsAssignableFrom(type) || type.IsDefined(typeof(SerializableAttribute), false);
 

@@ -1,3 +1,5 @@
+using Zelvo.Platform.Text.Unicode;
+
 namespace ArabicTextSupport;
 
 public sealed partial class TextProcessorBidi
@@ -10,7 +12,7 @@ public sealed partial class TextProcessorBidi
     void AppendWord()
     {
         if (word.textFlow == TextFlow.Any) word.textFlow = paragraph;
-        if (word.charType == Zelvo.Platform.Text.Unicode.BidiClass.AL) ArabicShaper.Shape(word, work, removed);
+        if (word.charType == BidiClass.AL) ArabicShaper.Shape(word, work, removed);
         var subs = word.subWords;
         if (word.textFlow == paragraph)
         {
@@ -38,23 +40,33 @@ public sealed partial class TextProcessorBidi
                 q = subs[t--].startIndex;
                 continue;
             }
-            q--;
-            if (q > word.startIndex && char.IsLowSurrogate(work[q]) && char.IsHighSurrogate(work[q - 1]))
-            {
-                WriteUnit(q - 1);
-                WriteUnit(q);
-                q--;
-            }
-            else WriteUnit(q);
+            var start = ClusterStart(t >= 0 ? subs[t].startIndex + subs[t].wordLength : word.startIndex, q);
+            for (var p = start; p < q; p++) WriteUnit(p);
+            q = start;
         }
     }
+
+    /// <summary>
+    /// The first unit of the cluster that ends just before <paramref name="end"/>: a letter (or surrogate pair)
+    /// with the combining marks and removed lam-alef alefs after it, not before <paramref name="floor"/>. A
+    /// backward write keeps each cluster forward, so a mark always follows its letter.
+    /// </summary>
+    int ClusterStart(int floor, int end)
+    {
+        var p = end - 1;
+        while (p > floor && (removed[p] || IsMark(source[p]))) p--;
+        if (p > floor && char.IsLowSurrogate(work[p]) && char.IsHighSurrogate(work[p - 1])) p--;
+        return p;
+    }
+
+    static bool IsMark(char c) => UnicodeCharTables.GetBidiClass(c) == BidiClass.NSM;
 
     void WriteUnit(int p)
     {
         if (!removed[p]) target.Append(work[p]);
     }
 
-    /// <summary>Writes a range of the working text forward or backward (surrogate pairs kept in order).</summary>
+    /// <summary>Writes a range of the working text forward or backward (clusters kept in order).</summary>
     void WriteRange(int start, int count, bool forward)
     {
         if (forward)
@@ -62,15 +74,11 @@ public sealed partial class TextProcessorBidi
             for (var p = start; p < start + count; p++) WriteUnit(p);
             return;
         }
-        for (var p = start + count - 1; p >= start; p--)
+        for (var end = start + count; end > start;)
         {
-            if (p > start && char.IsLowSurrogate(work[p]) && char.IsHighSurrogate(work[p - 1]))
-            {
-                WriteUnit(p - 1);
-                WriteUnit(p);
-                p--;
-            }
-            else WriteUnit(p);
+            var first = ClusterStart(start, end);
+            for (var p = first; p < end; p++) WriteUnit(p);
+            end = first;
         }
     }
 }

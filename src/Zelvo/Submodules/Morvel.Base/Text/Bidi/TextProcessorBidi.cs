@@ -115,18 +115,19 @@ public sealed partial class TextProcessorBidi
         removed.AsSpan(0, length).Clear();
     }
 
-    /// <summary>Appends <paramref name="from"/> in reverse order, surrogate pairs kept in order.</summary>
+    /// <summary>
+    /// Appends <paramref name="from"/> in reverse order, each cluster (a unit or surrogate pair with the
+    /// combining marks after it) kept in order.
+    /// </summary>
     static void AppendReversed(StringBuilder to, StringBuilder from)
     {
-        for (var i = from.Length - 1; i >= 0; i--)
+        for (var end = from.Length; end > 0;)
         {
-            var c = from[i];
-            if (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(from[i - 1]))
-            {
-                to.Append(from[i - 1]).Append(c);
-                i--;
-            }
-            else to.Append(c);
+            var first = end - 1;
+            while (first > 0 && UnicodeCharTables.GetBidiClass(from[first]) == BidiClass.NSM) first--;
+            if (first > 0 && char.IsLowSurrogate(from[first]) && char.IsHighSurrogate(from[first - 1])) first--;
+            for (var i = first; i < end; i++) to.Append(from[i]);
+            end = first;
         }
     }
 }

@@ -13,4 +13,11 @@ public static class TranslatedLabels
         label.SetTranslationTerm(term, []);
         return label;
     }
+
+    /// <summary>Shows the translation of <paramref name="term"/> on the button's caption now and after every language change.</summary>
+    public static T ShowTerm<T>(this T button, string term) where T : Button
+    {
+        button.Object.GetComponentInChildren<RichTextLabel>(includeInactive: true)!.ShowTerm(term);
+        return button;
+    }
 }

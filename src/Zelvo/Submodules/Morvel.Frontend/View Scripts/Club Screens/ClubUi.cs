@@ -48,11 +48,7 @@ public static class ClubUi
         Label(parent, name, at, size, "", fontSize, color, alignment).ShowTerm(term);
 
     /// <summary>The button with its caption reading the translation of <paramref name="term"/>, also after a language change.</summary>
-    public static T Captioned<T>(T button, string term) where T : Button
-    {
-        button.Object.GetComponentInChildren<RichTextLabel>(includeInactive: true)!.ShowTerm(term);
-        return button;
-    }
+    public static T Captioned<T>(T button, string term) where T : Button => button.ShowTerm(term);
 
     public static Button Button(RectTransform parent, string name, Vector2 at, Vector2 size, string text) =>
         TableUi.Button(parent, name, at, size, text, () => { });

@@ -69,6 +69,10 @@ public partial class SettingsPopup : Popup
         var account = Account;
         var online = account is { isLoggedIn: true, currentAccount: not null };
         var guest = account?.currentAccount?.isGuest == true;
+        // The password cell and the upgrade cell share one place: only one of them may show, online or not.
+        changeUsernameButton?.Object.SetActive(!guest);
+        changePassCell?.Object.SetActive(!guest);
+        upgradeUserCell?.Object.SetActive(guest);
         if (!online)
         {
             foreach (var button in new[] { blockedUsersButton, changeUsernameButton, upgradeAccountButton })
@@ -78,9 +82,6 @@ public partial class SettingsPopup : Popup
         }
         else
         {
-            changeUsernameButton?.Object.SetActive(!guest);
-            changePassCell?.Object.SetActive(!guest);
-            upgradeUserCell?.Object.SetActive(guest);
             On(blockedUsersButton, OnBlockedUsersClicked);
             On(changeUsernameButton, OnChangeUsername);
             On(upgradeAccountButton, OnUpgradeGuestAccount);

@@ -8,6 +8,9 @@ namespace Morvel;
 public static class VenueCellBuilder
 {
     public static readonly Vector2 RowSize = new(520, 120);
+
+    /// <summary>The term of a row's play button.</summary>
+    public const string PlayTerm = "Play";
     static readonly Color RowColor = new(0.12f, 0.16f, 0.24f, 1f);
     static readonly Color Grey = new(0.6f, 0.6f, 0.6f, 1f);
 
@@ -25,7 +28,7 @@ public static class VenueCellBuilder
             panel.costLabel = Label(rect, "Cost", -170, -20, 140, 20);
             panel.rewardLabel = Label(rect, "Reward", -20, -20, 140, 20, new Color(0.98f, 0.82f, 0.35f, 1f));
         }
-        if (findMatch) TableUi.Button(rect, "FindMatch", new Vector2(180, 0), new Vector2(130, 56), "Play", () => panel.OnFindMatch.Invoke());
+        if (findMatch) TableUi.Button(rect, "FindMatch", new Vector2(180, 0), new Vector2(130, 56), "", () => panel.OnFindMatch.Invoke()).ShowTerm(PlayTerm);
         return panel;
     }
 
@@ -85,7 +88,7 @@ public static class VenueCellBuilder
         cell.waitingStatePanel = State(root, "Waiting");
         cell.runningStatePanel = State(root, "Running");
         var running = cell.runningStatePanel.root!;
-        cell.startMatchButton_runningState = TableUi.Button(running, "Play", new Vector2(190, -90), new Vector2(130, 50), "Play", () => { });
+        cell.startMatchButton_runningState = TableUi.Button(running, "Play", new Vector2(190, -90), new Vector2(130, 50), "", () => { }).ShowTerm(PlayTerm);
         cell.leaderboardButton = TableUi.Button(running, "Leaderboard", new Vector2(190, 100), new Vector2(130, 40), "Top", () => { });
         cell.scoreLimit = Label(running, "ScoreLimit", -230, 100, 80, 20, Grey);
         cell.prizesLabels = [.. Enumerable.Range(0, 3).Select(i => Label(running, $"Prize{i + 1}", -170 + i * 140, -90, 130, 20))];
