@@ -44,12 +44,17 @@ public abstract partial class OnePerPlayerRaceTests : IAsyncLifetime
 
     StandInClient First => _clients[0];
 
-    /// <summary>One race: what it prepares, the request number i sends (through the client it is given), and the check afterwards.</summary>
+    /// <summary>
+    /// One race: what it prepares, the request number i sends (through the client it is given), and the check
+    /// afterwards. Where <paramref name="RepeatsAlike"/>, a request sent again is not refused but answered as the
+    /// first was (a game server posting a game's start or end again), so every request must get that one answer.
+    /// </summary>
     sealed record Race(
         Func<OnePerPlayerRaceTests, System.Threading.Tasks.Task<object>> Prepare,
         Func<OnePerPlayerRaceTests, object, StandInClient, int, System.Threading.Tasks.Task<StandInClient.Reply>> Send,
         HttpStatusCode Won,
-        Func<OnePerPlayerRaceTests, object, System.Threading.Tasks.Task<string?>> Broken);
+        Func<OnePerPlayerRaceTests, object, System.Threading.Tasks.Task<string?>> Broken,
+        bool RepeatsAlike = false);
 
     static readonly Dictionary<string, Race> Races = new()
     {
@@ -141,7 +146,7 @@ public abstract partial class OnePerPlayerRaceTests : IAsyncLifetime
                 ("coins left", await t.Count("SELECT coins FROM profiles WHERE user_id = @id", new { id = ((Player)p).Id }), 4500))),
     };
 
-    static Dictionary<string, Race> AllRaces => Races.Concat(MissionRaces).ToDictionary();
+    static Dictionary<string, Race> AllRaces => Races.Concat(MissionRaces).Concat(VenueRaces).Concat(ClaimRaces).ToDictionary();
 
     public static TheoryData<string, int> Cases()
     {
@@ -168,8 +173,13 @@ public abstract partial class OnePerPlayerRaceTests : IAsyncLifetime
         var replies = await System.Threading.Tasks.Task.WhenAll(tasks);
 
         var outcomes = string.Join(" | ", replies.GroupBy(r => $"{(int)r.Status} {r.Text[..Math.Min(80, r.Text.Length)]}").Select(g => $"{g.Count()}x {g.Key}"));
-        Assert.True(replies.Count(r => r.Status == definition.Won) == 1, $"{race}: not one winner: {outcomes}{_errors.Describe()}");
-        Assert.True(replies.All(r => r.Status == definition.Won || r.Status == HttpStatusCode.BadRequest), $"{race}: a loser was not refused with 400: {outcomes}{_errors.Describe()}");
+        if (definition.RepeatsAlike)
+            Assert.True(replies.All(r => r.Status == definition.Won && r.Text == replies[0].Text), $"{race}: not every request got the one answer: {outcomes}{_errors.Describe()}");
+        else
+        {
+            Assert.True(replies.Count(r => r.Status == definition.Won) == 1, $"{race}: not one winner: {outcomes}{_errors.Describe()}");
+            Assert.True(replies.All(r => r.Status == definition.Won || r.Status == HttpStatusCode.BadRequest), $"{race}: a loser was not refused with 400: {outcomes}{_errors.Describe()}");
+        }
         Assert.Null(await definition.Broken(this, prepared));
     }
 

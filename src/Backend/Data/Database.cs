@@ -12,6 +12,7 @@ public sealed class Database : IAsyncDisposable
 {
     readonly string _connectionString;
     readonly NpgsqlDataSource? _postgres;
+    readonly SqliteConnectionPool? _sqlite;
 
     static Database() => DefaultTypeMap.MatchNamesWithUnderscores = true;
 
@@ -21,6 +22,7 @@ public sealed class Database : IAsyncDisposable
         _connectionString = connectionString;
         Dialect = new SqlDialect(kind);
         if (kind == DatabaseKind.PostgreSql) _postgres = NpgsqlDataSource.Create(connectionString);
+        else _sqlite = new SqliteConnectionPool(connectionString);
     }
 
     public DatabaseKind Kind { get; }
@@ -52,14 +54,18 @@ public sealed class Database : IAsyncDisposable
         setting.Split(';').Any(item => item.TrimStart().StartsWith("Host=", StringComparison.OrdinalIgnoreCase)
                                        || item.TrimStart().StartsWith("Server=", StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>An open connection; SQLite connections wait for a busy database instead of failing.</summary>
+    /// <summary>
+    /// An open connection, this caller's alone until it is disposed; SQLite connections wait for a busy database
+    /// instead of failing, and come from this database's own pool, which rolls back whatever a caller left open.
+    /// </summary>
     public async Task<DbConnection> OpenAsync(CancellationToken cancellation = default)
     {
         if (_postgres != null) return await _postgres.OpenConnectionAsync(cancellation);
-        var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(cancellation);
-        return connection;
+        return await _sqlite!.OpenAsync(cancellation);
     }
+
+    /// <summary>How many open SQLite connections wait idle in this database's pool.</summary>
+    internal int IdleSqliteConnections => _sqlite?.IdleCount ?? 0;
 
     /// <summary>A short, password-free description for logs and the health route.</summary>
     public string Describe()
@@ -77,10 +83,17 @@ public sealed class Database : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         if (_postgres != null) await _postgres.DisposeAsync();
-        else ReleaseSqlite(_connectionString);
+        else
+        {
+            _sqlite!.Dispose();
+            ReleaseSqlite(_connectionString);
+        }
     }
 
-    /// <summary>Closes the idle pooled connections of one SQLite connection string (or file path), leaving other files' pools alone.</summary>
+    /// <summary>
+    /// Closes the driver's idle pooled connections of one SQLite connection string (or file path), leaving other
+    /// files' pools alone; a <see cref="Database"/>'s own pooled connections close when it is disposed.
+    /// </summary>
     public static void ReleaseSqlite(string connectionStringOrFile)
     {
         var connectionString = connectionStringOrFile.Contains('=')

@@ -83,6 +83,7 @@ public static class SeasonScores
         var clubId = await connection.ExecuteScalarAsync<long?>(
             "SELECT vendaro_id FROM vendaro_members WHERE user_id = @userId AND status = 'accepted' ORDER BY id LIMIT 1", new { userId }, transaction);
         if (clubId == null) return null;
+        if (change != 0) await HoldClubRowAsync(connection, season.Id, clubId.Value, transaction);
         var old = await connection.ExecuteScalarAsync<long?>(
             "SELECT score FROM vendaro_season_scores WHERE season_id = @seasonId AND vendaro_id = @clubId", new { seasonId = season.Id, clubId }, transaction) ?? 0;
         var oldLevel = await RankLadder.ClubLevelForAsync(connection, season.RankVersion, old, transaction);
@@ -97,6 +98,22 @@ public static class SeasonScores
             """,
             new { seasonId = season.Id, clubId, score, level, now = Clock.NowMs() }, transaction);
         return result;
+    }
+
+    /// <summary>
+    /// Makes the club's row of the season when missing and holds it to the transaction's end, so that members' games
+    /// ending at once add to the club's score in turn, each reading what the one before it wrote.
+    /// </summary>
+    static async Task HoldClubRowAsync(DbConnection connection, long seasonId, long clubId, DbTransaction transaction)
+    {
+        var args = new { seasonId, clubId, now = Clock.NowMs() };
+        await connection.ExecuteAsync(
+            """
+            INSERT INTO vendaro_season_scores (season_id, vendaro_id, score, rank_level, updated_at) VALUES (@seasonId, @clubId, 0, 1, @now)
+            ON CONFLICT (season_id, vendaro_id) DO NOTHING
+            """, args, transaction);
+        await connection.ExecuteAsync(
+            "UPDATE vendaro_season_scores SET updated_at = updated_at WHERE season_id = @seasonId AND vendaro_id = @clubId", args, transaction);
     }
 
     static async Task<ScoreRow> StartingRowAsync(DbConnection connection, SeasonCalendar.SeasonRow season, long userId, DbTransaction? transaction)

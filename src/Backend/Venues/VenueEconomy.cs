@@ -55,70 +55,75 @@ public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
         return failed;
     }
 
-    /// <summary>Charges each (player, venue) of a game once; players who cannot pay are listed and not charged.</summary>
+    /// <summary>
+    /// Charges each (player, venue) of a game once; players who cannot pay are listed and not charged. The entry row
+    /// is claimed before the charge, so of two starts of one seed at once the second waits for the first and then
+    /// finds the entry made, and answers as a start posted again does.
+    /// </summary>
     public async Task<(List<long> failedUsers, List<long> failedVenues)> StartAsync(long seed, IReadOnlyList<(long userId, long venueId)> players)
     {
-        var failedUsers = new List<long>();
-        var failedVenues = new List<long>();
+        var failedUserPlaces = new List<int>();
+        var failedVenuePlaces = new List<int>();
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
-        foreach (var (userId, venueId) in players)
+        foreach (var (index, userId, venueId) in InPlayerOrder(players, p => p.userId).Select(p => (p.index, p.item.userId, p.item.venueId)))
         {
             var venue = await VenueAsync(connection, venueId, transaction);
             if (venue == null)
             {
-                failedVenues.Add(venueId);
+                failedVenuePlaces.Add(index);
                 continue;
             }
-            var done = await connection.ExecuteScalarAsync<long>(
-                "SELECT COUNT(*) FROM venue_game_entries WHERE seed = @seed AND user_id = @userId", new { seed, userId }, transaction);
-            if (done > 0) continue;
-            if (venue.IsWinStreak && await WinStreaks.TryUseFreeEntryAsync(connection, venueId, userId, transaction))
-            {
-                await RecordEntryAsync(connection, seed, userId, venueId, 0, 0, transaction);
-                continue;
-            }
+            if (!await ClaimEntryAsync(connection, seed, userId, venueId, transaction)) continue;
+            if (venue.IsWinStreak && await WinStreaks.TryUseFreeEntryAsync(connection, venueId, userId, transaction)) continue;
             var charged = await connection.ExecuteAsync(
                 "UPDATE profiles SET coins = coins - @coins, gems = gems - @gems WHERE user_id = @userId AND coins >= @coins AND gems >= @gems",
                 new { userId, coins = venue.CostInCoins, gems = venue.CostInGems }, transaction);
             if (charged != 1)
             {
-                failedUsers.Add(userId);
+                await connection.ExecuteAsync("DELETE FROM venue_game_entries WHERE seed = @seed AND user_id = @userId", new { seed, userId }, transaction);
+                failedUserPlaces.Add(index);
                 continue;
             }
             if (venue.IsWinStreak) await WinStreaks.RestartIfBrokenAsync(connection, venueId, userId, transaction);
-            await RecordEntryAsync(connection, seed, userId, venueId, venue.CostInCoins, venue.CostInGems, transaction);
+            await connection.ExecuteAsync(
+                "UPDATE venue_game_entries SET coins = @coins, gems = @gems WHERE seed = @seed AND user_id = @userId",
+                new { seed, userId, coins = venue.CostInCoins, gems = venue.CostInGems }, transaction);
         }
         await transaction.CommitAsync();
-        return (failedUsers, failedVenues);
+        return (InRequestOrder(failedUserPlaces, players, p => p.userId), InRequestOrder(failedVenuePlaces, players, p => p.venueId));
     }
 
     /// <summary>Applies each player's outcome once per seed; unknown players and venues are listed.</summary>
     public async Task<(List<long> failedUsers, List<long> failedVenues)> EndAsync(long seed, IReadOnlyList<(long userId, long venueId, int outcome)> players)
     {
-        var failedUsers = new List<long>();
-        var failedVenues = new List<long>();
+        var failedUserPlaces = new List<int>();
+        var failedVenuePlaces = new List<int>();
         var now = Clock.NowMs();
         var season = await seasons.CurrentAsync(now);
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
-        foreach (var (userId, venueId, outcome) in players)
+        foreach (var (index, userId, venueId, outcome) in InPlayerOrder(players, p => p.userId).Select(p => (p.index, p.item.userId, p.item.venueId, p.item.outcome)))
         {
             var venue = await VenueAsync(connection, venueId, transaction);
             if (venue == null)
             {
-                failedVenues.Add(venueId);
+                failedVenuePlaces.Add(index);
                 continue;
             }
-            if (await PlayerAsync(connection, userId, transaction) is not { } player)
+            if (await PlayerAsync(connection, userId, transaction) is null)
             {
-                failedUsers.Add(userId);
+                failedUserPlaces.Add(index);
                 continue;
             }
             var inserted = await connection.ExecuteAsync(
                 "INSERT INTO venue_game_outcomes (seed, user_id, venue_id, outcome, ended_at) VALUES (@seed, @userId, @venueId, @outcome, @now) ON CONFLICT (seed, user_id) DO NOTHING",
                 new { seed, userId, venueId, outcome, now }, transaction);
             if (inserted != 1) continue;
+            // The profile is held before its experience is read, so that the player's other games ending at once grant
+            // the gems of a level reached once, in turn.
+            await connection.ExecuteAsync("UPDATE profiles SET xp = xp WHERE user_id = @userId", new { userId }, transaction);
+            var player = (await PlayerAsync(connection, userId, transaction))!;
             var won = outcome == Win;
             var xp = won ? venue.Experience : outcome == Loss ? GameRewards.LossExperience(venue.Experience) : 0;
             var levelGems = await LevelUpGemsAsync(connection, player.Xp, player.Xp + xp, transaction);
@@ -131,8 +136,19 @@ public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
             await GameRewards.RecordAsync(connection, seed, userId, venueId, outcome, (coins, gems, xp, player.Xp), rank, streak, now, transaction);
         }
         await transaction.CommitAsync();
-        return (failedUsers, failedVenues);
+        return (InRequestOrder(failedUserPlaces, players, p => p.userId), InRequestOrder(failedVenuePlaces, players, p => p.venueId));
     }
+
+    /// <summary>
+    /// A request's players in user id order, each with its place in the request: two requests at once take their
+    /// players' rows in one order, so neither waits for a row the other holds while it holds one the first needs.
+    /// </summary>
+    static IEnumerable<(int index, T item)> InPlayerOrder<T>(IReadOnlyList<T> players, Func<T, long> userId) =>
+        players.Select((item, index) => (index, item)).OrderBy(p => userId(p.item));
+
+    /// <summary>The ids of the listed places, in the request's order.</summary>
+    static List<long> InRequestOrder<T>(List<int> places, IReadOnlyList<T> players, Func<T, long> id) =>
+        places.Order().Select(i => id(players[i])).ToList();
 
     /// <summary>
     /// What a game's outcome records besides the balance: the player's statistics; on a ranked venue the season rank
@@ -163,10 +179,17 @@ public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
             new { oldXp, newXp }, transaction) ?? 0;
     }
 
-    static Task RecordEntryAsync(DbConnection connection, long seed, long userId, long venueId, long coins, long gems, DbTransaction transaction) =>
-        connection.ExecuteAsync(
-            "INSERT INTO venue_game_entries (seed, user_id, venue_id, coins, gems, started_at) VALUES (@seed, @userId, @venueId, @coins, @gems, @now)",
-            new { seed, userId, venueId, coins, gems, now = Clock.NowMs() }, transaction);
+    /// <summary>
+    /// Makes the player's entry into the game, as yet uncharged; false when the game already has it (a start posted
+    /// again, or one at once that got there first: the primary key decides, waiting for that one's end).
+    /// </summary>
+    static async Task<bool> ClaimEntryAsync(DbConnection connection, long seed, long userId, long venueId, DbTransaction transaction) =>
+        await connection.ExecuteAsync(
+            """
+            INSERT INTO venue_game_entries (seed, user_id, venue_id, coins, gems, started_at) VALUES (@seed, @userId, @venueId, 0, 0, @now)
+            ON CONFLICT (seed, user_id) DO NOTHING
+            """,
+            new { seed, userId, venueId, now = Clock.NowMs() }, transaction) == 1;
 
     static Task<Costs?> VenueAsync(DbConnection connection, long venueId, DbTransaction? transaction) =>
         connection.QuerySingleOrDefaultAsync<Costs>(
