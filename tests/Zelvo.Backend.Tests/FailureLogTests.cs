@@ -85,7 +85,6 @@ public sealed class FailureLogTests
         }
         finally
         {
-            Zelvo.Backend.Data.Database.ReleaseSqlite(setting);
             foreach (var name in new[] { file, file + "-wal", file + "-shm" }) File.Delete(name);
         }
     }

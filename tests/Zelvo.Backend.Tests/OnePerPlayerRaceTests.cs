@@ -218,7 +218,6 @@ public sealed class SqliteOnePerPlayerRaceTests : OnePerPlayerRaceTests
 
     protected override void DropDatabase(string setting)
     {
-        Zelvo.Backend.Data.Database.ReleaseSqlite(setting);
         foreach (var file in new[] { setting, setting + "-wal", setting + "-shm" }) File.Delete(file);
     }
 }

@@ -41,14 +41,14 @@ public sealed class Database : IAsyncDisposable
             return Sqlite(Path.Combine(dataDirectory, "backend.db"));
         }
         if (IsPostgres(setting)) return new Database(DatabaseKind.PostgreSql, setting);
-        if (setting.Contains('=')) return new Database(DatabaseKind.Sqlite, new SqliteConnectionStringBuilder(setting) { Pooling = true }.ToString());
+        if (setting.Contains('=')) return new Database(DatabaseKind.Sqlite, setting);
         return Sqlite(setting);
     }
 
     static Database Sqlite(string file) => new(DatabaseKind.Sqlite, SqliteFileConnectionString(file));
 
     static string SqliteFileConnectionString(string file) =>
-        new SqliteConnectionStringBuilder { DataSource = file, Pooling = true, DefaultTimeout = 30 }.ToString();
+        new SqliteConnectionStringBuilder { DataSource = file, DefaultTimeout = 30 }.ToString();
 
     static bool IsPostgres(string setting) =>
         setting.Split(';').Any(item => item.TrimStart().StartsWith("Host=", StringComparison.OrdinalIgnoreCase)
@@ -83,23 +83,6 @@ public sealed class Database : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         if (_postgres != null) await _postgres.DisposeAsync();
-        else
-        {
-            _sqlite!.Dispose();
-            ReleaseSqlite(_connectionString);
-        }
-    }
-
-    /// <summary>
-    /// Closes the driver's idle pooled connections of one SQLite connection string (or file path), leaving other
-    /// files' pools alone; a <see cref="Database"/>'s own pooled connections close when it is disposed.
-    /// </summary>
-    public static void ReleaseSqlite(string connectionStringOrFile)
-    {
-        var connectionString = connectionStringOrFile.Contains('=')
-            ? connectionStringOrFile
-            : SqliteFileConnectionString(connectionStringOrFile);
-        using var connection = new SqliteConnection(connectionString);
-        SqliteConnection.ClearPool(connection);
+        else _sqlite!.Dispose();
     }
 }
