@@ -86,7 +86,7 @@ public sealed class DatagramDoorTests
     }
 
     [Fact]
-    public void A_connection_gets_one_ping_through_per_ping_interval()
+    public void A_connection_gets_at_most_two_pings_through_per_ping_interval()
     {
         var door = Door();
         door.Admit(s_peer);
@@ -94,6 +94,18 @@ public sealed class DatagramDoorTests
         Assert.False(Passes(door, s_peer, 4, 2, 0));
         Assert.True(Passes(door, s_peer, 0, 1, 2));
         Assert.Equal(1, door.DroppedOverBudget);
+    }
+
+    [Fact]
+    public void A_ping_that_the_way_delayed_less_than_the_one_before_still_passes()
+    {
+        // Sent a whole interval after the last, it arrives some way short of one: its merged datagram's data with it.
+        var door = Door();
+        door.Admit(s_peer);
+        Assert.True(Passes(door, s_peer, 4, 1, 0));
+        Thread.Sleep(600);
+        Assert.True(Passes(door, s_peer, 13, 3, 0, 4, 2, 0, 3, 0, 0, 1, 2));
+        Assert.Equal(0, door.DroppedOverBudget);
     }
 
     [Fact]

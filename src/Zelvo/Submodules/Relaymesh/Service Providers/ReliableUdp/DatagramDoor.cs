@@ -13,8 +13,10 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 /// <see cref="TakeOffenders"/> for the server to close. A connection request is counted against its
 /// address's budget and dropped while the address is refused. Every other datagram of an end point the
 /// server closed or never accepted is dropped (after a connection ends its goodbye packets still pass for a
-/// while, so that the library can finish it). The library's own pings get at most one answer per ping
-/// interval: later ones are dropped here. Drops are counted per address for <see cref="TakeCounts"/>;
+/// while, so that the library can finish it). The library's own pings get at most two answers per ping
+/// interval: a ping sooner than half an interval after the last one that passed is dropped here (pings
+/// leave a client a whole interval apart, but the way can delay one and not the next, and a ping often rides
+/// in a merged datagram with the connection's data, which a drop would hold back until it is sent again). Drops are counted per address for <see cref="TakeCounts"/>;
 /// the <see cref="FragmentGuard"/> then sees what passed. It changes no byte and adds none. A datagram that
 /// passes with more than acknowledgements or pings in it calls <see cref="Arrived"/> (on the socket thread),
 /// so that a server can start its frame without waiting for the frame rate.
@@ -48,7 +50,7 @@ public sealed class DatagramDoor : PacketLayerBase
     {
         _budget = budget;
         _guard = guard;
-        _pingSpacing = pingIntervalMs * Stopwatch.Frequency / 1000;
+        _pingSpacing = pingIntervalMs * Stopwatch.Frequency / 2000;
         _otherAddresses = new AddressCounts(budget, Stopwatch.GetTimestamp());
     }
 
