@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using Relaymesh.ServiceProviders.ReliableUdp;
 
@@ -86,26 +87,41 @@ public sealed class DatagramDoorTests
     }
 
     [Fact]
-    public void A_connection_gets_at_most_two_pings_through_per_ping_interval()
+    public void A_burst_of_pings_gets_only_the_first_few_through()
     {
         var door = Door();
         door.Admit(s_peer);
-        Assert.True(Passes(door, s_peer, 4, 1, 0));
-        Assert.False(Passes(door, s_peer, 4, 2, 0));
+        var passed = Enumerable.Range(0, 10).Count(i => Passes(door, s_peer, 4, (byte)i, 0));
+        Assert.Equal(DatagramDoor.PingBurst, passed);
         Assert.True(Passes(door, s_peer, 0, 1, 2));
-        Assert.Equal(1, door.DroppedOverBudget);
+        Assert.Equal(10 - DatagramDoor.PingBurst, door.DroppedOverBudget);
     }
 
-    [Fact]
-    public void A_ping_that_the_way_delayed_less_than_the_one_before_still_passes()
+    /// <summary>Pings over a minute, <paramref name="perInterval"/> a ping interval, each arriving up to <paramref name="jitterMs"/> early or late.</summary>
+    [Theory]
+    [InlineData(1, 0, 60)]
+    [InlineData(1, 40, 60)]
+    [InlineData(1, 300, 60)]
+    [InlineData(4, 0, 60 + DatagramDoor.PingBurst)]
+    [InlineData(20, 30, 60 + DatagramDoor.PingBurst)]
+    public void Pings_pass_at_the_ping_interval_however_they_jitter_and_a_flood_gets_no_more(int perInterval, int jitterMs, int expectedAtMost)
     {
-        // Sent a whole interval after the last, it arrives some way short of one: its merged datagram's data with it.
-        var door = Door();
+        var now = 0L;
+        var door = new DatagramDoor(DatagramBudget.Default, new FragmentGuard(), pingIntervalMs: 1_000, clock: () => now);
         door.Admit(s_peer);
-        Assert.True(Passes(door, s_peer, 4, 1, 0));
-        Thread.Sleep(600);
-        Assert.True(Passes(door, s_peer, 13, 3, 0, 4, 2, 0, 3, 0, 0, 1, 2));
-        Assert.Equal(0, door.DroppedOverBudget);
+        var random = new Random(perInterval * 1_000 + jitterMs);
+        var sent = 60 * perInterval;
+        var arrivals = Enumerable.Range(0, sent)
+            .Select(i => i * 1_000.0 / perInterval + (jitterMs == 0 ? 0 : random.Next(-jitterMs, jitterMs + 1)))
+            .Select(ms => Math.Max(0, ms)).Order().ToList();
+        var passed = 0;
+        foreach (var ms in arrivals)
+        {
+            now = (long)(ms * Stopwatch.Frequency / 1_000);
+            if (Passes(door, s_peer, 4, (byte)passed, 0)) passed++;
+        }
+        if (perInterval == 1) Assert.True(passed == sent, $"{passed} of {sent} pings passed with a jitter of {jitterMs} ms");
+        else Assert.True(passed <= expectedAtMost && passed >= 60, $"{passed} of {sent} pings passed, {perInterval} an interval");
     }
 
     [Fact]

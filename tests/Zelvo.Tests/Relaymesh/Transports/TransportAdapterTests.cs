@@ -52,6 +52,23 @@ public class TransportAdapterTests
     }
 
     [Fact]
+    public void A_reliable_udp_server_on_several_sockets_serves_ipv6_and_ipv4_loopback_clients_alike()
+    {
+        using var rig = new TransportRig(Transport.ReliableUdp, server => ((ReliableUdpServer<TestPeer>)server).Sockets = 3);
+        var server = (ReliableUdpServer<TestPeer>)rig.Server;
+        var ipv6 = BasePorts.IPv6Loopback;
+        var clients = Enumerable.Range(0, 12).Select(i => rig.Start(host: ipv6 && i % 2 == 1 ? "::1" : "127.0.0.1")).ToList();
+        rig.PumpUntil(() => clients.All(c => c.Lobby.IsActive) && server.PeerCount == clients.Count);
+        foreach (var client in clients) client.Lobby.PlayCard(3);
+        rig.Lobby.SendToAll().Hello("both loopbacks");
+        rig.PumpUntil(() => rig.Lobby.Events.Count(e => e.StartsWith("PlayCard 3", StringComparison.Ordinal)) == clients.Count
+            && clients.All(c => c.Lobby.Received.Contains("Hello both loopbacks")));
+        var entered = rig.Lobby.Events.Where(e => e.StartsWith("Entered", StringComparison.Ordinal)).ToList();
+        Assert.True(entered.Count(e => e.Contains(':', StringComparison.Ordinal)) == (ipv6 ? 6 : 0), $"entries: {string.Join(", ", entered)}");
+        Assert.Equal(clients.Count, server.ConnectionsPerSocket.Sum());
+    }
+
+    [Fact]
     public void A_reliable_udp_server_on_several_sockets_fails_on_a_port_another_server_holds_as_one_socket_would()
     {
         using var first = new TransportRig(Transport.ReliableUdp, server => ((ReliableUdpServer<TestPeer>)server).Sockets = 2);

@@ -13,10 +13,10 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 /// <see cref="TakeOffenders"/> for the server to close. A connection request is counted against its
 /// address's budget and dropped while the address is refused. Every other datagram of an end point the
 /// server closed or never accepted is dropped (after a connection ends its goodbye packets still pass for a
-/// while, so that the library can finish it). The library's own pings get at most two answers per ping
-/// interval: a ping sooner than half an interval after the last one that passed is dropped here (pings
-/// leave a client a whole interval apart, but the way can delay one and not the next, and a ping often rides
-/// in a merged datagram with the connection's data, which a drop would hold back until it is sent again). Drops are counted per address for <see cref="TakeCounts"/>;
+/// while, so that the library can finish it). The library's own pings get about one answer per ping
+/// interval: a connection's pings pass at that rate with one more at once, so an honest sender's pings,
+/// which arrive a little early or late as the network and both machines' schedulers delay them, all pass,
+/// and the rest of a flood of them is dropped here. Drops are counted per address for <see cref="TakeCounts"/>;
 /// the <see cref="FragmentGuard"/> then sees what passed. It changes no byte and adds none. A datagram that
 /// passes with more than acknowledgements or pings in it calls <see cref="Arrived"/> (on the socket thread),
 /// so that a server can start its frame without waiting for the frame rate.
@@ -36,7 +36,8 @@ public sealed class DatagramDoor : PacketLayerBase
 
     readonly DatagramBudget _budget;
     readonly FragmentGuard _guard;
-    readonly long _pingSpacing;
+    readonly double _pingsPerSecond;
+    readonly Func<long> _clock;
     readonly object _gate = new();
     readonly Dictionary<EndPointKey, Connection> _connections = new();
     readonly Dictionary<EndPointKey, long> _closing = new();
@@ -46,13 +47,18 @@ public sealed class DatagramDoor : PacketLayerBase
     long _droppedAtDoor;
     long _droppedOverBudget;
 
-    public DatagramDoor(DatagramBudget budget, FragmentGuard guard, int pingIntervalMs) : base(0)
+    /// <param name="clock">The time in <see cref="Stopwatch"/> ticks (the stopwatch's own by default).</param>
+    public DatagramDoor(DatagramBudget budget, FragmentGuard guard, int pingIntervalMs, Func<long>? clock = null) : base(0)
     {
         _budget = budget;
         _guard = guard;
-        _pingSpacing = pingIntervalMs * Stopwatch.Frequency / 2000;
-        _otherAddresses = new AddressCounts(budget, Stopwatch.GetTimestamp());
+        _pingsPerSecond = 1000.0 / Math.Max(1, pingIntervalMs);
+        _clock = clock ?? Stopwatch.GetTimestamp;
+        _otherAddresses = new AddressCounts(budget, _clock());
     }
+
+    /// <summary>Pings of one connection that may pass at once; past them, one per ping interval.</summary>
+    public const int PingBurst = 2;
 
     /// <summary>
     /// Called on the socket thread for each datagram that passes carrying more than acknowledgements and pings
@@ -82,7 +88,7 @@ public sealed class DatagramDoor : PacketLayerBase
         lock (_gate)
         {
             _closing.Remove(key);
-            _connections[key] = new Connection(_budget, Stopwatch.GetTimestamp());
+            _connections[key] = new Connection(_budget, _pingsPerSecond, _clock());
         }
     }
 
@@ -93,7 +99,7 @@ public sealed class DatagramDoor : PacketLayerBase
         lock (_gate)
         {
             if (!_connections.Remove(key)) return;
-            _closing[key] = Stopwatch.GetTimestamp() + Ticks(_budget.ClosingSeconds);
+            _closing[key] = _clock() + Ticks(_budget.ClosingSeconds);
         }
     }
 
@@ -102,7 +108,7 @@ public sealed class DatagramDoor : PacketLayerBase
     {
         lock (_gate)
         {
-            var now = Stopwatch.GetTimestamp();
+            var now = _clock();
             if (!_addresses.TryGetValue(address, out var counts)) _addresses[address] = counts = new AddressCounts(_budget, now);
             counts.RefusedUntil = now + Ticks(_budget.RefuseSeconds);
         }
@@ -126,7 +132,7 @@ public sealed class DatagramDoor : PacketLayerBase
     /// </summary>
     public List<(IPAddress? address, long atDoor, long overBudget)> TakeCounts()
     {
-        var now = Stopwatch.GetTimestamp();
+        var now = _clock();
         var counts = new List<(IPAddress?, long, long)>();
         lock (_gate)
         {
@@ -150,7 +156,7 @@ public sealed class DatagramDoor : PacketLayerBase
     {
         if (length <= 0) return;
         bool pass;
-        lock (_gate) pass = Pass(new EndPointKey(endPoint), endPoint, data, length, Stopwatch.GetTimestamp());
+        lock (_gate) pass = Pass(new EndPointKey(endPoint), endPoint, data, length, _clock());
         if (!pass)
         {
             length = 0;
@@ -193,8 +199,7 @@ public sealed class DatagramDoor : PacketLayerBase
         connection.NextSecond(now);
         var pass = connection.Packets.Take(packets, now) && connection.Bytes.Take(length, now);
         if (!pass) connection.DroppedThisSecond = true;
-        else if (pings > 0 && now - connection.LastPing < _pingSpacing) pass = false;
-        else if (pings > 0) connection.LastPing = now;
+        else if (pings > 0 && !connection.Pings.Take(pings, now)) pass = false;
         if (!pass)
         {
             _droppedOverBudget += packets;
@@ -262,13 +267,13 @@ public sealed class DatagramDoor : PacketLayerBase
     }
 
     /// <summary>One accepted connection's budget and its seconds over it.</summary>
-    sealed class Connection(DatagramBudget budget, long now)
+    sealed class Connection(DatagramBudget budget, double pingsPerSecond, long now)
     {
         long _secondStart = now;
 
         public TokenBucket Packets { get; } = new(budget.PacketsPerSecond, budget.BurstPackets, now);
         public TokenBucket Bytes { get; } = new(budget.BytesPerSecond, budget.BurstBytes, now);
-        public long LastPing = long.MinValue / 2;
+        public TokenBucket Pings { get; } = new(pingsPerSecond, PingBurst, now);
         public bool DroppedThisSecond;
         public int OffendingSeconds;
         public bool Named;

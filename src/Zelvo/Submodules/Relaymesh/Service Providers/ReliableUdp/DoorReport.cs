@@ -38,7 +38,7 @@ public sealed class DoorReport(string transport, DatagramDoor door)
         Line(counts.Select(c => (c.address, c.atDoor)), seconds,
             "datagrams of closed or unknown connections (and refused connection requests)");
         Line(counts.Select(c => (c.address, c.overBudget)), seconds,
-            $"packets over the budget of {door.Budget.PacketsPerSecond} a second per connection (or one ping per interval)");
+            $"packets over the budget of {door.Budget.PacketsPerSecond} a second per connection (or pings past one per interval)");
     }
 
     void Line(IEnumerable<(IPAddress? address, long count)> counts, double seconds, string what)

@@ -13,7 +13,8 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 /// What the handlers of one tick send leaves with one send step of the library at the end of the tick
 /// (<see cref="Trigger"/>); a send outside a tick leaves at once.
 /// With <see cref="Sockets"/> above one it listens with that many connection managers on the one port, each with
-/// its own socket and the library's two threads, and the system spreads the clients over them by address.
+/// its own socket and the library's two threads, and the system spreads the clients over them by address; only
+/// the first of them listens on IPv6 as well (IPv6 clients all reach it), the others on IPv4 alone.
 /// </summary>
 public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INetworkDispatcher, INetEventListener
     where TPeer : NetworkPeer, new()
@@ -105,7 +106,10 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
             }
             foreach (var manager in _managers)
             {
-                manager.IPv6Enabled = v6 != null;
+                // The library reads a manager with two sockets by asking both how much waits before every read
+                // (and selecting over both when neither has anything): one listens on IPv6 too, the others on
+                // IPv4 alone ask one socket.
+                manager.IPv6Enabled = v6 != null && manager == _managers[0];
                 if (!manager.Start(v4, v6 ?? IPAddress.IPv6Any, manager == _managers[0] ? at : _managers[0].LocalPort))
                 {
                     foreach (var started in _managers) started.Stop();

@@ -12,14 +12,17 @@ namespace Morvel.Chat.Database;
 /// (the server calls it at the end of each frame) or else in the next frame's work stage, in the order written.
 /// Each finished batch also wakes the main thread's host (<see cref="EngineHost.Wake"/>), so a host that sleeps
 /// between frames answers it without waiting for the frame rate. Disposing hands over and finishes what was
-/// taken.
+/// taken. The writing thread sleeps on a monitor between batches: a wait that spins first (a blocking
+/// collection's) cost the shared machine a burst of yields for every batch, hundreds a second.
 /// </summary>
 public sealed class ChatStoreQueue : IDisposable
 {
     /// <summary>Writes waiting at most by default.</summary>
     public const int DefaultCapacity = 4096;
 
-    readonly BlockingCollection<List<(Action Write, Action<string?> Done)>> _batches = new();
+    // Batches handed over and not yet taken by the writing thread, guarded by their own monitor.
+    readonly Queue<List<(Action Write, Action<string?> Done)>> _batches = new();
+    bool _closed;
     readonly MainThreadQueue _mainThread;
     readonly Action? _wake;
     readonly Thread _worker;
@@ -67,22 +70,39 @@ public sealed class ChatStoreQueue : IDisposable
         if (_taking.Count == 0) return;
         var batch = _taking;
         _taking = new List<(Action, Action<string?>)>();
-        try
+        lock (_batches)
         {
-            _batches.Add(batch);
-            Batches++;
+            if (!_closed)
+            {
+                _batches.Enqueue(batch);
+                Batches++;
+                // Only the writing thread waits on it.
+                if (_batches.Count == 1) Monitor.Pulse(_batches);
+                return;
+            }
         }
-        catch (InvalidOperationException)
+        // Closed between taking and handing over: these writes never run, and their senders are told.
+        foreach (var (_, done) in batch) _completed.Enqueue((done, "the store is closed"));
+        Interlocked.Add(ref _pending, -batch.Count);
+    }
+
+    /// <summary>The next batch handed over, waiting for one; none once closed and all were taken.</summary>
+    List<(Action Write, Action<string?> Done)>? NextBatch()
+    {
+        lock (_batches)
         {
-            // Closed between taking and handing over: these writes never run, and their senders are told.
-            foreach (var (_, done) in batch) _completed.Enqueue((done, "the store is closed"));
-            Interlocked.Add(ref _pending, -batch.Count);
+            while (_batches.Count == 0)
+            {
+                if (_closed) return null;
+                Monitor.Wait(_batches);
+            }
+            return _batches.Dequeue();
         }
     }
 
     void Run()
     {
-        foreach (var batch in _batches.GetConsumingEnumerable())
+        while (NextBatch() is { } batch)
         {
             foreach (var (write, done) in batch)
             {
@@ -112,8 +132,11 @@ public sealed class ChatStoreQueue : IDisposable
     {
         HandOver();
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
-        _batches.CompleteAdding();
-        if (!_worker.Join(TimeSpan.FromSeconds(30))) return;
-        _batches.Dispose();
+        lock (_batches)
+        {
+            _closed = true;
+            Monitor.Pulse(_batches);
+        }
+        _worker.Join(TimeSpan.FromSeconds(30));
     }
 }
