@@ -26,7 +26,7 @@ public static class ClientProgram
         new ProgramOption("--continue", null, "continues the saved single-player game"),
         new ProgramOption("--autoplay", null, "plays the local seat's turns when their time runs out"),
         new ProgramOption("--time-scale", "X", "runs the table's timers X times as fast"),
-        new ProgramOption("--language", "english|arabic", "the interface language"),
+        new ProgramOption(InterfaceLanguageOption.Option, "english|arabic", "the interface language for this run, in every screen (the saved choice stays)"),
         new ProgramOption("--layout-file", "PATH", "writes the table's on-screen rectangles there"),
         new ProgramOption("--guest", null, "signs in as a guest"),
         new ProgramOption("--login", "NAME", "signs in as NAME, the password read from standard input"),
@@ -44,12 +44,14 @@ public static class ClientProgram
         CommandLineSignIn? signIn;
         StartScreen? screen;
         PlayTabPreview? preview;
+        Language? language;
         try
         {
             screen = StartScreen.Parse(args);
             table = PracticeTable.Parse(args);
             signIn = CommandLineSignIn.Parse(args, Console.In);
             preview = PlayTabPreview.Parse(args);
+            language = InterfaceLanguageOption.Parse(args);
         }
         catch (ArgumentException e)
         {
@@ -70,7 +72,7 @@ public static class ClientProgram
         LocalStackLauncher.Running? stack = null;
         try
         {
-            return Run(args, table, signIn, screen, preview, stackStart, times, out stack);
+            return Run(args, table, signIn, screen, preview, language, stackStart, times, out stack);
         }
         catch (LocalStackException e)
         {
@@ -83,7 +85,7 @@ public static class ClientProgram
         }
     }
 
-    static int Run(IReadOnlyList<string> args, PracticeTable? table, CommandLineSignIn? signIn, StartScreen? screen, PlayTabPreview? preview,
+    static int Run(IReadOnlyList<string> args, PracticeTable? table, CommandLineSignIn? signIn, StartScreen? screen, PlayTabPreview? preview, Language? language,
         System.Threading.Tasks.Task<LocalStackLauncher.Running?>? stackStart, StartUpTimes times, out LocalStackLauncher.Running? stack)
     {
         stack = null;
@@ -129,6 +131,8 @@ public static class ClientProgram
             ReportViews(host);
             ReportNetwork(host, services.NetworkService!);
             ClientComposition.Verify();
+            // Before any start option opens a screen, and after the preferences (which hold the saved language) are read.
+            InterfaceLanguageOption.Apply(language);
             table?.Open(host);
             signIn?.Start();
             screen?.Start();

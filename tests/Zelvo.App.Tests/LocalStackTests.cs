@@ -56,8 +56,12 @@ public sealed class LocalStackTests : IDisposable
         if (AssetCache.Global == null) AssetCache.InitializeGlobalCache(ConfigAssetLoader.LoadShippedCache());
         var player = new ThinClientPlayer(account);
         _owned.Add(player);
+        var entry = new MatchmakerEntry(player);
         player.Connect(new HostAddress("127.0.0.1", state.GamePort), Configs.SharedConfig.VersionControl.LatestVersionString);
-        Assert.True(_test.PumpRealtimeUntil(() => player.Service.MatchmakerScope.IsActive, 30), "never entered the matchmaker");
+        Assert.True(_test.PumpRealtimeUntil(() => entry.Ended, MatchmakerEntry.HangLimitSeconds),
+            $"still on the way to the matchmaker after {MatchmakerEntry.HangLimitSeconds:0} s: {entry}; server log:\n{Tail()}");
+        Assert.True(entry.Entered, $"never entered the matchmaker: {entry}; server log:\n{Tail()}");
+        Assert.True(player.Service.MatchmakerScope.IsActive, $"left the matchmaker again: {entry}");
         var results = new List<MatchmakingResult>();
         player.Service.MatchmakerScope.OnMatchmakingResultReceived += results.Add;
         var clock = Stopwatch.StartNew();
@@ -73,6 +77,58 @@ public sealed class LocalStackTests : IDisposable
             Thread.Sleep(100);
         Assert.False(state.AllRunning);
         Assert.DoesNotContain(state.Processes, p => ProcessIdentity.IsRunning(p.Pid, p.StartedUtc, TimeSpan.FromSeconds(2)));
+    }
+
+    /// <summary>
+    /// A connection's way into the matchmaker: the connection, the server's look-up of the profile at the backend and
+    /// its handover. It ends when the player enters the matchmaker or when the attempt ends without it: a failed
+    /// connection, or one closed for a reason after which no reconnect follows.
+    /// </summary>
+    sealed class MatchmakerEntry
+    {
+        /// <summary>
+        /// Only for a hang: the steps are bounded by the system's own limits, the longest the backend request's
+        /// transfer limit (after it the server refuses the connection), so every way the system ends the attempt
+        /// ends the wait first, on its event.
+        /// </summary>
+        public static readonly double HangLimitSeconds = HttpTransport.TransferTimeout.TotalSeconds + 30;
+
+        readonly ThinClientPlayer _player;
+        readonly Stopwatch _clock = Stopwatch.StartNew();
+        readonly List<string> _events = [];
+
+        public MatchmakerEntry(ThinClientPlayer player)
+        {
+            _player = player;
+            player.Service.MatchmakerScope.OnEnterScopeEvent += () =>
+            {
+                Entered = true;
+                Note("entered the matchmaker");
+            };
+            player.Service.OnConnected += () => Note("connected");
+            player.Service.OnConnectFailed += () =>
+            {
+                Failed = true;
+                Note("the connection failed");
+            };
+            player.Service.OnDisconnected += reason =>
+            {
+                var reconnects = player.Service.WillReconnectAfterDisconnect(reason);
+                Failed |= !reconnects;
+                Note($"disconnected ({(DisconnectReason)reason}{(reconnects ? ", reconnecting" : "")})");
+            };
+        }
+
+        public bool Entered { get; private set; }
+
+        bool Failed { get; set; }
+
+        public bool Ended => Entered || Failed;
+
+        void Note(string what) => _events.Add($"{what} at {_clock.Elapsed.TotalSeconds:0.0} s");
+
+        public override string ToString() =>
+            (_events.Count == 0 ? "nothing happened" : string.Join(", ", _events)) + $" (connecting now: {_player.Service.IsConnecting})";
     }
 
     string Tail() =>

@@ -61,6 +61,26 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal("zelvo client: no display to open the window on (DISPLAY is not set).", stderr.Trim());
     }
 
+    /// <summary>The language option is read whichever screen the client starts on, before the window opens.</summary>
+    [Theory]
+    [InlineData("--screen", "play")]
+    [InlineData("--screen", "venues")]
+    [InlineData("--guest", null)]
+    [InlineData("--table", "practice")]
+    public void An_unknown_interface_language_is_refused_in_every_start(string option, string? value)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string[] args = value == null ? ["client", option, "--language", "klingon"] : ["client", option, value, "--language", "klingon"];
+        var p = Start(info =>
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }, args);
+        var (code, stderr) = Finish(p);
+        Assert.True(code == 2, $"exit {code}: {stderr}");
+        Assert.Equal("zelvo client: --language takes \"english\" or \"arabic\", not \"klingon\".", stderr.Trim());
+    }
+
     [Fact]
     public void An_unknown_program_fails_with_the_usage()
     {

@@ -115,6 +115,44 @@ public abstract partial class OnePerPlayerRaceTests
                     ("experience", await t.Count($"SELECT SUM(xp) FROM profiles WHERE user_id IN ({ids})"), AtOnce * 20L));
             },
             RepeatsAlike: true),
+        ["wins of games whose players are in two clubs in crossed order"] = new(
+            async t =>
+            {
+                // Made in this order, so by user id: the first club's, the second's, the first's, the second's.
+                var players = new List<Player>();
+                for (var i = 0; i < 4; i++) players.Add(await t.NewPlayer());
+                foreach (var first in new[] { 0, 1 })
+                {
+                    var club = (await t.First.PostAsync("api/test/vendaros/", new { name = $"Cross {Guid.NewGuid():N}"[..16], leader_id = players[first].Id })).Object.Value<long>("id");
+                    await t.First.PostAsync($"api/test/vendaros/{club}/members/", new { user_id = players[first + 2].Id, role_id = 2 });
+                }
+                return new Game(Random.Shared.NextInt64(1, long.MaxValue / 2), await t.VenueId("ranked4"), [.. players]);
+            },
+            // Every other game has the first club's player first by user id, the others the second club's.
+            (t, g, c, i) => c.PostAsync("api/zelvo/end-game/multi-venue/", new
+            {
+                seed = ((Game)g).Seed + i,
+                user_data = (i % 2 == 0 ? new[] { ((Game)g).Players[0], ((Game)g).Players[3] } : new[] { ((Game)g).Players[1], ((Game)g).Players[2] })
+                    .Select(p => new { user_id = p.Id, venue_id = ((Game)g).Venue, outcome = 0 }),
+            }, t.AdminTokenOf(c)),
+            HttpStatusCode.OK,
+            async (t, g) =>
+            {
+                var players = ((Game)g).Players;
+                async System.Threading.Tasks.Task<(long members, long club)> Club(Player a, Player b) => (
+                    await t.Count("SELECT SUM(score) FROM season_scores WHERE user_id IN (@a, @b)", new { a = a.Id, b = b.Id }),
+                    await t.Count("SELECT SUM(score) FROM vendaro_season_scores WHERE vendaro_id = (SELECT vendaro_id FROM vendaro_members WHERE user_id = @id)", new { id = a.Id }));
+                var (first, second) = (await Club(players[0], players[2]), await Club(players[1], players[3]));
+                var seeds = new { from = ((Game)g).Seed, to = ((Game)g).Seed + AtOnce };
+                return Expect(
+                    ("outcomes", await t.Count("SELECT COUNT(*) FROM venue_game_outcomes WHERE seed >= @from AND seed < @to", seeds), 2L * AtOnce),
+                    ("reward records", await t.Count("SELECT COUNT(*) FROM venue_game_rewards WHERE seed >= @from AND seed < @to", seeds), 2L * AtOnce),
+                    ("first club's rank score", first.club, first.members),
+                    ("second club's rank score", second.club, second.members),
+                    ("first club's members moved", first.members > 0 ? 1 : 0, 1),
+                    ("second club's members moved", second.members > 0 ? 1 : 0, 1));
+            },
+            RepeatsAlike: true),
         ["wins of different games by one player"] = new(
             async t => new Game(Random.Shared.NextInt64(1, long.MaxValue / 2), await t.VenueId("classic4"), [await t.NewPlayer()]),
             (t, g, c, i) => c.PostAsync("api/zelvo/end-game/multi-venue/", new

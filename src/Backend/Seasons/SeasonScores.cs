@@ -58,10 +58,10 @@ public static class SeasonScores
         return (await FindAsync(connection, season.Id, userId, transaction))!;
     }
 
-    /// <summary>A ranked game's result: the score moved by the rank's win or loss score, and the club's score by the same.</summary>
     /// <summary>
-    /// The player's score and level before and after (none for an empty ladder), with the club's when the player is
-    /// in one (the club's row is written only when the score moved).
+    /// A ranked game's result for the player: the score moved by the rank's win or loss score, its score and level
+    /// before and after (none for an empty ladder). The club's share is <see cref="AddToClubAsync"/>'s, which the
+    /// game's end applies once its players' own rows are written.
     /// </summary>
     public static async Task<GameRewards.RankChange?> ApplyRankedAsync(DbConnection connection, SeasonCalendar.SeasonRow season, long userId, bool won, DbTransaction transaction)
     {
@@ -74,22 +74,27 @@ public static class SeasonScores
         await connection.ExecuteAsync(
             "UPDATE season_scores SET score = @score, rank_level = @level, updated_at = @now WHERE season_id = @seasonId AND user_id = @userId",
             new { score, level, now, seasonId = season.Id, userId }, transaction);
-        var club = await AddToClubAsync(connection, season, userId, score - row.Score, transaction);
-        return new GameRewards.RankChange { SeasonId = season.Id, Before = row.Score, After = score, LevelBefore = row.RankLevel, LevelAfter = level, Club = club };
+        return new GameRewards.RankChange { SeasonId = season.Id, Before = row.Score, After = score, LevelBefore = row.RankLevel, LevelAfter = level };
     }
 
-    static async Task<GameRewards.ClubChange?> AddToClubAsync(DbConnection connection, SeasonCalendar.SeasonRow season, long userId, long change, DbTransaction transaction)
-    {
-        var clubId = await connection.ExecuteScalarAsync<long?>(
+    /// <summary>The club the player is an accepted member of, or none.</summary>
+    public static Task<long?> ClubOfAsync(DbConnection connection, long userId, DbTransaction transaction) =>
+        connection.ExecuteScalarAsync<long?>(
             "SELECT vendaro_id FROM vendaro_members WHERE user_id = @userId AND status = 'accepted' ORDER BY id LIMIT 1", new { userId }, transaction);
-        if (clubId == null) return null;
-        if (change != 0) await HoldClubRowAsync(connection, season.Id, clubId.Value, transaction);
+
+    /// <summary>
+    /// Adds a member's change of score to the club's score of the season: the club's score and level before and
+    /// after (its row is written only when the score moved).
+    /// </summary>
+    public static async Task<GameRewards.ClubChange> AddToClubAsync(DbConnection connection, SeasonCalendar.SeasonRow season, long clubId, long change, DbTransaction transaction)
+    {
+        if (change != 0) await HoldClubRowAsync(connection, season.Id, clubId, transaction);
         var old = await connection.ExecuteScalarAsync<long?>(
             "SELECT score FROM vendaro_season_scores WHERE season_id = @seasonId AND vendaro_id = @clubId", new { seasonId = season.Id, clubId }, transaction) ?? 0;
         var oldLevel = await RankLadder.ClubLevelForAsync(connection, season.RankVersion, old, transaction);
         var score = Math.Max(0, old + change);
         var level = await RankLadder.ClubLevelForAsync(connection, season.RankVersion, score, transaction);
-        var result = new GameRewards.ClubChange { ClubId = clubId.Value, Before = old, After = score, LevelBefore = oldLevel, LevelAfter = level };
+        var result = new GameRewards.ClubChange { ClubId = clubId, Before = old, After = score, LevelBefore = oldLevel, LevelAfter = level };
         if (score == old) return result;
         await connection.ExecuteAsync(
             """

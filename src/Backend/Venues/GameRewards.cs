@@ -20,7 +20,8 @@ public static class GameRewards
         public long After { get; init; }
         public long LevelBefore { get; init; }
         public long LevelAfter { get; init; }
-        public ClubChange? Club { get; init; }
+        /// <summary>The club's change, set once the game's clubs are settled (after its players').</summary>
+        public ClubChange? Club { get; set; }
     }
 
     public sealed class ClubChange

@@ -94,7 +94,15 @@ public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
         return (InRequestOrder(failedUserPlaces, players, p => p.userId), InRequestOrder(failedVenuePlaces, players, p => p.venueId));
     }
 
-    /// <summary>Applies each player's outcome once per seed; unknown players and venues are listed.</summary>
+    /// <summary>A player's settled outcome, recorded once the game's clubs are settled.</summary>
+    sealed record Settled(long UserId, long VenueId, int Outcome, (long coins, long gems, long xp, long xpBefore) Grant,
+        GameRewards.RankChange? Rank, GameRewards.StreakChange? Streak);
+
+    /// <summary>
+    /// Applies each player's outcome once per seed; unknown players and venues are listed. The players' rows are
+    /// taken in user id order, then their clubs' rows in club id order: two games ending at once whose players are
+    /// in the same clubs take those rows in one order, whatever the order of their players.
+    /// </summary>
     public async Task<(List<long> failedUsers, List<long> failedVenues)> EndAsync(long seed, IReadOnlyList<(long userId, long venueId, int outcome)> players)
     {
         var failedUserPlaces = new List<int>();
@@ -103,6 +111,7 @@ public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
         var season = await seasons.CurrentAsync(now);
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
+        var settled = new List<Settled>();
         foreach (var (index, userId, venueId, outcome) in InPlayerOrder(players, p => p.userId).Select(p => (p.index, p.item.userId, p.item.venueId, p.item.outcome)))
         {
             var venue = await VenueAsync(connection, venueId, transaction);
@@ -133,10 +142,26 @@ public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
                 "UPDATE profiles SET coins = coins + @coins, gems = gems + @gems, xp = xp + @xp WHERE user_id = @userId",
                 new { userId, coins, gems, xp }, transaction);
             var (rank, streak) = await RecordResultsAsync(connection, venue, venueId, userId, outcome, season, now, transaction);
-            await GameRewards.RecordAsync(connection, seed, userId, venueId, outcome, (coins, gems, xp, player.Xp), rank, streak, now, transaction);
+            settled.Add(new Settled(userId, venueId, outcome, (coins, gems, xp, player.Xp), rank, streak));
         }
+        await SettleClubsAsync(connection, season, settled, transaction);
+        foreach (var s in settled)
+            await GameRewards.RecordAsync(connection, seed, s.UserId, s.VenueId, s.Outcome, s.Grant, s.Rank, s.Streak, now, transaction);
         await transaction.CommitAsync();
         return (InRequestOrder(failedUserPlaces, players, p => p.userId), InRequestOrder(failedVenuePlaces, players, p => p.venueId));
+    }
+
+    /// <summary>
+    /// Adds each ranked player's change of score to their club's, the clubs in id order (a club's members in user id
+    /// order, each reading what the one before wrote).
+    /// </summary>
+    static async Task SettleClubsAsync(DbConnection connection, SeasonCalendar.SeasonRow season, List<Settled> settled, DbTransaction transaction)
+    {
+        var members = new List<(long clubId, GameRewards.RankChange rank)>();
+        foreach (var s in settled)
+            if (s.Rank is { } rank && await SeasonScores.ClubOfAsync(connection, s.UserId, transaction) is { } clubId) members.Add((clubId, rank));
+        foreach (var (clubId, rank) in members.OrderBy(m => m.clubId))
+            rank.Club = await SeasonScores.AddToClubAsync(connection, season, clubId, rank.After - rank.Before, transaction);
     }
 
     /// <summary>
@@ -152,7 +177,7 @@ public sealed class VenueEconomy(Database database, SeasonCalendar seasons)
 
     /// <summary>
     /// What a game's outcome records besides the balance: the player's statistics; on a ranked venue the season rank
-    /// score (a win up, any other finish down) and the club's share of it; a win's point on the venue's daily and
+    /// score (a win up, any other finish down), whose share the club gets in <see cref="SettleClubsAsync"/>; a win's point on the venue's daily and
     /// weekly scores; on a win-streak venue the streak's advance or break. An unknown outcome counts nowhere.
     /// </summary>
     static async Task<(GameRewards.RankChange? rank, GameRewards.StreakChange? streak)> RecordResultsAsync(DbConnection connection, Costs venue,

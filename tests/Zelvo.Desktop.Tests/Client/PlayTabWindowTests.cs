@@ -8,7 +8,8 @@ namespace Zelvo.Desktop.Tests.Client;
 /// <summary>
 /// The play tab in a real window (<c>zelvo client --login NAME --screen play</c>) against the stand-in and
 /// <c>zelvo server -matchmaker</c> as a process: the player as the stand-in holds them, the daily reward granted
-/// once, the players online as a second client signs in, and single player down to a table. Screenshots go to the
+/// once, the players online as a second client signs in, single player down to a table, and the tab in Arabic for
+/// a run started with <c>--language arabic</c>. Screenshots go to the
 /// "signin" folder with the other signed-in windows.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -77,6 +78,47 @@ public sealed class PlayTabWindowTests(VirtualDisplay display) : IDisposable
         client.WaitFor("Scene ZelvoGameScene shown.");
         Assert.DoesNotContain("Exception", client.Program.Output);
         client.Close();
+    }
+
+    /// <summary>
+    /// <c>--language arabic</c> with <c>--screen play</c>: the play tab's captions read Arabic; the next start without
+    /// the option reads English again, though the guest's sign-in saved the preferences in between.
+    /// </summary>
+    [Fact]
+    public void The_language_option_shows_the_play_tab_in_arabic_for_that_run_only()
+    {
+        Assert.True(display.Display != null, display.Problem);
+        Rig.StartServer();
+        var menu = Path.Combine(Path.GetTempPath(), "zelvo-tests", Guid.NewGuid().ToString("N") + "-menu.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(menu)!);
+        try
+        {
+            var arabic = SettingsCaption(Rig.StartClient("language", ["--guest", "--screen", "play", "--language", "arabic", MenuLayoutReport.Option, menu]), menu);
+            Assert.True(arabic.Any(IsArabic) && !arabic.Any(char.IsAsciiLetter), $"the settings button reads \"{arabic}\" with --language arabic");
+            File.Delete(menu);
+            var english = SettingsCaption(Rig.StartClient("language", ["--guest", "--screen", "play", MenuLayoutReport.Option, menu]), menu);
+            Assert.True(english == "Settings", $"the settings button reads \"{english}\" on the next start without the option");
+        }
+        finally
+        {
+            File.Delete(menu);
+        }
+    }
+
+    static bool IsArabic(char c) => c is >= '\u0600' and <= '\u06FF' or >= '\uFB50' and <= '\uFEFF';
+
+    /// <summary>The caption of the play tab's settings button once the tab shows, then the client closed.</summary>
+    static string SettingsCaption(ClientWindow client, string menu)
+    {
+        client.WaitFor("Scene ZelvoMainMenuScene shown.");
+        SpinWait.SpinUntil(() => client.Count("Popup AdConsentForm shown.") > 0 || client.Count("Play tab shown.") > 0, TimeSpan.FromSeconds(60));
+        if (client.Count("Play tab shown.") == 0) SignInWindowTests.AnswerAdConsent(client);
+        client.WaitFor("Play tab shown.");
+        MenuReport.Place? button = null;
+        SpinWait.SpinUntil(() => (button = MenuReport.Read(menu)?.Button("/ButtonSettings/")) != null, TimeSpan.FromSeconds(30));
+        Assert.True(button != null, $"no settings button in the menu report: {MenuReport.Read(menu)}");
+        client.Close();
+        return button!.Key[(button.Key.IndexOf("/ButtonSettings/", StringComparison.Ordinal) + "/ButtonSettings/".Length)..].Replace('_', ' ');
     }
 
     long Coins(int userID) => Rig.StandIn.Count("SELECT coins FROM profiles WHERE user_id = @userID", new { userID });

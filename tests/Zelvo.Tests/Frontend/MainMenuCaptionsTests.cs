@@ -1,5 +1,6 @@
 using Morvel;
 using Morvel.Zelvo;
+using Scenora.ViewSystem;
 using Zelvo.Platform.Core;
 using Zelvo.Platform.Localization;
 using Zelvo.Platform.UI;
@@ -73,7 +74,45 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         { "private chat", "Offline/Text", "ChatOffline", "Chat is offline" },
         { "venue row", "VenuePanel/FindMatch/Text", "Play", "Play" },
         { "special venue row", "Running/Play/Text", "Play", "Play" },
+        { "special venue row", "Running/Leaderboard/Text", "Top", "Top" },
+        { "ranked venue row", "PressedPanel/Leaders/Text", "Leaders", "Leaders" },
+        { "win streak venue", "Front/ActivePanel/Leaderboard/Text", "Top", "Top" },
+        { "win streak venue", "Front/FinishedPanel/Leaderboard/Text", "Top", "Top" },
+        { "win streak venue", "Front/FinishedPanel/BestTitle", "BestStreak", "Best streak" },
+        { "win streak venue", "Front/FinishedPanel/Unclaimed/Claim/Text", "Claim", "Claim" },
+        { "win streak venue", "Front/PendingPanel/StartsInTitle", "StartsIn", "Starts in" },
+        { "season ended popup", "Panel/Title", "SeasonEnded", "Season ended" },
+        { "season ended popup", "Panel/Leaderboard/Text", "Leaderboard", "Leaderboard" },
+        { "badge editor", "Apply/Text", "Apply", "Apply" },
+        { "product cell", "Select/Text", "Select", "Select" },
+        { "report cell", "Report/Text", "Report", "Report" },
+        { "profile popup", "GamesTitle", "Games", "Games" },
+        { "discover clubs popup", "Panel/SearchButton/Text", "Search", "Search" },
+        { "create club popup", "Panel/Title", "CreateAClub", "Create a club" },
+        { "create club popup", "Panel/Name/Placeholder", "ClubName", "Club name" },
+        { "member actions popup", "Panel/Kick/Text", "Kick", "Kick" },
+        { "club role popup", "Panel/PermissionToggleCell/Label", "EditClubType", "Edit type" },
+        { "club invite popup", "Panel/PlayerName/Placeholder", "UserName", "User name" },
     };
+
+    /// <summary>Every template that carries fixed captions, for the check that none of them reads English in Arabic.</summary>
+    public static readonly TheoryData<string> Templates = new()
+    {
+        "venue row", "special venue row", "ranked venue row", "win streak venue", "season ended popup", "badge editor", "badge cell",
+        "product cell", "background cell", "report cell", "profile popup", "discover clubs popup", "create club popup", "club side popup",
+        "club role popup", "member actions popup", "edit club popup", "club invite popup", "club dashboard", "club chat", "no club", "friends",
+    };
+
+    static RectTransform Rows() => ClubUi.Root("Rows", new System.Numerics.Vector2(1280, 720), Color.Black);
+
+    // A cache of its own: the client's cache holds the popups built at start, in the language of that moment.
+    static EngineObject ClubPopup(Type type)
+    {
+        var cache = new ViewCache();
+        ClubPopupTemplates.Register(cache);
+        var asset = cache.popupAssets.FindAssetOfType(type) ?? throw new Xunit.Sdk.XunitException($"no template for {type.Name}");
+        return ((Component)asset.templateAsset!).Object;
+    }
 
     static EngineObject Template(string name) => name switch
     {
@@ -87,6 +126,22 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         "private chat" => SocialTemplates.BuildChat().Object,
         "venue row" => VenueCellBuilder.Friendly(ClubUi.Root("Rows", new System.Numerics.Vector2(1280, 720), Color.Black), default).Object,
         "special venue row" => VenueCellBuilder.Special(ClubUi.Root("Rows", new System.Numerics.Vector2(1280, 720), Color.Black), default).Object,
+        "ranked venue row" => VenueCellBuilder.Ranked(Rows(), default).Object,
+        "win streak venue" => WinStreakCellBuilder.Build(Rows(), default).Object,
+        "season ended popup" => SeasonEndedPopupBuilder.Build(Rows()).Object,
+        "badge editor" => BadgeWidgetBuilder.Editor(Rows()).Object,
+        "badge cell" => BadgeWidgetBuilder.Cell(Rows()).Object,
+        "product cell" => StoreCellBuilder.Product(Rows(), default).Object,
+        "background cell" => StoreCellBuilder.Background(Rows(), default).Object,
+        "report cell" => ZelvoSocialCellBuilder.ReportCell(Rows(), default).Object,
+        "profile popup" => ZelvoSocialCellBuilder.ProfilePopup(Rows(), default).Object,
+        "discover clubs popup" => ClubPopup(typeof(DiscoverVendarosPopup)),
+        "create club popup" => ClubPopup(typeof(CreateVendaroView)),
+        "club side popup" => ClubPopup(typeof(VendaroSidePopup)),
+        "club role popup" => ClubPopup(typeof(ChangeVendaroRolePopup)),
+        "member actions popup" => ClubPopup(typeof(VendaroMemberActionPickerPopup)),
+        "edit club popup" => ClubPopup(typeof(EditVendaroPopup)),
+        "club invite popup" => ClubPopup(typeof(VendaroInviteView)),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such template"),
     };
 
@@ -156,5 +211,19 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
         TestHost.AdvanceFrames();
         ExpectArabic(Find(root, path), term, english);
+    }
+
+    /// <summary>A template built while the game is in Arabic shows no caption in Latin letters, except the names of the game's own brands.</summary>
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void A_template_built_in_arabic_shows_no_english_caption(string template)
+    {
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        var root = Template(template);
+        TestHost.AdvanceFrames();
+        var english = root.GetComponentsInChildren<RichTextLabel>(true)
+            .Where(l => System.Text.RegularExpressions.Regex.IsMatch(l.Text, "[A-Za-z]{2,}"))
+            .Select(l => $"{l.Object.Parent?.Name}/{l.Object.Name} \"{l.Text}\"").ToList();
+        Assert.True(english.Count == 0, $"{template} reads English in Arabic: {string.Join(", ", english)}");
     }
 }

@@ -98,6 +98,49 @@ public sealed class PreferencesTests : HostedTest
         Assert.Equal("ar", ((ILanguageSelection)loaded).LanguageCode);
     }
 
+    /// <summary>The saved language, the one shown for the run, and whether a save meanwhile writes the saved one.</summary>
+    public static readonly TheoryData<Language, Language> RunLanguages = new()
+    {
+        { Language.EN, Language.AR },
+        { Language.AR, Language.EN },
+        { Language.AR, Language.AR },
+        { Language.EN, Language.EN },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunLanguages))]
+    public void A_language_shown_for_the_run_is_not_what_a_later_save_keeps(Language saved, Language shown)
+    {
+        _files.WriteEncrypted($"{{\"cloudToken\":\"abc\",\"interfaceLanguage\":{(int)saved}}}");
+        var prefs = Preferences.Instance;
+        prefs.ShowLanguageForThisRun(shown);
+        Assert.Equal(shown == Language.AR ? LanguageState.Arabic : LanguageState.English, LanguageState.Current.CurrentLanguage);
+        Assert.Equal(shown, prefs.interfaceLanguage);
+
+        // A sign-in or a settings change saves the record meanwhile.
+        prefs.sfxVolume = 0.5f;
+        prefs.Save();
+        var json = _files.ReadJson();
+        Assert.True(json.EndsWith($"\"interfaceLanguage\":{(int)saved},\"isEnglish\":{(saved == Language.EN ? "true" : "false")}}}", StringComparison.Ordinal),
+            $"the saved record reads {json}");
+        Assert.Equal(shown, prefs.interfaceLanguage);
+    }
+
+    [Fact]
+    public void The_players_own_pick_after_a_language_shown_for_the_run_is_saved()
+    {
+        var prefs = Preferences.Instance;
+        prefs.ShowLanguageForThisRun(Language.AR);
+        prefs.ShowLanguageForThisRun(Language.AR);
+        prefs.Save();
+        Assert.Equal(Language.EN, Preferences.LoadFrom(_files.Path).interfaceLanguage);
+
+        prefs.interfaceLanguage = Language.EN;
+        prefs.interfaceLanguage = Language.AR;
+        prefs.Save();
+        Assert.Equal(Language.AR, Preferences.LoadFrom(_files.Path).interfaceLanguage);
+    }
+
     [Theory]
     [InlineData("null")]
     [InlineData("{}")]

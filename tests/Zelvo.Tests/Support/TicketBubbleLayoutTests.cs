@@ -119,4 +119,82 @@ public sealed class TicketBubbleLayoutTests : TableCanvasTest
         Assert.False(chat.cells[0].attachmentImage!.Object.ActiveSelf);
         Assert.Equal(SupportTemplates.BubbleSize.Y, World(chat.cells[0]).Height, 1);
     }
+
+    /// <summary>Pictures that arrive only when the test lets them, each by its address.</summary>
+    sealed class HeldPictures : IAttachmentDownloader
+    {
+        readonly Dictionary<string, System.Threading.Tasks.TaskCompletionSource<byte[]?>> _held = [];
+
+        System.Threading.Tasks.TaskCompletionSource<byte[]?> Of(string url)
+        {
+            if (!_held.TryGetValue(url, out var held)) _held[url] = held = new(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
+            return held;
+        }
+
+        public System.Threading.Tasks.Task<byte[]?> Download(Uri url, int maxBytes, CancellationToken cancel) => Of(url.AbsoluteUri).Task;
+
+        public void Answer(Comment comment, int width, int height) => Of(comment.Attachments![0].FileUrl!).SetResult(AttachmentDownloadTests.Png(width, height));
+    }
+
+    /// <summary>What the reused bubble shows next, and whether its own picture comes before the earlier comment's late one.</summary>
+    public static TheoryData<string, bool> Reuses => new()
+    {
+        { "another downloaded picture", true },
+        { "another downloaded picture", false },
+        { "a picture held locally", false },
+        { "no picture", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reuses))]
+    public void A_late_picture_of_a_bubbles_earlier_comment_never_shows_in_the_reused_bubble(string next, bool ownFirst)
+    {
+        var chat = Chat();
+        var pictures = new HeldPictures();
+        AttachmentDownloads.Current = pictures;
+        var earlier = Downloaded("earlier.png");
+        chat.comments = [earlier];
+        chat.ClearAndRefreash();
+        TestHost.AdvanceTime(0.5);
+        var bubble = chat.cells[0];
+
+        var shown = next switch
+        {
+            "another downloaded picture" => Downloaded("now.png"),
+            "a picture held locally" => Local(120, 90),
+            _ => new Comment { Body = "no picture" },
+        };
+        // A new answer of the support desk fills the bubbles the list already has.
+        chat.comments = [shown];
+        chat.Refresh();
+        TestHost.AdvanceTime(0.1);
+        Assert.Same(bubble, chat.cells[0]);
+        var image = bubble.attachmentImage!;
+        string Seen() => $"after {next}: picture {(image.Texture is { } t ? $"{t.Width} × {t.Height}" : "none")}, bubble {World(bubble)}";
+        if (ownFirst)
+        {
+            pictures.Answer(shown, 120, 90);
+            TestHost.AdvanceTime(1.5);
+        }
+        pictures.Answer(earlier, 600, 3000);
+        TestHost.AdvanceTime(1.5);
+        Assert.False(image.Texture is { Width: 600, Height: 3000 }, Seen() + ": the earlier comment's picture is shown");
+        if (next == "another downloaded picture" && !ownFirst)
+        {
+            Assert.Equal(SupportTemplates.BubbleSize.Y, World(bubble).Height, 1);
+            pictures.Answer(shown, 120, 90);
+            TestHost.AdvanceTime(1.5);
+        }
+
+        var seen = Seen();
+        if (next == "no picture")
+        {
+            Assert.False(image.Object.ActiveSelf, seen + ": the picture is shown");
+            Assert.Equal(SupportTemplates.BubbleSize.Y, World(bubble).Height, 1);
+            return;
+        }
+        Assert.True(image.Texture is { Width: 120, Height: 90 }, seen + ": not the shown comment's picture");
+        Assert.Equal(new Vector2(120, 90), new Vector2(World(image).Width, World(image).Height));
+        Assert.Equal(SupportTemplates.BubbleSize.Y + 90 + TicketChatBubble.PictureMargin, World(bubble).Height, 1);
+    }
 }

@@ -34,6 +34,19 @@ public sealed class TextToolTests : TranslationFixture
     }
 
     [Fact]
+    public void The_preview_leaves_a_language_shown_for_the_run_out_of_the_saved_preferences()
+    {
+        var preferences = Morvel.Preferences.Instance;
+        preferences.ShowLanguageForThisRun(Morvel.Language.AR);
+        var tester = Tester("Greeting", "John");
+        tester.isArabic = false;
+        tester.Refresh();
+        Assert.Equal(LanguageState.Arabic, LanguageState.Current.CurrentLanguage);
+        preferences.Save();
+        Assert.Equal(Morvel.Language.EN, Morvel.Preferences.Load().interfaceLanguage);
+    }
+
+    [Fact]
     public void A_placeholder_beyond_the_arguments_shows_the_formatting_error_and_the_language_is_restored()
     {
         UseArabic();

@@ -38,9 +38,8 @@ public static class ZelvoSocialCellBuilder
         var player = panel.Object.AddComponent<ProfilePlayerPanel>();
         player.nameLabel = Label(panel, "Name", -60, 0, 280, 26);
         cell.playerPanel = player;
-        cell.reportToggleButton = TableUi.Button(closed, "Report", new Vector2(200, 0), new Vector2(120, 44), "Report", () => { });
-        cell.reportedLabel = Label(closed, "Reported", 200, 0, 140, 22, Grey);
-        cell.reportedLabel.Text = "Reported";
+        cell.reportToggleButton = TableUi.Button(closed, "Report", new Vector2(200, 0), new Vector2(120, 44), "", () => { }).ShowTerm("Report");
+        cell.reportedLabel = Label(closed, "Reported", 200, 0, 140, 22, Grey).ShowTerm("Reported");
         var opened = State(root, "Opened");
         cell.cellOpenedName = Label(opened, "Name", -150, 32, 240, 24);
         cell.closeButton = TableUi.Button(opened, "Close", new Vector2(240, 32), new Vector2(60, 36), "X", () => { });
@@ -80,10 +79,10 @@ public static class ZelvoSocialCellBuilder
         var popup = root.Object.AddComponent<ZelvoProfilePopup>();
         popup.canvasGroup = root.Object.GetComponent<CanvasGroup>();
         var stats = popup.statsPanel;
-        TableUi.Label(root, "GamesTitle", new Vector2(-250, 170), new Vector2(180, 30), "Games", 22, Grey);
+        TableUi.Label(root, "GamesTitle", new Vector2(-250, 170), new Vector2(180, 30), "", 22, Grey).ShowTerm("Games");
         stats.wonTotalGamesLabel = Label(root, "GamesWon", -300, 130, 90, 30, new Color(0.4f, 0.85f, 0.45f, 1f));
         stats.lostTotalGamesLabel = Label(root, "GamesLost", -200, 130, 90, 30, new Color(0.95f, 0.4f, 0.4f, 1f));
-        TableUi.Label(root, "CallsTitle", new Vector2(0, 170), new Vector2(180, 30), "Calls", 22, Grey);
+        TableUi.Label(root, "CallsTitle", new Vector2(0, 170), new Vector2(180, 30), "", 22, Grey).ShowTerm("Calls");
         stats.totalCallsLabel = Label(root, "CallsTotal", 0, 130, 90, 30);
         stats.wonTotalCallsLabel = Label(root, "CallsWon", 100, 130, 90, 30, new Color(0.4f, 0.85f, 0.45f, 1f));
         stats.lostTotalCallsLabel = Label(root, "CallsLost", 200, 130, 90, 30, new Color(0.95f, 0.4f, 0.4f, 1f));

@@ -9,8 +9,8 @@ namespace Morvel.Zelvo;
 /// [--continue]` opens a single-player table at start; leaving it returns to the starting scene.
 /// `zelvo client --table setup` shows the single-player setup view on the starting scene instead; its buttons
 /// open the table and leaving the table comes back to it. `zelvo client --table tutorial` opens the tutorial's
-/// table, as the setup view's tutorial button does. `--language english|arabic` sets the interface
-/// language first. For window tests and the benchmark: `--autoplay` (the local seat's turns play themselves), `--time-scale N` and `--layout-file PATH` (see <see cref="TableLayoutReport"/>).
+/// table, as the setup view's tutorial button does. `--language english|arabic` shows the interface
+/// in that language for the run (see <see cref="InterfaceLanguageOption"/>). For window tests and the benchmark: `--autoplay` (the local seat's turns play themselves), `--time-scale N` and `--layout-file PATH` (see <see cref="TableLayoutReport"/>).
 /// </summary>
 public sealed record PracticeTable(int? Seed, int Players, int Score, bool Continue, double TimeScale, string? LayoutFile, bool Setup = false, Language? InterfaceLanguage = null, bool AutoPlay = false, bool Tutorial = false)
 {
@@ -32,13 +32,7 @@ public sealed record PracticeTable(int? Seed, int Players, int Score, bool Conti
         if (!Scores.Contains(score)) throw new ArgumentException("--score takes 26, 51 or 101.");
         int? seed = Value(args, "--seed") is { } s ? Number(args, "--seed", 0) : null;
         var scale = Value(args, "--time-scale") is { } t && double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : 1;
-        Language? language = Value(args, "--language") switch
-        {
-            null => null,
-            "english" => Language.EN,
-            "arabic" => Language.AR,
-            var other => throw new ArgumentException($"--language takes \"english\" or \"arabic\", not \"{other}\"."),
-        };
+        var language = InterfaceLanguageOption.Parse(args);
         return new PracticeTable(seed, players, score, args.Contains("--continue"), scale, Value(args, "--layout-file"), table == "setup", language, args.Contains("--autoplay"), table == "tutorial");
     }
 
@@ -47,7 +41,7 @@ public sealed record PracticeTable(int? Seed, int Players, int Score, bool Conti
     {
         host.Clock.TimeScale = TimeScale;
         s_current.Value.Value = this;
-        if (InterfaceLanguage is { } language) Preferences.Instance.interfaceLanguage = language;
+        InterfaceLanguageOption.Apply(InterfaceLanguage);
         Routine.GlobalInstance.WaitForCondition(() => Views.currentScene != null, () =>
         {
             if (Setup)

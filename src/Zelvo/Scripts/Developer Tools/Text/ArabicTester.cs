@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zelvo.Platform.Core;
+using Zelvo.Platform.Localization;
 using Zelvo.Platform.UI;
 
 namespace Morvel;
@@ -34,11 +35,12 @@ public sealed class ArabicTester : Component
     public void Refresh()
     {
         if (textComponent == null) return;
-        var preferences = Preferences.Instance;
-        var before = preferences.interfaceLanguage;
+        // The language is switched only for this text: the preferences keep what the player chose.
+        var language = LanguageState.Current;
+        var before = language.CurrentLanguage;
         try
         {
-            preferences.interfaceLanguage = isArabic ? Language.AR : Language.EN;
+            language.CurrentLanguage = isArabic ? LanguageState.Arabic : LanguageState.English;
             CheckPlaceholders();
             if (mode == TranslateMode.TranslationTerm) textComponent.SetTranslationTerm(translationTerm, argumentsObjs);
             else textComponent.SetPreTranslatedText(TranslateUtility.TranslateFormat(translationTerm, argumentsObjs), rtlDetection);
@@ -49,7 +51,7 @@ public sealed class ArabicTester : Component
         }
         finally
         {
-            preferences.interfaceLanguage = before;
+            language.CurrentLanguage = before;
         }
     }
 

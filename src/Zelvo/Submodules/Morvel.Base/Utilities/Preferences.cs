@@ -1,4 +1,5 @@
 using System.Runtime.Serialization;
+using Newtonsoft.Json;
 using Zelvo.Platform.Localization;
 
 namespace Morvel;
@@ -40,15 +41,56 @@ public sealed partial class Preferences : ILanguageSelection
     /// <summary>Last update time of each support ticket the user has seen, by ticket id.</summary>
     public Dictionary<long, DateTimeOffset> ticketsLastUpdated = new();
 
-    /// <summary>Arabic when the localisation package's current language is "Arabic", else English; setting it switches the language.</summary>
+    /// <summary>
+    /// The language the record keeps while the interface shows another one for this run only (see
+    /// <see cref="ShowLanguageForThisRun"/>); none when the interface shows the kept one.
+    /// </summary>
+    Language? _keptLanguage;
+
+    /// <summary>
+    /// Arabic when the localisation package's current language is "Arabic", else English; setting it switches the
+    /// language and makes it the one the record keeps.
+    /// </summary>
+    [JsonIgnore]
     public Language interfaceLanguage
     {
         get => LanguageState.Current.CurrentLanguage == LanguageState.Arabic ? Language.AR : Language.EN;
-        set => LanguageState.Current.CurrentLanguage = value == Language.AR ? LanguageState.Arabic : LanguageState.English;
+        set
+        {
+            _keptLanguage = null;
+            Show(value);
+        }
     }
 
     /// <summary>Whether the current language is not Arabic.</summary>
+    [JsonIgnore]
     public bool isEnglish => LanguageState.Current.CurrentLanguage != LanguageState.Arabic;
+
+    /// <summary>
+    /// Shows <paramref name="language"/> until the end of the run, or until the player picks a language: a save
+    /// meanwhile writes the language the record held before.
+    /// </summary>
+    public void ShowLanguageForThisRun(Language language)
+    {
+        _keptLanguage ??= interfaceLanguage;
+        Show(language);
+        if (_keptLanguage == language) _keptLanguage = null;
+    }
+
+    static void Show(Language language) =>
+        LanguageState.Current.CurrentLanguage = language == Language.AR ? LanguageState.Arabic : LanguageState.English;
+
+    // The record's own keys for the language, in the order and spelling of the file on players' disks.
+    [JsonProperty(nameof(interfaceLanguage))]
+    Language StoredLanguage
+    {
+        get => _keptLanguage ?? interfaceLanguage;
+        set => interfaceLanguage = value;
+    }
+
+    [JsonProperty(nameof(isEnglish))]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Read by the JSON writer.")]
+    bool StoredIsEnglish => StoredLanguage != Language.AR;
 
     Language ILanguageSelection.Language => interfaceLanguage;
 

@@ -14,13 +14,16 @@ public static class RawImageExtensions
     /// <summary>
     /// Starts the download on the image's object; <paramref name="completion"/> runs once, on success and on failure
     /// (a failure leaves the image as it was). Only allowed sources (<see cref="AttachmentSources"/>) are fetched.
+    /// When <paramref name="stillWanted"/> says no as the picture arrives (the image was given to something else
+    /// meanwhile), the image is left as it is; the picture is still cached.
     /// </summary>
-    public static void DownloadAndSetImage(this RawImage image, string url, float maxAttachmentHeight, bool shouldCache, Action? completion)
+    public static void DownloadAndSetImage(this RawImage image, string url, float maxAttachmentHeight, bool shouldCache, Action? completion,
+        Func<bool>? stillWanted = null)
     {
-        image.StartRoutine(Download(image, url, maxAttachmentHeight, shouldCache, completion ?? (() => { })));
+        image.StartRoutine(Download(image, url, maxAttachmentHeight, shouldCache, completion ?? (() => { }), stillWanted ?? (() => true)));
     }
 
-    static IEnumerator Download(RawImage image, string url, float limit, bool shouldCache, Action completion)
+    static IEnumerator Download(RawImage image, string url, float limit, bool shouldCache, Action completion, Func<bool> stillWanted)
     {
         var sources = AttachmentSources.Current;
         if (!sources.Allows(url, out var uri))
@@ -47,10 +50,15 @@ public static class RawImageExtensions
             AttachmentCache.Save();
         }
         Log.Message("Attachment download complete!");
+        if (!stillWanted())
+        {
+            completion();
+            yield break;
+        }
         image.TweenAlpha(0, 0.2).WithTarget(image);
         var until = image.Host.Clock.Time + 0.2;
         while (image.Host.Clock.Time < until) yield return null;
-        Place(image, texture, limit, took < 0.1);
+        if (!image.IsDestroyed && stillWanted()) Place(image, texture, limit, took < 0.1);
         completion();
     }
 

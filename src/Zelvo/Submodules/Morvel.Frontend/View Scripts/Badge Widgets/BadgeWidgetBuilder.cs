@@ -62,7 +62,7 @@ public static class BadgeWidgetBuilder
         blank.Object.AddComponent<Image>().Color = Grey;
         cell.noElementImage = blank;
         cell.priceLabel = TableUi.Label(rect, "Price", new Vector2(0, -38), new Vector2(90, 20), "", 16, new Color(0.6f, 0.85f, 1f, 1f));
-        cell.purchaseButton = TableUi.Button(rect, "Buy", new Vector2(0, 30), new Vector2(70, 26), "Buy", () => { });
+        cell.purchaseButton = TableUi.Button(rect, "Buy", new Vector2(0, 30), new Vector2(70, 26), "", () => { }).ShowTerm("Buy");
         return cell;
     }
 
@@ -105,9 +105,9 @@ public static class BadgeWidgetBuilder
         popup.canvasGroup = root.Object.GetComponent<CanvasGroup>();
         popup.fadeStyle = PopupFadeStyle.FadeBackground;
         popup.badgePreview = Badge(panel, new Vector2(-330, 70), 3);
-        popup.editShapeTab = Tab(panel, "Shape", -40);
-        popup.editDecalTab = Tab(panel, "Decal", 150);
-        popup.editIconTab = Tab(panel, "Icon", 340);
+        popup.editShapeTab = Tab(panel, "Shape", -40, "BadgeShape");
+        popup.editDecalTab = Tab(panel, "Decal", 150, "BadgeDecal");
+        popup.editIconTab = Tab(panel, "Icon", 340, "BadgeIcon");
         (popup.shapeColorButton, popup.shapeColorImage) = ColorButton(panel, "ShapeColor");
         (popup.decalColorButton, popup.decalColorImage) = ColorButton(panel, "DecalColor");
         (popup.iconColorButton, popup.iconColorImage) = ColorButton(panel, "IconColor");
@@ -119,18 +119,18 @@ public static class BadgeWidgetBuilder
         var template = Cell(panel);
         template.Object.SetActive(false);
         popup.BadgeGrid = new BadgeElementGrid { badgeElementCellPrefab = template, gridParent = grid };
-        popup.randomButton = TableUi.Button(panel, "Random", new Vector2(-400, -250), new Vector2(130, 50), "Random", () => { });
-        popup.resetButton = TableUi.Button(panel, "Reset", new Vector2(-250, -250), new Vector2(130, 50), "Reset", () => { });
-        popup.backButton = TableUi.Button(panel, "Back", new Vector2(230, -250), new Vector2(150, 50), "Back", () => { });
-        popup.applyButton = TableUi.Button(panel, "Apply", new Vector2(410, -250), new Vector2(150, 50), "Apply", () => { });
+        popup.randomButton = TableUi.Button(panel, "Random", new Vector2(-400, -250), new Vector2(130, 50), "", () => { }).ShowTerm("Random");
+        popup.resetButton = TableUi.Button(panel, "Reset", new Vector2(-250, -250), new Vector2(130, 50), "", () => { }).ShowTerm("Reset");
+        popup.backButton = TableUi.Button(panel, "Back", new Vector2(230, -250), new Vector2(150, 50), "", () => { }).ShowTerm("Back");
+        popup.applyButton = TableUi.Button(panel, "Apply", new Vector2(410, -250), new Vector2(150, 50), "", () => { }).ShowTerm("Apply");
         popup.colorPickerPanel = ColorPicker(panel);
         return popup;
     }
 
-    static BadgeSelectorTab Tab(RectTransform panel, string name, float x)
+    static BadgeSelectorTab Tab(RectTransform panel, string name, float x, string term)
     {
-        var button = TableUi.Button(panel, name + "Tab", new Vector2(x, 250), new Vector2(170, 50), name, () => { });
-        var label = button.Object.GetComponentInChildren<RichTextLabel>();
+        var button = TableUi.Button(panel, name + "Tab", new Vector2(x, 250), new Vector2(170, 50), "", () => { }).ShowTerm(term);
+        var label = button.Object.GetComponentInChildren<RichTextLabel>(true);
         button.Transition = SelectionTransition.ColorTint;
         button.Colors = button.Colors with { Disabled = new Color(0.55f, 0.55f, 0.55f, 1f) };
         return new BadgeSelectorTab { tabButton = button, tabName = label };
@@ -150,7 +150,7 @@ public static class BadgeWidgetBuilder
     public static ColorPickerPanel ColorPicker(RectTransform panel)
     {
         var root = TableUi.Panel(panel, "ColorPicker", new Vector2(190, 330), new Vector2(340, 420), new Color(0.06f, 0.08f, 0.12f, 1f));
-        TableUi.Label(root, "Title", new Vector2(0, 180), new Vector2(300, 30), "Colour", 22, Grey);
+        TableUi.Label(root, "Title", new Vector2(0, 180), new Vector2(300, 30), "", 22, Grey).ShowTerm("Colour");
         var grid = RectTransform.Create("Colors", root);
         (grid.AnchoredPosition, grid.SizeDelta) = (new Vector2(0, 30), new Vector2(300, 220));
         var layout = grid.Object.AddComponent<GridLayoutGroup>();
@@ -172,8 +172,8 @@ public static class BadgeWidgetBuilder
         {
             colorPickerPanel = root.Object, colorsGrid = grid, colorCellTemplate = cell.Object,
             shapeIcon = Marker("ShapeMarker", "S", -16), decalIcon = Marker("DecalMarker", "D", 0), iconIcon = Marker("IconMarker", "I", 16),
-            saveButton = TableUi.Button(root, "Save", new Vector2(-75, -170), new Vector2(130, 44), "Save", () => { }),
-            cancelButton = TableUi.Button(root, "Cancel", new Vector2(75, -170), new Vector2(130, 44), "Cancel", () => { }),
+            saveButton = TableUi.Button(root, "Save", new Vector2(-75, -170), new Vector2(130, 44), "", () => { }).ShowTerm("Save"),
+            cancelButton = TableUi.Button(root, "Cancel", new Vector2(75, -170), new Vector2(130, 44), "", () => { }).ShowTerm("Cancel"),
         };
         root.Object.SetActive(false);
         return picker;

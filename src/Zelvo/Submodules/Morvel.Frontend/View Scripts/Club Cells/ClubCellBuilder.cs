@@ -142,14 +142,14 @@ public static class ClubCellBuilder
     }
 
     /// <summary>A permission row: a toggle and its label.</summary>
-    public static PermissionToggleCell Permission(RectTransform parent, Vector2 centre, string text)
+    public static PermissionToggleCell Permission(RectTransform parent, Vector2 centre, string term)
     {
         var row = Row(parent, "PermissionToggleCell", centre, new Vector2(300, 44));
         row.Object.SetActive(false);
         Tint(row, RowColor);
         var cell = row.Object.AddComponent<PermissionToggleCell>();
         cell.toggle = row.Object.AddComponent<Toggle>();
-        cell.label = TableUi.Label(row, "Label", Vector2.Zero, new Vector2(280, 30), text, 20);
+        cell.label = TableUi.Label(row, "Label", Vector2.Zero, new Vector2(280, 30), "", 20).ShowTerm(term);
         row.Object.SetActive(true);
         return cell;
     }

@@ -89,7 +89,7 @@ public static class MissionScreenTemplates
 
     static Button Button(RectTransform parent, string name, Vector2 at, string term)
     {
-        var button = TableUi.Button(parent, name, at, new Vector2(240, 52), TableUi.Text(term), () => { });
+        var button = TableUi.Button(parent, name, at, new Vector2(240, 52), "", () => { }).ShowTerm(term);
         button.Click.RemoveAll();
         return button;
     }

@@ -24,7 +24,7 @@ public static class SeasonEndedPopupBuilder
         var popup = root.Object.AddComponent<SeasonEndedPopup>();
         popup.canvasGroup = root.Object.GetComponent<CanvasGroup>();
         popup.OverlayButton = overlayButton;
-        TableUi.Label(panel, "Title", new Vector2(0, 220), new Vector2(600, 44), "Season ended", 34);
+        TableUi.Label(panel, "Title", new Vector2(0, 220), new Vector2(600, 44), "", 34).ShowTerm("SeasonEnded");
         popup.rankImage = TableUi.Panel(panel, "RankImage", new Vector2(160, 380), new Vector2(90, 90), new Color(0.98f, 0.78f, 0.25f, 1f)).Object.GetComponent<Image>();
         popup.rankLabel = TableUi.Label(panel, "Rank", new Vector2(-290, 70), new Vector2(260, 36), "", 28);
         popup.goldenCardsLabel = TableUi.Label(panel, "GoldenCards", new Vector2(-290, 30), new Vector2(260, 36), "", 26, new Color(0.98f, 0.82f, 0.35f, 1f));
@@ -32,11 +32,11 @@ public static class SeasonEndedPopupBuilder
         (left.AnchoredPosition, left.SizeDelta) = (new Vector2(-220, -120), new Vector2(400, 220));
         popup.leaderboardCanvas = left.Object.AddComponent<CanvasGroup>();
         popup.topPlayers = [.. Enumerable.Range(0, 5).Select(i => TopPlayer(left, i))];
-        popup.leaderboardButton = TableUi.Button(panel, "Leaderboard", new Vector2(-290, -230), new Vector2(160, 40), "Leaderboard", () => { });
+        popup.leaderboardButton = TableUi.Button(panel, "Leaderboard", new Vector2(-290, -230), new Vector2(160, 40), "", () => { }).ShowTerm("Leaderboard");
         var right = RectTransform.Create("Rewards", panel);
         (right.AnchoredPosition, right.SizeDelta) = (new Vector2(220, 0), new Vector2(400, 400));
         popup.RightSectionCanvas = right.Object.AddComponent<CanvasGroup>();
-        TableUi.Label(right, "RewardsTitle", new Vector2(0, 170), new Vector2(300, 34), "Your reward", 24, Grey);
+        TableUi.Label(right, "RewardsTitle", new Vector2(0, 170), new Vector2(300, 34), "", 24, Grey).ShowTerm("YourReward");
         var grid = RectTransform.Create("Grid", right);
         (grid.AnchoredPosition, grid.SizeDelta) = (new Vector2(0, 40), new Vector2(360, 200));
         var layout = grid.Object.AddComponent<VerticalLayoutGroup>();
@@ -45,7 +45,7 @@ public static class SeasonEndedPopupBuilder
         popup.rewardsCell = TableUi.Label(grid, "RewardLine", Vector2.Zero, new Vector2(340, 40), "", 28);
         var element = popup.rewardsCell.Object.AddComponent<LayoutElement>();
         (element.PreferredWidth, element.PreferredHeight) = (340, 40);
-        popup.claimButton = TableUi.Button(right, "Claim", new Vector2(0, -150), new Vector2(220, 60), "Claim", () => { });
+        popup.claimButton = TableUi.Button(right, "Claim", new Vector2(0, -150), new Vector2(220, 60), "", () => { }).ShowTerm("Claim");
         popup.claimLoading = TableUi.Panel(right, "ClaimLoading", new Vector2(200, 50), new Vector2(40, 40), Grey);
         popup.coinRewardParticleSystem = TableUi.Panel(right, "CoinEffect", new Vector2(200, 350), new Vector2(120, 20), new Color(0.98f, 0.78f, 0.25f, 0.6f));
         popup.coinRewardParticleSystem.Object.SetActive(false);

@@ -52,11 +52,11 @@ public static class StoreCellBuilder
         var art = SeatArt.Shipped();
         (cell.purchasedSprite, cell.availableSprite) = (art.Check, art.Ring);
         var banner = TableUi.Panel(body, "New", new Vector2(45, 255), new Vector2(80, 26), new Color(0.85f, 0.2f, 0.25f, 1f));
-        TableUi.Label(banner, "Text", Vector2.Zero, new Vector2(80, 26), "NEW", 18);
+        TableUi.Label(banner, "Text", Vector2.Zero, new Vector2(80, 26), "", 18).ShowTerm("NewProduct");
         cell.newBanner = banner;
         cell.price = Price(body, -95);
         cell.previewButton = TableUi.Button(body, "Preview", new Vector2(-72, -58), new Vector2(40, 36), "▶", () => { });
-        cell.buyEquipButton = TableUi.Button(body, "Select", new Vector2(0, -122), new Vector2(160, 30), "Select", () => { });
+        cell.buyEquipButton = TableUi.Button(body, "Select", new Vector2(0, -122), new Vector2(160, 30), "", () => { }).ShowTerm("Select");
         // Right to left the card stands at the right of a wider grid cell, as it stands at the left in English.
         MirroredTemplate.MirrorChildren(root.Object);
         return cell;
@@ -114,7 +114,7 @@ public static class StoreCellBuilder
             var root = RectTransform.Create("ProductFullScreenPreviewPopup", parent);
             root.Stretch();
             root.Object.AddComponent<Image>().Color = new Color(0, 0, 0, 0.85f);
-            var close = TableUi.Button(root, "Close", Vector2.Zero, new Vector2(120, 44), "Close", () => root.Object.Destroy());
+            var close = TableUi.Button(root, "Close", Vector2.Zero, new Vector2(120, 44), "", () => root.Object.Destroy()).ShowTerm("Close");
             close.Rect.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
             close.Rect.AnchoredPosition = new Vector2(-80, -40);
             root.Object.SetActive(false);

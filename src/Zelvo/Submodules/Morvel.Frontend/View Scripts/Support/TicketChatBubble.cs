@@ -54,13 +54,13 @@ public class TicketChatBubble : UiComponent
     /// <summary>The bubble's height without a picture: the template's preferred height, read on first use.</summary>
     [NotCloned] float? _textHeight;
 
-    /// <summary>The download this bubble waits for; a reused bubble ignores the answer of its earlier comment.</summary>
-    [NotCloned] string? _pictureUrl;
+    /// <summary>The comment whose picture this bubble downloads; a reused bubble takes no picture of its earlier comment.</summary>
+    [NotCloned] Comment? _downloadFor;
 
     void ShowPicture(Comment comment)
     {
         if (attachmentImage == null) return;
-        _pictureUrl = null;
+        _downloadFor = null;
         FitHeight(null);
         if (comment.img is Texture local)
         {
@@ -72,11 +72,14 @@ public class TicketChatBubble : UiComponent
         var url = PictureUrl(comment);
         attachmentImage.Object.SetActive(url != null);
         if (url == null) return;
-        _pictureUrl = url;
+        // A bubble reused from another comment shows none of that comment's picture while this one downloads.
+        attachmentImage.Texture = null;
+        _downloadFor = comment;
+        bool StillShown() => ReferenceEquals(_downloadFor, comment);
         attachmentImage.DownloadAndSetImage(url, maxAttachmentHeight, true, () =>
         {
-            if (_pictureUrl == url && attachmentImage is { IsDestroyed: false, Texture: { } loaded }) FitHeight(loaded);
-        });
+            if (StillShown() && attachmentImage is { IsDestroyed: false, Texture: { } loaded }) FitHeight(loaded);
+        }, StillShown);
     }
 
     /// <summary>The text's height, plus the picture's fitted height and the margin when one is shown.</summary>

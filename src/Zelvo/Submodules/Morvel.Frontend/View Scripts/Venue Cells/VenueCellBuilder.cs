@@ -11,6 +11,8 @@ public static class VenueCellBuilder
 
     /// <summary>The term of a row's play button.</summary>
     public const string PlayTerm = "Play";
+    public const string LeadersTerm = "Leaders";
+    public const string TopTerm = "Top";
     static readonly Color RowColor = new(0.12f, 0.16f, 0.24f, 1f);
     static readonly Color Grey = new(0.6f, 0.6f, 0.6f, 1f);
 
@@ -63,7 +65,7 @@ public static class VenueCellBuilder
         var cell = row.Object.AddComponent<RankedVenueCell>();
         var pressed = Panel(row, "PressedPanel", size, true);
         pressed.leaderLabels = [.. Enumerable.Range(0, 3).Select(i => Label(pressed.Rect, $"Leader{i + 1}", -90, -60 - i * 30, 300, 18, Grey))];
-        TableUi.Button(pressed.Rect, "Leaders", new Vector2(180, -80), new Vector2(130, 44), "Leaders", () => pressed.OnLeaders.Invoke());
+        TableUi.Button(pressed.Rect, "Leaders", new Vector2(180, -80), new Vector2(130, 44), "", () => pressed.OnLeaders.Invoke()).ShowTerm(LeadersTerm);
         cell.mainPanel = pressed;
         cell.pressedPanel = pressed;
         return cell;
@@ -89,7 +91,7 @@ public static class VenueCellBuilder
         cell.runningStatePanel = State(root, "Running");
         var running = cell.runningStatePanel.root!;
         cell.startMatchButton_runningState = TableUi.Button(running, "Play", new Vector2(190, -90), new Vector2(130, 50), "", () => { }).ShowTerm(PlayTerm);
-        cell.leaderboardButton = TableUi.Button(running, "Leaderboard", new Vector2(190, 100), new Vector2(130, 40), "Top", () => { });
+        cell.leaderboardButton = TableUi.Button(running, "Leaderboard", new Vector2(190, 100), new Vector2(130, 40), "", () => { }).ShowTerm(TopTerm);
         cell.scoreLimit = Label(running, "ScoreLimit", -230, 100, 80, 20, Grey);
         cell.prizesLabels = [.. Enumerable.Range(0, 3).Select(i => Label(running, $"Prize{i + 1}", -170 + i * 140, -90, 130, 20))];
         var ended = TableUi.Panel(root, "Ended", size / 2, size, RowColor);

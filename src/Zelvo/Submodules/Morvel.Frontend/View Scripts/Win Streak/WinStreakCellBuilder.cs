@@ -50,9 +50,9 @@ public static class WinStreakCellBuilder
     static void Pending(WinStreakVenueCell.PendingPanel p, RectTransform root, Flipper flipper)
     {
         Common(p, root, flipper);
-        Label(root, "StartsInTitle", -150, 80, 200, "Starts in", 20, Grey);
+        Label(root, "StartsInTitle", -150, 80, 200, size: 20, color: Grey).ShowTerm("StartsIn");
         p.startsInLabel = Label(root, "StartsIn", 80, 80, 260);
-        p.rewardsLabel = Label(root, "RewardsTitle", 0, 40, 300, "Rewards", 20, Grey);
+        p.rewardsLabel = Label(root, "RewardsTitle", 0, 40, 300, size: 20, color: Grey).ShowTerm("Rewards");
         var scroll = TableUi.Panel(root, "Rewards", new Vector2(300, 100), new Vector2(560, 130), new Color(0, 0, 0, 0.25f));
         p.rewardsScrollView = scroll.Object.AddComponent<ScrollView>();
         var grid = RectTransform.Create("Grid", scroll);
@@ -104,7 +104,7 @@ public static class WinStreakCellBuilder
         p.scoreLimitLabel = Label(root, "ScoreLimit", -170, 90, 220, size: 20);
         p.timeLeftLabel = Label(root, "TimeLeft", 170, 90, 220, size: 20);
         p.playersLabel = Label(root, "Players", 170, 60, 220, size: 18, color: Grey);
-        p.leaderboardButton = TableUi.Button(root, "Leaderboard", new Vector2(-240, 60), new Vector2(90, 34), "Top", () => { });
+        p.leaderboardButton = TableUi.Button(root, "Leaderboard", new Vector2(-240, 60), new Vector2(90, 34), "", () => { }).ShowTerm(VenueCellBuilder.TopTerm);
         var sliderRect = RectTransform.Create("StreakSlider", root);
         (sliderRect.AnchoredPosition, sliderRect.SizeDelta) = (new Vector2(0, 10), new Vector2(480, 24));
         sliderRect.Object.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.25f, 1f);
@@ -118,9 +118,9 @@ public static class WinStreakCellBuilder
         (buttons.AnchoredPosition, buttons.SizeDelta) = (new Vector2(0, -80), new Vector2(560, 90));
         p.buttonsCanvas = buttons.Object.AddComponent<CanvasGroup>();
         p.playStreakButton = TableUi.Button<MorvelButton>(buttons, "Play", new Vector2(-130, 0), new Vector2(250, 60), "", () => { });
-        p.playStreakButtonLabel = p.playStreakButton.Object.GetComponentsInChildren<RichTextLabel>().First();
+        p.playStreakButtonLabel = p.playStreakButton.Object.GetComponentsInChildren<RichTextLabel>(true).First();
         p.retryStreakButton = TableUi.Button(buttons, "Continue", new Vector2(140, 0), new Vector2(250, 60), "", () => { });
-        p.continueStreakButtonLabel = p.retryStreakButton.Object.GetComponentsInChildren<RichTextLabel>().First();
+        p.continueStreakButtonLabel = p.retryStreakButton.Object.GetComponentsInChildren<RichTextLabel>(true).First();
         var timeRoot = RectTransform.Create("PlayTimeLeft", p.playStreakButton.Rect);
         (timeRoot.AnchoredPosition, timeRoot.SizeDelta) = (new Vector2(0, -44), new Vector2(250, 26));
         p.playButtonTimeLeftLabel = Label(timeRoot, "Time", 0, 0, 250, size: 18);
@@ -131,15 +131,15 @@ public static class WinStreakCellBuilder
     {
         Common(p, root, null);
         p.numGamePlayersIcon = Icon(root, "Players", Color.White, new Vector2(-265, 130));
-        p.leaderboardButton = TableUi.Button(root, "Leaderboard", new Vector2(240, 130), new Vector2(90, 34), "Top", () => { });
-        Label(root, "BestTitle", -150, 85, 200, "Best streak", 20, Grey);
+        p.leaderboardButton = TableUi.Button(root, "Leaderboard", new Vector2(240, 130), new Vector2(90, 34), "", () => { }).ShowTerm(VenueCellBuilder.TopTerm);
+        Label(root, "BestTitle", -150, 85, 200, size: 20, color: Grey).ShowTerm("BestStreak");
         p.bestStreakLabel = Label(root, "Best", -150, 55, 200, size: 30);
-        Label(root, "RewardTitle", 150, 85, 200, "Reward", 20, Grey);
+        Label(root, "RewardTitle", 150, 85, 200, size: 20, color: Grey).ShowTerm("Reward");
         p.rewardLabel = Label(root, "Reward", 150, 55, 200, size: 30);
         var unclaimed = RectTransform.Create("Unclaimed", root);
         (unclaimed.AnchoredPosition, unclaimed.SizeDelta) = (new Vector2(0, -60), new Vector2(560, 150));
         p.unclaimedRoot = unclaimed.Object.AddComponent<CanvasGroup>();
-        p.claimRewardButton = TableUi.Button(unclaimed, "Claim", new Vector2(0, -30), new Vector2(220, 56), "Claim", () => { });
+        p.claimRewardButton = TableUi.Button(unclaimed, "Claim", new Vector2(0, -30), new Vector2(220, 56), "", () => { }).ShowTerm("Claim");
         var claimed = RectTransform.Create("Claimed", root);
         (claimed.AnchoredPosition, claimed.SizeDelta) = (new Vector2(0, -60), new Vector2(560, 150));
         p.claimedRoot = claimed.Object.AddComponent<CanvasGroup>();
