@@ -159,11 +159,11 @@ public class AuthenticationBenchmark
 
     sealed class InstantProfiles : IProfileLookup
     {
-        public void GetProfile(int userID, string cloudToken, Action<Profile?> completed) => completed(new Profile
+        public void GetProfile(int userID, string cloudToken, Action<ProfileAnswer> completed) => completed(ProfileAnswer.Of(new Profile
         {
             userAcc = new Account { userID = userID, userName = "b" + userID, isGuest = false },
             balance = new Balance(),
-        });
+        }));
     }
 
     sealed class SilentLog : ILogHandler

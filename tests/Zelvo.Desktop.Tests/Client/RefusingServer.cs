@@ -59,11 +59,11 @@ sealed class RefusingServer : IDisposable
     /// <summary>Every token stands for the user it claims (the stand-in is not asked).</summary>
     sealed class AnyToken : IProfileLookup
     {
-        public void GetProfile(int userID, string cloudToken, Action<Profile?> completed) => completed(new Profile
+        public void GetProfile(int userID, string cloudToken, Action<ProfileAnswer> completed) => completed(ProfileAnswer.Of(new Profile
         {
             userAcc = new Account { userID = userID, userName = "user" + userID },
             balance = new Balance { coins = 100 },
-        });
+        }));
     }
 
     /// <summary>A matchmaker that closes each entering connection with its reason and answers nothing else.</summary>

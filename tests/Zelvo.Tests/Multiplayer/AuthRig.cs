@@ -15,6 +15,9 @@ public sealed class FakeProfileLookup : IProfileLookup
 
     public int Requests { get; private set; }
 
+    /// <summary>Tokens whose look-up gets no answer from the backend (no reply, a server error).</summary>
+    public HashSet<string> Unanswered { get; } = new();
+
     /// <summary>Answer at once (default) or hold answers until <see cref="AnswerAll"/>.</summary>
     public bool Hold { get; set; }
 
@@ -24,12 +27,12 @@ public sealed class FakeProfileLookup : IProfileLookup
         balance = withBalance ? new Balance { coins = 100 } : null,
     };
 
-    public void GetProfile(int userID, string cloudToken, Action<Profile?> completed)
+    public void GetProfile(int userID, string cloudToken, Action<ProfileAnswer> completed)
     {
         Requests++;
-        var profile = ByToken.GetValueOrDefault(cloudToken);
-        if (Hold) _pending.Add(() => completed(profile));
-        else completed(profile);
+        var answer = Unanswered.Contains(cloudToken) ? ProfileAnswer.NoAnswer : ProfileAnswer.Of(ByToken.GetValueOrDefault(cloudToken));
+        if (Hold) _pending.Add(() => completed(answer));
+        else completed(answer);
     }
 
     public void AnswerAll()

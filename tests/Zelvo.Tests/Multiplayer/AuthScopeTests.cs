@@ -43,6 +43,39 @@ public class AuthScopeTests
     }
 
     [Fact]
+    public void A_backend_without_an_answer_closes_the_connection_without_calling_the_credentials_invalid()
+    {
+        using var rig = new AuthRig();
+        rig.Profiles.ByToken["tok7"] = FakeProfileLookup.ProfileOf(7);
+        rig.Profiles.Unanswered.Add("tok7");
+        var client = rig.Connect(AuthClient.AccountOf(7, "tok7"));
+        rig.Pump(5);
+        Assert.Empty(client.ReasonsSent);
+        Assert.False(client.Client.IsConnected, "the connection stayed open without an answer");
+        Assert.Empty(rig.Matchmaker.Peers);
+        Assert.True(rig.Test.Messages.Contains(LogKind.Warning, "The backend gave no answer on the profile of user 7"),
+            string.Join(" | ", rig.Test.Messages.Entries.Select(e => e.message)));
+
+        rig.Profiles.Unanswered.Clear();
+        var again = rig.Connect(AuthClient.AccountOf(7, "tok7"));
+        rig.Pump(5);
+        Assert.True(again.Matchmaker.IsActive, "the next connection did not land in the matchmaker");
+    }
+
+    [Theory]
+    [InlineData(503, true)]
+    [InlineData(500, true)]
+    [InlineData(502, true)]
+    [InlineData(408, true)]
+    [InlineData(429, true)]
+    [InlineData(401, false)]
+    [InlineData(403, false)]
+    [InlineData(404, false)]
+    [InlineData(400, false)]
+    public void Which_failed_replies_say_nothing_of_the_credentials(int status, bool unanswered) =>
+        Assert.Equal(unanswered, ProfileAnswer.IsUnanswered((StatusCode)status));
+
+    [Fact]
     public void The_server_time_comes_just_before_the_matchmaker_entry()
     {
         using var rig = new AuthRig();

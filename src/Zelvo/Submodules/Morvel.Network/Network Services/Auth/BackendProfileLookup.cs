@@ -8,12 +8,15 @@ namespace Morvel.Multiplayer;
 /// </summary>
 public sealed class BackendProfileLookup(APIRequestProvider provider) : IProfileLookup
 {
-    public void GetProfile(int userID, string cloudToken, Action<Profile?> completed)
+    public void GetProfile(int userID, string cloudToken, Action<ProfileAnswer> completed)
     {
         var request = provider.Get<Profile>(CloudUrls.ProfileByUserID(provider.CurrentApp, userID), cloudToken);
         request.AddPayloadParameter("selected_only", true);
         request.AddPayloadParameter("base_fields", true);
         request.AddPayloadParameter("balance", true);
-        request.ContinueWith(response => completed(response.isSuccess ? response.ReadSafe() : null));
+        request.ContinueWith(response => completed(
+            response.isSuccess ? ProfileAnswer.Of(response.ReadSafe())
+            : ProfileAnswer.IsUnanswered(response.StatusCode) ? ProfileAnswer.NoAnswer
+            : ProfileAnswer.Of(null)));
     }
 }

@@ -6,7 +6,8 @@ namespace Morvel.Multiplayer;
 
 /// <summary>
 /// The first scope of every connection. A client names its user id, token and version; the server checks the
-/// version, asks the backend for the profile with the client's own token, closes an older connection of the
+/// version, asks the backend for the profile with the client's own token (a backend that gives no answer closes
+/// the connection without a reason, not as refused credentials), closes an older connection of the
 /// same user, and moves the connection on: into the matchmaker after the server time, or to the remote
 /// matchmaker by a redirect. An administrator tool presents the dashboard secret instead. A connection that has
 /// not authenticated within <see cref="UnauthenticatedTimeoutSeconds"/> is closed.
@@ -57,10 +58,11 @@ public sealed class ServerAuthScope : ServerAuthScope_Abstract
         }
         try
         {
-            _profiles.GetProfile(userID, cloudToken, profile =>
+            _profiles.GetProfile(userID, cloudToken, answer =>
             {
                 _pendingProfiles.Remove(peer);
-                ProcessAuthenticationResult(peer, userID, profile, appVersion);
+                if (answer.Unanswered) CloseUnanswered(peer, userID);
+                else ProcessAuthenticationResult(peer, userID, answer.Profile, appVersion);
             });
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or HttpRequestException)
@@ -102,6 +104,18 @@ public sealed class ServerAuthScope : ServerAuthScope_Abstract
             return;
         }
         peer.Redirect(remote.hostName, remote.port);
+    }
+
+    /// <summary>
+    /// The backend gave no answer on the profile: the client's credentials may be good, so it is not told they are
+    /// not; the connection closes without a reason, as a lost one does, and the client connects again as it would
+    /// then.
+    /// </summary>
+    void CloseUnanswered(MorvelPeer peer, int userID)
+    {
+        if (peer.IsDestroyed) return;
+        Log.Warning("The backend gave no answer on the profile of user {0}; {1} is closed without a reason, to connect again.", userID, peer);
+        peer.ForceDisconnect(true);
     }
 
     protected override void AuthenticateAdminDashboard(string cloudToken)
