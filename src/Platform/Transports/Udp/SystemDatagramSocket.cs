@@ -7,16 +7,19 @@ namespace Zelvo.Platform.Transports.Udp;
 /// A non-blocking UDP socket. An IPv6 socket is IPv6 only, so that an IPv4 and an IPv6 driver can share
 /// one port number. Errors a remote end causes (an ICMP port-unreachable surfacing as a reset) are ignored.
 /// Sending and receiving allocate nothing once a remote is known: each remote's end point and socket address
-/// are kept (see <see cref="RemoteAddressCache"/>).
+/// are kept (see <see cref="RemoteAddressCache"/>). On Linux a batch (<see cref="BeginBatch"/>) leaves in
+/// sendmmsg calls (<see cref="DatagramSendBatch"/>); elsewhere, or with batches off, each datagram is sent at once.
 /// </summary>
 public sealed class SystemDatagramSocket : IDatagramSocket
 {
     readonly Socket _socket;
     readonly SocketAddress _received;
     readonly RemoteAddressCache _remotes;
+    readonly DatagramSendBatch? _batch;
     bool _mayHoldMore;
+    bool _batching;
 
-    public SystemDatagramSocket(AddressFamily family)
+    public SystemDatagramSocket(AddressFamily family, bool batchSends = true)
     {
         _socket = new Socket(family, SocketType.Dgram, ProtocolType.Udp) { Blocking = false };
         if (family == AddressFamily.InterNetworkV6) _socket.DualMode = false;
@@ -24,7 +27,12 @@ public sealed class SystemDatagramSocket : IDatagramSocket
         _socket.SendBufferSize = 1 << 20;
         _received = new SocketAddress(family);
         _remotes = new RemoteAddressCache(family);
+        if (batchSends && OperatingSystem.IsLinux())
+            _batch = new DatagramSendBatch(LinuxMultiMessage.For((int)_socket.SafeHandle.DangerousGetHandle()), SendAtOnce);
     }
+
+    /// <summary>The batch a <see cref="BeginBatch"/> fills, or null where sends are not batched.</summary>
+    internal DatagramSendBatch? Batch => _batch;
 
     public IPEndPoint LocalEndPoint => (IPEndPoint)_socket.LocalEndPoint!;
 
@@ -32,7 +40,23 @@ public sealed class SystemDatagramSocket : IDatagramSocket
 
     public void SendTo(ReadOnlySpan<byte> datagram, IPEndPoint remote)
     {
-        try { _socket.SendTo(datagram, SocketFlags.None, _remotes.AddressOf(remote)); }
+        var address = _remotes.AddressOf(remote);
+        if (_batching) _batch!.Add(datagram, address);
+        else SendAtOnce(datagram, address);
+    }
+
+    public void BeginBatch() => _batching = _batch != null;
+
+    public void SendBatch()
+    {
+        if (!_batching) return;
+        _batching = false;
+        _batch!.Send();
+    }
+
+    void SendAtOnce(ReadOnlySpan<byte> datagram, SocketAddress address)
+    {
+        try { _socket.SendTo(datagram, SocketFlags.None, address); }
         catch (SocketException) { }
     }
 
@@ -61,5 +85,10 @@ public sealed class SystemDatagramSocket : IDatagramSocket
         return false;
     }
 
-    public void Dispose() => _socket.Dispose();
+    public void Dispose()
+    {
+        _batching = false;
+        _batch?.Clear();
+        _socket.Dispose();
+    }
 }
