@@ -87,8 +87,8 @@ public class DatagramSendBatchTests
         Assert.True(batch.Works, "the system refused the batch call");
         Assert.Equal(300, batch.SentInBatches);
         Assert.Equal(0, batch.SentOrdinarily);
-        // Five calls for the count, one more as the large datagrams fill the buffer.
-        Assert.Equal(6, batch.Calls);
+        // Five calls for the count, two more as the large datagrams fill the buffer (at 14 and at 15).
+        Assert.Equal(7, batch.Calls);
     }
 
     [Fact]
@@ -161,7 +161,8 @@ public class DatagramSendBatchTests
                 break;
             case "invalid":
                 Assert.False(batch.Works, "the batch kept calling what the system said cannot work");
-                Assert.Equal(100, batch.SentOrdinarily); // the first two calls sent the first 50
+                // The first two calls (the buffer filled at 14 and 15) sent the first 15.
+                Assert.Equal(135, batch.SentOrdinarily);
                 Assert.Equal(3, batch.Calls);
                 break;
             case "only one a call":

@@ -45,6 +45,8 @@ public sealed class FaultyDatagramSocket(IDatagramSocket inner, int seed) : IDat
 
     public void SendBatch() => inner.SendBatch();
 
+    public void ReadInBatches() => inner.ReadInBatches();
+
     public bool TryReceive(Span<byte> buffer, out int length, out IPEndPoint remote)
     {
         while (inner.TryReceive(buffer, out length, out remote))

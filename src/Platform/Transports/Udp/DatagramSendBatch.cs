@@ -1,12 +1,11 @@
 using System.Net;
-using System.Runtime.InteropServices;
 using static Zelvo.Platform.Transports.Udp.LinuxMultiMessage;
 
 namespace Zelvo.Platform.Transports.Udp;
 
 /// <summary>
-/// Hands the first <paramref name="count"/> of a batch's datagrams to the system in one call; answers how many
-/// left (from the first on), or the error number negated.
+/// One call of the system on the first <paramref name="count"/> message headers of a batch; answers how many
+/// datagrams went or came (from the first on), or the error number negated.
 /// </summary>
 internal unsafe delegate int BatchCall(MultiMessageHeader* messages, int count);
 
@@ -16,24 +15,18 @@ internal delegate void SingleSend(ReadOnlySpan<byte> datagram, SocketAddress to)
 /// <summary>
 /// Datagrams held until <see cref="Send"/> and then given to the system in as few calls as it takes (Linux's
 /// sendmmsg, up to <see cref="Capacity"/> a call): their bytes, destinations and the call's headers live in
-/// pinned buffers made once. They leave in the order they were added. A call that sent only the first few goes
+/// pinned buffers made once, at the first datagram held (<see cref="PinnedMessages"/>). They leave in the order they were added. A call that sent only the first few goes
 /// again from the first one not sent; a call that failed sends that datagram the ordinary way (which drops it
 /// when it fails again, as a single send would) and goes on with the rest; an error saying the call cannot work
 /// here at all sends everything the ordinary way from then on.
 /// </summary>
-internal sealed unsafe class DatagramSendBatch
+internal sealed class DatagramSendBatch
 {
     public const int Capacity = 64;
-    public const int ByteCapacity = 96 * 1024;
-    const int NameSize = 32; // an IPv6 socket address takes 28
+    public const int ByteCapacity = 64 * 1024;
 
-    readonly byte[] _bytes = GC.AllocateUninitializedArray<byte>(ByteCapacity, pinned: true);
-    readonly byte[] _names = GC.AllocateArray<byte>(Capacity * NameSize, pinned: true);
-    readonly IoVector[] _vectors = GC.AllocateArray<IoVector>(Capacity, pinned: true);
-    readonly MultiMessageHeader[] _headers = GC.AllocateArray<MultiMessageHeader>(Capacity, pinned: true);
-    readonly int[] _offsets = new int[Capacity];
+    PinnedMessages? _messages; // made at the first datagram held
     readonly SocketAddress?[] _to = new SocketAddress?[Capacity];
-    readonly byte* _bytesAt;
     readonly BatchCall _call;
     readonly SingleSend _single;
     int _count;
@@ -43,15 +36,6 @@ internal sealed unsafe class DatagramSendBatch
     {
         _call = call;
         _single = single;
-        _bytesAt = (byte*)Marshal.UnsafeAddrOfPinnedArrayElement(_bytes, 0);
-        var names = Marshal.UnsafeAddrOfPinnedArrayElement(_names, 0);
-        var vectors = Marshal.UnsafeAddrOfPinnedArrayElement(_vectors, 0);
-        for (var i = 0; i < Capacity; i++)
-        {
-            _headers[i].Header.Name = names + i * NameSize;
-            _headers[i].Header.Vectors = vectors + i * sizeof(IoVector);
-            _headers[i].Header.VectorCount = 1;
-        }
     }
 
     /// <summary>False once the system said it cannot send batches: everything then goes the ordinary way.</summary>
@@ -72,18 +56,17 @@ internal sealed unsafe class DatagramSendBatch
     /// <summary>Holds a datagram for the next <see cref="Send"/> (sending what is held first when it is full).</summary>
     public void Add(ReadOnlySpan<byte> datagram, SocketAddress to)
     {
-        if (!Works || datagram.Length > ByteCapacity || to.Size > NameSize)
+        if (!Works || datagram.Length > ByteCapacity || to.Size > PinnedMessages.NameSize)
         {
             Send();
             SendOrdinarily(datagram, to);
             return;
         }
         if (_count == Capacity || _used + datagram.Length > ByteCapacity) Send();
-        datagram.CopyTo(_bytes.AsSpan(_used));
-        to.Buffer.Span[..to.Size].CopyTo(_names.AsSpan(_count * NameSize, NameSize));
-        _headers[_count].Header.NameLength = (uint)to.Size;
-        _vectors[_count] = new IoVector { Base = (nint)(_bytesAt + _used), Length = (nuint)datagram.Length };
-        _offsets[_count] = _used;
+        var messages = _messages ??= new PinnedMessages(Capacity, ByteCapacity);
+        messages.Write(_used, datagram);
+        messages.Point(_count, _used, datagram.Length);
+        messages.SetAddress(_count, to);
         _to[_count] = to;
         _used += datagram.Length;
         _count++;
@@ -100,7 +83,8 @@ internal sealed unsafe class DatagramSendBatch
                 for (; next < _count; next++) SendOrdinarily(next);
                 break;
             }
-            var result = Call(next);
+            Calls++;
+            var result = _messages!.Call(_call, next, _count - next);
             if (result > 0)
             {
                 var sent = Math.Min(result, _count - next);
@@ -126,14 +110,7 @@ internal sealed unsafe class DatagramSendBatch
         _used = 0;
     }
 
-    int Call(int first)
-    {
-        Calls++;
-        fixed (MultiMessageHeader* headers = &_headers[first]) return _call(headers, _count - first);
-    }
-
-    void SendOrdinarily(int index) =>
-        SendOrdinarily(_bytes.AsSpan(_offsets[index], (int)_vectors[index].Length), _to[index]!);
+    void SendOrdinarily(int index) => SendOrdinarily(_messages!.Bytes(index), _to[index]!);
 
     void SendOrdinarily(ReadOnlySpan<byte> datagram, SocketAddress to)
     {

@@ -23,6 +23,12 @@ public interface IDatagramSocket : IDisposable
     /// <summary>Sends what was held since <see cref="BeginBatch"/> and sends at once again from then on.</summary>
     void SendBatch() { }
 
+    /// <summary>
+    /// Reads waiting datagrams many a call from now on where the layer can (with buffers for many: a listening
+    /// driver's socket, which hears many peers); <see cref="TryReceive"/> still gives one at a time, in order.
+    /// </summary>
+    void ReadInBatches() { }
+
     /// <summary>Takes one waiting datagram into the buffer; answers false when none waits.</summary>
     bool TryReceive(Span<byte> buffer, out int length, out IPEndPoint remote);
 }

@@ -3,13 +3,22 @@ using System.Runtime.InteropServices;
 namespace Zelvo.Platform.Transports.Udp;
 
 /// <summary>
-/// Linux's call that sends many datagrams at once (sendmmsg) and the structures it reads, laid out as the C
+/// Linux's calls that send and receive many datagrams at once (sendmmsg, recvmmsg) and the structures they use, laid out as the C
 /// library's on 32 and 64 bit (pointers and sizes as <see cref="nint"/> and <see cref="nuint"/>).
 /// </summary>
 internal static unsafe partial class LinuxMultiMessage
 {
     /// <summary>Do not block when the socket's send buffer is full (fail the rest instead).</summary>
     public const int DontWait = 0x40;
+
+    /// <summary>A received datagram was longer than its buffer and was cut (in a message header's flags).</summary>
+    public const int Truncated = 0x20;
+
+    /// <summary>The socket had nothing to give, or its buffer no room.</summary>
+    public const int WouldBlock = 11; // EAGAIN
+
+    /// <summary>A signal interrupted the call before anything moved.</summary>
+    public const int Interrupted = 4; // EINTR
 
     const int NotImplemented = 38; // ENOSYS
 
@@ -60,7 +69,25 @@ internal static unsafe partial class LinuxMultiMessage
         }
     };
 
+    /// <summary>The receiving counterpart of <see cref="For"/>: <see cref="ReceiveMany"/> without blocking.</summary>
+    public static BatchCall ReceiverFor(int socket) => (messages, count) =>
+    {
+        try
+        {
+            var received = ReceiveMany(socket, messages, (uint)count, DontWait, 0);
+            return received >= 0 ? received : -Marshal.GetLastPInvokeError();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return -NotImplemented;
+        }
+    };
+
     /// <summary>Sends up to <paramref name="count"/> datagrams; answers how many left, or -1 with the error number set.</summary>
     [LibraryImport("libc", EntryPoint = "sendmmsg", SetLastError = true)]
     public static partial int SendMany(int socket, MultiMessageHeader* messages, uint count, int flags);
+
+    /// <summary>Receives up to <paramref name="count"/> datagrams; answers how many came, or -1 with the error number set.</summary>
+    [LibraryImport("libc", EntryPoint = "recvmmsg", SetLastError = true)]
+    public static partial int ReceiveMany(int socket, MultiMessageHeader* messages, uint count, int flags, nint timeout);
 }
