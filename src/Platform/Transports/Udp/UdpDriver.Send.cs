@@ -8,7 +8,7 @@ public sealed partial class UdpDriver
 {
     /// <summary>
     /// Sends what was put for every peer since the last flush, each peer's packets and its due
-    /// acknowledgement as one datagram where they fit, the datagrams of all peers in one batch of the socket.
+    /// acknowledgement as one datagram where they fit; a listening driver sends all of them as one batch of the socket.
     /// Callers with frames run it at the end of each frame.
     /// </summary>
     public void Flush()
@@ -16,8 +16,10 @@ public sealed partial class UdpDriver
         if (_awaitingFlush.Count == 0) return;
         var now = _settings.Clock();
         var kept = 0;
+        // A listening driver's flush goes to many peers: their datagrams leave in as few calls as the socket can.
         var socket = _socket;
-        socket?.BeginBatch();
+        var batch = Listening ? socket : null;
+        batch?.BeginBatch();
         try
         {
             for (var i = 0; i < _awaitingFlush.Count; i++)
@@ -33,7 +35,7 @@ public sealed partial class UdpDriver
                 if (socket != null) peer.Outbox.Flush(socket);
             }
         }
-        finally { socket?.SendBatch(); }
+        finally { batch?.SendBatch(); }
         _awaitingFlush.RemoveRange(kept, _awaitingFlush.Count - kept);
     }
 
