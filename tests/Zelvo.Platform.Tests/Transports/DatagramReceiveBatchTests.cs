@@ -99,6 +99,32 @@ public class DatagramReceiveBatchTests
         }
     }
 
+    [Fact]
+    public void Over_IPv6_a_batch_sent_and_read_many_a_call_arrives_whole_in_order_with_its_source()
+    {
+        if (!Socket.OSSupportsIPv6) return;
+        using var receiver = new SystemDatagramSocket(AddressFamily.InterNetworkV6);
+        using var sender = new SystemDatagramSocket(AddressFamily.InterNetworkV6);
+        try
+        {
+            receiver.Bind(new IPEndPoint(IPAddress.IPv6Loopback, 0));
+            sender.Bind(new IPEndPoint(IPAddress.IPv6Loopback, 0));
+        }
+        catch (SocketException) { return; } // no IPv6 loopback here
+        receiver.ReadInBatches();
+        var sent = Enumerable.Range(0, 50).Select(i => Datagram(i, i * 53 % 1_300 + 1)).ToList();
+        sender.BeginBatch();
+        foreach (var d in sent) sender.SendTo(d, receiver.LocalEndPoint);
+        sender.SendBatch();
+
+        var got = ReceiveAll(receiver, sent.Count);
+        Assert.Equal(sent, got.Select(g => g.Datagram));
+        Assert.All(got, g => Assert.Equal(sender.LocalEndPoint, g.From));
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(50, sender.Batch!.SentInBatches);
+        Assert.Equal(50, receiver.Receives!.Received);
+    }
+
     public static TheoryData<int, bool> Refusals => new() { { -WouldBlock, true }, { -Invalid, false }, { 0, true } };
 
     [Theory]
