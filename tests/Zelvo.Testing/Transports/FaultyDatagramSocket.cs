@@ -41,6 +41,12 @@ public sealed class FaultyDatagramSocket(IDatagramSocket inner, int seed) : IDat
         if (_held is { } held) { _held = null; inner.SendTo(held.datagram, held.remote); }
     }
 
+    public void BeginBatch() => inner.BeginBatch();
+
+    public void SendBatch() => inner.SendBatch();
+
+    public void ReadInBatches() => inner.ReadInBatches();
+
     public bool TryReceive(Span<byte> buffer, out int length, out IPEndPoint remote)
     {
         while (inner.TryReceive(buffer, out length, out remote))

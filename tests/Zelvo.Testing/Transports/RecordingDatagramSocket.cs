@@ -21,6 +21,12 @@ public sealed class RecordingDatagramSocket(IDatagramSocket inner) : IDatagramSo
         inner.SendTo(datagram, remote);
     }
 
+    public void BeginBatch() => inner.BeginBatch();
+
+    public void SendBatch() => inner.SendBatch();
+
+    public void ReadInBatches() => inner.ReadInBatches();
+
     public bool TryReceive(Span<byte> buffer, out int length, out IPEndPoint remote)
     {
         if (!inner.TryReceive(buffer, out length, out remote)) return false;

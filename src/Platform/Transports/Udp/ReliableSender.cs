@@ -20,10 +20,12 @@ internal sealed class ReliableSender
     ushort _base;
     ushort _next;
     double _smoothedRtt = 0.1;
-    // Nothing is due before this time (a full look through the window found so); a queued fragment or an
-    // acknowledgement (which moves the window and the round trip) starts it over.
+    // No fragment sent before is due for a resend before this time (a full look through the window found so);
+    // an acknowledgement (which moves the window and the round trip) starts it over. Fragments from
+    // _unsentFrom on were never sent: while the window is quiet a look starts there.
     double _quietUntil;
     double _earliestDue;
+    ushort _unsentFrom;
 
     sealed class Outgoing
     {
@@ -55,7 +57,6 @@ internal sealed class ReliableSender
         o.Sends = 0;
         _ring[sequence & (_ring.Length - 1)] = o;
         _pending++;
-        _quietUntil = 0;
     }
 
     /// <summary>
@@ -66,12 +67,18 @@ internal sealed class ReliableSender
     public bool NextDue(double now, ref int cursor, out ReadOnlySpan<byte> fragment)
     {
         fragment = default;
+        var inFlight = Math.Min(Window, (int)(ushort)(_next - _base));
         if (cursor == 0)
         {
-            if (now < _quietUntil) return false;
-            _earliestDue = double.MaxValue;
+            if (now < _quietUntil)
+            {
+                // Only fragments never sent can be due: those before them were looked through.
+                cursor = (ushort)(_unsentFrom - _base);
+                if (cursor >= inFlight) return false;
+                _earliestDue = _quietUntil;
+            }
+            else _earliestDue = double.MaxValue;
         }
-        var inFlight = Math.Min(Window, (int)(ushort)(_next - _base));
         var resendAfter = RetransmitAfter;
         for (; cursor < inFlight; cursor++)
         {
@@ -89,6 +96,7 @@ internal sealed class ReliableSender
             return true;
         }
         _quietUntil = _earliestDue;
+        _unsentFrom = (ushort)(_base + inFlight);
         return false;
     }
 

@@ -8,25 +8,34 @@ public sealed partial class UdpDriver
 {
     /// <summary>
     /// Sends what was put for every peer since the last flush, each peer's packets and its due
-    /// acknowledgement as one datagram where they fit. Callers with frames run it at the end of each frame.
+    /// acknowledgement as one datagram where they fit; a listening driver sends all of them as one batch of the socket.
+    /// Callers with frames run it at the end of each frame.
     /// </summary>
     public void Flush()
     {
         if (_awaitingFlush.Count == 0) return;
         var now = _settings.Clock();
         var kept = 0;
-        for (var i = 0; i < _awaitingFlush.Count; i++)
+        // A listening driver's flush goes to many peers: their datagrams leave in as few calls as the socket can.
+        var socket = _socket;
+        var batch = Listening ? socket : null;
+        batch?.BeginBatch();
+        try
         {
-            var peer = _awaitingFlush[i];
-            if (peer.State == UdpConnectionState.Connected && Waits(peer, now))
+            for (var i = 0; i < _awaitingFlush.Count; i++)
             {
-                _awaitingFlush[kept++] = peer;
-                continue;
+                var peer = _awaitingFlush[i];
+                if (peer.State == UdpConnectionState.Connected && Waits(peer, now))
+                {
+                    _awaitingFlush[kept++] = peer;
+                    continue;
+                }
+                if (peer.State == UdpConnectionState.Connected && peer.Receiver.AckDue) PutAck(peer, now);
+                peer.AwaitsFlush = false;
+                if (socket != null) peer.Outbox.Flush(socket);
             }
-            if (peer.State == UdpConnectionState.Connected && peer.Receiver.AckDue) PutAck(peer, now);
-            peer.AwaitsFlush = false;
-            if (_socket != null) peer.Outbox.Flush(_socket);
         }
+        finally { batch?.SendBatch(); }
         _awaitingFlush.RemoveRange(kept, _awaitingFlush.Count - kept);
     }
 

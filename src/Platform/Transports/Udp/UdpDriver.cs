@@ -64,8 +64,16 @@ public sealed partial class UdpDriver : IDisposable
         return true;
     }
 
-    /// <summary>Starts accepting connection requests; answers false when the driver is not bound.</summary>
-    public bool Listen() => Listening = _socket != null && IsCreated;
+    /// <summary>
+    /// Starts accepting connection requests; answers false when the driver is not bound. A listening socket
+    /// reads its datagrams many a call where it can (see <see cref="IDatagramSocket.ReadInBatches"/>).
+    /// </summary>
+    public bool Listen()
+    {
+        Listening = _socket != null && IsCreated;
+        if (Listening) _socket!.ReadInBatches();
+        return Listening;
+    }
 
     /// <summary>Starts a connection to a server; binds a socket of the server's address family first if needed.</summary>
     public UdpConnection Connect(IPEndPoint remote)
