@@ -144,7 +144,7 @@ public sealed class UiSystem
     /// has a new value: when the object has no children and only plain graphics that catch no pointer, those wait to be
     /// drawn again in place (<see cref="Redrawn"/>) and the model counts no change; otherwise it is a change as any other.
     /// </summary>
-    public void NoteRedraw(EngineObject obj)
+    internal void NoteRedraw(EngineObject obj)
     {
         if (obj.ChildCount > 0)
         {
