@@ -25,6 +25,7 @@ public class DesktopHost : RealtimeHost
     readonly List<Action> _drawPasses = new();
     readonly RenderBatches _batches;
     readonly UnchangedUi _unchanged;
+    readonly List<PixelArea> _redrawnAreas = new();
 
     public DesktopHost(DesktopSettings? settings = null) : base((settings ??= new DesktopSettings()).Host)
     {
@@ -107,17 +108,47 @@ public class DesktopHost : RealtimeHost
         var mustDraw = _drawPasses.Count > 0 || Screenshots.HasPending;
         // Nothing in the UI changed: the picture on screen stays, and the UI is neither laid out nor recorded.
         var held = _unchanged.Holds();
-        if (held && !_unchanged.Checking && Presenter.TryKeep(Window.Size, _settings.ClearColor, Textures.Generation, mustDraw)) return;
-        Presenter.Recording.Clear();
-        try { Renderer.Draw(); }
-        catch (Exception e) { Log.Exception(e); }
-        _unchanged.Recorded();
-        if (_unchanged.Checking) _unchanged.CheckKept(Log, held, Presenter.Recording, Presenter.Shown, Window.Size);
+        var redrawn = Ui.Redrawn.Count > 0;
+        if (held && !redrawn && !_unchanged.Checking && Presenter.TryKeep(Window.Size, _settings.ClearColor, Textures.Generation, mustDraw)) return;
+        // Only graphics drawn alone changed (particles): they are drawn again in their place in the recording.
+        if (held && redrawn && Presenter.Shown != null && Redraw(mustDraw)) return;
+        RecordWhole();
+        if (_unchanged.Checking) _unchanged.CheckKept(Log, held && !redrawn, Presenter.Recording, Presenter.Shown, Window.Size);
         var first = Presenter.FramesDrawn == 0;
         Presenter.Present(Window.Size, _settings.ClearColor, Textures.Generation, mustDraw, DrawOnTop);
         if (!first || Presenter.FramesDrawn == 0) return;
         Log.Log($"First frame drawn {SinceProcessStart():0} ms after the process started.");
         FirstFrameDrawn?.Invoke();
+    }
+
+    void RecordWhole()
+    {
+        Presenter.Recording.Clear();
+        try { Renderer.Draw(); }
+        catch (Exception e) { Log.Exception(e); }
+        Ui.ClearRedrawn();
+        _unchanged.Recorded();
+    }
+
+    /// <summary>
+    /// Draws the graphics noted as changed alone again in the recording of the picture on screen and presents the
+    /// areas they left and took; false when they cannot be (the frame is then recorded whole). In check mode the whole
+    /// UI is recorded as well, and a difference from the graphics drawn again is logged.
+    /// </summary>
+    bool Redraw(bool mustDraw)
+    {
+        bool done;
+        try { done = Renderer.TryRedraw(Ui.Redrawn, new PixelArea(0, 0, (int)Window.Size.X, (int)Window.Size.Y), _redrawnAreas); }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            done = false;
+        }
+        if (!done) return false;
+        Ui.ClearRedrawn();
+        if (_unchanged.Checking && !_unchanged.CheckRedrawn(Log, Presenter.Recording)) return false;
+        Presenter.PresentChanged(Window.Size, _settings.ClearColor, Textures.Generation, mustDraw, DrawOnTop, _redrawnAreas);
+        return true;
     }
 
     void DrawOnTop()
@@ -146,7 +177,7 @@ public class DesktopHost : RealtimeHost
     public override void Dispose()
     {
         var p = Presenter;
-        Log.Log($"Frames: {p.FramesDrawn} drawn ({p.FramesDrawnInPart} of them in part), {p.FramesSkipped} not drawn ({p.FramesKept} of them not even recorded).");
+        Log.Log($"Frames: {p.FramesDrawn} drawn ({p.FramesDrawnInPart} of them in part, {p.FramesRedrawn} with only graphics drawn alone drawn again), {p.FramesSkipped} not drawn ({p.FramesKept} of them not even recorded).");
         Input.Dispose();
         Audio.Dispose();
         Shaders.Dispose();

@@ -170,4 +170,53 @@ public sealed class DrawRecordingTests
         Assert.Equal(FrameChange.Area, Off(390).ChangedFrom(Off(520), Screen, areas));
         Assert.Equal([new PixelArea(389, 9, 11, 22)], areas);
     }
+
+    /// <summary>What <paramref name="draw"/> paints, in a recording of its own.</summary>
+    static DrawRecording Alone(Action<Painter> draw)
+    {
+        var recording = new DrawRecording();
+        draw(new Painter(recording));
+        return recording;
+    }
+
+    [Fact]
+    public void Shapes_drawn_again_in_place_make_the_recording_of_the_new_frame_and_give_their_old_and_new_places()
+    {
+        var frame = Table();
+        var areas = new List<PixelArea>();
+        // The third square is step 6: after the background, the clip, the panel, its end and two squares.
+        Assert.True(frame.Replace(6, 1, Alone(p => p.Fill(new Rect(240, 200, 10, 10), Red)), Screen, areas));
+        Assert.True(frame.SameAs(Table("moved")));
+        Assert.Equal([new PixelArea(229, 199, 12, 12), new PixelArea(239, 199, 12, 12)], areas);
+        Assert.Equal(FrameChange.Area, DrawRecording.Settle(areas, Screen));
+        Assert.Equal([new PixelArea(229, 199, 22, 12)], areas);
+        // The same again adds nothing.
+        areas.Clear();
+        Assert.True(frame.Replace(6, 1, Alone(p => p.Fill(new Rect(240, 200, 10, 10), Red)), Screen, areas));
+        Assert.Empty(areas);
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("two quads")]
+    [InlineData("a fan")]
+    [InlineData("past the end")]
+    public void Shapes_of_another_number_are_not_drawn_in_place_and_leave_the_recording_as_it_was(string now)
+    {
+        var frame = Table();
+        var areas = new List<PixelArea>();
+        var again = Alone(p =>
+        {
+            if (now == "nothing") return;
+            p.Fill(new Rect(240, 200, 10, 10), Red);
+            if (now == "two quads") p.Fill(new Rect(250, 200, 10, 10), Red);
+        });
+        if (now == "a fan")
+        {
+            Vector2[] fan = [new(0, 0), new(10, 0), new(10, 10), new(0, 10), new(0, 5)];
+            again = Alone(p => p.Fan(0, fan, fan, Red));
+        }
+        Assert.False(frame.Replace(now == "past the end" ? 10 : 6, 1, again, Screen, areas), now);
+        Assert.True(frame.SameAs(Table()), now);
+    }
 }

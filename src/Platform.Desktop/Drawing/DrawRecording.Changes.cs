@@ -43,6 +43,15 @@ public sealed partial class DrawRecording
         var last = 0;
         while (last < common - first && SameStep(mine[^(last + 1)], shown, theirs[^(last + 1)])) last++;
         if (!AddChanged(mine[first..^last], shown, theirs[first..^last], screen, areas)) return FrameChange.Everything;
+        return Settle(areas, screen);
+    }
+
+    /// <summary>
+    /// What drawing the changed <paramref name="areas"/> takes: none for no area; the rectangles that meet merged, and
+    /// more than a few made the one around them all; <see cref="FrameChange.Everything"/> when they cover most of the screen.
+    /// </summary>
+    public static FrameChange Settle(List<PixelArea> areas, PixelArea screen)
+    {
         if (areas.Count == 0) return FrameChange.None;
         Merge(areas);
         if (areas.Count > MostAreas)
@@ -85,6 +94,35 @@ public sealed partial class DrawRecording
             if (around.IsEmpty) return false;
             around = around.Intersect(screen);
             if (!around.IsEmpty) areas.Add(around);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the quads of <paramref name="with"/> in the place of the <paramref name="count"/> steps from
+    /// <paramref name="first"/>, when they are as many quad steps of as many vertices each, and adds the pixels of the
+    /// old and new quads on <paramref name="screen"/> to <paramref name="areas"/>. False, changing nothing, when they
+    /// are not (another shape, a point that is not a number): the frame is then recorded whole.
+    /// </summary>
+    public bool Replace(int first, int count, DrawRecording with, PixelArea screen, List<PixelArea> areas)
+    {
+        if (first < 0 || count < 0 || first + count > _commands.Count || with._commands.Count != count) return false;
+        for (var i = 0; i < count; i++)
+        {
+            var old = _commands[first + i];
+            var now = with._commands[i];
+            if (old.Step != Step.Quads || now.Step != Step.Quads || old.Count != now.Count) return false;
+            if (old.Count > 0 && (Bounds(old).IsEmpty || with.Bounds(now).IsEmpty)) return false;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var old = _commands[first + i];
+            var now = with._commands[i];
+            if (SameStep(old, with, now)) continue;
+            if (!AddQuads([old], screen, areas) || !with.AddQuads([now], screen, areas)) return false;
+            _commands[first + i] = old with { Texture = now.Texture, Color = now.Color };
+            CollectionsMarshal.AsSpan(with._vertices).Slice(now.First, now.Count).CopyTo(CollectionsMarshal.AsSpan(_vertices).Slice(old.First, old.Count));
+            if (first + i < _bounds.Count) _bounds[first + i] = Bounds(_commands[first + i]);
         }
         return true;
     }

@@ -134,12 +134,16 @@ public sealed partial class DrawRecording
 
     /// <summary>
     /// The one way through the steps: quads (those wholly outside <paramref name="area"/> not sent), clips (narrowed
-    /// to the area; without one, the clip's end turns clipping off) and shaders with their values. What was batched
-    /// is drawn at the end.
+    /// to the area; without one, the clip's end turns clipping off) and shaders with their values. A clip is set only
+    /// when a quad is sent under it, so clips around shapes that are not sent cost no draw of the batch. What was
+    /// batched is drawn at the end.
     /// </summary>
     void PlaySteps(PixelArea? area, int targetHeight)
     {
         var shaderOn = false;
+        // The clip the steps ask for (none: clipping off) and the one set; with an area, that is set already.
+        var wanted = area;
+        var set = area;
         var commands = CollectionsMarshal.AsSpan(_commands);
         for (var i = 0; i < commands.Length; i++)
         {
@@ -149,19 +153,19 @@ public sealed partial class DrawRecording
                 case Step.Quads:
                     // A shape wholly outside the area would be clipped away: it is not sent at all.
                     if (area is { } inside && BoundsOf(i).Intersect(inside).IsEmpty) break;
+                    if (wanted != set)
+                    {
+                        SetClip(wanted, targetHeight);
+                        set = wanted;
+                    }
                     PlayQuads(c);
                     break;
                 case Step.Scissor:
                     var own = new PixelArea(c.X, c.Y, c.W, c.H);
-                    Clip(area is { } a ? a.Intersect(own) : own, targetHeight);
+                    wanted = area is { } a ? a.Intersect(own) : own;
                     break;
                 case Step.EndScissor:
-                    if (area is { } whole) Clip(whole, targetHeight);
-                    else
-                    {
-                        Rlgl.DrawRenderBatchActive();
-                        Rlgl.DisableScissorTest();
-                    }
+                    wanted = area;
                     break;
                 case Step.Shader:
                     PlayShader(c);
@@ -175,6 +179,18 @@ public sealed partial class DrawRecording
         }
         if (shaderOn) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
+        if (area != set) SetClip(area, targetHeight);
+    }
+
+    /// <summary>Draws what was batched under the clip before, then clips what follows to <paramref name="area"/>, or not at all.</summary>
+    static void SetClip(PixelArea? area, int targetHeight)
+    {
+        if (area is { } clip) Clip(clip, targetHeight);
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
     }
 
     /// <summary>The pixels step <paramref name="index"/> (quads) can touch, worked out once per recording for the areas drawn in turn.</summary>

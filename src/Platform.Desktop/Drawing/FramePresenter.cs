@@ -59,6 +59,9 @@ public sealed class FramePresenter
     /// <summary>Of <see cref="FramesDrawn"/>, those drawn and shown inside their changed area only.</summary>
     public long FramesDrawnInPart { get; private set; }
 
+    /// <summary>Of <see cref="FramesDrawn"/>, those in which only graphics drawn alone changed, drawn again in place without recording the UI.</summary>
+    public long FramesRedrawn { get; private set; }
+
     /// <summary>Frames that looked the same as the one on screen and were not drawn again.</summary>
     public long FramesSkipped { get; private set; }
 
@@ -93,22 +96,64 @@ public sealed class FramePresenter
     /// </summary>
     public void Present(Vector2 size, UI.Color clear, int textures, bool mustDraw, Action drawOnTop)
     {
-        var state = (size, clear, textures);
-        var lost = _lost || _refresh.TakeRequest() || !_refresh.IsAvailable;
-        _lost = false;
         var screen = new PixelArea(0, 0, (int)size.X, (int)size.Y);
+        var lost = TakeLost();
         var change = FrameChange.Everything;
-        if (!mustDraw && !lost && _anyShown && state == _shownState)
+        if (!mustDraw && !lost && _anyShown && (size, clear, textures) == _shownState)
         {
             change = Recording.ChangedFrom(_shown, screen, _areas);
             if (change == FrameChange.None)
             {
-                FramesSkipped++;
-                // What presenting would also have done: take in the system's input and window events.
-                Raylib.PollInputEvents();
+                Skip();
                 return;
             }
         }
+        Show(size, clear, textures, change, screen, drawOnTop);
+    }
+
+    /// <summary>
+    /// Like <see cref="Present"/>, for a recording known to differ from the one on screen only inside
+    /// <paramref name="areas"/> (graphics drawn again in place, <see cref="UiRenderer.TryRedraw"/>): the recordings are
+    /// not compared.
+    /// </summary>
+    public void PresentChanged(Vector2 size, UI.Color clear, int textures, bool mustDraw, Action drawOnTop, List<PixelArea> areas)
+    {
+        var screen = new PixelArea(0, 0, (int)size.X, (int)size.Y);
+        var lost = TakeLost();
+        var change = FrameChange.Everything;
+        if (!mustDraw && !lost && _anyShown && (size, clear, textures) == _shownState)
+        {
+            _areas.Clear();
+            _areas.AddRange(areas);
+            change = DrawRecording.Settle(_areas, screen);
+            if (change == FrameChange.None)
+            {
+                Skip();
+                return;
+            }
+        }
+        FramesRedrawn++;
+        Show(size, clear, textures, change, screen, drawOnTop);
+    }
+
+    /// <summary>Whether the system lost the window's picture since the last frame drawn (taken in once).</summary>
+    bool TakeLost()
+    {
+        var lost = _lost || _refresh.TakeRequest() || !_refresh.IsAvailable;
+        _lost = false;
+        return lost;
+    }
+
+    /// <summary>The frame looks as the one on screen: only what presenting also does, take in the system's input and window events.</summary>
+    void Skip()
+    {
+        FramesSkipped++;
+        Raylib.PollInputEvents();
+    }
+
+    void Show(Vector2 size, UI.Color clear, int textures, FrameChange change, PixelArea screen, Action drawOnTop)
+    {
+        var state = (size, clear, textures);
         // A new size reaches the back buffer only through a swap: the first frames at it are swapped whole.
         if (_anyShown && size != _shownState.size) _swapsLeft = SwapsAfterResize;
         if (_copy == null || _swapsLeft > 0)
@@ -159,13 +204,7 @@ public sealed class FramePresenter
     {
         Raylib.BeginDrawing();
         Rlgl.DisableBackfaceCulling();
-        foreach (var area in _areas)
-        {
-            DrawRecording.Clip(area, height);
-            // The clear keeps to the clip.
-            Raylib.ClearBackground(clear.ToRaylib());
-            Recording.Play(area, height);
-        }
+        foreach (var area in _areas) DrawArea(area, clear, height);
         Rlgl.DisableScissorTest();
         // One copy of the rectangle around them all: between the areas the back buffer holds what is on screen.
         var shown = default(PixelArea);
@@ -173,5 +212,13 @@ public sealed class FramePresenter
         copy.Show(shown.X, height - shown.Bottom, shown.Width, shown.Height);
         Raylib.PollInputEvents();
         FramesDrawnInPart++;
+    }
+
+    void DrawArea(PixelArea area, UI.Color clear, int height)
+    {
+        DrawRecording.Clip(area, height);
+        // The clear keeps to the clip.
+        Raylib.ClearBackground(clear.ToRaylib());
+        Recording.Play(area, height);
     }
 }

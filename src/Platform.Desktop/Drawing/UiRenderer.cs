@@ -22,6 +22,13 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
     readonly List<(Material material, int version)> _materials = new();
     List<(int firstStep, Graphic graphic)> _owners = new(), _previousOwners = new();
 
+    /// <summary>Of the last whole recording, the steps of each graphic drawn alone (<see cref="RectTransform.DrawnAlone"/>).</summary>
+    readonly Dictionary<Graphic, (int first, int count)> _alone = new();
+
+    /// <summary>What a graphic drawn again alone records, before it takes the place of its old steps.</summary>
+    readonly DrawRecording _again = new();
+    Painter? _againPainter;
+
     /// <summary>Whether the renderer notes which graphic recorded which steps (<see cref="OwnerOf"/>), for finding what changed.</summary>
     public bool NotesOwners { get; set; }
 
@@ -54,6 +61,7 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
         ui.PrepareForDraw();
         _clip = null;
         _materials.Clear();
+        _alone.Clear();
         (_previousOwners, _owners) = (_owners, _previousOwners);
         _owners.Clear();
         try
@@ -63,13 +71,15 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
                 if (!SetScissor(entry.Clip)) continue;
                 painter.Transform = entry.Graphic.Rect.LocalToWorldMatrix * WorldToScreen();
                 if (entry.Graphic.Material is { } material) _materials.Add((material, material.Version));
-                if (NotesOwners) _owners.Add((recording.StepCount, entry.Graphic));
+                var first = recording.StepCount;
+                if (NotesOwners) _owners.Add((first, entry.Graphic));
                 var shaded = shaders.Begin(entry.Graphic.Material, recording);
-                try { DrawGraphic(entry.Graphic); }
+                try { DrawGraphic(entry.Graphic, painter); }
                 finally
                 {
                     if (shaded) MaterialShaders.End(recording);
                 }
+                if (entry.Graphic.Rect.DrawnAlone) _alone[entry.Graphic] = (first, recording.StepCount - first);
             }
         }
         finally
@@ -81,15 +91,37 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
         }
     }
 
-    void DrawGraphic(Graphic graphic)
+    /// <summary>
+    /// Draws the graphics noted as changed alone (<see cref="UiSystem.Redrawn"/>) again in the last recording, in place
+    /// of their old steps, and gives the screen's rectangles around their old and new quads in <paramref name="areas"/>:
+    /// the recording is then what recording the whole UI would give. False, with the recording as it may then stand,
+    /// when one of them cannot be (it was not in the last recording whole, or draws another number of shapes now):
+    /// the frame is recorded whole.
+    /// </summary>
+    public bool TryRedraw(IReadOnlyList<Graphic> graphics, PixelArea screen, List<PixelArea> areas)
+    {
+        areas.Clear();
+        var again = _againPainter ??= new Painter(_again);
+        foreach (var graphic in graphics)
+        {
+            if (graphic.IsDestroyed || !graphic.RedrawsAlone || !_alone.TryGetValue(graphic, out var steps)) return false;
+            _again.Clear();
+            again.Transform = graphic.Rect.LocalToWorldMatrix * WorldToScreen();
+            DrawGraphic(graphic, again);
+            if (!recording.Replace(steps.first, steps.count, _again, screen, areas)) return false;
+        }
+        return true;
+    }
+
+    void DrawGraphic(Graphic graphic, Painter to)
     {
         switch (graphic)
         {
             case Image image:
-                DrawImage(image);
+                DrawImage(image, to);
                 break;
             case RawImage raw:
-                painter.Quad(textures.Get(raw.Texture), raw.Rect.Rect, raw.UvRegion, raw.DrawColor.ToRaylib());
+                to.Quad(textures.Get(raw.Texture), raw.Rect.Rect, raw.UvRegion, raw.DrawColor.ToRaylib());
                 break;
             case TextGraphic label:
                 text.Draw(label);
@@ -97,14 +129,14 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
         }
     }
 
-    void DrawImage(Image image)
+    void DrawImage(Image image, Painter to)
     {
         var color = image.DrawColor.ToRaylib();
         if (color.A == 0) return;
         var texture = textures.Get(image.ActiveSprite?.Texture);
         var mesh = ImageMesh.Build(image, image.DrawArea);
-        foreach (var (local, uv) in mesh.Quads) painter.Quad(texture, local, uv, color);
-        foreach (var (local, uv) in mesh.Fans) painter.Fan(texture, local, uv, color);
+        foreach (var (local, uv) in mesh.Quads) to.Quad(texture, local, uv, color);
+        foreach (var (local, uv) in mesh.Fans) to.Fan(texture, local, uv, color);
     }
 
     /// <summary>World (pixels, y up from the bottom) to screen (pixels, y down from the top).</summary>

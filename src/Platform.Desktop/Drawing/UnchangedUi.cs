@@ -22,6 +22,7 @@ public sealed class UnchangedUi(UiSystem ui, TextureCache textures, UiRenderer r
     const int MostLogged = 20;
 
     readonly List<PixelArea> _areas = new();
+    readonly DrawRecording _redrawn = new();
     long _recorded = -1;
     int _kept;
     int _logged;
@@ -60,6 +61,26 @@ public sealed class UnchangedUi(UiSystem ui, TextureCache textures, UiRenderer r
         _logged++;
         log.Warning($"A frame drew differently with nothing noted as changed in the UI model, from step {step}: {shown.Describe(step)} on screen "
             + $"({PathOf(renderer.OwnerOf(step, before: true))}), {recording.Describe(step)} now ({PathOf(renderer.OwnerOf(step))}); it would not have been shown.");
+    }
+
+    /// <summary>
+    /// In check mode: records the whole UI beside <paramref name="redrawn"/>, the recording with graphics drawn again in
+    /// place, and logs the first step at which the two differ. True when they do not (the recording is as it was);
+    /// false when they do, with the whole recording in its place.
+    /// </summary>
+    public bool CheckRedrawn(Logging.EngineLog log, DrawRecording redrawn)
+    {
+        _redrawn.CopyFrom(redrawn);
+        redrawn.Clear();
+        try { renderer.Draw(); }
+        catch (Exception e) { log.Exception(e); }
+        Recorded();
+        var step = redrawn.FirstDifference(_redrawn);
+        if (step < 0) return true;
+        if (_logged++ < MostLogged)
+            log.Warning($"Graphics drawn again in place recorded differently from the whole frame, from step {step}: {_redrawn.Describe(step)} drawn again "
+                + $"({PathOf(renderer.OwnerOf(step))}), {redrawn.Describe(step)} whole; the whole frame was shown.");
+        return false;
     }
 
     static string PathOf(Graphic? graphic)

@@ -24,6 +24,9 @@ public abstract class Component
     internal bool IsStarted { get; set; }
     internal long Order { get; set; }
 
+    /// <summary>The per-frame passes whose lists hold the component (<see cref="FramePass"/>).</summary>
+    internal FramePass.Kind InPasses { get; set; }
+
     /// <summary>Whether the component and its object are active and enabled: it receives updates.</summary>
     public bool IsActiveAndEnabled => _isLive;
 
@@ -47,9 +50,15 @@ public abstract class Component
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return false;
         field = value;
-        NoteChange();
+        if (_object != null) NoteValueChange();
         return true;
     }
+
+    /// <summary>
+    /// Notes that a value set through <see cref="Set"/> changed (the component is attached): a change of the
+    /// model, unless the kind of component knows that only its own drawing shows it.
+    /// </summary>
+    private protected virtual void NoteValueChange() => NoteChange();
 
     /// <summary>Notes a change that the drawing, the layout or hit testing shows (see <see cref="ObjectRegistry.Revision"/>).</summary>
     protected void NoteChange() => _object?.Host.Objects.NoteChange();
@@ -108,6 +117,7 @@ public abstract class Component
         if (live == _isLive) return;
         _isLive = live;
         _object.Host.Objects.NoteChange();
+        _object.Host.Objects.LiveChanged(this, live);
         if (live) Invoke(OnEnable);
         else
         {
@@ -129,6 +139,7 @@ public abstract class Component
         if (_isLive)
         {
             _isLive = false;
+            Host.Objects.LiveChanged(this, false);
             Host.Coroutines.StopAll(this);
             Invoke(OnDisable);
         }

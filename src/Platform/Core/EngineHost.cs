@@ -159,39 +159,29 @@ public abstract class EngineHost : IDisposable
     // The two per-frame passes over every component allocate nothing: a server or a rig with a thousand
     // connections has a component per connection, and a delegate and an array per frame for each added up to
     // collections that stop every thread of the process. Each pass visits only the components it has something
-    // to do for (a start still to run, an update of their own), in the same order: a client holds thousands of
-    // dormant template parts and plain images.
+    // to do for (switched on, with a start still to run or an update or late update of their own), in the same
+    // order: a client holds thousands of dormant template parts and plain images.
     void RunUpdates()
     {
-        var snapshot = Objects.RentUpdating(out var count);
-        try
+        var place = Objects.BeginUpdates();
+        while (Objects.NextUpdate(ref place) is { } c)
         {
-            for (var i = 0; i < count; i++)
-            {
-                var c = snapshot[i];
-                if (!c.IsActiveAndEnabled) continue;
-                if (!c.IsStarted) { c.RunStart(); if (!c.IsActiveAndEnabled) continue; }
-                try { c.Update(); }
-                catch (Exception e) { Log.Exception(e); }
-            }
+            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsStarted) { c.RunStart(); if (!c.IsActiveAndEnabled) continue; }
+            try { c.Update(); }
+            catch (Exception e) { Log.Exception(e); }
         }
-        finally { ObjectRegistry.ReturnSnapshot(snapshot, count); }
     }
 
     void RunLateUpdates()
     {
-        var snapshot = Objects.RentLateUpdating(out var count);
-        try
+        var place = Objects.BeginLateUpdates();
+        while (Objects.NextLateUpdate(ref place) is { } c)
         {
-            for (var i = 0; i < count; i++)
-            {
-                var c = snapshot[i];
-                if (!c.IsActiveAndEnabled || !c.IsStarted) continue;
-                try { c.LateUpdate(); }
-                catch (Exception e) { Log.Exception(e); }
-            }
+            if (!c.IsActiveAndEnabled || !c.IsStarted) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Log.Exception(e); }
         }
-        finally { ObjectRegistry.ReturnSnapshot(snapshot, count); }
     }
 
     void RunSystems(FrameStage stage)

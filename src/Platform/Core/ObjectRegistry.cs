@@ -6,14 +6,12 @@ public sealed class ObjectRegistry
     readonly List<EngineObject> _roots = new();
     readonly List<Component> _components = new();
 
-    /// <summary>Of the components, those the update pass does something for: not started yet, or with an update of their own.</summary>
-    readonly List<Component> _updating = new();
+    /// <summary>Of the components, those the update pass does something for: switched on, with a start still to run or an update of their own.</summary>
+    readonly FramePass _updating = new(FramePass.Kind.Update);
 
-    /// <summary>Of the components, those with a late update of their own.</summary>
-    readonly List<Component> _lateUpdating = new();
+    /// <summary>Of the components, those switched on with a late update of their own.</summary>
+    readonly FramePass _lateUpdating = new(FramePass.Kind.LateUpdate);
 
-    /// <summary>Whether a component started that has no update of its own: it leaves <see cref="_updating"/>.</summary>
-    bool _updatingDirty;
     readonly List<object> _pendingDestroy = new();
     long _nextOrder;
     bool _componentsDirty;
@@ -49,15 +47,50 @@ public sealed class ObjectRegistry
     {
         c.Order = _nextOrder++;
         _components.Add(c);
-        _updating.Add(c);
-        if (FrameMethods.OverridesLateUpdate(c)) _lateUpdating.Add(c);
     }
 
     /// <summary>A component started: one without an update of its own has nothing more to do in the update pass.</summary>
     internal void Started(Component c)
     {
-        if (!FrameMethods.OverridesUpdate(c)) _updatingDirty = true;
+        if (!FrameMethods.OverridesUpdate(c)) _updating.MarkUntidy();
     }
+
+    /// <summary>
+    /// A component was switched on or off. One switched on joins the passes it has something to do in, in its place by
+    /// creation order (a pass under way visits it when it has not passed that place yet); one switched off leaves them
+    /// before their next pass.
+    /// </summary>
+    internal void LiveChanged(Component c, bool live)
+    {
+        if (!live)
+        {
+            _updating.MarkUntidy();
+            _lateUpdating.MarkUntidy();
+            return;
+        }
+        if (!c.IsStarted || FrameMethods.OverridesUpdate(c)) _updating.Join(c);
+        if (FrameMethods.OverridesLateUpdate(c)) _lateUpdating.Join(c);
+    }
+
+    /// <summary>Begins the update pass over the switched-on components with a start still to run or an update of their own, in creation order.</summary>
+    internal FramePass.Place BeginUpdates()
+    {
+        DropDestroyed();
+        return _updating.Begin(_nextOrder);
+    }
+
+    /// <summary>The next component of the update pass, or none at its end (one switched off during the pass is still handed out).</summary>
+    internal Component? NextUpdate(ref FramePass.Place place) => _updating.Next(ref place);
+
+    /// <summary>Begins the late update pass over the switched-on components with a late update of their own, in creation order.</summary>
+    internal FramePass.Place BeginLateUpdates()
+    {
+        DropDestroyed();
+        return _lateUpdating.Begin(_nextOrder);
+    }
+
+    /// <summary>The next component of the late update pass, or none at its end.</summary>
+    internal Component? NextLateUpdate(ref FramePass.Place place) => _lateUpdating.Next(ref place);
 
     /// <summary>A snapshot of the live components in creation order.</summary>
     internal Component[] SnapshotComponents()
@@ -66,44 +99,12 @@ public sealed class ObjectRegistry
         return _components.ToArray();
     }
 
-    /// <summary>
-    /// The same snapshot in a pooled array (its first <paramref name="count"/> entries), for the passes of
-    /// every frame; give it back with <see cref="ReturnSnapshot"/>.
-    /// </summary>
-    internal Component[] RentSnapshot(out int count) => Rent(_components, out count);
-
-    /// <summary>
-    /// Like <see cref="RentSnapshot"/>, of the components that the update pass does something for: those not started
-    /// yet and those with an update of their own, in creation order. For any other, the pass would call an empty method.
-    /// </summary>
-    internal Component[] RentUpdating(out int count) => Rent(_updating, out count);
-
-    /// <summary>Like <see cref="RentSnapshot"/>, of the components with a late update of their own, in creation order.</summary>
-    internal Component[] RentLateUpdating(out int count) => Rent(_lateUpdating, out count);
-
-    Component[] Rent(List<Component> list, out int count)
-    {
-        DropDestroyed();
-        count = list.Count;
-        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
-        list.CopyTo(snapshot);
-        return snapshot;
-    }
-
-    /// <summary>Gives a rented snapshot back, without the references it held.</summary>
-    internal static void ReturnSnapshot(Component[] snapshot, int count)
-    {
-        Array.Clear(snapshot, 0, count);
-        System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
-    }
-
     void DropDestroyed()
     {
-        if (_componentsDirty || _updatingDirty) _updating.RemoveAll(c => c.IsDestroyed || (c.IsStarted && !FrameMethods.OverridesUpdate(c)));
-        _updatingDirty = false;
+        _updating.Tidy(static c => c.IsActiveAndEnabled && !(c.IsStarted && !FrameMethods.OverridesUpdate(c)));
+        _lateUpdating.Tidy(static c => c.IsActiveAndEnabled);
         if (!_componentsDirty) return;
         _components.RemoveAll(c => c.IsDestroyed);
-        _lateUpdating.RemoveAll(c => c.IsDestroyed);
         _componentsDirty = false;
     }
 

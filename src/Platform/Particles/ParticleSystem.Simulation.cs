@@ -98,6 +98,8 @@ public sealed partial class ParticleSystem
         var rect = RectTransform.Create(ParticleName, Object);
         rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         rect.Pivot = new Vector2(0.5f, 0.5f);
+        // Nothing lays a particle out or points at it: moving it only redraws it.
+        rect.DrawnAlone = true;
         var image = rect.Object.AddComponent<Image>();
         image.RaycastTarget = false;
         return image;

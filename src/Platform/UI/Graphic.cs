@@ -18,13 +18,50 @@ public abstract class Graphic : UiComponent
     public Color Color { get => _color; set => Set(ref _color, value); }
 
     /// <summary>Whether the graphic catches the pointer.</summary>
-    public bool RaycastTarget { get => _raycastTarget; set => Set(ref _raycastTarget, value); }
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            // Hit testing reads it: always a change of the model.
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            NoteChange();
+        }
+    }
 
     /// <summary>A tint that widgets set for their state; multiplied into <see cref="Color"/>.</summary>
     public Color StateTint { get => _stateTint; set => Set(ref _stateTint, value); }
 
     /// <summary>Optional shader setup; none draws plainly.</summary>
-    public Material? Material { get => _material; set => Set(ref _material, value); }
+    public Material? Material
+    {
+        get => _material;
+        set
+        {
+            if (EqualityComparer<Material?>.Default.Equals(_material, value)) return;
+            _material = value;
+            NoteChange();
+        }
+    }
+
+    /// <summary>
+    /// Whether the graphic's drawing follows from its own values and its rectangle alone, so that it can be drawn
+    /// again in place when they change (plain images; not text, which is arranged when the frame is laid out).
+    /// </summary>
+    private protected virtual bool DrawnFromOwnValues => false;
+
+    /// <summary>Whether a change of the graphic's values or placement only redraws it (see <see cref="RectTransform.DrawnAlone"/>).</summary>
+    internal bool RedrawsAlone => DrawnFromOwnValues && !_raycastTarget && _material == null;
+
+    /// <summary>Whether a redraw of this graphic waits in <see cref="UiSystem"/>.</summary>
+    internal bool RedrawNoted { get; set; }
+
+    private protected override void NoteValueChange()
+    {
+        if (Object.GetComponent<RectTransform>() is { DrawnAlone: true }) Ui.NoteRedraw(Object);
+        else NoteChange();
+    }
 
     /// <summary>The colour to draw with: tint and canvas-group alpha applied.</summary>
     public Color DrawColor

@@ -8,6 +8,8 @@ namespace Zelvo.Platform.UI;
 /// </summary>
 public class Image : Graphic, ILayoutSource
 {
+    private protected override bool DrawnFromOwnValues => true;
+
     Sprite? _sprite;
     Sprite? _overrideSprite;
     bool _preserveAspect;

@@ -3,6 +3,8 @@ namespace Zelvo.Platform.UI;
 /// <summary>A whole texture drawn in the rectangle (downloaded pictures, render targets), with a region in UV units.</summary>
 public sealed class RawImage : Graphic
 {
+    private protected override bool DrawnFromOwnValues => true;
+
     Texture? _texture;
     Rect _uvRegion = new(0, 0, 1, 1);
 

@@ -56,6 +56,19 @@ public sealed partial class RectTransform : Component
     /// </summary>
     public Vector3 LocalRotation { get => _localRotation; set => Set(ref _localRotation, value); }
 
+    /// <summary>
+    /// Whether what places this rectangle draws it alone: no layout reads or sets it and its graphics catch no
+    /// pointer (a particle). While it has no children, a new placement, and a new look of its plain images, only
+    /// redraws those images in place (<see cref="UiSystem.NoteRedraw"/>) instead of counting as a change of the model.
+    /// </summary>
+    public bool DrawnAlone { get; set; }
+
+    private protected override void NoteValueChange()
+    {
+        if (DrawnAlone) UiSystem.Of(Host).NoteRedraw(Object);
+        else NoteChange();
+    }
+
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {

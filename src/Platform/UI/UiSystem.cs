@@ -20,6 +20,7 @@ public sealed class UiSystem
     long _preparedFrame = -1;
     long _preparedRevision = -1;
     List<UiDrawEntry>? _everything, _drawn;
+    readonly List<Graphic> _redrawn = new();
     long _orderRevision = -1;
 
     UiSystem(EngineHost host)
@@ -108,6 +109,8 @@ public sealed class UiSystem
         if (_preparedFrame == Host.Clock.FrameCount) return;
         _preparedFrame = Host.Clock.FrameCount;
         if (Revision == _preparedRevision) return;
+        // A graphic destroyed since need not be drawn again (without a renderer nothing else takes them).
+        if (_redrawn.Count > 0) _redrawn.RemoveAll(static g => g.IsDestroyed);
         Refresh();
     }
 
@@ -135,6 +138,46 @@ public sealed class UiSystem
     /// its text when the frame is laid out): without it, a frame in which nothing else changed is not laid out or drawn.
     /// </summary>
     public void NoteChange() => Host.Objects.NoteChange();
+
+    /// <summary>
+    /// Notes that the rectangle or a graphic of <paramref name="obj"/>, drawn alone (<see cref="RectTransform.DrawnAlone"/>),
+    /// has a new value: when the object has no children and only plain graphics that catch no pointer, those wait to be
+    /// drawn again in place (<see cref="Redrawn"/>) and the model counts no change; otherwise it is a change as any other.
+    /// </summary>
+    internal void NoteRedraw(EngineObject obj)
+    {
+        if (obj.ChildCount > 0)
+        {
+            NoteChange();
+            return;
+        }
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectTransform || components[i] is Graphic { RedrawsAlone: true }) continue;
+            NoteChange();
+            return;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { RedrawNoted: false } g) continue;
+            g.RedrawNoted = true;
+            _redrawn.Add(g);
+        }
+    }
+
+    /// <summary>
+    /// The graphics drawn alone whose values changed since the frame was last drawn whole (<see cref="NoteRedraw"/>), in
+    /// the order noted, until the renderer draws the frame whole (<see cref="ClearRedrawn"/>).
+    /// </summary>
+    public IReadOnlyList<Graphic> Redrawn => _redrawn;
+
+    /// <summary>Drops the graphics waiting to be redrawn: the frame drawn now holds them as they are.</summary>
+    public void ClearRedrawn()
+    {
+        foreach (var g in _redrawn) g.RedrawNoted = false;
+        _redrawn.Clear();
+    }
 
     /// <summary>Every drawn graphic in drawing order (later entries are drawn over earlier ones).</summary>
     public IReadOnlyList<UiDrawEntry> BuildDrawList()

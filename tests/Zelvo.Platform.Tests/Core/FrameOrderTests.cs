@@ -120,6 +120,64 @@ public class FrameOrderTests
         Assert.Equal(new[] { "switcher:update", "switcher:late", "switcher:update", "switcher:late" }, log);
     }
 
+    /// <summary>Counts its updates; can switch another object on or off, or itself off and on again, in its update.</summary>
+    sealed class Counter : Component
+    {
+        public List<string>? Log;
+        public string Id = "";
+        public EngineObject? SwitchOn, SwitchOff;
+        public bool Blink;
+
+        protected internal override void Update()
+        {
+            Log?.Add(Id + ":update");
+            SwitchOn?.SetActive(true);
+            SwitchOff?.SetActive(false);
+            (SwitchOn, SwitchOff) = (null, null);
+            if (!Blink) return;
+            Blink = false;
+            Enabled = false;
+            Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void A_component_switched_on_during_the_pass_by_a_later_one_waits_for_the_next_frame_and_none_runs_twice()
+    {
+        using var t = new TestHost();
+        var log = new List<string>();
+        Counter Make(string id, bool active = true)
+        {
+            var obj = new EngineObject(id, t.Host);
+            obj.SetActive(active);
+            var c = obj.AddComponent<Counter>();
+            (c.Log, c.Id) = (log, id);
+            return c;
+        }
+        var early = Make("early", active: false);
+        var blinker = Make("blinker");
+        var middle = Make("middle");
+        var switcher = Make("switcher");
+        var dropped = Make("dropped");
+        (blinker.Blink, switcher.SwitchOn, switcher.SwitchOff) = (true, early.Object, dropped.Object);
+        t.AdvanceFrames(1);
+        // Switched on by a later component, the early one waits; switched off before its turn, the last one is left out;
+        // the one that switched itself off and on again runs once.
+        Assert.Equal(new[] { "blinker:update", "middle:update", "switcher:update" }, log);
+        log.Clear();
+        middle.Object.SetActive(false);
+        middle.Object.SetActive(true);
+        t.AdvanceFrames(1);
+        Assert.Equal(new[] { "early:update", "blinker:update", "middle:update", "switcher:update" }, log);
+        log.Clear();
+        middle.Destroy();
+        t.AdvanceFrames(1);
+        log.Clear();
+        dropped.Object.SetActive(true);
+        t.AdvanceFrames(1);
+        Assert.Equal(new[] { "early:update", "blinker:update", "switcher:update", "dropped:update" }, log);
+    }
+
     sealed class Routines : Component
     {
         public List<string> Steps { get; } = new();

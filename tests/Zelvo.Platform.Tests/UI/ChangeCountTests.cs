@@ -108,4 +108,83 @@ public class ChangeCountTests
         scene.Test.AdvanceFrames(1);
         Assert.Null(scene.Ui.Input.HoveredObject);
     }
+
+    public static TheoryData<string> RedrawnAlone() => new() { "colour", "tint", "position", "size", "turn", "scale", "sprite", "fill" };
+
+    [Theory]
+    [MemberData(nameof(RedrawnAlone))]
+    public void A_drawn_alone_image_that_catches_no_pointer_is_only_redrawn(string change)
+    {
+        using var scene = new UiScene();
+        var image = Particle(scene);
+        var before = scene.Ui.Revision;
+        Set(image, change);
+        Assert.True(scene.Ui.Revision == before, $"{change}: the count went from {before} to {scene.Ui.Revision}");
+        Assert.Equal([image], scene.Ui.Redrawn);
+        Set(image, change == "colour" ? "tint" : "colour");
+        Assert.True(scene.Ui.Redrawn.Count == 1, $"the image waits {scene.Ui.Redrawn.Count} times");
+        scene.Ui.ClearRedrawn();
+        Assert.Empty(scene.Ui.Redrawn);
+    }
+
+    [Theory]
+    [InlineData("catches the pointer")]
+    [InlineData("has a child")]
+    [InlineData("has a text")]
+    [InlineData("not drawn alone")]
+    public void Any_other_image_counts_a_change(string kind)
+    {
+        using var scene = new UiScene();
+        var image = UiScene.Box(scene.Root, "Particle", 0, 0, 8, 8);
+        image.RaycastTarget = kind == "catches the pointer";
+        image.Rect.DrawnAlone = kind != "not drawn alone";
+        if (kind == "has a child") RectTransform.Create("Child", image.Rect);
+        if (kind == "has a text") image.Object.AddComponent<TextLabel>();
+        scene.Test.AdvanceFrames(1);
+        var before = scene.Ui.Revision;
+        Set(image, "position");
+        Assert.True(scene.Ui.Revision > before, $"{kind}: the count stayed at {before}");
+        Assert.Empty(scene.Ui.Redrawn);
+    }
+
+    [Theory]
+    [InlineData("raycast target")]
+    [InlineData("material")]
+    [InlineData("hidden")]
+    public void Switching_a_drawn_alone_image_counts_a_change(string change)
+    {
+        using var scene = new UiScene();
+        var image = Particle(scene);
+        var before = scene.Ui.Revision;
+        if (change == "raycast target") image.RaycastTarget = true;
+        else if (change == "material") image.Material = new Material("shine");
+        else image.Object.SetActive(false);
+        Assert.True(scene.Ui.Revision > before, $"{change}: the count stayed at {before}");
+    }
+
+    /// <summary>A small image drawn alone that catches no pointer, one frame after it was made.</summary>
+    static Image Particle(UiScene scene)
+    {
+        var image = UiScene.Box(scene.Root, "Particle", 0, 0, 8, 8);
+        image.RaycastTarget = false;
+        image.Rect.DrawnAlone = true;
+        scene.Test.AdvanceFrames(1);
+        return image;
+    }
+
+    static void Set(Image image, string change)
+    {
+        switch (change)
+        {
+            case "colour": image.Color = Color.FromBytes(1, 2, 3); break;
+            case "tint": image.StateTint = Color.FromBytes(9, 9, 9); break;
+            case "position": image.Rect.AnchoredPosition = new Vector2(5, 3); break;
+            case "size": image.Rect.SizeDelta = new Vector2(12, 12); break;
+            case "turn": image.Rect.LocalRotation = new Vector3(0, 0, 30); break;
+            case "scale": image.Rect.LocalScale = new Vector3(2, 2, 1); break;
+            case "sprite": image.Sprite = Sprite.Blank("blank", 4, 4); break;
+            case "fill": image.FillAmount = 0.5f; break;
+            default: throw new ArgumentOutOfRangeException(nameof(change));
+        }
+    }
 }
