@@ -83,6 +83,9 @@ sealed class ReliableUdpClients : IManyClientsRig
 
     public int InFlight => _inFlight;
 
+    public string Connections =>
+        $"{_clients.Count(c => c.client.IsConnected)} of {_clients.Count} clients connected, {_server.PeerCount} peers at the server";
+
     void Ping(int index)
     {
         _sentAt[index] = Stopwatch.GetTimestamp();
