@@ -106,7 +106,7 @@ static class ManyClientsMeasurement
         rig.End();
         // The round trips in flight still count for the times, not for the rate.
         while (rig.InFlight > 0 && clock.Elapsed.TotalSeconds < seconds + 30) rig.Step(result.Times);
-        if (rig.InFlight > 0) throw new TimeoutException($"{rig.InFlight} pings did not come back in 30 s.");
+        if (rig.InFlight > 0) throw new TimeoutException($"{rig.GetType().Name}: {rig.InFlight} pings did not come back in 30 s; {rig.Connections}.");
         result.Collections = GC.CollectionCount(0) - collections;
         result.PausedMs = (GC.GetTotalPauseDuration() - pauses).TotalMilliseconds;
         result.Allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;

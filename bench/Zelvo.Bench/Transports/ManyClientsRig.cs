@@ -18,6 +18,12 @@ interface IManyClientsRig : IDisposable
     /// <summary>Clients whose ping is in flight.</summary>
     int InFlight { get; }
 
+    /// <summary>
+    /// What the connections are now, for a report when pings do not come back: clients and server connected,
+    /// and the first clients still waiting with their last ping and pong.
+    /// </summary>
+    string Connections { get; }
+
     /// <summary>One step: polls the server and every client, sends the next pings; round trips finished go to <paramref name="finished"/> in stopwatch ticks.</summary>
     void Step(List<long> finished);
 }

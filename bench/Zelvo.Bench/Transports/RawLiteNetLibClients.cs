@@ -73,6 +73,9 @@ sealed class RawLiteNetLibClients : IManyClientsRig
 
     public int InFlight => _inFlight;
 
+    public string Connections =>
+        $"{_clients.Count(c => c.peer.ConnectionState == ConnectionState.Connected)} of {_clients.Count} clients connected, {_server.ConnectedPeersCount} peers at the server";
+
     void Ping(int index)
     {
         var (manager, peer) = _clients[index];

@@ -83,6 +83,11 @@ sealed class ReliableUdpClients : IManyClientsRig
 
     public int InFlight => _inFlight;
 
+    public string Connections =>
+        $"{_clients.Count(c => c.client.IsConnected)} of {_clients.Count} clients connected, {_server.PeerCount} peers at the server; waiting: " +
+        string.Join(", ", Enumerable.Range(0, _clients.Count).Where(i => _clients[i].scope.LastPong != _sent[i]).Take(5)
+            .Select(i => $"client {i} sent ping {_sent[i]}, last pong {_clients[i].scope.LastPong}, {_server.WaitingSignals} signals waiting at the server"));
+
     void Ping(int index)
     {
         _sentAt[index] = Stopwatch.GetTimestamp();

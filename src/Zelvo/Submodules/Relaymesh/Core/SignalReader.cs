@@ -8,13 +8,15 @@ namespace Relaymesh;
 /// The one concrete signal reader, over a byte array or a slice of one (a packet a transport received).
 /// Bytes come from a peer: every read checks what is left first, and counts are checked against what is
 /// left before allocating. All failures are <see cref="SignalProtocolException"/>.
+/// A transport may lend one reader for many packets (<see cref="ServiceProviders.ReceiveBuffer"/>): such a reader is valid only
+/// while its packet is handed out, and whoever keeps a signal to run later keeps <see cref="Kept"/> instead.
 /// </summary>
 public sealed class SignalReader : ISignalReader
 {
     static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
-    readonly byte[] _data;
-    readonly int _start;
-    readonly int _end;
+    byte[] _data;
+    int _start;
+    int _end;
     int _position;
 
     /// <summary>A reader over the whole array, from offset 0.</summary>
@@ -31,6 +33,34 @@ public sealed class SignalReader : ISignalReader
         _start = offset;
         _end = offset + count;
         _position = offset;
+    }
+
+    /// <summary>Whether the reader is lent for one packet and is read again over the next one.</summary>
+    public bool IsLent { get; private set; }
+
+    /// <summary>
+    /// A reader that stays valid: this one when it is its own, or for a lent one a new reader over a copy of
+    /// the same bytes at the same position.
+    /// </summary>
+    public SignalReader Kept()
+    {
+        if (!IsLent) return this;
+        var copy = new SignalReader(_data.AsSpan(_start, _end - _start).ToArray());
+        copy._position = _position - _start;
+        return copy;
+    }
+
+    /// <summary>The array the reader reads (a lent reader's buffer, longer than its packet).</summary>
+    internal byte[] Buffer => _data;
+
+    /// <summary>Points a lent reader at <paramref name="count"/> bytes of <paramref name="data"/> from its start.</summary>
+    internal void Lend(byte[] data, int count)
+    {
+        _data = data;
+        _start = 0;
+        _end = count;
+        _position = 0;
+        IsLent = true;
     }
 
     /// <summary>Bytes consumed so far.</summary>

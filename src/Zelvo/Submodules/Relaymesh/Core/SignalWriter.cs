@@ -6,7 +6,9 @@ namespace Relaymesh;
 
 /// <summary>
 /// The one concrete signal writer: a growable buffer (64 bytes at first, doubling until a write fits) and a
-/// write position. The signal is the first <see cref="Length"/> bytes of <see cref="Data"/>.
+/// write position. The signal is the first <see cref="Length"/> bytes of <see cref="Data"/>. A writer that a
+/// transport hands out (<see cref="SignalWriterPool"/>) is its own again once it is sent: it is written, sent
+/// once, and not touched after.
 /// </summary>
 public sealed class SignalWriter : ISignalWriter
 {
@@ -21,6 +23,21 @@ public sealed class SignalWriter : ISignalWriter
 
     /// <summary>A writer whose first field (offset 0) is the channel.</summary>
     public SignalWriter(short channel) : this() => Write(channel);
+
+    internal SignalWriter(SignalWriterPool pool) : this() => Pool = pool;
+
+    /// <summary>The pool the writer goes back to once it is sent; none for a writer made with <c>new</c>.</summary>
+    internal SignalWriterPool? Pool { get; }
+
+    /// <summary>Whether the writer waits in its pool.</summary>
+    internal bool IsFree { get; set; }
+
+    /// <summary>Empties the writer for its next signal, keeping its buffer.</summary>
+    internal void Clear()
+    {
+        _length = 0;
+        _native = null;
+    }
 
     /// <summary>The whole buffer; its size is the capacity, the signal its first <see cref="Length"/> bytes.</summary>
     public byte[] Data => _buffer;

@@ -13,6 +13,12 @@ public static class SignalExtensions
 
     public static int ReadPromiseID(this ISignalReader reader) => reader.ReadInt32();
 
+    /// <summary>
+    /// A reader that stays valid after the call that received it: a transport may lend its reader for one packet
+    /// only (see <see cref="SignalReader.Kept"/>). Whoever keeps a signal to run later keeps this.
+    /// </summary>
+    public static ISignalReader Kept(this ISignalReader reader) => reader is SignalReader own ? own.Kept() : reader;
+
     /// <summary>Copies an i32 promise id from the reader to the writer.</summary>
     public static void WritePromiseIDFromReader(this ISignalWriter writer, ISignalReader reader) => writer.Write(reader.ReadInt32());
 

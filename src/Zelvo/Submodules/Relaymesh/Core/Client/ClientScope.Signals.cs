@@ -19,7 +19,7 @@ public abstract partial class ClientScope<TSender>
     public void ProcessSignal(ISignalReader reader)
     {
         if (!_isPaused) SignalMethodBinder.Invoke(this, GetType(), reader);
-        else pausedMessages!.Enqueue(SignalMethodBinder.GetMessageInvocation(GetType(), reader));
+        else pausedMessages!.Enqueue(SignalMethodBinder.GetMessageInvocation(GetType(), reader.Kept()));
     }
 
     /// <summary>A writer on the scope's current channel with the signal id written. Sending does not check <see cref="IsActive"/>.</summary>

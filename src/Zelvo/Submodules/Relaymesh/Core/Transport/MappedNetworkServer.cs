@@ -107,7 +107,7 @@ public abstract class MappedNetworkServer<TPeer, THandle> : NetworkServer<TPeer>
             return;
         }
         if (waiting.Count == 0) _waiting.Add(turn);
-        waiting.Enqueue(reader);
+        waiting.Enqueue(reader.Kept());
     }
 
     /// <summary>The first message of an unknown connection in 10 s is an error line; the rest are counted into the next one.</summary>

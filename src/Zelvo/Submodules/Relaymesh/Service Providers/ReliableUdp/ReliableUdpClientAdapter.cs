@@ -17,6 +17,8 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
     NetManager? _manager;
     TransportDispatcher? _dispatcher;
     INetworkClientEvents? _handler;
+    readonly ReceiveBuffer _received = new();
+    readonly SignalWriterPool _writers = new();
 
     public bool IsSetup => _manager != null;
 
@@ -62,7 +64,8 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
         _handler = null;
     }
 
-    public ISignalWriter CreateSignal(short channelId) => new SignalWriter(channelId);
+    /// <summary>A writer of this client's own, taken back when it is sent (the library copies what it sends).</summary>
+    public ISignalWriter CreateSignal(short channelId) => _writers.Rent(channelId);
 
     public void Connect(string hostnameOrIP, int port)
     {
@@ -76,6 +79,7 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
         if (_manager == null) return;
         var bytes = SignalBytes.Written(signal);
         _manager.SendToAll(bytes.Array!, bytes.Offset, bytes.Count, ReliableUdpExtensions.Delivery);
+        _writers.GiveBack(signal);
         // Out at once (or at the end of this tick), not at the library's next 15 ms update.
         Trigger.Sent(_manager);
     }
@@ -132,9 +136,10 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
-        var signal = reader.ToSignalReaderAndRecycle();
+        var signal = reader.LendSignalReaderAndRecycle(_received);
         // No delegate per message: with many clients in one process each one adds to the collections.
-        DispatchGuard.Run(static s => s.adapter._handler?.ProcessSignal(s.signal), (adapter: this, signal), "a received signal");
+        try { DispatchGuard.Run(static s => s.adapter._handler?.ProcessSignal(s.signal), (adapter: this, signal), "a received signal"); }
+        finally { _received.GiveBack(signal); }
     }
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)

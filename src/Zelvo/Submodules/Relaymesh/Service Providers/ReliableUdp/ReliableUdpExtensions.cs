@@ -40,6 +40,16 @@ public static class ReliableUdpExtensions
         manager.AutoRecycle = false;
     }
 
+    /// <summary>
+    /// The packet's unread bytes copied into a reader lent by <paramref name="buffer"/> (valid until it is given
+    /// back); the library's reader is then recycled.
+    /// </summary>
+    internal static SignalReader LendSignalReaderAndRecycle(this NetPacketReader reader, ReceiveBuffer buffer)
+    {
+        try { return buffer.Lend(reader.GetRemainingBytesSpan()); }
+        finally { reader.Recycle(); }
+    }
+
     /// <summary>A copy of the packet's unread bytes as a signal reader; the library's reader is then recycled.</summary>
     public static SignalReader ToSignalReaderAndRecycle(this NetPacketReader reader)
     {

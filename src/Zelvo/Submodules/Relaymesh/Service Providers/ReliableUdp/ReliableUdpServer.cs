@@ -28,6 +28,8 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     double _lastSweep;
     readonly List<NetManager> _managers = new();
     TransportDispatcher? _dispatcher;
+    readonly ReceiveBuffer _received = new();
+    readonly SignalWriterPool _writers = new();
 
     public ReliableUdpServer(int portOffset) => PortOffset = portOffset;
 
@@ -135,6 +137,16 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         {
             return -1;
         }
+    }
+
+    /// <summary>A writer of this server's own, taken back when it has been sent (the library copies what it sends).</summary>
+    public override ISignalWriter CreateSignal(short channelId) => _writers.Rent(channelId);
+
+    /// <summary>Sends to the target as every server does; a writer of this server's own is then taken back.</summary>
+    public override void SendSignal(PeerTarget<TPeer> target, ISignalWriter writer)
+    {
+        try { base.SendSignal(target, writer); }
+        finally { _writers.GiveBack(writer); }
     }
 
     /// <summary>Makes this variant's dispatcher.</summary>
@@ -255,8 +267,12 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) =>
         RelaymeshDebug.LogNetworkError(endPoint, socketError);
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
-        MessageReceived(peer, reader.ToSignalReaderAndRecycle());
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        var signal = reader.LendSignalReaderAndRecycle(_received);
+        try { MessageReceived(peer, signal); }
+        finally { _received.GiveBack(signal); }
+    }
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
     {
