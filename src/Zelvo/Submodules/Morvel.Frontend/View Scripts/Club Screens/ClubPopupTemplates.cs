@@ -57,9 +57,9 @@ public static class ClubPopupTemplates
     static DiscoverVendarosPopup BuildDiscover()
     {
         var (popup, panel) = Frame<DiscoverVendarosPopup>(new Vector2(720, 640));
-        Label(panel, "Title", new Vector2(0, 285), new Vector2(600, 40), "Discover clubs", 32, Gold);
-        popup.searchInput = Input(panel, "Search", new Vector2(-90, 230), new Vector2(460, 48), "Club name", 30);
-        popup.searchButton = Button(panel, "SearchButton", new Vector2(240, 230), new Vector2(150, 48), "Search");
+        Caption(panel, "Title", new Vector2(0, 285), new Vector2(600, 40), "DiscoverClubs", 32, Gold);
+        popup.searchInput = Input(panel, "Search", new Vector2(-90, 230), new Vector2(460, 48), "ClubName", 30);
+        popup.searchButton = Captioned(Button(panel, "SearchButton", new Vector2(240, 230), new Vector2(150, 48), ""), "Search");
         popup.cellsGrid = List(panel, "Grid", new Vector2(0, -50), new Vector2(640, 480));
         popup.cellTemplate = RowTemplate(ClubCellBuilder.Club(panel, Vector2.Zero), ClubCellBuilder.RowSize.Y);
         popup.loadingPanel = Label(panel, "Loading", new Vector2(0, 0), new Vector2(300, 40), "…", 30, Grey).Rect;
@@ -82,17 +82,17 @@ public static class ClubPopupTemplates
     static CreateVendaroView BuildCreate()
     {
         var (popup, panel) = Frame<CreateVendaroView>(new Vector2(760, 600));
-        Label(panel, "Title", new Vector2(0, 260), new Vector2(600, 40), "Create a club", 32, Gold);
-        popup.nameInput = Input(panel, "Name", new Vector2(-80, 190), new Vector2(480, 48), "Club name", 30);
+        Caption(panel, "Title", new Vector2(0, 260), new Vector2(600, 40), "CreateAClub", 32, Gold);
+        popup.nameInput = Input(panel, "Name", new Vector2(-80, 190), new Vector2(480, 48), "ClubName", 30);
         popup.descInput = Input(panel, "Description", new Vector2(-80, 125), new Vector2(480, 48), "Description", 200);
         popup.typeSelector = Selector(panel, new Vector2(-170, 55));
-        popup.autoApproveToggle = Toggle(panel, "AutoApprove", new Vector2(170, 55), "Accept requests at once");
+        popup.autoApproveToggle = Toggle(panel, "AutoApprove", new Vector2(170, 55), "AutoApproveRequests");
         popup.vendaroBadge = BadgeWidgetBuilder.Badge(panel, new Vector2(260, 170), 1.2f);
-        popup.editBadgeButton = Button(panel, "EditBadge", new Vector2(-170, -20), new Vector2(220, 48), "Choose badge");
+        popup.editBadgeButton = Captioned(Button(panel, "EditBadge", new Vector2(-170, -20), new Vector2(220, 48), ""), "ChooseBadge");
         popup.costLabel = Label(panel, "Cost", new Vector2(130, -20), new Vector2(200, 36), "", 26, Gold);
-        popup.insufficientGemsObject = Label(panel, "NotEnoughGems", new Vector2(0, -80), new Vector2(600, 30), "Not enough gems", 22, new Color(0.95f, 0.45f, 0.4f, 1f)).Rect;
-        popup.createButton = SoftButton(panel, "Create", new Vector2(130, -220), new Vector2(220, 56), "Create");
-        popup.backButton = Button(panel, "Back", new Vector2(-130, -220), new Vector2(220, 56), "Back");
+        popup.insufficientGemsObject = Caption(panel, "NotEnoughGems", new Vector2(0, -80), new Vector2(600, 30), "NotEnoughGems", 22, new Color(0.95f, 0.45f, 0.4f, 1f)).Rect;
+        popup.createButton = Captioned(SoftButton(panel, "Create", new Vector2(130, -220), new Vector2(220, 56), ""), "Create");
+        popup.backButton = Captioned(Button(panel, "Back", new Vector2(-130, -220), new Vector2(220, 56), ""), "Back");
         return popup;
     }
 
@@ -105,7 +105,7 @@ public static class ClubPopupTemplates
         popup.vendaroScore = Label(panel, "Score", new Vector2(40, 212), new Vector2(460, 28), "", 22, Gold, left);
         popup.description = Label(panel, "Description", new Vector2(40, 176), new Vector2(460, 28), "", 20, Grey, left);
         popup.vendaroStatus = Label(panel, "Status", new Vector2(40, 142), new Vector2(200, 28), "", 20, Grey, left);
-        popup.approvalLabel = Label(panel, "Approval", new Vector2(200, 142), new Vector2(260, 28), "Requests are approved", 18, Grey, left);
+        popup.approvalLabel = Caption(panel, "Approval", new Vector2(200, 142), new Vector2(260, 28), "RequestsAreApproved", 18, Grey, left);
         popup.membersLabel = Label(panel, "Members", new Vector2(-260, 120), new Vector2(140, 28), "", 20);
         popup.cellsGrid = List(panel, "Members", new Vector2(0, -80), new Vector2(640, 320), 4);
         var cell = ClubCellBuilder.Member(panel, Vector2.Zero);
@@ -117,14 +117,14 @@ public static class ClubPopupTemplates
         popup.LoadingPanel = loading.Object.AddComponent<CanvasGroup>();
         popup.requestJoinButton = Button(panel, "RequestJoin", new Vector2(160, -270), new Vector2(220, 54), "");
         popup.requestJoinButtonLabel = popup.requestJoinButton.Object.GetComponentInChildren<RichTextLabel>();
-        popup.cancelButton = Button(panel, "CancelRequest", new Vector2(160, -270), new Vector2(220, 54), "Cancel request");
+        popup.cancelButton = Captioned(Button(panel, "CancelRequest", new Vector2(160, -270), new Vector2(220, 54), ""), "CancelRequest");
         return popup;
     }
 
     static ChangeVendaroRolePopup BuildRole()
     {
         var (popup, panel) = Frame<ChangeVendaroRolePopup>(new Vector2(760, 600));
-        Label(panel, "Title", new Vector2(0, 265), new Vector2(600, 40), "Role", 32, Gold);
+        Caption(panel, "Title", new Vector2(0, 265), new Vector2(600, 40), "ClubRole", 32, Gold);
         // The rows are placed from the panel's lower left corner.
         var member = ClubCellBuilder.Member(panel, new Vector2(380, 500));
         popup.vendaroMemberPanel = member.memberPanel as PlainVendaroMemberPanel;
@@ -133,8 +133,8 @@ public static class ClubPopupTemplates
         var roles = List(panel, "Roles", new Vector2(-190, -60), new Vector2(320, 300));
         popup.rolesList = roles.Object.AddComponent<ToggleGroup>();
         popup.roleCellTemplate = RowTemplate(ClubCellBuilder.Role(panel, Vector2.Zero), 50);
-        string[] captions = ["Edit type", "Edit description", "Kick members", "Invite", "Accept requests", "Change roles", "Edit badge"];
-        var toggles = captions.Select((c, i) => ClubCellBuilder.Permission(panel, new Vector2(560, 400 - i * 46), c).toggle).ToArray();
+        string[] captions = ["Permission/EditType", "Permission/EditDescription", "Permission/KickMembers", "Permission/Invite", "Permission/AcceptRequests", "Permission/ChangeRoles", "Permission/EditBadge"];
+        var toggles = captions.Select((c, i) => PermissionWithTerm(panel, new Vector2(560, 400 - i * 46), c).toggle).ToArray();
         popup.permissions = new ChangeVendaroRolePopup.Permissions
         {
             editStatusPermissionToggle = toggles[0], editDescriptionPermissionToggle = toggles[1], kickMemberPermissionToggle = toggles[2],
@@ -142,8 +142,8 @@ public static class ClubPopupTemplates
             editBadgePermissionToggle = toggles[6],
         };
         foreach (var toggle in toggles) if (toggle != null) toggle.Interactable = false;
-        popup.cancelButton = Button(panel, "Cancel", new Vector2(-130, -260), new Vector2(200, 52), "Cancel");
-        popup.saveButton = Button(panel, "Save", new Vector2(130, -260), new Vector2(200, 52), "Save");
+        popup.cancelButton = Captioned(Button(panel, "Cancel", new Vector2(-130, -260), new Vector2(200, 52), ""), "Cancel");
+        popup.saveButton = Captioned(Button(panel, "Save", new Vector2(130, -260), new Vector2(200, 52), ""), "Save");
         return popup;
     }
 
@@ -151,9 +151,9 @@ public static class ClubPopupTemplates
     {
         var (popup, panel) = Frame<VendaroMemberActionPickerPopup>(new Vector2(240, 200));
         popup.fadeStyle = PopupFadeStyle.HideOnInteract;
-        popup.changeRoleButton = Button(panel, "ChangeRole", new Vector2(0, 60), new Vector2(200, 48), "Change role");
-        popup.viewProfileButton = Button(panel, "Profile", new Vector2(0, 0), new Vector2(200, 48), "Profile");
-        popup.kickMemberButton = Button(panel, "Kick", new Vector2(0, -60), new Vector2(200, 48), "Kick");
+        popup.changeRoleButton = Captioned(Button(panel, "ChangeRole", new Vector2(0, 60), new Vector2(200, 48), ""), "ChangeRole");
+        popup.viewProfileButton = Captioned(Button(panel, "Profile", new Vector2(0, 0), new Vector2(200, 48), ""), "Profile");
+        popup.kickMemberButton = Captioned(Button(panel, "Kick", new Vector2(0, -60), new Vector2(200, 48), ""), "Kick");
         return popup;
     }
 
@@ -163,14 +163,22 @@ public static class ClubPopupTemplates
         popup.vendaroNameLabel = Label(panel, "Name", new Vector2(0, 240), new Vector2(600, 40), "", 32, Gold);
         popup.descInput = Input(panel, "Description", new Vector2(-80, 170), new Vector2(480, 48), "Description", 200);
         popup.typeSelector = Selector(panel, new Vector2(-170, 100));
-        popup.autoApproveToggle = Toggle(panel, "AutoApprove", new Vector2(170, 100), "Accept requests at once");
+        popup.autoApproveToggle = Toggle(panel, "AutoApprove", new Vector2(170, 100), "AutoApproveRequests");
         popup.vendaroBadge = BadgeWidgetBuilder.Badge(panel, new Vector2(260, 190), 1.1f);
-        popup.editBadgeButton = SoftButton(panel, "EditBadge", new Vector2(-170, 20), new Vector2(220, 48), "Badge");
+        popup.editBadgeButton = Captioned(SoftButton(panel, "EditBadge", new Vector2(-170, 20), new Vector2(220, 48), ""), "ClubBadge");
         popup.editBadgeButton.raiseOnClickEventWhenDisabled = true;
-        popup.resetButton = Button(panel, "Reset", new Vector2(-230, -200), new Vector2(180, 54), "Reset");
-        popup.backButton = Button(panel, "Back", new Vector2(0, -200), new Vector2(180, 54), "Back");
-        popup.saveButton = Button(panel, "Save", new Vector2(230, -200), new Vector2(180, 54), "Save");
+        popup.resetButton = Captioned(Button(panel, "Reset", new Vector2(-230, -200), new Vector2(180, 54), ""), "Reset");
+        popup.backButton = Captioned(Button(panel, "Back", new Vector2(0, -200), new Vector2(180, 54), ""), "Back");
+        popup.saveButton = Captioned(Button(panel, "Save", new Vector2(230, -200), new Vector2(180, 54), ""), "Save");
         return popup;
+    }
+
+    /// <summary>A permission's toggle whose label reads the translation of <paramref name="term"/>.</summary>
+    static PermissionToggleCell PermissionWithTerm(RectTransform panel, Vector2 centre, string term)
+    {
+        var cell = ClubCellBuilder.Permission(panel, centre, "");
+        cell.label?.ShowTerm(term);
+        return cell;
     }
 
     static VendaroInviteView BuildInvite()
@@ -179,9 +187,9 @@ public static class ClubPopupTemplates
         // The content rests below the middle and rises above an on-screen keyboard by as much above it.
         panel.AnchoredPosition = new Vector2(0, -VendaroInviteView.raiseAmount);
         popup.viewRoot = panel;
-        Label(panel, "Title", new Vector2(0, 90), new Vector2(560, 40), "Invite a player", 30, Gold);
-        popup.playerNameInput = Input(panel, "PlayerName", new Vector2(0, 20), new Vector2(480, 48), "User name", 40);
-        popup.inviteButton = Button(panel, "Invite", new Vector2(0, -70), new Vector2(220, 54), "Invite");
+        Caption(panel, "Title", new Vector2(0, 90), new Vector2(560, 40), "InviteAPlayer", 30, Gold);
+        popup.playerNameInput = Input(panel, "PlayerName", new Vector2(0, 20), new Vector2(480, 48), "UserName", 40);
+        popup.inviteButton = Captioned(Button(panel, "Invite", new Vector2(0, -70), new Vector2(220, 54), ""), "Invite");
         return popup;
     }
 }
