@@ -60,8 +60,9 @@ public static class MissionScreenTemplates
             cell.coinRewardValue = TableUi.Label(row, "Reward", new Vector2(90, -22), new Vector2(150, 30), "", 20, TableUi.ButtonColor);
             return cell;
         }).ToArray();
-        panel.selectSetButton = Button(back, "Select", new Vector2(0, -205), "SelectMissionSet");
-        panel.purchaseSetButton = Button(back, "Purchase", new Vector2(0, -205), "BuyMissionSet");
+        // The buy button and its price below it both stand inside the panel, under the last mission.
+        panel.selectSetButton = Button(back, "Select", new Vector2(0, -185), "SelectMissionSet");
+        panel.purchaseSetButton = Button(back, "Purchase", new Vector2(0, -185), "BuyMissionSet");
         panel.purchaseSetPriceValue = TableUi.Label(panel.purchaseSetButton.Rect, "Price", new Vector2(0, -40), new Vector2(200, 26), "", 20);
         return panel;
     }
@@ -115,9 +116,10 @@ public static class MissionScreenTemplates
         cell.progressSlider = slider.Object.AddComponent<Slider>();
         cell.progressSlider.FillRect = fill;
         cell.progressText = TableUi.Label(row, "ProgressText", new Vector2(70, -22), new Vector2(80, 30), "", 20);
-        cell.completeMissionButton = TableUi.Button(row, "Skip", new Vector2(330, 0), new Vector2(150, 56), TableUi.Text("Skip"), () => { });
+        // The skip button stands high enough in the row for its cost below it to stay inside the row.
+        cell.completeMissionButton = TableUi.Button(row, "Skip", new Vector2(330, 12), new Vector2(150, 48), TableUi.Text("Skip"), () => { });
         cell.completeMissionButton.Click.RemoveAll();
-        cell.completeCostValue = TableUi.Label(cell.completeMissionButton.Rect, "Cost", new Vector2(0, -40), new Vector2(150, 24), "", 18);
+        cell.completeCostValue = TableUi.Label(cell.completeMissionButton.Rect, "Cost", new Vector2(0, -36), new Vector2(150, 24), "", 18);
         cell.collectRewardButton = TableUi.Button(row, "Collect", new Vector2(330, 0), new Vector2(150, 56), TableUi.Text("Collect"), () => { });
         cell.collectRewardButton.Click.RemoveAll();
         return cell;
