@@ -3,6 +3,7 @@ using Morvel.Zelvo;
 using Zelvo.Platform.Templates;
 using Zelvo.Platform.UI;
 using Zelvo.Tests.Table;
+using static Zelvo.Tests.Widgets.PlacedRects;
 
 namespace Zelvo.Tests.MissionScreens;
 
@@ -12,17 +13,6 @@ namespace Zelvo.Tests.MissionScreens;
 /// </summary>
 public sealed class MissionScreenLayoutTests : TableCanvasTest
 {
-    static Rect World(Zelvo.Platform.Core.Component c) => c.Object.GetComponent<RectTransform>()!.WorldRect;
-
-    static bool Inside(Rect inner, Rect outer) =>
-        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
-
-    static void AllInside(List<string> faults, string where, Rect outer, params (string Name, Zelvo.Platform.Core.Component Part)[] parts)
-    {
-        foreach (var (name, part) in parts)
-            if (!Inside(World(part), outer)) faults.Add($"{where}: the {name} ({World(part)}) leaves it ({outer})");
-    }
-
     [Fact]
     public void An_offered_set_holds_its_buttons_and_its_price()
     {

@@ -3,6 +3,7 @@ using Morvel.Zelvo;
 using Zelvo.Platform.Templates;
 using Zelvo.Platform.UI;
 using Zelvo.Tests.Table;
+using static Zelvo.Tests.Widgets.PlacedRects;
 
 namespace Zelvo.Tests.Support;
 
@@ -12,14 +13,6 @@ namespace Zelvo.Tests.Support;
 /// </summary>
 public sealed class TicketChatLayoutTests : TableCanvasTest
 {
-    static Rect World(Zelvo.Platform.Core.Component c) => c.Object.GetComponent<RectTransform>()!.WorldRect;
-
-    static bool Overlap(Rect a, Rect b) =>
-        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
-
-    static bool Inside(Rect inner, Rect outer) =>
-        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
-
     [Fact]
     public void The_note_the_input_row_the_chat_and_the_close_button_stand_apart_inside_the_popup()
     {
