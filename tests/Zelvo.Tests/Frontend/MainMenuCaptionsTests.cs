@@ -8,7 +8,7 @@ using Zelvo.Tests.SceneUtility;
 namespace Zelvo.Tests.Frontend;
 
 /// <summary>
-/// The main menu's, the shop's and the club and friends screens' fixed captions: in English they read as they
+/// The main menu's, the shop's, the inbox's, the missions', the seasons' and the club and friends screens' fixed captions: in English they read as they
 /// always have, and once the player switches to Arabic they read the Arabic text of their term, on the screen that
 /// is already up.
 /// </summary>
@@ -47,7 +47,7 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         { "TabGems", "Gems", "Gems" },
     };
 
-    /// <summary>The club, friends and venue templates' fixed captions: the template, the caption's path in it, its term and its English text.</summary>
+    /// <summary>The club, friends, inbox, mission, season, shop and venue templates' fixed captions: the template, the caption's path in it, its term and its English text.</summary>
     public static readonly TheoryData<string, string, string, string> TemplateCaptions = new()
     {
         { "club dashboard", "DetailsTab/Text", "Vendaro", "Club" },
@@ -73,6 +73,24 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         { "private chat", "Offline/Text", "ChatOffline", "Chat is offline" },
         { "venue row", "VenuePanel/FindMatch/Text", "Play", "Play" },
         { "special venue row", "Running/Play/Text", "Play", "Play" },
+        { "inbox", "Title", "Inbox", "Inbox" },
+        { "inbox", "FilterAdmin/Text", "Admin", "Admin" },
+        { "inbox", "NoMessages/Text", "NoMessages", "No messages yet" },
+        { "inbox", "RefundCell/Text", "RefundAvailable", "A refund is waiting for you" },
+        { "mission sets", "Title", "Missions", "Missions" },
+        { "mission sets", "Set0/DurationCaption", "Duration", "Duration" },
+        { "mission sets", "Set0/Purchase/Text", "BuyMissionSet", "Buy" },
+        { "purchase popup", "PurchaseProductPopup/Purchase/Text", "Buy", "Buy" },
+        { "purchase popup", "Cancel/Text", "Cancel", "Cancel" },
+        { "new season", "Title", "NewSeason", "New season" },
+        { "season info", "Title", "Season", "Season" },
+        { "create club", "Title", "CreateAClub", "Create a club" },
+        { "create club", "Name/Placeholder", "ClubName", "Club name" },
+        { "create club", "AutoApprove/Caption", "AutoApproveRequests", "Accept requests at once" },
+        { "create club", "EditBadge/Text", "ChooseBadge", "Choose badge" },
+        { "create club", "Panel/Create/Text", "Create", "Create" },
+        { "club role", "Save/Text", "Save", "Save" },
+        { "club role", "PermissionToggleCell/Label", "Permission/EditType", "Edit type" },
     };
 
     static EngineObject Template(string name) => name switch
@@ -87,6 +105,13 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         "private chat" => SocialTemplates.BuildChat().Object,
         "venue row" => VenueCellBuilder.Friendly(ClubUi.Root("Rows", new System.Numerics.Vector2(1280, 720), Color.Black), default).Object,
         "special venue row" => VenueCellBuilder.Special(ClubUi.Root("Rows", new System.Numerics.Vector2(1280, 720), Color.Black), default).Object,
+        "inbox" => InboxTemplates.BuildInbox().Object,
+        "mission sets" => MissionScreenTemplates.BuildSelectorPopup().Object,
+        "purchase popup" => ShopTemplates.BuildPurchasePopup().Object,
+        "new season" => SeasonScreenTemplates.BuildNewSeason().Object,
+        "season info" => SeasonScreenTemplates.BuildSeasonInfo().Object,
+        "create club" => ClubPopupTemplates.BuildCreate().Object.Parent!,
+        "club role" => ClubPopupTemplates.BuildRole().Object.Parent!,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such template"),
     };
 

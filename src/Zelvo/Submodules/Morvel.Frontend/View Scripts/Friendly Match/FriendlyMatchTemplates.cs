@@ -183,7 +183,7 @@ public static class FriendlyMatchTemplates
     {
         var (root, popup) = Body<InviteSelectorPopup>(SelectorSize);
         popup.fadeStyle = PopupFadeStyle.FadeBackgroundAndHideOnInteract;
-        popup.title = TableUi.Label(root, "Title", new Vector2(0, 280), new Vector2(500, 44), TranslateUtility.Translate(InviteSelectorPopup.InviteTeammateTerm), 30);
+        popup.title = TableUi.Label(root, "Title", new Vector2(0, 280), new Vector2(500, 44), "", 30).ShowTerm(InviteSelectorPopup.InviteTeammateTerm);
         popup.closeButton = TableUi.Button(root, "Close", new Vector2(340, 280), new Vector2(56, 44), "X", () => { });
         var group = root.Object.AddComponent<ToggleGroup>();
         popup.filterAllToggle = Toggle(root, "FilterAll", new Vector2(220, 560), AllTerm, group, true);
