@@ -8,7 +8,7 @@ using Zelvo.Tests.SceneUtility;
 namespace Zelvo.Tests.Frontend;
 
 /// <summary>
-/// The main menu's, the shop's, the inbox's, the missions', the seasons' and the club and friends screens' fixed captions: in English they read as they
+/// The main menu's, the shop's, the practice setup's, the inbox's, the missions', the seasons' and the club and friends screens' fixed captions: in English they read as they
 /// always have, and once the player switches to Arabic they read the Arabic text of their term, on the screen that
 /// is already up.
 /// </summary>
@@ -47,7 +47,7 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         { "TabGems", "Gems", "Gems" },
     };
 
-    /// <summary>The club, friends, inbox, mission, season, shop and venue templates' fixed captions: the template, the caption's path in it, its term and its English text.</summary>
+    /// <summary>The club, friends, inbox, mission, season, shop, practice setup, venue and matchmaking templates' fixed captions: the template, the caption's path in it, its term and its English text.</summary>
     public static readonly TheoryData<string, string, string, string> TemplateCaptions = new()
     {
         { "club dashboard", "DetailsTab/Text", "Vendaro", "Club" },
@@ -91,6 +91,15 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         { "create club", "Panel/Create/Text", "Create", "Create" },
         { "club role", "Save/Text", "Save", "Save" },
         { "club role", "PermissionToggleCell/Label", "Permission/EditType", "Edit type" },
+        { "practice setup", "Title", "Practice", "Practice" },
+        { "practice setup", "Players/Caption", "Players", "Players" },
+        { "practice setup", "Score/Caption", "Score", "Score" },
+        { "practice setup", "NewGame/Text", "New Game", "New Game" },
+        { "practice setup", "Tutorial/Text", "Tutorial", "Tutorial" },
+        { "venues", "Title", "Venues", "Venues" },
+        { "venues", "Back/Text", "Back", "Back" },
+        { "match invitation", "Decline/Text", "Decline", "Decline" },
+        { "matchmaking", "Cancel/Text", "Cancel", "Cancel" },
     };
 
     static EngineObject Template(string name) => name switch
@@ -112,6 +121,10 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         "season info" => SeasonScreenTemplates.BuildSeasonInfo().Object,
         "create club" => ClubPopupTemplates.BuildCreate().Object.Parent!,
         "club role" => ClubPopupTemplates.BuildRole().Object.Parent!,
+        "venues" => VenuesView.Build(ClubUi.Root("Menu", new System.Numerics.Vector2(1280, 720), Color.Black)).Object,
+        "match invitation" => ZelvoMatchInvitePopup.Build().Object,
+        "matchmaking" => MatchmakingView.Build(ClubUi.Root("Menu", new System.Numerics.Vector2(1280, 720), Color.Black)).Object,
+        "practice setup" => ZelvoSinglePlayerView.Build(ClubUi.Root("Menu", new System.Numerics.Vector2(1280, 720), Color.Black)).Object,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such template"),
     };
 
