@@ -189,6 +189,8 @@ public static class FriendlyMatchTemplates
         popup.filterAllToggle = Toggle(root, "FilterAll", new Vector2(220, 560), AllTerm, group, true);
         popup.filterFriendsToggle = Toggle(root, "FilterFriends", new Vector2(380, 560), Translation.Friends, group, false);
         popup.filterVendaroToggle = Toggle(root, "FilterVendaro", new Vector2(540, 560), Translation.Vendaro, group, false);
+        // Right to left the filters run from the right and the close button stands at the left.
+        MirroredTemplate.Mirror(popup.filterAllToggle, popup.filterFriendsToggle, popup.filterVendaroToggle, popup.closeButton);
         var (scroll, content) = List(root, "Players", new Vector2(380, 300), new Vector2(720, 440), FriendCellBuilder.SmallRowSize.Y);
         (popup.friendsScroll, popup.grid) = (scroll, content);
         popup.noFriendsCell = Row(content, "NoFriends", 70, NoPlayersTerm);

@@ -30,7 +30,9 @@ public static class InboxTemplates
         popup.filterAllToggle = Toggle(root, "FilterAll", new Vector2(190, 555), "All", group, true);
         popup.filterFriendsToggle = Toggle(root, "FilterFriends", new Vector2(350, 555), "Friends", group, false);
         popup.filterAdminToggle = Toggle(root, "FilterAdmin", new Vector2(510, 555), "Admin", group, false);
-        TableUi.Button(root, "Close", new Vector2(310, 290), new Vector2(60, 44), "X", popup.Hide);
+        var close = TableUi.Button(root, "Close", new Vector2(310, 290), new Vector2(60, 44), "X", popup.Hide);
+        // Right to left the filters run from the right and the close button stands at the left.
+        MirroredTemplate.Mirror(popup.filterAllToggle, popup.filterFriendsToggle, popup.filterAdminToggle, close);
         var (_, content) = List(root, "Cells", new Vector2(350, 265), new Vector2(660, 500), GiftRowHeight);
         popup.cellsGrid = content;
         popup.inboxRefundCell = Row(content, "RefundCell", 70);
