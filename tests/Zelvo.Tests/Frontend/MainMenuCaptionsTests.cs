@@ -9,7 +9,7 @@ using Zelvo.Tests.SceneUtility;
 namespace Zelvo.Tests.Frontend;
 
 /// <summary>
-/// The main menu's, the shop's and the club and friends screens' fixed captions: in English they read as they
+/// The main menu's, the shop's, the practice setup's, the inbox's, the missions', the seasons' and the club and friends screens' fixed captions: in English they read as they
 /// always have, and once the player switches to Arabic they read the Arabic text of their term, on the screen that
 /// is already up.
 /// </summary>
@@ -48,7 +48,7 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         { "TabGems", "Gems", "Gems" },
     };
 
-    /// <summary>The club, friends and venue templates' fixed captions: the template, the caption's path in it, its term and its English text.</summary>
+    /// <summary>The club, friends, inbox, mission, season, shop, practice setup, venue and matchmaking templates' fixed captions: the template, the caption's path in it, its term and its English text.</summary>
     public static readonly TheoryData<string, string, string, string> TemplateCaptions = new()
     {
         { "club dashboard", "DetailsTab/Text", "Vendaro", "Club" },
@@ -93,6 +93,33 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         { "member actions popup", "Panel/Kick/Text", "Kick", "Kick" },
         { "club role popup", "Panel/PermissionToggleCell/Label", "EditClubType", "Edit type" },
         { "club invite popup", "Panel/PlayerName/Placeholder", "UserName", "User name" },
+        { "inbox", "Title", "Inbox", "Inbox" },
+        { "inbox", "FilterAdmin/Text", "Admin", "Admin" },
+        { "inbox", "NoMessages/Text", "NoMessages", "No messages yet" },
+        { "inbox", "RefundCell/Text", "RefundAvailable", "A refund is waiting for you" },
+        { "mission sets", "Title", "Missions", "Missions" },
+        { "mission sets", "Set0/DurationCaption", "Duration", "Duration" },
+        { "mission sets", "Set0/Purchase/Text", "BuyMissionSet", "Buy" },
+        { "purchase popup", "PurchaseProductPopup/Purchase/Text", "Buy", "Buy" },
+        { "purchase popup", "Cancel/Text", "Cancel", "Cancel" },
+        { "new season", "Title", "NewSeason", "New season" },
+        { "season info", "Title", "Season", "Season" },
+        { "create club", "Title", "CreateAClub", "Create a club" },
+        { "create club", "Name/Placeholder", "ClubName", "Club name" },
+        { "create club", "AutoApprove/Caption", "AutoApproveRequests", "Accept requests at once" },
+        { "create club", "EditBadge/Text", "ChooseBadge", "Choose badge" },
+        { "create club", "Panel/Create/Text", "Create", "Create" },
+        { "club role", "Save/Text", "Save", "Save" },
+        { "club role", "PermissionToggleCell/Label", "EditClubType", "Edit type" },
+        { "practice setup", "Title", "Practice", "Practice" },
+        { "practice setup", "Players/Caption", "Players", "Players" },
+        { "practice setup", "Score/Caption", "Score", "Score" },
+        { "practice setup", "NewGame/Text", "New Game", "New Game" },
+        { "practice setup", "Tutorial/Text", "Tutorial", "Tutorial" },
+        { "venues", "Title", "Venues", "Venues" },
+        { "venues", "Back/Text", "Back", "Back" },
+        { "match invitation", "Decline/Text", "Decline", "Decline" },
+        { "matchmaking", "Cancel/Text", "Cancel", "Cancel" },
     };
 
     /// <summary>Every template that carries fixed captions, for the check that none of them reads English in Arabic.</summary>
@@ -142,6 +169,17 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         "member actions popup" => ClubPopup(typeof(VendaroMemberActionPickerPopup)),
         "edit club popup" => ClubPopup(typeof(EditVendaroPopup)),
         "club invite popup" => ClubPopup(typeof(VendaroInviteView)),
+        "inbox" => InboxTemplates.BuildInbox().Object,
+        "mission sets" => MissionScreenTemplates.BuildSelectorPopup().Object,
+        "purchase popup" => ShopTemplates.BuildPurchasePopup().Object,
+        "new season" => SeasonScreenTemplates.BuildNewSeason().Object,
+        "season info" => SeasonScreenTemplates.BuildSeasonInfo().Object,
+        "create club" => ClubPopupTemplates.BuildCreate().Object.Parent!,
+        "club role" => ClubPopupTemplates.BuildRole().Object.Parent!,
+        "venues" => VenuesView.Build(ClubUi.Root("Menu", new System.Numerics.Vector2(1280, 720), Color.Black)).Object,
+        "match invitation" => ZelvoMatchInvitePopup.Build().Object,
+        "matchmaking" => MatchmakingView.Build(ClubUi.Root("Menu", new System.Numerics.Vector2(1280, 720), Color.Black)).Object,
+        "practice setup" => ZelvoSinglePlayerView.Build(ClubUi.Root("Menu", new System.Numerics.Vector2(1280, 720), Color.Black)).Object,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such template"),
     };
 

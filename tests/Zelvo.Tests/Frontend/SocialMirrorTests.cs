@@ -10,7 +10,7 @@ using TextHorizontal = Zelvo.Platform.Text.TextHorizontal;
 namespace Zelvo.Tests.Frontend;
 
 /// <summary>
-/// The friends tab's rows, the invitation rows, the club rows, a member's club screens, the chat fields, the
+/// The friends tab's rows, the inbox's and the invite selector's filters, the invitation rows, the club rows, a member's club screens, the chat fields, the
 /// friendly-match popup and the chat bubbles made in English and in Arabic: in Arabic each part stands where the
 /// English one stands mirrored across its parent's centre line and a left-aligned text aligns right; the chat
 /// bubbles swap sides by sender and language.
@@ -58,6 +58,8 @@ public sealed class SocialMirrorTests : TableCanvasTest
              "MessageInput/Text", "MessageInput/Placeholder", "Send"]),
         new Screen("friends view", p => Clone(SocialTemplates.BuildFriends(), p), ["FilterAll", "FilterPending", "Search", "Search/Text", "Search/Placeholder", "ClearSearch"]),
         new Screen("private chat", p => Clone(SocialTemplates.BuildChat(), p), ["Message/Text", "Message/Placeholder"]),
+        new Screen("inbox", p => Clone(Morvel.Zelvo.InboxTemplates.BuildInbox(), p), ["FilterAll", "FilterFriends", "FilterAdmin", "Close"]),
+        new Screen("invite selector", p => Clone(FriendlyMatchTemplates.BuildSelector(), p), ["FilterAll", "FilterFriends", "FilterVendaro", "Close"]),
         new Screen("friendly match", p => Clone(FriendlyMatchTemplates.BuildPopup(), p),
             ["Close", "VenueName", "VenueIcon", "VenueScore", "VenueCost", "VenueReward", "Teammates", "Opponents", "LocalPlayer",
              "LocalPlayer/Avatar", "LocalPlayer/Name", "LocalPlayer/Level", "Slot0", "Slot1", "Slot2", "Slot3", "Slot4",

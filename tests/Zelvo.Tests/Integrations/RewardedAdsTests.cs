@@ -192,4 +192,17 @@ public sealed class RewardedAdsTests : HostedTest
         TestHost.AdvanceTime(OverlayRewardedVideoSdk.ReadyDelaySeconds + 0.1);
         Assert.True(ads.IsVideoAdAvailable());
     }
+
+    [Fact]
+    public void In_arabic_the_consent_form_reads_arabic()
+    {
+        Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = Zelvo.Platform.Localization.LanguageState.Arabic;
+        var ads = Install();
+        ads.InitializeAdsWithConsentPrompt();
+        TestHost.AdvanceFrames();
+        var form = OpenForm()!;
+        Assert.Equal(TranslateUtility.Translate(AdConsentForm.MessageTerm), form.message!.Text);
+        Assert.True(form.message.IsRightToLeft, $"the consent text \"{form.message.Text}\" is not laid from the right");
+        Assert.Equal(TranslateUtility.Translate("Learn more"), FormButton("Learn more").Object.GetComponentInChildren<RichTextLabel>()!.Text);
+    }
 }

@@ -130,4 +130,23 @@ public sealed class PopupViewTests : SceneUtilityFixture
         Assert.Equal(["Retry", "PlayOffline", "Log Out"], ((PopupView)popup).buttonsList.Select(b => b.buttonTextKey));
         Assert.Equal(PopupViewLayout.ButtonX(2, 3), At(((PopupView)popup).buttonsList[2]).X, 3);
     }
+
+    /// <summary>The framework's popups in Arabic: a translated message with a left-to-right name reads as the same term on a label does; a raw text is still fixed.</summary>
+    [Theory]
+    [InlineData("walker1")]
+    [InlineData("Layla_99")]
+    public void In_arabic_a_name_inside_a_translated_message_reads_forwards(string name)
+    {
+        Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = Zelvo.Platform.Localization.LanguageState.Arabic;
+        var popup = (PopupView)MorvelSceneUtility.ShowLocalizedPopup("Friends", "Confirmation/SendFriendRequest", name);
+        var reference = Morvel.Zelvo.TableUi.Label(popup.rectTransform, "Reference", Vector2.Zero, new Vector2(600, 40), "", 22);
+        reference.SetTranslationTerm("Confirmation/SendFriendRequest", [name]);
+        Assert.True((popup.message!.Text, popup.message.IsRightToLeft) == (reference.Text, reference.IsRightToLeft),
+            $"the popup shows \"{popup.message.Text}\" (from the right: {popup.message.IsRightToLeft}), a label of the term \"{reference.Text}\"");
+
+        var raw = View.ShowPopup<PopupView>(false).SetPreTranslated("", "مرحبا walker1");
+        var fixedRaw = Morvel.Zelvo.TableUi.Label(popup.rectTransform, "Raw", Vector2.Zero, new Vector2(600, 40), "مرحبا walker1", 22);
+        Assert.True((raw.message!.Text, raw.message.IsRightToLeft) == (fixedRaw.Text, fixedRaw.IsRightToLeft),
+            $"a raw text shows \"{raw.message.Text}\", a label \"{fixedRaw.Text}\"");
+    }
 }

@@ -211,4 +211,16 @@ public sealed class ProductCellTests : TableCanvasTest
         Assert.Equal(TranslateUtility.TranslateFormat("Confirmation/PurchaseXCoinsForYGems", [5500, 50]), _popups.Opened[1].Message);
         Assert.Equal(TranslateUtility.Translate("Buy"), _popups.Opened[1].Buttons[0].label);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_gems_to_coins_cell_draws_its_picture_only_when_the_offer_has_one(bool withPicture)
+    {
+        var sprite = new Zelvo.Platform.UI.Sprite("Coin", Zelvo.Platform.UI.Texture.FromPng("coin", Widgets.AttachmentDownloadTests.Png(16, 16))!);
+        var cell = StoreCellBuilder.Offer(_root, new Vector2(300, 300), withPicture ? new Dictionary<string, Zelvo.Platform.UI.Sprite> { ["IAP/Coins2_image"] = sprite } : null);
+        cell.InitializeCoinConversionCell(new GemToCoinConversion { id = 2, gemAmount = 50, coinAmount = 5500 }, 1);
+        Assert.True(cell.selfImage!.Enabled == withPicture, $"the picture {(cell.selfImage.Enabled ? "draws" : "stays off")} with sprite {cell.selfImage.Sprite?.Name ?? "none"}");
+        if (withPicture) Assert.Same(sprite, cell.selfImage.Sprite);
+    }
 }

@@ -24,6 +24,8 @@ public sealed class OnlineTableTests : HostedTest
         public void Back(int seat) => PlayerExitedTimeout(seat);
         public void Kick() => LocalPlayerKicked();
         public void Rejoin(ZelvoRevertData data, ZelvoGameCore.GameState state, int seat, CardBundle cards) => RevertGame(data, state, seat, "Me", 1, 0, cards);
+        public void Deal(int dealer, CardBundle cards) => StartDealing(dealer, cards);
+        public void AskToCall(int seat) => PlayerWillCallAmount(seat, 0, false, false);
     }
 
     ZelvoGameScene Open(PeerScope scope, int seat, int players)
@@ -130,5 +132,25 @@ public sealed class OnlineTableTests : HostedTest
         Assert.Equal(hand!.Select(c => c.ToString()).Order(), shown.Select(v => v.card!.ToString()).Order());
         Assert.All(shown, v => Assert.True(v.isFacingUp));
         Assert.All(shown, v => Assert.True(v.cardImage!.Sprite != null && v.cardImage.OverrideSprite == null, $"{v.card} shows no face"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void The_local_hand_dealt_face_down_turns_face_up_once_the_calls_begin(int firstCaller)
+    {
+        var scope = new PeerScope();
+        var scene = Open(scope, 0, 4);
+        for (var seat = 1; seat < 4; seat++) scope.Computer(seat);
+        scope.GameStarts();
+        TestHost.AdvanceTime(0.5);
+        var cards = new CardBundle(ZelvoGameCore.CreateSinglePlayerGame(new ZelvoOptions(4, 26), 5, ZelvoPlayTimers.ZeroTimers(), false).game.deck.cards.Take(9));
+        scope.Deal(3, cards);
+        TestHost.AdvanceTime(3);
+        var hand = scene.playerHandler!.LocalPlayer.cardLayout!.uicards;
+        Assert.Equal(9, hand.Count);
+        scope.AskToCall(firstCaller);
+        TestHost.AdvanceTime(2);
+        Assert.All(hand, v => Assert.True(v.isFacingUp, $"{v.card} is still face down when seat {firstCaller} is asked to call"));
     }
 }

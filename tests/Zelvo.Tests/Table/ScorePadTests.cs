@@ -1,5 +1,6 @@
 using Morvel;
 using Morvel.Zelvo;
+using static Zelvo.Tests.Widgets.PlacedRects;
 
 namespace Zelvo.Tests.Table;
 
@@ -53,5 +54,36 @@ public sealed class ScorePadTests : TableCanvasTest
         Assert.Equal(3, pad.grid.Object.Children.Count(c => c.ActiveSelf));
         Assert.Equal(5, pad.grid.Object.Children.Count);
         Assert.All(pad.Rows, r => Assert.Contains(r, five));
+    }
+
+    [Fact]
+    public void A_full_sheet_keeps_every_row_below_the_bars_and_above_the_close_button()
+    {
+        var pad = new ZelvoScorePad(_root);
+        pad.Show(Seats(), Sheet(12, false), true);
+        var parts = new (string Name, Zelvo.Platform.UI.Rect Rect)[]
+        {
+            ("left total", World(pad.leftTotalScore)), ("right total", World(pad.rightTotalScore)), ("left bar", World(pad.leftSlider)),
+            ("right bar", World(pad.rightSlider)), ("close button", World(pad.closeButton)),
+        };
+        var faults = new List<string>();
+        foreach (var (row, i) in pad.Rows.Select((r, i) => (World(r.callSummaryRoot), i)))
+            foreach (var (name, rect) in parts)
+                if (Overlap(row, rect)) faults.Add($"row {i} ({row}) reaches into the {name} ({rect})");
+        Assert.True(pad.Rows.Count == 9 && faults.Count == 0, $"{pad.Rows.Count} rows; " + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData("en", "W", "L")]
+    [InlineData("ar", "ف", "خ")]
+    public void The_outcome_marks_read_in_the_interface_language(string language, string won, string lost)
+    {
+        Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage =
+            language == "ar" ? Zelvo.Platform.Localization.LanguageState.Arabic : Zelvo.Platform.Localization.LanguageState.English;
+        var cell = new ZelvoScoreCell(_root);
+        string Mark(Zelvo.Platform.UI.Image icon) => icon.Object.GetComponentInChildren<Zelvo.Platform.UI.RichTextLabel>(true)!.Text;
+        // An Arabic letter is shown in its shaped (isolated) form.
+        string Shown(string text) => language == "ar" ? Zelvo.Platform.Text.Bidi.ArabicShaper.Shape(text) : text;
+        Assert.Equal((Shown(won), Shown(lost)), (Mark(cell.winIcon), Mark(cell.lossIcon)));
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class OnlinePlayTermsTests
     ];
 
     // A call that translates its first (and, for the popups, second) string argument.
-    [GeneratedRegex("""\b(?:Translate|TranslateFormat|Text|SetTranslationTerm|ShowLocalizedPopup|ShowErrorPopup|ShowInsufficientCurrencyPopup|AddButton|AddTranslatedButton|SetHeaderTranslated|SetTranslatedMessage|SetTranslatedErrorMessage)\(\s*"([^"]+)"(?:\s*,\s*"([^"]+)")?""")]
+    [GeneratedRegex("""\b(?:Translate|TranslateFormat|Text|ShowTerm|SetTranslationTerm|ShowLocalizedPopup|ShowErrorPopup|ShowInsufficientCurrencyPopup|AddButton|AddTranslatedButton|SetHeaderTranslated|SetTranslatedMessage|SetTranslatedErrorMessage)\(\s*"([^"]+)"(?:\s*,\s*"([^"]+)")?""")]
     private static partial Regex TranslatedCall();
 
     [GeneratedRegex("""const string _translation\w* = "([^"]+)";""")]

@@ -15,7 +15,7 @@ public class ShippedTermsTests : HostedTest
 
     public static TheoryData<string> UsedTerms()
     {
-        var terms = new TheoryData<string>("ago", "M", "TimePeriod/MomentsPostfix");
+        var terms = new SortedSet<string>(StringComparer.Ordinal) { "ago", "M", "TimePeriod/MomentsPostfix" };
         foreach (var field in typeof(Morvel.Translation).GetFields(BindingFlags.Public | BindingFlags.Static))
             terms.Add((string)field.GetRawConstantValue()!);
         foreach (var term in FriendlyMatchTemplates.Terms) terms.Add(term);
@@ -27,7 +27,8 @@ public class ShippedTermsTests : HostedTest
         foreach (var unit in new[] { "Months", "Days", "Hours", "Minutes" })
             foreach (var suffix in Suffixes)
                 terms.Add($"TimePeriod/Num{unit}Postfix_{suffix}");
-        return terms;
+        // A term that several screens use is one case.
+        return new TheoryData<string>(terms);
     }
 
     [Theory]

@@ -120,6 +120,30 @@ public class FitterAndToggleTests : HostedTest
         Assert.False(selector.typeLabel.Interactable);
     }
 
+    [Theory]
+    [InlineData("en", "public")]
+    [InlineData("ar", "public")]
+    [InlineData("ar", "private")]
+    public void The_selector_lays_its_option_as_a_label_of_the_same_term_does(string language, string option)
+    {
+        Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage =
+            language == "ar" ? Zelvo.Platform.Localization.LanguageState.Arabic : Zelvo.Platform.Localization.LanguageState.English;
+        var field = RectTransform.Create("field").Object.AddComponent<InputField>();
+        field.TextComponent = RectTransform.Create("text").Object.AddComponent<RichTextLabel>();
+        var selector = new SelectorToggle
+        {
+            nextButton = RectTransform.Create("next").Object.AddComponent<Button>(),
+            prevButton = RectTransform.Create("prev").Object.AddComponent<Button>(),
+            typeLabel = field,
+        };
+        selector.init(["public", "private"]);
+        selector.index = option == "public" ? 0 : 1;
+        var label = Morvel.Zelvo.TableUi.Label(RectTransform.Create("label"), "L", Vector2.Zero, new Vector2(200, 40), Morvel.Zelvo.TableUi.Text(option), 22);
+        var shown = (RichTextLabel)field.TextComponent;
+        Assert.True((shown.Text, shown.IsRightToLeft) == (label.Text, label.IsRightToLeft),
+            $"the selector shows \"{shown.Text}\" (from the right: {shown.IsRightToLeft}), a label \"{label.Text}\" (from the right: {label.IsRightToLeft})");
+    }
+
     [Fact]
     public void A_canvas_toggle_ignores_its_current_value_and_switches_at_once_while_disabled()
     {

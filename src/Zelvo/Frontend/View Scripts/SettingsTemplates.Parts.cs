@@ -63,14 +63,21 @@ public static partial class SettingsTemplates
         return slider;
     }
 
+    /// <summary>A text field; with <paramref name="placeholderTerm"/> an empty field shows that term's translation in grey, saying what goes in it.</summary>
     internal static InputField Field(EngineObject parent, string name, Vector2 position, InputContentType type, Vector2? size = null,
-        TextAlignment? alignment = null)
+        TextAlignment? alignment = null, string placeholderTerm = "")
     {
         var box = Box(parent, name, position, size ?? FieldSize, FieldColor);
         var text = RectTransform.Create("Text", box.Object, Vector2.Zero, size ?? FieldSize).Object.AddComponent<RichTextLabel>();
         (text.FontSize, text.Color, text.Alignment, text.RaycastTarget) = (28, TextColor, alignment ?? TextAlignment.Center, false);
         var field = box.Object.AddComponent<InputField>();
         (field.TextComponent, field.ContentType, field.TargetGraphic) = (text, type, box);
+        if (placeholderTerm.Length > 0)
+        {
+            var hint = Label(box.Object, "Placeholder", Vector2.Zero, size ?? FieldSize, placeholderTerm, 24);
+            (hint.Color, hint.Alignment) = (PlaceholderColor, alignment ?? TextAlignment.Center);
+            field.Placeholder = hint;
+        }
         return field;
     }
 

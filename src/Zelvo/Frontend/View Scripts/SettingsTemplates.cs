@@ -23,6 +23,7 @@ public static partial class SettingsTemplates
     public static readonly Color TrackColor = new(1, 1, 1, 0.2f);
     public static readonly Color FillColor = Color.FromBytes(0x4C, 0xB8, 0x5C);
     public static readonly Color FieldColor = new(1, 1, 1, 0.12f);
+    public static readonly Color PlaceholderColor = new(1, 1, 1, 0.45f);
 
     public static readonly Vector2 SettingsSize = new(560, 700), SettingsPosition = new(340, 0), LogOutPosition = new(-130, -200);
     public static readonly Vector2 SliderSize = new(300, 28), RowButtonSize = new(240, 52), SmallPopupSize = new(620, 420);
@@ -83,7 +84,7 @@ public static partial class SettingsTemplates
         var popup = Panel<ChangeUsernamePopup>("ChangeUsername", SmallPopupSize);
         var root = popup.Object;
         popup.gemCostText = Label(root, "GemCost", new Vector2(0, 90), new Vector2(500, 44), "", 28);
-        popup.newUsername = Field(root, "NewUsername", new Vector2(0, 20), InputContentType.Standard);
+        popup.newUsername = Field(root, "NewUsername", new Vector2(0, 20), InputContentType.Standard, placeholderTerm: "Username");
         (popup.confirmButton, popup.cancelButton) = ConfirmAndCancel(root, "OK");
         return Mirrored(popup);
     }
@@ -92,9 +93,9 @@ public static partial class SettingsTemplates
     {
         var popup = Panel<ChangePasswordPopup>("ChangePassword", SmallPopupSize);
         var root = popup.Object;
-        popup.oldPass = Field(root, "OldPassword", new Vector2(0, 100), InputContentType.Password);
-        popup.newPass1 = Field(root, "NewPassword1", new Vector2(0, 35), InputContentType.Password);
-        popup.newPass2 = Field(root, "NewPassword2", new Vector2(0, -30), InputContentType.Password);
+        popup.oldPass = Field(root, "OldPassword", new Vector2(0, 100), InputContentType.Password, placeholderTerm: "CurrentPassword");
+        popup.newPass1 = Field(root, "NewPassword1", new Vector2(0, 35), InputContentType.Password, placeholderTerm: "NewPassword");
+        popup.newPass2 = Field(root, "NewPassword2", new Vector2(0, -30), InputContentType.Password, placeholderTerm: "ConfirmPassword");
         (popup.confirmButton, popup.cancelButton) = ConfirmAndCancel(root, "OK");
         return Mirrored(popup);
     }
@@ -104,7 +105,7 @@ public static partial class SettingsTemplates
         var popup = Panel<DeleteAccountPopup>("Delete Account", SmallPopupSize);
         var root = popup.Object;
         popup.deleteDescriptionLabel = Label(root, "Description", new Vector2(0, 80), new Vector2(560, 90), "", 24);
-        popup.usernameInput = Field(root, "Username", new Vector2(0, -10), InputContentType.Standard);
+        popup.usernameInput = Field(root, "Username", new Vector2(0, -10), InputContentType.Standard, placeholderTerm: "Username");
         (popup.deleteButton, popup.cancelButton) = ConfirmAndCancel(root, "Delete");
         return Mirrored(popup);
     }
@@ -113,10 +114,10 @@ public static partial class SettingsTemplates
     {
         var popup = Panel<UpgradeAccountPopup>("UpgradeAccount", new Vector2(620, 520));
         var root = popup.Object;
-        popup.usernameInput = Field(root, "Username", new Vector2(0, 150), InputContentType.Standard);
-        popup.emailInput = Field(root, "Email", new Vector2(0, 85), InputContentType.Email);
-        popup.password1Input = Field(root, "Password1", new Vector2(0, 20), InputContentType.Password);
-        popup.password2Input = Field(root, "Password2", new Vector2(0, -45), InputContentType.Password);
+        popup.usernameInput = Field(root, "Username", new Vector2(0, 150), InputContentType.Standard, placeholderTerm: "Username");
+        popup.emailInput = Field(root, "Email", new Vector2(0, 85), InputContentType.Email, placeholderTerm: "Email");
+        popup.password1Input = Field(root, "Password1", new Vector2(0, 20), InputContentType.Password, placeholderTerm: "Password");
+        popup.password2Input = Field(root, "Password2", new Vector2(0, -45), InputContentType.Password, placeholderTerm: "ConfirmPassword");
         (popup.confirmUpgradeButton, popup.cancelButton) = ConfirmAndCancel(root, "OK", -190);
         return Mirrored(popup);
     }

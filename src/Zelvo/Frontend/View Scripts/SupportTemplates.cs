@@ -17,8 +17,8 @@ public static partial class SupportTemplates
 {
     public static readonly Vector2 PopupSize = new(900, 640), RowSize = new(840, 84), BubbleSize = new(840, 120);
     public static readonly Vector2 NewTicketPosition = new(-150, -270), ClosePosition = new(150, -270), ButtonSize = new(240, 60);
-    public static readonly Vector2 InputPosition = new(-110, -230), InputSize = new(560, 60);
-    public static readonly Vector2 AttachPosition = new(250, -230), SendPosition = new(380, -230), SmallButtonSize = new(120, 60);
+    public static readonly Vector2 InputPosition = new(-110, -235), InputSize = new(560, 50);
+    public static readonly Vector2 AttachPosition = new(250, -235), SendPosition = new(380, -235), SmallButtonSize = new(120, 50);
     public static readonly Color UnreadColor = Color.FromBytes(0xD0, 0x30, 0x30);
 
     public static void Register(ViewCache cache)
@@ -53,7 +53,8 @@ public static partial class SupportTemplates
         chat.cellTemplate = Bubble();
         chat.scrollRect = scroll;
         chat.subject = Label(root, "Subject", new Vector2(0, 275), new Vector2(820, 50), "", 30);
-        chat.diagnosticsNote = Label(root, "DiagnosticsNote", new Vector2(0, -180), new Vector2(840, 36), "DiagnosticsAttached", 18);
+        // The note stands in the gap between the chat's view and the input row, touching neither.
+        chat.diagnosticsNote = Label(root, "DiagnosticsNote", new Vector2(0, -195), new Vector2(840, 28), "DiagnosticsAttached", 18);
         chat.chatInput = Field(root, "ChatInput", InputPosition, InputSize).MirroredInputText();
         chat.imageAttach = Button(root, "ButtonAttach", AttachPosition, SmallButtonSize, SettingsTemplates.LinkColor, "Attach");
         chat.imageRemove = Button(root, "ButtonRemove", AttachPosition, SmallButtonSize, SettingsTemplates.DangerColor, "Remove");

@@ -75,7 +75,7 @@ public class ZelvoMatchInvitePopup : MatchInvitePopup
         var group = root.Object.AddComponent<CanvasGroup>();
         var panel = TableUi.Panel(root, "Panel", Vector2.Zero, new Vector2(620, 400), new Color(0.08f, 0.12f, 0.16f, 1f));
         panel.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        TableUi.Label(panel, "Title", new Vector2(0, 160), new Vector2(560, 50), TranslateUtility.Translate("Invite", false), 34);
+        TableUi.Label(panel, "Title", new Vector2(0, 160), new Vector2(560, 50), "", 34).ShowTerm("Invite");
         var player = RectTransform.Create("Inviter", panel);
         (player.AnchoredPosition, player.SizeDelta) = (new Vector2(0, 100), new Vector2(520, 50));
         var playerPanel = player.Object.AddComponent<PlainPlayerPanel>();
@@ -87,8 +87,8 @@ public class ZelvoMatchInvitePopup : MatchInvitePopup
         popup.venueScore = TableUi.Label(panel, "VenueScore", new Vector2(-170, -10), new Vector2(160, 36), "", 22);
         popup.venueCost = TableUi.Label(panel, "VenueCost", new Vector2(0, -10), new Vector2(160, 36), "", 22);
         popup.venueReward = TableUi.Label(panel, "VenueReward", new Vector2(170, -10), new Vector2(160, 36), "", 22);
-        popup.acceptButton = TableUi.Button(panel, "Accept", new Vector2(-120, -130), new Vector2(200, 58), TranslateUtility.Translate("Accept", false), () => { });
-        popup.declineButton = TableUi.Button(panel, "Decline", new Vector2(120, -130), new Vector2(200, 58), TranslateUtility.Translate("Decline", false), () => { });
+        popup.acceptButton = TableUi.Button(panel, "Accept", new Vector2(-120, -130), new Vector2(200, 58), "", () => { }).ShowTerm("Accept");
+        popup.declineButton = TableUi.Button(panel, "Decline", new Vector2(120, -130), new Vector2(200, 58), "", () => { }).ShowTerm("Decline");
         popup.acceptButton.Click.RemoveAll();
         popup.declineButton.Click.RemoveAll();
         popup.canvasGroup = group;

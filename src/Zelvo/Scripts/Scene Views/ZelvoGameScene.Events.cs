@@ -79,6 +79,9 @@ public sealed partial class ZelvoGameScene
     void GameHandler_OnPlayerWillCallAmount(ZelvoPlayer caller, int lastCallAmount, bool isMalzoom, bool isBlindCaller)
     {
         Seat(caller).EnableTurnIndicator(Timers.AutoCallAmountDelay, gameType == GameType.Multiplayer);
+        // Online the hand is dealt face down (a venue with blind calling keeps it hidden through its window); the
+        // ordinary calls begin with this turn, and the local player calls on a hand they can see.
+        if (gameType == GameType.Multiplayer) LocalHand?.FlipAllCardsAnimated(true);
         if (!caller.isLocal || isLocalPlayerTimedOut) return;
         var handler = gameHandler!;
         callAmountView?.Show(handler.Players, lastCallAmount + 1, isMalzoom, caller.teamIndex == 0,

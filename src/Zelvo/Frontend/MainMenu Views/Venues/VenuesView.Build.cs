@@ -17,9 +17,9 @@ public sealed partial class VenuesView
         root.Object.AddComponent<Image>().Color = new Color(0.03f, 0.07f, 0.1f, 0.97f);
         var group = root.Object.AddComponent<CanvasGroup>();
         var top = Anchored(root, "Top", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1200, 70));
-        var back = TableUi.Button(top, "Back", new Vector2(-540, 0), new Vector2(110, 54), TranslateUtility.Translate("Back", false), () => { });
+        var back = TableUi.Button(top, "Back", new Vector2(-540, 0), new Vector2(110, 54), "", () => { }).ShowTerm("Back");
         back.Click.RemoveAll();
-        TableUi.Label(top, "Title", new Vector2(0, 0), new Vector2(500, 60), TranslateUtility.Translate("Venues", false), 36);
+        TableUi.Label(top, "Title", new Vector2(0, 0), new Vector2(500, 60), "", 36).ShowTerm("Venues");
 
         var scores = Anchored(root, "VenueScores", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(700, 56));
         var scoresLayout = scores.Object.AddComponent<HorizontalLayoutGroup>();

@@ -24,8 +24,8 @@ public sealed class ZelvoScoreCell
         (suit.AnchoredPosition, suit.SizeDelta) = (new Vector2(85, 0), new Vector2(26, 26));
         callSuitImage = suit.Object.AddComponent<Image>();
         (callSuitImage.PreserveAspect, callSuitImage.RaycastTarget) = (true, false);
-        winIcon = Icon(summary, "WinIcon", "W", new Color(0.2f, 0.7f, 0.3f, 1f));
-        lossIcon = Icon(summary, "LossIcon", "L", new Color(0.6f, 0.15f, 0.15f, 1f));
+        winIcon = Icon(summary, "WinIcon", "ScoreWon", new Color(0.2f, 0.7f, 0.3f, 1f));
+        lossIcon = Icon(summary, "LossIcon", "ScoreLost", new Color(0.6f, 0.15f, 0.15f, 1f));
     }
 
     public RectTransform Root { get; }
@@ -56,11 +56,11 @@ public sealed class ZelvoScoreCell
 
     static string Gain(int gain) => gain > 0 ? "+" + gain.ToString(CultureInfo.InvariantCulture) : "-";
 
-    static Image Icon(RectTransform parent, string name, string text, Color color)
+    static Image Icon(RectTransform parent, string name, string term, Color color)
     {
         var icon = TableUi.Panel(parent, name, new Vector2(140, 0), new Vector2(28, 28), color);
         icon.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        TableUi.Label(icon, "Text", Vector2.Zero, icon.SizeDelta, text, 18);
+        TableUi.Label(icon, "Text", Vector2.Zero, icon.SizeDelta, "", 18).ShowTerm(term);
         return icon.Object.GetComponent<Image>()!;
     }
 }

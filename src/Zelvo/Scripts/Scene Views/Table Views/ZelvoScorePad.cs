@@ -85,7 +85,8 @@ public sealed class ZelvoScorePad : IObjectPoolProvider<ZelvoScoreCell>
 
     static Slider Bar(RectTransform parent, string name, int side, Color color)
     {
-        var rect = TableUi.Panel(parent, name, new Vector2(side * 150, 140), new Vector2(260, 14), new Color(1, 1, 1, 0.15f));
+        // The bars stand between the totals and the top row, touching neither.
+        var rect = TableUi.Panel(parent, name, new Vector2(side * 150, 150), new Vector2(260, 14), new Color(1, 1, 1, 0.15f));
         rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         var fill = TableUi.Panel(rect, "Fill", Vector2.Zero, Vector2.Zero, color);
         fill.SetAnchors(Vector2.Zero, new Vector2(0, 1));

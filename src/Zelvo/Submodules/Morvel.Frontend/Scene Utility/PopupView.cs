@@ -174,15 +174,33 @@ public class PopupView : Popup, IMessagePopup
         return this;
     }
 
-    /// <summary>Header and message as given (already translated), for the framework's popup calls.</summary>
+    /// <summary>
+    /// Header and message as given (already translated), for the framework's popup calls. A text the translation has
+    /// already fixed for right-to-left display (shaped Arabic, a left-to-right name inside it prepared) is shown as it
+    /// is: fixing it again would turn such a name backwards. A raw text is fixed as it is shown.
+    /// </summary>
     public PopupView SetPreTranslated(string headerText, string messageText)
     {
         if (header != null)
         {
             header.Object.SetActive(headerText.Length > 0);
-            header.SetPreTranslatedText(headerText, RTLDetection.AutoDetectRTL);
+            header.SetPreTranslatedText(headerText, Detection(headerText));
         }
-        return Write(RTLDetection.AutoDetectRTL, messageText);
+        return Write(Detection(messageText), messageText);
+    }
+
+    static RTLDetection Detection(string text) => IsFixedForDisplay(text) ? RTLDetection.ForceRTLOff : RTLDetection.AutoDetectRTL;
+
+    /// <summary>Whether the text holds shaped Arabic (presentation forms) and no unshaped Arabic letter: the fixer's output.</summary>
+    public static bool IsFixedForDisplay(string text)
+    {
+        var shaped = false;
+        foreach (var c in text)
+        {
+            if (c is >= '\u0621' and <= '\u064A') return false;
+            if (c is >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFC') shaped = true;
+        }
+        return shaped;
     }
 }
 

@@ -3,7 +3,10 @@ using Zelvo.Platform.UI;
 
 namespace Morvel;
 
-/// <summary>A previous/next selector over a list of options, shown in a read-only text field; the index wraps both ways.</summary>
+/// <summary>
+/// A previous/next selector over a list of options, shown in a read-only text field (a right-to-left option laid from
+/// the right); the index wraps both ways.
+/// </summary>
 [Serializable]
 public class SelectorToggle
 {
@@ -51,6 +54,10 @@ public class SelectorToggle
     {
         if (typeLabel == null || types.Length == 0) return;
         var option = types[_index];
-        typeLabel.Text = shouldTranslate ? TranslateUtility.Translate(option) : option;
+        var text = shouldTranslate ? TranslateUtility.Translate(option) : option;
+        typeLabel.Text = text;
+        // The field writes its text as it is: a right-to-left option is laid from the right, as a label lays it.
+        if (typeLabel.TextComponent is RichTextLabel label)
+            label.IsRightToLeft = global::Zelvo.Platform.Localization.LocalizationManager.Current.Fixer.IsRightToLeftInput(text);
     }
 }

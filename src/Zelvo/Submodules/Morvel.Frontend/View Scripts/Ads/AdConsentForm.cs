@@ -70,11 +70,13 @@ public class AdConsentForm : PopupView
         };
     }
 
+    public const string TitleTerm = "AdConsentTitle", MessageTerm = "AdConsentMessage";
+
     // Filled once the popup is up, as every message popup is: button labels set while the view is still being
     // made came out empty.
     void Fill()
     {
-        SetPreTranslated("Ads for rewards", "You can watch short videos for rewards. May our ad partner use data from this device to choose the ads you see?");
+        SetPreTranslated(TranslateUtility.Translate(TitleTerm), TranslateUtility.Translate(MessageTerm));
         AddStayingButton("Learn more", () =>
         {
             if (LinkOpener.TryParseWebLink(PrivacyPolicyUrl, out var link)) LinkOpener.Current.Open(link);

@@ -79,7 +79,7 @@ public static class ClubPopupTemplates
         return new SelectorToggle { prevButton = prev, nextButton = next, typeLabel = field };
     }
 
-    static CreateVendaroView BuildCreate()
+    public static CreateVendaroView BuildCreate()
     {
         var (popup, panel) = Frame<CreateVendaroView>(new Vector2(760, 600));
         Caption(panel, "Title", new Vector2(0, 260), new Vector2(600, 40), "CreateAClub", 32, Gold);
@@ -121,7 +121,7 @@ public static class ClubPopupTemplates
         return popup;
     }
 
-    static ChangeVendaroRolePopup BuildRole()
+    public static ChangeVendaroRolePopup BuildRole()
     {
         var (popup, panel) = Frame<ChangeVendaroRolePopup>(new Vector2(760, 600));
         Caption(panel, "Title", new Vector2(0, 265), new Vector2(600, 40), "Role", 32, Gold);

@@ -183,12 +183,14 @@ public static class FriendlyMatchTemplates
     {
         var (root, popup) = Body<InviteSelectorPopup>(SelectorSize);
         popup.fadeStyle = PopupFadeStyle.FadeBackgroundAndHideOnInteract;
-        popup.title = TableUi.Label(root, "Title", new Vector2(0, 280), new Vector2(500, 44), TranslateUtility.Translate(InviteSelectorPopup.InviteTeammateTerm), 30);
+        popup.title = TableUi.Label(root, "Title", new Vector2(0, 280), new Vector2(500, 44), "", 30).ShowTerm(InviteSelectorPopup.InviteTeammateTerm);
         popup.closeButton = TableUi.Button(root, "Close", new Vector2(340, 280), new Vector2(56, 44), "X", () => { });
         var group = root.Object.AddComponent<ToggleGroup>();
         popup.filterAllToggle = Toggle(root, "FilterAll", new Vector2(220, 560), AllTerm, group, true);
         popup.filterFriendsToggle = Toggle(root, "FilterFriends", new Vector2(380, 560), Translation.Friends, group, false);
         popup.filterVendaroToggle = Toggle(root, "FilterVendaro", new Vector2(540, 560), Translation.Vendaro, group, false);
+        // Right to left the filters run from the right and the close button stands at the left.
+        MirroredTemplate.Mirror(popup.filterAllToggle, popup.filterFriendsToggle, popup.filterVendaroToggle, popup.closeButton);
         var (scroll, content) = List(root, "Players", new Vector2(380, 300), new Vector2(720, 440), FriendCellBuilder.SmallRowSize.Y);
         (popup.friendsScroll, popup.grid) = (scroll, content);
         popup.noFriendsCell = Row(content, "NoFriends", 70, NoPlayersTerm);

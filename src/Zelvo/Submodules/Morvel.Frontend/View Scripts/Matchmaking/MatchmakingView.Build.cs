@@ -36,7 +36,7 @@ public sealed partial class MatchmakingView
         var percent = TableUi.Label(progress, "Percent", new Vector2(0, -18), new Vector2(200, 30), "", 22);
         progress.Object.SetActive(false);
 
-        var cancel = TableUi.Button(root, "Cancel", new Vector2(0, -170), new Vector2(220, 58), TranslateUtility.Translate("Cancel", false), () => { });
+        var cancel = TableUi.Button(root, "Cancel", new Vector2(0, -170), new Vector2(220, 58), "", () => { }).ShowTerm("Cancel");
         cancel.Click.RemoveAll();
 
         var view = root.Object.AddComponent<MatchmakingView>();

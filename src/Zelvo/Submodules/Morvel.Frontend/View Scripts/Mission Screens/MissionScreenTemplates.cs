@@ -35,7 +35,7 @@ public static class MissionScreenTemplates
         root.Object.AddComponent<Image>().Color = PanelColor;
         var popup = root.Object.AddComponent<MissionSetSelectorPopup>();
         (popup.canvasGroup, popup.fadeStyle) = (root.Object.AddComponent<CanvasGroup>(), PopupFadeStyle.FadeBackgroundAndHideOnInteract);
-        TableUi.Label(root, "Title", new Vector2(0, 285), new Vector2(400, 50), TableUi.Text("Missions"), 36);
+        TableUi.Label(root, "Title", new Vector2(0, 285), new Vector2(400, 50), "", 36).ShowTerm("Missions");
         popup.missionSetPanels = Enumerable.Range(0, 3).Select(i => OfferedPanel(root, i)).ToArray();
         popup.regenrateButton = Button(root, "Regenerate", new Vector2(0, -290), "RegenerateMissions");
         popup.regenCost = TableUi.Label(root, "RegenerateCost", new Vector2(190, -290), new Vector2(120, 40), "", 24);
@@ -47,9 +47,9 @@ public static class MissionScreenTemplates
         var at = new Vector2((index - 1) * (OfferedPanelSize.X + 20), 10);
         var back = ShopTemplates.Centred(parent, "Set" + index, at, OfferedPanelSize, RowColor);
         var panel = back.Object.AddComponent<MissionSetPanel>();
-        TableUi.Label(back, "DurationCaption", new Vector2(-110, 220), new Vector2(120, 34), TableUi.Text("Duration"), 20);
+        TableUi.Label(back, "DurationCaption", new Vector2(-110, 220), new Vector2(120, 34), "", 20).ShowTerm("Duration");
         panel.timeValue = TableUi.Label(back, "Duration", new Vector2(-110, 190), new Vector2(120, 34), "", 26);
-        TableUi.Label(back, "RewardCaption", new Vector2(90, 220), new Vector2(150, 34), TableUi.Text("Reward"), 20);
+        TableUi.Label(back, "RewardCaption", new Vector2(90, 220), new Vector2(150, 34), "", 20).ShowTerm("Reward");
         panel.coinRewardValue = TableUi.Label(back, "Reward", new Vector2(90, 190), new Vector2(150, 34), "", 26, TableUi.ButtonColor);
         panel.missionCells = Enumerable.Range(0, OfferedRows).Select(i =>
         {
@@ -60,8 +60,9 @@ public static class MissionScreenTemplates
             cell.coinRewardValue = TableUi.Label(row, "Reward", new Vector2(90, -22), new Vector2(150, 30), "", 20, TableUi.ButtonColor);
             return cell;
         }).ToArray();
-        panel.selectSetButton = Button(back, "Select", new Vector2(0, -205), "SelectMissionSet");
-        panel.purchaseSetButton = Button(back, "Purchase", new Vector2(0, -205), "BuyMissionSet");
+        // The buy button and its price below it both stand inside the panel, under the last mission.
+        panel.selectSetButton = Button(back, "Select", new Vector2(0, -185), "SelectMissionSet");
+        panel.purchaseSetButton = Button(back, "Purchase", new Vector2(0, -185), "BuyMissionSet");
         panel.purchaseSetPriceValue = TableUi.Label(panel.purchaseSetButton.Rect, "Price", new Vector2(0, -40), new Vector2(200, 26), "", 20);
         return panel;
     }
@@ -73,14 +74,14 @@ public static class MissionScreenTemplates
         root.Object.AddComponent<Image>().Color = PanelColor;
         var popup = root.Object.AddComponent<MissionSetPopup>();
         (popup.canvasGroup, popup.fadeStyle) = (root.Object.AddComponent<CanvasGroup>(), PopupFadeStyle.FadeBackgroundAndHideOnInteract);
-        TableUi.Label(root, "Title", new Vector2(-250, 270), new Vector2(340, 50), TableUi.Text("Missions"), 36);
+        TableUi.Label(root, "Title", new Vector2(-250, 270), new Vector2(340, 50), "", 36).ShowTerm("Missions");
         popup.timePanel = ShopTemplates.Centred(root, "TimePanel", new Vector2(250, 270), new Vector2(260, 46), new Color(0, 0, 0, 0.3f));
         popup.timeLeftValue = TableUi.Label(popup.timePanel, "TimeLeft", Vector2.Zero, new Vector2(250, 44), "", 26);
         var panel = RectTransform.Create("Missions", root.Object, new Vector2(0, 20), new Vector2(RowSize.X, Rows * (RowSize.Y + 8)));
         var set = panel.Object.AddComponent<CurrentMissionSetPanel>();
         set.missionCells = Enumerable.Range(0, Rows).Select(i => Row(panel, i)).ToArray();
         popup.missionSetPanel = set;
-        TableUi.Label(root, "SetRewardCaption", new Vector2(-300, -270), new Vector2(200, 40), TableUi.Text("Reward"), 24);
+        TableUi.Label(root, "SetRewardCaption", new Vector2(-300, -270), new Vector2(200, 40), "", 24).ShowTerm("Reward");
         popup.coinRewardValue = TableUi.Label(root, "SetReward", new Vector2(-130, -270), new Vector2(200, 40), "", 28, TableUi.ButtonColor);
         popup.claimSetRewardButton = Button(root, "ClaimSet", new Vector2(250, -270), "Collect");
         popup.pickNewSetButton = Button(root, "PickNewSet", new Vector2(250, -270), "PickNewSet");
@@ -115,10 +116,11 @@ public static class MissionScreenTemplates
         cell.progressSlider = slider.Object.AddComponent<Slider>();
         cell.progressSlider.FillRect = fill;
         cell.progressText = TableUi.Label(row, "ProgressText", new Vector2(70, -22), new Vector2(80, 30), "", 20);
-        cell.completeMissionButton = TableUi.Button(row, "Skip", new Vector2(330, 0), new Vector2(150, 56), TableUi.Text("Skip"), () => { });
+        // The skip button stands high enough in the row for its cost below it to stay inside the row.
+        cell.completeMissionButton = TableUi.Button(row, "Skip", new Vector2(330, 12), new Vector2(150, 48), "", () => { }).ShowTerm("Skip");
         cell.completeMissionButton.Click.RemoveAll();
-        cell.completeCostValue = TableUi.Label(cell.completeMissionButton.Rect, "Cost", new Vector2(0, -40), new Vector2(150, 24), "", 18);
-        cell.collectRewardButton = TableUi.Button(row, "Collect", new Vector2(330, 0), new Vector2(150, 56), TableUi.Text("Collect"), () => { });
+        cell.completeCostValue = TableUi.Label(cell.completeMissionButton.Rect, "Cost", new Vector2(0, -36), new Vector2(150, 24), "", 18);
+        cell.collectRewardButton = TableUi.Button(row, "Collect", new Vector2(330, 0), new Vector2(150, 56), "", () => { }).ShowTerm("Collect");
         cell.collectRewardButton.Click.RemoveAll();
         return cell;
     }

@@ -29,23 +29,23 @@ public static partial class SeasonScreenTemplates
         var (popup, panel) = Frame<SeasonInfoPopup>(InfoSize, parent);
         var left = RectTransform.Create("Information", panel);
         (left.AnchoredPosition, left.SizeDelta) = (new Vector2(-270, 0), new Vector2(540, 620));
-        Label(left, "Title", new Vector2(-130, 265), new Vector2(260, 44), TableUi.Text("Season"), 34, Gold);
+        Label(left, "Title", new Vector2(-130, 265), new Vector2(260, 44), "", 34, Gold).ShowTerm("Season");
         popup.seasonPanel = Panel(left, new Vector2(120, 265), new Vector2(260, 70));
-        Label(left, "CurrentCaption", new Vector2(0, 218), new Vector2(500, 30), TableUi.Text("TopPlayers"), 22, Grey);
+        Label(left, "CurrentCaption", new Vector2(0, 218), new Vector2(500, 30), "", 22, Grey).ShowTerm("TopPlayers");
         popup.currentTopPlayers = [.. Enumerable.Range(0, CurrentTopPlayers).Select(i => (ILeaderboardPlayerPanel)PlayerRow(left, $"Current{i + 1}", 178 - i * 44, i + 1))];
         popup.currentLoadingPanel = Loading(left, new Vector2(0, 90));
         popup.currentNoPlayersPanel = Label(left, "CurrentNoPlayers", new Vector2(0, 178 - CurrentTopPlayers * 44 + 16), new Vector2(400, 28),
-            TableUi.Text("NoPlayersYet"), 18, Grey).Rect;
-        Label(left, "PreviousCaption", new Vector2(-120, -76), new Vector2(240, 30), TableUi.Text("PreviousSeason"), 22, Grey);
+            "", 18, Grey).ShowTerm("NoPlayersYet").Rect;
+        Label(left, "PreviousCaption", new Vector2(-120, -76), new Vector2(240, 30), "", 22, Grey).ShowTerm("PreviousSeason");
         popup.previousSeasonLabel = Label(left, "PreviousSeasonName", new Vector2(120, -76), new Vector2(260, 30), "", 20, null, TextAlignment.Left);
         popup.previousTopPlayers = [.. Enumerable.Range(0, PreviousTopPlayers).Select(i => PreviousRow(left, i))];
         popup.previousLoadingPanel = Loading(left, new Vector2(0, -160));
-        popup.previousNoPlayersPanel = Label(left, "PreviousNoPlayers", new Vector2(0, -250), new Vector2(400, 28), TableUi.Text("NoPlayersYet"), 18, Grey).Rect;
-        popup.leaderboardButton = Button(left, "Leaderboard", InfoLeaderboardButton - left.AnchoredPosition, new Vector2(240, 44), TableUi.Text("Leaderboard"));
+        popup.previousNoPlayersPanel = Label(left, "PreviousNoPlayers", new Vector2(0, -250), new Vector2(400, 28), "", 18, Grey).ShowTerm("NoPlayersYet").Rect;
+        popup.leaderboardButton = Button(left, "Leaderboard", InfoLeaderboardButton - left.AnchoredPosition, new Vector2(240, 44), "").ShowTerm("Leaderboard");
 
         var right = RectTransform.Create("Rewards", panel);
         (right.AnchoredPosition, right.SizeDelta) = (new Vector2(280, 0), new Vector2(540, 620));
-        Label(right, "RewardsCaption", new Vector2(0, 265), new Vector2(500, 40), TableUi.Text("SeasonRewards"), 28, Gold);
+        Label(right, "RewardsCaption", new Vector2(0, 265), new Vector2(500, 40), "", 28, Gold).ShowTerm("SeasonRewards");
         var (scroll, content) = SocialScreenParts.List(right, "RewardList", RewardListCentre - right.AnchoredPosition + right.SizeDelta / 2,
             new Vector2(RewardRowSize.X + 30, RewardListHeight), RewardRowSize.Y);
         (popup.rewardsScroll, popup.grid) = (scroll, content);
@@ -101,7 +101,7 @@ public static partial class SeasonScreenTemplates
     public static LeaderboardPopup BuildLeaderboard(RectTransform? parent = null)
     {
         var (popup, panel) = Frame<LeaderboardPopup>(LeaderboardSize, parent);
-        Label(panel, "Title", new Vector2(0, 300), new Vector2(600, 44), TableUi.Text("Leaderboard"), 32, Gold);
+        Label(panel, "Title", new Vector2(0, 300), new Vector2(600, 44), "", 32, Gold).ShowTerm("Leaderboard");
 
         var season = RectTransform.Create("SeasonHeader", panel);
         (season.AnchoredPosition, season.SizeDelta) = (LeaderboardHeaderCentre, new Vector2(700, 110));
@@ -135,7 +135,7 @@ public static partial class SeasonScreenTemplates
         streak.rewardValueLabel = Label(reward, "Value", new Vector2(14, 0), new Vector2(60, 36), "", 20);
         popup.winStreakCellTemplate = RowTemplate(streak, LeaderboardRowSize.Y);
         popup.loadingPanel = Label(panel, "Loading", new Vector2(0, -40), new Vector2(300, 40), "…", 30, Grey).Rect;
-        popup.noContentPanel = Label(panel, "NoContent", new Vector2(0, -40), new Vector2(400, 40), TableUi.Text("NoScoresYet"), 24, Grey).Rect;
+        popup.noContentPanel = Label(panel, "NoContent", new Vector2(0, -40), new Vector2(400, 40), "", 24, Grey).ShowTerm("NoScoresYet").Rect;
         popup.noContentPanel.Object.SetActive(false);
         return popup;
     }
@@ -149,7 +149,7 @@ public static partial class SeasonScreenTemplates
         var face = Box(parent, name + "Toggle", at, new Vector2(200, 40), BoxColor);
         var on = Box(face, "On", Vector2.Zero, face.SizeDelta, ToggleOnColor);
         on.Object.GetComponent<Image>()!.RaycastTarget = false;
-        Label(face, "Caption", Vector2.Zero, face.SizeDelta, TableUi.Text(term), 20, Color.White);
+        Label(face, "Caption", Vector2.Zero, face.SizeDelta, "", 20, Color.White).ShowTerm(term);
         var toggle = face.Object.AddComponent<Toggle>();
         (toggle.TargetGraphic, toggle.Checkmark, toggle.Group) = (face.Object.GetComponent<Image>(), on.Object.GetComponent<Image>(), group);
         group.AllowSwitchOff = false;

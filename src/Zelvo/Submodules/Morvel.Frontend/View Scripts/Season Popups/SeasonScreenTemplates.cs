@@ -95,7 +95,7 @@ public static partial class SeasonScreenTemplates
         panel.noSeasonCanvasToggle = noSeason;
         panel.noSeasonButton = noSeason.Object.AddComponent<Button>();
         panel.noSeasonButton.TargetGraphic = noSeason.Object.GetComponent<Image>();
-        Label(noSeason, "Caption", new Vector2(0, h / 5), new Vector2(w - 12, h * 0.3f), TableUi.Text("NextSeasonIn"), h * 0.2f, Grey);
+        Label(noSeason, "Caption", new Vector2(0, h / 5), new Vector2(w - 12, h * 0.3f), "", h * 0.2f, Grey).ShowTerm("NextSeasonIn");
         panel.noSeasonTimerCounter = Label(noSeason, "NoSeasonTimer", new Vector2(0, -h / 5), new Vector2(w - 12, h * 0.32f), "", h * 0.24f);
         noSeason.Object.SetActive(false);
         return panel;
@@ -187,16 +187,16 @@ public static partial class SeasonScreenTemplates
     {
         var (popup, panel) = Frame<NewSeasonPopup>(new Vector2(620, 480), parent);
         popup.fadeStyle = PopupFadeStyle.FadeBackground;
-        Label(panel, "Title", new Vector2(0, 200), new Vector2(560, 48), TableUi.Text("NewSeason"), 36, Gold);
+        Label(panel, "Title", new Vector2(0, 200), new Vector2(560, 48), "", 36, Gold).ShowTerm("NewSeason");
         popup.newRankPanel = RankPanel(panel, "NewRank", new Vector2(0, 90), 90);
         var bottom = RectTransform.Create("BottomPanels", panel);
         (bottom.AnchoredPosition, bottom.SizeDelta) = (new Vector2(0, -80), new Vector2(560, 150));
         popup.bottomPanels = bottom;
-        Label(bottom, "PreviousCaption", new Vector2(-150, 60), new Vector2(240, 30), TableUi.Text("PreviousSeason"), 20, Grey);
+        Label(bottom, "PreviousCaption", new Vector2(-150, 60), new Vector2(240, 30), "", 20, Grey).ShowTerm("PreviousSeason");
         popup.previousRankPanel = RankPanel(bottom, "PreviousRank", new Vector2(-150, -10), 50);
-        Label(bottom, "BonusCaption", new Vector2(120, 40), new Vector2(300, 30), TableUi.Text("NewSeasonBonus"), 20, Grey);
+        Label(bottom, "BonusCaption", new Vector2(120, 40), new Vector2(300, 30), "", 20, Grey).ShowTerm("NewSeasonBonus");
         popup.bonusValueLabel = Label(bottom, "BonusValue", new Vector2(120, -10), new Vector2(240, 50), "", 40, Gold);
-        popup.okButton = Button(panel, "OK", new Vector2(0, -200), new Vector2(200, 56), TableUi.Text("OK"));
+        popup.okButton = Button(panel, "OK", new Vector2(0, -200), new Vector2(200, 56), "").ShowTerm("OK");
         return popup;
     }
 }

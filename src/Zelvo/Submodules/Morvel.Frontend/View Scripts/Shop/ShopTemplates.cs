@@ -50,7 +50,7 @@ public static class ShopTemplates
         (popup.canvasGroup, popup.fadeStyle) = (root.Object.AddComponent<CanvasGroup>(), PopupFadeStyle.None);
         popup.content = RectTransform.Create("Content", root.Object);
         popup.content.Stretch();
-        var hint = TableUi.Label(root, "Hint", Vector2.Zero, new Vector2(500, 40), TableUi.Text("TapToClose"), 24);
+        var hint = TableUi.Label(root, "Hint", Vector2.Zero, new Vector2(500, 40), "", 24).ShowTerm("TapToClose");
         hint.Rect.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         hint.Rect.AnchoredPosition = new Vector2(0, 40);
         popup.pressArea = root.Object.AddComponent<Button>();
@@ -67,7 +67,7 @@ public static class ShopTemplates
         shop.tabs = Tabs.Select((t, i) => new ShopTab
         {
             tabName = t.Term, shopType = t.Page, itemType = t.Type,
-            button = TableUi.Button(root, "Tab" + t.Term, new Vector2(-540 + i * (TabSize.X + 8), TabRowY), TabSize, TableUi.Text(t.Term), () => { }),
+            button = TableUi.Button(root, "Tab" + t.Term, new Vector2(-540 + i * (TabSize.X + 8), TabRowY), TabSize, "", () => { }),
         }).ToArray();
         foreach (var tab in shop.tabs)
         {
@@ -98,7 +98,7 @@ public static class ShopTemplates
     static CurrencyPanel Currency(RectTransform parent, string name, Vector2 at)
     {
         var back = Centred(parent, name + "Panel", at, CurrencySize, new Color(0, 0, 0, 0.35f));
-        TableUi.Label(back, "Caption", new Vector2(-45, 0), new Vector2(60, 36), TableUi.Text(name), 18).ShowTerm(name);
+        TableUi.Label(back, "Caption", new Vector2(-45, 0), new Vector2(60, 36), "", 18).ShowTerm(name);
         var label = TableUi.Label(back, name, new Vector2(30, 0), new Vector2(90, 36), "0", 24, TableUi.ButtonColor);
         var counter = label.Object.AddComponent<TextNumberAnimator>();
         counter.textField = label;
@@ -151,7 +151,7 @@ public static class ShopTemplates
         view.shopItemTemplate = StoreCellBuilder.Offer(templates, Vector2.Zero);
         var element = view.shopItemTemplate.Object.AddComponent<LayoutElement>();
         (element.PreferredWidth, element.PreferredHeight) = (StoreCellBuilder.OfferSize.X, StoreCellBuilder.OfferSize.Y);
-        view.gemsNote = TableUi.Label(view.rectTransform, "GemsNote", Vector2.Zero, new Vector2(900, 60), TableUi.Text("GemsFromPlay"), 28).Rect;
+        view.gemsNote = TableUi.Label(view.rectTransform, "GemsNote", Vector2.Zero, new Vector2(900, 60), "", 28).ShowTerm("GemsFromPlay").Rect;
         view.gemsNote.Object.SetActive(false);
         return view;
     }
@@ -176,8 +176,8 @@ public static class ShopTemplates
         (popup.backgroundMask, popup.backgroundFrame) = (mask, Centred(root, "BackgroundFrame", new Vector2(0, 10), new Vector2(306, 176), new Color(1, 1, 1, 0.3f)));
         popup.backgroundFrame.Object.SetAsFirstSibling();
         popup.priceText = TableUi.Label(root, "Price", new Vector2(0, -100), new Vector2(300, 40), "", 30, TableUi.ButtonColor);
-        popup.purchaseButton = TableUi.Button(root, "Purchase", new Vector2(110, -165), new Vector2(200, 54), TableUi.Text("Buy"), () => { });
-        popup.cancelButton = TableUi.Button(root, "Cancel", new Vector2(-110, -165), new Vector2(200, 54), TableUi.Text("Cancel"), () => { });
+        popup.purchaseButton = TableUi.Button(root, "Purchase", new Vector2(110, -165), new Vector2(200, 54), "", () => { }).ShowTerm("Buy");
+        popup.cancelButton = TableUi.Button(root, "Cancel", new Vector2(-110, -165), new Vector2(200, 54), "", () => { }).ShowTerm("Cancel");
         popup.purchaseButton.Click.RemoveAll();
         popup.cancelButton.Click.RemoveAll();
         MirroredTemplate.MirrorChildren(root.Object);

@@ -25,17 +25,19 @@ public static class InboxTemplates
     {
         var (root, popup) = Body<InboxPopup>(InboxSize);
         popup.fadeStyle = PopupFadeStyle.FadeBackgroundAndHideOnInteract;
-        TableUi.Label(root, "Title", new Vector2(0, 290), new Vector2(400, 44), TranslateUtility.Translate("Inbox"), 34);
+        TableUi.Label(root, "Title", new Vector2(0, 290), new Vector2(400, 44), "", 34).ShowTerm("Inbox");
         var group = root.Object.AddComponent<ToggleGroup>();
         popup.filterAllToggle = Toggle(root, "FilterAll", new Vector2(190, 555), "All", group, true);
         popup.filterFriendsToggle = Toggle(root, "FilterFriends", new Vector2(350, 555), "Friends", group, false);
         popup.filterAdminToggle = Toggle(root, "FilterAdmin", new Vector2(510, 555), "Admin", group, false);
-        TableUi.Button(root, "Close", new Vector2(310, 290), new Vector2(60, 44), "X", popup.Hide);
+        var close = TableUi.Button(root, "Close", new Vector2(310, 290), new Vector2(60, 44), "X", popup.Hide);
+        // Right to left the filters run from the right and the close button stands at the left.
+        MirroredTemplate.Mirror(popup.filterAllToggle, popup.filterFriendsToggle, popup.filterAdminToggle, close);
         var (_, content) = List(root, "Cells", new Vector2(350, 265), new Vector2(660, 500), GiftRowHeight);
         popup.cellsGrid = content;
         popup.inboxRefundCell = Row(content, "RefundCell", 70);
-        TableUi.Label(popup.inboxRefundCell, "Text", new Vector2(-100, 0), new Vector2(360, 40), TranslateUtility.Translate("RefundAvailable"), 22);
-        popup.inboxRefundButton = TableUi.Button(popup.inboxRefundCell, "Collect", new Vector2(220, 0), new Vector2(140, 44), TranslateUtility.Translate("Collect"), () => { });
+        TableUi.Label(popup.inboxRefundCell, "Text", new Vector2(-100, 0), new Vector2(360, 40), "", 22).ShowTerm("RefundAvailable");
+        popup.inboxRefundButton = TableUi.Button(popup.inboxRefundCell, "Collect", new Vector2(220, 0), new Vector2(140, 44), "", () => { }).ShowTerm("Collect");
         popup.inboxRefundCell.Object.SetActive(false);
         popup.noMessagesCell = Row(content, "NoMessages", 70, "NoMessages");
         popup.loadingMessagesCell = Row(content, "Loading", 70, "Loading");
@@ -67,7 +69,7 @@ public static class InboxTemplates
         cell.coinsValue = Text(cell.coinsPanel, "Value", Vector2.Zero, 110);
         cell.gemsPanel = TableUi.Panel(row, "Gems", new Vector2(420, 30), new Vector2(110, 30), new Color(0, 0, 0, 0.2f));
         cell.gemsValue = Text(cell.gemsPanel, "Value", Vector2.Zero, 110);
-        cell.claimButton = TableUi.Button(row, "Claim", new Vector2(250, -25), new Vector2(110, 40), TranslateUtility.Translate("Claim"), () => { });
+        cell.claimButton = TableUi.Button(row, "Claim", new Vector2(250, -25), new Vector2(110, 40), "", () => { }).ShowTerm("Claim");
         return cell;
     }
 
@@ -82,7 +84,7 @@ public static class InboxTemplates
         RectTransform Part(string name, float x)
         {
             var part = TableUi.Panel(row, name, new Vector2(x, 30), new Vector2(100, 30), new Color(0, 0, 0, 0.25f));
-            TableUi.Label(part, "Kind", new Vector2(0, 24), new Vector2(100, 20), TranslateUtility.Translate(name), 14, Grey);
+            TableUi.Label(part, "Kind", new Vector2(0, 24), new Vector2(100, 20), "", 14, Grey).ShowTerm(name);
             value = Text(part, "Value", Vector2.Zero, 100);
             part.Object.SetActive(false);
             return part;
@@ -115,7 +117,7 @@ public static class InboxTemplates
         (picture.AnchoredPosition, picture.SizeDelta) = (new Vector2(0, 60), new Vector2(640, 360));
         popup.rawImage = picture.Object.AddComponent<RawImage>();
         popup.messageText = TableUi.Label(root, "Message", new Vector2(0, -200), new Vector2(680, 160), "", 22);
-        TableUi.Button(root, "Close", new Vector2(0, -300), new Vector2(160, 48), TranslateUtility.Translate("OK"), popup.Hide);
+        TableUi.Button(root, "Close", new Vector2(0, -300), new Vector2(160, 48), "", popup.Hide).ShowTerm("OK");
         return popup;
     }
 

@@ -100,14 +100,14 @@ public static class SocialTemplates
         main.buttonsPanel = RectTransform.Create("Buttons", root);
         (main.buttonsPanel.AnchoredPosition, main.buttonsPanel.SizeDelta) = (new Vector2(150, 240), new Vector2(400, 60));
         var size = new Vector2(120, 44);
-        main.addToFriendsButton = TableUi.Button(main.buttonsPanel, "Add", new Vector2(-130, 0), size, TranslateUtility.Translate("AddFriend"), () => { });
-        main.removeFriendButton = TableUi.Button(main.buttonsPanel, "Remove", new Vector2(-130, 0), size, TranslateUtility.Translate("Unfriend"), () => { });
-        main.blockButton = TableUi.Button(main.buttonsPanel, "Block", new Vector2(0, 0), size, TranslateUtility.Translate("Block"), () => { });
-        main.unBlockButton = TableUi.Button(main.buttonsPanel, "Unblock", new Vector2(0, 0), size, TranslateUtility.Translate("Unblock"), () => { });
+        main.addToFriendsButton = TableUi.Button(main.buttonsPanel, "Add", new Vector2(-130, 0), size, "", () => { }).ShowTerm("AddFriend");
+        main.removeFriendButton = TableUi.Button(main.buttonsPanel, "Remove", new Vector2(-130, 0), size, "", () => { }).ShowTerm("Unfriend");
+        main.blockButton = TableUi.Button(main.buttonsPanel, "Block", new Vector2(0, 0), size, "", () => { }).ShowTerm("Block");
+        main.unBlockButton = TableUi.Button(main.buttonsPanel, "Unblock", new Vector2(0, 0), size, "", () => { }).ShowTerm("Unblock");
         main.pendingPanel = TableUi.Panel(main.buttonsPanel, "Pending", new Vector2(330, 30), new Vector2(120, 40), new Color(0.6f, 0.5f, 0.1f, 1));
-        TableUi.Label(main.pendingPanel, "Text", Vector2.Zero, new Vector2(120, 40), TranslateUtility.Translate("Pending"), 20);
+        TableUi.Label(main.pendingPanel, "Text", Vector2.Zero, new Vector2(120, 40), "", 20).ShowTerm("Pending");
         main.blockedPanel = TableUi.Panel(main.buttonsPanel, "Blocked", new Vector2(330, 30), new Vector2(120, 40), new Color(0.6f, 0.15f, 0.1f, 1));
-        TableUi.Label(main.blockedPanel, "Text", Vector2.Zero, new Vector2(120, 40), TranslateUtility.Translate("Blocked"), 20);
+        TableUi.Label(main.blockedPanel, "Text", Vector2.Zero, new Vector2(120, 40), "", 20).ShowTerm("Blocked");
         var club = popup.vendaroPanel;
         club.clubPart = RectTransform.Create("Club", root);
         (club.clubPart.AnchoredPosition, club.clubPart.SizeDelta) = (new Vector2(-200, -180), new Vector2(300, 90));
@@ -117,8 +117,8 @@ public static class SocialTemplates
         club.seasonScoreLabel = Text(club.clubPart, "Score", new Vector2(0, -42), 300, 18, Grey);
         club.noClubPart = RectTransform.Create("NoClub", root);
         (club.noClubPart.AnchoredPosition, club.noClubPart.SizeDelta) = (new Vector2(-200, -180), new Vector2(300, 90));
-        Text(club.noClubPart, "Text", Vector2.Zero, 300, 20, Grey).Text = TranslateUtility.Translate("NoClub");
-        club.inviteVendaroButton = TableUi.Button(club.noClubPart, "Invite", new Vector2(0, -36), new Vector2(160, 40), TranslateUtility.Translate("InviteToClub"), () => { });
+        Text(club.noClubPart, "Text", Vector2.Zero, 300, 20, Grey).ShowTerm("NoClub");
+        club.inviteVendaroButton = TableUi.Button(club.noClubPart, "Invite", new Vector2(0, -36), new Vector2(160, 40), "", () => { }).ShowTerm("InviteToClub");
         popup.miniPanelLoading = Cover(root, "MiniLoading", new Vector2(-200, 230), new Vector2(320, 110));
         popup.fullPanelLoading = Cover(root, "FullLoading", Vector2.Zero, root.SizeDelta);
     }
@@ -128,7 +128,7 @@ public static class SocialTemplates
         var rect = RectTransform.Create(name, root);
         (rect.AnchoredPosition, rect.SizeDelta) = (at, size);
         rect.Object.AddComponent<Image>().Color = new Color(0.07f, 0.1f, 0.15f, 1f);
-        TableUi.Label(rect, "Text", Vector2.Zero, new Vector2(200, 40), TranslateUtility.Translate("Loading"), 22, Grey);
+        TableUi.Label(rect, "Text", Vector2.Zero, new Vector2(200, 40), "", 22, Grey).ShowTerm("Loading");
         rect.Object.SetActive(false);
         return rect.Object.AddComponent<CanvasGroup>();
     }

@@ -4,7 +4,8 @@ namespace Morvel;
 
 /// <summary>
 /// A cell of the store's currency page. As a gems-to-coins offer it shows the coins it gives, its picture and its
-/// gem price, and its buy button runs the offer's balance check and confirmation.
+/// gem price (the picture only when the offer has one), and its buy button runs the offer's balance check and
+/// confirmation.
 /// </summary>
 public class ShopIAPItem : UiComponent
 {
@@ -32,6 +33,8 @@ public class ShopIAPItem : UiComponent
         Initialize(TranslateUtility.Translate(key), coinBackground, null, () => OnPurchaseCoin());
         itemValue?.SetPreTranslatedText(TextUtility.MakeCoinAmount(conversion.coinAmount, false), false);
         if (itemPageLocalize != null) itemPageLocalize.Term = key + PictureSuffix;
+        // Without a picture for the offer the image would draw as a plain white box: it stays off instead.
+        if (selfImage != null) selfImage.Enabled = selfImage.Sprite != null;
         itemPrice?.SetPreTranslatedText(TextUtility.MakeGemAmount(conversion.gemAmount, false), false);
     }
 
