@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Morvel;
 using Morvel.Multiplayer;
 using Morvel.Zelvo;
@@ -92,6 +93,7 @@ public static class ClientProgram
         DesktopHost host;
         // The configuration assets are read while the window opens (their templates are objects of the host).
         AssetCache? cache = null;
+        ExceptionDispatchInfo? failed = null;
         try
         {
             host = new DesktopHost(new DesktopSettings
@@ -121,40 +123,82 @@ public static class ClientProgram
             var root = ZelvoClientScene.Build(host, cache!);
             ZelvoMainMenuTemplate.Install(root);
             // The start options for tests open at the plain starting scene; a player's start goes through the splash.
-            SceneFlowTemplates.Install(root, startAtSplash: table == null && signIn is not { Starts: true });
+            var atSplash = table == null && signIn is not { Starts: true };
+            SceneFlowTemplates.Install(root, startAtSplash: atSplash);
             times.Mark("scenes");
-            stack = stackStart?.GetAwaiter().GetResult();
-            times.Mark("local servers");
-            var services = ZelvoServices.Install(host, new PlatformIntegrationSettings(), PushSdk);
-            times.Mark("services");
-            if (services.CloudService!.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
             ReportViews(host);
-            ReportNetwork(host, services.NetworkService!);
-            ClientComposition.Verify();
-            // Before any start option opens a screen, and after the preferences (which hold the saved language) are read.
-            InterfaceLanguageOption.Apply(language);
-            table?.Open(host);
-            signIn?.Start();
-            screen?.Start();
-            if (table == null) StartScreen.ReportOnlineTables(args);
-            MenuLayoutReport.Start(args);
-            preview?.Start(root);
             var frames = FrameTimes.Record(host, args);
-            InstallDebugConsole(host);
-            TraceFirstFrame(host, times);
+            var servicesReached = TraceFirstFrame(host, times);
+            void StartServices()
+            {
+                var services = ZelvoServices.Install(host, new PlatformIntegrationSettings(), PushSdk);
+                times.Mark("services");
+                if (services.CloudService!.Device is { } device) device.Info.ViewSize = () => ((int)host.Window.Size.X, (int)host.Window.Size.Y);
+                ReportNetwork(host, services.NetworkService!);
+                ClientComposition.Verify();
+                // Before any start option opens a screen, and after the preferences (which hold the saved language) are read.
+                InterfaceLanguageOption.Apply(language);
+                table?.Open(host);
+                signIn?.Start();
+                screen?.Start();
+                if (table == null) StartScreen.ReportOnlineTables(args);
+                MenuLayoutReport.Start(args);
+                preview?.Start(root);
+                InstallDebugConsole(host);
+                servicesReached();
+            }
+            if (atSplash && stackStart is { IsCompleted: false } starting)
+            {
+                // A first start: the splash shows and the window lives while the local servers come up (the splash
+                // holds until the services exist); the services come in the first frame after the servers are up.
+                starting.ContinueWith(_ =>
+                {
+                    if (starting.IsCompletedSuccessfully) times.Mark("local servers");
+                    host.MainThread.Post(() =>
+                    {
+                        // A failed bring-up is told once the loop has ended.
+                        if (!starting.IsCompletedSuccessfully) { host.Quit(); return; }
+                        try { StartServices(); }
+                        catch (Exception e)
+                        {
+                            failed = ExceptionDispatchInfo.Capture(e);
+                            host.Quit();
+                        }
+                    });
+                    host.Wake();
+                }, System.Threading.Tasks.TaskScheduler.Default);
+            }
+            else
+            {
+                stack = stackStart?.GetAwaiter().GetResult();
+                times.Mark("local servers");
+                StartServices();
+            }
             host.Log.Log($"Window of {host.Window.Size.X}x{host.Window.Size.Y} at {host.Window.Position.X},{host.Window.Position.Y}.");
             host.Run();
             host.Log.Log($"Window closed after {host.Clock.FrameCount} frames.");
             frames?.Write();
         }
+        // The servers are this client's, also when its window closed before they were up: their lease goes with it.
+        // A bring-up that failed is told here.
+        stack = stackStart?.GetAwaiter().GetResult();
+        failed?.Throw();
         return 0;
     }
 
-    /// <summary>Marks the first frame's start, the end of its update and its presentation, then logs the marks.</summary>
-    static void TraceFirstFrame(DesktopHost host, StartUpTimes times)
+    /// <summary>
+    /// Marks the first frame's start, the end of its update and its presentation; the marks are logged once that
+    /// frame is on screen and the services are installed (the call answered), whichever comes last.
+    /// </summary>
+    static Action TraceFirstFrame(DesktopHost host, StartUpTimes times)
     {
         times.Mark("ready");
         var (began, updated) = (false, false);
+        var outstanding = 2;
+        void Reached()
+        {
+            if (--outstanding == 0) host.Log.Log(times.Line());
+        }
         host.AddSystem(FrameStage.Input, () =>
         {
             if (began) return;
@@ -170,8 +214,9 @@ public static class ClientProgram
         host.FirstFrameDrawn += () =>
         {
             times.Mark("first frame drawn");
-            host.Log.Log(times.Line());
+            Reached();
         };
+        return Reached;
     }
 
     /// <summary>The servers brought up, once the bring-up ends; none when it failed (the window could not open either).</summary>

@@ -14,7 +14,8 @@ namespace Zelvo.Desktop.Tests.Client;
 /// `zelvo client` as the README starts it, on an empty data folder with nothing else running: the splash, the
 /// authentication scene in time, the local stack's three servers while a client runs and gone soon after the last
 /// one ends (also after kill -9), a second client on the same folder joining the stack, and a start with the stored
-/// token that goes from the splash straight to the main menu. Screenshots go to the "stack" artifacts folder.
+/// token that goes from the splash straight to the main menu; the splash while the servers come up (held until they
+/// are), a window closed before then, and a bring-up that fails. Screenshots go to the "stack" artifacts folder.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class LocalStackWindowTests(VirtualDisplay display) : IDisposable
@@ -96,6 +97,78 @@ public sealed class LocalStackWindowTests(VirtualDisplay display) : IDisposable
         joining.KillAlone();
         AssertGone(third);
         Assert.DoesNotContain("Exception", first.Output + signIn.Output);
+    }
+
+    [Fact]
+    public void A_first_start_shows_the_splash_while_its_servers_come_up_and_holds_it_until_they_are_up()
+    {
+        Assert.True(display.Display != null, display.Problem);
+        Directory.CreateDirectory(_shots);
+        using var x = new XSession(display.Display);
+        DotnetProgram client;
+        using (HoldStackLock())
+        {
+            client = StartClient([]);
+            client.WaitForLine("Scene SplashScene shown.", 60);
+            Shot(x, "splash-before-servers", png => Near(png, (20, 20), SceneFlowLayout.SplashBackground), client);
+            // Past the splash's own wait and then some: still the splash, and no server started yet.
+            Thread.Sleep(TimeSpan.FromSeconds(2.2 + 1));
+            Assert.DoesNotContain("Scene NewAuthenticationScene shown.", client.Output);
+            Assert.DoesNotContain("Starting the local backend", client.Output);
+            Assert.False(client.HasExited, "the client ended while its servers were held back. Output:\n" + client.Output);
+        }
+        client.WaitForLine("Local servers up", 120);
+        client.WaitForLine("Scene NewAuthenticationScene shown.", 10);
+        Shot(x, "authentication-after-servers", png => Near(png, (20, 20), SceneFlowLayout.AuthenticationBackground), client);
+        Assert.DoesNotContain("Exception", client.Output);
+        x.RequestClose(WaitForWindow(x, client));
+        Assert.Equal(0, client.WaitForExit());
+    }
+
+    [Fact]
+    public void A_window_closed_before_the_servers_are_up_ends_the_client_once_they_are_and_leaves_none_behind()
+    {
+        Assert.True(display.Display != null, display.Problem);
+        using var x = new XSession(display.Display);
+        DotnetProgram client;
+        using (HoldStackLock())
+        {
+            client = StartClient([]);
+            client.WaitForLine("Scene SplashScene shown.", 60);
+            x.RequestClose(WaitForWindow(x, client));
+            client.WaitForLine("Window closed after", 30);
+            Assert.False(client.HasExited, "the client ended before its servers were up, leaving their lease behind");
+        }
+        Assert.Equal(0, client.WaitForExit(120));
+        Assert.Contains("Local servers up", client.Output);
+        AssertGone(StackState.Read(StackFolder) ?? throw new InvalidOperationException("no stack.json"));
+    }
+
+    [Fact]
+    public void A_bring_up_failing_after_the_splash_showed_ends_the_client_with_its_reason_and_exit_code_5()
+    {
+        Assert.True(display.Display != null, display.Problem);
+        // A folder where the backend's database file would be: the backend cannot open it and ends.
+        Directory.CreateDirectory(Path.Combine(_data, "backend.db"));
+        DotnetProgram client;
+        using (HoldStackLock())
+        {
+            client = StartClient([]);
+            client.WaitForLine("Scene SplashScene shown.", 60);
+        }
+        Assert.Equal(5, client.WaitForExit(120));
+        Assert.Contains("zelvo client: The local backend ended before it listened", client.Output);
+        Assert.DoesNotContain("Scene NewAuthenticationScene shown.", client.Output);
+    }
+
+    /// <summary>
+    /// The stack folder's lock, as another client starting the stack holds it: a client's bring-up waits for it, so
+    /// the servers come up only once it is let go.
+    /// </summary>
+    FileStream HoldStackLock()
+    {
+        Directory.CreateDirectory(StackFolder);
+        return new FileStream(Path.Combine(StackFolder, LocalStackLauncher.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
     }
 
     static void Register(string backend, string name)

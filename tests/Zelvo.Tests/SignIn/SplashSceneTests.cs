@@ -11,7 +11,8 @@ namespace Zelvo.Tests.SignIn;
 /// <summary>
 /// The splash scene of the real composition against the stand-in: when it leads to the authentication scene or
 /// signs in with the stored token, when maintenance brings its popup, and where a failed automatic sign-in's
-/// Retry leads. Times are the host clock's seconds from the splash scene's creation.
+/// Retry leads, and how it holds while the services are not installed yet (a first start's local servers still
+/// coming up). Times are the host clock's seconds from the splash scene's creation.
 /// </summary>
 public sealed class SplashSceneTests : SignInFixture
 {
@@ -62,6 +63,42 @@ public sealed class SplashSceneTests : SignInFixture
         var at = ShownAt(nameof(NewAuthenticationScene), splash)!.Value;
         Assert.InRange(at, splash.noLoadingWaitTime, splash.noLoadingWaitTime + SplashScene.FadeSeconds + 3 * Frame);
         Assert.False(loadingSeen, "the loading indicator showed without a sign-in");
+    }
+
+    [Theory]
+    [InlineData(1.0, 2.2)]
+    [InlineData(3.0, 3.0)]
+    public void Before_the_services_are_installed_the_splash_holds_while_its_wait_runs(double installedAt, double authenticationFrom)
+    {
+        Assert.True(global::Scenora.ScenoraEngine.UnregisterService<ICloudService>(), "the cloud facade was not registered");
+        var splash = StartSplash(false, null);
+        TestHost.PumpUntil(() => TestHost.Host.Clock.Time - splash.startTime >= installedAt - Frame / 2, 20);
+        Assert.False(SplashScene.ServicesInstalled);
+        Assert.Null(ShownAt(nameof(NewAuthenticationScene), splash));
+        RegisterCloudAgain();
+        Assert.True(TestHost.PumpUntil(() => Views.currentScene is NewAuthenticationScene, 20), "the authentication scene never showed");
+        Assert.InRange(ShownAt(nameof(NewAuthenticationScene), splash)!.Value, authenticationFrom, authenticationFrom + SplashScene.FadeSeconds + 3 * Frame);
+    }
+
+    [Fact]
+    public void A_stored_token_signs_in_once_the_services_are_installed()
+    {
+        var name = NewUser();
+        Assert.True(global::Scenora.ScenoraEngine.UnregisterService<ICloudService>(), "the cloud facade was not registered");
+        var splash = StartSplash(true, TokenOf(name));
+        TestHost.PumpUntil(() => TestHost.Host.Clock.Time - splash.startTime >= 1.0, 20);
+        Assert.Null(Cloud.Account!.currentAccount);
+        Assert.False(LoadingView.IsShown);
+        RegisterCloudAgain();
+        Assert.True(TestHost.PumpUntil(() => Cloud.Account!.currentAccount?.userName == name, 20), "the stored token did not sign in: " + LogTail());
+        Assert.Null(ShownAt(nameof(NewAuthenticationScene), splash));
+    }
+
+    /// <summary>The cloud facade registered again, as the services' start registers it (its endpoint then the stand-in).</summary>
+    void RegisterCloudAgain()
+    {
+        global::Scenora.ScenoraEngine.RegisterServiceAs<ICloudService>(Cloud);
+        Cloud.CurrentAPIServerUrl = StandIn.Url;
     }
 
     [Fact]

@@ -6,7 +6,8 @@ using Zelvo.Platform.Core;
 namespace Morvel;
 
 /// <summary>
-/// The scene at every (re)load of the app. Without automatic sign-in or without a stored token it waits
+/// The scene at every (re)load of the app. It may show before the app's services are installed and holds until
+/// they are (its waits run meanwhile). Without automatic sign-in or without a stored token it waits
 /// <see cref="noLoadingWaitTime"/> and shows the authentication scene; otherwise it signs in with the stored token
 /// (the matchmaker's entry then shows the main menu) and, unless a popup is up by then, shows the loading indicator
 /// <see cref="loadingWaitTime"/> later at <see cref="loadingPositionFromBottom"/> from the bottom, undimmed.
@@ -36,7 +37,6 @@ public class SplashScene : Scene
         base.OnCreate();
         ViewTransition = new SplashFadeTransition(FadeSeconds);
         startTime = Now;
-        authUtil ??= new AuthenticationUtility();
         APIEndpointPreferences.OnEndpointChanged -= MorvelSceneUtility.LogOutAndReloadGame;
         APIEndpointPreferences.OnEndpointChanged += MorvelSceneUtility.LogOutAndReloadGame;
     }
@@ -67,16 +67,26 @@ public class SplashScene : Scene
 
     IEnumerator StartSequence()
     {
+        // The waits run from here, also while the splash holds for the services.
+        var started = Now;
+        if (!ServicesInstalled) yield return new WaitUntil(() => ServicesInstalled);
+        var held = Now - started;
         if (!Preferences.Instance.autoLogin || string.IsNullOrEmpty(CloudToken))
         {
-            yield return new WaitForSeconds(noLoadingWaitTime);
+            yield return new WaitForSeconds(noLoadingWaitTime - held);
             MorvelSceneUtility.ShowAuthenticationScene();
             yield break;
         }
         AutoLoginAndConnect();
-        yield return new WaitForSeconds(loadingWaitTime);
+        yield return new WaitForSeconds(loadingWaitTime - held);
         if (!Popup.isPopupShown) LoadingView.ShowLoading(loadingPositionFromBottom, true, true);
     }
+
+    /// <summary>
+    /// Whether the app's services are there (the cloud facade registered). A first start shows the splash before
+    /// them, while the local servers they talk to come up; what the splash leads to needs them.
+    /// </summary>
+    public static bool ServicesInstalled => Services.Get<ICloudService>(false) != null;
 
     /// <summary>Signs in with the stored token; the splash answers a failure itself (see <see cref="HandleResponse"/>).</summary>
     public void AutoLoginAndConnect()
