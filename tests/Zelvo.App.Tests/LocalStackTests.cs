@@ -34,6 +34,18 @@ public sealed class LocalStackTests : IDisposable
     }
 
     [Fact]
+    public void A_start_that_waits_too_long_for_another_starts_lock_says_so_and_starts_nothing()
+    {
+        var folder = Path.Combine(_data, LocalStackLauncher.FolderName);
+        Directory.CreateDirectory(folder);
+        using var held = new FileStream(Path.Combine(folder, LocalStackLauncher.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        var launcher = new LocalStackLauncher(_data, new StringWriter()) { LockWait = TimeSpan.FromMilliseconds(300) };
+        var refused = Assert.Throws<LocalStackException>(() => launcher.Ensure());
+        Assert.Contains(LocalStackLauncher.LockFileName, refused.Message, StringComparison.Ordinal);
+        Assert.Null(StackState.Read(folder));
+    }
+
+    [Fact]
     public void A_lone_player_on_the_local_stack_gets_a_match_with_computer_seats_and_the_servers_stop_with_the_last_lease()
     {
         var progress = new StringWriter();

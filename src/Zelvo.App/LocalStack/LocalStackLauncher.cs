@@ -25,6 +25,9 @@ public sealed partial class LocalStackLauncher(string dataFolder, TextWriter pro
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(90);
 
     public string StackFolder { get; } = Path.Combine(dataFolder, FolderName);
+
+    /// <summary>How long a start waits for another start's lock before it gives up with a <see cref="LocalStackException"/>.</summary>
+    public TimeSpan LockWait { get; init; } = StartTimeout;
     public string ClientsFolder => Path.Combine(StackFolder, "clients");
 
     /// <summary>The stack in force and this client's lease on it (dispose it when the client ends).</summary>
@@ -58,7 +61,12 @@ public sealed partial class LocalStackLauncher(string dataFolder, TextWriter pro
         while (true)
         {
             try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
-            catch (IOException) when (clock.Elapsed < StartTimeout) { Thread.Sleep(100); }
+            catch (IOException) when (clock.Elapsed < LockWait) { Thread.Sleep(100); }
+            catch (IOException e)
+            {
+                throw new LocalStackException(
+                    $"the local servers' lock file {path} stayed taken for {LockWait.TotalSeconds:0.#} s (another start still holds it): {e.Message}");
+            }
         }
     }
 
