@@ -97,7 +97,7 @@ public sealed class PlayTabTests(StandInFixture fixture) : SignInFixture(fixture
         Assert.True(body.dailyRewardButton.InteractionDisabled, "the refused reward still looks ready");
         Assert.True(body.dailyRewardTimerLabel!.Object.ActiveSelf, "no countdown after the refusal");
         TestHost.AdvanceTime(2);
-        Assert.StartsWith("23h 59m", Text(body.dailyRewardTimerLabel));
+        Assert.Equal("23 hours", Text(body.dailyRewardTimerLabel));
 
         // Taps while it waits send nothing: the stand-in's coins stay.
         var sent = Count("Daily reward claimed");
@@ -105,6 +105,32 @@ public sealed class PlayTabTests(StandInFixture fixture) : SignInFixture(fixture
         TestHost.AdvanceTime(1);
         Assert.Equal((sent, 600L, 3), (Count("Daily reward claimed"), Coins(userID), body.counter));
         Assert.Contains(name, Text(view.playerNameLabel));
+    }
+
+    [Theory]
+    // minutes since the claim, language -> the countdown's term and count
+    [InlineData(10, "English", "TimePeriod/NumHoursPostfix_Many", 23)]
+    [InlineData(10, "Arabic", "TimePeriod/NumHoursPostfix_Many", 23)]
+    [InlineData(21 * 60 + 30, "Arabic", "TimePeriod/NumHoursPostfix_2", 2)]
+    [InlineData(23 * 60 + 30, "Arabic", "TimePeriod/NumMinutesPostfix_Many", 29)]
+    public void The_daily_reward_countdown_reads_in_the_words_of_the_interface_language(int minutesAgo, string language, string term, int count)
+    {
+        try
+        {
+            if (language == "Arabic") Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = TranslateUtility.kArabicLanguageName;
+            SignIn(id => StandIn.Execute("UPDATE profiles SET claimed_daily_reward_on = @at WHERE user_id = @id",
+                new { id, at = DateTimeOffset.UtcNow.AddMinutes(-minutesAgo).ToUnixTimeMilliseconds() }));
+            var body = ShowPlayTab().body!;
+            Assert.True(body.dailyRewardTimerLabel!.Object.ActiveSelf, "no countdown while the reward waits");
+            var shown = Text(body.dailyRewardTimerLabel);
+            Assert.Equal(TranslateUtility.TranslateFormat(term, [count, ""]).Trim(), shown);
+            if (language == "Arabic")
+            {
+                Assert.DoesNotMatch("[A-Za-z]", shown);
+                Assert.True(body.dailyRewardTimerLabel.IsRightToLeft, $"'{shown}' is laid left to right");
+            }
+        }
+        finally { Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = TranslateUtility.kEnglishLanguageName; }
     }
 
     [Fact]

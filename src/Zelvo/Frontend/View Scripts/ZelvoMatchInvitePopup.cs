@@ -37,13 +37,12 @@ public class ZelvoMatchInvitePopup : MatchInvitePopup
     {
         venueName?.SetPreTranslatedText(venue.GetLocalizedText(), true);
         venueScore?.SetPreTranslatedText(venue.ScoreLimit.ToString(CultureInfo.InvariantCulture), false);
-        venueCost?.SetPreTranslatedText(Amount(venue.costInCoins, venue.costInGems), false);
-        venueReward?.SetPreTranslatedText(Amount(venue.rewardInCoins, venue.rewardInGems), false);
+        // Amounts are a currency sprite and digits, as on the friendly-match popup: without Arabic letters the
+        // label lays them left to right, the sprite after the digits in Arabic.
+        var flip = !Preferences.Instance.isEnglish;
+        venueCost?.SetPreTranslatedText(TextUtility.MakeCoinOrGemAmount(venue.costInCoins, venue.costInGems, flip), false);
+        venueReward?.SetPreTranslatedText(TextUtility.MakeCoinOrGemAmount(venue.rewardInCoins, venue.rewardInGems, flip), false);
     }
-
-    static string Amount(int coins, int gems) => gems > 0
-        ? gems.ToString(CultureInfo.InvariantCulture) + " " + TranslateUtility.Translate("Gems", false)
-        : coins.ToString(CultureInfo.InvariantCulture) + " " + TranslateUtility.Translate("Coins", false);
 
     public void OnInviteAccepted(string inviterName, int inviterUserId, IVenue? venue, TeamPreference teamPreference)
     {

@@ -66,7 +66,9 @@ public sealed partial class PlayViewMain
         if (dailyRewardTimerLabel != null)
         {
             dailyRewardTimerLabel.Object.SetActive(true);
-            dailyRewardTimerLabel.StartCountdownTimer(remaining, CountdownFormat.Letters, "");
+            // In words of the interface language, as every other time period: "23 hours", never a letter that
+            // could stand for minutes or months.
+            dailyRewardTimerLabel.StartCountdownTimer(remaining, CountdownFormat.Words, "");
             Log.Message("The daily reward waits {0}.", dailyRewardTimerLabel.Text);
         }
         var fill = dailyRewardFillImage;
