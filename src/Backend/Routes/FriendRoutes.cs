@@ -82,14 +82,17 @@ public static class FriendRoutes
             ["status"] = row.StatusFor(viewer),
             ["is_vip"] = row.IsVip != 0,
             ["user"] = UserJson.Of(other, context.Request, links, context.Caller()),
-            ["profile"] = new Dictionary<string, object>
-            {
-                ["id"] = row.OtherId,
-                ["xp"] = row.Xp,
-                ["level"] = row.Level,
-                ["avatar"] = row.Avatar,
-                ["isVIP"] = row.IsVip != 0,
-            },
+            ["profile"] = ThinProfile(row.OtherId, row.Xp, row.Level, row.Avatar, row.IsVip),
         };
     }
+
+    /// <summary>The other player's profile as friend entries and search results carry it.</summary>
+    public static Dictionary<string, object> ThinProfile(long userId, long xp, long level, long avatar, long isVip) => new()
+    {
+        ["id"] = userId,
+        ["xp"] = xp,
+        ["level"] = level,
+        ["avatar"] = avatar,
+        ["isVIP"] = isVip != 0,
+    };
 }

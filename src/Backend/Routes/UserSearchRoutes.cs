@@ -4,7 +4,7 @@ namespace Zelvo.Backend.Routes;
 
 /// <summary>
 /// The player search of the friends screens: GET "api/v2/account/user/search/?username=..." gives a page of
-/// friend-shaped entries ({"id", "user", "status"}) for the full accounts whose names begin with the text (the
+/// friend-shaped entries ({"id", "user", "profile", "status"}) for the full accounts whose names begin with the text (the
 /// caller and guests left out), and "exact_match": the entry of the account with exactly that name, or null.
 /// Each entry's "id" and "status" are those of the caller's friendship with that player ("Accepted", "Waiting",
 /// "Pending"), or 0 and "NotFriends" without one.
@@ -14,7 +14,7 @@ public static class UserSearchRoutes
     public static void MapUserSearchRoutes(this IEndpointRouteBuilder routes) =>
         routes.MapGet("/api/v2/account/user/search/", Search);
 
-    static async Task<IResult> Search(HttpContext context, UserStore users, Database database, Links links)
+    static async Task<IResult> Search(HttpContext context, UserStore users, ProfileStore profiles, Database database, Links links)
     {
         var caller = context.Caller();
         if (!caller.IsAuthenticated) return ApiErrors.NotAuthenticated();
@@ -25,6 +25,10 @@ public static class UserSearchRoutes
         var exact = await users.FindByNameAsync(text);
         if (exact != null && (exact.IsGuest != 0 || exact.Id == caller.UserId)) exact = null;
         var friendships = await FriendshipsAsync(database, caller.UserId ?? 0, page.Select(u => u.Id).Append(exact?.Id ?? 0).ToArray());
+        var shown = page.Append(exact).OfType<UserRow>().Select(u => u.Id).ToList();
+        var profileOf = (await profiles.FindManyAsync(shown)).ToDictionary(p => p.UserId);
+        Func<long, long> levelOf;
+        await using (var connection = await database.OpenAsync()) levelOf = await FriendStore.LevelTableAsync(connection);
         Dictionary<string, object?> Entry(UserRow user)
         {
             var friendship = friendships.GetValueOrDefault(user.Id);
@@ -32,6 +36,9 @@ public static class UserSearchRoutes
             {
                 ["id"] = friendship?.Id ?? 0,
                 ["user"] = UserJson.Of(user, context.Request, links, caller),
+                ["profile"] = profileOf.GetValueOrDefault(user.Id) is { } profile
+                    ? FriendRoutes.ThinProfile(user.Id, profile.Xp, levelOf(profile.Xp), profile.Avatar, profile.IsVip)
+                    : null,
                 ["status"] = friendship?.StatusFor(caller.UserId ?? 0) ?? "NotFriends",
             };
         }

@@ -75,8 +75,15 @@ public sealed class FriendStore(Database database)
     static async Task SetLevelsAsync(System.Data.Common.DbConnection connection, IReadOnlyList<FriendRow> rows)
     {
         if (rows.Count == 0) return;
+        var levelOf = await LevelTableAsync(connection);
+        foreach (var row in rows) row.Level = levelOf(row.Xp);
+    }
+
+    /// <summary>The level table read once: the level of an experience value, 1 below the first row or without rows.</summary>
+    public static async Task<Func<long, long>> LevelTableAsync(System.Data.Common.DbConnection connection)
+    {
         var levels = (await connection.QueryAsync<(long Level, long MinXp)>("SELECT level, min_xp FROM levels ORDER BY min_xp")).ToList();
-        foreach (var row in rows) row.Level = levels.LastOrDefault(l => l.MinXp <= row.Xp).Level is var level and > 0 ? level : 1;
+        return xp => levels.LastOrDefault(l => l.MinXp <= xp).Level is var level and > 0 ? level : 1;
     }
 
     /// <summary>

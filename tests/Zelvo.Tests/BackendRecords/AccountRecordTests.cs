@@ -49,6 +49,14 @@ public sealed class AccountRecordTests : HostedTest
     }
 
     [Fact]
+    public void A_friend_entry_sent_without_a_profile_has_the_first_level()
+    {
+        TableOf((1, 0), (2, 100));
+        var entry = BackendJson.Read<Friend>("""{"id": 0, "user": {"id": 5, "username": "ann"}, "status": "NotFriends"}""")!;
+        Assert.Equal((1, 0), (entry.level, entry.xp));
+    }
+
+    [Fact]
     public void Without_a_level_table_a_level_is_zero() =>
         Assert.Equal(0, BackendJson.Read<ThinProfile>("""{"xp": 400}""")!.level);
 

@@ -125,6 +125,7 @@ public sealed class AccountLookupTests(StandInFixture fixture) : HostedTest, ICl
         var found = Await(cloud.Account.FindFriends(stem + "alpha", out var request), "the search");
         Assert.Equal([(stem + "alpha", FriendStatus.NotFriends), (stem + "alphabet", FriendStatus.Waiting)], found.Select(f => (f.userName, f.status)));
         Assert.NotEqual(0, found[1].friendID);
+        Assert.Equal([1, 1], found.Select(f => f.level));
         Assert.NotNull(request);
         var none = Await(cloud.Account.FindFriends(stem + "zeta", out _), "the empty search");
         Assert.Empty(none);

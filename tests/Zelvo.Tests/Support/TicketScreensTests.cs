@@ -1,6 +1,7 @@
 using Morvel;
 using Morvel.Zelvo;
 using Scenora.ViewSystem;
+using Zelvo.Platform.Localization;
 using Zelvo.Platform.UI;
 using Zelvo.Testing;
 using Zelvo.Testing.Backend;
@@ -46,14 +47,39 @@ public sealed class TicketScreensTests(StandInFixture fixture) : SceneUtilityFix
         return (PopupView)View.popups.Last();
     }
 
-    [Fact]
-    public void A_new_ticket_with_a_picture_is_answered_by_the_agent_and_the_answer_reads_in_the_chat()
+    /// <summary>A new player's form of a new ticket, on the support templates.</summary>
+    TicketsChat OpenNewTicketForm()
     {
         SupportTemplates.Register(Root.viewCache);
         Use(NewPlayer());
         CustomerSupportView.OpenNewTicket();
         TestHost.AdvanceFrames(40);
-        var chat = Assert.IsType<TicketChatPopup>(View.popups.Last()).ticketsChat!;
+        return Assert.IsType<TicketChatPopup>(View.popups.Last()).ticketsChat!;
+    }
+
+    [Fact]
+    public void The_new_ticket_form_is_titled_in_the_current_language_and_a_ticket_by_its_subject()
+    {
+        var chat = OpenNewTicketForm();
+        var english = chat.subject!.Text;
+        Assert.Equal(TranslateUtility.Translate(TicketsChat.NewTicketTerm), english);
+        Assert.False(string.IsNullOrWhiteSpace(english) || english == TicketsChat.NewTicketTerm, $"the form's title reads '{english}'");
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        TestHost.AdvanceFrames(2);
+        var arabic = chat.subject.Text;
+        Assert.Equal(TranslateUtility.Translate(TicketsChat.NewTicketTerm), arabic);
+        Assert.False(string.IsNullOrWhiteSpace(arabic) || arabic == english, $"the Arabic title reads '{arabic}'");
+
+        chat.SetTicketsChat(new Ticket { Id = 1, Subject = "[Zelvo] lost coins" });
+        LanguageState.Current.CurrentLanguage = LanguageState.English;
+        TestHost.AdvanceFrames(2);
+        Assert.Equal("[Zelvo] lost coins", chat.subject.Text);
+    }
+
+    [Fact]
+    public void A_new_ticket_with_a_picture_is_answered_by_the_agent_and_the_answer_reads_in_the_chat()
+    {
+        var chat = OpenNewTicketForm();
         Assert.True(chat.diagnosticsNote!.Object.ActiveInHierarchy, "the form does not say the log goes with the ticket");
         chat.chatInput!.Text = "my cards vanish";
         Assert.False(chat.sendButton!.Interactable);

@@ -52,7 +52,7 @@ public static partial class SupportTemplates
         chat.layoutGroup = content.Object.GetComponent<VerticalLayoutGroup>();
         chat.cellTemplate = Bubble();
         chat.scrollRect = scroll;
-        chat.subject = Label(root, "Subject", new Vector2(0, 275), new Vector2(820, 50), "", 30);
+        chat.subject = Label(root, "Subject", new Vector2(0, 275), new Vector2(820, 50), TicketsChat.NewTicketTerm, 30);
         // The note stands in the gap between the chat's view and the input row, touching neither.
         chat.diagnosticsNote = Label(root, "DiagnosticsNote", new Vector2(0, -195), new Vector2(840, 28), "DiagnosticsAttached", 18);
         chat.chatInput = Field(root, "ChatInput", InputPosition, InputSize).MirroredInputText();

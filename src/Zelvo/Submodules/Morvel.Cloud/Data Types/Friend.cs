@@ -46,6 +46,7 @@ public class Friend : IFriend
     [JsonIgnore] public Vendaro? vendaro => profile?.vendaro;
     [JsonIgnore] public int xp => profile?.xp ?? 0;
     [JsonIgnore] public int avatarID => profile?.avatarID ?? 0;
-    [JsonIgnore] public int level => profile?.level ?? 0;
+    /// <summary>The profile's level; an entry sent without a profile has the level of no experience.</summary>
+    [JsonIgnore] public int level => (profile ??= new ThinProfile()).level;
     [JsonIgnore] public bool isInVendaro => profile?.vendaro != null;
 }

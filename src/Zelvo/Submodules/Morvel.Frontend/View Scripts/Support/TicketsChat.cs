@@ -13,6 +13,9 @@ public partial class TicketsChat : UIList<TicketChatBubble>
     public const int NewTicketMinimumWords = 4;
     public const string AppName = "Zelvo";
 
+    /// <summary>The translation term that titles the form of a new ticket.</summary>
+    public const string NewTicketTerm = "NewTicket";
+
     public RichTextLabel? subject;
     public RichTextLabel? diagnosticsNote;
     public bool newTicket;
@@ -60,9 +63,9 @@ public partial class TicketsChat : UIList<TicketChatBubble>
         newTicket = ticket == null;
         diagnosticsNote?.Object.SetActive(newTicket);
         UpdateSendButtonState(chatInput?.Text ?? "");
+        if (subject != null) ShowTitle(subject, ticket);
         if (ticket == null) return;
         tic = ticket;
-        subject?.SetMultilingualText(ticket.Subject, AlignmentType.DontChange, true, true);
         LoadingView.ShowLoading(false);
         SupportDeskService.GetTicketComments(ticket.Id, results =>
         {
@@ -74,6 +77,14 @@ public partial class TicketsChat : UIList<TicketChatBubble>
             scrollRect.VerticalNormalizedPosition = 0;
             if (Object.ActiveInHierarchy) StartRoutine(ShowLatestAfterLayout(scrollRect));
         }, true);
+    }
+
+    /// <summary>A new ticket's form is titled by <see cref="NewTicketTerm"/> (kept in the current language), a ticket by its subject.</summary>
+    static void ShowTitle(RichTextLabel subject, Ticket? ticket)
+    {
+        if (subject.Object.GetComponent<TranslatedLabel>() is { } translated) (translated.term, translated.Enabled) = (NewTicketTerm, ticket == null);
+        if (ticket == null) subject.SetTranslationTerm(NewTicketTerm, []);
+        else subject.SetMultilingualText(ticket.Subject, AlignmentType.DontChange, true, true);
     }
 
     public override int NumberOfCells() => comments.Count;
