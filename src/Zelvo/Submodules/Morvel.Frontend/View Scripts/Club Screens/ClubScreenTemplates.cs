@@ -162,7 +162,7 @@ public static class ClubScreenTemplates
         (view.scrollRect, view.chatGrid) = (scrollView, grid);
         view.chatMessageTemplate = RowTemplate(ClubCellBuilder.Message(root, Vector2.Zero), 90);
         view.chatEventTemplate = RowTemplate(ClubCellBuilder.Event(root, Vector2.Zero), 50);
-        view.messageInput = Input(root, "MessageInput", new Vector2(-90, -145), new Vector2(820, 44), "WriteToClub", 400).MirroredInputText();
+        view.messageInput = Input(root, "MessageInput", new Vector2(-90, -145), new Vector2(820, 44), "WriteToClub", 400);
         view.sendMessageButton = Captioned(Button(root, "Send", new Vector2(420, -145), new Vector2(140, 44), ""), "Send");
         view.offlineRoot = Caption(root, "Offline", new Vector2(0, 110), new Vector2(300, 26), "ChatOffline", 20, new Color(0.95f, 0.45f, 0.4f, 1f)).Rect;
         // Right to left the club's badge and name stand at the right, the events toggle and the send button at the

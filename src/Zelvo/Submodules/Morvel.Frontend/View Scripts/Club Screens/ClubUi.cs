@@ -56,7 +56,10 @@ public static class ClubUi
     public static MorvelButton SoftButton(RectTransform parent, string name, Vector2 at, Vector2 size, string text) =>
         TableUi.Button<MorvelButton>(parent, name, at, size, text, () => { });
 
-    /// <summary>A one-line text field with a grey placeholder, the translation of the term <paramref name="placeholder"/>.</summary>
+    /// <summary>
+    /// A one-line text field with a grey placeholder, the translation of the term <paramref name="placeholder"/>; in a
+    /// right-to-left language the typed text and the placeholder both align from the field's right edge.
+    /// </summary>
     public static InputField Input(RectTransform parent, string name, Vector2 at, Vector2 size, string placeholder, int limit = 0)
     {
         var box = Box(parent, name, at, size, FieldColor);
@@ -64,7 +67,7 @@ public static class ClubUi
         var hint = Caption(box, "Placeholder", Vector2.Zero, size - new Vector2(16, 0), placeholder, 22, Grey, TextAlignment.Left);
         var field = box.Object.AddComponent<InputField>();
         (field.TextComponent, field.Placeholder, field.CharacterLimit) = (text, hint, limit);
-        return field;
+        return field.MirroredInputText();
     }
 
     /// <summary>A toggle: a box with a check mark and a caption to its right, the translation of the term <paramref name="caption"/>.</summary>

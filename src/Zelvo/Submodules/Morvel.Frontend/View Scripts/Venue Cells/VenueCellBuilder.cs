@@ -13,6 +13,7 @@ public static class VenueCellBuilder
     public const string PlayTerm = "Play";
     public const string LeadersTerm = "Leaders";
     public const string TopTerm = "Top";
+    const float LeaderRowHeight = 24;
     static readonly Color RowColor = new(0.12f, 0.16f, 0.24f, 1f);
     static readonly Color Grey = new(0.6f, 0.6f, 0.6f, 1f);
 
@@ -64,12 +65,19 @@ public static class VenueCellBuilder
         var row = Row(parent, "RankedVenueCell", centre, size);
         var cell = row.Object.AddComponent<RankedVenueCell>();
         var pressed = Panel(row, "PressedPanel", size, true);
-        pressed.leaderLabels = [.. Enumerable.Range(0, 3).Select(i => Label(pressed.Rect, $"Leader{i + 1}", -90, -60 - i * 30, 300, 18, Grey))];
+        pressed.leaderLabels = [.. Enumerable.Range(0, 3).Select(i => Leader(pressed.Rect, i))];
         TableUi.Button(pressed.Rect, "Leaders", new Vector2(180, -80), new Vector2(130, 44), "", () => pressed.OnLeaders.Invoke()).ShowTerm(LeadersTerm);
         cell.mainPanel = pressed;
         cell.pressedPanel = pressed;
         return cell;
     }
+
+    /// <summary>
+    /// The day's leader of that place, one of three rows stacked under the cost and reward, the lowest still inside
+    /// the cell (each row just holds one line of its text).
+    /// </summary>
+    static RichTextLabel Leader(RectTransform panel, int place) =>
+        TableUi.Label(panel, $"Leader{place + 1}", new Vector2(-90, -52 - place * LeaderRowHeight), new Vector2(300, LeaderRowHeight), "", 18, Grey);
 
     public static VenueScoreCell Score(RectTransform parent, Vector2 centre)
     {
