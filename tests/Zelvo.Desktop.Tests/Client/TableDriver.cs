@@ -98,8 +98,8 @@ sealed class TableDriver(XSession x, (int x, int y) origin, string layoutFile, s
         }
     }
 
-    /// <summary>The reported buttons of the picker shown now (not the table's own score buttons).</summary>
-    public static IEnumerable<TableReport.Place> Choices(TableReport report) => report.Buttons.Where(b => b.Name is not ("Scores" or "Close"));
+    /// <summary>The reported buttons of the picker shown now (not the table's own score and missions buttons).</summary>
+    public static IEnumerable<TableReport.Place> Choices(TableReport report) => report.Buttons.Where(b => b.Name is not ("Scores" or "Missions" or "Close"));
 
     public void Click(TableReport.Place place)
     {
