@@ -27,6 +27,11 @@ public sealed class SeasonScreensStandInTests(StandInFixture fixture) : SignInFi
         new AuthenticationUtility().LogIn(name, "secret-" + name);
         Assert.True(TestHost.PumpUntil(() => Cloud.Account!.isLoggedIn && Cloud.Account.currentProfile?.balance != null
             && Cloud.SeasonService?.CurrentSeason != null, 20), "the sign-in did not finish: " + LogTail());
+        // The listed game server is a port where nothing listens: the popup of its failed connection comes once, and
+        // goes before the screens open, so that it can't come over them half-way through a test.
+        Assert.True(TestHost.PumpUntil(() => TopPopup() != null, 20), "the game server's connection never failed: " + LogTail());
+        TopPopup()!.Hide();
+        TestHost.AdvanceTime(0.5);
         TestHost.AdvanceFrames(2);
         return (id, name);
     }
