@@ -58,8 +58,9 @@ static class FanoutClients
     }
 
     /// <summary>
-    /// Chat clients of the system's own library (token "u{id}"), whole clubs to a thread: each thread pumps its
-    /// clubs' clients on a headless host of its own, so the load generator keeps up with the server. Between
+    /// Chat clients of the system's own library (token "u{id}"), whole clubs to a thread, one thread per core (as
+    /// many as the thread pool that runs the plain peer's clients keeps at least): each thread pumps its clubs'
+    /// clients on a headless host of its own, so the load generator keeps up with the server. Between
     /// pumps a thread waits in the system until a datagram arrives on one of its sockets (at most
     /// <see cref="IdleWaitMicroseconds"/>, for the library's timers), like the plain peer's clients, so neither
     /// generator takes cores from the server it measures by polling; only the clients with datagrams waiting read
@@ -77,7 +78,7 @@ static class FanoutClients
         {
             _load = load;
             _port = port;
-            var threads = Math.Min(8, load.Clubs);
+            var threads = Math.Min(Environment.ProcessorCount, load.Clubs);
             _groups = Enumerable.Range(0, threads).Select(t => new Group(this, Enumerable.Range(0, load.Clubs).Where(c => c % threads == t).ToArray())).ToArray();
         }
 
