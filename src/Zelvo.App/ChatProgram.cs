@@ -18,16 +18,16 @@ public static class ChatProgram
     public const string AdminTokenVariable = "ZELVO_CHAT_ADMIN_TOKEN";
 
     /// <summary>
-    /// Frames a second when nothing arrives. A datagram with a signal and a finished store write wake the server
-    /// for a frame at once (<see cref="WokenFrameSpacing"/> apart at most), so a message is read and sent without
-    /// waiting for this rate.
+    /// Frames a second when nothing arrives. A datagram with a signal wakes the server for a frame at once
+    /// (<see cref="WokenFrameSpacing"/> apart at most), and a finished batch of store writes for one without the
+    /// spacing, so a message is read and sent without waiting for this rate.
     /// </summary>
     public const int FrameRate = 250;
 
     /// <summary>
-    /// Seconds between the starts of frames that wakes bring at least: under a stream of messages each frame takes
-    /// what arrived in the last millisecond, so the library is told to send (a pass over every connection) at most
-    /// a thousand times a second.
+    /// Seconds between the starts of frames that datagrams bring at least: under a stream of messages each frame
+    /// takes what arrived in the last millisecond. The store's answers (once a frame at most) do not wait for it,
+    /// so the library is told to send (a pass over every connection) at most about two thousand times a second.
     /// </summary>
     public const double WokenFrameSpacing = 0.001;
 

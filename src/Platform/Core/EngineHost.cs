@@ -202,6 +202,12 @@ public abstract class EngineHost : IDisposable
     /// </summary>
     public virtual void Wake() { }
 
+    /// <summary>
+    /// Like <see cref="Wake"/>, but the next frame does not wait out a spacing between woken frames (work that
+    /// comes at most once a frame, such as the answers of a batch handed to another thread).
+    /// </summary>
+    public virtual void WakeAtOnce() => Wake();
+
     public virtual void Dispose()
     {
         if (t_current == this)

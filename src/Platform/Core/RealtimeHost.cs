@@ -13,6 +13,8 @@ public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
     // No spinning before it blocks: most frames wait out their whole rest. Its handle is never asked for, so
     // it holds nothing to dispose and a late wake from another thread after the host ended is harmless.
     readonly ManualResetEventSlim _wake = new(false, 0);
+    // Set by WakeAtOnce: ends the spacing wait too.
+    readonly ManualResetEventSlim _atOnce = new(false, 0);
 
     /// <summary>Runs frames until <see cref="EngineHost.Quit"/> is called or <paramref name="stop"/> is cancelled.</summary>
     public void Run(CancellationToken stop = default)
@@ -23,6 +25,7 @@ public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
         {
             BeforeFrame();
             _wake.Reset();
+            _atOnce.Reset();
             var now = watch.Elapsed.TotalSeconds;
             RunFrame(now - last);
             FrameWorked?.Invoke(watch.Elapsed.TotalSeconds - now);
@@ -45,7 +48,8 @@ public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
     /// <summary>
     /// Seconds a frame that a wake started waits at least after the start of the one before (0 by default: none).
     /// Wakes that come faster then share a frame, which bounds the frame rate (and the work per frame that does
-    /// not depend on what arrived) while a wake still waits at most this long.
+    /// not depend on what arrived) while a wake still waits at most this long. <see cref="WakeAtOnce"/> does not
+    /// wait for it.
     /// </summary>
     public double WokenFrameSpacing { get; set; }
 
@@ -54,11 +58,17 @@ public class RealtimeHost(HostSettings? settings = null) : EngineHost(settings)
     {
         var frame = 1.0 / Math.Max(1, TargetFrameRate);
         var remaining = frameStart + frame - watch.Elapsed.TotalSeconds;
-        if (remaining <= 0 || !_wake.Wait(TimeSpan.FromSeconds(remaining))) return;
+        if (remaining <= 0 || !_wake.Wait(TimeSpan.FromSeconds(remaining)) || _atOnce.IsSet) return;
         var early = frameStart + Math.Min(frame, WokenFrameSpacing) - watch.Elapsed.TotalSeconds;
-        // The system's sleeps are whole milliseconds: a shorter spacing waits one.
-        if (early > 0) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(early * 1000)));
+        // The system's waits are whole milliseconds: a shorter spacing waits one.
+        if (early > 0) _atOnce.Wait(TimeSpan.FromMilliseconds(Math.Ceiling(early * 1000)));
     }
 
     public override void Wake() => _wake.Set();
+
+    public override void WakeAtOnce()
+    {
+        _atOnce.Set();
+        _wake.Set();
+    }
 }

@@ -137,4 +137,33 @@ public class HostTests
         waker.Join();
         Assert.True(deltas.Count == 2 && deltas[1] < 0.5, $"frame deltas {string.Join(", ", deltas)}");
     }
+    [Fact]
+    public void A_wake_waits_out_the_spacing_after_the_last_frame_and_a_wake_at_once_does_not()
+    {
+        using var stop = new CancellationTokenSource();
+        using var host = OneFrameASecond();
+        host.WokenFrameSpacing = 0.9;
+        var deltas = new List<double>();
+        host.AddSystem(FrameStage.Update, () =>
+        {
+            deltas.Add(host.Clock.RealDeltaTime);
+            switch (host.Clock.FrameCount)
+            {
+                case 1: host.Wake(); break;
+                case 2: host.WakeAtOnce(); break;
+                case 3:
+                    // A wake first, then one at once from another thread while the spacing is waited out.
+                    host.Wake();
+                    new Thread(() =>
+                    {
+                        Thread.Sleep(100);
+                        host.WakeAtOnce();
+                    }).Start();
+                    break;
+                default: stop.Cancel(); break;
+            }
+        });
+        host.Run(stop.Token);
+        Assert.True(deltas.Count == 4 && deltas[1] >= 0.85 && deltas[2] < 0.85 && deltas[3] < 0.85, $"frame deltas {string.Join(", ", deltas)}");
+    }
 }

@@ -96,6 +96,25 @@ public sealed class ChatHistoryFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", "7", "7", true)]
+    [InlineData("1 2 5", "6", "1 2 5 6", true)]
+    [InlineData("1 2 5", "6 9", "1 2 5 6 9", true)]
+    [InlineData("1 2 5", "5", "1 2 5", false)]
+    [InlineData("1 2 5", "4", "1 2 4 5", true)]
+    [InlineData("1 2 5", "9 6", "1 2 5 6 9", true)]
+    [InlineData("1 2 5", "6 6", "1 2 5 6", true)]
+    [InlineData("1 2 5", "", "1 2 5", false)]
+    [InlineData("3 1", "4", "1 3 4", true)]
+    [InlineData("2 2", "3", "2 2 3", true)]
+    public void Merging_keeps_id_order_whether_the_messages_are_newer_or_not(string held, string given, string expected, bool added)
+    {
+        static int[] Ids(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        var history = new ChatHistory(Ids(held).Select(Club));
+        Assert.Equal(added, history.Merge(Ids(given).Select(Club).ToList()));
+        Assert.Equal(Ids(expected), history.Select(m => m.id));
+    }
+
+    [Theory]
     [InlineData("null")]
     [InlineData("{not json")]
     [InlineData("[1, 2]")]

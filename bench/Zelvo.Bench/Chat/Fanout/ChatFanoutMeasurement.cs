@@ -132,6 +132,7 @@ static class ChatFanoutMeasurement
                 if (server is ChatServerThread s) s.Measuring = false;
             }
             else if (line.StartsWith("result ", StringComparison.Ordinal)) result = line;
+            else if (line.StartsWith("//", StringComparison.Ordinal) && !quiet) Console.WriteLine(line);
         }
         clients.WaitForExit();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
@@ -228,6 +229,8 @@ static class ChatFanoutMeasurement
     sealed class FixedRateHost(HostSettings settings) : RealtimeHost(settings)
     {
         public override void Wake() { }
+
+        public override void WakeAtOnce() { }
     }
 
     static int Arg(string[] args, int index, int fallback) =>

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Net.Sockets;
 using System.Text;
 using Morvel.Chat;
+using Zelvo.Bench.Transports;
 using Zelvo.Platform.Core;
 
 namespace Zelvo.Bench.Chat.Fanout;
@@ -31,10 +32,19 @@ static class FanoutClients
         load.StartWindow();
         Console.WriteLine("window");
         var clock = Stopwatch.StartNew();
+        var threadsStart = ThreadGroupCpu.Read();
+        var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         driver.RunFor(seconds);
         var (messages, deliveries, latencies) = load.EndWindow();
         var elapsed = clock.Elapsed.TotalSeconds;
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalSeconds;
+        var threadsEnd = ThreadGroupCpu.Read();
         Console.WriteLine("done");
+        var busiest = threadsEnd.Select(t => (t.Value.name, Share: (t.Value.ticks - threadsStart.GetValueOrDefault(t.Key).ticks) / 100.0 / elapsed * 100))
+            .Where(t => t.Share >= 3).OrderByDescending(t => t.Share).ToList();
+        // The clients' own cost, to show they are not what limits the server they measure.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"//   {kind} clients: {cpu / elapsed * 100:F0} % of a core over {busiest.Count} threads of 3 % or more (the busiest {(busiest.Count == 0 ? 0 : busiest[0].Share):F0} %), CPU per message {cpu * 1e6 / Math.Max(1, messages):F1} µs"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"result {messages} {deliveries} {elapsed:F3} {Percentiles.Of(latencies, 0.5):F2} {Percentiles.Of(latencies, 0.99):F2} {(latencies.Length == 0 ? 0 : latencies[^1]):F2}"));
         return 0;
@@ -48,8 +58,9 @@ static class FanoutClients
     }
 
     /// <summary>
-    /// Chat clients of the system's own library (token "u{id}"), whole clubs to a thread: each thread pumps its
-    /// clubs' clients on a headless host of its own, so the load generator keeps up with the server. Between
+    /// Chat clients of the system's own library (token "u{id}"), whole clubs to a thread, one thread per core (as
+    /// many as the thread pool that runs the plain peer's clients keeps at least): each thread pumps its clubs'
+    /// clients on a headless host of its own, so the load generator keeps up with the server. Between
     /// pumps a thread waits in the system until a datagram arrives on one of its sockets (at most
     /// <see cref="IdleWaitMicroseconds"/>, for the library's timers), like the plain peer's clients, so neither
     /// generator takes cores from the server it measures by polling; only the clients with datagrams waiting read
@@ -67,7 +78,7 @@ static class FanoutClients
         {
             _load = load;
             _port = port;
-            var threads = Math.Min(8, load.Clubs);
+            var threads = Math.Min(Environment.ProcessorCount, load.Clubs);
             _groups = Enumerable.Range(0, threads).Select(t => new Group(this, Enumerable.Range(0, load.Clubs).Where(c => c % threads == t).ToArray())).ToArray();
         }
 
@@ -130,7 +141,12 @@ static class FanoutClients
                         clients.Add(client);
                         if (m == 0) authors[club] = client;
                     }
-                while (!_stop && !clients.All(c => c.ChatVendaroScope.isChannelActive)) host.AdvanceFrames(1, 1 / 120.0);
+                while (!_stop && !clients.All(c => c.ChatVendaroScope.isChannelActive))
+                {
+                    // Joining is not measured: every socket is read on every frame.
+                    foreach (var adapter in adapters) adapter.Readable = true;
+                    host.AdvanceFrames(1, 1 / 120.0);
+                }
                 Connected.Set();
                 Go.Wait();
                 foreach (var club in _clubs) authors[club].ChatVendaroScope.SendChatMessage(load.Next(club));

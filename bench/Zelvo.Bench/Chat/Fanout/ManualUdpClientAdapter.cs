@@ -38,7 +38,9 @@ sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher,
     public void SetupClient(INetworkClientEvents clientEventsHandler, bool logging)
     {
         _handler = clientEventsHandler;
-        var manager = new NetManager(this);
+        // One IPv4 socket, as the client has when it reaches 127.0.0.1: with IPv6 on too, every read of the library
+        // would ask a second socket that never gets anything.
+        var manager = new NetManager(this) { IPv6Enabled = false };
         manager.ApplyConfiguration();
         if (!manager.StartInManualMode(0)) throw new SocketException((int)SocketError.AddressNotAvailable);
         _manager = manager;
@@ -84,22 +86,25 @@ sealed class ManualUdpClientAdapter : INetworkClientAdapter, INetworkDispatcher,
     }
 
     /// <summary>
-    /// Set by the pumping thread when the socket has datagrams; the next tick reads them. Without it a tick runs
-    /// the library only every <see cref="MaintenanceMs"/> (its resends and pings), as a socket thread would.
+    /// Set by the pumping thread when the socket has datagrams; the next tick reads them. The library's update
+    /// (acknowledgements, resends, pings) runs every <see cref="MaintenanceMs"/>, as the client's socket thread
+    /// runs it, and at once with every send.
     /// </summary>
     public bool Readable { get; set; }
 
-    const double MaintenanceMs = 5;
+    const double MaintenanceMs = ReliableUdpExtensions.UpdateTimeMs;
 
     public void TickNetwork()
     {
         if (_manager == null) return;
-        if (Readable || _clock.Elapsed.TotalMilliseconds - _last >= MaintenanceMs)
+        // The library reads in manual mode by asking its socket twice (how much waits, and a poll): only a socket
+        // the pumping thread saw readable is read, instead of every client's on every tick.
+        if (Readable)
         {
             Readable = false;
-            Update();
+            _manager.PollEvents();
         }
-        _manager.PollEvents();
+        if (_clock.Elapsed.TotalMilliseconds - _last >= MaintenanceMs) Update();
     }
 
     void Update()

@@ -20,6 +20,7 @@ public abstract class ChatMessageList<T> : List<T>, ISerializable where T : ISer
     /// <summary>Adds the messages whose ids the list does not hold yet; answers whether any was added.</summary>
     public bool Merge(IEnumerable<T> messages)
     {
+        if (messages is IReadOnlyList<T> list && TryAppendNewer(list)) return list.Count > 0;
         var known = new HashSet<int>(this.Select(IdOf));
         var added = false;
         foreach (var message in messages)
@@ -33,6 +34,26 @@ public abstract class ChatMessageList<T> : List<T>, ISerializable where T : ISer
         var sorted = this.Select((message, index) => (message, index)).OrderBy(p => IdOf(p.message)).ThenBy(p => p.index).Select(p => p.message).ToList();
         Clear();
         AddRange(sorted);
+        return true;
+    }
+
+    /// <summary>
+    /// The common case, a message newer than all held (one received live): when the list is in id order and the
+    /// ids given rise above its newest, they are appended as they are, which is what the sort would give.
+    /// False (and nothing added) otherwise.
+    /// </summary>
+    bool TryAppendNewer(IReadOnlyList<T> messages)
+    {
+        var last = Count == 0 ? int.MinValue : IdOf(this[^1]);
+        for (var i = 0; i < messages.Count; i++)
+        {
+            var id = IdOf(messages[i]);
+            if (id <= last) return false;
+            last = id;
+        }
+        for (var i = 1; i < Count; i++)
+            if (IdOf(this[i - 1]) > IdOf(this[i])) return false;
+        AddRange(messages);
         return true;
     }
 

@@ -12,9 +12,10 @@ namespace Morvel.Chat;
 /// process ends. Club and private messages are kept in the stores under the data folder; every write goes
 /// through <see cref="Writes"/>, so the server's frame never waits on storage. Each sender's club and private
 /// messages share one <see cref="RateLimit"/>. Its sends leave once per frame (<see cref="SendFlush"/>). A
-/// datagram with a signal in it and a finished store write each wake the host (<see cref="EngineHost.Wake"/>), so
-/// on a host that paces itself a message is read and sent as soon as it can be, not at the next tick of the frame
-/// rate. It listens on <see cref="DefaultSockets"/> sockets sharing its port.
+/// datagram with a signal in it wakes the host (<see cref="EngineHost.Wake"/>) and a finished batch of store writes
+/// wakes it without the spacing between woken frames (<see cref="EngineHost.WakeAtOnce"/>: it comes at most once a
+/// frame), so on a host that paces itself a message is read and sent as soon as it can be, not at the next tick of
+/// the frame rate. It listens on <see cref="DefaultSockets"/> sockets sharing its port.
 /// </summary>
 public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
 {
@@ -30,7 +31,8 @@ public sealed class ChatServer : ReliableUdpLegacyServer<ChatPeer>, IChatScopes
         Database = database ?? (_ownDatabase = new LocalChatDatabase(dataPath));
         PrivateChats = new PrivateChatStore(dataPath);
         var host = EngineHost.Current;
-        Writes = new ChatStoreQueue(host.MainThread, wake: host.Wake);
+        // A batch's answers come at most once a frame: the frame that sends them does not wait out the spacing.
+        Writes = new ChatStoreQueue(host.MainThread, wake: host.WakeAtOnce);
         DatagramArrived = host.Wake;
         Sockets = DefaultSockets;
         SendFlush = new EngineObject("ChatSendFlush").AddComponent<ChatSendFlush>();
