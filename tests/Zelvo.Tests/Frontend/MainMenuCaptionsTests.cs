@@ -197,6 +197,20 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such template"),
     };
 
+    /// <summary>An offered mission set's duration reads in the language shown: "72h" and "45m" in English, no Latin letter in Arabic.</summary>
+    [Theory]
+    [InlineData(4320, "72h")]
+    [InlineData(45, "45m")]
+    public void A_mission_sets_duration_reads_in_the_language_shown(int minutes, string english)
+    {
+        LanguageState.Current.CurrentLanguage = LanguageState.English;
+        Assert.Equal(english, OfferedSets.DurationText(minutes));
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        var arabic = OfferedSets.DurationText(minutes);
+        Assert.True(!System.Text.RegularExpressions.Regex.IsMatch(arabic, "[A-Za-z]") && arabic.Any(char.IsDigit),
+            $"{minutes} minutes read \"{arabic}\" in Arabic");
+    }
+
     [Fact]
     public void The_version_label_reads_the_version_in_english_and_turns_arabic_with_the_language()
     {
