@@ -9,7 +9,8 @@ using Zelvo.Tests.SceneUtility;
 namespace Zelvo.Tests.Frontend;
 
 /// <summary>
-/// The main menu's, the shop's, the practice setup's, the inbox's, the missions', the seasons' and the club and friends screens' fixed captions: in English they read as they
+/// The main menu's (the version label too), the shop's, the practice setup's, the inbox's, the missions', the seasons' (the
+/// leaderboard's scope toggles and the reward rows too) and the club and friends screens' fixed captions: in English they read as they
 /// always have, and once the player switches to Arabic they read the Arabic text of their term, on the screen that
 /// is already up.
 /// </summary>
@@ -104,6 +105,17 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         { "purchase popup", "Cancel/Text", "Cancel", "Cancel" },
         { "new season", "Title", "NewSeason", "New season" },
         { "season info", "Title", "Season", "Season" },
+        { "season info", "SeasonRewardCell/RankCaption", "Rank", "Rank" },
+        { "season info", "SeasonRewardCell/RewardGrid/Elements/Coins/Caption", "Coins", "Coins" },
+        { "season info", "SeasonRewardCell/RewardGrid/Elements/Gems/Caption", "Gems", "Gems" },
+        { "season info", "SeasonRewardCell/RewardGrid/Elements/Character/Caption", "CharacterReward", "Character" },
+        { "season info", "SeasonRewardCell/RewardGrid/Elements/Cards/Caption", "CardBackReward", "Card back" },
+        { "leaderboard", "Title", "Leaderboard", "Leaderboard" },
+        { "leaderboard", "SeasonHeader/FriendsToggle/Caption", "Friends", "Friends" },
+        { "leaderboard", "SeasonHeader/GlobalToggle/Caption", "Global", "Global" },
+        { "leaderboard", "SeasonHeader/LocalToggle/Caption", "Local", "My country" },
+        { "leaderboard", "VenueHeader/DailyToggle/Caption", "Daily", "Today" },
+        { "leaderboard", "VenueHeader/WeeklyToggle/Caption", "Weekly", "This week" },
         { "create club", "Title", "CreateAClub", "Create a club" },
         { "create club", "Name/Placeholder", "ClubName", "Club name" },
         { "create club", "AutoApprove/Caption", "AutoApproveRequests", "Accept requests at once" },
@@ -128,6 +140,7 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         "venue row", "special venue row", "ranked venue row", "win streak venue", "season ended popup", "badge editor", "badge cell",
         "product cell", "background cell", "report cell", "profile popup", "discover clubs popup", "create club popup", "club side popup",
         "club role popup", "member actions popup", "edit club popup", "club invite popup", "club dashboard", "club chat", "no club", "friends",
+        "season info", "leaderboard", "new season",
     };
 
     static RectTransform Rows() => ClubUi.Root("Rows", new System.Numerics.Vector2(1280, 720), Color.Black);
@@ -174,6 +187,7 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         "purchase popup" => ShopTemplates.BuildPurchasePopup().Object,
         "new season" => SeasonScreenTemplates.BuildNewSeason().Object,
         "season info" => SeasonScreenTemplates.BuildSeasonInfo().Object,
+        "leaderboard" => SeasonScreenTemplates.BuildLeaderboard().Object,
         "create club" => ClubPopupTemplates.BuildCreate().Object.Parent!,
         "club role" => ClubPopupTemplates.BuildRole().Object.Parent!,
         "venues" => VenuesView.Build(ClubUi.Root("Menu", new System.Numerics.Vector2(1280, 720), Color.Black)).Object,
@@ -182,6 +196,34 @@ public sealed class MainMenuCaptionsTests : SceneUtilityFixture
         "practice setup" => ZelvoSinglePlayerView.Build(ClubUi.Root("Menu", new System.Numerics.Vector2(1280, 720), Color.Black)).Object,
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such template"),
     };
+
+    /// <summary>An offered mission set's duration reads in the language shown: "72h" and "45m" in English, no Latin letter in Arabic.</summary>
+    [Theory]
+    [InlineData(4320, "72h")]
+    [InlineData(45, "45m")]
+    public void A_mission_sets_duration_reads_in_the_language_shown(int minutes, string english)
+    {
+        LanguageState.Current.CurrentLanguage = LanguageState.English;
+        Assert.Equal(english, OfferedSets.DurationText(minutes));
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        var arabic = OfferedSets.DurationText(minutes);
+        Assert.True(!System.Text.RegularExpressions.Regex.IsMatch(arabic, "[A-Za-z]") && arabic.Any(char.IsDigit),
+            $"{minutes} minutes read \"{arabic}\" in Arabic");
+    }
+
+    [Fact]
+    public void The_version_label_reads_the_version_in_english_and_turns_arabic_with_the_language()
+    {
+        var menu = EnglishMainMenu();
+        var version = Morvel.Configs.SharedConfig.VersionControl.LatestVersionString;
+        var label = Find(menu, "VersionLabel");
+        Assert.Equal($"Version {version}", label.Text);
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        TestHost.AdvanceTime(1);
+        var arabic = TranslateUtility.TranslateFormat("VersionFmt", [version]);
+        Assert.True(label.Text == arabic && !label.Text.Contains("Version", StringComparison.Ordinal),
+            $"the version label reads \"{label.Text}\" in Arabic, not \"{arabic}\"");
+    }
 
     EngineObject EnglishMainMenu()
     {

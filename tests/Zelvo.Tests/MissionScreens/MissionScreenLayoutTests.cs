@@ -36,4 +36,26 @@ public sealed class MissionScreenLayoutTests : TableCanvasTest
                 ("skip button", cell.completeMissionButton!), ("skip cost", cell.completeCostValue!), ("collect button", cell.collectRewardButton!));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>An offered mission reads its description in the language shown, also when the saved choice is another.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_offered_mission_reads_its_description_in_the_language_shown(bool arabic)
+    {
+        try
+        {
+            Preferences.Instance.interfaceLanguage = arabic ? Language.EN : Language.AR;
+            Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = arabic ? TranslateUtility.kArabicLanguageName : TranslateUtility.kEnglishLanguageName;
+            var popup = TemplateCloner.Clone(MissionScreenTemplates.BuildSelectorPopup(), _root.Object);
+            popup.Object.SetActive(true);
+            var cell = popup.missionSetPanels![0].missionCells[0];
+            cell.Set(new UserMission { descriptionEN = "Win 3 games", descriptionAR = "اربح 3 مباريات", maxProgress = 3, coinReward = 50 });
+            var label = (RichTextLabel)cell.missionDescLabel!;
+            var latin = System.Text.RegularExpressions.Regex.IsMatch(label.Text, "[A-Za-z]");
+            Assert.True(arabic ? !latin && label.IsRightToLeft : label.Text == "Win 3 games" && !label.IsRightToLeft,
+                $"the mission reads \"{label.Text}\" (right to left: {label.IsRightToLeft}) with {(arabic ? "Arabic" : "English")} shown");
+        }
+        finally { Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = TranslateUtility.kEnglishLanguageName; }
+    }
 }

@@ -17,6 +17,7 @@ public sealed class OnlineTableTests : HostedTest
         public void Start(int seat, int players) => InitializeGame(seat, new ZelvoOptions(players, 26), "Me", 1, 0);
         public void SitIn(int seat, string name) => SitIn(seat, new MorvelUser { userName = name });
         public void Computer(int seat) => SetComputerPlayer(seat, "Bot" + seat, seat);
+        public void Leaves(int seat) => SitOut(seat);
         public void Ready(int seat) => PlayerReadied(seat);
         public void WillStart(float seconds) => MatchWillStart(seconds, []);
         public void GameStarts() => GameWillStart();
@@ -62,6 +63,40 @@ public sealed class OnlineTableTests : HostedTest
         TestHost.AdvanceTime(0.5);
         Assert.Null(scene.preGamePanel);
         Assert.All(seats.uiplayers, s => Assert.Equal(PlayerReadyMode.None, s.readyPanel.mode));
+    }
+
+    /// <summary>Whether the seat shows its waiting look: the spinner, and no name, avatar, rank badge or robot marker.</summary>
+    static string WaitingLook(UIZelvoPlayer seat) => string.Join(", ", new (string Part, bool Wrong)[]
+    {
+        ("no spinner", seat.readyPanel.mode != PlayerReadyMode.WaitingForPlayer),
+        ("a name area", seat.nameAreaRectTransform!.Object.ActiveSelf),
+        ("an avatar", seat.animatedAvatar is { IsDestroyed: false }),
+        ("a rank badge", seat.RankbadgeImage!.Object.ActiveSelf),
+        ("a robot marker", seat.robotIndicator!.Object.ActiveSelf),
+    }.Where(p => p.Wrong).Select(p => p.Part));
+
+    [Fact]
+    public void Before_the_start_a_seat_nobody_fills_yet_waits_and_shows_whoever_takes_it_the_computers_named_only_as_the_game_starts()
+    {
+        var scope = new PeerScope();
+        var scene = Open(scope, 2, 4);
+        var seats = scene.playerHandler!;
+        foreach (var seat in new[] { 0, 1, 3 })
+            Assert.True(WaitingLook(seats[seat]) == "", $"seat {seat} waits with {WaitingLook(seats[seat])}");
+        Assert.True(seats.LocalPlayer.nameAreaRectTransform!.Object.ActiveSelf && seats.LocalPlayer.nameLabel!.Text == "Me",
+            $"the local seat reads \"{seats.LocalPlayer.nameLabel!.Text}\"");
+        scope.SitIn(3, "Friend");
+        Assert.True(seats[3].nameAreaRectTransform!.Object.ActiveSelf && seats[3].nameLabel!.Text == "Friend" && !seats[3].robotIndicator!.Object.ActiveSelf,
+            $"the friend's seat reads \"{seats[3].nameLabel!.Text}\"");
+        Assert.Equal(PlayerReadyMode.PlayerNotReady, seats[3].readyPanel.mode);
+        scope.Leaves(3);
+        Assert.True(WaitingLook(seats[3]) == "", $"the seat left before the start waits with {WaitingLook(seats[3])}");
+        scope.GameStarts();
+        foreach (var seat in new[] { 0, 1, 3 }) scope.Computer(seat);
+        TestHost.AdvanceTime(0.5);
+        foreach (var seat in new[] { 0, 1, 3 })
+            Assert.True(seats[seat].nameAreaRectTransform!.Object.ActiveSelf && seats[seat].nameLabel!.Text == "Bot" + seat && seats[seat].robotIndicator!.Object.ActiveSelf
+                && seats[seat].readyPanel.mode == PlayerReadyMode.None, $"the computer at seat {seat} reads \"{seats[seat].nameLabel!.Text}\"");
     }
 
     [Fact]

@@ -11,9 +11,9 @@ namespace Morvel.Zelvo;
 
 /// <summary>
 /// The main menu's numbers (canvas units of the 1280 × 720 reference, positions from the centre, y up) and its
-/// template: the background with a sun and its glow, the tab bar with its bodies (the play tab's header holds the
-/// player, the balance and the settings), the matchmaking overlay, and the more-games panel with the support
-/// button and its unread badge.
+/// template: the background with a sun and its glow, the version label, the tab bar with its bodies (the play tab's
+/// header holds the player, the balance and the settings), the matchmaking overlay, and the more-games panel with
+/// the support button and its unread badge.
 /// </summary>
 public static class ZelvoMainMenuTemplate
 {
@@ -27,6 +27,10 @@ public static class ZelvoMainMenuTemplate
     public static readonly Vector2 PanelSize = new(620, 240);
     public static readonly Vector2 SupportPosition = new(0, -40), ButtonSize = new(300, 76);
     public static readonly Vector2 BadgePosition = new(150, 38), BadgeSize = new(44, 44);
+
+    /// <summary>The version label in the sky's top-left corner, above the band the window tests read.</summary>
+    public static readonly Vector2 VersionPosition = new(-545, 340), VersionSize = new(170, 26);
+    public static readonly Color VersionColor = new(1, 1, 1, 0.55f);
 
     /// <summary>The template and the tab bodies registered with the engine root, and the scene utility's main menu made this scene.</summary>
     public static void Install(Scenora.ScenoraEngine root)
@@ -64,6 +68,8 @@ public static class ZelvoMainMenuTemplate
         (glowFlicker.minFlickerDuration, glowFlicker.maxFlickerDuration) = (1.6f, 2.4f);
         colours.sun = Box(root, ZelvoMainMenuScene.Sun, SunPosition, SunSize, SunColor);
         colours.clouds = Clouds(root);
+        scene.versionLabel = Label(root, "VersionLabel", VersionPosition, VersionSize, 16);
+        scene.versionLabel.Color = VersionColor;
         scene.mainMenuViewSelector = MainMenuTabBar.Build(root);
         // The matchmaking overlay covers the tabs and whatever they have open.
         scene.matchmakingView = MatchmakingView.Build(root.GetComponent<RectTransform>()!);

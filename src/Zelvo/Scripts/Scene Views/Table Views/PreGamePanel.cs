@@ -5,8 +5,8 @@ using Zelvo.Platform.UI;
 namespace Morvel.Zelvo;
 
 /// <summary>
-/// Before an online match starts: every seat's ready mark, the start button that votes to start, and the start
-/// countdown. The button is usable from the first moment: the server starts once every human seated has voted,
+/// Before an online match starts: every seat's ready mark (a seat nobody fills yet in its waiting look), the start
+/// button that votes to start, and the start countdown. The button is usable from the first moment: the server starts once every human seated has voted,
 /// so a player whose other seats are all computers starts at once instead of sitting out the whole countdown.
 /// Destroying the panel twice is harmless.
 /// </summary>
@@ -62,8 +62,9 @@ public sealed class PreGamePanel
         match.OnPlayerReadied += Match_OnPlayerReadied;
         match.OnPlayerDidSitIn += Match_OnPlayerDidSitIn;
         match.OnPlayerDidSitOut += Match_OnPlayerDidSitOut;
+        // Every other seat waits: the server names its humans as they sit in and its computers only as the game starts.
         foreach (var seat in players.uiplayers)
-            if (seat.player is not { isLocal: true }) seat.readyPanel.SetReadyMode(PlayerReadyMode.WaitingForPlayer);
+            if (seat.player is not { isLocal: true }) ShowWaiting(seat);
         canvasGroup?.Object.SetActive(true);
         isInitialized = true;
     }
@@ -75,9 +76,13 @@ public sealed class PreGamePanel
 
     public void Match_OnPlayerDidSitOut(ZelvoPlayer player)
     {
-        if (playerHandler?[player] is not { } seat) return;
+        if (playerHandler?[player] is { } seat) ShowWaiting(seat);
+    }
+
+    static void ShowWaiting(UIZelvoPlayer seat)
+    {
         seat.readyPanel.SetReadyMode(PlayerReadyMode.WaitingForPlayer);
-        seat.RemovePlayerNameAndAvatar();
+        seat.ShowAsWaiting();
     }
 
     public void Match_OnPlayerReadied(ZelvoPlayer player) => playerHandler?[player].readyPanel.SetReadyMode(PlayerReadyMode.PlayerReady);

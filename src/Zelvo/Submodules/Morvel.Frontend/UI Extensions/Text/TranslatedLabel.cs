@@ -3,10 +3,14 @@ using Zelvo.Platform.UI;
 
 namespace Morvel;
 
-/// <summary>Keeps the label on its object showing the translation of <see cref="term"/>, also after a language change.</summary>
+/// <summary>
+/// Keeps the label on its object showing the translation of <see cref="term"/> (filled with <see cref="args"/>), also
+/// after a language change.
+/// </summary>
 public sealed class TranslatedLabel : global::Zelvo.Platform.Core.Component
 {
     public string term = "";
+    public string[] args = [];
 
     protected override void OnEnable()
     {
@@ -23,6 +27,6 @@ public sealed class TranslatedLabel : global::Zelvo.Platform.Core.Component
 
     void Refresh()
     {
-        if (Object.GetComponent<RichTextLabel>() is { } label) label.SetTranslationTerm(term, []);
+        if (Object.GetComponent<RichTextLabel>() is { } label) label.SetTranslationTerm(term, [.. args]);
     }
 }

@@ -32,10 +32,10 @@ public abstract partial class MainMenuScene : Scene
     {
         base.ViewWillShow();
         BackKeyRouter.AddActionToStack(OnBackButtonPressed);
+        versionLabel?.ShowTerm("VersionFmt", Configs.SharedConfig.VersionControl.LatestVersionString);
         var online = Services.Get<ICloudService>(false)?.Account.isLoggedIn == true;
         MorvelDiag.WriteNavigationEvent(online ? MorvelDiag.NavigationEvent.MainMenu : MorvelDiag.NavigationEvent.MainMenuOffline);
         if (!online) return;
-        if (versionLabel != null) versionLabel.Text = "Version " + Configs.SharedConfig.VersionControl.LatestVersionString;
         Services.Cloud.MissionService?.UserMissionState.Fetch(_ => { }, FetchStyle.Cached);
     }
 

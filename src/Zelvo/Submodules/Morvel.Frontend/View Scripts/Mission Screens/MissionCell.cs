@@ -16,8 +16,10 @@ public class MissionCell : UiComponent
     {
         shownMission = mission ?? throw new ArgumentNullException(nameof(mission));
         if (missionMaxProgressLabel != null) missionMaxProgressLabel.Text = string.Format(CultureInfo.InvariantCulture, "x {0}", mission.maxProgress);
-        if (missionDescLabel != null)
-            missionDescLabel.Text = (Preferences.Instance.interfaceLanguage == Language.AR ? mission.descriptionAR : mission.descriptionEN) ?? "";
+        // The language shown, which a run's language option may hold apart from the saved choice.
+        var description = (TranslateUtility.isLanguageArabic ? mission.descriptionAR : mission.descriptionEN) ?? "";
+        if (missionDescLabel is RichTextLabel label) label.SetPreTranslatedText(description, true);
+        else if (missionDescLabel != null) missionDescLabel.Text = description;
         if (coinRewardValue != null) coinRewardValue.Text = TextUtility.MakeCoinAmount(mission.coinReward, false);
     }
 }

@@ -55,8 +55,7 @@ public static class OfferedSets
         return Enumerable.Range(0, panels).Select(i => order[Math.Min(i, order.Count - 1)]).ToList();
     }
 
-    /// <summary>"{0}h" with the whole hours from 60 minutes on, else "{0}m" with the minutes.</summary>
+    /// <summary>"HoursShort" ("{0}h") with the whole hours from 60 minutes on, else "MinutesShort" ("{0}m") with the minutes.</summary>
     public static string DurationText(int minutes) =>
-        minutes >= 60 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}h", minutes / 60)
-            : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}m", minutes);
+        minutes >= 60 ? TranslateUtility.TranslateFormat("HoursShort", [minutes / 60]) : TranslateUtility.TranslateFormat("MinutesShort", [minutes]);
 }

@@ -23,7 +23,8 @@ public class MissionSetPanel : UiComponent
         ArgumentNullException.ThrowIfNull(onChosen);
         if (set.missions.Count > 0)
             for (var i = 0; i < missionCells.Length; i++) missionCells[i].Set(set.missions[Math.Min(i, set.missions.Count - 1)]);
-        if (timeValue != null) timeValue.Text = OfferedSets.DurationText(set.durationInMinutes);
+        if (timeValue is RichTextLabel duration) duration.SetPreTranslatedText(OfferedSets.DurationText(set.durationInMinutes), false);
+        else if (timeValue != null) timeValue.Text = OfferedSets.DurationText(set.durationInMinutes);
         if (coinRewardValue != null) coinRewardValue.Text = set.coinReward.ToString(CultureInfo.InvariantCulture);
         purchaseSetButton?.Object.SetActive(set.isPaid);
         selectSetButton?.Object.SetActive(!set.isPaid);

@@ -89,7 +89,7 @@ public static partial class SeasonScreenTemplates
         var cell = row.Object.AddComponent<SeasonRewardCell>();
         (cell.cellImage, cell.ownColor) = (row.Object.GetComponent<Image>(), OwnRowColor);
         cell.rankImage = Icon(row, "RankImage", new Vector2(-222, 0), 44);
-        Label(row, "RankCaption", new Vector2(-170, 10), new Vector2(60, 22), TableUi.Text("RankNum").Replace("{0}", "").Trim(), 14, Grey);
+        Label(row, "RankCaption", new Vector2(-170, 10), new Vector2(60, 22), "", 14, Grey).ShowTerm("Rank");
         cell.rankNumber = Label(row, "RankNumber", new Vector2(-170, -12), new Vector2(60, 28), "", 24);
         cell.goldenCardRangeLabel = Label(row, "GoldenCards", new Vector2(-65, 0), new Vector2(130, 34), "", 20, Gold);
         var grid = RewardGrid(row, new Vector2(120, 0), new Vector2(250, 44), new Color(0, 0, 0, 0));

@@ -149,9 +149,9 @@ public static partial class SeasonScreenTemplates
         Separator(row, h);
         grid.gemReward = Value(row, "Gems", h, new Color(0.45f, 0.85f, 0.95f, 1f));
         Separator(row, h);
-        grid.characterReward = Plain(row, "Character", h, "Character");
+        grid.characterReward = Plain(row, "Character", h, "CharacterReward");
         Separator(row, h);
-        grid.cardsReward = Plain(row, "Cards", h, "Card back");
+        grid.cardsReward = Plain(row, "Cards", h, "CardBackReward");
         return grid;
     }
 
@@ -160,17 +160,17 @@ public static partial class SeasonScreenTemplates
         var root = RectTransform.Create(name, row);
         root.SizeDelta = new Vector2(h * 2.2f, h);
         root.Object.AddComponent<LayoutElement>().PreferredWidth = h * 2.2f;
-        Label(root, "Caption", new Vector2(-h * 0.55f, 0), new Vector2(h * 1.1f, h), name, h * 0.36f, Grey);
+        Label(root, "Caption", new Vector2(-h * 0.55f, 0), new Vector2(h * 1.1f, h), "", h * 0.36f, Grey).ShowTerm(name);
         var value = Label(root, "Value", new Vector2(h * 0.55f, 0), new Vector2(h * 1.1f, h), "", h * 0.5f, color);
         return new RewardGridValue { root = root, valueLabel = value };
     }
 
-    static RectTransform Plain(RectTransform row, string name, float h, string caption)
+    static RectTransform Plain(RectTransform row, string name, float h, string term)
     {
         var root = RectTransform.Create(name, row);
         root.SizeDelta = new Vector2(h * 2.2f, h);
         root.Object.AddComponent<LayoutElement>().PreferredWidth = h * 2.2f;
-        Label(root, "Caption", Vector2.Zero, root.SizeDelta, caption, h * 0.36f);
+        Label(root, "Caption", Vector2.Zero, root.SizeDelta, "", h * 0.36f).ShowTerm(term);
         return root;
     }
 

@@ -106,6 +106,17 @@ public abstract partial class UIPlayerBase : Component
         animatedAvatar = null;
     }
 
+    /// <summary>
+    /// The look of a seat nobody fills yet (the ready panel's spinner goes with it): no name, level, avatar, rank
+    /// badge or robot marker, until <see cref="RefreshPlayerUI"/> shows whoever takes the seat.
+    /// </summary>
+    public void ShowAsWaiting()
+    {
+        RemovePlayerNameAndAvatar();
+        RankbadgeImage?.Object.SetActive(false);
+        robotIndicator?.Object.SetActive(false);
+    }
+
     public void LoadVoiceBundle(VoiceBundle? bundle) => voiceBundle = bundle;
 
     protected override void Update()

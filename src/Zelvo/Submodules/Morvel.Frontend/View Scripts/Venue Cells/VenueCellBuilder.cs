@@ -101,7 +101,8 @@ public static class VenueCellBuilder
         cell.startMatchButton_runningState = TableUi.Button(running, "Play", new Vector2(190, -90), new Vector2(130, 50), "", () => { }).ShowTerm(PlayTerm);
         cell.leaderboardButton = TableUi.Button(running, "Leaderboard", new Vector2(190, 100), new Vector2(130, 40), "", () => { }).ShowTerm(TopTerm);
         cell.scoreLimit = Label(running, "ScoreLimit", -230, 100, 80, 20, Grey);
-        cell.prizesLabels = [.. Enumerable.Range(0, 3).Select(i => Label(running, $"Prize{i + 1}", -170 + i * 140, -90, 130, 20))];
+        // The three prizes share the bottom row left of the play button, the third ending clear of it.
+        cell.prizesLabels = [.. Enumerable.Range(0, 3).Select(i => Label(running, $"Prize{i + 1}", -205 + i * 130, -90, 120, 20))];
         var ended = TableUi.Panel(root, "Ended", size / 2, size, RowColor);
         cell.root_endedState = ended;
         var winners = RectTransform.Create("Winners", ended);
@@ -124,10 +125,10 @@ public static class VenueCellBuilder
         return new SpecialVenuePanel
         {
             root = rect,
-            nameLabel = Label(rect, "Name", -60, 100, 360, 26),
+            nameLabel = Label(rect, "Name", -20, 100, 280, 26),
             coinCostLabel = Label(rect, "Cost", -170, 40, 150, 20),
             coinRewardLabel = Label(rect, "Reward", 0, 40, 150, 20, new Color(0.98f, 0.82f, 0.35f, 1f)),
-            timeCounterLabel = Label(rect, "Time", 160, 40, 200, 22),
+            timeCounterLabel = Label(rect, "Time", 170, 40, 180, 22),
         };
     }
 
