@@ -16,6 +16,21 @@ public abstract partial class StandInContractTests
     }
 
     [Fact]
+    public async System.Threading.Tasks.Task Offered_mission_sets_describe_every_mission_in_both_languages()
+    {
+        var (_, token) = await Client.SignUpAsync(Name());
+        var offered = await Client.GetAsync("api/zelvo/userset/available/", token);
+        Assert.Equal(HttpStatusCode.OK, offered.Status);
+        var missions = offered.Json.SelectTokens("$..missions[*]").ToList();
+        Assert.NotEmpty(missions);
+        foreach (var mission in missions)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(mission.Value<string>("description")), $"no English description: {mission}");
+            Assert.False(string.IsNullOrWhiteSpace(mission.Value<string>("description_ar")), $"no Arabic description: {mission}");
+        }
+    }
+
+    [Fact]
     public async System.Threading.Tasks.Task Friend_requests_show_each_side_its_status_and_only_the_receiver_answers()
     {
         var (a, tokenA) = await Client.SignUpAsync(Name());

@@ -65,4 +65,14 @@ public sealed class MissionScreenRuleTests
     [InlineData(59, "59m")]
     [InlineData(45, "45m")]
     public void An_offered_set_s_duration(int minutes, string text) => Assert.Equal(text, OfferedSets.DurationText(minutes));
+
+    [Theory]
+    [InlineData("Win 3 tricks", "اكسب 3 أكلات", true, "اكسب 3 أكلات")]
+    [InlineData("Win 3 tricks", "اكسب 3 أكلات", false, "Win 3 tricks")]
+    [InlineData("Win 3 tricks", "", true, "Win 3 tricks")]
+    [InlineData("Win 3 tricks", null, true, "Win 3 tricks")]
+    [InlineData("Win 3 tricks", "  ", true, "Win 3 tricks")]
+    [InlineData(null, null, true, "")]
+    public void A_mission_s_description_in_the_language_shown(string? english, string? arabic, bool inArabic, string shown) =>
+        Assert.Equal(shown, new UserMission { descriptionEN = english, descriptionAR = arabic }.Description(inArabic));
 }

@@ -27,8 +27,7 @@ public sealed class ZelvoMissionNotification : Component
 
     public void ShowMissionCompleted(SelectedUserMission mission)
     {
-        var text = TranslateUtility.isLanguageEnglish ? mission.descriptionEN : mission.descriptionAR;
-        missionDescription?.SetPreTranslatedText(text ?? "", true);
+        missionDescription?.SetPreTranslatedText(mission.Description(!TranslateUtility.isLanguageEnglish), true);
         if (missionReward != null) missionReward.Text = TextUtility.MakeCoinAmount(mission.coinReward, false);
         AnimateInOut();
     }

@@ -23,6 +23,10 @@ public class UserMission
     [JsonProperty("gem_reward")] public int gemReward { get; set; }
     [JsonProperty("xp_reward")] public int xpReward { get; set; }
 
+    /// <summary>The description in Arabic or English; a mission without an Arabic text shows its English one.</summary>
+    public string Description(bool arabic) =>
+        (arabic && !string.IsNullOrWhiteSpace(descriptionAR) ? descriptionAR : descriptionEN) ?? "";
+
     /// <summary>Always 0 for a plain user mission.</summary>
     [JsonIgnore] public virtual int progress => 0;
 }

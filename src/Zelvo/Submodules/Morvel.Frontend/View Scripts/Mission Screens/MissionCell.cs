@@ -17,7 +17,7 @@ public class MissionCell : UiComponent
         shownMission = mission ?? throw new ArgumentNullException(nameof(mission));
         if (missionMaxProgressLabel != null) missionMaxProgressLabel.Text = string.Format(CultureInfo.InvariantCulture, "x {0}", mission.maxProgress);
         // The language shown, which a run's language option may hold apart from the saved choice.
-        var description = (TranslateUtility.isLanguageArabic ? mission.descriptionAR : mission.descriptionEN) ?? "";
+        var description = mission.Description(TranslateUtility.isLanguageArabic);
         if (missionDescLabel is RichTextLabel label) label.SetPreTranslatedText(description, true);
         else if (missionDescLabel != null) missionDescLabel.Text = description;
         if (coinRewardValue != null) coinRewardValue.Text = TextUtility.MakeCoinAmount(mission.coinReward, false);
