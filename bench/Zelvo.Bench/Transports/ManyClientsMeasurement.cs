@@ -55,6 +55,7 @@ static class ManyClientsMeasurement
         }
         Print("raw LiteNetLib", rawTotal);
         Print("reliable UDP", oursTotal);
+        Console.WriteLine($"channels the library left with a ping or pong queued, put back: raw {raw.StrandedReleased} (after its turns), ours {ours.StrandedReleased}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ratio of round trips {oursTotal.PerSecond / rawTotal.PerSecond:0.00}, of p99 {oursTotal.P99 / rawTotal.P99:0.00}; median of the {slices} slice pairs {Median(pairs.Select(p => p.roundTrips)):0.00} and {Median(pairs.Select(p => p.p99)):0.00}; load {File.ReadAllText("/proc/loadavg").Trim()}"));
         return 0;
@@ -188,6 +189,7 @@ static class ManyClientsMeasurement
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-16} {perSecond,10:0} round trips/s  p50 {p50,8:0.00} ms  p99 {p99,8:0.00} ms  {steps / elapsed,8:0} steps/s  {stepCpu,7:0} µs of CPU a step ({idleCpu:0} idle)  {processCpu.TotalMicroseconds / perTrip,6:0.0} µs of process CPU and {allocated / (double)perTrip,5:0} bytes a round trip  {collections} collections, {paused:0} ms paused  {Process.GetCurrentProcess().Threads.Count} threads  load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
         Console.WriteLine($"{"",-16} µs of CPU a round trip by thread: {ThreadGroupCpu.PerRoundTrip(threadCpu, threadCpuAfter, sorted.Length)}");
+        if (rig.StrandedReleased > 0) Console.WriteLine($"{"",-16} channels the library left with a ping or pong queued, put back: {rig.StrandedReleased}");
         return (perSecond, p99);
     }
 
