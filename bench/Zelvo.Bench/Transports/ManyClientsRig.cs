@@ -30,6 +30,9 @@ interface IManyClientsRig : IDisposable
     /// </summary>
     long StrandedReleased { get; }
 
+    /// <summary>Datagrams that the library has sent so far at every end (its statistics, switched on for both rigs once connected).</summary>
+    long DatagramsSent { get; }
+
     /// <summary>One step: polls the server and every client, sends the next pings; round trips finished go to <paramref name="finished"/> in stopwatch ticks.</summary>
     void Step(List<long> finished);
 }

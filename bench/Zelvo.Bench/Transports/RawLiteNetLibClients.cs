@@ -59,7 +59,12 @@ sealed class RawLiteNetLibClients : IManyClientsRig
         while (clock.Elapsed < limit)
         {
             Step([]);
-            if (_clients.All(c => c.peer.ConnectionState == ConnectionState.Connected)) return true;
+            if (_clients.All(c => c.peer.ConnectionState == ConnectionState.Connected))
+            {
+                _server.EnableStatistics = true;
+                foreach (var (manager, _) in _clients) manager.EnableStatistics = true;
+                return true;
+            }
             // On a busy machine some requests run out of attempts: those clients ask again.
             for (var i = 0; i < _clients.Count; i++)
                 if (_clients[i].peer.ConnectionState == ConnectionState.Disconnected)
@@ -97,6 +102,8 @@ sealed class RawLiteNetLibClients : IManyClientsRig
     }
 
     public long StrandedReleased => _released;
+
+    public long DatagramsSent => _server.Statistics.PacketsSent + _clients.Sum(c => c.manager.Statistics.PacketsSent);
 
     public void Step(List<long> finished)
     {

@@ -66,7 +66,11 @@ sealed class ReliableUdpClients : IManyClientsRig
         while (_clock.Elapsed < until)
         {
             Frame();
-            if (_clients.All(c => c.scope.IsActive)) return true;
+            if (_clients.All(c => c.scope.IsActive))
+            {
+                foreach (var manager in Managers()) manager.EnableStatistics = true;
+                return true;
+            }
             // On a busy machine some requests run out of attempts: those clients ask again.
             foreach (var (client, _) in _clients)
                 if (!client.IsConnected && !client.IsConnecting) client.Connect("127.0.0.1", _port);
@@ -90,6 +94,13 @@ sealed class ReliableUdpClients : IManyClientsRig
         $"{_clients.Count(c => c.client.IsConnected)} of {_clients.Count} clients connected, {_server.PeerCount} peers at the server; waiting: " +
         string.Join(", ", Enumerable.Range(0, _clients.Count).Where(i => _clients[i].scope.LastPong != _sent[i]).Take(5)
             .Select(i => $"client {i} sent ping {_sent[i]}, last pong {_clients[i].scope.LastPong}, {_server.WaitingSignals} signals waiting at the server"));
+
+    public long DatagramsSent => Managers().Sum(m => m.Statistics.PacketsSent);
+
+    /// <summary>The library's connection managers: the server's and each client's.</summary>
+    IEnumerable<LiteNetLib.LiteNetManager> Managers() =>
+        _server.Peers.Select(p => ((ReliableUdpPeerAdapter)p.adapter!).Peer.NetManager).Distinct()
+            .Concat(_adapters.Select(a => a.Peer?.NetManager).OfType<LiteNetLib.LiteNetManager>());
 
     public long StrandedReleased => _server.StrandedChannelsReleased + _adapters.Sum(a => a.StrandedChannelsReleased);
 

@@ -19,7 +19,7 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
     INetworkClientEvents? _handler;
     readonly ReceiveBuffer _received = new();
     readonly SignalWriterPool _writers = new();
-    readonly StrandedSends.Schedule _stranded = new();
+    StrandedSends.Schedule _stranded = new();
 
     public bool IsSetup => _manager != null;
 
@@ -115,7 +115,7 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
         Trigger.Hold();
         try
         {
-            if (_manager?.FirstPeer is { } peer && _stranded.Due(Relaymesh.Utilities.HostClock.RealTime) && _stranded.Release(peer)) Trigger.Sent(_manager);
+            if (_stranded.Due(Relaymesh.Utilities.HostClock.RealTime) && _manager?.FirstPeer is { } peer && _stranded.Release(peer)) Trigger.Sent(_manager);
             _manager?.PollEvents();
         }
         finally { Trigger.Release(); }

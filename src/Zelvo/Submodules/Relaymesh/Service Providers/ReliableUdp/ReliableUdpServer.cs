@@ -30,7 +30,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     TransportDispatcher? _dispatcher;
     readonly ReceiveBuffer _received = new();
     readonly SignalWriterPool _writers = new();
-    readonly StrandedSends.Schedule _stranded = new();
+    StrandedSends.Schedule _stranded = new();
 
     public ReliableUdpServer(int portOffset) => PortOffset = portOffset;
 

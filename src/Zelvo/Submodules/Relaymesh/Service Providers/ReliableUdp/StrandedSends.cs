@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 using LiteNetLib;
 
@@ -14,7 +15,7 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 /// (on loopback at 500 connections, about one round trip in five million). Every signal is queued from the
 /// main thread, and so are these looks: a channel seen from there with packets queued and no mark is one the
 /// library left, and putting it back is what its own queuing would have done. The library's members for it
-/// are not public; they are found once by reflection, and without them (another version of the library)
+/// are not public; they are found once by reflection and compiled into delegates, and without them (another version of the library)
 /// nothing is done and <see cref="Available"/> says so. Main thread only.
 /// </summary>
 public static class StrandedSends
@@ -26,15 +27,12 @@ public static class StrandedSends
     const int ChannelsPerNumber = 4;
 
     const BindingFlags Instance = BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.Instance;
-    static readonly FieldInfo? s_channels = typeof(NetPeer).GetField("_channels", Instance);
-    static readonly Type? s_channelType = typeof(NetPeer).Assembly.GetType("LiteNetLib.BaseChannel");
-    static readonly FieldInfo? s_mark = s_channelType?.GetField("_isAddedToPeerChannelSendQueue", Instance);
-    static readonly PropertyInfo? s_queued = s_channelType?.GetProperty("PacketsInQueue", Instance);
-    static readonly MethodInfo? s_putBack = s_channelType?.GetMethod("AddToPeerChannelSendQueue", Instance, Type.EmptyTypes);
+
+    /// <summary>The library's members, compiled once into delegates (a look costs what a call does, not a reflection).</summary>
+    static readonly Members? s_members = Members.Find();
 
     /// <summary>Whether the library has the members this looks at (false for a version it does not know).</summary>
-    public static bool Available { get; } =
-        s_channels?.FieldType.IsArray == true && s_mark?.FieldType == typeof(int) && s_queued?.PropertyType == typeof(int) && s_putBack != null;
+    public static bool Available => s_members != null;
 
     /// <summary>A warning line when the library lacks the members (called as an end starts).</summary>
     internal static void WarnIfUnavailable()
@@ -49,26 +47,52 @@ public static class StrandedSends
     /// </summary>
     public static int Release(NetPeer peer)
     {
-        if (!Available || peer.GetPacketsCountInReliableQueue(0, true) + peer.GetPacketsCountInReliableQueue(0, false) == 0) return 0;
-        if (s_channels!.GetValue(peer) is not Array channels) return 0;
+        var members = s_members;
+        if (members == null || peer.GetPacketsCountInReliableQueue(0, true) + peer.GetPacketsCountInReliableQueue(0, false) == 0) return 0;
+        var channels = members.Channels(peer);
         var released = 0;
         for (var i = 0; i < Math.Min(ChannelsPerNumber, channels.Length); i++)
         {
-            var channel = channels.GetValue(i);
-            if (channel == null || (int)s_queued!.GetValue(channel)! == 0 || (int)s_mark!.GetValue(channel)! != 0) continue;
-            s_putBack!.Invoke(channel, null);
+            var channel = channels[i];
+            if (channel == null || members.Queued(channel) == 0 || members.Mark(channel) != 0) continue;
+            members.PutBack(channel);
             released++;
         }
         return released;
     }
 
-    /// <summary>The looks of one end: at most one every <see cref="LookSeconds"/> of real time.</summary>
-    internal sealed class Schedule
+    /// <summary>A connection's channels, a channel's queued packets and its mark, and putting it back on the send list.</summary>
+    sealed record Members(Func<NetPeer, object?[]> Channels, Func<object, int> Queued, Func<object, int> Mark, Action<object> PutBack)
+    {
+        public static Members? Find()
+        {
+            var channels = typeof(NetPeer).GetField("_channels", Instance);
+            var type = typeof(NetPeer).Assembly.GetType("LiteNetLib.BaseChannel");
+            var mark = type?.GetField("_isAddedToPeerChannelSendQueue", Instance);
+            var queued = type?.GetProperty("PacketsInQueue", Instance);
+            var putBack = type?.GetMethod("AddToPeerChannelSendQueue", Instance, Type.EmptyTypes);
+            if (type == null || channels?.FieldType != type.MakeArrayType() || mark?.FieldType != typeof(int) || queued?.PropertyType != typeof(int) || putBack == null) return null;
+            var peer = Expression.Parameter(typeof(NetPeer));
+            var channel = Expression.Parameter(typeof(object));
+            var typed = Expression.Convert(channel, type);
+            return new Members(
+                Expression.Lambda<Func<NetPeer, object?[]>>(Expression.Convert(Expression.Field(peer, channels), typeof(object[])), peer).Compile(),
+                Expression.Lambda<Func<object, int>>(Expression.Property(typed, queued), channel).Compile(),
+                Expression.Lambda<Func<object, int>>(Expression.Field(typed, mark), channel).Compile(),
+                Expression.Lambda<Action<object>>(Expression.Call(typed, putBack), channel).Compile());
+        }
+    }
+
+    /// <summary>
+    /// The looks of one end: at most one every <see cref="LookSeconds"/> of real time. A field of the end (a
+    /// struct, not an object of its own: a process with many clients ticks each of them every frame).
+    /// </summary>
+    internal struct Schedule()
     {
         double _last = double.NegativeInfinity;
 
         /// <summary>Channels put back so far.</summary>
-        public long Released { get; private set; }
+        public long Released { readonly get; private set; }
 
         /// <summary>Whether a look is due at <paramref name="now"/> (seconds of real time); if so, the next one is later.</summary>
         public bool Due(double now)
