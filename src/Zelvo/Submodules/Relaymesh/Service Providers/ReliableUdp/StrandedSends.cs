@@ -21,7 +21,7 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 public static class StrandedSends
 {
     /// <summary>Seconds between two looks at every connection of an end.</summary>
-    public const double LookSeconds = 0.05;
+    public const double LookSeconds = 0.1;
 
     /// <summary>Channels of one channel number: one per kind of delivery (the signals use channel number 0).</summary>
     const int ChannelsPerNumber = 4;
