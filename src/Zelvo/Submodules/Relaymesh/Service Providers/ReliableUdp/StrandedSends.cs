@@ -15,8 +15,8 @@ namespace Relaymesh.ServiceProviders.ReliableUdp;
 /// (on loopback at 500 connections, about one round trip in five million). Every signal is queued from the
 /// main thread, and so are these looks: a channel seen from there with packets queued and no mark is one the
 /// library left, and putting it back is what its own queuing would have done. The library's members for it
-/// are not public; they are found once by reflection and compiled into delegates, and without them (another version of the library)
-/// nothing is done and <see cref="Available"/> says so. Main thread only.
+/// are not public; they are found once by reflection and compiled into delegates, and without them (another
+/// version of the library) nothing is done and <see cref="Available"/> says so. Main thread only.
 /// </summary>
 public static class StrandedSends
 {
@@ -64,7 +64,17 @@ public static class StrandedSends
     /// <summary>A connection's channels, a channel's queued packets and its mark, and putting it back on the send list.</summary>
     sealed record Members(Func<NetPeer, object?[]> Channels, Func<object, int> Queued, Func<object, int> Mark, Action<object> PutBack)
     {
+        /// <summary>The members compiled, or none when the library lacks them or the runtime cannot compile them.</summary>
         public static Members? Find()
+        {
+            try { return Compile(); }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException or PlatformNotSupportedException)
+            {
+                return null;
+            }
+        }
+
+        static Members? Compile()
         {
             var channels = typeof(NetPeer).GetField("_channels", Instance);
             var type = typeof(NetPeer).Assembly.GetType("LiteNetLib.BaseChannel");
