@@ -15,7 +15,7 @@ namespace Zelvo.Bench.Transports;
 /// ratios of the slice pairs), with the collections and the bytes allocated per round trip. Usage:
 /// rudp-clients [clients] [seconds each] [slices]; "... [runs] apart" runs them one after the other instead
 /// (see <see cref="RunApart"/>), with the processor time per round trip by thread; "... 1 ours|raw" runs one
-/// of the two alone (for a profiler). The servers bind
+/// of the two alone (for a profiler), "... 1 ours|raw idle" its clients connected and stepped without pings. The servers bind
 /// 127.0.0.1 at free ports of the range that "ZELVO_TEST_PORTS" sets ("low-high").
 /// </summary>
 static class ManyClientsMeasurement
@@ -28,8 +28,10 @@ static class ManyClientsMeasurement
         // One of the two alone, for a profiler.
         if (args.Length > 3 && args[3] is "ours" or "raw")
         {
-            if (args[3] == "ours") Measure("reliable UDP", () => new ReliableUdpClients(clients, FreePort()), seconds);
-            else Measure("raw LiteNetLib", () => new RawLiteNetLibClients(clients, FreePort()), seconds);
+            Func<IManyClientsRig> make = args[3] == "ours" ? () => new ReliableUdpClients(clients, FreePort()) : () => new RawLiteNetLibClients(clients, FreePort());
+            var name = args[3] == "ours" ? "reliable UDP" : "raw LiteNetLib";
+            if (args.Length > 4 && args[4] == "idle") Idle(name, make, seconds);
+            else Measure(name, make, seconds);
             return 0;
         }
         if (args.Length > 3 && args[3] == "apart") return RunApart(clients, seconds, slices);
@@ -55,6 +57,7 @@ static class ManyClientsMeasurement
         }
         Print("raw LiteNetLib", rawTotal);
         Print("reliable UDP", oursTotal);
+        Console.WriteLine($"channels the library left with a ping or pong queued, put back: raw {raw.StrandedReleased} (after its turns), ours {ours.StrandedReleased}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ratio of round trips {oursTotal.PerSecond / rawTotal.PerSecond:0.00}, of p99 {oursTotal.P99 / rawTotal.P99:0.00}; median of the {slices} slice pairs {Median(pairs.Select(p => p.roundTrips)):0.00} and {Median(pairs.Select(p => p.p99)):0.00}; load {File.ReadAllText("/proc/loadavg").Trim()}"));
         return 0;
@@ -170,10 +173,12 @@ static class ManyClientsMeasurement
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var processCpu = Process.GetCurrentProcess().TotalProcessorTime;
         var threadCpu = ThreadGroupCpu.Read();
+        var datagrams = rig.DatagramsSent;
         var clock = Stopwatch.StartNew();
         var steps = 0L;
         for (; clock.Elapsed.TotalSeconds < seconds; steps++) rig.Step(finished);
         var elapsed = clock.Elapsed.TotalSeconds;
+        datagrams = rig.DatagramsSent - datagrams;
         processCpu = Process.GetCurrentProcess().TotalProcessorTime - processCpu;
         var threadCpuAfter = ThreadGroupCpu.Read();
         allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
@@ -187,8 +192,22 @@ static class ManyClientsMeasurement
         var perTrip = Math.Max(sorted.Length, 1);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name,-16} {perSecond,10:0} round trips/s  p50 {p50,8:0.00} ms  p99 {p99,8:0.00} ms  {steps / elapsed,8:0} steps/s  {stepCpu,7:0} µs of CPU a step ({idleCpu:0} idle)  {processCpu.TotalMicroseconds / perTrip,6:0.0} µs of process CPU and {allocated / (double)perTrip,5:0} bytes a round trip  {collections} collections, {paused:0} ms paused  {Process.GetCurrentProcess().Threads.Count} threads  load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
-        Console.WriteLine($"{"",-16} µs of CPU a round trip by thread: {ThreadGroupCpu.PerRoundTrip(threadCpu, threadCpuAfter, sorted.Length)}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"",-16} µs of CPU a round trip by thread: {ThreadGroupCpu.PerRoundTrip(threadCpu, threadCpuAfter, sorted.Length)}; {datagrams / (double)perTrip:0.00} datagrams a round trip"));
+        if (rig.StrandedReleased > 0) Console.WriteLine($"{"",-16} channels the library left with a ping or pong queued, put back: {rig.StrandedReleased}");
         return (perSecond, p99);
+    }
+
+    /// <summary>The connected clients stepped without pings for <paramref name="seconds"/>: the frame loop's cost alone, for a profiler.</summary>
+    static void Idle(string name, Func<IManyClientsRig> make, double seconds)
+    {
+        using var rig = make();
+        if (!rig.Connect(TimeSpan.FromSeconds(60))) throw new TimeoutException($"{name}: the clients did not connect.");
+        var before = ThreadCpuMicroseconds();
+        var clock = Stopwatch.StartNew();
+        var steps = 0L;
+        for (; clock.Elapsed.TotalSeconds < seconds; steps++) rig.Step([]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-16} idle: {steps / clock.Elapsed.TotalSeconds:0} steps/s, {(ThreadCpuMicroseconds() - before) / steps:0.0} µs of CPU a step; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}"));
     }
 
     /// <summary>

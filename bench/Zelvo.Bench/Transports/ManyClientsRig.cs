@@ -24,6 +24,15 @@ interface IManyClientsRig : IDisposable
     /// </summary>
     string Connections { get; }
 
+    /// <summary>
+    /// Channels that the library had left with a ping or pong queued and no send step to come, put back so far
+    /// (see <c>StrandedSends</c>): without that, such a ping would never come back.
+    /// </summary>
+    long StrandedReleased { get; }
+
+    /// <summary>Datagrams that the library has sent so far at every end (its statistics, switched on for both rigs once connected).</summary>
+    long DatagramsSent { get; }
+
     /// <summary>One step: polls the server and every client, sends the next pings; round trips finished go to <paramref name="finished"/> in stopwatch ticks.</summary>
     void Step(List<long> finished);
 }

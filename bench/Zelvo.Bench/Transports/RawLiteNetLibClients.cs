@@ -8,7 +8,10 @@ namespace Zelvo.Bench.Transports;
 /// <summary>
 /// The peer: the reliable-UDP library alone with the adapters' settings, a server on 127.0.0.1 echoing four
 /// bytes reliably and in order, and clients each sending its next ping from the handler of its pong. Both
-/// ends send at once (the library's update is triggered after each send).
+/// ends send at once (the library's update is triggered after each send). The library alone sometimes leaves a
+/// ping or pong queued with no send step to come (see <c>StrandedSends</c>): such a client stops for the rest of
+/// its turn, and once the turn has ended and its pings have had a second to come back, the rig puts those
+/// channels back as the system's transport does all the time, so that the turn can finish.
 /// </summary>
 sealed class RawLiteNetLibClients : IManyClientsRig
 {
@@ -17,9 +20,13 @@ sealed class RawLiteNetLibClients : IManyClientsRig
     readonly List<(NetManager manager, NetPeer peer)> _clients = new();
     readonly int _port;
     readonly long[] _sentAt;
+    readonly Stopwatch _sinceEnd = new();
+    readonly List<NetPeer> _serverPeers = new();
     List<long>? _finished;
     bool _running;
     int _inFlight;
+    long _released;
+    double _lastLook;
 
     public RawLiteNetLibClients(int clients, int port)
     {
@@ -52,7 +59,12 @@ sealed class RawLiteNetLibClients : IManyClientsRig
         while (clock.Elapsed < limit)
         {
             Step([]);
-            if (_clients.All(c => c.peer.ConnectionState == ConnectionState.Connected)) return true;
+            if (_clients.All(c => c.peer.ConnectionState == ConnectionState.Connected))
+            {
+                _server.EnableStatistics = true;
+                foreach (var (manager, _) in _clients) manager.EnableStatistics = true;
+                return true;
+            }
             // On a busy machine some requests run out of attempts: those clients ask again.
             for (var i = 0; i < _clients.Count; i++)
                 if (_clients[i].peer.ConnectionState == ConnectionState.Disconnected)
@@ -69,7 +81,12 @@ sealed class RawLiteNetLibClients : IManyClientsRig
         for (var i = 0; i < _clients.Count; i++) Ping(i);
     }
 
-    public void End() => _running = false;
+    public void End()
+    {
+        _running = false;
+        _sinceEnd.Restart();
+        _lastLook = 0;
+    }
 
     public int InFlight => _inFlight;
 
@@ -84,11 +101,29 @@ sealed class RawLiteNetLibClients : IManyClientsRig
         manager.TriggerUpdate();
     }
 
+    public long StrandedReleased => _released;
+
+    public long DatagramsSent => _server.Statistics.PacketsSent + _clients.Sum(c => c.manager.Statistics.PacketsSent);
+
     public void Step(List<long> finished)
     {
         _finished = finished;
         _server.PollEvents();
         foreach (var (manager, _) in _clients) manager.PollEvents();
+        if (!_running && _inFlight > 0 && _sinceEnd.Elapsed.TotalSeconds >= 1 && _sinceEnd.Elapsed.TotalSeconds - _lastLook >= StrandedSends.LookSeconds)
+            ReleaseStranded();
+    }
+
+    /// <summary>Puts back the channels that the library left with a ping or pong queued, at both ends.</summary>
+    void ReleaseStranded()
+    {
+        _lastLook = _sinceEnd.Elapsed.TotalSeconds;
+        foreach (var (manager, peer) in _clients)
+            if (StrandedSends.Release(peer) > 0) { _released++; manager.TriggerUpdate(); }
+        _serverPeers.Clear();
+        _server.GetConnectedPeers(_serverPeers);
+        foreach (var peer in _serverPeers)
+            if (StrandedSends.Release(peer) > 0) { _released++; _server.TriggerUpdate(); }
     }
 
     public void Dispose()

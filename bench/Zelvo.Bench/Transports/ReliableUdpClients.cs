@@ -17,6 +17,7 @@ sealed class ReliableUdpClients : IManyClientsRig
     readonly HeadlessHost _host;
     readonly ReliableUdpServer<BenchPeer> _server = new(0) { bindAddress = IPAddress.Loopback };
     readonly List<(NetworkClient client, EchoClientScope scope)> _clients = new();
+    readonly List<ReliableUdpClientAdapter> _adapters = new();
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly int[] _sent;
     readonly long[] _sentAt;
@@ -42,7 +43,9 @@ sealed class ReliableUdpClients : IManyClientsRig
         for (var i = 0; i < clients; i++)
         {
             var client = new NetworkClient { enableLogging = false };
-            client.SetAdapter(new ReliableUdpClientAdapter());
+            var adapter = new ReliableUdpClientAdapter();
+            _adapters.Add(adapter);
+            client.SetAdapter(adapter);
             var scope = client.RegisterScope<EchoClientScope>(0);
             var index = i;
             scope.Ponged = sequence =>
@@ -63,7 +66,11 @@ sealed class ReliableUdpClients : IManyClientsRig
         while (_clock.Elapsed < until)
         {
             Frame();
-            if (_clients.All(c => c.scope.IsActive)) return true;
+            if (_clients.All(c => c.scope.IsActive))
+            {
+                foreach (var manager in Managers()) manager.EnableStatistics = true;
+                return true;
+            }
             // On a busy machine some requests run out of attempts: those clients ask again.
             foreach (var (client, _) in _clients)
                 if (!client.IsConnected && !client.IsConnecting) client.Connect("127.0.0.1", _port);
@@ -87,6 +94,15 @@ sealed class ReliableUdpClients : IManyClientsRig
         $"{_clients.Count(c => c.client.IsConnected)} of {_clients.Count} clients connected, {_server.PeerCount} peers at the server; waiting: " +
         string.Join(", ", Enumerable.Range(0, _clients.Count).Where(i => _clients[i].scope.LastPong != _sent[i]).Take(5)
             .Select(i => $"client {i} sent ping {_sent[i]}, last pong {_clients[i].scope.LastPong}, {_server.WaitingSignals} signals waiting at the server"));
+
+    public long DatagramsSent => Managers().Sum(m => m.Statistics.PacketsSent);
+
+    /// <summary>The library's connection managers: the server's and each client's.</summary>
+    IEnumerable<LiteNetLib.LiteNetManager> Managers() =>
+        _server.Peers.Select(p => ((ReliableUdpPeerAdapter)p.adapter!).Peer.NetManager).Distinct()
+            .Concat(_adapters.Select(a => a.Peer?.NetManager).OfType<LiteNetLib.LiteNetManager>());
+
+    public long StrandedReleased => _server.StrandedChannelsReleased + _adapters.Sum(a => a.StrandedChannelsReleased);
 
     void Ping(int index)
     {

@@ -5,10 +5,14 @@ public sealed class TableServer : TableServer_Abstract
 {
     public List<string> Events { get; } = new();
 
+    /// <summary>Runs after each play has been recorded, with its sender.</summary>
+    public Action<TestPeer, short>? Played { get; set; }
+
     protected override void PlayCard(short card)
     {
         if (card == 13) throw new InvalidOperationException("unlucky card");
         Events.Add($"PlayCard {card} from {SenderPeer!.ipAddress}");
+        Played?.Invoke(SenderPeer, card);
     }
 
     protected override TestRecord GetStats(int id) => new() { Id = (short)id, Name = "stats " + id };

@@ -19,11 +19,19 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
     INetworkClientEvents? _handler;
     readonly ReceiveBuffer _received = new();
     readonly SignalWriterPool _writers = new();
+    StrandedSends.Schedule _stranded = new();
 
     public bool IsSetup => _manager != null;
 
     /// <summary>When the library is told to send what this client handed it.</summary>
     public SendTrigger Trigger { get; } = new();
+
+    /// <summary>Channels that the library had left with signals queued and no send step to come, put back so far (see <see cref="StrandedSends"/>).</summary>
+    public long StrandedChannelsReleased => _stranded.Released;
+
+    /// <summary>The library's connection to the server, once it is being made.</summary>
+    public NetPeer? Peer => _manager?.FirstPeer;
+
     public bool IsConnected { get; private set; }
     public bool IsConnecting { get; private set; }
     public int LatencyInMs { get; private set; }
@@ -44,6 +52,7 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
         if (!manager.Start()) throw new SocketException((int)SocketError.AddressNotAvailable);
         _manager = manager;
         _dispatcher = CreateDispatcher();
+        StrandedSends.WarnIfUnavailable();
     }
 
     /// <summary>Makes this variant's dispatcher.</summary>
@@ -104,7 +113,11 @@ public class ReliableUdpClientAdapter : INetworkClientAdapter, INetworkDispatche
     public void TickNetwork()
     {
         Trigger.Hold();
-        try { _manager?.PollEvents(); }
+        try
+        {
+            if (_stranded.Due(Relaymesh.Utilities.HostClock.RealTime) && _manager?.FirstPeer is { } peer && _stranded.Release(peer)) Trigger.Sent(_manager);
+            _manager?.PollEvents();
+        }
         finally { Trigger.Release(); }
         LiteNetLibLog.Drain();
     }

@@ -30,6 +30,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     TransportDispatcher? _dispatcher;
     readonly ReceiveBuffer _received = new();
     readonly SignalWriterPool _writers = new();
+    StrandedSends.Schedule _stranded = new();
 
     public ReliableUdpServer(int portOffset) => PortOffset = portOffset;
 
@@ -79,6 +80,9 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
     /// <summary>When the library is told to send what the peers' adapters handed it.</summary>
     public SendTrigger Trigger { get; } = new();
 
+    /// <summary>Channels that the library had left with signals queued and no send step to come, put back so far (see <see cref="StrandedSends"/>).</summary>
+    public long StrandedChannelsReleased => _stranded.Released;
+
     public override bool StartListening(int port)
     {
         if (_managers.Count == 0)
@@ -86,6 +90,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
             // One door for all of them: a client's datagrams always reach the same socket, and the door locks.
             _door = new DatagramDoor(Budget, _guard, ReliableUdpExtensions.PingIntervalMs) { Arrived = DatagramArrived };
             _doorReport = new DoorReport("reliable-UDP", _door);
+            StrandedSends.WarnIfUnavailable();
             var count = Math.Max(1, Sockets);
             for (var i = 0; i < count; i++) _managers.Add(new NetManager(this, _door) { ReuseAddress = count > 1 });
         }
@@ -169,6 +174,7 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         Trigger.Hold();
         try
         {
+            ReleaseStrandedSends();
             BeginTick();
             foreach (var manager in _managers) manager.PollEvents();
             LiteNetLibLog.Drain();
@@ -178,6 +184,14 @@ public class ReliableUdpServer<TPeer> : MappedNetworkServer<TPeer, NetPeer>, INe
         finally { Trigger.Release(); }
         _doorReport?.Update();
         _refusals.Update(_refused, MaxConnections, MaxConnectionsPerAddress);
+    }
+
+    /// <summary>About every <see cref="StrandedSends.LookSeconds"/>, puts back the connections' channels that the library left with signals queued.</summary>
+    void ReleaseStrandedSends()
+    {
+        if (!_stranded.Due(Relaymesh.Utilities.HostClock.RealTime)) return;
+        foreach (var (peer, _) in Mapped)
+            if (_stranded.Release(peer)) Trigger.Sent(peer.NetManager);
     }
 
     /// <summary>
