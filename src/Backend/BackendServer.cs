@@ -50,6 +50,9 @@ public sealed class BackendServer : IAsyncDisposable
         builder.Logging.AddSimpleConsole().SetMinimumLevel(options.RequestLogging ? LogLevel.Information : LogLevel.Error);
         // The framework's request lines carry the whole path and query (upload tokens, file keys); ours name the route.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A start that fails (a port in use) is thrown to the caller, which reports it in one line; the host's
+        // own record of it would add the whole stack trace first.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         builder.Services.Configure<Microsoft.Extensions.Logging.Console.ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Error);
         if (options.LogProvider != null) builder.Logging.AddProvider(options.LogProvider);
         builder.WebHost.UseUrls($"http://{options.BindAddress}:{options.Port}");

@@ -239,7 +239,7 @@ public static class ClientProgram
 
     /// <summary>
     /// The debug console beside the first scene once it is current; Ctrl+Shift+3 opens and closes it. (A super
-    /// user's sign-in adds nothing more to a panel that already exists.)
+    /// user's sign-in adds the host's developer rows to it, the endpoint switch among them.)
     /// </summary>
     static void InstallDebugConsole(DesktopHost host)
     {

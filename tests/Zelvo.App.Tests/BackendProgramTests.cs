@@ -86,6 +86,35 @@ public sealed class BackendProgramTests : IDisposable
         Assert.Contains("usage: zelvo backend", errors.ToString());
     }
 
+    [Fact]
+    public async System.Threading.Tasks.Task A_port_in_use_ends_the_backend_with_one_line_and_no_stack_trace()
+    {
+        using var holder = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        var port = ((IPEndPoint)holder.LocalEndpoint).Port;
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zelvo.App.dll"));
+        foreach (var a in new[] { "backend", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", _data }) info.ArgumentList.Add(a);
+        info.Environment["ZELVO_DATA_DIR"] = _data;
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using (var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
+        {
+            try { await process.WaitForExitAsync(patience.Token); }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("The backend on a port in use did not end. Output:\n" + await output);
+            }
+        }
+        var errorText = await errors;
+        var lines = errorText.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(process.ExitCode == 1 && lines.Length == 1, $"Exit {process.ExitCode}; standard error:\n{errorText}");
+        Assert.StartsWith("zelvo backend: could not start: ", lines[0]);
+        Assert.Contains("address already in use", lines[0]);
+    }
+
     static StringContent Json(string text) => new(text, System.Text.Encoding.UTF8, "application/json");
 
     // A synchronised writer locks on itself while it writes.

@@ -35,12 +35,12 @@ public sealed class BotsProcessTests : IDisposable
         _server.Dispose();
     }
 
-    ZelvoBots Start(int count, APIRequestProvider.LogType log = APIRequestProvider.LogType.None)
+    ZelvoBots Start(int count, APIRequestProvider.LogType log = APIRequestProvider.LogType.None, params string[] more)
     {
         var bots = new EngineObject("ZelvoBots", _test.Host).AddComponent<ZelvoBots>();
         bots.Enabled = false;
         Assert.Null(BotOptions.Apply(bots, ["numBots", count.ToString(CultureInfo.InvariantCulture), "botNamePrefix", _prefix, "autoJoinVenue",
-            "venueFilter", "quick4", "-backendUrl", _server.StandIn.Url, "version", QuickMatchServer.ClientVersion]));
+            "venueFilter", "quick4", "-backendUrl", _server.StandIn.Url, "version", QuickMatchServer.ClientVersion, .. more]));
         bots.password = Password;
         bots.cloudLogType = log;
         bots.voteDelaySeconds = 0.1;
@@ -61,6 +61,22 @@ public sealed class BotsProcessTests : IDisposable
             $"{b.Name} {b.status} logins {b.LoginAttempts} connects {b.ConnectAttempts} games {b.numGamesPlayed} cards {b.numCardsPlayed}"));
         var log = string.Join("\n", _test.Messages.Entries.TakeLast(20).Select(e => e.message));
         throw new TimeoutException($"Still waiting for {what} after {seconds} s: {states}\n{_server.Server.Trail()}\nbots:\n{log}");
+    }
+
+    /// <summary>
+    /// A bot that never reaches the matchmaker (its game server does not answer) goes from connecting to offline
+    /// and back; the status line's longest time outside matchmaking and games counts from its start all the same.
+    /// </summary>
+    [Fact]
+    public void The_time_outside_matchmaking_and_games_counts_across_failed_connects()
+    {
+        var dead = Zelvo.Testing.Transports.BasePorts.PickFree();
+        var bots = Start(1, APIRequestProvider.LogType.None, "-gameServer", "127.0.0.1:" + dead.ToString(CultureInfo.InvariantCulture));
+        var started = bots.Now;
+        Until(bots, () => bots.liveBots.All(b => b.ConnectAttempts >= 3 && b.status == ZelvoBots.Status.Connecting), "a third connect after two failed ones");
+        var line = bots.StatusLine();
+        var longest = double.Parse(System.Text.RegularExpressions.Regex.Match(line, @"longest outside matchmaking and games (\d+) s").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(longest >= Math.Floor(bots.Now - started) - 1, $"After {bots.Now - started:0.0} s outside the matchmaker: {line}");
     }
 
     [Fact]

@@ -37,8 +37,9 @@ public static class ConstantsRoutes
         {
             if (!ConstantsStore.ClientKeys.Contains(key) || key.StartsWith("VERSION_", StringComparison.Ordinal))
                 problems[key] = ["Not an economy constant."];
-            else if (node is JsonValue v && v.TryGetValue<long>(out var number)) values[key] = number;
-            else problems[key] = ["A whole number is required."];
+            // Every economy figure is a count, an amount or a time: one below 0 (a club that pays its founder) is refused.
+            else if (node is JsonValue v && v.TryGetValue<long>(out var number) && number is >= 0 and <= int.MaxValue) values[key] = number;
+            else problems[key] = ["A whole number of 0 or more is required."];
         }
         if (problems.Count > 0) return ApiErrors.Fields(problems);
         await store.SetAsync(values);

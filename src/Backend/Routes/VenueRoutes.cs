@@ -18,7 +18,7 @@ namespace Zelvo.Backend.Routes;
 public static class VenueRoutes
 {
 
-    enum Kind { Number, Flag, Text, OptionalText, Json, OptionalJson }
+    enum Kind { Number, Flag, Text, OptionalText, OptionalTime, Setting, OptionalJson }
 
     /// <summary>The JSON keys an administrator may change, with their columns (never taken from the request) and kinds.</summary>
     static readonly Dictionary<string, (string column, Kind kind)> s_columns = new()
@@ -29,11 +29,11 @@ public static class VenueRoutes
         ["reward_in_gems"] = ("reward_in_gems", Kind.Number), ["experience"] = ("experience", Kind.Number),
         ["team_selection_enabled"] = ("team_selection_enabled", Kind.Flag), ["invite_enabled"] = ("invite_enabled", Kind.Flag),
         ["is_ranked"] = ("is_ranked", Kind.Flag), ["special_venue"] = ("special_venue", Kind.Flag), ["venue_type"] = ("venue_type", Kind.Text),
-        ["special_from"] = ("special_from", Kind.OptionalText), ["special_to"] = ("special_to", Kind.OptionalText),
+        ["special_from"] = ("special_from", Kind.OptionalTime), ["special_to"] = ("special_to", Kind.OptionalTime),
         ["special_prize_1st"] = ("special_prize_1st", Kind.Number), ["special_prize_2nd"] = ("special_prize_2nd", Kind.Number),
         ["special_prize_3rd"] = ("special_prize_3rd", Kind.Number), ["special_winner_1st"] = ("special_winner_1st", Kind.OptionalText),
         ["special_winner_2nd"] = ("special_winner_2nd", Kind.OptionalText), ["special_winner_3rd"] = ("special_winner_3rd", Kind.OptionalText),
-        ["version"] = ("version", Kind.Number), ["setting"] = ("setting", Kind.Json), ["special_venue_settings"] = ("special_venue_settings", Kind.OptionalJson),
+        ["version"] = ("version", Kind.Number), ["setting"] = ("setting", Kind.Setting), ["special_venue_settings"] = ("special_venue_settings", Kind.OptionalJson),
     };
 
     public static void MapVenueRoutes(this IEndpointRouteBuilder routes)
@@ -69,7 +69,7 @@ public static class VenueRoutes
         if (!caller.IsAdmin) return caller.IsAuthenticated ? ApiErrors.Forbidden() : ApiErrors.NotAuthenticated();
         var (body, error) = await RequestBody.ReadAsync(context);
         if (error != null) return error;
-        var changes = ColumnChanges.Read(body!, id, s_columns, TryColumnValue, kind => $"A {kind} value is required.");
+        var changes = ColumnChanges.Read(body!, id, s_columns, TryColumnValue, Expected);
         if (changes.Problems.Count > 0) return ApiErrors.Fields(changes.Problems);
         await using var connection = await database.OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
@@ -84,16 +84,37 @@ public static class VenueRoutes
         return await ById(id, context, database, links);
     }
 
-    /// <summary>The value for a column of that kind: flags as 0/1, objects as their JSON text; false for a value of another kind.</summary>
+    static string Expected(Kind kind) => kind switch
+    {
+        Kind.Number => "A whole number of 0 or more is required.",
+        Kind.Flag => "true or false is required.",
+        Kind.Text => "A text is required.",
+        Kind.OptionalText => "A text or null is required.",
+        Kind.OptionalTime => "An ISO 8601 date-time or null is required.",
+        Kind.Setting => "An object is required, with \"players\" 4 or 6 and a \"score\" above 0 where given.",
+        _ => "An object or null is required.",
+    };
+
+    /// <summary>
+    /// The value for a column of that kind: numbers from 0 (a cost or reward below it would pay the player for
+    /// playing), flags as 0/1, times as UTC text, objects as their JSON text; false for a value of another kind.
+    /// </summary>
     static bool TryColumnValue(JsonNode? node, Kind kind, out object? value)
     {
         value = null;
         switch (kind)
         {
-            case Kind.OptionalText or Kind.OptionalJson when node == null:
+            case Kind.OptionalText or Kind.OptionalTime or Kind.OptionalJson when node == null:
                 return true;
             case Kind.Number when node is JsonValue v && v.TryGetValue<long>(out var number):
                 value = number;
+                return number is >= 0 and <= int.MaxValue;
+            case Kind.OptionalTime when node is JsonValue v && v.TryGetValue<string>(out var time)
+                && DateTimeOffset.TryParse(time, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var at):
+                value = at.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+                return true;
+            case Kind.Setting when node is JsonObject setting && IsSetting(setting):
+                value = node.ToJsonString();
                 return true;
             case Kind.Flag when node is JsonValue v && v.TryGetValue<bool>(out var flag):
                 value = flag ? 1 : 0;
@@ -101,11 +122,19 @@ public static class VenueRoutes
             case Kind.Text or Kind.OptionalText when node is JsonValue v && v.TryGetValue<string>(out var text):
                 value = text;
                 return true;
-            case Kind.Json or Kind.OptionalJson when node is JsonObject:
+            case Kind.OptionalJson when node is JsonObject:
                 value = node.ToJsonString();
                 return true;
             default:
                 return false;
         }
     }
+
+    /// <summary>
+    /// A table's setting: "players" 4 or 6 and a "score" limit above 0 where given (a missing one keeps the game's
+    /// default); the variant flags and other keys are the clients' own.
+    /// </summary>
+    static bool IsSetting(JsonObject setting) =>
+        (!setting.ContainsKey("players") || setting["players"] is JsonValue players && players.TryGetValue<long>(out var count) && count is 4 or 6)
+        && (!setting.ContainsKey("score") || setting["score"] is JsonValue score && score.TryGetValue<long>(out var limit) && limit is > 0 and <= int.MaxValue);
 }

@@ -36,17 +36,19 @@ public sealed class TutorialWindowTests(VirtualDisplay display) : IDisposable
         }
     }
 
-    [Fact]
-    public void The_tutorial_is_played_to_its_end_by_clicks_and_refuses_a_wrong_bid_and_a_dimmed_card()
+    [Theory]
+    [InlineData("english")]
+    [InlineData("arabic")]
+    public void The_tutorial_is_played_to_its_end_by_clicks_and_refuses_a_wrong_bid_and_a_dimmed_card(string language)
     {
         Assert.True(display.Display != null, display.Problem);
-        var shots = Path.Combine(Probe.ArtifactsFolder, "tutorial");
+        var shots = Path.Combine(Probe.ArtifactsFolder, "tutorial", language);
         if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
         Directory.CreateDirectory(shots);
         Directory.CreateDirectory(_data);
         var layout = Path.Combine(_data, "layout.txt");
         using var client = new DotnetProgram("client", "Zelvo.App.dll",
-            ["client", "--table", "tutorial", "--time-scale", TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture), "--layout-file", layout],
+            ["client", "--table", "tutorial", "--language", language, "--time-scale", TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture), "--layout-file", layout],
             new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ZELVO_DATA_DIR"] = Path.Combine(_data, "data"), ["ZELVO_AUDIO"] = "off" });
         using var x = new XSession(display.Display);
         client.WaitForLine("Scene ZelvoGameScene shown.");

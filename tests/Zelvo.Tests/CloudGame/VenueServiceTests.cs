@@ -97,7 +97,7 @@ public sealed class VenueServiceTests(StandInFixture fixture) : HostedTest, ICla
         patch.AddPayloadParameter("cost_in_coins", "many");
         var reply = Driver.Complete(patch);
         Assert.False(reply.isSuccess);
-        Assert.Contains("Number", reply.GetFailureReason());
+        Assert.Contains("A whole number of 0 or more is required.", reply.GetFailureReason());
         var anonymous = Driver.Provider.Patch("api/zelvo/venue/1/", null);
         anonymous.AddPayloadParameter("level", 1);
         Assert.Equal((StatusCode)401, Driver.Complete(anonymous).StatusCode);

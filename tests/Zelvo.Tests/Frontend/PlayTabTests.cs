@@ -107,6 +107,32 @@ public sealed class PlayTabTests(StandInFixture fixture) : SignInFixture(fixture
         Assert.Contains(name, Text(view.playerNameLabel));
     }
 
+    [Fact]
+    public void In_Arabic_the_offline_face_and_an_Arabic_name_read_right_to_left_shaped()
+    {
+        try
+        {
+            Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = TranslateUtility.kArabicLanguageName;
+            var offline = ShowPlayTab().playerNameLabel!;
+            var player = TranslateUtility.Translate(PlayView.OfflineName, false);
+            Assert.Equal("لاعب", player);
+            Assert.Equal((Shaped(player), true), (offline.Text, offline.IsRightToLeft));
+            const string arabicName = "سمير<b>";
+            SignIn(id => StandIn.Execute("UPDATE users SET username = @name WHERE id = @id", new { id, name = arabicName }));
+            var named = ShowPlayTab().playerNameLabel!;
+            Assert.Equal((Shaped(arabicName), true), (named.Text, named.IsRightToLeft));
+        }
+        finally { Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = TranslateUtility.kEnglishLanguageName; }
+    }
+
+    /// <summary>What a label showing a player's own text holds: shaped and ordered for its direction, tags escaped.</summary>
+    static string Shaped(string text)
+    {
+        var label = RectTransform.Create("Probe").Object.AddComponent<RichTextLabel>();
+        label.SetUserText(text);
+        return label.Text;
+    }
+
     [Theory]
     // minutes since the claim, language -> the countdown's term and count
     [InlineData(10, "English", "TimePeriod/NumHoursPostfix_Many", 23)]

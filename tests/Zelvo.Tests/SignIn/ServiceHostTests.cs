@@ -25,6 +25,23 @@ public sealed class ServiceHostTests(StandInFixture fixture) : SignInFixture(fix
     public void The_user_type_is_VIP_by_the_profile_flag_even_for_a_guest(bool guest, bool vip, UserType expected) =>
         Assert.Equal(expected, ZelvoServices.UserTypeOf(new Account { isGuest = guest }, new Profile { isVIP = vip }));
 
+    /// <summary>
+    /// The desktop client makes its console beside the first scene, before anybody signs in; the host's developer
+    /// rows (a super user's sign-in asks for them) then join that console, once, without repeating the rows it has.
+    /// </summary>
+    [Fact]
+    public void The_developer_rows_join_the_console_already_made_once()
+    {
+        DebugViewTemplate.Register(global::Scenora.Caching.AssetCache.Global!);
+        Assert.True(DebugView.Initialize());
+        DebugView.AddAction("Quit Game", "Quit", () => { });
+        DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
+        Services.TryInitializeDebugView();
+        Services.TryInitializeDebugView();
+        Assert.Equal(["Quit Game", "Error Hints", "API Endpoint", "Reset Game Preferences", "Reset Misc. Data", "Remote Settings", "Maintenance Mode"],
+            DebugView.Instance!.Cells.Select(c => c.Label));
+    }
+
     [Fact]
     public void Each_scene_hide_schedules_its_own_run_a_tenth_of_a_second_later()
     {

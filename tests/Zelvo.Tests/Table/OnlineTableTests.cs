@@ -27,6 +27,9 @@ public sealed class OnlineTableTests : HostedTest
         public void Rejoin(ZelvoRevertData data, ZelvoGameCore.GameState state, int seat, CardBundle cards) => RevertGame(data, state, seat, "Me", 1, 0, cards);
         public void Deal(int dealer, CardBundle cards) => StartDealing(dealer, cards);
         public void AskToCall(int seat) => PlayerWillCallAmount(seat, 0, false, false);
+        public void Called(int seat, int amount) => PlayerDidCallAmount(seat, amount);
+        public void AskForTrump(int seat) => PlayerWillCallSuit(seat);
+        public void TrumpCalled(int seat, CardSuit suit) => PlayerDidCallSuit(seat, suit);
     }
 
     ZelvoGameScene Open(PeerScope scope, int seat, int players)
@@ -119,6 +122,35 @@ public sealed class OnlineTableTests : HostedTest
         TestHost.AdvanceTime(0.5);
         Assert.False(scene.isLocalPlayerTimedOut);
         Assert.True(overlay.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_call_and_a_trump_the_server_makes_for_the_local_seat_close_its_pickers()
+    {
+        var scope = new PeerScope();
+        var scene = Open(scope, 0, 4);
+        for (var seat = 1; seat < 4; seat++) scope.Computer(seat);
+        scope.GameStarts();
+        TestHost.AdvanceTime(0.5);
+        scope.Deal(3, new CardBundle(ZelvoGameCore.CreateSinglePlayerGame(new ZelvoOptions(4, 26), 5, ZelvoPlayTimers.ZeroTimers(), false).game.deck.cards.Take(9)));
+        TestHost.AdvanceTime(3);
+        var amount = (UICallAmount)scene.callAmountView!;
+        var suit = (UICallSuit)scene.callSuitView!;
+        scope.AskToCall(0);
+        TestHost.AdvanceTime(0.5);
+        Assert.True(amount.IsShown, "the call picker did not show");
+        // The local seat's time ran out once (not yet idle): the server calls for it.
+        scope.Called(0, 0);
+        TestHost.AdvanceTime(0.5);
+        Assert.False(amount.IsShown, "the call picker stayed after the server's call for the local seat");
+        scope.AskToCall(1);
+        scope.Called(1, 5);
+        scope.AskForTrump(0);
+        TestHost.AdvanceTime(0.5);
+        Assert.True(suit.IsShown, "the trump picker did not show");
+        scope.TrumpCalled(0, CardSuit.Hearts);
+        TestHost.AdvanceTime(0.5);
+        Assert.False(suit.IsShown, "the trump picker stayed after the server's trump for the local seat");
     }
 
     [Fact]

@@ -38,6 +38,22 @@ public sealed class TableArabicTests : HostedTest
         Assert.Equal((TextScreenLabel("باس").Text, true), (bubble.Text, bubble.IsRightToLeft));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_local_seat_without_a_profile_is_named_in_the_interface_language(bool tutorial)
+    {
+        UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
+        ZelvoClientScene.Build(TestHost.Host);
+        new PracticeTable(11, 4, 26, false, 1, null, Tutorial: tutorial, InterfaceLanguage: Language.AR).Open(TestHost.Host);
+        TestHost.AdvanceFrames(3);
+        var scene = Assert.IsType<ZelvoGameScene>(Views.currentScene);
+        var name = scene.playerHandler!.uiplayers[0].nameLabel!;
+        var arabic = TranslateUtility.Translate(SimplePlayerPanel.NoProfileName, false);
+        Assert.Equal("لاعب", arabic);
+        Assert.Equal((TextScreenLabel(arabic).Text, true), (name.Text, name.IsRightToLeft));
+    }
+
     static RichTextLabel TextScreenLabel(string text)
     {
         var label = RectTransform.Create("Probe").Object.AddComponent<RichTextLabel>();

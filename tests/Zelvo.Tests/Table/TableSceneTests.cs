@@ -43,6 +43,37 @@ public sealed class TableSceneTests : HostedTest
 
     ZelvoPlayer Local(ZelvoGameScene scene) => Game(scene).Players[0];
 
+    /// <summary>
+    /// With the local seat played when its time runs out, the table still asks it: the picker shows, and the move
+    /// made for it closes the picker and its dimming, for the calls and the trump of a whole round.
+    /// </summary>
+    [Theory]
+    [InlineData(11)]
+    [InlineData(5)]
+    public void A_call_or_trump_made_for_the_local_seat_when_its_time_runs_out_closes_its_picker(int seed)
+    {
+        UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
+        ZelvoClientScene.Build(TestHost.Host);
+        new PracticeTable(seed, 4, 26, false, 1, null, AutoPlay: true).Open(TestHost.Host);
+        TestHost.AdvanceFrames(3);
+        var scene = Assert.IsType<ZelvoGameScene>(Views.currentScene);
+        var game = Game(scene);
+        var (amount, suit) = ((UICallAmount)scene.callAmountView!, (UICallSuit)scene.callSuitView!);
+        var localMoves = new List<string>();
+        game.OnPlayerDidCallAmount += (caller, call, _) => { if (caller.isLocal) localMoves.Add("call " + call); };
+        game.OnPlayerDidCallSuit += (caller, _, trump, _) => { if (caller.isLocal) localMoves.Add("trump " + trump); };
+        var shownWhileOthersAct = new List<string>();
+        for (var frame = 0; frame < 4000 && game.Teams.Sum(t => ((TeamZelvo)t).numEats) < 3; frame++)
+        {
+            TestHost.AdvanceFrames(1, 0.05);
+            var localTurn = game.Players.ActivePlayer is { isLocal: true };
+            if ((amount.IsShown || suit.IsShown) && !localTurn)
+                shownWhileOthersAct.Add($"{(amount.IsShown ? "call" : "trump")} picker at {game.state}, after [{string.Join(", ", localMoves)}]");
+        }
+        Assert.NotEmpty(localMoves);
+        Assert.True(shownWhileOthersAct.Count == 0, string.Join("\n", shownWhileOthersAct.Distinct()));
+    }
+
     /// <summary>Runs the game, taking the local player's turns (highest call, first suit, first playable card), until <paramref name="until"/> holds.</summary>
     void PlayUntil(ZelvoGameScene scene, Func<ZelvoGameCore, bool> until, bool lowest = false)
     {

@@ -108,6 +108,8 @@ public sealed partial class ZelvoGameScene
 
     void GameHandler_OnPlayerDidCallAmount(ZelvoPlayer caller, int callAmount, PlaySource source)
     {
+        // A call made for the local seat (its time ran out, or the server's) closes the picker it was offered.
+        if (caller.isLocal) callAmountView?.Hide();
         Seat(caller).SetCallAmount(callAmount, true);
         Seat(caller).DisableTurnIndicator();
         ReportLayout("wait");
@@ -116,6 +118,7 @@ public sealed partial class ZelvoGameScene
     void GameHandler_OnPlayerDidCallSuit(ZelvoPlayer caller, int callAmount, CardSuit suit, PlaySource source)
     {
         var seat = Seat(caller);
+        if (caller.isLocal) callSuitView?.Hide();
         cards!.AnnounceTrump(seat, suit);
         seat.SetCallSuit(callAmount, suit);
         if (seat.callSuitImage != null) seat.callSuitImage.Color = seat.callSuitImage.Color.WithAlpha(0);

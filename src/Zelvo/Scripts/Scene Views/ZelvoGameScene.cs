@@ -116,7 +116,7 @@ public sealed partial class ZelvoGameScene : GameScene
     {
         if (Services.Get<ICloudService>(false)?.Account is { isLoggedIn: true } and ICurrentUserProfile { currentProfile: { } profile })
             game.ReserveSeatAtIndex(0, profile, PlayerType.Local);
-        else game.ReserveLocalSeatAtIndex(0, "Player", PlayerType.Local, 0);
+        else game.ReserveLocalSeatAtIndex(0, TranslateUtility.Translate(SimplePlayerPanel.NoProfileName, false), PlayerType.Local, 0);
         game.AssignComputerCharactersFromSeed(Configs.CharacterCatalog);
         foreach (var player in game.Players.AllPlayers)
             if (player.seatingIndex != 0) GameHandler_OnPlayerDidSitIn(player);

@@ -51,6 +51,9 @@ public static class APIEndpointPreferences
         cloud.CurrentEndpoint = endpoint;
     }
 
+    /// <summary>The label of the endpoint's row in the debug console.</summary>
+    public const string DebugRowLabel = "API Endpoint";
+
     /// <summary>
     /// Adds the "API Endpoint" row: each press moves to the next endpoint; closing the console with a choice
     /// other than the current endpoint switches to it, turns automatic log-in off and raises the event.
@@ -60,7 +63,7 @@ public static class APIEndpointPreferences
         var values = Enum.GetValues<APIEndpoint>();
         var chosen = GetOverrideAPIEndpoint(cloud);
         ActionCell? cell = null;
-        cell = DebugView.AddAction("API Endpoint", chosen.ToString(), () =>
+        cell = DebugView.AddAction(DebugRowLabel, chosen.ToString(), () =>
         {
             chosen = values[(Array.IndexOf(values, chosen) + 1) % values.Length];
             SetOverrideAPIEndpoint(cloud, chosen);

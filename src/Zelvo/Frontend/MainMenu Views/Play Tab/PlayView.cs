@@ -12,7 +12,7 @@ namespace Morvel.Zelvo;
 /// The play tab's root and header: the player with level and progress, the coin and gem balances with their
 /// get-more buttons, the season line and the missions button with its badge, countdown and highlight. It makes
 /// the body (<see cref="PlayViewMain"/>) under itself, checks for season rewards and a new season, and queues
-/// unread announcements as popups. Offline it shows the local face: "Player", avatar 0, level 1.
+/// unread announcements as popups. Offline it shows the local face: "Player" (translated), avatar 0, level 1.
 /// </summary>
 public sealed partial class PlayView : View
 {
@@ -180,14 +180,14 @@ public sealed partial class PlayView : View
 
     void ShowOfflinePlayer()
     {
-        SetPlayer(OfflineName, 1, 0);
+        SetPlayer(TranslateUtility.Translate(OfflineName, false), 1, 0);
         seasonPanel?.Disable();
     }
 
     void SetPlayer(string name, int level, float progress)
     {
-        // A player's name is their own text: a plain label, never markup.
-        if (playerNameLabel != null) playerNameLabel.SetPreTranslatedText(name, false);
+        // A player's name is their own text: a plain label, never markup, shaped for its own direction.
+        playerNameLabel.SetUserText(name);
         if (levelLabel != null) levelLabel.Text = level.ToString(CultureInfo.InvariantCulture);
         levelSlider?.SetProgress(progress);
     }

@@ -32,7 +32,7 @@ public sealed partial class ZelvoBots
             Name = name;
             autoRejoinMatch = owner.autoRejoinMatch;
             _backoff = new BotBackoff(owner.Random);
-            StatusSince = owner.Now;
+            StatusSince = OutsideSince = owner.Now;
             cloud = MakeCloud(owner);
             net = new ZelvoNetworkService();
             net.InitializeBare(cloud);
@@ -69,6 +69,7 @@ public sealed partial class ZelvoBots
             private set
             {
                 if (_status == value) return;
+                if (IsPlaying(_status) && !IsPlaying(value)) OutsideSince = _owner.Now;
                 _status = value;
                 StatusSince = _owner.Now;
             }
@@ -76,6 +77,14 @@ public sealed partial class ZelvoBots
 
         /// <summary>When the bot took its current status, on the owner's clock.</summary>
         public double StatusSince { get; private set; }
+
+        /// <summary>
+        /// When the bot last left matchmaking or a game (or started), on the owner's clock: the steps between (a
+        /// login, connects that fail, the lobby) do not start it again, so a bot stuck outside shows its whole time.
+        /// </summary>
+        public double OutsideSince { get; private set; }
+
+        static bool IsPlaying(Status status) => status is Status.Matchmaking or Status.InGame;
 
         /// <summary>Connects started so far (first ones and retries).</summary>
         public int ConnectAttempts { get; private set; }

@@ -32,13 +32,14 @@ public sealed partial class ZelvoBots
 
     /// <summary>
     /// One line of the counts per status: every status, the connections, cards and games, and the longest time a
-    /// bot has spent in a status other than matchmaking or playing (what shows a bot that hangs).
+    /// bot has spent outside matchmaking and games since it last left them or started (what shows a bot that hangs,
+    /// or one that keeps failing to connect).
     /// </summary>
     public string StatusLine()
     {
         var c = CultureInfo.InvariantCulture;
         var counts = string.Join(" ", Enum.GetValues<Status>().Select(s => string.Format(c, "{0} {1}", s, CountIn(s))));
-        var waiting = liveBots.Where(b => b.status is not (Status.Matchmaking or Status.InGame)).Select(b => Now - b.StatusSince).DefaultIfEmpty(0).Max();
+        var waiting = liveBots.Where(b => b.status is not (Status.Matchmaking or Status.InGame)).Select(b => Now - b.OutsideSince).DefaultIfEmpty(0).Max();
         return string.Format(c,
             "[Bots] {0} to {1} {2} | {3} | connected {4} | cards {5} games {6} | longest outside matchmaking and games {7:0} s",
             botStartIndex + 1, botStartIndex + numBots, MorvelRemoteSettings.networkStack, counts,

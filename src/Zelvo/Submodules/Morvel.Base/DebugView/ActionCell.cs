@@ -11,6 +11,8 @@ public sealed class ActionCell : Component, IDebugCell
 
     public Action? onExit { get; set; }
 
+    public string? Label => labelText?.Text;
+
     /// <summary>Sets the label, the button's caption and its click action.</summary>
     public void SetAction(string label, string buttonText, Action action)
     {

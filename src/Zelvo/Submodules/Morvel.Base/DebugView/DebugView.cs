@@ -90,6 +90,9 @@ public sealed partial class DebugView : Component, IObjectPoolProvider<InputFiel
         return true;
     }
 
+    /// <summary>Whether the console has a row with that label; false without a console.</summary>
+    public static bool HasRow(string label) => _instance?.cells.Any(c => c.Label == label) ?? false;
+
     /// <summary>Adds a row with a label and a button that runs <paramref name="action"/>; the console must exist.</summary>
     public static ActionCell AddAction(string label, string buttonText, Action action)
     {

@@ -17,6 +17,8 @@ public sealed class ToggleCell : Component, IDebugCell
 
     public Action? onExit { get; set; }
 
+    public string? Label => labelText?.Text;
+
     /// <summary>Sets the label, binds the getter and setter and shows the getter's value.</summary>
     public void SetToggle(string label, Func<bool> getter, Action<bool> setter)
     {

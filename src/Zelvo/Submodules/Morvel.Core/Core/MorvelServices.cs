@@ -96,7 +96,8 @@ public abstract class MorvelServices<TCloud, TNetwork> : BaseServices
             Analytics?.SetUserId(account.userID);
             if (account.isSuperUser)
             {
-                TryInitializeDebugView();
+                // A sign-in often ends while the next scene loads: the panel waits for it, as at start.
+                Routine.GlobalInstance.WaitForCondition(() => Views.currentScene != null, TryInitializeDebugView);
                 return;
             }
         }
@@ -107,17 +108,23 @@ public abstract class MorvelServices<TCloud, TNetwork> : BaseServices
     public static UserType UserTypeOf(IAccount account, IThinProfile? profile) =>
         profile?.isVIP == true ? UserType.VIP : account.isGuest ? UserType.Guest : UserType.Standard;
 
-    /// <summary>The developer rows, once per process: only when this call made the debug panel.</summary>
+    /// <summary>
+    /// The developer rows, once per console: the panel is made when there is none, and a panel made before (the
+    /// desktop client's, beside its first scene) gets the rows it lacks, so a super user's later sign-in still
+    /// offers the endpoint switch.
+    /// </summary>
     public void TryInitializeDebugView()
     {
-        if (Views.currentScene == null || !DebugView.Initialize()) return;
+        if (Views.currentScene == null) return;
+        DebugView.Initialize();
+        if (DebugView.HasRow(APIEndpointPreferences.DebugRowLabel)) return;
         if (CloudService is { } cloud) APIEndpointPreferences.AddDebugViewAction(cloud);
         DebugView.AddAction("Reset Game Preferences", "Reset", Preferences.Delete);
         DebugView.AddAction("Reset Misc. Data", "Reset", () => Host.KeyValues.DeleteAll());
-        DebugView.AddAction("Quit Game", "Quit", Host.Quit);
+        if (!DebugView.HasRow("Quit Game")) DebugView.AddAction("Quit Game", "Quit", Host.Quit);
         DebugView.AddAction("Remote Settings", "Force Update", () => MorvelRemoteSettings.ForceMaintenanceModeState(null));
         DebugView.AddToggle("Maintenance Mode", () => MorvelRemoteSettings.enableMaintenanceMode, on => MorvelRemoteSettings.ForceMaintenanceModeState(on));
-        DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
+        if (!DebugView.HasRow("Error Hints")) DebugView.AddToggle("Error Hints", () => DebugView.HintOnErrorEnabled, v => DebugView.HintOnErrorEnabled = v);
     }
 
     /// <summary>The image picker over the adapter, unless one is registered already.</summary>

@@ -28,10 +28,10 @@ public class SimplePlayerPanel
         if (avatarID is { } id) avatar.ShowCharacter(id);
     }
 
-    /// <summary>The profile's name, VIP flag and avatar ("Player" with avatar 0 without one); the button then opens that profile.</summary>
+    /// <summary>The profile's name, VIP flag and avatar (the term "Player" in the interface language, with avatar 0, without one); the button then opens that profile.</summary>
     public virtual void Set(IUserProfile? userProfile)
     {
-        if (userProfile == null) Set(NoProfileName, false, 0);
+        if (userProfile == null) Set(TranslateUtility.Translate(NoProfileName, false), false, 0);
         else Set(userProfile.friendlyUserName, userProfile.isVIP, userProfile.avatarID);
         if (cellButton == null) return;
         cellButton.Click.RemoveAll();
