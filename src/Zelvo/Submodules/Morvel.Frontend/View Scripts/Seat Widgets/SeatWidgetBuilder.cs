@@ -91,9 +91,9 @@ public static class SeatWidgetBuilder
         system.EmissionEnabled = false;
         system.EmitterSize = new Vector2(120, 120);
         system.StartSize = 8;
-        // The ring's particles loop for a whole turn: at a third of the frame rate an idle table draws a third as often
-        // (they take the same paths in the same time, 5 units a step at their speed).
-        system.StepsPerSecond = 20;
+        // The ring's particles loop for a whole turn: at a quarter of the frame rate an idle table draws a quarter as
+        // often (they take the same paths in the same time, some 7 units a step at their speed).
+        system.StepsPerSecond = 15;
         // Births and deaths redraw an image in place too, so no step of the ring is laid out and recorded whole.
         system.KeepsDeadImagesShown = true;
         var group = rect.Object.AddComponent<ParticleSystemGroup>();
