@@ -172,10 +172,10 @@ public sealed class DrawRecordingTests
     }
 
     /// <summary>What <paramref name="draw"/> paints, in a recording of its own.</summary>
-    static DrawRecording Alone(Action<Painter> draw)
+    static DrawRecording Alone(Action<Painter> draw, bool transparent = false)
     {
         var recording = new DrawRecording();
-        draw(new Painter(recording));
+        draw(new Painter(recording) { RecordsTransparent = transparent });
         return recording;
     }
 
@@ -194,6 +194,25 @@ public sealed class DrawRecordingTests
         areas.Clear();
         Assert.True(frame.Replace(6, 1, Alone(p => p.Fill(new Rect(240, 200, 10, 10), Red)), Screen, areas));
         Assert.Empty(areas);
+    }
+
+    [Fact]
+    public void A_shape_drawn_alone_that_turns_transparent_keeps_its_place_marks_no_pixel_and_comes_back_in_place()
+    {
+        var frame = Table();
+        var areas = new List<PixelArea>();
+        var clear = new Color(200, 40, 40, 0);
+        // Gone transparent where it was: only its old place is drawn again.
+        Assert.True(frame.Replace(6, 1, Alone(p => p.Fill(new Rect(230, 200, 10, 10), clear), transparent: true), Screen, areas));
+        Assert.Equal([new PixelArea(229, 199, 12, 12)], areas);
+        // It draws as the frame without it, and moving it while transparent changes nothing on screen.
+        Assert.Equal(FrameChange.None, frame.ChangedFrom(Table("gone"), Screen, areas));
+        Assert.True(frame.Replace(6, 1, Alone(p => p.Fill(new Rect(300, 100, 10, 10), clear), transparent: true), Screen, areas));
+        Assert.Empty(areas);
+        // Back at another place: only the new place is drawn.
+        Assert.True(frame.Replace(6, 1, Alone(p => p.Fill(new Rect(240, 200, 10, 10), Red)), Screen, areas));
+        Assert.Equal([new PixelArea(239, 199, 12, 12)], areas);
+        Assert.True(frame.SameAs(Table("moved")));
     }
 
     [Theory]

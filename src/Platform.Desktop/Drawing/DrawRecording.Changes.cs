@@ -88,7 +88,8 @@ public sealed partial class DrawRecording
         foreach (var c in steps)
         {
             if (c.Step != Step.Quads) return false;
-            if (c.Count == 0) continue;
+            // No vertex, or fully transparent: it marks no pixel.
+            if (c.Count == 0 || IsClear(c)) continue;
             var around = Bounds(c);
             // A shape with a point that is not a number has no place to bound: the frame is drawn whole.
             if (around.IsEmpty) return false;

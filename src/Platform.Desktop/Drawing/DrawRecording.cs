@@ -8,8 +8,9 @@ namespace Zelvo.Platform.Desktop.Drawing;
 /// scissor changes and shader switches with their uniform values. A frame whose recording is the same as
 /// the one on screen need not be drawn again (<see cref="SameAs"/>); one that differs only in some quads
 /// need be drawn only where those quads are, in both frames (<see cref="ChangedFrom"/>); <see cref="Play(int)"/>
-/// sends a recording to the graphics library, whole or inside such an area. Reused from frame to frame, so
-/// recording allocates nothing once warm.
+/// sends a recording to the graphics library, whole or inside such an area. Fully transparent quads may be
+/// recorded (they hold a graphic's place, <see cref="Painter.RecordsTransparent"/>) but are never sent and mark no
+/// changed area. Reused from frame to frame, so recording allocates nothing once warm.
 /// </summary>
 public sealed partial class DrawRecording
 {
@@ -151,8 +152,8 @@ public sealed partial class DrawRecording
             switch (c.Step)
             {
                 case Step.Quads:
-                    // A shape wholly outside the area would be clipped away: it is not sent at all.
-                    if (area is { } inside && BoundsOf(i).Intersect(inside).IsEmpty) break;
+                    // A shape that leaves no mark, or wholly outside the area (it would be clipped away), is not sent at all.
+                    if (IsClear(c) || (area is { } inside && BoundsOf(i).Intersect(inside).IsEmpty)) break;
                     if (wanted != set)
                     {
                         SetClip(wanted, targetHeight);
@@ -234,6 +235,9 @@ public sealed partial class DrawRecording
         foreach (var u in CollectionsMarshal.AsSpan(_uniforms).Slice(c.First, c.Count))
             Raylib.SetShaderValue(shader, u.Location, u.Value, ShaderUniformDataType.Float);
     }
+
+    /// <summary>Whether quads step <paramref name="c"/> is fully transparent: it changes no pixel.</summary>
+    static bool IsClear(in Command c) => (c.Color & 0xFF) == 0;
 
     static uint Pack(Raylib_cs.Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
 

@@ -14,13 +14,19 @@ public sealed class Painter(DrawRecording recording)
     /// <summary>The matrix from the own space of what is drawn next to screen pixels.</summary>
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
 
+    /// <summary>
+    /// Whether fully transparent shapes are recorded too (they are never sent, <see cref="DrawRecording"/>): a graphic
+    /// drawn alone that turns transparent keeps its steps, so it can be drawn again in place.
+    /// </summary>
+    public bool RecordsTransparent { get; set; }
+
     /// <summary>Fills <paramref name="local"/> with <paramref name="color"/>.</summary>
     public void Fill(Rect local, Raylib_cs.Color color) => Quad(0, local, new Rect(0, 0, 1, 1), color);
 
     /// <summary>Draws the texture part <paramref name="uv"/> over the rectangle <paramref name="local"/>.</summary>
     public void Quad(uint texture, Rect local, Rect uv, Raylib_cs.Color color)
     {
-        if (local.Width <= 0 || local.Height <= 0 || color.A == 0) return;
+        if (local.Width <= 0 || local.Height <= 0 || (color.A == 0 && !RecordsTransparent)) return;
         recording.BeginQuads(texture, color, 4);
         Vertex(new Vector2(local.X, local.YMax), new Vector2(uv.X, uv.Y));
         Vertex(new Vector2(local.X, local.Y), new Vector2(uv.X, uv.YMax));
@@ -35,7 +41,7 @@ public sealed class Painter(DrawRecording recording)
     /// </summary>
     public void Fan(uint texture, ReadOnlySpan<Vector2> local, ReadOnlySpan<Vector2> uv, Raylib_cs.Color color)
     {
-        if (local.Length < 3 || color.A == 0) return;
+        if (local.Length < 3 || (color.A == 0 && !RecordsTransparent)) return;
         recording.BeginQuads(texture, color, (local.Length - 2) * 4);
         for (var i = 1; i + 1 < local.Length; i++)
         {

@@ -102,8 +102,10 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
     {
         areas.Clear();
         var again = _againPainter ??= new Painter(_again);
-        foreach (var graphic in graphics)
+        // By index: no enumerator is made for each frame.
+        for (var i = 0; i < graphics.Count; i++)
         {
+            var graphic = graphics[i];
             if (graphic.IsDestroyed || !graphic.RedrawsAlone || !_alone.TryGetValue(graphic, out var steps)) return false;
             _again.Clear();
             again.Transform = graphic.Rect.LocalToWorldMatrix * WorldToScreen();
@@ -129,14 +131,24 @@ public sealed class UiRenderer(UiSystem ui, DrawRecording recording, Painter pai
         }
     }
 
+    /// <summary>
+    /// Records an image's shapes. One drawn alone records them even when fully transparent (they are never sent), so
+    /// that it keeps as many steps when it fades out or comes back and can be drawn again in place.
+    /// </summary>
     void DrawImage(Image image, Painter to)
     {
         var color = image.DrawColor.ToRaylib();
-        if (color.A == 0) return;
+        var alone = image.Rect.DrawnAlone;
+        if (color.A == 0 && !alone) return;
         var texture = textures.Get(image.ActiveSprite?.Texture);
         var mesh = ImageMesh.Build(image, image.DrawArea);
-        foreach (var (local, uv) in mesh.Quads) to.Quad(texture, local, uv, color);
-        foreach (var (local, uv) in mesh.Fans) to.Fan(texture, local, uv, color);
+        to.RecordsTransparent = alone;
+        try
+        {
+            foreach (var (local, uv) in mesh.Quads) to.Quad(texture, local, uv, color);
+            foreach (var (local, uv) in mesh.Fans) to.Fan(texture, local, uv, color);
+        }
+        finally { to.RecordsTransparent = false; }
     }
 
     /// <summary>World (pixels, y up from the bottom) to screen (pixels, y down from the top).</summary>

@@ -81,16 +81,29 @@ public sealed partial class ParticleSystem
         }
     }
 
-    /// <summary>One active child image per live particle; surplus children are hidden for reuse.</summary>
+    /// <summary>
+    /// One shown child image per live particle; surplus children are switched off for reuse, or, with
+    /// <see cref="KeepsDeadImagesShown"/> while particles live or are to come, made fully transparent where they are.
+    /// </summary>
     void SyncImages()
     {
-        var images = Object.Children.Where(c => c.Name == ParticleName).ToList();
-        for (var i = 0; i < Math.Max(images.Count, _particles.Count); i++)
+        CollectImages();
+        var keep = KeepsDeadImagesShown && (_particles.Count > 0 || (IsPlaying && EmissionEnabled));
+        for (var i = 0; i < Math.Max(_images.Count, _particles.Count); i++)
         {
-            if (i >= _particles.Count) { images[i].SetActive(false); continue; }
-            var image = i < images.Count ? images[i].GetComponent<Image>()! : NewImage();
-            Show(image, _particles[i]);
+            if (i < _particles.Count) Show(i < _images.Count ? _images[i] : NewImage(), _particles[i]);
+            else if (keep && _images[i].Object.ActiveSelf) _images[i].Color = Color.Clear;
+            else _images[i].Object.SetActive(false);
         }
+    }
+
+    /// <summary>The particle images among the children, in their order (without a new list each step).</summary>
+    void CollectImages()
+    {
+        _images.Clear();
+        var children = Object.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Name == ParticleName && children[i].GetComponent<Image>() is { } image) _images.Add(image);
     }
 
     Image NewImage()

@@ -18,6 +18,7 @@ public sealed partial class ParticleSystem : UiComponent
     [NotCloned] Random? _random;
     [NotCloned] float _emitDebt;
     [NotCloned] double _unstepped;
+    [NotCloned] readonly List<Image> _images = new();
 
     public float Duration { get; set; } = 1f;
     public bool Looping { get; set; }
@@ -53,6 +54,14 @@ public sealed partial class ParticleSystem : UiComponent
     /// moves a little less often than the frames come, so that fewer frames need drawing; the motion is the same.
     /// </summary>
     public float StepsPerSecond { get; set; }
+
+    /// <summary>
+    /// Whether the image of a particle that died stays switched on, fully transparent, while more particles are to
+    /// come or still live (otherwise it is switched off at once). A birth or a death then only gives an image drawn
+    /// alone new values, like a move, and no change of the tree: an effect that loops for a long time draws each of
+    /// its steps in place. Once no particle lives and none is to come, the images are switched off.
+    /// </summary>
+    public bool KeepsDeadImagesShown { get; set; }
 
     /// <summary>The cone's axis in degrees (0 points right, 90 up) and its full opening.</summary>
     public float Direction { get; set; } = 90f;

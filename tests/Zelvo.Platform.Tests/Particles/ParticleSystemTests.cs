@@ -92,6 +92,42 @@ public sealed class ParticleSystemTests : HostedTest
     }
 
     [Fact]
+    public void Kept_shown_the_images_of_dead_particles_turn_transparent_and_births_and_deaths_change_nothing_in_the_tree()
+    {
+        var s = System(p =>
+        {
+            (p.EmissionRate, p.Looping, p.StartLifetime, p.StepsPerSecond, p.KeepsDeadImagesShown, p.PlayOnAwake) = (20, true, 0.5f, 30, true, true);
+        });
+        var ui = UiSystem.Of(TestHost.Host);
+        // Warm: the images for as many particles as live at once are made.
+        TestHost.AdvanceFrames(120, 1 / 60.0);
+        var before = ui.Revision;
+        var images = s.Object.ChildCount;
+        var shown = new HashSet<int>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            TestHost.AdvanceFrames(1, 1 / 60.0);
+            shown.Add(s.ParticleCount);
+            var children = s.Object.Children;
+            Assert.All(children, c => Assert.True(c.ActiveSelf, $"frame {frame}: {c.Name} was switched off"));
+            for (var i = 0; i < children.Count; i++)
+            {
+                var alpha = children[i].GetComponent<Image>()!.Color.A;
+                if (i < s.ParticleCount) Assert.True(alpha > 0, $"frame {frame}: the image of live particle {i} is transparent");
+                else Assert.Equal(0f, alpha);
+            }
+        }
+        Assert.True(shown.Count > 1, $"the number of live particles never changed ({string.Join(", ", shown)})");
+        Assert.Equal(images, s.Object.ChildCount);
+        Assert.Equal(before, ui.Revision);
+        // Once none lives and none is to come, the images are switched off.
+        s.EmissionEnabled = false;
+        TestHost.AdvanceFrames(60, 1 / 60.0);
+        Assert.Equal(0, s.ParticleCount);
+        Assert.DoesNotContain(s.Object.Children, c => c.ActiveSelf);
+    }
+
+    [Fact]
     public void With_fewer_steps_a_second_than_frames_the_particles_move_every_other_frame_and_keep_up()
     {
         ParticleSystem Moving(float steps) => System(p =>

@@ -91,8 +91,11 @@ public static class SeatWidgetBuilder
         system.EmissionEnabled = false;
         system.EmitterSize = new Vector2(120, 120);
         system.StartSize = 8;
-        // The ring's particles loop for a whole turn: at half the frame rate an idle table draws half as often.
-        system.StepsPerSecond = 30;
+        // The ring's particles loop for a whole turn: at a quarter of the frame rate an idle table draws a quarter as
+        // often (they take the same paths in the same time, some 7 units a step at their speed).
+        system.StepsPerSecond = 15;
+        // Births and deaths redraw an image in place too, so no step of the ring is laid out and recorded whole.
+        system.KeepsDeadImagesShown = true;
         var group = rect.Object.AddComponent<ParticleSystemGroup>();
         group.particleSystems = [system];
         group.switchType = ParticleSystemSwitch.ToggleEmission;
