@@ -120,6 +120,7 @@ public static class ClientProgram
             times.Mark("window");
             host.WhileWindowOpened.GetAwaiter().GetResult();
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
+            if (!AmountSprites.Register(host.Ui)) host.Log.Warning("The amount icons (assets/icons/currency) were not found; amounts show without their coin or gem.");
             var root = ZelvoClientScene.Build(host, cache!);
             ZelvoMainMenuTemplate.Install(root);
             // The start options for tests open at the plain starting scene; a player's start goes through the splash.

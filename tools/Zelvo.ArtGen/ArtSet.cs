@@ -115,6 +115,9 @@ public sealed class ArtSet(string fontPath)
         yield return ("icons/robot.png", Icons.Robot);
         yield return ("icons/spinner.png", Icons.Spinner);
         yield return ("icons/crown-gold.png", Icons.GoldenCrown);
+        yield return ("icons/currency/Coin.png", Icons.Coin);
+        yield return ("icons/currency/Gem.png", Icons.Gem);
+        yield return ("icons/currency/XP.png", () => icons.Labelled("XP", "#6A4FB0", 64, 48));
     }
 
     /// <summary>The card-front design file: every card's code with its face image.</summary>

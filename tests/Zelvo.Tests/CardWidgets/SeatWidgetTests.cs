@@ -61,6 +61,15 @@ public sealed class SeatWidgetTests : HostedTest
     }
 
     [Fact]
+    public void A_seat_not_yet_showing_its_player_draws_no_empty_rank_badge_or_level_box()
+    {
+        var seat = SeatWidgetBuilder.Build<Seat>(RectTransform.Create("Waiting"), "Seat", SeatArt.Shipped());
+        var badge = seat.RankbadgeImage!;
+        Assert.False(badge.Enabled && badge.Object.ActiveSelf, $"The rank badge is drawn with picture {badge.Sprite?.ToString() ?? "none"}.");
+        Assert.False(seat.levelLabel!.Object.Parent!.ActiveSelf, "The level box is shown with no level in it.");
+    }
+
+    [Fact]
     public void A_computer_seat_shows_the_robot_and_no_badges_and_its_turn_ring_runs_no_timer()
     {
         var seat = _handler[1];

@@ -58,4 +58,32 @@ public sealed class MatchInviteAmountsTests : FriendlyMatchFixture
         }
         finally { LanguageState.Current.CurrentLanguage = LanguageState.English; }
     }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Arabic")]
+    public void Each_of_the_venues_numbers_has_its_caption_above_it(string language)
+    {
+        try
+        {
+            LanguageState.Current.CurrentLanguage = language == "Arabic" ? LanguageState.Arabic : LanguageState.English;
+            var popup = Invitation(Priced(100, 0, 180));
+            Frames();
+            var labels = popup.Object.GetComponentsInChildren<RichTextLabel>().ToList();
+            foreach (var (value, term) in new[] { (popup.venueScore!, "Score"), (popup.venueCost!, "Cost"), (popup.venueReward!, "Reward") })
+            {
+                var at = Centre(value);
+                var caption = labels.FirstOrDefault(l => l != value && Math.Abs(Centre(l).X - at.X) < 1 && Centre(l).Y > at.Y && Centre(l).Y - at.Y < 40);
+                Assert.True(caption != null, $"{language}: the {term.ToLowerInvariant()} {Seen(value)} at {at} has no caption above it.");
+                Assert.Equal(TranslateUtility.Translate(term), caption!.Text);
+            }
+        }
+        finally { LanguageState.Current.CurrentLanguage = LanguageState.English; }
+    }
+
+    static System.Numerics.Vector2 Centre(RichTextLabel label)
+    {
+        var c = label.Rect.GetWorldCorners();
+        return (c[0] + c[2]) / 2;
+    }
 }

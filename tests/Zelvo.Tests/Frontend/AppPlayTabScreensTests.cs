@@ -3,6 +3,7 @@ using Morvel.Zelvo;
 using Scenora.Caching;
 using Scenora.ViewSystem;
 using Zelvo.Testing.Services;
+using Zelvo.Platform.UI;
 using Zelvo.Testing.Views;
 
 namespace Zelvo.Tests.Frontend;
@@ -118,5 +119,21 @@ public sealed class EntryBalancePopupTests : IDisposable
         _f.T.AdvanceTime(popup.StaySeconds + 1);
         Assert.False(popup.isVisible, "the popup stayed after the coin panel's change animation");
         Assert.Empty(View.popups.OfType<BalancePopup>());
+    }
+
+    [Fact]
+    public void Each_balance_number_stands_beside_its_caption()
+    {
+        new ZelvoGameScene.SceneOnlineTable().ShowBalancePopup();
+        var popup = Assert.IsType<BalancePopup>(View.popups.Last());
+        _f.T.AdvanceTime(0.6);
+        foreach (var (panel, term) in new[] { (popup.coinsPanel!, "Coins"), (popup.gemsPanel!, "Gems") })
+        {
+            var value = panel.currencyLabel!.TextField!;
+            var caption = panel.Object.GetComponentsInChildren<RichTextLabel>().FirstOrDefault(l => !ReferenceEquals(l, value));
+            Assert.True(caption != null, $"the {term.ToLowerInvariant()} number {value.Text} has no caption");
+            Assert.Equal(TranslateUtility.Translate(term), caption!.Text);
+            Assert.True(caption.Rect.Position.X < value.Rect.Position.X, $"the caption {caption.Text} does not stand before the number {value.Text}");
+        }
     }
 }

@@ -144,6 +144,25 @@ public sealed class Icons(TrueTypeOutlines font)
         return c;
     }
 
+    /// <summary>A gold coin with its rim: the inline coin of amounts in text.</summary>
+    public static PixelCanvas Coin()
+    {
+        var c = new PixelCanvas(48, 48);
+        c.Fill(Shape.Circle(24, 24, 23), Rgba.Hex("#B8860B"));
+        c.Fill(Shape.Circle(24, 24, 18), Rgba.Hex("#F2C230"));
+        c.Fill(Shape.Circle(24, 24, 18) + Shape.Circle(24, 24, 14).Reversed(), Rgba.Hex("#FFE27A"));
+        return c;
+    }
+
+    /// <summary>A cut green gem: the inline gem of amounts in text.</summary>
+    public static PixelCanvas Gem()
+    {
+        var c = new PixelCanvas(48, 48);
+        c.Fill(Shape.Polygon(new(10, 4), new(38, 4), new(46, 16), new(24, 45), new(2, 16)), Rgba.Hex("#1E9E6A"));
+        c.Fill(Shape.Polygon(new(14, 8), new(34, 8), new(40, 16), new(8, 16)), Rgba.Hex("#7FE3B8"));
+        return c;
+    }
+
     public static PixelCanvas White()
     {
         var c = new PixelCanvas(4, 4, Rgba.Hex("#FFFFFF"));

@@ -83,9 +83,9 @@ public class ZelvoMatchInvitePopup : MatchInvitePopup
         var popup = root.Object.AddComponent<ZelvoMatchInvitePopup>();
         popup.playerPanel = playerPanel;
         popup.venueName = TableUi.Label(panel, "VenueName", new Vector2(0, 40), new Vector2(520, 40), "", 26);
-        popup.venueScore = TableUi.Label(panel, "VenueScore", new Vector2(-170, -10), new Vector2(160, 36), "", 22);
-        popup.venueCost = TableUi.Label(panel, "VenueCost", new Vector2(0, -10), new Vector2(160, 36), "", 22);
-        popup.venueReward = TableUi.Label(panel, "VenueReward", new Vector2(170, -10), new Vector2(160, 36), "", 22);
+        popup.venueScore = Fact(panel, "VenueScore", -170, "Score");
+        popup.venueCost = Fact(panel, "VenueCost", 0, Translation.Cost);
+        popup.venueReward = Fact(panel, "VenueReward", 170, Translation.Reward);
         popup.acceptButton = TableUi.Button(panel, "Accept", new Vector2(-120, -130), new Vector2(200, 58), "", () => { }).ShowTerm("Accept");
         popup.declineButton = TableUi.Button(panel, "Decline", new Vector2(120, -130), new Vector2(200, 58), "", () => { }).ShowTerm("Decline");
         popup.acceptButton.Click.RemoveAll();
@@ -95,5 +95,15 @@ public class ZelvoMatchInvitePopup : MatchInvitePopup
         MirroredTemplate.MirrorChildren(panel.Object);
         MirroredTemplate.MirrorChildren(player.Object);
         return popup;
+    }
+
+    /// <summary>The grey of the captions over the venue's facts.</summary>
+    static readonly Color CaptionColor = new(0.7f, 0.72f, 0.76f, 1f);
+
+    /// <summary>One of the venue's facts: its caption (the term's translation) above the value, so no bare number stands alone.</summary>
+    static RichTextLabel Fact(RectTransform panel, string name, float x, string caption)
+    {
+        TableUi.Label(panel, name + "Caption", new Vector2(x, -2), new Vector2(160, 24), "", 16, CaptionColor).ShowTerm(caption);
+        return TableUi.Label(panel, name, new Vector2(x, -30), new Vector2(160, 36), "", 22);
     }
 }

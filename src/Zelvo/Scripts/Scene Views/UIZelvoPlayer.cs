@@ -130,4 +130,24 @@ public class UIZelvoPlayer : UIPlayerBase
     }
 
     public void ClearCall() => SetCallMode(CallMode.Hidden);
+
+    /// <summary>Whether the call bubble is turned round, its tail pointing right.</summary>
+    public bool IsCallBubbleMirrored => callBox != null && callBox.Rect.LocalScale.X < 0;
+
+    /// <summary>
+    /// Turns the call bubble round so that its tail points right, for a bubble that stands left of its avatar. The
+    /// amount and the suit inside are turned back, so they read forwards in their usual order.
+    /// </summary>
+    public void MirrorCallBubble()
+    {
+        if (callBox == null || IsCallBubbleMirrored) return;
+        var box = callBox.Rect;
+        box.LocalScale = new Vector3(-box.LocalScale.X, box.LocalScale.Y, box.LocalScale.Z);
+        foreach (var child in box.Object.Children)
+        {
+            if (child.GetComponent<RectTransform>() is not { } rect) continue;
+            rect.LocalScale = new Vector3(-rect.LocalScale.X, rect.LocalScale.Y, rect.LocalScale.Z);
+            rect.AnchoredPosition = new Vector2(-rect.AnchoredPosition.X, rect.AnchoredPosition.Y);
+        }
+    }
 }

@@ -16,12 +16,15 @@ public sealed class UIZelvoPlayerHandler : UIPlayerHandler<UIZelvoPlayer>
             var seat = UIZelvoPlayer.Build(seatsParent, "Seat" + i, art);
             seat.Initialize(players[i], config.GetPlayerLayout(i, n), config.GetCardLayout(i, n), pileTouchHandler, onShowProfile);
             seat.cardsRectTransform!.Object.SetParent(handsParent.Object);
-            var side = i == 0 || i == n / 2;
+            var side = HasSideCallBox(i, n);
             if (seat.callBox != null)
             {
                 seat.callBox.Sprite = side ? zelvoConfig?.callBubble_Side : zelvoConfig?.callBubble_Down;
                 seat.callBox.Type = ImageType.Simple;
             }
+            // The side bubble's tail points left, at an avatar on its left (the bottom seat's); the opposite seat's
+            // bubble stands left of its avatar, so it is turned round to point at it.
+            if (side && i != 0) seat.MirrorCallBubble();
             uiplayers[i] = seat;
         }
         uiplayers[0].cardLayout!.AutoScaleCardsByDevice();

@@ -35,6 +35,8 @@ public static class SeatWidgetBuilder
         seat.robotIndicator.Rect.AnchoredPosition = new Vector2(44, -44);
         seat.RankbadgeImage = Picture(player, "RankBadge", new Vector2(40, 40), null);
         seat.RankbadgeImage.Rect.AnchoredPosition = new Vector2(-44, -44);
+        // Without a rank picture the badge would draw as a plain square; showing the player turns it on.
+        seat.RankbadgeImage.Enabled = false;
         BuildNameArea(seat, root);
         seat.cardsRectTransform = Child(root, "Cards", new Vector2(100, 100));
         seat._readyPanel.readyCheckImage = Picture(root, "ReadyCheck", new Vector2(48, 48), art.Check);
@@ -56,6 +58,8 @@ public static class SeatWidgetBuilder
         badge.AnchoredPosition = new Vector2(72, 0);
         badge.Object.AddComponent<Image>().Color = new Color(0.95f, 0.75f, 0.2f, 1f);
         seat.levelLabel = Label(badge, "Level", new Vector2(36, 36), 18);
+        // An empty box until a player with a level is shown (a seat still waiting for its player has none).
+        badge.Object.SetActive(false);
     }
 
     static RectTransform Child(RectTransform parent, string name, Vector2 size)

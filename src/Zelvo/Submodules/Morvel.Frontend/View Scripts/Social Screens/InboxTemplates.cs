@@ -126,14 +126,19 @@ public static class InboxTemplates
         var (root, popup) = Body<BalancePopup>(new Vector2(300, 120));
         popup.coinsPanel = Currency(root, "Coins", new Vector2(0, 25));
         popup.gemsPanel = Currency(root, "Gems", new Vector2(0, -25));
+        // Right to left the captions stand at the right of their numbers.
+        MirroredTemplate.MirrorChildren(popup.coinsPanel.Object);
+        MirroredTemplate.MirrorChildren(popup.gemsPanel.Object);
         return popup;
     }
 
+    /// <summary>A balance line: its caption ("Coins" or "Gems", the name's term) and the number beside it, as on the play tab.</summary>
     static CurrencyPanel Currency(RectTransform root, string name, Vector2 at)
     {
         var rect = RectTransform.Create(name, root);
         (rect.AnchoredPosition, rect.SizeDelta) = (at, new Vector2(260, 44));
-        var label = TableUi.Label(rect, "Value", Vector2.Zero, new Vector2(260, 44), "", 28);
+        TableUi.Label(rect, "Caption", new Vector2(-70, 0), new Vector2(120, 44), "", 20).ShowTerm(name);
+        var label = TableUi.Label(rect, "Value", new Vector2(60, 0), new Vector2(140, 44), "", 28);
         var animator = label.Object.AddComponent<TextNumberAnimator>();
         animator.textField = label;
         var panel = rect.Object.AddComponent<CurrencyPanel>();
