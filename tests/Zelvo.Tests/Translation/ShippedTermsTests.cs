@@ -40,6 +40,19 @@ public class ShippedTermsTests : HostedTest
         Assert.False(string.IsNullOrWhiteSpace(terms.Get(term, LanguageState.Arabic)), $"{term} has no Arabic text");
     }
 
+    public static TheoryData<string> AccountMessages() => new(Zelvo.Backend.Accounts.AccountMessages.All);
+
+    /// <summary>The account routes' refusals, shown as they come, read in both languages.</summary>
+    [Theory]
+    [MemberData(nameof(AccountMessages))]
+    public void Every_refusal_of_the_account_routes_has_both_languages(string message)
+    {
+        var terms = LocalizationManager.Current.Terms;
+        Assert.False(string.IsNullOrWhiteSpace(terms.Get(message, LanguageState.English)), $"\"{message}\" has no English text");
+        var arabic = terms.Get(message, LanguageState.Arabic);
+        Assert.False(string.IsNullOrWhiteSpace(arabic) || arabic.Any(char.IsAsciiLetter), $"\"{message}\" reads \"{arabic}\" in Arabic");
+    }
+
     /// <summary>The purchase popup's title names the product's type by its translation.</summary>
     [Theory]
     [InlineData(ItemType.CardBack, "card back")]
