@@ -120,6 +120,7 @@ public static class ClientProgram
             times.Mark("window");
             host.WhileWindowOpened.GetAwaiter().GetResult();
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
+            if (!Morvel.AmountSprites.Register(host.Ui)) host.Log.Warning($"The amount icons ({Morvel.AmountSprites.File}) were not found; coins and gems in texts show no icon.");
             var root = ZelvoClientScene.Build(host, cache!);
             ZelvoMainMenuTemplate.Install(root);
             // The start options for tests open at the plain starting scene; a player's start goes through the splash.

@@ -115,6 +115,7 @@ public sealed class ArtSet(string fontPath)
         yield return ("icons/robot.png", Icons.Robot);
         yield return ("icons/spinner.png", Icons.Spinner);
         yield return ("icons/crown-gold.png", Icons.GoldenCrown);
+        yield return ("icons/amounts.png", AmountIcons.Sheet);
     }
 
     /// <summary>The card-front design file: every card's code with its face image.</summary>
