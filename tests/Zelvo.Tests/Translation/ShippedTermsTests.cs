@@ -53,6 +53,21 @@ public class ShippedTermsTests : HostedTest
         Assert.False(string.IsNullOrWhiteSpace(arabic) || arabic.Any(char.IsAsciiLetter), $"\"{message}\" reads \"{arabic}\" in Arabic");
     }
 
+    /// <summary>A support ticket's state, as the desk names it, reads as a word of the player's language.</summary>
+    [Theory]
+    [InlineData("new", "New")]
+    [InlineData("open", "Open")]
+    [InlineData("pending", "Waiting for your reply")]
+    [InlineData("solved", "Solved")]
+    [InlineData("closed", "Closed")]
+    public void A_ticket_state_reads_in_both_languages(string state, string english)
+    {
+        Assert.Equal(english, TicketCell.StatusText(state));
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        var arabic = TicketCell.StatusText(state);
+        Assert.False(string.IsNullOrWhiteSpace(arabic) || arabic.Any(char.IsAsciiLetter), $"\"{state}\" reads \"{arabic}\" in Arabic");
+    }
+
     /// <summary>The purchase popup's title names the product's type by its translation.</summary>
     [Theory]
     [InlineData(ItemType.CardBack, "card back")]
