@@ -99,6 +99,26 @@ public sealed class MissionSetSelectorStandInTests : IClassFixture<StandInFixtur
     }
 
     [Fact]
+    public void In_Arabic_every_offered_mission_reads_in_Arabic()
+    {
+        Preferences.Instance.interfaceLanguage = Language.AR;
+        var (popup, _) = Open(gems: 3);
+        var texts = popup.missionSetPanels.SelectMany(p => p.missionCells.Select(c => c.missionDescLabel!.Text)).ToList();
+        Assert.NotEmpty(texts);
+        Assert.True(texts.All(t => t.Any(c => c is >= '\u0600' and <= '\u06FF') && !t.Any(char.IsAsciiLetter)),
+            "the offered missions read: " + string.Join(" | ", texts));
+    }
+
+    [Theory]
+    [InlineData("Win a game", "اربح لعبة", true, "اربح لعبة")]
+    [InlineData("Win a game", "اربح لعبة", false, "Win a game")]
+    [InlineData("Win a game", "", true, "Win a game")]
+    [InlineData("Win a game", null, true, "Win a game")]
+    [InlineData(null, null, false, "")]
+    public void A_mission_without_its_Arabic_text_reads_in_English(string? english, string? arabic, bool inArabic, string shown) =>
+        Assert.Equal(shown, new UserMission { descriptionEN = english, descriptionAR = arabic }.Description(inArabic));
+
+    [Fact]
     public void A_regeneration_asks_first_charges_once_and_shows_the_new_offers()
     {
         var (popup, _) = Open(gems: _regenCost - 1);

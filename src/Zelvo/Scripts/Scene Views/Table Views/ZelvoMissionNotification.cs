@@ -27,7 +27,7 @@ public sealed class ZelvoMissionNotification : Component
 
     public void ShowMissionCompleted(SelectedUserMission mission)
     {
-        var text = TranslateUtility.isLanguageEnglish ? mission.descriptionEN : mission.descriptionAR;
+        var text = mission.Description(!TranslateUtility.isLanguageEnglish);
         missionDescription?.SetPreTranslatedText(text ?? "", true);
         if (missionReward != null) missionReward.Text = TextUtility.MakeCoinAmount(mission.coinReward, false);
         AnimateInOut();

@@ -23,6 +23,9 @@ public class UserMission
     [JsonProperty("gem_reward")] public int gemReward { get; set; }
     [JsonProperty("xp_reward")] public int xpReward { get; set; }
 
+    /// <summary>The description in Arabic or English; a mission without its Arabic text reads in English.</summary>
+    public string Description(bool arabic) => arabic && !string.IsNullOrWhiteSpace(descriptionAR) ? descriptionAR : descriptionEN ?? "";
+
     /// <summary>Always 0 for a plain user mission.</summary>
     [JsonIgnore] public virtual int progress => 0;
 }

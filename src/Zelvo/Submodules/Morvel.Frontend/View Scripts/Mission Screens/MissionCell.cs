@@ -17,7 +17,7 @@ public class MissionCell : UiComponent
         shownMission = mission ?? throw new ArgumentNullException(nameof(mission));
         if (missionMaxProgressLabel != null) missionMaxProgressLabel.Text = string.Format(CultureInfo.InvariantCulture, "x {0}", mission.maxProgress);
         if (missionDescLabel != null)
-            missionDescLabel.Text = (Preferences.Instance.interfaceLanguage == Language.AR ? mission.descriptionAR : mission.descriptionEN) ?? "";
+            missionDescLabel.Text = mission.Description(Preferences.Instance.interfaceLanguage == Language.AR);
         if (coinRewardValue != null) coinRewardValue.Text = TextUtility.MakeCoinAmount(mission.coinReward, false);
     }
 }
