@@ -19,7 +19,7 @@ public class ShippedTermsTests : HostedTest
         foreach (var field in typeof(Morvel.Translation).GetFields(BindingFlags.Public | BindingFlags.Static))
             terms.Add((string)field.GetRawConstantValue()!);
         foreach (var term in FriendlyMatchTemplates.Terms) terms.Add(term);
-        foreach (var type in new[] { typeof(FriendlyMatchPopup), typeof(InviteSelectorPopup) })
+        foreach (var type in new[] { typeof(FriendlyMatchPopup), typeof(InviteSelectorPopup), typeof(ProfileClubText) })
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.Name.EndsWith("Term", StringComparison.Ordinal)))
                 terms.Add((string)field.GetRawConstantValue()!);
         foreach (var result in Enum.GetValues<Morvel.Multiplayer.InviteResult>().Where(r => r != Morvel.Multiplayer.InviteResult.InviteSuccessful))
