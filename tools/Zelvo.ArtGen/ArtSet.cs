@@ -72,7 +72,7 @@ public sealed class ArtSet(string fontPath)
             yield return ($"icons/suits/{Suits.Letters[s]}-small.png", () => Icons.Suit(suit, 24, Palette.Classic));
             yield return ($"icons/suits/{Suits.Letters[s]}-large.png", () => Icons.Suit(suit, 48, Palette.Classic));
         }
-        for (var level = 1; level <= 3; level++)
+        for (var level = 1; level <= 5; level++)
         {
             var l = level;
             yield return ($"icons/ranks/{level}.png", () => icons.Rank(l));

@@ -15,7 +15,7 @@ public sealed class Icons(TrueTypeOutlines font)
     public PixelCanvas Rank(int level)
     {
         var c = new PixelCanvas(48, 48);
-        var metal = level switch { 1 => "#B87333", 2 => "#C0C0C0", _ => "#E5B80B" };
+        var metal = level switch { 1 => "#B87333", 2 => "#C0C0C0", 3 => "#E5B80B", 4 => "#6FC3DF", _ => "#B58BE0" };
         c.Fill(Shape.Circle(24, 24, 22), Rgba.Hex(metal));
         c.Fill(Shape.Circle(24, 24, 22) + Shape.Circle(24, 24, 18).Reversed(), Rgba.Hex("#FFFFFF").WithAlpha(0.6f));
         c.Fill(font.Centred(level.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, 24, 33), Rgba.Hex("#2A2A2A"));
