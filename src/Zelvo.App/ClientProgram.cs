@@ -120,7 +120,7 @@ public static class ClientProgram
             times.Mark("window");
             host.WhileWindowOpened.GetAwaiter().GetResult();
             if (!EmojiSupport.EmojiSpriteSheets.Register(host.Ui)) host.Log.Warning("The emoji sprite sheets (assets/emoji) were not found; emoji show as nothing.");
-            if (!AmountSprites.Register(host.Ui)) host.Log.Warning("The amount icons (assets/icons/currency) were not found; amounts show without their coin or gem.");
+            if (!Morvel.AmountSprites.Register(host.Ui)) host.Log.Warning($"The amount icons ({Morvel.AmountSprites.File}) were not found; coins and gems in texts show no icon.");
             var root = ZelvoClientScene.Build(host, cache!);
             ZelvoMainMenuTemplate.Install(root);
             // The start options for tests open at the plain starting scene; a player's start goes through the splash.
@@ -240,7 +240,7 @@ public static class ClientProgram
 
     /// <summary>
     /// The debug console beside the first scene once it is current; Ctrl+Shift+3 opens and closes it. (A super
-    /// user's sign-in adds the host's developer rows to it, the endpoint switch among them.)
+    /// user's sign-in adds nothing more to a panel that already exists.)
     /// </summary>
     static void InstallDebugConsole(DesktopHost host)
     {

@@ -7,6 +7,7 @@ using Scenora.Caching;
 using Zelvo.App.LocalStack;
 using Zelvo.Testing;
 using Zelvo.Testing.Multiplayer;
+using Zelvo.Testing.Transports;
 
 namespace Zelvo.App.Tests;
 
@@ -33,6 +34,27 @@ public sealed class LocalStackTests : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
+    [Theory]
+    [InlineData("", null, null)]
+    [InlineData("56000-56999", 56000, 56999)]
+    [InlineData(" 30000 - 30010 ", 30000, 30010)]
+    public void A_port_range_is_read_from_its_text(string text, int? low, int? high) =>
+        Assert.Equal(low is { } l && high is { } h ? (l, h) : null, StackPorts.ParseRange(text));
+
+    [Theory]
+    [InlineData("56000")]
+    [InlineData("56999-56000")]
+    [InlineData("80-2000")]
+    [InlineData("56000-56001")]
+    [InlineData("60000-65000")]
+    [InlineData("a-b")]
+    [InlineData("-5-100")]
+    public void A_malformed_port_range_is_refused_naming_what_it_saw(string text)
+    {
+        var refused = Assert.Throws<LocalStackException>(() => StackPorts.ParseRange(text));
+        Assert.Contains($"\"{text}\"", refused.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_start_that_waits_too_long_for_another_starts_lock_says_so_and_starts_nothing()
     {
@@ -49,10 +71,15 @@ public sealed class LocalStackTests : IDisposable
     public void A_lone_player_on_the_local_stack_gets_a_match_with_computer_seats_and_the_servers_stop_with_the_last_lease()
     {
         var progress = new StringWriter();
-        var first = new LocalStackLauncher(_data, progress).Ensure();
+        var (low, high) = BasePorts.Range;
+        var first = new LocalStackLauncher(_data, progress) { Ports = StackPorts.Between(low, high) }.Ensure();
         Assert.False(first.Reused);
         var state = first.State;
         Assert.True(state.AllRunning, progress.ToString());
+        // Every server keeps to the range it was given.
+        var backendPort = new Uri(state.BackendUrl).Port;
+        Assert.True(new[] { state.GamePort, backendPort, state.ChatPort }.All(p => p >= low && p < high) && state.ChatPort != backendPort,
+            $"ports game {state.GamePort}, backend {backendPort}, chat {state.ChatPort} for the range {low}-{high}");
         var joined = new LocalStackLauncher(_data, progress).Ensure();
         Assert.True(joined.Reused, "a second client started another stack: " + progress);
         Assert.Equal((state.BackendUrl, state.GamePort, state.ChatPort), (joined.State.BackendUrl, joined.State.GamePort, joined.State.ChatPort));

@@ -26,6 +26,23 @@ public abstract partial class StandInContractTests
         (JArray)(await Client.GetAsync($"api/zelvo/vendaro/{club}/members/?page_size=40", token)).Object["results"]!;
 
     [Fact]
+    public async System.Threading.Tasks.Task Every_club_role_has_its_name_in_both_languages()
+    {
+        var (_, token) = await RichPlayer();
+        var roles = (JArray)(await Client.GetAsync("api/zelvo/vendarorole/", token)).Object["results"]!;
+        Assert.Equal(3, roles.Count);
+        // Clients that kept the roles of the first version fetch them again.
+        var version = (await Client.GetAsync("api/zelvo/constants/")).Object.Value<int>("VERSION_VENDARO_ROLES");
+        Assert.True(version > 1, $"the roles' version is {version}");
+        foreach (var role in roles)
+        {
+            var (english, arabic) = (role.Value<string>("name"), role.Value<string>("name_ar"));
+            Assert.True(!string.IsNullOrWhiteSpace(english) && !string.IsNullOrWhiteSpace(arabic) && !arabic.Any(char.IsAsciiLetter),
+                $"role {role.Value<long>("type")} reads \"{english}\" and \"{arabic}\"");
+        }
+    }
+
+    [Fact]
     public async System.Threading.Tasks.Task A_club_costs_its_gems_takes_its_emblem_as_text_and_is_found_by_name()
     {
         var (poorId, poor) = await RichPlayer(gems: 99);

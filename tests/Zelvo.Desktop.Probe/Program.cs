@@ -24,6 +24,7 @@ public static class Program
         ["table-text"] = TableTextScene.Run,
         ["widgets"] = WidgetsScene.Run,
         ["terms"] = TermsScene.Run,
+        ["amounts"] = AmountsScene.Run,
         ["idle"] = IdleScene.Run,
         ["cards"] = CardsScene.Run,
         ["venuecells"] = VenueCellsScene.Run,

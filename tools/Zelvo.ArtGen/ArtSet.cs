@@ -72,7 +72,7 @@ public sealed class ArtSet(string fontPath)
             yield return ($"icons/suits/{Suits.Letters[s]}-small.png", () => Icons.Suit(suit, 24, Palette.Classic));
             yield return ($"icons/suits/{Suits.Letters[s]}-large.png", () => Icons.Suit(suit, 48, Palette.Classic));
         }
-        for (var level = 1; level <= 3; level++)
+        for (var level = 1; level <= 5; level++)
         {
             var l = level;
             yield return ($"icons/ranks/{level}.png", () => icons.Rank(l));
@@ -115,9 +115,7 @@ public sealed class ArtSet(string fontPath)
         yield return ("icons/robot.png", Icons.Robot);
         yield return ("icons/spinner.png", Icons.Spinner);
         yield return ("icons/crown-gold.png", Icons.GoldenCrown);
-        yield return ("icons/currency/Coin.png", Icons.Coin);
-        yield return ("icons/currency/Gem.png", Icons.Gem);
-        yield return ("icons/currency/XP.png", () => icons.Labelled("XP", "#6A4FB0", 64, 48));
+        yield return ("icons/amounts.png", AmountIcons.Sheet);
     }
 
     /// <summary>The card-front design file: every card's code with its face image.</summary>

@@ -30,10 +30,10 @@ public static class AccountChangeRoutes
         if (user == null) return ApiErrors.NotFound();
         var old = body!.Text("old_password") ?? "";
         var password = body!.Text("password") ?? "";
-        if (!PasswordHasher.Verify(old, user.PasswordHash)) return ApiErrors.Field("old_password", "Wrong password.");
+        if (!PasswordHasher.Verify(old, user.PasswordHash)) return ApiErrors.Field("old_password", AccountMessages.WrongPassword);
         if (password.Length < AccountRoutes.MinPasswordLength)
-            return ApiErrors.Field("password", $"Ensure this field has at least {AccountRoutes.MinPasswordLength} characters.");
-        if (password != body!.Text("confirm_password")) return ApiErrors.Field("confirm_password", "The two passwords differ.");
+            return ApiErrors.Field("password", AccountMessages.PasswordTooShort);
+        if (password != body!.Text("confirm_password")) return ApiErrors.Field("confirm_password", AccountMessages.PasswordsDiffer);
         await users.SetPasswordAsync(id, PasswordHasher.Hash(password));
         // Every other sign-in of the account ends; the one that changed the password goes on.
         await tokens.RevokeAllAsync(id, except: context.Caller().TokenId);
@@ -47,14 +47,14 @@ public static class AccountChangeRoutes
         if (error != null) return error;
         var user = await users.FindAsync(id);
         if (user == null) return ApiErrors.NotFound();
-        if (user.IsGuest == 0) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "The account is not a guest account.");
+        if (user.IsGuest == 0) return ApiErrors.NonField(StatusCodes.Status400BadRequest, AccountMessages.NotAGuest);
         var username = body!.Text("username")?.Trim() ?? "";
         var password = body!.Text("password") ?? "";
         if (UsernameRules.Problem(username) is { } problem) return ApiErrors.Field("username", problem);
         if (password.Length < AccountRoutes.MinPasswordLength)
-            return ApiErrors.Field("password", $"Ensure this field has at least {AccountRoutes.MinPasswordLength} characters.");
+            return ApiErrors.Field("password", AccountMessages.PasswordTooShort);
         if (!await users.ConvertGuestAsync(id, username, body!.Text("email")?.Trim() ?? "", PasswordHasher.Hash(password)))
-            return ApiErrors.Field("username", "A user with that username already exists.");
+            return ApiErrors.Field("username", AccountMessages.NameTaken);
         return Results.Json(UserJson.Of((await users.FindAsync(id))!, context.Request, links, context.Caller()));
     }
 
@@ -71,7 +71,7 @@ public static class AccountChangeRoutes
     {
         var (body, error) = await RequestBody.ReadAsync(context);
         if (error != null) return error;
-        if (string.IsNullOrWhiteSpace(body!.Text("email"))) return ApiErrors.Field("email", "This field is required.");
+        if (string.IsNullOrWhiteSpace(body!.Text("email"))) return ApiErrors.Field("email", AccountMessages.Required);
         return Results.Json(new Dictionary<string, object> { ["detail"] = "Password reset e-mail has been sent." });
     }
 

@@ -4,7 +4,7 @@ namespace Zelvo.Backend.Routes;
 public static class AccountRoutes
 {
     public const int MaxUsernameLength = UsernameRules.MaxLength;
-    public const int MinPasswordLength = 6;
+    public const int MinPasswordLength = AccountMessages.MinPasswordLength;
 
     public static void MapAccountRoutes(this IEndpointRouteBuilder routes)
     {
@@ -28,7 +28,7 @@ public static class AccountRoutes
             return ApiErrors.Fields(Required(("username", username), ("password", password)));
         var user = await users.FindByNameAsync(username);
         if (user == null || !PasswordHasher.Verify(password, user.PasswordHash))
-            return ApiErrors.NonField(StatusCodes.Status400BadRequest, "Unable to log in with provided credentials.");
+            return ApiErrors.NonField(StatusCodes.Status400BadRequest, AccountMessages.BadCredentials);
         if (user.IsActive == 0) return ApiErrors.NonField(StatusCodes.Status400BadRequest, "AccountDisabled");
         var did = body!.Text("device");
         long? lastUsed = null;
@@ -56,9 +56,9 @@ public static class AccountRoutes
         if (error != null) return error;
         var username = body!.Text("username")?.Trim() ?? "";
         if (!GuestPasswords.IsGuestName(username))
-            return ApiErrors.Field("username", "A guest user name is 16 or 32 lower-case letters and digits.");
+            return ApiErrors.Field("username", AccountMessages.BadGuestName);
         var id = await users.CreateAsync(username, "", PasswordHasher.Hash(guests.PasswordOf(username)), isGuest: true);
-        if (id == null) return ApiErrors.Field("username", "A user with that username already exists.");
+        if (id == null) return ApiErrors.Field("username", AccountMessages.NameTaken);
         var user = await users.FindAsync(id.Value);
         return Results.Json(UserJson.Of(user!, context.Request, links, new Caller(id, false, null)), statusCode: StatusCodes.Status201Created);
     }
@@ -79,10 +79,10 @@ public static class AccountRoutes
         var email = body!.Text("email")?.Trim() ?? "";
         var problems = Required(("username", username), ("password", password));
         if (username is { Length: > 0 } && UsernameRules.Problem(username) is { } nameProblem) problems["username"] = [nameProblem];
-        if (password is { Length: > 0 and < MinPasswordLength }) problems["password"] = [$"Ensure this field has at least {MinPasswordLength} characters."];
+        if (password is { Length: > 0 and < MinPasswordLength }) problems["password"] = [AccountMessages.PasswordTooShort];
         if (problems.Count > 0) return ApiErrors.Fields(problems);
         var id = await users.CreateAsync(username!, email, PasswordHasher.Hash(password!), isGuest: false);
-        if (id == null) return ApiErrors.Field("username", "A user with that username already exists.");
+        if (id == null) return ApiErrors.Field("username", AccountMessages.NameTaken);
         var user = await users.FindAsync(id.Value);
         return Results.Json(UserJson.Of(user!, context.Request, links, new Caller(user!.Id, false, null)), statusCode: StatusCodes.Status201Created);
     }
@@ -120,5 +120,5 @@ public static class AccountRoutes
     }
 
     static Dictionary<string, string[]> Required(params (string Field, string? Value)[] fields) =>
-        fields.Where(f => string.IsNullOrEmpty(f.Value)).ToDictionary(f => f.Field, _ => new[] { "This field is required." });
+        fields.Where(f => string.IsNullOrEmpty(f.Value)).ToDictionary(f => f.Field, _ => new[] { AccountMessages.Required });
 }

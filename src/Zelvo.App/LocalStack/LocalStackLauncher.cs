@@ -3,14 +3,13 @@ using System.Globalization;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
-using Relaymesh.ServiceProviders;
 
 namespace Zelvo.App.LocalStack;
 
 /// <summary>
 /// Brings up the servers that the client's local endpoint needs, unless the ones recorded in the data folder still
 /// answer: the stand-in backend on SQLite in the data folder, `zelvo server -matchmaker` and `zelvo chat`, all on
-/// 127.0.0.1 on free ports, each a child process of this executable with its log in the "LocalStack" folder. The
+/// 127.0.0.1 on free ports (in the range of <see cref="StackPorts"/> when one is named), each a child process of this executable with its log in the "LocalStack" folder. The
 /// stand-in's default game-server entry follows the game server's port; the guest-password salt is a file of the data
 /// folder that the client and the stand-in both read. Every client using the stack holds a lease in the folder; the
 /// servers stop once no lease holder is alive (also after a crash or kill -9 of the last client). A lock file keeps
@@ -25,6 +24,9 @@ public sealed partial class LocalStackLauncher(string dataFolder, TextWriter pro
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(90);
 
     public string StackFolder { get; } = Path.Combine(dataFolder, FolderName);
+
+    /// <summary>Where a new stack's servers listen (ZELVO_LOCAL_PORTS unless a caller names a range).</summary>
+    public StackPorts Ports { get; init; } = StackPorts.FromEnvironment();
 
     /// <summary>How long a start waits for another start's lock before it gives up with a <see cref="LocalStackException"/>.</summary>
     public TimeSpan LockWait { get; init; } = StartTimeout;
@@ -89,16 +91,17 @@ public sealed partial class LocalStackLauncher(string dataFolder, TextWriter pro
         var started = new List<StackProcess>();
         try
         {
-            var gamePort = BasePortProbe.PickFree();
+            var gamePort = Ports.PickGamePort();
+            var backendPort = Ports.PickServerPort(gamePort);
             progress.WriteLine("Starting the local backend ...");
-            var backend = Start(started, "backend", ["backend", "--port", "0", "--data", dataFolder, "--game-server", $"127.0.0.1:{gamePort}",
+            var backend = Start(started, "backend", ["backend", "--port", Text(backendPort), "--data", dataFolder, "--game-server", $"127.0.0.1:{gamePort}",
                 "--starting-balance", StartingBalance], environment, null);
             var url = WaitForLine(backend, BackendListening()).Groups[1].Value;
             LocalStackVenues.OpenRankedVenueToNewcomers(url, environment[Zelvo.Backend.BackendOptions.AdminTokenVariable]);
             progress.WriteLine($"Starting the local game server and chat server (backend {url}) ...");
             var server = Start(started, "server", ["server", "-matchmaker", "-port", Text(gamePort), "-bindAddress", "127.0.0.1", "-backendUrl", url],
                 environment, Path.Combine(StackFolder, "server"));
-            var chat = Start(started, "chat", ["chat", "--port", "0", "--bind", "127.0.0.1", "--backend", url], environment, Path.Combine(StackFolder, "chat"));
+            var chat = Start(started, "chat", ["chat", "--port", Text(Ports.PickServerPort(gamePort, backendPort)), "--bind", "127.0.0.1", "--backend", url], environment, Path.Combine(StackFolder, "chat"));
             var chatPort = int.Parse(WaitForLine(chat, ChatListening()).Groups[1].Value, CultureInfo.InvariantCulture);
             WaitForTcp(server, gamePort);
             var state = new StackState(url, gamePort, chatPort, started.Select(p => p.Record).ToList());

@@ -61,10 +61,9 @@ public sealed class ClubScreenFlowTests : IClassFixture<StandInFixture>, IDispos
 
     static T Top<T>() where T : Popup => View.popups.OfType<T>().Last();
 
-    [Fact]
-    public void A_club_is_created_found_joined_handed_over_and_left_through_the_screens()
+    /// <summary>The club tab's body for player <paramref name="a"/>, shown.</summary>
+    VendaroView OpenTab(SocialPlayers.Player a, VendaroService aClubs)
     {
-        var (a, aClubs) = Player(gems: 150);
         var links = ClubScreenLinks.Current;
         (links.Clubs, links.MemberLimit, links.Cost, links.Random) = (aClubs, () => 50, () => 100, new Random(5));
         links.Screens = new ClubTabScreens();
@@ -73,6 +72,35 @@ public sealed class ClubScreenFlowTests : IClassFixture<StandInFixture>, IDispos
         var tab = TemplateCloner.Clone(ClubScreenTemplates.BuildTabBody(), Views.currentScene!.Object);
         tab.Show();
         Frames();
+        return tab;
+    }
+
+    /// <summary>The main menu hides the club tab when another tab opens and shows it again when the player comes back.</summary>
+    [Fact]
+    public void The_club_tab_shows_its_screen_again_after_another_tab_was_open()
+    {
+        var (a, aClubs) = Player();
+        var tab = OpenTab(a, aClubs);
+        Assert.IsType<NoVendaroView>(tab.child);
+        // The main menu keeps the tab's own view while another tab is open.
+        tab.destroyAfterHiding = false;
+        for (var visit = 1; visit <= 2; visit++)
+        {
+            tab.Hide();
+            Frames(30);
+            tab.Show();
+            Frames(30);
+            var shown = tab.child;
+            Assert.True(shown is NoVendaroView { IsDestroyed: false, isVisible: true } && shown.Object.ActiveInHierarchy,
+                $"after leaving and coming back {visit} time(s) the tab shows {(shown == null ? "nothing" : $"{shown.GetType().Name} (destroyed {shown.IsDestroyed}, visible {shown.isVisible})")}");
+        }
+    }
+
+    [Fact]
+    public void A_club_is_created_found_joined_handed_over_and_left_through_the_screens()
+    {
+        var (a, aClubs) = Player(gems: 150);
+        var tab = OpenTab(a, aClubs);
         var noClub = Assert.IsType<NoVendaroView>(tab.child);
 
         // Creation stays soft-disabled until a name, a description and a badge are set.

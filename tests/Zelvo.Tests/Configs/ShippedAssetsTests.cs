@@ -42,7 +42,7 @@ public sealed class ShippedAssetsTests : HostedTest
         Assert.Equal(new[] { 1, 2, 0 }, Morvel.Configs.BackgroundConfig.backgrounds.Select(b => b.identifier));
         Assert.Equal(6, Morvel.Configs.CharacterCatalog.NumberOfCharacters);
         var game = (ZelvoGameConfig)Morvel.Configs.GameConfig;
-        Assert.Equal(3, game.RankConfig._rankSprites.Length);
+        Assert.Equal(5, game.RankConfig._rankSprites.Length);
         Assert.Equal(3, game.BadgeConfig.badges.Length);
         Assert.NotNull(game.GetSuitSprite(CardSuit.Spades, true));
         Assert.Equal(2, game.particles!.confettiParticles!.Count);

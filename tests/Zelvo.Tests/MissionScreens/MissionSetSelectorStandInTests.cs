@@ -99,6 +99,22 @@ public sealed class MissionSetSelectorStandInTests : IClassFixture<StandInFixtur
     }
 
     [Fact]
+    public void In_Arabic_every_offered_mission_reads_in_Arabic()
+    {
+        Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = TranslateUtility.kArabicLanguageName;
+        List<string> texts;
+        try
+        {
+            var (popup, _) = Open(gems: 3);
+            texts = popup.missionSetPanels.SelectMany(p => p.missionCells.Select(c => c.missionDescLabel!.Text)).ToList();
+        }
+        finally { Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = TranslateUtility.kEnglishLanguageName; }
+        Assert.NotEmpty(texts);
+        Assert.True(texts.All(t => t.Any(c => c is >= '\u0600' and <= '\u06FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') && !t.Any(char.IsAsciiLetter)),
+            "the offered missions read: " + string.Join(" | ", texts));
+    }
+
+    [Fact]
     public void A_regeneration_asks_first_charges_once_and_shows_the_new_offers()
     {
         var (popup, _) = Open(gems: _regenCost - 1);

@@ -126,6 +126,23 @@ public sealed class SignInFlowTests(StandInFixture fixture) : SignInFixture(fixt
         Assert.Equal(["Play offline", "Cancel"], Labels(popup));
     }
 
+    /// <summary>The backend's refusals come in English; the popup shows them in the player's language.</summary>
+    [Fact]
+    public void In_Arabic_a_wrong_password_and_a_taken_name_read_in_Arabic()
+    {
+        Zelvo.Platform.Localization.LanguageState.Current.CurrentLanguage = Zelvo.Platform.Localization.LanguageState.Arabic;
+        var name = NewUser();
+        _auth.LogIn(name, "wrong-password");
+        var refused = WaitForPopup("the refused sign-in");
+        Assert.Equal(TranslateUtility.Translate(Zelvo.Backend.Accounts.AccountMessages.BadCredentials), refused.Message);
+        refused.Buttons[0].Press();
+        TestHost.AdvanceFrames(3);
+        new AuthenticationUtility().Register(name, "secret-pass", "someone@example.com");
+        var taken = WaitForPopup("the refused registration");
+        foreach (var message in new[] { refused.Message, taken.Message })
+            Assert.True(message.Any(c => c is (>= '\u0600' and <= '\u06FF') or (>= '\uFB50' and <= '\uFEFF')) && !message.Any(char.IsAsciiLetter), $"the popup reads \"{message}\"");
+    }
+
     [Fact]
     public void A_refused_registration_shows_the_backends_error_list_and_no_way_offline()
     {

@@ -81,6 +81,49 @@ public sealed class ProfileStatisticsTests : TableCanvasTest
         Assert.Same(((ZelvoGameConfig)Morvel.Configs.GameConfig).GetSuitSprite(favourite, false), panel.favoriteSuitImage!.Sprite);
     }
 
+    /// <summary>
+    /// The popup as the view cache keeps it: the header (name and ranks), the statistics with the graphs' scales and
+    /// the club part each keep their texts inside the popup and off each other's.
+    /// </summary>
+    [Fact]
+    public void The_whole_popups_header_statistics_and_club_texts_stay_inside_it_and_apart()
+    {
+        var popup = ZelvoSocialCellBuilder.FullProfilePopup(_root);
+        var bounds = popup.rectTransform.WorldRect;
+        var club = popup.vendaroPanel;
+        var header = new[] { R((Zelvo.Platform.Core.Component)popup.mainPanel.playerPanel!), R(popup.mainPanel.rankLabel!), R(popup.highestRankLabel!) };
+        RectTransform[] Texts(RectTransform part) => [.. part.Object.GetComponentsInChildren<TextGraphic>(includeInactive: true).Select(R)];
+        var groups = new (string name, RectTransform[] texts)[]
+        {
+            ("header", header),
+            ("statistics", [.. popup.Object.Children.Where(c => c.Name.StartsWith("Games", StringComparison.Ordinal) || c.Name.StartsWith("Calls", StringComparison.Ordinal))
+                .Select(c => c.GetComponent<RectTransform>()!), .. Texts(R(popup.statsPanel.wonCallsGraph!)), .. Texts(R(popup.statsPanel.lostCallsGraph!)),
+                R(popup.statsPanel.wonCallsGraph!), R(popup.statsPanel.lostCallsGraph!)]),
+            ("club", Texts(club.clubPart!)),
+            ("no club", [.. Texts(club.noClubPart!), R(club.inviteVendaroButton!)]),
+        };
+        var problems = new List<string>();
+        foreach (var (name, texts) in groups)
+            foreach (var text in texts)
+            {
+                var r = text.WorldRect;
+                if (r.X < bounds.X || r.Y < bounds.Y || r.XMax > bounds.XMax || r.YMax > bounds.YMax) problems.Add($"{name} {text.Object.Name} {r} outside {bounds}");
+            }
+        for (var a = 0; a < groups.Length; a++)
+            for (var b = a + 1; b < groups.Length; b++)
+            {
+                if (groups[a].name.Contains("club", StringComparison.Ordinal) && groups[b].name.Contains("club", StringComparison.Ordinal)) continue;
+                foreach (var x in groups[a].texts)
+                    foreach (var y in groups[b].texts)
+                        if (Overlap(x.WorldRect, y.WorldRect)) problems.Add($"{groups[a].name} {x.Object.Name} {x.WorldRect} over {groups[b].name} {y.Object.Name} {y.WorldRect}");
+            }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    static RectTransform R(Zelvo.Platform.Core.Component c) => c.Object.GetComponent<RectTransform>()!;
+
+    static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     [Fact]
     public void Asking_the_view_cache_for_the_framework_popups_gives_the_games_own()
     {

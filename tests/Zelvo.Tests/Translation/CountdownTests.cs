@@ -9,10 +9,13 @@ public class CountdownTests : TranslationFixture
     const double Day = 86400, Hour = 3600, Minute = 60;
 
     [Theory]
-    [InlineData(CountdownFormat.FullDigits, Day + 2 * Hour + 3 * Minute + 4, "left", "02:03:04 left")]
-    [InlineData(CountdownFormat.FullDigits, Day + 2 * Hour + 3 * Minute + 4, "", "02:03:04")]
+    [InlineData(CountdownFormat.FullDigits, 2 * Hour + 3 * Minute + 4, "left", "02:03:04 left")]
+    [InlineData(CountdownFormat.FullDigits, Day + 2 * Hour + 3 * Minute + 4, "", "26:03:04")]
+    [InlineData(CountdownFormat.FullDigits, 3 * Day - 3, "", "71:59:57")]
     [InlineData(CountdownFormat.DigitsMaxMinutes, Hour + 5 * Minute + 9, "", "65:09")]
+    [InlineData(CountdownFormat.DigitsMaxMinutes, Day + 9, "", "1440:09")]
     [InlineData(CountdownFormat.DigitsMaxHours, 3 * Hour + 7 * Minute, "x", "03:07 x")]
+    [InlineData(CountdownFormat.DigitsMaxHours, 3 * Day - 60, "", "71:59")]
     [InlineData(CountdownFormat.Letters, 45, "", "45s")]
     [InlineData(CountdownFormat.Letters, 2 * Day, "", "2d")]
     [InlineData(CountdownFormat.Letters, 2 * Day + 5 * Hour, "", "2d 5h")]

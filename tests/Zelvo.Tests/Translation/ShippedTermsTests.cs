@@ -19,7 +19,7 @@ public class ShippedTermsTests : HostedTest
         foreach (var field in typeof(Morvel.Translation).GetFields(BindingFlags.Public | BindingFlags.Static))
             terms.Add((string)field.GetRawConstantValue()!);
         foreach (var term in FriendlyMatchTemplates.Terms) terms.Add(term);
-        foreach (var type in new[] { typeof(FriendlyMatchPopup), typeof(InviteSelectorPopup) })
+        foreach (var type in new[] { typeof(FriendlyMatchPopup), typeof(InviteSelectorPopup), typeof(ProfileClubText) })
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.Name.EndsWith("Term", StringComparison.Ordinal)))
                 terms.Add((string)field.GetRawConstantValue()!);
         foreach (var result in Enum.GetValues<Morvel.Multiplayer.InviteResult>().Where(r => r != Morvel.Multiplayer.InviteResult.InviteSuccessful))
@@ -38,6 +38,34 @@ public class ShippedTermsTests : HostedTest
         var terms = LocalizationManager.Current.Terms;
         Assert.False(string.IsNullOrWhiteSpace(terms.Get(term, LanguageState.English)), $"{term} has no English text");
         Assert.False(string.IsNullOrWhiteSpace(terms.Get(term, LanguageState.Arabic)), $"{term} has no Arabic text");
+    }
+
+    public static TheoryData<string> AccountMessages() => new(Zelvo.Backend.Accounts.AccountMessages.All);
+
+    /// <summary>The account routes' refusals, shown as they come, read in both languages.</summary>
+    [Theory]
+    [MemberData(nameof(AccountMessages))]
+    public void Every_refusal_of_the_account_routes_has_both_languages(string message)
+    {
+        var terms = LocalizationManager.Current.Terms;
+        Assert.False(string.IsNullOrWhiteSpace(terms.Get(message, LanguageState.English)), $"\"{message}\" has no English text");
+        var arabic = terms.Get(message, LanguageState.Arabic);
+        Assert.False(string.IsNullOrWhiteSpace(arabic) || arabic.Any(char.IsAsciiLetter), $"\"{message}\" reads \"{arabic}\" in Arabic");
+    }
+
+    /// <summary>A support ticket's state, as the desk names it, reads as a word of the player's language.</summary>
+    [Theory]
+    [InlineData("new", "New")]
+    [InlineData("open", "Open")]
+    [InlineData("pending", "Waiting for your reply")]
+    [InlineData("solved", "Solved")]
+    [InlineData("closed", "Closed")]
+    public void A_ticket_state_reads_in_both_languages(string state, string english)
+    {
+        Assert.Equal(english, TicketCell.StatusText(state));
+        LanguageState.Current.CurrentLanguage = LanguageState.Arabic;
+        var arabic = TicketCell.StatusText(state);
+        Assert.False(string.IsNullOrWhiteSpace(arabic) || arabic.Any(char.IsAsciiLetter), $"\"{state}\" reads \"{arabic}\" in Arabic");
     }
 
     /// <summary>The purchase popup's title names the product's type by its translation.</summary>

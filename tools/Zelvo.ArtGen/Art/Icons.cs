@@ -15,7 +15,7 @@ public sealed class Icons(TrueTypeOutlines font)
     public PixelCanvas Rank(int level)
     {
         var c = new PixelCanvas(48, 48);
-        var metal = level switch { 1 => "#B87333", 2 => "#C0C0C0", _ => "#E5B80B" };
+        var metal = level switch { 1 => "#B87333", 2 => "#C0C0C0", 3 => "#E5B80B", 4 => "#6FC3DF", _ => "#B58BE0" };
         c.Fill(Shape.Circle(24, 24, 22), Rgba.Hex(metal));
         c.Fill(Shape.Circle(24, 24, 22) + Shape.Circle(24, 24, 18).Reversed(), Rgba.Hex("#FFFFFF").WithAlpha(0.6f));
         c.Fill(font.Centred(level.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, 24, 33), Rgba.Hex("#2A2A2A"));
@@ -141,25 +141,6 @@ public sealed class Icons(TrueTypeOutlines font)
         var c = new PixelCanvas(64, 64);
         c.Fill(Shape.Circle(32, 32, 30), Rgba.Hex("#9A9A9A"));
         c.Fill(Shape.Line(new(18, 32), new(46, 32), 6), Rgba.Hex("#FFFFFF"));
-        return c;
-    }
-
-    /// <summary>A gold coin with its rim: the inline coin of amounts in text.</summary>
-    public static PixelCanvas Coin()
-    {
-        var c = new PixelCanvas(48, 48);
-        c.Fill(Shape.Circle(24, 24, 23), Rgba.Hex("#B8860B"));
-        c.Fill(Shape.Circle(24, 24, 18), Rgba.Hex("#F2C230"));
-        c.Fill(Shape.Circle(24, 24, 18) + Shape.Circle(24, 24, 14).Reversed(), Rgba.Hex("#FFE27A"));
-        return c;
-    }
-
-    /// <summary>A cut green gem: the inline gem of amounts in text.</summary>
-    public static PixelCanvas Gem()
-    {
-        var c = new PixelCanvas(48, 48);
-        c.Fill(Shape.Polygon(new(10, 4), new(38, 4), new(46, 16), new(24, 45), new(2, 16)), Rgba.Hex("#1E9E6A"));
-        c.Fill(Shape.Polygon(new(14, 8), new(34, 8), new(40, 16), new(8, 16)), Rgba.Hex("#7FE3B8"));
         return c;
     }
 

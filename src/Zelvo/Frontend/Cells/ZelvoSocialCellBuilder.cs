@@ -11,7 +11,7 @@ namespace Morvel.Zelvo;
 public static class ZelvoSocialCellBuilder
 {
     public static readonly Vector2 ReportCellSize = new(560, 110);
-    public static readonly Vector2 ProfileSize = new(720, 420);
+    public static readonly Vector2 ProfileSize = new(720, 640);
     static readonly Color CellColor = new(0.14f, 0.18f, 0.27f, 1f);
     static readonly Color Grey = new(0.6f, 0.6f, 0.6f, 1f);
 
@@ -61,15 +61,26 @@ public static class ZelvoSocialCellBuilder
     {
         ArgumentNullException.ThrowIfNull(cache);
         var scratch = RectTransform.Create("ProfileTemplate");
-        var popup = TemplateStore.Keep(ProfilePopup(scratch, Vector2.Zero));
+        var popup = TemplateStore.Keep(FullProfilePopup(scratch));
         scratch.Object.DestroyImmediate();
+        cache.popupAssets.Add(new TypeReference(typeof(ZelvoProfilePopup)), GameAsset.NewTemplate(popup));
+        SocialTemplates.Register(cache);
+    }
+
+    /// <summary>
+    /// The whole popup as the view cache keeps it, centred in <paramref name="parent"/>: the statistics, the
+    /// framework's header (name, rank), friend buttons and club part, and the close button. The header stands above
+    /// the statistics and the club part below the graphs' scales.
+    /// </summary>
+    public static ZelvoProfilePopup FullProfilePopup(RectTransform parent)
+    {
+        var popup = ProfilePopup(parent, Vector2.Zero);
         popup.rectTransform.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         popup.rectTransform.AnchoredPosition = Vector2.Zero;
         SocialTemplates.AddProfileParts(popup, popup.rectTransform);
         TableUi.Button(popup.rectTransform, "Close", new Vector2(ProfileSize.X / 2 - 40, ProfileSize.Y / 2 - 30), new Vector2(50, 44), "X", popup.Hide);
         popup.fadeStyle = PopupFadeStyle.FadeBackgroundAndHideOnInteract;
-        cache.popupAssets.Add(new TypeReference(typeof(ZelvoProfilePopup)), GameAsset.NewTemplate(popup));
-        SocialTemplates.Register(cache);
+        return popup;
     }
 
     public static ZelvoProfilePopup ProfilePopup(RectTransform parent, Vector2 centre)
@@ -79,17 +90,17 @@ public static class ZelvoSocialCellBuilder
         var popup = root.Object.AddComponent<ZelvoProfilePopup>();
         popup.canvasGroup = root.Object.GetComponent<CanvasGroup>();
         var stats = popup.statsPanel;
-        TableUi.Label(root, "GamesTitle", new Vector2(-250, 170), new Vector2(180, 30), "", 22, Grey).ShowTerm("Games");
-        stats.wonTotalGamesLabel = Label(root, "GamesWon", -300, 130, 90, 30, new Color(0.4f, 0.85f, 0.45f, 1f));
-        stats.lostTotalGamesLabel = Label(root, "GamesLost", -200, 130, 90, 30, new Color(0.95f, 0.4f, 0.4f, 1f));
-        TableUi.Label(root, "CallsTitle", new Vector2(0, 170), new Vector2(180, 30), "", 22, Grey).ShowTerm("Calls");
-        stats.totalCallsLabel = Label(root, "CallsTotal", 0, 130, 90, 30);
-        stats.wonTotalCallsLabel = Label(root, "CallsWon", 100, 130, 90, 30, new Color(0.4f, 0.85f, 0.45f, 1f));
-        stats.lostTotalCallsLabel = Label(root, "CallsLost", 200, 130, 90, 30, new Color(0.95f, 0.4f, 0.4f, 1f));
+        TableUi.Label(root, "GamesTitle", new Vector2(-250, 160), new Vector2(180, 30), "", 22, Grey).ShowTerm("Games");
+        stats.wonTotalGamesLabel = Label(root, "GamesWon", -300, 120, 90, 30, new Color(0.4f, 0.85f, 0.45f, 1f));
+        stats.lostTotalGamesLabel = Label(root, "GamesLost", -200, 120, 90, 30, new Color(0.95f, 0.4f, 0.4f, 1f));
+        TableUi.Label(root, "CallsTitle", new Vector2(0, 160), new Vector2(180, 30), "", 22, Grey).ShowTerm("Calls");
+        stats.totalCallsLabel = Label(root, "CallsTotal", 0, 120, 90, 30);
+        stats.wonTotalCallsLabel = Label(root, "CallsWon", 100, 120, 90, 30, new Color(0.4f, 0.85f, 0.45f, 1f));
+        stats.lostTotalCallsLabel = Label(root, "CallsLost", 200, 120, 90, 30, new Color(0.95f, 0.4f, 0.4f, 1f));
         stats.wonCallsGraph = Graph(root, "WonCalls", -170, new Color(0.4f, 0.85f, 0.45f, 1f));
         stats.lostCallsGraph = Graph(root, "LostCalls", 170, new Color(0.95f, 0.4f, 0.4f, 1f));
         var suit = RectTransform.Create("FavoriteSuit", root);
-        (suit.AnchoredPosition, suit.SizeDelta) = (new Vector2(300, 160), new Vector2(50, 50));
+        (suit.AnchoredPosition, suit.SizeDelta) = (new Vector2(300, 150), new Vector2(50, 50));
         stats.favoriteSuitImage = suit.Object.AddComponent<Image>();
         stats.favoriteSuitImage.PreserveAspect = true;
         return popup;
@@ -97,7 +108,7 @@ public static class ZelvoSocialCellBuilder
 
     static UIBarGraph Graph(RectTransform root, string name, float x, Color colour)
     {
-        var rect = TableUi.Panel(root, name, new Vector2(ProfileSize.X / 2 + x, 150), new Vector2(300, 200), new Color(0.08f, 0.1f, 0.16f, 1f));
+        var rect = TableUi.Panel(root, name, new Vector2(ProfileSize.X / 2 + x, ProfileSize.Y / 2 + 5), new Vector2(300, 200), new Color(0.08f, 0.1f, 0.16f, 1f));
         var graph = rect.Object.AddComponent<UIBarGraph>();
         graph.orientation = Orientation.Vertical;
         graph.bars = [.. ZelvoProfilePopup.CallAmounts.Select((amount, i) =>

@@ -4,26 +4,26 @@ using Zelvo.Platform.UI;
 namespace Morvel;
 
 /// <summary>
-/// The icons that amounts in text name without a sheet (the coin, gem and experience tags of <see cref="TextUtility"/>:
-/// "&lt;sprite name=Coin&gt;100"), from the shipped "icons/currency" folder, registered with a host's UI as its default
-/// sprite sheet. Without it such a tag finds no sprite and the amount reads as a bare number.
+/// The icons that <see cref="TextUtility"/>'s amount and item tags name (`&lt;sprite name=Gem&gt;`): a sheet of
+/// 48 × 48 cells in assets/icons/amounts.png, left to right in the order of <see cref="Names"/>, registered as the
+/// default sheet of a host's UI so that a tag without a sheet finds them.
 /// </summary>
 public static class AmountSprites
 {
-    public const string SheetName = "Amounts";
+    public const string SheetName = "Amounts", File = "icons/amounts.png";
+    public const int Cell = 48;
 
-    /// <summary>The icon names, each the file "icons/currency/{name}.png".</summary>
-    public static readonly string[] Names = ["Coin", "Gem", "XP"];
+    public static IReadOnlyList<string> Names { get; } = ["Coin", "Gem", "XP", "Character", "Card", "Background", "FreeEntry"];
 
-    /// <summary>Registers the sheet from the shipped assets as the default; false (nothing registered) when they are not found.</summary>
+    /// <summary>Registers the sheet from the shipped assets as the default; false (nothing registered) when it is not found.</summary>
     public static bool Register(UiSystem ui, string? assetsFolder = null)
     {
-        ArgumentNullException.ThrowIfNull(ui);
-        var probe = "icons/currency/" + Names[0] + ".png";
-        assetsFolder ??= AssetFolder.TryFind(probe);
-        if (assetsFolder == null || !Names.All(n => File.Exists(Path.Combine(assetsFolder, "icons", "currency", n + ".png")))) return false;
-        var library = new SpriteLibrary(assetsFolder);
-        var sheet = new SpriteSheet(SheetName, Names.Select(n => library.Get("icons/currency/" + n + ".png")));
+        assetsFolder ??= AssetFolder.TryFind(File);
+        if (assetsFolder == null || !System.IO.File.Exists(Path.Combine(assetsFolder, File))) return false;
+        var texture = new SpriteLibrary(assetsFolder).Get(File).Texture!;
+        var sheet = new SpriteSheet(SheetName);
+        for (var i = 0; i < Names.Count && (i + 1) * Cell <= texture.Width; i++)
+            sheet.Add(new Sprite(Names[i], texture, new Rect(i * Cell, 0, Cell, Cell)));
         ui.SpriteSheets.Register(sheet);
         ui.SpriteSheets.Default = sheet;
         return true;

@@ -49,12 +49,14 @@ public static class TextCounterExtensions
     {
         var span = TimeSpan.FromMilliseconds(Math.Round(timeInSeconds * 1000));
         int d = span.Days, h = span.Hours, m = span.Minutes, s = span.Seconds;
+        // The digit formats have no day field: their largest unit counts the whole span (a three-day set reads 72:00:00).
+        var hours = (int)span.TotalHours;
         var c = CultureInfo.InvariantCulture;
         return timerFormat switch
         {
-            CountdownFormat.FullDigits => string.Format(c, "{0:D2}:{1:D2}:{2:D2} {3}", h, m, s, postfix),
-            CountdownFormat.DigitsMaxMinutes => string.Format(c, "{0:D2}:{1:D2} {2}", h * 60 + m, s, postfix),
-            CountdownFormat.DigitsMaxHours => string.Format(c, "{0:D2}:{1:D2} {2}", h, m, postfix),
+            CountdownFormat.FullDigits => string.Format(c, "{0:D2}:{1:D2}:{2:D2} {3}", hours, m, s, postfix),
+            CountdownFormat.DigitsMaxMinutes => string.Format(c, "{0:D2}:{1:D2} {2}", (int)span.TotalMinutes, s, postfix),
+            CountdownFormat.DigitsMaxHours => string.Format(c, "{0:D2}:{1:D2} {2}", hours, m, postfix),
             CountdownFormat.Letters => Letters(d, h, m, s),
             CountdownFormat.Words => Words(d, h, m, postfix),
             _ => throw new ArgumentException("Unsupported countdown format"),

@@ -4,7 +4,8 @@ namespace Morvel;
 
 /// <summary>
 /// The club tab's container: the club dashboard while the player is in a club, else the no-club screen,
-/// replaced on every change of the player's club. Offline it keeps what it shows.
+/// replaced on every change of the player's club. Offline it keeps what it shows. The screen is kept while the tab
+/// is hidden (the main menu hides the tab when another one opens) and shown again with it.
 /// </summary>
 public class VendaroView : View
 {
@@ -40,6 +41,7 @@ public class VendaroView : View
         HideAllPopups();
         foreach (var old in Object.Children.ToList()) old.Destroy();
         child = screens.CreateTabView(vendaro, rectTransform);
+        child.destroyAfterHiding = false;
         child.Show();
     }
 
@@ -47,6 +49,7 @@ public class VendaroView : View
     {
         base.ViewWillShow();
         if (child is { IsDestroyed: false }) child.Show();
+        else if (child != null) ShowPrefab();
     }
 
     protected override void ViewDidHide()

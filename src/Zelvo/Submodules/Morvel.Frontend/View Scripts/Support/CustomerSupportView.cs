@@ -110,10 +110,17 @@ public class TicketCell : UiComponent
         button?.Click.Add(OnClicked);
     }
 
+    /// <summary>The terms of the desk's ticket states ("new", "open", "pending", "solved", "closed") start with this.</summary>
+    public const string StatusTermPrefix = "TicketStatus/";
+
+    /// <summary>A ticket state in the current language; a state without a term reads as the desk names it.</summary>
+    public static string StatusText(string? status) =>
+        string.IsNullOrEmpty(status) ? "" : TranslateUtility.TranslateWithDefault(StatusTermPrefix + status, status);
+
     public void SetTicket(Ticket tic, Action<Ticket> onClicked)
     {
         (ticket, onCellClicked) = (tic, onClicked);
-        status?.SetPreTranslatedText(TranslateUtility.Translate(tic.Status ?? ""), RTLDetection.AutoDetectRTL);
+        status?.SetPreTranslatedText(StatusText(tic.Status), RTLDetection.AutoDetectRTL);
         subject?.SetMultilingualText(tic.Subject, AlignmentType.DontChange, true, true);
         if (timeAgo != null) timeAgo.Text = tic.CreatedAt is { } created ? created.ToLocalTime().ToString("d", System.Globalization.CultureInfo.CurrentCulture) : "";
         badgeCounter?.Object.SetActive(tic.HasUnread);
