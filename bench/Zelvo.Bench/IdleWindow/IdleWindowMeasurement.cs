@@ -73,6 +73,7 @@ static class IdleWindowMeasurement
         foreach (var a in arguments) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         start.Environment["ZELVO_AUDIO"] = "off";
+        BenchPorts.KeepLocalStackInRange(start);
         start.Environment["ZELVO_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "zelvo-bench-idle", Guid.NewGuid().ToString("N"));
         foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");

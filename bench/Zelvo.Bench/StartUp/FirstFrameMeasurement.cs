@@ -151,6 +151,7 @@ static class FirstFrameMeasurement
         foreach (var a in arguments) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         start.Environment["ZELVO_AUDIO"] = "off";
+        BenchPorts.KeepLocalStackInRange(start);
         start.Environment["ZELVO_DATA_DIR"] = dataFolder;
         var clock = Stopwatch.StartNew();
         var process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");

@@ -62,6 +62,7 @@ static class TableFrameMeasurement
         start.ArgumentList.Add((WarmUpSeconds + seconds).ToString(CultureInfo.InvariantCulture));
         start.Environment["DISPLAY"] = display;
         start.Environment["ZELVO_AUDIO"] = "off";
+        BenchPorts.KeepLocalStackInRange(start);
         start.Environment["ZELVO_DATA_DIR"] = Path.Combine(file, "data");
         if (wholeFrames) start.Environment["ZELVO_WHOLE_FRAMES"] = "1";
         using var process = Process.Start(start) ?? throw new InvalidOperationException("The client did not start.");
