@@ -36,6 +36,18 @@ public sealed class ClubRecordTests : HostedTest
         Assert.Null(RoundTrip(with).members);
     }
 
+    /// <summary>The list also carries the pending requests and invitations; the club page counts only who has joined.</summary>
+    [Theory]
+    [InlineData("""[{"status": "accepted"}, {"status": "invited"}]""", 1, 2)]
+    [InlineData("""[{"status": "accepted"}, {"status": "requested"}, {"status": "processed"}, {}]""", 2, 4)]
+    [InlineData("""[{"status": "invited"}]""", 0, 1)]
+    [InlineData("""[]""", 0, 0)]
+    public void The_member_count_of_a_listed_club_counts_only_accepted_members(string members, int counted, int listed)
+    {
+        var club = BackendJson.Read<Vendaro>("""{"id": 4, "member_count": 10, "members": """ + members + "}")!;
+        Assert.Equal((counted, listed), (club.memberCount, club.listedMemberCount));
+    }
+
     [Theory]
     [InlineData("""{"id": 1}""")]
     [InlineData("""{"id": 1, "emblem_json": null}""")]

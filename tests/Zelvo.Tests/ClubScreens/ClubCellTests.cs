@@ -184,6 +184,53 @@ public sealed class ClubCellTests : ClubCellFixture
         Assert.Equal((false, at), (line.isChatMessage, line.timestamp));
     }
 
+    sealed class ReceivingScope : Morvel.Chat.ChatVendaroClientScope
+    {
+        public void Take(Morvel.Chat.ChatMessage message) => ReceiveChatMessage(message);
+    }
+
+    static string Age(double seconds) =>
+        TextCounterExtensions.FormatTime(seconds, CountdownFormat.Words, TranslateUtility.Translate("ago", false)).Trim();
+
+    /// <summary>
+    /// A club event (stamped by the backend, in UTC) and a chat message received from the chat server, both 143 s
+    /// old on the server clock, read "2 minutes ago" however far the device clock is from the server's, and a
+    /// line drawn when it was new reads its age again later.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(300)]
+    [InlineData(-300)]
+    [InlineData(3600)]
+    public void Chat_lines_read_their_age_on_the_server_clock_whatever_the_device_clock(int serverAheadSeconds)
+    {
+        Clubs.Me = Member(1, 1);
+        var deviceNow = new DateTime(2026, 12, 29, 2, 50, 0, DateTimeKind.Local);
+        TestHost.Host.Clock.LocalNow = () => deviceNow;
+        NetworkTime.ServerOffset = TimeSpan.FromSeconds(serverAheadSeconds);
+        var stamp = NetworkTime.ServerTime.AddSeconds(-143);
+
+        var line = ClubCellBuilder.Event(_root, new Vector2(640, 260));
+        line.Set(new VendaroMessage { type = (int)VendaroMessageType.MemberJoined, fromUser = Thin(3, "Rae"), timestamp = stamp.ToUniversalTime() });
+        Assert.Equal(Age(143), line.ageLabel!.Text);
+
+        var scope = new ReceivingScope();
+        var received = new Morvel.Chat.ChatMessage { id = 1, senderUserID = 2, messageText = "hi", timestamp = stamp };
+        scope.Take(received);
+        var cell = ClubCellBuilder.Message(_root, new Vector2(640, 500));
+        cell.Set(received, new SuperThinProfile { avatarID = 1 }, "Member");
+        Assert.Equal(Age(143), cell.ageLabel!.Text);
+
+        var fresh = ClubCellBuilder.Event(_root, new Vector2(640, 160));
+        fresh.Set(new VendaroMessage { type = (int)VendaroMessageType.MemberJoined, fromUser = Thin(3, "Rae"), timestamp = NetworkTime.ServerTime.AddSeconds(-10) });
+        Assert.Equal(Age(10), fresh.ageLabel!.Text);
+        deviceNow = deviceNow.AddSeconds(133);
+        fresh.UpdateTimeAgo();
+        cell.UpdateTimeAgo();
+        Assert.Equal((Age(143), Age(276)), (fresh.ageLabel.Text, cell.ageLabel.Text));
+        Assert.NotEqual(Age(10), Age(143));
+    }
+
     [Fact]
     public void An_invitation_row_shows_its_club_from_the_cache_offers_accept_and_reject_and_reports_each_reaction()
     {

@@ -84,7 +84,10 @@ public sealed class ClubRulesTests
     [InlineData(7, 5, "<color=#X>5</color>/5")]
     [InlineData(2, 5, "<color=#X>2</color>/5")]
     [InlineData(0, 0, "<color=#X>0</color>/0")]
-    public void The_online_label_never_shows_more_than_the_members(int online, int members, string expected) =>
+    [InlineData(0, 1, "<color=#X>1</color>/1")]
+    [InlineData(0, 4, "<color=#X>1</color>/4")]
+    [InlineData(1, 4, "<color=#X>1</color>/4")]
+    public void The_online_label_counts_the_player_and_never_shows_more_than_the_members(int online, int members, string expected) =>
         Assert.Equal(expected, ClubRules.OnlineText("#X", online, members));
 
     public static TheoryData<string, string, bool, bool, bool, string> Patches => new()

@@ -43,6 +43,16 @@ public sealed class TableSceneTests : HostedTest
 
     ZelvoPlayer Local(ZelvoGameScene scene) => Game(scene).Players[0];
 
+    /// <summary>A practice table whose local seat is played for it when its time runs out.</summary>
+    ZelvoGameScene OpenPlayingItself(int seed)
+    {
+        UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
+        ZelvoClientScene.Build(TestHost.Host);
+        new PracticeTable(seed, 4, 26, false, 1, null, AutoPlay: true).Open(TestHost.Host);
+        TestHost.AdvanceFrames(3);
+        return Assert.IsType<ZelvoGameScene>(Views.currentScene);
+    }
+
     /// <summary>
     /// With the local seat played when its time runs out, the table still asks it: the picker shows, and the move
     /// made for it closes the picker and its dimming, for the calls and the trump of a whole round.
@@ -52,11 +62,7 @@ public sealed class TableSceneTests : HostedTest
     [InlineData(5)]
     public void A_call_or_trump_made_for_the_local_seat_when_its_time_runs_out_closes_its_picker(int seed)
     {
-        UiSystem.Of(TestHost.Host).ScreenSize = new Vector2(1280, 720);
-        ZelvoClientScene.Build(TestHost.Host);
-        new PracticeTable(seed, 4, 26, false, 1, null, AutoPlay: true).Open(TestHost.Host);
-        TestHost.AdvanceFrames(3);
-        var scene = Assert.IsType<ZelvoGameScene>(Views.currentScene);
+        var scene = OpenPlayingItself(seed);
         var game = Game(scene);
         var (amount, suit) = ((UICallAmount)scene.callAmountView!, (UICallSuit)scene.callSuitView!);
         var localMoves = new List<string>();
@@ -72,6 +78,39 @@ public sealed class TableSceneTests : HostedTest
         }
         Assert.NotEmpty(localMoves);
         Assert.True(shownWhileOthersAct.Count == 0, string.Join("\n", shownWhileOthersAct.Distinct()));
+    }
+
+    /// <summary>
+    /// The local hand looks playable (full colour) only while it is the local player's turn to play: not after the
+    /// deal, during the calls, or after a card was played for it when its time ran out, through the first tricks of
+    /// two rounds.
+    /// </summary>
+    [Theory]
+    [InlineData(11)]
+    [InlineData(5)]
+    public void The_local_hand_looks_playable_only_on_the_local_players_turn(int seed)
+    {
+        var scene = OpenPlayingItself(seed);
+        var game = Game(scene);
+        var hand = scene.playerHandler!.LocalPlayer.cardLayout!;
+        var deals = 0;
+        var litOutOfTurn = new List<string>();
+        var litOnTurn = 0;
+        var wasCalling = false;
+        for (var frame = 0; frame < 6000 && deals < 2; frame++)
+        {
+            TestHost.AdvanceFrames(1, 0.05);
+            var calling = game.state == ZelvoGameCore.GameState.CallingAmount;
+            if (calling && !wasCalling) deals++;
+            wasCalling = calling;
+            var lit = hand.uicards.Count(v => v.isEnabledForPlaying);
+            var localTurn = game.state == ZelvoGameCore.GameState.Playing && game.Players.ActivePlayer is { isLocal: true };
+            if (localTurn && lit > 0) litOnTurn++;
+            if (!localTurn && lit > 0) litOutOfTurn.Add($"{lit} of {hand.uicards.Count} cards lit at {game.state}, turn of {game.Players.ActivePlayer?.seatingIndex}, deal {deals}");
+        }
+        Assert.Equal(2, deals);
+        Assert.True(litOnTurn > 0, "the hand never looked playable on the local player's turn");
+        Assert.True(litOutOfTurn.Count == 0, string.Join("\n", litOutOfTurn.Distinct().Take(12)));
     }
 
     /// <summary>Runs the game, taking the local player's turns (highest call, first suit, first playable card), until <paramref name="until"/> holds.</summary>

@@ -102,6 +102,9 @@ public sealed class TableCardsView
             hand.isPlayingEnabled = false;
             hand.isSelectionEnabled = false;
             hand.OnCardPlayed = null;
+            // A dealt card is not playable until the local player's turn names it (EnableLocalPlay).
+            if (player.isLocal)
+                foreach (var view in views) view.isEnabledForPlaying = false;
             hand.AddCards(views, player.isLocal && scene.gameType == GameType.Singleplayer, enableAnimations);
         }
         scene.ReportLayout(null);
@@ -132,6 +135,8 @@ public sealed class TableCardsView
         }
         if (view == null) throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, CardNotFound, card, player.seatingIndex));
         hand.DeselectSelectedCard();
+        // A card played for the local seat (its time ran out, or the server played it) ends its turn too.
+        if (ReferenceEquals(hand, scene.LocalHand)) hand.EnableAllCards(false);
         view.isEnabledForPlaying = true;
         if (enableAnimations)
         {

@@ -30,12 +30,18 @@ public class Vendaro : ISerializable
         set => _rankInfo = value;
     }
 
-    /// <summary>The length of <see cref="members"/> when the list is present, else the count the backend sent (which setting changes).</summary>
+    /// <summary>
+    /// The accepted members of <see cref="members"/> when the list is present (it also holds the pending requests
+    /// and invitations, which are no members yet), else the count the backend sent (which setting changes).
+    /// </summary>
     [JsonIgnore] public int memberCount
     {
-        get => members?.Count ?? _memberCount;
+        get => members?.Count(m => m.status == VendaroMemberStatus.Accepted) ?? _memberCount;
         set => _memberCount = value;
     }
+
+    /// <summary>The rows of <see cref="members"/>, pending ones included, when the list is present, else <see cref="memberCount"/>.</summary>
+    [JsonIgnore] public int listedMemberCount => members?.Count ?? _memberCount;
 
     [JsonIgnore] public bool hasProducts => products != null;
 

@@ -78,7 +78,7 @@ public partial class VendaroService : IVendaroService, IVendaroSource
     public void SetCurrentVendaro(Vendaro? vendaro)
     {
         var current = currentVendaro;
-        var membersChanged = current != null && vendaro != null && current.memberCount != vendaro.memberCount;
+        var membersChanged = current != null && vendaro != null && current.listedMemberCount != vendaro.listedMemberCount;
         if (acc.isLoggedIn && acc.currentProfile is { } profile) profile.vendaro = vendaro;
         if (membersChanged) OnVendaroMembersModified(vendaro);
         OnVendaroStatusChanged(vendaro);

@@ -8,6 +8,9 @@ public interface IClubChatCell
 {
     bool isChatMessage { get; }
     DateTime timestamp { get; }
+
+    /// <summary>Shows the line's age again, on the server clock.</summary>
+    void UpdateTimeAgo();
 }
 
 /// <summary>A club event in the club chat ("DM_MemberJoined", ...): the generated text with the names involved, and its age.</summary>
@@ -29,7 +32,15 @@ public class ChatEventCell : UiComponent, IClubChatCell
         badge?.Object.SetActive(false);
         avatarImage?.Object.SetActive(false);
         messageLabel?.SetMultilingualText(clubEvent.GetGeneratedMessageText(), AlignmentType.DontChange, true, true);
-        // The age in words of the interface language, as the chat's messages read theirs.
-        ageLabel?.SetTimerLabelAgo(Math.Max(0, NetworkTime.GetTimeSinceDate(clubEvent.timestamp + NetworkTime.ServerOffset).TotalSeconds), CountdownFormat.Words);
+        UpdateTimeAgo();
+    }
+
+    /// <summary>
+    /// The time since the event in words of the interface language, then "ago", as the chat's messages read theirs:
+    /// the backend stamps the event on the server clock, so the age is the server's now minus the stamp.
+    /// </summary>
+    public void UpdateTimeAgo()
+    {
+        if (message != null) ageLabel?.SetTimerLabelAgo(ClubRules.AgeSeconds(message.timestamp), CountdownFormat.Words);
     }
 }

@@ -50,12 +50,10 @@ public class ChatMessageCell : UiComponent, IClubChatCell
         Mirror((chatMessage.senderUserID != PlayerUserID) != LanguageState.Current.IsRightToLeft);
     }
 
-    /// <summary>The time since the message on the server clock, in words, then "ago".</summary>
+    /// <summary>The time since the message (stamped by the chat server) on the server clock, in words, then "ago".</summary>
     public void UpdateTimeAgo()
     {
-        if (message == null || ageLabel == null) return;
-        var seconds = Math.Max(0, (NetworkTime.ServerTime - message.timestamp).TotalSeconds);
-        ageLabel.SetTimerLabelAgo(seconds, CountdownFormat.Words);
+        if (message != null) ageLabel?.SetTimerLabelAgo(ClubRules.AgeSeconds(message.timestamp), CountdownFormat.Words);
     }
 
     void Mirror(bool mirrored)

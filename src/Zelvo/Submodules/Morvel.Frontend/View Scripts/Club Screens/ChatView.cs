@@ -9,7 +9,8 @@ namespace Morvel;
 /// <summary>
 /// The club chat: one list, oldest first, of the members' chat messages (the channel and its history) and the
 /// club's system messages, at most 120 after each rebuild; the input sends over the channel, and a message shows
-/// when the chat server echoes it. The read position is the largest chat message id drawn.
+/// when the chat server echoes it. The read position is the largest chat message id drawn. While shown, every
+/// line's age is read again every 10 s, so a line drawn when it was new does not keep reading "moments ago".
 /// </summary>
 public class ChatView : View, IObjectPoolProvider<ChatMessageCell>, IObjectPoolProvider<ChatEventCell>
 {
@@ -17,6 +18,7 @@ public class ChatView : View, IObjectPoolProvider<ChatMessageCell>, IObjectPoolP
     public const string OnlineColour = "#7AFF2DFF";
     public const int MessagePoolCapacity = 64, EventPoolCapacity = 24;
     public const float ScrollDelay = 0.05f;
+    public const float AgeRefreshSeconds = 10;
 
     public Button? sendMessageButton;
     public PlayerBadge? vendaroBadge;
@@ -34,6 +36,7 @@ public class ChatView : View, IObjectPoolProvider<ChatMessageCell>, IObjectPoolP
     ObjectPool<ChatEventCell>? _eventPool;
     IVendaroChannel? _currentVendaroChannel;
     bool _everMadeCell;
+    int _ageRefreshRun;
 
     public List<IChatObject> chatObjects { get; private set; } = new(100);
 
@@ -72,6 +75,7 @@ public class ChatView : View, IObjectPoolProvider<ChatMessageCell>, IObjectPoolP
             channel.OnChatHistoryReceived += ChatHistoryReceived;
         }
         Links.Clubs?.Messages.BindObject(OnMessagesUpdated, true);
+        RefreshAges();
         base.ViewWillShow();
         Links.Analytics?.SetCurrentView(AnalyticsViewName);
     }
@@ -87,6 +91,7 @@ public class ChatView : View, IObjectPoolProvider<ChatMessageCell>, IObjectPoolP
             channel.OnChatHistoryReceived -= ChatHistoryReceived;
         }
         Links.Clubs?.Messages.UnbindObject(OnMessagesUpdated);
+        _ageRefreshRun++;
         Prefs?.Save();
     }
 
@@ -190,6 +195,26 @@ public class ChatView : View, IObjectPoolProvider<ChatMessageCell>, IObjectPoolP
         if (scrollRect != null) scrollRect.ScrollToBottom();
         chatObjects.Add(message);
         ClearUnread();
+    }
+
+    /// <summary>Shows every drawn line's age again, now and every <see cref="AgeRefreshSeconds"/> while the view is shown.</summary>
+    void RefreshAges()
+    {
+        var run = ++_ageRefreshRun;
+        void Tick()
+        {
+            if (run != _ageRefreshRun || IsDestroyed) return;
+            UpdateAges();
+            Tweens.Delay(AgeRefreshSeconds, Tick).WithTarget(this);
+        }
+        Tweens.Delay(AgeRefreshSeconds, Tick).WithTarget(this);
+    }
+
+    /// <summary>Reads the age of every drawn message and event again.</summary>
+    public void UpdateAges()
+    {
+        foreach (var cell in messagePool.activeObjects) cell.UpdateTimeAgo();
+        foreach (var cell in eventPool.activeObjects) cell.UpdateTimeAgo();
     }
 
     public void OnSendMessage() => messageInput?.Focus();

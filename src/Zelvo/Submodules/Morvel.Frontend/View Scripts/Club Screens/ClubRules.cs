@@ -41,9 +41,18 @@ public static partial class ClubRules
     /// <summary>Leaving the last entry of the list (of any status) deletes the club.</summary>
     public static bool LeaveDeletes(Vendaro club) => club.members?.Count == 1;
 
-    /// <summary>"{0}/{1}" with the online count no larger than the member count.</summary>
+    /// <summary>
+    /// The seconds since a club event or chat message, both stamped on the server clock: the server's now minus the
+    /// stamp, never below zero (a stamp ahead of the server's now reads as just now).
+    /// </summary>
+    public static double AgeSeconds(DateTime stamp) => Math.Max(0, NetworkTime.GetTimeSinceDate(stamp).TotalSeconds);
+
+    /// <summary>
+    /// "{0}/{1}": the club chat's online count, which counts the player too (the player's own row always reads
+    /// "Online", also while the chat is not, or not yet, in the club's scope), and never more than the members.
+    /// </summary>
     public static string OnlineText(string colour, int online, int members) =>
-        string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>/{2}", colour, Math.Min(online, members), members);
+        string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color>/{2}", colour, Math.Min(Math.Max(online, 1), members), members);
 
     /// <summary>Public clubs with room under the configured member limit, those that take a player at once first.</summary>
     public static List<Vendaro> Joinable(IEnumerable<Vendaro> clubs, int memberLimit) =>

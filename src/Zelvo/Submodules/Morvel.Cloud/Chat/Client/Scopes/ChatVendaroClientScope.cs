@@ -82,9 +82,9 @@ public class ChatVendaroClientScope : ChatVendaroClientScope_Abstract, IVendaroC
         GetChatHistory(history.Count == 0 ? -1 : history[^1].id);
     }
 
+    /// <summary>The message keeps the chat server's stamp, on the server clock as the history's and the club events' stamps are.</summary>
     protected override void ReceiveChatMessage(ChatMessage message)
     {
-        message.timestamp = NetworkTime.ServerToLocalTime(message.timestamp);
         history ??= new ChatHistory();
         history.Merge([message]);
         history.TrimExcessMessages(ChatClientService.maxChatMessages);
