@@ -80,14 +80,18 @@ public sealed class SeasonBoards(Database database)
             "UPDATE season_scores SET country = @country WHERE season_id = @seasonId AND user_id = @userId", new { seasonId, userId, country });
     }
 
-    /// <summary>A page of the season's clubs by club rank score, as club score records.</summary>
+    /// <summary>
+    /// A page of every club by its club rank score this season, as club score records; a club whose members have not
+    /// played a ranked game this season stands at 0 (level 1), after the others.
+    /// </summary>
     public async Task<List<Dictionary<string, object?>>> ClubsAsync(long seasonId, string seasonUrl, Func<long, string> clubUrl, BoardPage page)
     {
         await using var connection = await database.OpenAsync();
         var rows = (await connection.QueryAsync<ClubRow>(
             """
-            SELECT v.vendaro_id, v.score, v.rank_level, c.name FROM vendaro_season_scores v JOIN vendaros c ON c.id = v.vendaro_id
-            WHERE v.season_id = @seasonId ORDER BY v.score DESC, v.vendaro_id LIMIT @limit OFFSET @offset
+            SELECT c.id AS vendaro_id, COALESCE(v.score, 0) AS score, COALESCE(v.rank_level, 1) AS rank_level, c.name
+            FROM vendaros c LEFT JOIN vendaro_season_scores v ON v.vendaro_id = c.id AND v.season_id = @seasonId
+            ORDER BY score DESC, c.id LIMIT @limit OFFSET @offset
             """,
             new { seasonId, limit = page.PageSize, offset = page.Offset })).ToList();
         if (rows.Count == 0) return [];

@@ -117,6 +117,21 @@ public abstract class LeaderboardTests(StandIn standIn) : HostedTest
     }
 
     [Fact]
+    public void A_club_without_ranked_games_this_season_is_on_the_club_board_at_0()
+    {
+        var leader = Player();
+        var name = "Fresh " + leader.userID;
+        var club = Rig.Driver.Provider.Post("api/test/vendaros/", null);
+        club.AddPayloadParameter("leader_id", leader.userID);
+        club.AddPayloadParameter("name", name);
+        Assert.True(Rig.Driver.Complete(club).isSuccess);
+        var clubs = Fetched(Boards(leader).GetVendarosLeaderboard());
+        var fresh = clubs.Where(c => c.vendaro?.name == name).ToList();
+        Assert.True(fresh.Count == 1, $"the board of {clubs.Length} clubs holds the new club {fresh.Count} times");
+        Assert.Equal((0, 1 + clubs.Count(c => c.score > 0)), (fresh[0].score, fresh[0].rank));
+    }
+
+    [Fact]
     public void Win_streak_boards_rank_running_streaks_and_read_a_players_own_entry()
     {
         var venue = Rig.Venue("streak4");

@@ -174,9 +174,26 @@ public sealed class SignInFlowTests(StandInFixture fixture) : SignInFixture(fixt
     [Fact]
     public void A_failed_registration_check_shows_its_message_before_any_request()
     {
-        Assert.False(AuthenticationUtility.ValidateRegistration("abcd", "a@b.cd", "abc", "abc"));
+        Assert.False(AuthenticationUtility.ValidateRegistration("abcd", "a@b.cd", "abcde", "abcde"));
         var popup = WaitForPopup("the short password");
-        Assert.Equal(("Error", "The password must have at least 4 characters."), (popup.Header, popup.Message));
-        Assert.True(AuthenticationUtility.ValidateRegistration("abcd", "a@b.cd", "abcd", "abcd"));
+        Assert.Equal(("Error", "The password must have at least 6 characters."), (popup.Header, popup.Message));
+        Assert.True(AuthenticationUtility.ValidateRegistration("abcd", "a@b.cd", "abcdef", "abcdef"));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void The_form_passes_exactly_the_passwords_the_backend_takes(int length)
+    {
+        var password = new string('p', length);
+        var name = "u" + Guid.NewGuid().ToString("N")[..10];
+        var formPasses = AuthenticationUtility.RegistrationFailure(name, "someone@example.com", password, password) == null;
+        _auth.Register(name, password, "someone@example.com");
+        var popup = WaitForPopup("the registration's answer");
+        var backendTook = popup.Header != "Login failed";
+        Assert.True(formPasses == backendTook,
+            $"a password of {length} characters: the form {(formPasses ? "passes" : "stops")} it, the backend answers \"{popup.Header}: {popup.Message}\"");
     }
 }

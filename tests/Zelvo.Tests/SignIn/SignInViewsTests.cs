@@ -33,13 +33,13 @@ public sealed class SignInViewsTests(StandInFixture fixture) : SignInFixture(fix
     static readonly string FortyOne = new('n', 41);
 
     [Theory]
-    [InlineData("abc", "a@b.cd", "pass", "pass", "OneTime/UsernameMustBe>=4Chars")]
+    [InlineData("abc", "a@b.cd", "pass-6", "pass-6", "OneTime/UsernameMustBe>=4Chars")]
     [InlineData("n", "bad", "x", "y", "OneTime/UsernameMustBe>=4Chars")]
-    [InlineData("41", "a@b.cd", "pass", "pass", "OneTime/UsernameMustBe<=40Chars")]
-    [InlineData("abcd", "a@b.c", "pass", "pass", "OneTime/InvalidEmail")]
+    [InlineData("41", "a@b.cd", "pass-6", "pass-6", "OneTime/UsernameMustBe<=40Chars")]
+    [InlineData("abcd", "a@b.c", "pass-6", "pass-6", "OneTime/InvalidEmail")]
     [InlineData("abcd", "abcdef", "ab", "cd", "OneTime/InvalidEmail")]
     [InlineData("abcd", "a@b.cd", "ab", "cd", "OneTime/PasswordsDoNotMatch")]
-    [InlineData("abcd", "a@b.cd", "abc", "abc", "OneTime/PasswordMustBe4Chars")]
+    [InlineData("abcd", "a@b.cd", "pass5", "pass5", "OneTime/PasswordMustBe6Chars")]
     public void The_register_view_shows_the_first_failing_check_and_sends_nothing(string user, string email, string pass, string confirm, string term)
     {
         var view = Make(SignInTemplates.BuildRegister());

@@ -83,7 +83,8 @@ public sealed class ProfileStatisticsTests : TableCanvasTest
 
     /// <summary>
     /// The popup as the view cache keeps it: the header (name and ranks), the statistics with the graphs' scales and
-    /// the club part each keep their texts inside the popup and off each other's.
+    /// the club part each keep their texts inside the popup and off each other's, and so do the friendship buttons
+    /// and the "Pending" and "Blocked" marks, each mark beside the buttons shown with it.
     /// </summary>
     [Fact]
     public void The_whole_popups_header_statistics_and_club_texts_stay_inside_it_and_apart()
@@ -101,6 +102,7 @@ public sealed class ProfileStatisticsTests : TableCanvasTest
                 R(popup.statsPanel.wonCallsGraph!), R(popup.statsPanel.lostCallsGraph!)]),
             ("club", Texts(club.clubPart!)),
             ("no club", [.. Texts(club.noClubPart!), R(club.inviteVendaroButton!)]),
+            ("actions", [.. Texts(popup.mainPanel.buttonsPanel!), .. Actions(popup.mainPanel)]),
         };
         var problems = new List<string>();
         foreach (var (name, texts) in groups)
@@ -117,8 +119,16 @@ public sealed class ProfileStatisticsTests : TableCanvasTest
                     foreach (var y in groups[b].texts)
                         if (Overlap(x.WorldRect, y.WorldRect)) problems.Add($"{groups[a].name} {x.Object.Name} {x.WorldRect} over {groups[b].name} {y.Object.Name} {y.WorldRect}");
             }
+        // The friendship mark sits beside the buttons shown with it ("Pending" with unfriend and block, "Blocked" with unblock).
+        var main = popup.mainPanel;
+        foreach (var (mark, buttons) in new[] { (main.pendingPanel!, new[] { R(main.removeFriendButton!), R(main.blockButton!) }), (main.blockedPanel!, [R(main.unBlockButton!)]) })
+            foreach (var button in buttons)
+                if (Overlap(mark.WorldRect, button.WorldRect)) problems.Add($"mark {mark.Object.Name} {mark.WorldRect} over button {button.Object.Name} {button.WorldRect}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    static RectTransform[] Actions(NewProfilePopup.MainPanel main) =>
+        [R(main.addToFriendsButton!), R(main.removeFriendButton!), R(main.blockButton!), R(main.unBlockButton!), main.pendingPanel!, main.blockedPanel!];
 
     static RectTransform R(Zelvo.Platform.Core.Component c) => c.Object.GetComponent<RectTransform>()!;
 

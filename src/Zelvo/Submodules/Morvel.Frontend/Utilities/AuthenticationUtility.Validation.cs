@@ -1,9 +1,10 @@
 namespace Morvel;
 
-// The registration form's checks, made before any request; lengths count UTF-16 units.
+// The registration form's checks, made before any request; lengths count UTF-16 units. The password's least length
+// is the backend's own (its "Ensure this field has at least 6 characters."), so the form never sends one it refuses.
 public partial class AuthenticationUtility
 {
-    public const int MinimumUserNameLength = 4, MaximumUserNameLength = 40, MinimumEmailLength = 6, MinimumPasswordLength = 4;
+    public const int MinimumUserNameLength = 4, MaximumUserNameLength = 40, MinimumEmailLength = 6, MinimumPasswordLength = 6;
 
     /// <summary>The first failing check shows its "OneTime/" message and answers false; all passing answers true.</summary>
     public static bool ValidateRegistration(string userName, string emailAddress, string password, string passwordConfirmation)
@@ -35,7 +36,7 @@ public partial class AuthenticationUtility
     public static string? PasswordFailure(string password, string confirmPassword)
     {
         if (!string.Equals(password, confirmPassword, StringComparison.Ordinal)) return "OneTime/PasswordsDoNotMatch";
-        return password.Length < MinimumPasswordLength ? "OneTime/PasswordMustBe4Chars" : null;
+        return password.Length < MinimumPasswordLength ? "OneTime/PasswordMustBe6Chars" : null;
     }
 
     static void ShowInputError(string term) => MorvelSceneUtility.ShowLocalizedPopup("Error", term);

@@ -104,6 +104,8 @@ public static class SocialTemplates
         main.removeFriendButton = TableUi.Button(main.buttonsPanel, "Remove", new Vector2(-130, 0), size, "", () => { }).ShowTerm("Unfriend");
         main.blockButton = TableUi.Button(main.buttonsPanel, "Block", new Vector2(0, 0), size, "", () => { }).ShowTerm("Block");
         main.unBlockButton = TableUi.Button(main.buttonsPanel, "Unblock", new Vector2(0, 0), size, "", () => { }).ShowTerm("Unblock");
+        // A panel takes its place from the row's lower-left corner, a button from its centre: (330, 30) is the
+        // third slot, 130 right of the row's centre, beside the buttons shown with the mark.
         main.pendingPanel = TableUi.Panel(main.buttonsPanel, "Pending", new Vector2(330, 30), new Vector2(120, 40), new Color(0.6f, 0.5f, 0.1f, 1));
         TableUi.Label(main.pendingPanel, "Text", Vector2.Zero, new Vector2(120, 40), "", 20).ShowTerm("Pending");
         main.blockedPanel = TableUi.Panel(main.buttonsPanel, "Blocked", new Vector2(330, 30), new Vector2(120, 40), new Color(0.6f, 0.15f, 0.1f, 1));
