@@ -143,7 +143,7 @@ public static class BadgeWidgetBuilder
         var button = TableUi.Button(panel, name, new Vector2(-330, -150), new Vector2(200, 50), "", () => { }).ShowTerm("Colour");
         var swatch = RectTransform.Create("Swatch", button.Rect);
         (swatch.AnchoredPosition, swatch.SizeDelta) = (new Vector2(-75, 0), new Vector2(34, 34));
-        var image = swatch.Object.AddComponent<Image>();
+        var image = swatch.Object.AddComponent<Image>().Mirrored(); // at the caption's start in either direction
         image.RaycastTarget = false;
         return (button, image);
     }
