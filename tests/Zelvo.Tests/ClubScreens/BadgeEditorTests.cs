@@ -78,7 +78,7 @@ public sealed class BadgeEditorTests : TableCanvasTest
         var cells = editor.BadgeGrid.Cells;
         Assert.Equal(editor.CurrentDecals.Length, cells.Count);
         Assert.True(cells[2].priceLabel!.Object.ActiveSelf, "the decal for sale shows no price");
-        Assert.Equal("10", cells[2].priceLabel!.Text);
+        Assert.Equal(TextUtility.MakeGemAmount(10, false), cells[2].priceLabel!.Text);
         cells[2].button!.Press();
         Assert.Equal(2, editor.BadgeEmblem.maskIndex);
         Assert.True(editor.UnpurchaseSelected);
@@ -94,6 +94,21 @@ public sealed class BadgeEditorTests : TableCanvasTest
         Assert.True(editor.applyButton.Interactable);
         editor.editIconTab.tabButton.Press();
         Assert.Same(editor.editIconTab, editor.CurrentTab);
+    }
+
+    /// <summary>Each colour button reads "Colour" beside a square of its layer's colour, never a bare bar of that colour.</summary>
+    [Fact]
+    public void Each_colour_button_reads_its_caption_beside_a_square_of_the_colour()
+    {
+        var editor = Open();
+        foreach (var (name, button, swatch) in new[] { ("shape", editor.shapeColorButton!, editor.shapeColorImage!),
+                     ("decal", editor.decalColorButton!, editor.decalColorImage!), ("icon", editor.iconColorButton!, editor.iconColorImage!) })
+        {
+            var caption = button.Object.GetComponentInChildren<Zelvo.Platform.UI.RichTextLabel>(true)!.Text;
+            var (size, width) = (swatch.Object.GetComponent<Zelvo.Platform.UI.RectTransform>()!.SizeDelta, button.Rect.SizeDelta.X);
+            Assert.True(caption == TranslateUtility.Translate("Colour") && size.X == size.Y && size.X < width / 3,
+                $"the {name} colour button reads \"{caption}\" with a {size.X} × {size.Y} swatch on a button {width} wide");
+        }
     }
 
     [Fact]

@@ -115,7 +115,7 @@ public sealed class StandInClubBadgeTests : TableCanvasTest, IClassFixture<Stand
         editor.editDecalTab.tabButton!.Press();
         var bands = editor.BadgeGrid.Cells[3];
         Assert.Equal("Bands", bands.currentBadgeElement!.storeItem?.productDefinition.Name);
-        Assert.Equal("25", bands.priceLabel!.Text);
+        Assert.Equal(TextUtility.MakeGemAmount(25, false), bands.priceLabel!.Text);
         bands.button!.Press();
         Assert.False(editor.applyButton!.Interactable);
 

@@ -50,6 +50,15 @@ public sealed class MainMenuTabsTests : SceneUtilityFixture
         Assert.True(TabOf(Tab.Play).tabIcon!.AnchoredPosition.Y > 30, $"the play icon stands at {TabOf(Tab.Play).tabIcon!.AnchoredPosition}");
     }
 
+    /// <summary>The friends tab's chat icon draws the shipped chat bubble, in its tint, and never a plain square.</summary>
+    [Fact]
+    public void The_friends_chat_icon_draws_the_chat_bubble()
+    {
+        var icon = _selector.friendsChatIcon!;
+        Assert.True(icon.Object.ActiveSelf && icon.Sprite?.Name == Path.GetFileNameWithoutExtension(MainMenuTabBar.ChatIconFile),
+            $"the chat icon is {(icon.Object.ActiveSelf ? "shown" : "hidden")} with the picture {icon.Sprite?.Name ?? "none"}");
+    }
+
     [Fact]
     public void Offline_only_the_play_tab_reacts_and_the_others_are_greyed_with_an_underlay()
     {

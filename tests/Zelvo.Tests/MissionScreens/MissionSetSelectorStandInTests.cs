@@ -80,11 +80,12 @@ public sealed class MissionSetSelectorStandInTests : IClassFixture<StandInFixtur
             Assert.True(panel.purchaseSetButton!.Object.ActiveSelf == set.isPaid && panel.selectSetButton!.Object.ActiveSelf == !set.isPaid,
                 $"{set.type}: buy {panel.purchaseSetButton.Object.ActiveSelf}, choose {panel.selectSetButton!.Object.ActiveSelf}");
             Assert.Equal(OfferedSets.DurationText(set.durationInMinutes), panel.timeValue!.Text);
-            Assert.Equal(set.coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.coinRewardValue!.Text);
+            Assert.Equal(TextUtility.MakeCoinAmount(set.coinReward, false), panel.coinRewardValue!.Text);
             Assert.Equal(set.missions.Select(m => m.descriptionEN), panel.missionCells.Select(c => c.missionDescLabel!.Text));
         }
         var paid = panels[1];
-        Assert.Equal(paid.shownSet!.gemCost.ToString(System.Globalization.CultureInfo.InvariantCulture), paid.purchaseSetPriceValue!.Text);
+        Assert.Equal(TextUtility.MakeGemAmount(paid.shownSet!.gemCost, false), paid.purchaseSetPriceValue!.Text);
+        Assert.Equal(TextUtility.MakeGemAmount(_regenCost, false), popup.regenCost!.Text);
 
         paid.purchaseSetButton!.Press();
         var need = Assert.Single(_popups.Opened);

@@ -26,6 +26,7 @@ public static class MainMenuTabBar
     public static readonly Color HighlightColor = Color.FromBytes(0x2F, 0x6E, 0xA0);
     public static readonly Color IconColor = Color.FromBytes(0xF4, 0xC4, 0x30);
     public static readonly Color ChatIconColor = Color.FromBytes(0x7C, 0xD0, 0xF0);
+    public const string ChatIconFile = "icons/bubble-side.png";
 
     /// <summary>Each tab's caption, in tab order (more, shop, play, club, friends).</summary>
     public static readonly IReadOnlyList<string> Tabs = ["More", "Shop", "Play", "Club", "Friends"];
@@ -53,6 +54,10 @@ public static class MainMenuTabBar
         var chat = RectTransform.Create("FriendsChatIcon", selector.tabs[4].tabButtonRect!.Object, new Vector2(-50, 30), new Vector2(22, 22));
         selector.friendsChatIcon = chat.Object.AddComponent<Image>().Mirrored();
         (selector.friendsChatIcon.Color, selector.friendsChatIcon.RaycastTarget) = (ChatIconColor, false);
+        // The chat bubble tinted by the general channel's state; without the picture the icon stays hidden rather
+        // than drawing a plain square.
+        (selector.friendsChatIcon.Sprite, selector.friendsChatIcon.PreserveAspect) = (SceneEffects.ShippedSprite(ChatIconFile), true);
+        chat.Object.SetActive(selector.friendsChatIcon.Sprite != null);
         return selector;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Zelvo.Platform.Tweening;
 using Zelvo.Platform.UI;
@@ -59,7 +58,7 @@ public class BadgeElementCell : UiComponent
             defaultPanelSprite = purchaseablePanelSprite;
             if (selfImage != null) selfImage.Sprite = purchaseablePanelSprite;
             priceLabel?.Object.SetActive(true);
-            priceLabel?.SetPreTranslatedText(item.productDefinition.priceInGems.ToString("N0", CultureInfo.GetCultureInfo("en-US")), false);
+            priceLabel?.SetPreTranslatedText(TextUtility.MakeGemAmount(item.productDefinition.priceInGems, false), false);
             purchaseButton?.Click.Add(() => onPurchase(this));
         }
     }

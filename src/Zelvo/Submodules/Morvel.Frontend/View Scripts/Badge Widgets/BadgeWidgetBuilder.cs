@@ -138,10 +138,12 @@ public static class BadgeWidgetBuilder
 
     static (Button, Image) ColorButton(RectTransform panel, string name)
     {
-        var button = TableUi.Button(panel, name, new Vector2(-330, -150), new Vector2(200, 50), "", () => { });
+        // Named, with the layer's colour as a square at its start: a bare bar of the colour read as an empty white
+        // bar whenever the colour was white.
+        var button = TableUi.Button(panel, name, new Vector2(-330, -150), new Vector2(200, 50), "", () => { }).ShowTerm("Colour");
         var swatch = RectTransform.Create("Swatch", button.Rect);
-        swatch.SizeDelta = new Vector2(180, 34);
-        var image = swatch.Object.AddComponent<Image>();
+        (swatch.AnchoredPosition, swatch.SizeDelta) = (new Vector2(-75, 0), new Vector2(34, 34));
+        var image = swatch.Object.AddComponent<Image>().Mirrored(); // at the caption's start in either direction
         image.RaycastTarget = false;
         return (button, image);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Scenora.ViewSystem;
 using Zelvo.Platform.Tweening;
 using Zelvo.Platform.UI;
@@ -25,7 +24,7 @@ public class MissionSetPanel : UiComponent
             for (var i = 0; i < missionCells.Length; i++) missionCells[i].Set(set.missions[Math.Min(i, set.missions.Count - 1)]);
         if (timeValue is RichTextLabel duration) duration.SetPreTranslatedText(OfferedSets.DurationText(set.durationInMinutes), false);
         else if (timeValue != null) timeValue.Text = OfferedSets.DurationText(set.durationInMinutes);
-        if (coinRewardValue != null) coinRewardValue.Text = set.coinReward.ToString(CultureInfo.InvariantCulture);
+        if (coinRewardValue != null) coinRewardValue.Text = TextUtility.MakeCoinAmount(set.coinReward, false);
         purchaseSetButton?.Object.SetActive(set.isPaid);
         selectSetButton?.Object.SetActive(!set.isPaid);
         var shown = set.isPaid ? purchaseSetButton : selectSetButton;
@@ -34,7 +33,7 @@ public class MissionSetPanel : UiComponent
             shown.Click.RemoveAll();
             shown.Click.Add(() => onChosen(set));
         }
-        if (set.isPaid && purchaseSetPriceValue != null) purchaseSetPriceValue.Text = set.gemCost.ToString(CultureInfo.InvariantCulture);
+        if (set.isPaid && purchaseSetPriceValue != null) purchaseSetPriceValue.Text = TextUtility.MakeGemAmount(set.gemCost, false);
     }
 }
 
