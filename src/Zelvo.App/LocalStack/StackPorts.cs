@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Relaymesh.ServiceProviders;
+using Relaymesh.ServiceProviders.EngineUdp;
 
 namespace Zelvo.App.LocalStack;
 
@@ -48,15 +49,17 @@ public sealed class StackPorts
 
     /// <summary>
     /// A port for a server other than the game server: 0 (the system picks) without a range, else a port in the
-    /// range free for TCP and UDP on 127.0.0.1 and none of <paramref name="taken"/>.
+    /// range free for TCP and UDP on 127.0.0.1, none of the ports of the game server's base port
+    /// <paramref name="gamePort"/> and none of <paramref name="taken"/>.
     /// </summary>
-    public int PickServerPort(params int[] taken)
+    public int PickServerPort(int gamePort, params int[] taken)
     {
         if (_range is not var (low, high)) return 0;
+        int[] game = [gamePort, gamePort + ReliableUdpAbove, gamePort + NetworkDriverConfig.PortOffset];
         for (var attempt = 0; attempt < 200; attempt++)
         {
             var port = Random.Shared.Next(low, high);
-            if (!taken.Contains(port) && Free(port)) return port;
+            if (!game.Contains(port) && !taken.Contains(port) && Free(port)) return port;
         }
         throw new LocalStackException($"no free port was found between {low} and {high} ({RangeVariable}).");
     }
